@@ -1,0 +1,18 @@
+namespace Kestrava.Game;
+
+/// <summary>How a host wants the game set up.</summary>
+public sealed class GameOptions
+{
+    /// <summary>Random seed; null draws one.</summary>
+    public int? Seed { get; set; }
+    /// <summary>The rewarded-video stand-in fails every load ("--ads fail").</summary>
+    public bool AdsFailToLoad { get; set; }
+    /// <summary>Seconds the stand-in takes to load a video.</summary>
+    public float AdLoadLatency { get; set; } = 1.0f;
+    /// <summary>Length of a stand-in video.</summary>
+    public float AdVideoSeconds { get; set; } = 5f;
+    /// <summary>The stand-in closes a finished video by itself after this many seconds (null: wait for the close button).</summary>
+    public float? AdAutoClose { get; set; } = 1.2f;
+    /// <summary>Rethrow errors of components (tests).</summary>
+    public bool ThrowOnError { get; set; }
+}

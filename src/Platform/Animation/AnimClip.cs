@@ -1,0 +1,58 @@
+using System.Numerics;
+
+namespace Kestrava.Platform;
+
+/// <summary>
+/// One animation: a length, looping or not, events at times, and key tracks that move, turn or
+/// size child parts. Events are bound when the template is built (clip.At(0.45f, unit.Shoot)).
+/// </summary>
+public sealed class AnimClip
+{
+    internal readonly List<(float time, Action action)> Events = new();
+    internal readonly List<AnimTrack> Tracks = new();
+
+    public AnimClip(string name, float length, bool loop)
+    {
+        Name = name;
+        Length = MathF.Max(length, 1e-4f);
+        Loop = loop;
+    }
+
+    public string Name { get; }
+    public float Length { get; }
+    public bool Loop { get; }
+
+    /// <summary>Calls the action when the clip's time passes this point (each loop).</summary>
+    public AnimClip At(float time, Action action)
+    {
+        Events.Add((time, action));
+        Events.Sort((a, b) => a.time.CompareTo(b.time));
+        return this;
+    }
+
+    /// <summary>Keys of a part's local position.</summary>
+    public AnimClip Move(Transform part, params (float t, Vector3 value)[] keys)
+    {
+        Tracks.Add(new AnimTrack(part, AnimTrack.Channel.Position, keys));
+        return this;
+    }
+
+    /// <summary>Keys of a part's local rotation, as Euler degrees.</summary>
+    public AnimClip Turn(Transform part, params (float t, Vector3 eulerDegrees)[] keys)
+    {
+        Tracks.Add(new AnimTrack(part, AnimTrack.Channel.Rotation, keys));
+        return this;
+    }
+
+    /// <summary>Keys of a part's local scale.</summary>
+    public AnimClip Size(Transform part, params (float t, Vector3 value)[] keys)
+    {
+        Tracks.Add(new AnimTrack(part, AnimTrack.Channel.Scale, keys));
+        return this;
+    }
+
+    internal void Apply(float time)
+    {
+        foreach (var t in Tracks) t.Apply(time);
+    }
+}

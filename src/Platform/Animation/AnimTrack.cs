@@ -1,0 +1,47 @@
+using System.Numerics;
+
+namespace Kestrava.Platform;
+
+/// <summary>Keys of one channel of one part, linearly blended.</summary>
+internal sealed class AnimTrack
+{
+    internal enum Channel { Position, Rotation, Scale }
+
+    private readonly Transform _part;
+    private readonly Channel _channel;
+    private readonly float[] _times;
+    private readonly Vector3[] _values;
+    private readonly Quaternion[] _rotations;
+
+    public AnimTrack(Transform part, Channel channel, (float t, Vector3 value)[] keys)
+    {
+        if (keys.Length == 0) throw new ArgumentException("a track needs keys");
+        _part = part;
+        _channel = channel;
+        Array.Sort(keys, (a, b) => a.t.CompareTo(b.t));
+        _times = keys.Select(k => k.t).ToArray();
+        _values = keys.Select(k => k.value).ToArray();
+        _rotations = channel == Channel.Rotation
+            ? _values.Select(v => Transform.Euler(v.X, v.Y, v.Z)).ToArray()
+            : Array.Empty<Quaternion>();
+    }
+
+    public void Apply(float time)
+    {
+        if (_part.Owner.IsDestroyed) return;
+        int n = _times.Length;
+        int i = 0;
+        while (i < n - 1 && _times[i + 1] <= time) i++;
+        float f = 0f;
+        if (i < n - 1 && time > _times[i])
+            f = (time - _times[i]) / MathF.Max(_times[i + 1] - _times[i], 1e-6f);
+        int j = Math.Min(i + 1, n - 1);
+        if (time <= _times[0]) { i = 0; j = 0; f = 0f; }
+        switch (_channel)
+        {
+            case Channel.Position: _part.LocalPosition = Vector3.Lerp(_values[i], _values[j], f); break;
+            case Channel.Scale: _part.LocalScale = Vector3.Lerp(_values[i], _values[j], f); break;
+            default: _part.LocalRotation = Quaternion.Slerp(_rotations[i], _rotations[j], f); break;
+        }
+    }
+}

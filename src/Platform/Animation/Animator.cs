@@ -1,0 +1,134 @@
+namespace Kestrava.Platform;
+
+/// <summary>
+/// Named states over clips, bool parameters and triggers, transitions between states and clip
+/// events. Advanced once per frame after the sequences; switching it off freezes the pose.
+/// </summary>
+public sealed class Animator : Component
+{
+    private readonly Dictionary<string, AnimClip> _states = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, float> _speeds = new(StringComparer.Ordinal);
+    private readonly List<AnimTransition> _transitions = new();
+    private readonly Dictionary<string, bool> _bools = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _triggers = new(StringComparer.Ordinal);
+    private string? _current;
+    private float _time;
+    private bool _fresh;
+
+    public string? DefaultState { get; set; }
+    public string? CurrentState => _current;
+    /// <summary>Seconds spent in the current state.</summary>
+    public float StateTime => _time;
+    public float NormalizedTime => _current == null ? 0f : _time / _states[_current].Length;
+    public AnimClip? CurrentClip => _current == null ? null : _states[_current];
+
+    public Animator AddState(string name, AnimClip clip, float speed = 1f)
+    {
+        _states[name] = clip;
+        _speeds[name] = speed;
+        DefaultState ??= name;
+        return this;
+    }
+
+    public bool HasState(string name) => _states.ContainsKey(name);
+
+    public AnimTransition AddTransition(string? from, string to, params AnimCondition[] conditions)
+    {
+        var t = new AnimTransition(from, to, conditions, false);
+        _transitions.Add(t);
+        return t;
+    }
+
+    public AnimTransition AddExitTransition(string from, string to, params AnimCondition[] conditions)
+    {
+        var t = new AnimTransition(from, to, conditions, true);
+        _transitions.Add(t);
+        return t;
+    }
+
+    public void SetBool(string name, bool value) => _bools[name] = value;
+    public bool GetBool(string name) => _bools.TryGetValue(name, out var v) && v;
+    public void SetTrigger(string name) => _triggers.Add(name);
+    public void ResetTrigger(string name) => _triggers.Remove(name);
+    public bool IsTriggerSet(string name) => _triggers.Contains(name);
+
+    /// <summary>Jumps straight into a state from its start.</summary>
+    public void Play(string state)
+    {
+        if (!_states.ContainsKey(state)) return;
+        Enter(state);
+    }
+
+    private void Enter(string state)
+    {
+        _current = state;
+        _time = 0f;
+        _fresh = true;
+        _states[state].Apply(0f);
+    }
+
+    internal void Advance(float dt)
+    {
+        if (_current == null)
+        {
+            if (DefaultState == null) return;
+            Enter(DefaultState);
+        }
+        TryTransition();
+        var clip = _states[_current!];
+        float speed = _speeds[_current!];
+        float prev = _fresh ? -1f : _time;
+        _fresh = false;
+        float next = _time + dt * speed;
+        if (clip.Loop)
+        {
+            FireEvents(clip, prev, MathF.Min(next, clip.Length));
+            while (next >= clip.Length)
+            {
+                next -= clip.Length;
+                FireEvents(clip, -1f, MathF.Min(next, clip.Length));
+                if (_current == null || _states[_current] != clip) return;
+            }
+            _time = next;
+        }
+        else
+        {
+            _time = MathF.Min(next, clip.Length);
+            FireEvents(clip, prev, _time);
+            if (next >= clip.Length) _time = clip.Length;
+        }
+        if (_current != null && _states[_current] == clip) clip.Apply(_time);
+    }
+
+    private void FireEvents(AnimClip clip, float after, float upTo)
+    {
+        foreach (var (time, action) in clip.Events)
+        {
+            if (time > after && time <= upTo)
+            {
+                action();
+                if (_current == null || _states[_current] != clip || IsRemoved) return;
+            }
+        }
+    }
+
+    private void TryTransition()
+    {
+        foreach (var t in _transitions)
+        {
+            if (t.From != null && t.From != _current) continue;
+            if (t.From == null && (t.To == _current || t.Except.Contains(_current!))) continue;
+            if (t.HasExitTime && _time < _states[_current!].Length - 1e-5f) continue;
+            bool ok = true;
+            foreach (var c in t.Conditions)
+            {
+                if (c.IsTrigger ? !_triggers.Contains(c.Parameter) : GetBool(c.Parameter) != c.Value) { ok = false; break; }
+            }
+            if (!ok) continue;
+            foreach (var c in t.Conditions)
+                if (c.IsTrigger) _triggers.Remove(c.Parameter);
+            Enter(t.To);
+            return;
+        }
+    }
+}

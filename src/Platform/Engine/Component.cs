@@ -1,0 +1,53 @@
+namespace Kestrava.Platform;
+
+/// <summary>
+/// Behaviour attached to a scene object. Lifecycle, in order:
+/// Awake() once when the object is built (after its template filled the fields);
+/// Start() once, at the start of the first frame in which the object is active;
+/// Update() every frame while the object is active and the component enabled;
+/// contact callbacks during the physics step; OnDestroy() when the object goes.
+/// A component added during a frame starts in the next one.
+/// </summary>
+public abstract class Component
+{
+    public SceneObject Owner { get; internal set; } = null!;
+    public Transform Transform => Owner.Transform;
+    public Scene Scene => Owner.Scene;
+    public Engine Engine => Owner.Scene.Engine;
+
+    /// <summary>Switched-off components get no Update (animators stop, colliders stop touching).</summary>
+    public bool Enabled { get; set; } = true;
+
+    internal bool IsAwake;
+    internal bool IsStarted;
+    internal bool IsRemoved;
+    internal int Order;
+    internal bool HasUpdate;
+
+    public bool IsActiveAndEnabled => Enabled && !IsRemoved && Owner.ActiveInHierarchy;
+
+    public virtual void Awake() { }
+    public virtual void Start() { }
+    public virtual void Update() { }
+    public virtual void OnDestroy() { }
+    public virtual void OnEnable() { }
+    public virtual void OnDisable() { }
+
+    public virtual void OnTriggerEnter(Collider other) { }
+    public virtual void OnTriggerStay(Collider other) { }
+    public virtual void OnTriggerExit(Collider other) { }
+    public virtual void OnCollisionEnter(Collider other) { }
+    public virtual void OnCollisionStay(Collider other) { }
+    public virtual void OnCollisionExit(Collider other) { }
+
+    // Conveniences reaching the running engine.
+    protected GameTime Time => Engine.Time;
+    protected IPreferenceStore Prefs => Engine.Prefs;
+    protected GameRandom Random => Engine.Random;
+    protected PointerInput Input => Engine.Input;
+
+    /// <summary>Starts a delayed sequence that belongs to this component's object.</summary>
+    public Sequence StartSequence(IEnumerator<Wait> routine) => Scene.Sequences.Start(this, routine);
+
+    public void StopSequences() => Scene.Sequences.StopAll(this);
+}

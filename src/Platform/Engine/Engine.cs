@@ -1,0 +1,97 @@
+namespace Kestrava.Platform;
+
+/// <summary>
+/// The running engine of one process: the current scene, the scene catalogue, frame time, the
+/// pointer, the store, the random source, the deferred-action queue, audio and the services.
+/// A host (the desktop window or the headless host) calls Step once per frame.
+/// </summary>
+public sealed class Engine
+{
+    private readonly Dictionary<string, Action<Scene>> _sceneBuilders = new(StringComparer.Ordinal);
+    private string? _pendingScene;
+
+    public Engine(IPreferenceStore prefs, int? seed = null)
+    {
+        Prefs = prefs;
+        Random = new GameRandom(seed);
+        Scene = new Scene(this, "(empty)");
+        Loop = new FrameLoop(this);
+    }
+
+    public GameTime Time { get; } = new();
+    public PointerInput Input { get; } = new();
+    public IPreferenceStore Prefs { get; }
+    public GameRandom Random { get; }
+    public DeferredQueue Deferred { get; } = new();
+    public AudioMixer Audio { get; } = new();
+    public UiSystem Ui { get; } = new();
+    public ServiceRegistry Services { get; } = new();
+    public TemplateLibrary Templates { get; } = new();
+    public FrameLoop Loop { get; }
+
+    public Scene Scene { get; private set; }
+
+    /// <summary>Frames per second the game asks for; the desktop honours it, the headless host ignores it.</summary>
+    public int TargetFrameRate { get; set; } = 60;
+
+    /// <summary>The game runs inside its development editor (some rewards are then free).</summary>
+    public bool IsEditor { get; set; }
+
+    /// <summary>Rethrow errors from components instead of logging them (tests want to see them).</summary>
+    public bool ThrowOnError { get; set; }
+
+    /// <summary>Errors logged so far (components that threw).</summary>
+    public int ErrorCount { get; private set; }
+
+    public bool InFrame { get; internal set; }
+
+    /// <summary>The name of the scene requested to load at the end of this frame, if any.</summary>
+    public string? PendingScene => _pendingScene;
+
+    public void RegisterScene(string name, Action<Scene> builder) => _sceneBuilders[name] = builder;
+
+    public bool HasScene(string name) => _sceneBuilders.ContainsKey(name);
+
+    /// <summary>Loads the scene at the end of the frame (at once when called between frames).</summary>
+    public void LoadScene(string name)
+    {
+        if (!_sceneBuilders.ContainsKey(name))
+        {
+            Log.Error($"No scene named \"{name}\".");
+            return;
+        }
+        _pendingScene = name;
+        if (!InFrame) LoadPending();
+    }
+
+    /// <summary>Marks a root object to move on to every later scene.</summary>
+    public void DontDestroyOnLoad(SceneObject obj)
+    {
+        var root = obj;
+        while (root.Parent != null) root = root.Parent;
+        root.Persistent = true;
+    }
+
+    public void Step(float dt) => Loop.Step(dt);
+
+    internal void LoadPending()
+    {
+        if (_pendingScene == null) return;
+        string name = _pendingScene;
+        _pendingScene = null;
+        var keep = Scene.Unload();
+        Ui.Reset();
+        var next = new Scene(this, name);
+        Scene = next;
+        foreach (var root in keep) next.Adopt(root);
+        next.Build(() => _sceneBuilders[name](next));
+        Log.Info($"Scene \"{name}\" loaded ({next.Objects.Count} objects).");
+    }
+
+    internal void ReportError(string where, Exception e)
+    {
+        ErrorCount++;
+        Log.Error($"{where}: {e.GetType().Name}: {e.Message}");
+        if (ThrowOnError) throw new InvalidOperationException($"{where} failed", e);
+    }
+}

@@ -1,0 +1,357 @@
+using System.Numerics;
+
+namespace Kestrava.Platform;
+
+/// <summary>
+/// The objects of one loaded scene, with the lists the frame loop walks.
+/// Objects are kept in creation order; destruction takes effect at the end of the frame.
+/// </summary>
+public sealed class Scene
+{
+    private readonly List<SceneObject> _objects = new();
+    private readonly List<Component> _components = new();
+    private readonly List<Component> _pendingAwake = new();
+    private readonly List<SceneObject> _pendingDestroy = new();
+    private readonly List<Component> _pendingComponentDestroy = new();
+    private readonly List<(SceneObject obj, float remaining)> _timedDestroy = new();
+    private int _buildDepth;
+    private int _nextOrder;
+    private bool _componentsDirty;
+
+    internal Scene(Engine engine, string name)
+    {
+        Engine = engine;
+        Name = name;
+        Sequences = new SequenceRunner(this);
+        Physics = new PhysicsWorld(this);
+    }
+
+    public Engine Engine { get; }
+    public string Name { get; }
+    public SequenceRunner Sequences { get; }
+    public PhysicsWorld Physics { get; }
+    public IReadOnlyList<SceneObject> Objects => _objects;
+    internal List<Component> ComponentList => _components;
+    internal readonly List<Animator> Animators = new();
+    internal readonly List<UiRect> UiRects = new();
+    internal readonly List<Camera> Cameras = new();
+
+    /// <summary>The first camera built in the scene.</summary>
+    public Camera? MainCamera => Cameras.Count > 0 ? Cameras[0] : null;
+
+    public IReadOnlyList<UiRect> Widgets => UiRects;
+
+    // ---- creation ----
+
+    public SceneObject CreateObject(string name, SceneObject? parent = null)
+    {
+        var o = new SceneObject(this, name);
+        _objects.Add(o);
+        if (parent != null) o.Transform.SetParent(parent.Transform, false);
+        return o;
+    }
+
+    /// <summary>Runs a builder; the components it creates wake once it is done.</summary>
+    public void Build(Action build)
+    {
+        _buildDepth++;
+        try { build(); }
+        finally { _buildDepth--; }
+        if (_buildDepth == 0) FlushAwake();
+    }
+
+    /// <summary>A copy of the template at a world position and rotation.</summary>
+    public SceneObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        SceneObject root = null!;
+        Build(() =>
+        {
+            root = template.Build(this);
+            root.Name = template.Name + "(Clone)";
+            if (parent != null) root.Transform.SetParent(parent, false);
+            root.Transform.Position = position;
+            root.Transform.Rotation = rotation;
+        });
+        return root;
+    }
+
+    /// <summary>A copy of the template at its own local position and rotation.</summary>
+    public SceneObject Instantiate(Template template, Transform? parent = null)
+    {
+        SceneObject root = null!;
+        Build(() =>
+        {
+            root = template.Build(this);
+            root.Name = template.Name + "(Clone)";
+            if (parent != null) root.Transform.SetParent(parent, false);
+            root.Transform.LocalPosition = template.LocalPosition;
+            root.Transform.LocalRotation = template.LocalRotation;
+        });
+        return root;
+    }
+
+    internal void Register(Component c)
+    {
+        c.Order = _nextOrder++;
+        _components.Add(c);
+        switch (c)
+        {
+            case Collider col: Physics.Add(col); break;
+            case Animator a: Animators.Add(a); break;
+            case UiRect r: UiRects.Add(r); break;
+            case Camera cam: Cameras.Add(cam); break;
+        }
+        c.HasUpdate = UpdateCache.HasUpdate(c.GetType());
+        _pendingAwake.Add(c);
+    }
+
+    internal void FlushAwake()
+    {
+        while (_pendingAwake.Count > 0)
+        {
+            var batch = _pendingAwake.ToArray();
+            _pendingAwake.Clear();
+            foreach (var c in batch)
+            {
+                if (c.IsAwake || c.IsRemoved) continue;
+                c.IsAwake = true;
+                try
+                {
+                    c.Awake();
+                    if (c.Enabled && c.Owner.ActiveInHierarchy) c.OnEnable();
+                }
+                catch (Exception e) { Engine.ReportError($"Awake of {c.GetType().Name} on {c.Owner.Name}", e); }
+            }
+        }
+    }
+
+    // ---- destruction ----
+
+    /// <summary>Marks the object (and its children) to go at the end of this frame, or after a delay.</summary>
+    public void Destroy(SceneObject? obj, float delay = 0f)
+    {
+        if (obj == null || obj.IsDestroyed || obj.IsDestroying) return;
+        if (delay > 0f) { _timedDestroy.Add((obj, delay)); return; }
+        obj.IsDestroying = true;
+        _pendingDestroy.Add(obj);
+    }
+
+    /// <summary>Removes one component at the end of this frame.</summary>
+    public void Destroy(Component? component)
+    {
+        if (component == null || component.IsRemoved) return;
+        _pendingComponentDestroy.Add(component);
+    }
+
+    internal void TickTimedDestroys(float dt)
+    {
+        for (int i = _timedDestroy.Count - 1; i >= 0; i--)
+        {
+            var (obj, remaining) = _timedDestroy[i];
+            remaining -= dt;
+            if (obj.IsDestroyed) { _timedDestroy.RemoveAt(i); continue; }
+            if (remaining <= 1e-5f)
+            {
+                _timedDestroy.RemoveAt(i);
+                Destroy(obj);
+            }
+            else _timedDestroy[i] = (obj, remaining);
+        }
+    }
+
+    internal void FlushDestroys()
+    {
+        if (_pendingComponentDestroy.Count > 0)
+        {
+            foreach (var c in _pendingComponentDestroy.ToArray()) RemoveComponent(c);
+            _pendingComponentDestroy.Clear();
+        }
+        while (_pendingDestroy.Count > 0)
+        {
+            var batch = _pendingDestroy.ToArray();
+            _pendingDestroy.Clear();
+            foreach (var o in batch) DestroyNow(o);
+        }
+        if (_componentsDirty)
+        {
+            _components.RemoveAll(c => c.IsRemoved);
+            Animators.RemoveAll(c => c.IsRemoved);
+            UiRects.RemoveAll(c => c.IsRemoved);
+            Cameras.RemoveAll(c => c.IsRemoved);
+            Physics.Compact();
+            _objects.RemoveAll(o => o.IsDestroyed);
+            _componentsDirty = false;
+        }
+    }
+
+    private void DestroyNow(SceneObject o)
+    {
+        if (o.IsDestroyed) return;
+        foreach (var child in o.Transform.Children.ToArray()) DestroyNow(child.Owner);
+        foreach (var c in o.Components.ToArray()) RemoveComponent(c);
+        o.Transform.Parent?.DetachChild(o.Transform);
+        o.IsDestroyed = true;
+        _componentsDirty = true;
+    }
+
+    private void RemoveComponent(Component c)
+    {
+        if (c.IsRemoved) return;
+        if (c.IsAwake)
+        {
+            try { c.OnDestroy(); }
+            catch (Exception e) { Engine.ReportError($"OnDestroy of {c.GetType().Name}", e); }
+        }
+        c.IsRemoved = true;
+        c.Owner.RemoveComponent(c);
+        _componentsDirty = true;
+    }
+
+    /// <summary>Tears the scene down (scene load); persistent roots are handed back to move on.</summary>
+    internal List<SceneObject> Unload()
+    {
+        var keep = new List<SceneObject>();
+        foreach (var o in _objects)
+            if (o.Transform.Parent == null && o.Persistent && !o.IsDestroyed && !o.IsDestroying) keep.Add(o);
+        var keepSet = new HashSet<SceneObject>();
+        foreach (var k in keep) MarkTree(k, keepSet);
+        foreach (var o in _objects.ToArray())
+            if (!keepSet.Contains(o) && o.Transform.Parent == null) DestroyNow(o);
+        Sequences.Clear();
+        return keep;
+    }
+
+    private static void MarkTree(SceneObject o, HashSet<SceneObject> set)
+    {
+        set.Add(o);
+        foreach (var c in o.Transform.Children) MarkTree(c.Owner, set);
+    }
+
+    /// <summary>Takes in a persistent tree from the scene before.</summary>
+    internal void Adopt(SceneObject root)
+    {
+        var all = new List<SceneObject>();
+        void Walk(SceneObject o) { all.Add(o); foreach (var c in o.Transform.Children) Walk(c.Owner); }
+        Walk(root);
+        foreach (var o in all)
+        {
+            o.Scene = this;
+            _objects.Add(o);
+            foreach (var c in o.Components)
+            {
+                c.Order = _nextOrder++;
+                _components.Add(c);
+                switch (c)
+                {
+                    case Collider col: Physics.Add(col); break;
+                    case Animator a: Animators.Add(a); break;
+                    case UiRect r: UiRects.Add(r); break;
+                    case Camera cam: Cameras.Add(cam); break;
+                }
+            }
+        }
+    }
+
+    // ---- lookup ----
+
+    /// <summary>The first active object with that name, or null.</summary>
+    public SceneObject? Find(string name)
+    {
+        foreach (var o in _objects)
+            if (!o.IsDestroyed && o.Name == name && o.ActiveInHierarchy) return o;
+        return null;
+    }
+
+    /// <summary>The first object with that name, active or not.</summary>
+    public SceneObject? FindIncludingInactive(string name)
+    {
+        foreach (var o in _objects)
+            if (!o.IsDestroyed && o.Name == name) return o;
+        return null;
+    }
+
+    public SceneObject? FindWithTag(string tag)
+    {
+        foreach (var o in _objects)
+            if (!o.IsDestroyed && o.Tag == tag && o.ActiveInHierarchy) return o;
+        return null;
+    }
+
+    public List<SceneObject> FindAllWithTag(string tag)
+    {
+        var list = new List<SceneObject>();
+        foreach (var o in _objects)
+            if (!o.IsDestroyed && o.Tag == tag && o.ActiveInHierarchy) list.Add(o);
+        return list;
+    }
+
+    public T? FindComponent<T>() where T : Component
+    {
+        foreach (var c in _components)
+            if (c is T t && !c.IsRemoved) return t;
+        return null;
+    }
+
+    public IEnumerable<T> FindComponents<T>() where T : Component
+    {
+        foreach (var c in _components)
+            if (c is T t && !c.IsRemoved) yield return t;
+    }
+
+    // ---- frame steps (called by the frame loop) ----
+
+    internal void StartPending()
+    {
+        FlushAwake();
+        int n = _components.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = _components[i];
+            if (c.IsStarted || c.IsRemoved || !c.Enabled || !c.Owner.ActiveInHierarchy) continue;
+            c.IsStarted = true;
+            try { c.Start(); }
+            catch (Exception e) { Engine.ReportError($"Start of {c.GetType().Name} on {c.Owner.Name}", e); }
+        }
+    }
+
+    internal void UpdateAll()
+    {
+        int n = _components.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = _components[i];
+            if (!c.HasUpdate || !c.IsStarted || c.IsRemoved || !c.Enabled) continue;
+            if (!c.Owner.ActiveInHierarchy) continue;
+            try { c.Update(); }
+            catch (Exception e) { Engine.ReportError($"Update of {c.GetType().Name} on {c.Owner.Name}", e); }
+        }
+    }
+
+    internal void AdvanceAnimators(float dt)
+    {
+        int n = Animators.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var a = Animators[i];
+            if (a.IsRemoved || !a.Enabled || !a.Owner.ActiveInHierarchy) continue;
+            try { a.Advance(dt); }
+            catch (Exception e) { Engine.ReportError($"animator of {a.Owner.Name}", e); }
+        }
+    }
+
+    private static class UpdateCache
+    {
+        private static readonly Dictionary<Type, bool> s_has = new();
+        public static bool HasUpdate(Type t)
+        {
+            lock (s_has)
+            {
+                if (s_has.TryGetValue(t, out var v)) return v;
+                var m = t.GetMethod(nameof(Component.Update), Type.EmptyTypes);
+                v = m != null && m.DeclaringType != typeof(Component);
+                s_has[t] = v;
+                return v;
+            }
+        }
+    }
+}

@@ -1,0 +1,152 @@
+namespace Kestrava.Platform;
+
+/// <summary>
+/// One object of a scene: a name, a tag, an active flag, a transform and its components.
+/// </summary>
+public sealed class SceneObject
+{
+    private static int s_nextId;
+    private readonly List<Component> _components = new();
+    private bool _activeSelf = true;
+
+    internal SceneObject(Scene scene, string name)
+    {
+        Scene = scene;
+        Name = name;
+        Id = Interlocked.Increment(ref s_nextId);
+        Transform = new Transform(this);
+    }
+
+    public int Id { get; }
+    public string Name { get; set; }
+    public string Tag { get; set; } = "Untagged";
+    public Transform Transform { get; }
+    public Scene Scene { get; internal set; }
+    public IReadOnlyList<Component> Components => _components;
+
+    /// <summary>True once the object was destroyed (at the end of the frame it was marked).</summary>
+    public bool IsDestroyed { get; internal set; }
+
+    /// <summary>Marked for destruction at the end of this frame.</summary>
+    public bool IsDestroying { get; internal set; }
+
+    /// <summary>Survives scene loads (only meaningful on a root object).</summary>
+    public bool Persistent { get; internal set; }
+
+    public bool ActiveSelf => _activeSelf;
+
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            for (var t = Transform; t != null; t = t.Parent)
+                if (!t.Owner._activeSelf) return false;
+            return !IsDestroyed;
+        }
+    }
+
+    public SceneObject? Parent => Transform.Parent?.Owner;
+
+    public void SetActive(bool active)
+    {
+        if (_activeSelf == active) return;
+        bool wasActive = ActiveInHierarchy;
+        _activeSelf = active;
+        bool isActive = ActiveInHierarchy;
+        if (wasActive != isActive) NotifyActivation(isActive);
+    }
+
+    private void NotifyActivation(bool active)
+    {
+        foreach (var c in _components.ToArray())
+        {
+            if (!c.IsAwake || c.IsRemoved || !c.Enabled) continue;
+            if (active) c.OnEnable(); else c.OnDisable();
+        }
+        foreach (var child in Transform.Children.ToArray())
+            if (child.Owner._activeSelf) child.Owner.NotifyActivation(active);
+    }
+
+    internal void OnParentChanged() { }
+
+    public T AddComponent<T>() where T : Component, new()
+    {
+        var c = new T();
+        Attach(c);
+        return c;
+    }
+
+    public T AddComponent<T>(T component) where T : Component
+    {
+        Attach(component);
+        return component;
+    }
+
+    private void Attach(Component c)
+    {
+        if (c.Owner != null) throw new InvalidOperationException("component already attached");
+        c.Owner = this;
+        _components.Add(c);
+        Scene.Register(c);
+    }
+
+    internal void RemoveComponent(Component c) => _components.Remove(c);
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in _components)
+            if (c is T t && !c.IsRemoved) return t;
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>()!;
+        return component != null;
+    }
+
+    /// <summary>Self first, then each parent up to the root.</summary>
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var t = Transform; t != null; t = t.Parent)
+        {
+            var c = t.Owner.GetComponent<T>();
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    /// <summary>Self first, then the children depth first.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return null;
+        var own = GetComponent<T>();
+        if (own != null) return own;
+        foreach (var child in Transform.Children)
+        {
+            var found = child.Owner.GetComponentInChildren<T>(includeInactive);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        Collect(list, includeInactive);
+        return list;
+    }
+
+    private void Collect<T>(List<T> list, bool includeInactive) where T : class
+    {
+        if (!includeInactive && !_activeSelf) return;
+        foreach (var c in _components)
+            if (c is T t && !c.IsRemoved) list.Add(t);
+        foreach (var child in Transform.Children) child.Owner.Collect(list, includeInactive);
+    }
+
+    /// <summary>A child (direct) by name, or null.</summary>
+    public SceneObject? Child(string name) => Transform.Find(name)?.Owner;
+
+    public override string ToString() => Name;
+}

@@ -1,0 +1,65 @@
+namespace Kestrava.Platform;
+
+/// <summary>
+/// The one log of the game: info and error lines to standard error and, once a data folder is
+/// known, to kestrava.log in it. Lines are also kept in memory (tests read them).
+/// </summary>
+public static class Log
+{
+    private static readonly object s_lock = new();
+    private static readonly List<string> s_recent = new();
+    private static StreamWriter? s_file;
+
+    /// <summary>Also write to standard error (the desktop does; tests keep quiet).</summary>
+    public static bool ToConsole { get; set; } = true;
+
+    public static void Info(string line) => Write("info", line);
+    public static void Error(string line) => Write("error", line);
+
+    public static void Write(string level, string line)
+    {
+        string text = $"{DateTime.Now:HH:mm:ss.fff} [{level}] {line}";
+        lock (s_lock)
+        {
+            s_recent.Add(text);
+            if (s_recent.Count > 2000) s_recent.RemoveRange(0, 1000);
+            if (ToConsole) Console.Error.WriteLine(text);
+            try { s_file?.WriteLine(text); }
+            catch (IOException) { s_file = null; }
+        }
+    }
+
+    /// <summary>Opens (appends to) the log file in the data folder; failing that, logs only to the console.</summary>
+    public static void OpenFile(string folder)
+    {
+        lock (s_lock)
+        {
+            try
+            {
+                Directory.CreateDirectory(folder);
+                s_file?.Dispose();
+                s_file = new StreamWriter(Path.Combine(folder, "kestrava.log"), append: true) { AutoFlush = true };
+            }
+            catch (Exception e)
+            {
+                s_file = null;
+                if (ToConsole) Console.Error.WriteLine($"[error] cannot open the log file in {folder}: {e.Message}");
+            }
+        }
+    }
+
+    public static void CloseFile()
+    {
+        lock (s_lock) { s_file?.Dispose(); s_file = null; }
+    }
+
+    public static IReadOnlyList<string> Recent()
+    {
+        lock (s_lock) return s_recent.ToArray();
+    }
+
+    public static void ClearRecent()
+    {
+        lock (s_lock) s_recent.Clear();
+    }
+}

@@ -1,0 +1,16 @@
+namespace Kestrava.Platform;
+
+/// <summary>
+/// The persistent key/value store: integers, floats and texts, each read with a default.
+/// Every write is kept at once. A key holds one kind; reading it as another kind gives the default.
+/// </summary>
+public interface IPreferenceStore
+{
+    int GetInt(string key, int defaultValue = 0);
+    void SetInt(string key, int value);
+    float GetFloat(string key, float defaultValue = 0f);
+    void SetFloat(string key, float value);
+    string GetString(string key, string defaultValue = "");
+    void SetString(string key, string value);
+    bool HasKey(string key);
+}

@@ -1,0 +1,107 @@
+using System.Numerics;
+
+namespace Kestrava.Platform;
+
+/// <summary>
+/// Draw order and hit-testing of the canvas. The topmost visible widget under the pointer takes
+/// a press, so a press on a button does not also reach the field behind it.
+/// </summary>
+public sealed class UiSystem
+{
+    private readonly List<UiRect> _order = new();
+    private readonly List<UiRect> _roots = new();
+    private UiButton? _pressed;
+
+    /// <summary>Visible widgets in draw order (back to front). The list is reused.</summary>
+    public IReadOnlyList<UiRect> DrawOrder(Scene scene)
+    {
+        _order.Clear();
+        _roots.Clear();
+        foreach (var r in scene.UiRects)
+            if (!r.IsRemoved && r.ParentRect == null && r.Owner.ActiveInHierarchy) _roots.Add(r);
+        _roots.Sort((a, b) => a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a.Order.CompareTo(b.Order));
+        foreach (var root in _roots) Walk(root.Owner);
+        return _order;
+    }
+
+    private void Walk(SceneObject o)
+    {
+        if (!o.ActiveSelf || o.IsDestroyed) return;
+        var r = o.GetComponent<UiRect>();
+        if (r != null) _order.Add(r);
+        foreach (var c in o.Transform.Children) Walk(c.Owner);
+    }
+
+    /// <summary>The topmost widget that takes presses at the canvas point, or null.</summary>
+    public UiRect? HitTest(Scene scene, Vector2 point)
+    {
+        var order = DrawOrder(scene);
+        for (int i = order.Count - 1; i >= 0; i--)
+        {
+            var r = order[i];
+            if (!TakesPresses(r.Owner)) continue;
+            if (r.Contains(point)) return r;
+        }
+        return null;
+    }
+
+    private static bool TakesPresses(SceneObject o)
+    {
+        var img = o.GetComponent<UiImage>();
+        if (img != null && img.RaycastTarget) return true;
+        return o.GetComponent<UiButton>() != null;
+    }
+
+    private static UiButton? ButtonOf(UiRect? hit)
+    {
+        for (var o = hit?.Owner; o != null; o = o.Parent)
+        {
+            var b = o.GetComponent<UiButton>();
+            if (b != null) return b;
+            if (o.GetComponent<UiRect>() == null) break;
+        }
+        return null;
+    }
+
+    /// <summary>Routes this frame's pointer edges to the widgets (run right after input is sampled).</summary>
+    internal void Dispatch(Scene scene, PointerInput input)
+    {
+        if (_pressed != null && (_pressed.IsRemoved || !_pressed.Owner.ActiveInHierarchy))
+        {
+            _pressed.IsPressed = false;
+            _pressed = null;
+        }
+        if (input.Down)
+        {
+            var hit = HitTest(scene, input.Position);
+            input.PressedOnUi = hit != null;
+            var b = ButtonOf(hit);
+            if (b != null && b.Interactable)
+            {
+                _pressed = b;
+                b.IsPressed = true;
+            }
+        }
+        if (input.Up)
+        {
+            var b = _pressed;
+            _pressed = null;
+            if (b != null)
+            {
+                b.IsPressed = false;
+                var hit = HitTest(scene, input.Position);
+                if (ButtonOf(hit) == b && b.Interactable && b.Owner.ActiveInHierarchy)
+                {
+                    try { b.OnClick?.Invoke(); }
+                    catch (Exception e) { scene.Engine.ReportError($"button {b.Owner.Name}", e); }
+                }
+            }
+        }
+    }
+
+    internal void Reset()
+    {
+        if (_pressed != null) _pressed.IsPressed = false;
+        _pressed = null;
+    }
+}
