@@ -26,6 +26,9 @@ public abstract class Component
 
     public bool IsActiveAndEnabled => Enabled && !IsRemoved && Owner.ActiveInHierarchy;
 
+    /// <summary>The component (or its object) has gone.</summary>
+    public bool IsDestroyed => IsRemoved || Owner.IsDestroyed;
+
     public virtual void Awake() { }
     public virtual void Start() { }
     public virtual void Update() { }

@@ -17,6 +17,8 @@ public sealed class LocalRewardedVideoService : IRewardedVideoService
         _engine = engine;
         Settings = settings;
         Background = background;
+        // The clock is made here, on the frame thread; later requests may come from workers.
+        EnsureClock();
     }
 
     public LocalAdSettings Settings { get; }
@@ -57,7 +59,6 @@ public sealed class LocalRewardedVideoService : IRewardedVideoService
     /// <summary>Runs the action on the frame loop after this many seconds of game time.</summary>
     internal void After(float seconds, Action action)
     {
-        EnsureClock();
         lock (_timers) _timers.Add((seconds, action));
     }
 

@@ -1,0 +1,148 @@
+using System.Diagnostics;
+using Kestrava.Desktop.Audio;
+using Kestrava.Desktop.Renderer;
+using Kestrava.Game;
+using Kestrava.Platform;
+using Raylib_cs;
+
+namespace Kestrava.Desktop;
+
+/// <summary>
+/// The game in a window: the save and the log in the data folder, the engine stepped once a
+/// frame with the mouse mapped onto the canvas, sound synced after each step, the scene drawn
+/// into the letterboxed canvas. With --frames it runs that many fixed steps flat out and can
+/// leave a screenshot behind.
+/// </summary>
+public sealed class DesktopHost
+{
+    public const string FightButton = "BtnFight";
+    private const float FixedStep = 1f / 60f;
+    private const float LongestStep = 1f / 15f;
+
+    private readonly DesktopOptions _options;
+    private readonly Action<Engine>? _prepare;
+
+    /// <param name="prepare">Called on the new engine before the first scene loads (a demo can add its own scenes).</param>
+    public DesktopHost(DesktopOptions options, Action<Engine>? prepare = null)
+    {
+        _options = options;
+        _prepare = prepare;
+    }
+
+    /// <summary>Runs until the window closes, Esc, or the last fixed frame; returns the exit code.</summary>
+    public int Run()
+    {
+        string folder = DataFolder.Resolve(_options.DataDir);
+        Log.OpenFile(folder);
+        Log.Info($"Data folder: {folder}");
+        using var store = new SqlitePreferenceStore(Path.Combine(folder, "kestrava.db"));
+        var engine = GameBoot.CreateEngine(store, new GameOptions { Seed = _options.Seed, AdsFailToLoad = _options.AdsFail });
+        _prepare?.Invoke(engine);
+        engine.LoadScene(GameBoot.FirstScene);
+
+        OpenWindow();
+        try
+        {
+            using var audio = AudioDevice.Open(_options.Mute);
+            using var renderer = new SceneRenderer();
+            using var canvas = new CanvasTarget();
+            return Loop(engine, audio, renderer, canvas);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+            Log.Info("Window closed.");
+        }
+    }
+
+    private void OpenWindow()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (_options.FixedFrames) flags |= ConfigFlags.HiddenWindow;
+        else flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        var (w, h) = WindowSize.Choose(_options.Width, _options.Height, 0);
+        Raylib.InitWindow(w, h, "Kestrava");
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened");
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(180, 320);
+
+        // Only now is the monitor known: shrink the window to fit a short screen.
+        if (_options.Width == null && _options.Height == null)
+        {
+            int monitor = Raylib.GetCurrentMonitor();
+            int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+            var (fw, fh) = WindowSize.Choose(null, null, mh);
+            if (fw != w || fh != h)
+            {
+                Raylib.SetWindowSize(fw, fh);
+                var origin = Raylib.GetMonitorPosition(monitor);
+                Raylib.SetWindowPosition((int)origin.X + Math.Max(0, (mw - fw) / 2), (int)origin.Y + Math.Max(0, (mh - fh) / 2));
+            }
+        }
+        Log.Info($"Window {Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()}.");
+    }
+
+    private int Loop(Engine engine, AudioDevice audio, SceneRenderer renderer, CanvasTarget canvas)
+    {
+        var press = _options.FightAt is int at ? new ScriptedPress(FightButton, at) : null;
+        int? lastFrame = _options.Frames;
+        int fps = -1;
+        if (lastFrame != null) Raylib.SetTargetFPS(0);
+
+        var clock = Stopwatch.StartNew();
+        var frameClock = new Stopwatch();
+        double worstFrameMs = 0;
+        int frame = 0;
+        while (true)
+        {
+            if (Raylib.WindowShouldClose() || Raylib.IsKeyPressed(KeyboardKey.Escape))
+            {
+                Log.Info("Quit.");
+                break;
+            }
+            frameClock.Restart();
+            frame++;
+            canvas.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+            if (press == null || !press.Drive(engine, frame))
+            {
+                var mouse = canvas.Box.ToCanvas(Raylib.GetMousePosition());
+                engine.Input.Feed(mouse, Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.IsCursorOnScreen());
+            }
+
+            float dt = lastFrame != null ? FixedStep : MathF.Min(Raylib.GetFrameTime(), LongestStep);
+            engine.Step(dt);
+            audio.Sync(engine.Audio);
+
+            if (lastFrame == null && engine.TargetFrameRate != fps)
+            {
+                fps = engine.TargetFrameRate;
+                Raylib.SetTargetFPS(fps);
+            }
+
+            canvas.Begin();
+            renderer.Draw(engine, canvas.Box.Width, canvas.Box.Height);
+            canvas.End();
+            canvas.Present();
+            worstFrameMs = Math.Max(worstFrameMs, frameClock.Elapsed.TotalMilliseconds);
+
+            if (frame == lastFrame) return Finish(canvas, frame, clock.Elapsed.TotalSeconds, worstFrameMs);
+        }
+        return 0;
+    }
+
+    private int Finish(CanvasTarget canvas, int frames, double seconds, double worstMs)
+    {
+        Log.Info($"{frames} frames in {seconds:0.00} s ({seconds * 1000 / frames:0.00} ms a frame, worst {worstMs:0.00} ms).");
+        if (_options.ScreenshotPath is not string path) return 0;
+        if (!canvas.SavePng(path))
+        {
+            Log.Error($"Screenshot could not be written to {Path.GetFullPath(path)}.");
+            return 1;
+        }
+        Log.Info($"Screenshot saved: {Path.GetFullPath(path)} ({canvas.Box.Width} x {canvas.Box.Height}).");
+        return 0;
+    }
+}

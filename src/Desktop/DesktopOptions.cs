@@ -1,0 +1,171 @@
+using System.Globalization;
+
+namespace Kestrava.Desktop;
+
+/// <summary>
+/// What the player (or a smoke test) asked for on the command line. Parsing never throws: a bad
+/// argument comes back as one readable line, and the program exits with code 2.
+/// </summary>
+public sealed class DesktopOptions
+{
+    public const int MinWindowSide = 64;
+    public const int MaxWindowSide = 16384;
+
+    public const string Usage =
+        "usage: kestrava [options]\n" +
+        "  --data-dir DIR         where the save and the log live (default: $KESTRAVA_DATA_DIR,\n" +
+        "                         else $XDG_DATA_HOME/kestrava, else ~/.local/share/kestrava)\n" +
+        "  --width W --height H   window size in pixels (default: 540 x 960, smaller on a short screen;\n" +
+        "                         give one and the other follows the 9:16 board)\n" +
+        "  --mute                 no sound\n" +
+        "  --seed N               fixed random seed, for a repeatable run\n" +
+        "  --ads ok|fail          rewarded videos load (ok, the default) or always fail to load\n" +
+        "  --fight-at N           press the Fight button by itself at frame N\n" +
+        "  --screenshot FILE.png  save the last frame to FILE.png and quit (with --frames)\n" +
+        "  --frames N             run exactly N frames at 1/60 s each, as fast as possible, then quit\n" +
+        "                         (default 60 with --screenshot)\n" +
+        "  --help                 this text\n" +
+        "Esc quits.\n";
+
+    public string? DataDir { get; private set; }
+    public int? Width { get; private set; }
+    public int? Height { get; private set; }
+    public bool Mute { get; private set; }
+    public int? Seed { get; private set; }
+    public bool AdsFail { get; private set; }
+    /// <summary>Frame (counted from 1) at which the Fight button is pressed by itself.</summary>
+    public int? FightAt { get; private set; }
+    public string? ScreenshotPath { get; private set; }
+    /// <summary>Run this many fixed-step frames, then quit; null runs until the window closes.</summary>
+    public int? Frames { get; private set; }
+    public bool Help { get; private set; }
+
+    /// <summary>A fixed number of frames at a fixed step (screenshots, timing runs).</summary>
+    public bool FixedFrames => Frames.HasValue;
+
+    public static bool TryParse(IReadOnlyList<string> args, out DesktopOptions options, out string error)
+    {
+        options = new DesktopOptions();
+        error = "";
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string name = arg;
+            string? inline = null;
+            int eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                name = arg[..eq];
+                inline = arg[(eq + 1)..];
+            }
+
+            switch (name)
+            {
+                case "--help":
+                case "-h":
+                    options.Help = true;
+                    continue;
+                case "--mute":
+                    options.Mute = true;
+                    continue;
+            }
+
+            if (!IsValued(name))
+            {
+                error = arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'";
+                return false;
+            }
+
+            string? value = inline;
+            if (value == null)
+            {
+                if (i + 1 >= args.Count)
+                {
+                    error = $"{name} needs a value";
+                    return false;
+                }
+                value = args[++i];
+            }
+
+            if (!options.Apply(name, value, out error)) return false;
+        }
+
+        if (options.ScreenshotPath != null && options.Frames == null) options.Frames = 60;
+        return true;
+    }
+
+    private static bool IsValued(string name) => name is "--data-dir" or "--width" or "--height" or "--seed"
+        or "--ads" or "--fight-at" or "--screenshot" or "--frames";
+
+    private bool Apply(string name, string value, out string error)
+    {
+        error = "";
+        switch (name)
+        {
+            case "--data-dir":
+                if (string.IsNullOrWhiteSpace(value)) { error = "--data-dir needs a folder"; return false; }
+                DataDir = value;
+                return true;
+            case "--width":
+                if (!Whole(name, value, MinWindowSide, MaxWindowSide, out var w, out error)) return false;
+                Width = w;
+                return true;
+            case "--height":
+                if (!Whole(name, value, MinWindowSide, MaxWindowSide, out var h, out error)) return false;
+                Height = h;
+                return true;
+            case "--seed":
+                if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
+                {
+                    error = $"--seed needs a whole number, got '{value}'";
+                    return false;
+                }
+                Seed = seed;
+                return true;
+            case "--ads":
+                switch (value.ToLowerInvariant())
+                {
+                    case "ok": AdsFail = false; return true;
+                    case "fail": AdsFail = true; return true;
+                }
+                error = $"--ads must be 'ok' or 'fail', got '{value}'";
+                return false;
+            case "--fight-at":
+                if (!Whole(name, value, 1, int.MaxValue, out var at, out error)) return false;
+                FightAt = at;
+                return true;
+            case "--frames":
+                if (!Whole(name, value, 1, int.MaxValue, out var n, out error)) return false;
+                Frames = n;
+                return true;
+            case "--screenshot":
+                if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase) || value.Length <= 4)
+                {
+                    error = $"--screenshot needs a file name ending in .png, got '{value}'";
+                    return false;
+                }
+                ScreenshotPath = value;
+                return true;
+        }
+        error = $"unknown option '{name}'";
+        return false;
+    }
+
+    private static bool Whole(string name, string value, int min, int max, out int result, out string error)
+    {
+        error = "";
+        if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out result))
+        {
+            error = $"{name} needs a whole number, got '{value}'";
+            return false;
+        }
+        if (result < min || result > max)
+        {
+            error = max == int.MaxValue
+                ? $"{name} must be at least {min}, got {result}"
+                : $"{name} must be between {min} and {max}, got {result}";
+            return false;
+        }
+        return true;
+    }
+}

@@ -1,0 +1,106 @@
+using System.Numerics;
+using Kestrava.Platform;
+using Raylib_cs;
+
+namespace Kestrava.Desktop.Renderer;
+
+/// <summary>
+/// Draws one frame of the running scene into the bound render target: the sky, the 3D pass
+/// through the scene's main camera (shapes, trails, lines, particles, glow), the health bars and
+/// floating texts, then the canvas widgets on top.
+/// </summary>
+public sealed class SceneRenderer : IDisposable
+{
+    private static readonly Color SkyTop = Paint.Hex(0x7FB9E6);
+    private static readonly Color SkyBottom = Paint.Hex(0xDCEEF8);
+
+    private readonly LitShader _shader;
+    private readonly ShapeModels _models;
+    private readonly FontBook _fonts;
+    private readonly SceneCollector _collect = new();
+    private readonly MeshPass _meshes;
+    private readonly RibbonPainter _ribbons = new();
+    private readonly ParticlePainter _particles = new();
+    private readonly WorldOverlayPainter _overlay;
+    private readonly UiPainter _ui;
+
+    public SceneRenderer()
+    {
+        _shader = new LitShader();
+        _models = new ShapeModels(_shader);
+        _fonts = new FontBook();
+        _meshes = new MeshPass(_models);
+        _overlay = new WorldOverlayPainter(_fonts);
+        _ui = new UiPainter(_fonts, new IconPainter(_fonts));
+    }
+
+    public FontBook Fonts => _fonts;
+
+    /// <summary>Draws the engine's current scene into a target of the given size (9:16).</summary>
+    public static double[] T = new double[8];
+    static System.Diagnostics.Stopwatch W = System.Diagnostics.Stopwatch.StartNew();
+    static void Mark(int i) { Rlgl.DrawRenderBatchActive(); if (Environment.GetEnvironmentVariable("FINISH") == "1") { unsafe { } } T[i] += W.Elapsed.TotalMilliseconds; W.Restart(); }
+    public void Draw(Engine engine, int width, int height)
+    {
+        W.Restart();
+        var scene = engine.Scene;
+        float scale = height / UiRect.CanvasHeight;
+        Rlgl.DisableBackfaceCulling();
+        Raylib.ClearBackground(SkyBottom);
+        Raylib.DrawRectangleGradientV(0, 0, width, height, SkyTop, SkyBottom);
+
+        var camera = scene.MainCamera;
+        if (camera != null && camera.Owner.ActiveInHierarchy)
+        {
+            Mark(0);
+            _collect.Gather(scene);
+            Mark(1);
+            Draw3D(camera);
+            Mark(2);
+            _overlay.DrawBars(_collect.Bars, camera, scale);
+            _overlay.DrawTexts(_collect.Texts, camera, scale);
+            Mark(3);
+        }
+
+        _ui.Draw(engine.Ui.DrawOrder(scene), scale);
+        Rlgl.DrawRenderBatchActive();
+        Mark(4);
+    }
+
+    private void Draw3D(Camera camera)
+    {
+        var eye = camera.Position;
+        var forward = camera.Forward;
+        var (right, up) = camera.ScreenAxes();
+        var view = new Camera3D(eye, eye + forward, camera.Transform.Up, camera.FieldOfView, CameraProjection.Perspective);
+
+        Rlgl.SetClipPlanes(camera.Near, camera.Far);
+        Raylib.BeginMode3D(view);
+
+        _meshes.DrawSolid(_collect.Shapes, eye, forward);
+        Mark(5);
+        Rlgl.DisableBackfaceCulling();
+        _meshes.DrawClear();
+
+        // Streaks, lines and sparks: see-through, so they read the depth buffer but do not write it.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        _ribbons.Begin(eye, right);
+        for (int i = 0; i < _collect.Trails.Count; i++) _ribbons.DrawTrail(_collect.Trails[i]);
+        for (int i = 0; i < _collect.Lines.Count; i++) _ribbons.DrawLine(_collect.Lines[i]);
+        _particles.Begin(right, up);
+        for (int i = 0; i < _collect.Bursts.Count; i++) _particles.Draw(_collect.Bursts[i]);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+
+        _meshes.DrawGlow();
+        Raylib.EndMode3D();
+    }
+
+    public void Dispose()
+    {
+        _fonts.Dispose();
+        _models.Dispose();
+        _shader.Dispose();
+    }
+}

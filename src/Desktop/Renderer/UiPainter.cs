@@ -1,0 +1,141 @@
+using System.Numerics;
+using Kestrava.Platform;
+using Raylib_cs;
+
+namespace Kestrava.Desktop.Renderer;
+
+/// <summary>
+/// The widgets of the canvas, back to front: images (rounded, outlined, partly filled, or a
+/// painted sprite), sliders and texts. A turned widget turns about its pivot, and carries its
+/// children with it. Everything is sized from the 1080 x 1920 canvas to the render texture.
+/// </summary>
+public sealed class UiPainter
+{
+    private const int Corners = 8;
+    private readonly FontBook _fonts;
+    private readonly IconPainter _icons;
+    private readonly UiRect[] _turns = new UiRect[32];
+
+    public UiPainter(FontBook fonts, IconPainter icons)
+    {
+        _fonts = fonts;
+        _icons = icons;
+    }
+
+    /// <param name="scale">Render-texture pixels per canvas pixel.</param>
+    public void Draw(IReadOnlyList<UiRect> order, float scale)
+    {
+        for (int i = 0; i < order.Count; i++)
+        {
+            var r = order[i];
+            var o = r.Owner;
+            var image = o.GetComponent<UiImage>();
+            var text = o.GetComponent<UiText>();
+            var slider = o.GetComponent<UiSlider>();
+            if (image == null && text == null && slider == null) continue;
+
+            var (topLeft, size) = r.CanvasRect();
+            if (size.X <= 0f || size.Y <= 0f) continue;
+            var box = new Rectangle(topLeft.X * scale, topLeft.Y * scale, size.X * scale, size.Y * scale);
+            // Canvas pixels per layout pixel: the widget's own scale and its parents'.
+            float grow = r.Size.X > 0f ? size.X / r.Size.X : 1f;
+
+            bool turned = PushTurns(r, scale);
+            if (image != null && image.Enabled) DrawImage(image, o.GetComponent<UiButton>(), box, grow * scale);
+            if (slider != null && slider.Enabled) DrawSlider(slider, box);
+            if (text != null && text.Enabled) DrawText(text, box, grow * scale);
+            if (turned) Rlgl.PopMatrix();
+        }
+    }
+
+    private bool PushTurns(UiRect r, float scale)
+    {
+        int n = 0;
+        for (var t = r; t != null && n < _turns.Length; t = t.ParentRect)
+            if (t.Rotation != 0f) _turns[n++] = t;
+        if (n == 0) return false;
+        Rlgl.PushMatrix();
+        // Outermost first: each turn is about that widget's own pivot, with its parents' turns on top.
+        for (int k = n - 1; k >= 0; k--)
+        {
+            var t = _turns[k];
+            var pivot = t.CanvasPivot * scale;
+            Rlgl.Translatef(pivot.X, pivot.Y, 0f);
+            Rlgl.Rotatef(t.Rotation, 0f, 0f, 1f);
+            Rlgl.Translatef(-pivot.X, -pivot.Y, 0f);
+        }
+        return true;
+    }
+
+    private void DrawImage(UiImage image, UiButton? button, Rectangle box, float pixels)
+    {
+        var color = image.Color.ToRl();
+        if (button != null)
+        {
+            if (!button.Interactable) color = Paint.Greyed(color);
+            else if (button.IsPressed) color = Paint.Shade(color, 0.78f);
+        }
+        float fill = Math.Clamp(image.FillAmount, 0f, 1f);
+        if (fill <= 0f) return;
+
+        if (image.Sprite != null && IconPainter.Knows(image.Sprite))
+        {
+            bool clip = fill < 1f;
+            if (clip)
+            {
+                var part = Filled(box, fill, image.FillVertical);
+                Raylib.BeginScissorMode((int)part.X, (int)part.Y, (int)MathF.Ceiling(part.Width), (int)MathF.Ceiling(part.Height));
+            }
+            _icons.Draw(image.Sprite, box, color);
+            if (clip) Raylib.EndScissorMode();
+            return;
+        }
+
+        float radius = image.CornerRadius * pixels;
+        if (color.A > 0) Rounded(Filled(box, fill, image.FillVertical), radius, color);
+        if (image.Outline is Rgba outline && outline.A > 0)
+        {
+            float thick = MathF.Max(1f, 4f * pixels);
+            var inner = new Rectangle(box.X + thick * 0.5f, box.Y + thick * 0.5f, box.Width - thick, box.Height - thick);
+            Raylib.DrawRectangleRoundedLinesEx(inner, Roundness(inner, MathF.Max(0f, radius - thick * 0.5f)), Corners, thick, outline.ToRl());
+        }
+    }
+
+    private static Rectangle Filled(Rectangle box, float fill, bool vertical) => vertical
+        ? new Rectangle(box.X, box.Y + box.Height * (1f - fill), box.Width, box.Height * fill)
+        : new Rectangle(box.X, box.Y, box.Width * fill, box.Height);
+
+    private static void DrawSlider(UiSlider slider, Rectangle box)
+    {
+        float radius = box.Height * 0.5f;
+        Rounded(box, radius, slider.BackColor.ToRl());
+        float w = box.Width * slider.Fraction;
+        if (w <= 0.5f) return;
+        Rounded(new Rectangle(box.X, box.Y, w, box.Height), MathF.Min(radius, w * 0.5f), slider.FillColor.ToRl());
+    }
+
+    private void DrawText(UiText text, Rectangle box, float pixels)
+    {
+        if (string.IsNullOrEmpty(text.Text) || text.Color.A == 0) return;
+        float size = text.FontSize * pixels;
+        if (size < 1f) return;
+        // Too long for its box: shrink to fit rather than spill over the neighbours.
+        float width = _fonts.Measure(text.Text, size).X;
+        if (width > box.Width && box.Width > 0f) size *= box.Width / width;
+        _fonts.DrawInBox(text.Text, box, size, text.Align, text.Color.ToRl(), text.Outline);
+    }
+
+    private static void Rounded(Rectangle rect, float radius, Color color)
+    {
+        if (rect.Width <= 0f || rect.Height <= 0f) return;
+        if (radius <= 0.5f) Raylib.DrawRectangleRec(rect, color);
+        else Raylib.DrawRectangleRounded(rect, Roundness(rect, radius), Corners, color);
+    }
+
+    // Raylib's roundness is the corner radius as a share of half the shorter side.
+    private static float Roundness(Rectangle rect, float radius)
+    {
+        float shortSide = MathF.Min(rect.Width, rect.Height);
+        return shortSide <= 0f ? 0f : Math.Clamp(2f * radius / shortSide, 0f, 1f);
+    }
+}

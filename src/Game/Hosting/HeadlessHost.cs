@@ -1,0 +1,143 @@
+using System.Numerics;
+using Kestrava.Platform;
+
+namespace Kestrava.Game;
+
+/// <summary>
+/// Runs the real game with no window: the real scenes and content, a fixed step of 1/60 s per
+/// frame, and a pointer driven through the same input path as the desktop's mouse. Service
+/// callbacks still arrive on worker threads; before each frame the host waits until they have
+/// landed, so a run with a seed is repeatable.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    public const float Step = 1f / 60f;
+    private Vector2 _pointer = new(UiRect.CanvasWidth / 2, UiRect.CanvasHeight / 2);
+    private bool _held;
+
+    public HeadlessHost(IPreferenceStore? store = null, GameOptions? options = null, bool loadFirstScene = true)
+    {
+        GameStatics.Reset();
+        Store = store ?? new MemoryPreferenceStore();
+        options ??= new GameOptions { Seed = 1234, ThrowOnError = true };
+        Engine = GameBoot.CreateEngine(Store, options);
+        if (loadFirstScene) Engine.LoadScene(GameBoot.FirstScene);
+    }
+
+    public Engine Engine { get; }
+    public IPreferenceStore Store { get; }
+    public Scene Scene => Engine.Scene;
+    public GameManager GM => GameManager.instance ?? throw new InvalidOperationException("no battle scene is running");
+    public int Frame => Engine.Time.FrameCount;
+    public Vector2 Pointer => _pointer;
+
+    /// <summary>Steps one frame (after any service callbacks in flight have landed).</summary>
+    public void StepFrame()
+    {
+        Engine.Services.Get<BackgroundDispatcher>()?.WaitIdle();
+        Engine.Input.Feed(_pointer, _held);
+        Engine.Step(Step);
+    }
+
+    public void Frames(int n)
+    {
+        for (int i = 0; i < n; i++) StepFrame();
+    }
+
+    public void Seconds(float seconds) => Frames((int)MathF.Ceiling(seconds / Step - 1e-4f));
+
+    /// <summary>Steps until the condition holds; false if it did not within the time.</summary>
+    public bool RunUntil(Func<bool> condition, float maxSeconds)
+    {
+        int frames = (int)MathF.Ceiling(maxSeconds / Step);
+        for (int i = 0; i < frames; i++)
+        {
+            if (condition()) return true;
+            StepFrame();
+        }
+        return condition();
+    }
+
+    // ---- pointer ----
+
+    public void MovePointer(Vector2 canvas) => _pointer = canvas;
+
+    public void Press(Vector2 canvas)
+    {
+        _pointer = canvas;
+        _held = true;
+        StepFrame();
+    }
+
+    public void Release(Vector2 canvas)
+    {
+        _pointer = canvas;
+        _held = false;
+        StepFrame();
+    }
+
+    /// <summary>A press and a release at one canvas point, one frame each.</summary>
+    public void Click(Vector2 canvas)
+    {
+        Press(canvas);
+        Release(canvas);
+    }
+
+    /// <summary>The centre of an active widget by object name, or null.</summary>
+    public Vector2? WidgetCentre(string name)
+    {
+        var o = Scene.Find(name);
+        var r = o?.GetComponent<UiRect>();
+        if (r == null) return null;
+        var (tl, size) = r.CanvasRect();
+        return tl + size / 2f;
+    }
+
+    /// <summary>Clicks the centre of an active widget; false when there is none by that name.</summary>
+    public bool ClickWidget(string name)
+    {
+        var at = WidgetCentre(name);
+        if (at == null) return false;
+        Click(at.Value);
+        return true;
+    }
+
+    /// <summary>Where a world point shows on the canvas.</summary>
+    public Vector2 ScreenOf(Vector3 world)
+    {
+        var cam = Scene.MainCamera ?? throw new InvalidOperationException("no camera");
+        var p = cam.WorldToScreenPoint(world);
+        return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>Presses on one world point, glides the pointer to another over some frames, and lets go.</summary>
+    public void Drag(Vector3 fromWorld, Vector3 toWorld, int frames = 24)
+    {
+        var from = ScreenOf(fromWorld);
+        var to = ScreenOf(toWorld);
+        Press(from);
+        for (int i = 1; i <= frames; i++)
+        {
+            _pointer = Vector2.Lerp(from, to, i / (float)frames);
+            StepFrame();
+        }
+        Frames(3);
+        Release(to);
+    }
+
+    /// <summary>Lifts a hero by its body and carries it over a board cell, then lets go.</summary>
+    public void DragHero(PlayerController hero, int column, int row, int frames = 24)
+    {
+        var grab = hero.Transform.Position + new Vector3(0, 0.25f, 0);
+        var cell = GM.GameGrid[column, row] ?? throw new ArgumentException("no such cell");
+        var target = cell.Transform.Position;
+        Drag(grab, new Vector3(target.X, hero.Transform.Position.Y, target.Z), frames);
+    }
+
+    public void Dispose()
+    {
+        Engine.Services.Get<BackgroundDispatcher>()?.WaitIdle();
+        (Store as IDisposable)?.Dispose();
+        GameStatics.Reset();
+    }
+}

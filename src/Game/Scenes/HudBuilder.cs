@@ -1,0 +1,154 @@
+using System.Numerics;
+using Kestrava.Platform;
+using static Kestrava.Game.Scenes.UiKit;
+
+namespace Kestrava.Game.Scenes;
+
+/// <summary>The battle screen's interface: coins, level and progress, the shop, Fight, the skills, the side buttons.</summary>
+public static class HudBuilder
+{
+    public static readonly string[] KindLabels = { "FIGHTER", "ARCHER", "MAGE" };
+    public static readonly string[] KindIcons = { "hero.near", "hero.far", "hero.phep" };
+    public static readonly Rgba[] KindColors = { Rgba.Hex(0xE0603A), Rgba.Hex(0x3FA34D), Rgba.Hex(0x8E5CE6) };
+
+    public static void Build(Scene s, GameManager gm, DragPlayer drag)
+    {
+        var main = Root(s, "MainPanel", 0);
+        gm.MainPanel = main;
+        drag.MainPanel = main;
+
+        // Coins
+        var coinPill = Image(s, main, "CoinPill", 30, 40, 340, 100, Rgba.Hex(0x101430, 200), radius: 50);
+        Image(s, coinPill.Owner, "CoinIcon", 10, 10, 80, 80, Gold, sprite: "icon.coin");
+        gm.Coin_Txt = Text(s, coinPill.Owner, "Coin_Txt", 100, 0, 230, 100, "0", 62, Gold, TextAlign.Left);
+
+        // Level, caption and the progress of the ten-level block
+        gm.Level_Txt = Text(s, main, "Level_Txt", 340, 30, 400, 100, "LEVEL 1", 74);
+        gm.NameLevel_Txt = Text(s, main, "NameLevel_Txt", 240, 250, 600, 90, "", 66, Gold);
+        BuildProgress(s, main, gm);
+
+        // Side buttons
+        var settings = Button(s, main, "BtnSetting", 940, 40, 110, 110, Rgba.Hex(0x3A4275), "", 40, gm.PressSetting, "icon.settings");
+        var daily = Button(s, main, "BtnDaily", 30, 370, 120, 120, Rgba.Hex(0xE85D75), "", 40, gm.PressDailyGift, "icon.gift");
+        var spin = Button(s, main, "BtnSpin", 30, 510, 120, 120, Rgba.Hex(0xF2A541), "", 40, gm.PressSpinLucky, "icon.wheel");
+        var cards = Button(s, main, "BtnMyCard", 30, 650, 120, 120, Rgba.Hex(0x4D9DE0), "", 40, gm.PressMyCard, "icon.cards");
+        var pvpGlow = Image(s, main, "EffectPVP", 915, 355, 150, 150, Rgba.Hex(0xFFD54F, 90), radius: 75);
+        pvpGlow.Owner.AddComponent<UiPulse>();
+        gm.EffectPVP = pvpGlow.Owner;
+        gm.PVP_Btn = Button(s, main, "BtnPVP", 930, 370, 120, 120, Rgba.Hex(0xB23A48), "", 40, null, "icon.pvp");
+        gm.UnlockPVP_Txt = Text(s, main, "UnlockPVP_Txt", 900, 490, 180, 60, "LV " + gm.levelUnlockPVP, 40, Rgba.White);
+        var hand = Image(s, main, "HandTutorialPVP", 960, 480, 90, 90, Rgba.White, sprite: "icon.hand");
+        hand.Owner.AddComponent<UiPulse>().Bob = 14;
+        gm.HandTutorialPVP = hand.Owner;
+        hand.Owner.SetActive(false);
+
+        // Fight
+        var fight = Button(s, main, "BtnFight", 290, 1420, 500, 170, Orange, "FIGHT", 92, gm.PressFight);
+        fight.Owner.AddComponent<UiPulse>().Amount = 0.04f;
+
+        // Shop
+        var buy = new SceneObject[3];
+        Action[] handlers = { gm.PressCreatePlayerNear, gm.PressCreatePlayerFar, gm.PressCreatePhep };
+        for (int i = 0; i < 3; i++)
+        {
+            var (button, price, video) = BuyButton(s, main, "BtnBuy" + i, 40 + 340 * i, i, handlers[i]);
+            buy[i] = button;
+            gm.listCoinBuyPlayer[i] = price;
+            gm.listObjVideoAdsPlayer[i] = video;
+        }
+        gm.listBtnATK = buy;
+        gm.listObjectButton = new[] { fight.Owner, buy[0], buy[1], buy[2], daily.Owner, spin.Owner, cards.Owner, settings.Owner, gm.PVP_Btn.Owner, pvpGlow.Owner, gm.UnlockPVP_Txt.Owner };
+
+        BuildSkills(s, gm);
+    }
+
+    /// <summary>A shop button: the kind's picture, its name, and either the price or the video mark.</summary>
+    public static (SceneObject button, UiText price, SceneObject video) BuyButton(Scene s, SceneObject parent, string name, float x, int kind, Action onClick)
+    {
+        var b = Button(s, parent, name, x, 1630, 320, 250, KindColors[kind], "", 40, onClick);
+        Image(s, b.Owner, "Icon", 100, 18, 120, 120, Rgba.White, sprite: KindIcons[kind]);
+        Text(s, b.Owner, "Kind", 0, 132, 320, 50, KindLabels[kind], 40);
+        var priceRow = Group(s, b.Owner, "PriceRow", 40, 180, 240, 60);
+        Image(s, priceRow, "Coin", 0, 5, 50, 50, Gold, sprite: "icon.coin");
+        var price = Text(s, priceRow, "Price", 55, 0, 185, 60, "50", 50, Gold, TextAlign.Left);
+        var video = Group(s, b.Owner, "VideoMark", 40, 180, 240, 60);
+        Image(s, video, "Play", 10, 3, 60, 54, Rgba.White, sprite: "icon.video");
+        Text(s, video, "Free", 75, 0, 165, 60, "FREE", 46, Rgba.White, TextAlign.Left);
+        video.SetActive(false);
+        return (b.Owner, price, video);
+    }
+
+    private static void BuildProgress(Scene s, SceneObject main, GameManager gm)
+    {
+        var bar = Group(s, main, "ObjectProccessLevel", 140, 140, 800, 100);
+        gm.ObjectProccessLevel = bar;
+        var slider = Group(s, bar, "SliderProgress", 40, 44, 720, 12).AddComponent<UiSlider>();
+        slider.MaxValue = 10;
+        slider.FillColor = Rgba.Hex(0x7ED957);
+        slider.BackColor = Rgba.Hex(0x101430, 200);
+        gm.SliderProgress = slider;
+
+        gm.listColor = new[]
+        {
+            new SpriteRef("mark.dot", Rgba.Hex(0x7ED957)),
+            new SpriteRef("mark.dot", Rgba.Hex(0xFFD54F)),
+            new SpriteRef("mark.dot", Rgba.Hex(0x5A6088)),
+        };
+        gm.listIconBoss = new[]
+        {
+            new SpriteRef("icon.boss", Rgba.Hex(0xFF7043)),
+            new SpriteRef("icon.boss", Rgba.Hex(0xAB47BC)),
+            new SpriteRef("icon.boss", Rgba.Hex(0x26C6DA)),
+        };
+        var marks = new UiImage[10];
+        var grid5 = new SceneObject[3];
+        var grid10 = new SceneObject[3];
+        for (int k = 0; k < 10; k++)
+        {
+            float cx = 40 + k * 80f;
+            bool big = k == 4 || k == 9;
+            float size = big ? 84 : 44;
+            marks[k] = Image(s, bar, "Mark" + k, cx - size / 2, 50 - size / 2, size, size, Rgba.Hex(0x5A6088), radius: size / 2, sprite: "mark.dot");
+            if (!big) continue;
+            var ring = Image(s, bar, "BossRing" + k, cx - 50, 0, 100, 100, Rgba.Hex(0xFFFFFF, 60), radius: 50);
+            var icon = Image(s, bar, "BossIcon" + k, cx - 34, 16, 68, 68, Rgba.White, sprite: "icon.boss");
+            var slot = k == 4 ? grid5 : grid10;
+            slot[0] = marks[k].Owner;
+            slot[1] = ring.Owner;
+            slot[2] = icon.Owner;
+        }
+        gm.listIconBoss[1].ApplyTo(grid5[2].GetComponent<UiImage>());
+        gm.listIconBoss[0].ApplyTo(grid10[2].GetComponent<UiImage>());
+        gm.listItemLvImg = marks;
+        gm.listItemGrid5 = grid5;
+        gm.listItemGrid10 = grid10;
+
+        gm.listImageMap = Environments.Images();
+        gm.CurrentMapImg = Image(s, main, "CurrentMapImg", 60, 160, 64, 64, Rgba.White, radius: 14, sprite: "map.land");
+        gm.NextMapImg = Image(s, main, "NextMapImg", 956, 160, 64, 64, Rgba.White, radius: 14, sprite: "map.land");
+    }
+
+    private static void BuildSkills(Scene s, GameManager gm)
+    {
+        var root = Root(s, "SkillBar", 20);
+        string[] names = { "RobotSkill_Btn", "MayBaySkill_Btn", "DongBangSkill_Btn" };
+        string[] icons = { "icon.robot", "icon.plane", "icon.freeze" };
+        Rgba[] colors = { Rgba.Hex(0x5C6BC0), Rgba.Hex(0x26A69A), Rgba.Hex(0x4FC3F7) };
+        Action[] handlers = { gm.PressRobotSkill, gm.PressMayBaySkill, gm.PressDongBangSkill };
+        var buttons = new UiButton[3];
+        for (int i = 0; i < 3; i++)
+        {
+            var b = Button(s, root, names[i], 110 + 310 * i, 1660, 240, 220, colors[i], "", 40, handlers[i]);
+            Image(s, b.Owner, "Icon", 50, 14, 140, 140, Rgba.White, sprite: icons[i]);
+            var tryLabel = Text(s, b.Owner, "Try", 0, 156, 240, 60, "FREE", 46, Gold);
+            gm.listSkillTry_Txt[i] = tryLabel.Owner;
+            var video = Image(s, b.Owner, "Video", 85, 158, 70, 58, Rgba.White, sprite: "icon.video");
+            gm.listSkillVideoAds[i] = video.Owner;
+            buttons[i] = b;
+        }
+        gm.BtnSkillRobot = buttons[0];
+        gm.BtnSkillMayBay = buttons[1];
+        gm.BtnSkillDongBang = buttons[2];
+        gm.listSkillBtn = buttons.Select(b => b.Owner).ToArray();
+    }
+}

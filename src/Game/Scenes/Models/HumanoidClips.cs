@@ -1,0 +1,178 @@
+using System.Numerics;
+using Kestrava.Platform;
+
+namespace Kestrava.Game.Scenes;
+
+/// <summary>
+/// The clips every two-legged figure shares: idle, run, death, cheer, dangling and the five
+/// dances. Angles are degrees off the rest pose; moves are in hero units (a figure 0.16 tall)
+/// and grow with the figure. Arm pitch below zero swings an arm forward; a positive roll takes
+/// the left arm (+X) outward, a negative roll the right arm.
+/// </summary>
+internal static class HumanoidClips
+{
+    private static Vector3 V(float x, float y, float z) => new(x, y, z);
+
+    public static AnimClip Idle(HumanoidJoints j)
+    {
+        return j.Clip("Idle", 1.2f, true)
+            .MoveWave(j.Pivot, V(0, -0.0012f, 0), 1, 0.25f)
+            .SizeWave(j.Torso, V(0.012f, 0.03f, 0.02f))
+            .TurnWave(j.Head, V(3, 5, 0), 1, 0.15f)
+            .TurnWave(j.ArmL, V(-4, 0, 3), 1, 0.1f)
+            .TurnWave(j.ArmR, V(-4, 0, -3), 1, 0.1f)
+            .TurnWave(j.Weapon, V(3, 0, 0), 1, 0.3f)
+            .TurnWave(j.Cape, V(5, 0, 0), 1, 0.35f)
+            .Build();
+    }
+
+    public static AnimClip Run(HumanoidJoints j)
+    {
+        return j.Clip("Run", 0.5f, true)
+            .MoveWave(j.Pivot, V(0, 0.006f, 0), 1, 0, default, true)
+            .TurnWave(j.Torso, V(0, 7, 0), 1, 0, V(10, 0, 0))
+            .TurnWave(j.Head, V(2, 0, 0), 2, 0, V(-8, 0, 0))
+            .TurnWave(j.LegL, V(38, 0, 0))
+            .TurnWave(j.LegR, V(38, 0, 0), 1, 0.5f)
+            .TurnWave(j.ArmL, V(32, 0, 0), 1, 0.5f, V(0, 0, 6))
+            .TurnWave(j.ArmR, V(32, 0, 0), 1, 0f, V(0, 0, -6))
+            .TurnWave(j.Weapon, V(6, 0, 0), 1)
+            .TurnWave(j.Cape, V(10, 0, 0), 2, 0, V(32, 0, 0))
+            .Build();
+    }
+
+    /// <summary>Reels, falls on its back and sinks into the ground; the last pose holds.</summary>
+    public static AnimClip Die(HumanoidJoints j)
+    {
+        return j.Clip("Die", 0.8f, false)
+            .Turn(j.Pivot, (0, V(0, 0, 0)), (0.12f, V(12, 0, 4)), (0.48f, V(-86, 0, -6)), (0.58f, V(-78, 0, -6)), (0.7f, V(-90, 0, -6)))
+            .Move(j.Pivot, (0, V(0, 0, 0)), (0.12f, V(0, 0, 0.004f)), (0.48f, V(0, 0.004f, -0.012f)), (0.8f, V(0, -0.04f, -0.016f)))
+            .Size(j.Pivot, (0, V(1, 1, 1)), (0.55f, V(1, 1, 1)), (0.8f, V(0.96f, 0.9f, 0.96f)))
+            .Turn(j.Torso, (0, V(0, 0, 0)), (0.12f, V(-15, 10, 0)), (0.48f, V(-5, 0, 0)))
+            .Turn(j.Head, (0, V(0, 0, 0)), (0.12f, V(-25, 0, 0)), (0.5f, V(-20, 25, 0)), (0.8f, V(-10, 35, 0)))
+            .Turn(j.ArmL, (0, V(0, 0, 0)), (0.2f, V(-110, 0, 35)), (0.5f, V(-150, 0, 55)), (0.8f, V(-160, 0, 60)))
+            .Turn(j.ArmR, (0, V(0, 0, 0)), (0.2f, V(-110, 0, -35)), (0.5f, V(-150, 0, -55)), (0.8f, V(-160, 0, -60)))
+            .Turn(j.LegL, (0, V(0, 0, 0)), (0.2f, V(-25, 0, 5)), (0.5f, V(-35, 0, 8)), (0.8f, V(-20, 0, 10)))
+            .Turn(j.LegR, (0, V(0, 0, 0)), (0.2f, V(-10, 0, -5)), (0.5f, V(-45, 0, -8)), (0.8f, V(-30, 0, -10)))
+            .Turn(j.Cape, (0, V(0, 0, 0)), (0.3f, V(40, 0, 0)), (0.8f, V(5, 0, 0)))
+            .Build();
+    }
+
+    /// <summary>Jumps with both arms up, lands, and again.</summary>
+    public static AnimClip Win(HumanoidJoints j)
+    {
+        const float L = 0.8f;
+        return j.Clip("Win", L, true)
+            .Move(j.Pivot, (0, V(0, 0, 0)), (0.12f, V(0, -0.007f, 0)), (0.3f, V(0, 0.042f, 0)), (0.46f, V(0, 0.004f, 0)), (0.54f, V(0, -0.006f, 0)), (0.66f, V(0, 0, 0)))
+            .Size(j.Pivot, (0, V(1, 1, 1)), (0.12f, V(1.05f, 0.92f, 1.05f)), (0.24f, V(0.96f, 1.06f, 0.96f)), (0.4f, V(1, 1, 1)), (0.54f, V(1.04f, 0.94f, 1.04f)), (0.66f, V(1, 1, 1)))
+            .Turn(j.Torso, (0, V(0, 0, 0)), (0.3f, V(-10, 0, 0)), (0.54f, V(4, 0, 0)))
+            .Turn(j.Head, (0, V(-10, 0, 0)), (0.3f, V(-22, 0, 0)), (0.54f, V(-8, 0, 0)))
+            .Turn(j.ArmL, (0, V(-150, 0, 30)), (0.3f, V(-178, 0, 40)), (0.54f, V(-140, 0, 25)))
+            .Turn(j.ArmR, (0, V(-150, 0, -30)), (0.3f, V(-178, 0, -40)), (0.54f, V(-140, 0, -25)))
+            .Turn(j.LegL, (0, V(0, 0, 0)), (0.3f, V(-30, 0, 6)), (0.46f, V(0, 0, 0)))
+            .Turn(j.LegR, (0, V(0, 0, 0)), (0.3f, V(20, 0, -6)), (0.46f, V(0, 0, 0)))
+            .Turn(j.Cape, (0, V(5, 0, 0)), (0.3f, V(-10, 0, 0)), (0.46f, V(35, 0, 0)))
+            .Build();
+    }
+
+    /// <summary>Held up by the finger: legs kick slowly, arms out, the body sways.</summary>
+    public static AnimClip Float(HumanoidJoints j)
+    {
+        return j.Clip("Float", 1.0f, true)
+            .TurnWave(j.Pivot, V(0, 0, 7), 1, 0, V(8, 0, 0))
+            .TurnWave(j.Torso, V(3, 0, 0), 2)
+            .TurnWave(j.Head, V(0, 12, 0), 1, 0.25f, V(14, 0, 0))
+            .TurnWave(j.LegL, V(24, 0, 0), 1, 0, V(-6, 0, 4))
+            .TurnWave(j.LegR, V(24, 0, 0), 1, 0.5f, V(-6, 0, -4))
+            .TurnWave(j.ArmL, V(0, 0, 12), 2, 0, V(-25, 0, 40))
+            .TurnWave(j.ArmR, V(0, 0, -12), 2, 0, V(-25, 0, -40))
+            .TurnWave(j.Cape, V(12, 0, 0), 1, 0.2f, V(18, 0, 0))
+            .Build();
+    }
+
+    public static IReadOnlyList<AnimClip> Dances(HumanoidJoints j) => new[]
+    {
+        WaveDance(j), SpinDance(j), BounceDance(j), TwistDance(j), FlapDance(j),
+    };
+
+    // Sways side to side waving the arms over the head in turn.
+    private static AnimClip WaveDance(HumanoidJoints j)
+    {
+        return j.Clip("Dancing_1", 1.0f, true)
+            .MoveWave(j.Pivot, V(0.012f, 0, 0))
+            .MoveWave(j.Torso, V(0, 0.002f, 0), 2)
+            .TurnWave(j.Torso, V(0, 0, 9))
+            .TurnWave(j.Head, V(0, 0, -10))
+            .TurnWave(j.ArmL, V(0, 0, 25), 1, 0, V(-165, 0, 15))
+            .TurnWave(j.ArmR, V(0, 0, 25), 1, 0.5f, V(-165, 0, -15))
+            .TurnWave(j.LegL, V(0, 0, 10))
+            .TurnWave(j.LegR, V(0, 0, 10))
+            .TurnWave(j.Cape, V(0, 0, -8))
+            .Build();
+    }
+
+    // Turns on the spot with the arms spread.
+    private static AnimClip SpinDance(HumanoidJoints j)
+    {
+        const float L = 1.2f;
+        return j.Clip("Dancing_2", L, true)
+            .Turn(j.Pivot, (0, V(0, 0, 0)), (L * 0.25f, V(0, 90, 0)), (L * 0.5f, V(0, 180, 0)), (L * 0.75f, V(0, 270, 0)), (L, V(0, 360, 0)))
+            .MoveWave(j.Pivot, V(0, 0.005f, 0), 2, 0, default, true)
+            .TurnWave(j.Torso, V(0, 0, 5), 2)
+            .TurnWave(j.Head, V(-8, 0, 0), 2)
+            .TurnWave(j.ArmL, V(0, 0, 10), 2, 0, V(-10, 0, 80))
+            .TurnWave(j.ArmR, V(0, 0, -10), 2, 0, V(-10, 0, -80))
+            .TurnWave(j.LegL, V(0, 0, 8), 2)
+            .TurnWave(j.LegR, V(0, 0, -8), 2)
+            .TurnWave(j.Cape, V(10, 0, 0), 2, 0, V(45, 0, 0))
+            .Build();
+    }
+
+    // Squats and pops up twice a cycle, pumping both fists.
+    private static AnimClip BounceDance(HumanoidJoints j)
+    {
+        const float L = 0.8f;
+        return j.Clip("Dancing_3", L, true)
+            .MoveWave(j.Pivot, V(0, -0.012f, 0), 2, 0, default, true)
+            .Size(j.Torso, (0, V(1, 1, 1)), (0.2f, V(1.05f, 0.94f, 1.05f)), (0.4f, V(1, 1, 1)), (0.6f, V(1.05f, 0.94f, 1.05f)))
+            .TurnWave(j.Head, V(10, 0, 0), 2)
+            .Turn(j.ArmL, (0, V(-170, 0, 20)), (0.2f, V(-40, 0, 30)), (0.4f, V(-170, 0, 20)), (0.6f, V(-40, 0, 30)))
+            .Turn(j.ArmR, (0, V(-170, 0, -20)), (0.2f, V(-40, 0, -30)), (0.4f, V(-170, 0, -20)), (0.6f, V(-40, 0, -30)))
+            .Turn(j.LegL, (0, V(0, 0, 0)), (0.2f, V(-10, 0, 18)), (0.4f, V(0, 0, 0)), (0.6f, V(-10, 0, 18)))
+            .Turn(j.LegR, (0, V(0, 0, 0)), (0.2f, V(-10, 0, -18)), (0.4f, V(0, 0, 0)), (0.6f, V(-10, 0, -18)))
+            .Build();
+    }
+
+    // Twists the hips with the arms swinging across and a kick on each beat.
+    private static AnimClip TwistDance(HumanoidJoints j)
+    {
+        const float L = 1.0f;
+        return j.Clip("Dancing_4", L, true)
+            .TurnWave(j.Pivot, V(0, 20, 0))
+            .TurnWave(j.Torso, V(0, 35, 0), 1, 0.5f)
+            .TurnWave(j.Head, V(0, -15, 6), 1)
+            .TurnWave(j.ArmL, V(0, 40, 0), 1, 0.5f, V(-70, 0, 20))
+            .TurnWave(j.ArmR, V(0, 40, 0), 1, 0.5f, V(-70, 0, -20))
+            .Turn(j.LegL, (0, V(0, 0, 0)), (0.15f, V(-45, 0, 0)), (0.3f, V(0, 0, 0)))
+            .Turn(j.LegR, (0, V(0, 0, 0)), (0.5f, V(0, 0, 0)), (0.65f, V(-45, 0, 0)), (0.8f, V(0, 0, 0)))
+            .MoveWave(j.Pivot, V(0, 0.004f, 0), 2, 0, default, true)
+            .TurnWave(j.Cape, V(0, 0, 12), 1, 0.5f, V(10, 0, 0))
+            .Build();
+    }
+
+    // Flaps the elbows like wings and bobs the head fast.
+    private static AnimClip FlapDance(HumanoidJoints j)
+    {
+        return j.Clip("Dancing_5", 0.6f, true)
+            .MoveWave(j.Pivot, V(0, 0.006f, 0), 1, 0, default, true)
+            .TurnWave(j.Pivot, V(6, 0, 0), 1, 0.25f)
+            .TurnWave(j.Head, V(22, 0, 0), 2)
+            .TurnWave(j.ArmL, V(0, 0, 35), 2, 0, V(0, 0, 45))
+            .TurnWave(j.ArmR, V(0, 0, -35), 2, 0, V(0, 0, -45))
+            .TurnWave(j.LegL, V(15, 0, 0), 1)
+            .TurnWave(j.LegR, V(15, 0, 0), 1, 0.5f)
+            .TurnWave(j.Torso, V(0, 0, 6), 1)
+            .TurnWave(j.Cape, V(15, 0, 0), 2, 0, V(20, 0, 0))
+            .Build();
+    }
+}

@@ -1,0 +1,205 @@
+using System.Numerics;
+using Kestrava.Platform;
+using static Kestrava.Game.Scenes.UiKit;
+
+namespace Kestrava.Game.Scenes;
+
+/// <summary>The panels over the battle screen: results, offers, unlocks, the tutorial pointers.</summary>
+public static class PanelBuilder
+{
+    /// <summary>Multipliers of the result screen's ring, clockwise from the top.</summary>
+    public static readonly int[] Multipliers = { 2, 3, 4, 2, 5, 3, 2, 4 };
+
+    /// <summary>Tutorial hints sit between the board and the enemy, clear of both.</summary>
+    private const float HintY = 900f;
+
+    public static void Build(Scene s, GameManager gm, DragPlayer drag, Camera camera)
+    {
+        gm.WinGamePanel = ResultPanel(s, "WinGamePanel", win: true);
+        gm.LoseGamePanel = ResultPanel(s, "LoseGamePanel", win: false);
+        gm.BonusLevelPanel = BonusOffer(s, gm);
+        var unlock = UnlockHero(s, gm);
+        drag.UnlockedPlayerPanel = unlock;
+        gm.UnlockHeroPanel = unlock;
+        gm.PanelUnlockMoiTruong = NewLand(s);
+        gm.MyCardPanel = ComingSoon(s, "MyCardPanel", "HEROES", "Your hero collection opens soon.");
+        gm.SettingPanel = ComingSoon(s, "SettingPanel", "SETTINGS", "Settings open soon.");
+        gm.DailyPanel = ComingSoon(s, "DailyPanel", "DAILY GIFT", "Daily gifts arrive soon.");
+        gm.SpinPanel = ComingSoon(s, "SpinPanel", "LUCKY WHEEL", "The wheel opens soon.");
+        gm.PanelUnlockPVP = ComingSoon(s, "PanelUnlockPVP", "VERSUS", "Versus battles open soon.");
+        BuildTutorial(s, gm, camera);
+    }
+
+    private static SceneObject ResultPanel(Scene s, string name, bool win)
+    {
+        var (panel, card) = Panel(s, name, 40, 300, 1380, win ? "VICTORY!" : "DEFEAT", win ? Gold : Rgba.Hex(0xFF8A80));
+        var w = panel.AddComponent<WinLoseGame>();
+        w.isWin = win;
+        var earned = Group(s, card, "Earned", 150, 170, 600, 130);
+        Image(s, earned, "Coin", 0, 15, 100, 100, Gold, sprite: "icon.coin");
+        w.CoinEarned_Txt = Text(s, earned, "CoinEarned_Txt", 110, 0, 490, 130, "+0", 110, Gold, TextAlign.Left);
+
+        // The ring of multipliers and the needle turning over it.
+        var centre = new Vector2(450, 650);
+        const float radius = 250f;
+        Image(s, card, "Dial", centre.X - 330, centre.Y - 330, 660, 660, Rgba.Hex(0x161A36), radius: 330);
+        for (int k = 0; k < Multipliers.Length; k++)
+        {
+            float a = k * MathF.Tau / Multipliers.Length;
+            var c = centre + radius * new Vector2(MathF.Sin(a), -MathF.Cos(a));
+            var holder = Image(s, card, "Piece Holder " + k, c.X - 75, c.Y - 75, 150, 150,
+                k % 2 == 0 ? Rgba.Hex(0x3D8BFF) : Rgba.Hex(0xFF6B6B), radius: 75);
+            Text(s, holder.Owner, "Label", 0, 0, 150, 150, "X" + Multipliers[k], 56);
+        }
+        var needleImg = Image(s, card, "Needle", centre.X - 18, centre.Y - radius, 36, radius, Gold, radius: 18);
+        var needle = needleImg.Owner.GetComponent<UiRect>()!;
+        needle.Pivot = new Vector2(0.5f, 1f);
+        w.kimSpinControl = needleImg.Owner.AddComponent<KimSpinControl>();
+        w.kimSpinControl.rectTransform = needle;
+        Image(s, card, "Hub", centre.X - 45, centre.Y - 45, 90, 90, Rgba.Hex(0xFFF3C4), radius: 45);
+
+        var claim = Button(s, card, "BtnClaim", 100, 1000, 700, 170, Green, "", 40, w.PressClampMulCoin_VideoAds);
+        Image(s, claim.Owner, "Video", 40, 45, 90, 80, Rgba.White, sprite: "icon.video");
+        Text(s, claim.Owner, "Claim", 140, 10, 520, 70, "CLAIM", 56);
+        w.ValueMulCoin_Txt = Text(s, claim.Owner, "ValueMulCoin_Txt", 140, 80, 520, 80, "0", 60, Gold);
+        var next = Button(s, card, "BtnContinue", 250, 1200, 400, 120, Grey, win ? "CONTINUE" : "TRY AGAIN", 52, w.PressReplay);
+
+        // When the multiplier is paid the prize grows and the claim goes away.
+        var zoom = panel.AddComponent<Animator>();
+        var pulse = w.CoinEarned_Txt.Owner.AddComponent<UiPulse>();
+        pulse.Amount = 0.15f;
+        pulse.Enabled = false;
+        var idle = new AnimClip("Idle", 1f, loop: true);
+        var zoomed = new AnimClip("Zoom", 1f, loop: true).At(0f, () =>
+        {
+            pulse.Enabled = true;
+            claim.Owner.SetActive(false);
+        });
+        zoom.AddState("Idle", idle).AddState("Zoom", zoomed);
+        zoom.AddTransition("Idle", "Zoom", AnimCondition.Bool("isZoom"));
+        w.animatorZoom = zoom;
+        _ = next;
+        panel.SetActive(false);
+        return panel;
+    }
+
+    private static SceneObject BonusOffer(Scene s, GameManager gm)
+    {
+        var (panel, card) = Panel(s, "BonusLevelPanel", 40, 500, 900, "BONUS!", Gold);
+        var offer = panel.AddComponent<LvBonusCoinPanel>();
+        Image(s, card, "Chest", 330, 170, 240, 240, Gold, sprite: "icon.gift");
+        Text(s, card, "Say", 50, 430, 800, 90, "Four wins in a row of levels!", 52);
+        Text(s, card, "Soon", 50, 520, 800, 90, "The coin field opens soon.", 44, Grey);
+        var skip = Button(s, card, "BtnSkip", 250, 680, 400, 140, Green, "CONTINUE", 56, offer.PressSkip);
+        offer.listBtnBonus = new[] { skip.Owner, skip.Owner };
+        panel.SetActive(false);
+        return panel;
+    }
+
+    private static SceneObject UnlockHero(Scene s, GameManager gm)
+    {
+        var (panel, card) = Panel(s, "UnlockedPlayerPanel", 45, 420, 1100, "NEW HERO!", Gold);
+        var face = panel.AddComponent<UnlockHeroGame>();
+        face.listNamePlayerNear = HeroNames.Near;
+        face.listNamePlayerFar = HeroNames.Far;
+        face.listNamePlayerPhep = HeroNames.Phep;
+        face.listLogoPlayerNearImg = Logos(0);
+        face.listLogoPlayerFarImg = Logos(1);
+        face.listLogoPlayerPhepImg = Logos(2);
+        Image(s, card, "Glow", 290, 150, 320, 320, Rgba.Hex(0xFFD54F, 70), radius: 160).Owner.AddComponent<UiPulse>();
+        face.LogoPlayer_Img = Image(s, card, "Logo", 330, 190, 240, 240, Rgba.White, sprite: "hero.near");
+        face.NamePlayer_Txt = Text(s, card, "Name", 50, 480, 800, 100, "", 72);
+        var stars = new SceneObject[10];
+        for (int i = 0; i < 10; i++)
+        {
+            stars[i] = Image(s, card, "Star" + i, 100 + i * 72, 600, 60, 60, Gold, sprite: "icon.star").Owner;
+            stars[i].SetActive(false);
+        }
+        face.listStars = stars;
+        var get = Button(s, card, "BtnGetCoin", 130, 720, 640, 150, Green, "", 40, face.PressGetCoinUnlockHero_VideoAds);
+        Image(s, get.Owner, "Video", 30, 35, 90, 80, Rgba.White, sprite: "icon.video");
+        Image(s, get.Owner, "Coin", 150, 40, 70, 70, Gold, sprite: "icon.coin");
+        face.CoinRV_Txt = Text(s, get.Owner, "CoinRV_Txt", 230, 0, 380, 150, "50", 64, Gold, TextAlign.Left);
+        Button(s, card, "BtnClose", 300, 920, 300, 110, Grey, "CLOSE", 50, face.PressClose);
+        face.MainPanel = gm.MainPanel;
+        panel.SetActive(false);
+        return panel;
+    }
+
+    private static SpriteRef[] Logos(int kind) =>
+        Enumerable.Range(0, UnitTemplates.Levels)
+            .Select(l => new SpriteRef(HudBuilder.KindIcons[kind], ProjectileModels.LevelColor(l)))
+            .ToArray();
+
+    private static SceneObject NewLand(Scene s)
+    {
+        var (panel, card) = Panel(s, "PanelUnlockMoiTruong", 46, 560, 800, "NEW LAND!", Gold);
+        var map = panel.AddComponent<UnlockNewMap>();
+        map.listImageMap = Environments.Images();
+        map.MapImg = Image(s, card, "MapImg", 250, 170, 400, 300, Rgba.White, radius: 30, sprite: "map.land");
+        Button(s, card, "BtnClose", 300, 560, 300, 120, Green, "GO!", 56, map.PressClose);
+        panel.SetActive(false);
+        return panel;
+    }
+
+    private static SceneObject ComingSoon(Scene s, string name, string title, string line)
+    {
+        var (panel, card) = Panel(s, name, 42, 640, 640, title, Gold);
+        Text(s, card, "Line", 50, 220, 800, 100, line, 48);
+        Button(s, card, "BtnClose", 300, 440, 300, 120, Grey, "CLOSE", 52, () =>
+        {
+            if (GameAudio.On(s.Engine.Prefs)) SoundManager.instance?.ClickAudioBtn();
+            panel.SetActive(false);
+        });
+        panel.SetActive(false);
+        return panel;
+    }
+
+    private static void BuildTutorial(Scene s, GameManager gm, Camera camera)
+    {
+        var fightAt = new Vector2(540, 1505);
+        var boardCell = camera.WorldToScreenPoint(FieldLayout.CellCentre(2, 2) + new Vector3(0, FieldLayout.GroundTop, 0));
+
+        var buyArcher = Step(s, "Tutorial1_BuyArcher", "Recruit an ARCHER!", HintY);
+        HudBuilder.BuyButton(s, buyArcher, "BtnTutorialFar", 380, 1, gm.PressCreatePlayerFar);
+        Hand(s, buyArcher, new Vector2(540, 1600));
+        var drag = Step(s, "Tutorial1_Drag", "Drag your FIGHTER to the glowing tile", HintY);
+        Hand(s, drag, new Vector2(boardCell.X, boardCell.Y - 40));
+        var fight = Step(s, "Tutorial1_Fight", "Now press FIGHT!", HintY);
+        Hand(s, fight, fightAt + new Vector2(0, 40));
+        gm.listStepTutorial1 = new[] { buyArcher, drag, fight };
+
+        var buyFighter = Step(s, "Tutorial2_BuyFighter", "Recruit a FIGHTER!", HintY);
+        HudBuilder.BuyButton(s, buyFighter, "BtnTutorialNear", 40, 0, gm.PressCreatePlayerNear);
+        Hand(s, buyFighter, new Vector2(200, 1600));
+        var merge = Step(s, "Tutorial2_Merge", "Drag a FIGHTER onto the other to MERGE!", HintY);
+        Hand(s, merge, new Vector2(540, boardCell.Y + 120));
+        gm.listStepTutorial2 = new[] { buyFighter, merge };
+
+        var robotPanel = Root(s, "TutorialSkillRobot_Panel", 15);
+        robotPanel.AddComponent<UiImage>().Color = Dim;
+        Text(s, robotPanel, "Say", 60, HintY, 960, 120, "Your first ROBOT is free: tap it!", 60, Gold);
+        robotPanel.SetActive(false);
+        gm.TutorialSkillRobot_Panel = robotPanel;
+        var robotHand = Root(s, "HandSkillRobot", 25);
+        Hand(s, robotHand, new Vector2(230, 1700));
+        robotHand.SetActive(false);
+        gm.HandSkillRobot = robotHand;
+    }
+
+    /// <summary>A tutorial step: a hint line over the board (it does not block the screen).</summary>
+    private static SceneObject Step(Scene s, string name, string hint, float y)
+    {
+        var step = Root(s, name, 30);
+        var back = Image(s, step, "HintBack", 60, y - 10, 960, 110, Rgba.Hex(0x101430, 210), radius: 40);
+        Text(s, back.Owner, "Hint", 0, 0, 960, 110, hint, 50, Gold);
+        step.SetActive(false);
+        return step;
+    }
+
+    private static void Hand(Scene s, SceneObject parent, Vector2 at)
+    {
+        var hand = Image(s, parent, "Hand", at.X - 55, at.Y - 10, 110, 110, Rgba.White, sprite: "icon.hand");
+        hand.Owner.AddComponent<UiPulse>().Bob = 16;
+    }
+}

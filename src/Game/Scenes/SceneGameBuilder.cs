@@ -1,0 +1,109 @@
+using System.Numerics;
+using Kestrava.Platform;
+
+namespace Kestrava.Game.Scenes;
+
+/// <summary>The battle scene: field, board, enemy half, units' parent, the controller and its interface.</summary>
+public static class SceneGameBuilder
+{
+    public const string Name = "SceneGame";
+
+    public static void Build(Scene s)
+    {
+        SoundRig.Build(s);
+        s.CreateObject("ZembraAdsController").AddComponent<ZembraAdsController>();
+
+        var camObj = s.CreateObject("Main Camera");
+        camObj.Transform.Position = FieldLayout.CameraPosition;
+        camObj.Transform.LookAt(FieldLayout.CameraTarget);
+        var camera = camObj.AddComponent<Camera>();
+        camera.FieldOfView = FieldLayout.CameraFov;
+
+        var world = s.CreateObject("World");
+        var lands = Enumerable.Range(0, Environments.All.Length).Select(i => Environments.Build(s, i, world)).ToArray();
+
+        var ground = s.CreateObject("MeshGrid", world);
+        ground.Tag = "MeshGrid";
+        ground.AddComponent<GroundController>().isPlayer = true;
+        var groundBox = ground.AddComponent<BoxCollider>();
+        groundBox.IsTrigger = true;
+        groundBox.Center = new Vector3(0, FieldLayout.GroundTop - 0.12f, 1.5f);
+        groundBox.Size = new Vector3(16, 0.2f, 22);
+
+        var (area, outline) = BoardPlate(s, world);
+        BuildEnemyHalf(s, world);
+
+        var units = s.CreateObject("ParentListPlayer");
+
+        var gmObj = s.CreateObject("GameManager");
+        gmObj.Transform.Position = FieldLayout.BoardOrigin;
+        gmObj.Transform.LocalScale = FieldLayout.BoardScale;
+        var gm = gmObj.AddComponent<GameManager>();
+        var drag = s.CreateObject("DragPlayer").AddComponent<DragPlayer>();
+
+        gm.ParentListPlayer = units;
+        gm.ObjectGroundGrid = CellTemplate.Build();
+        gm.listPlayerNear = UnitTemplates.Heroes(TYPE_PLAYER.ATK_NEAR, _ => null);
+        gm.listPlayerFar = UnitTemplates.Heroes(TYPE_PLAYER.ATK_FAR, ShotTemplates.Arrow);
+        gm.listPlayerPhep = UnitTemplates.Heroes(TYPE_PLAYER.ATK_PHEP, ShotTemplates.MagicOrb);
+        gm.listBoss = new[] { UnitTemplates.Boss(0), UnitTemplates.Boss(1), UnitTemplates.Boss(2) };
+        gm.ObjectBoxCoinFarm = UnitTemplates.CoinBox();
+        gm.levelTable = LevelTable.Entries;
+        gm.listPosShowEnemy = FieldLayout.EnemyPoints;
+        gm.listMap3DMoiTruong = lands;
+        gm.listMatGround = Environments.GroundMaterials();
+        gm.matGroundSelect = Environments.CellSelected;
+        gm.listMatArea = Environments.AreaMaterials();
+        gm.listMatOutline = Environments.OutlineMaterials();
+        gm.meshRendererArea = area;
+        gm.meshRendererOutline = outline;
+
+        var start = s.CreateObject("PosStartPlane", world);
+        start.Transform.Position = FieldLayout.PlaneStart;
+        gm.PosStartPlane = start;
+
+        var confetti = s.CreateObject("Confetti_WinGame", world);
+        confetti.Transform.Position = new Vector3(0, 4.2f, 0.5f);
+        EffectModels.Confetti(s, confetti);
+        confetti.SetActive(false);
+        gm.Confetti_WinGame = confetti;
+
+        HudBuilder.Build(s, gm, drag);
+        PanelBuilder.Build(s, gm, drag, camera);
+    }
+
+    private static (MeshShape area, MeshShape outline) BoardPlate(Scene s, SceneObject world)
+    {
+        var centre = (FieldLayout.CellCentre(0, 0) + FieldLayout.CellCentre(4, 2)) / 2f;
+        var plate = Environments.Shape(s, world, "BoardArea", ShapeKind.Box,
+            new Vector3(centre.X, FieldLayout.GroundTop - 0.01f, centre.Z), new Vector3(4.3f, 0.05f, 2.7f), 0x8D6E63);
+        var rim = Environments.Shape(s, world, "BoardOutline", ShapeKind.Box,
+            new Vector3(centre.X, FieldLayout.GroundTop - 0.03f, centre.Z), new Vector3(4.55f, 0.05f, 2.95f), 0x5D4037);
+        return (plate.GetComponent<MeshShape>()!, rim.GetComponent<MeshShape>()!);
+    }
+
+    /// <summary>The enemy half's tiles; the air strike circles over three of them, and leaves toward "PosEndPlane".</summary>
+    private static void BuildEnemyHalf(Scene s, SceneObject world)
+    {
+        var tile = new Material("enemy tile", Rgba.Hex(0x000000, 38));
+        int k = 0;
+        for (int c = 0; c < 5; c++)
+            for (int r = 0; r < 3; r++)
+            {
+                string name = (c, r) switch
+                {
+                    (4, 0) => "Ground_13 (4,0)_Enemy",
+                    (4, 2) => "Ground_3 (4,2)_Enemy",
+                    (0, 2) => "Ground_4 (0,2)_Enemy",
+                    _ => $"Ground_{20 + k} ({c},{r})_Enemy",
+                };
+                k++;
+                var cell = s.CreateObject(name, world);
+                cell.Transform.Position = FieldLayout.EnemyCellCentre(c, r) + new Vector3(0, FieldLayout.GroundTop + 0.005f, 0);
+                cell.Transform.LocalScale = new Vector3(0.72f, 0.01f, 0.72f);
+                cell.AddComponent<MeshShape>().Material = tile;
+            }
+        var end = s.CreateObject("PosEndPlane", world);
+        end.Transform.Position = FieldLayout.PlaneExit;
+    }
+}

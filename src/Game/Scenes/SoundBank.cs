@@ -1,0 +1,75 @@
+using Kestrava.Game.Scenes.Audio;
+using Kestrava.Platform;
+
+namespace Kestrava.Game.Scenes;
+
+/// <summary>
+/// Every sound of the game, made in code: each clip is built the first time it is asked for and
+/// kept for the rest of the process. The recipes are seeded, so every run gets the same samples.
+/// </summary>
+public static class SoundBank
+{
+    private static readonly Lazy<AudioClip> s_click = new(EffectSynth.Click);
+    private static readonly Lazy<AudioClip> s_win = new(EffectSynth.Win);
+    private static readonly Lazy<AudioClip> s_lose = new(EffectSynth.Lose);
+    private static readonly Lazy<AudioClip> s_merge = new(EffectSynth.Merge);
+    private static readonly Lazy<AudioClip> s_runLoop = new(EffectSynth.RunLoop);
+    private static readonly Lazy<AudioClip> s_death = new(EffectSynth.Death);
+    private static readonly Lazy<AudioClip> s_nearAttack = new(EffectSynth.NearAttack);
+    private static readonly Lazy<AudioClip> s_farAttack = new(EffectSynth.FarAttack);
+    private static readonly Lazy<AudioClip> s_hitDamage = new(EffectSynth.HitDamage);
+    private static readonly Lazy<AudioClip> s_gunShot = new(EffectSynth.GunShot);
+    private static readonly Lazy<AudioClip> s_robot = new(EffectSynth.Robot);
+    private static readonly Lazy<AudioClip> s_plane = new(EffectSynth.Plane);
+    private static readonly Lazy<AudioClip> s_freeze = new(EffectSynth.Freeze);
+    private static readonly Lazy<AudioClip> s_spin = new(EffectSynth.Spin);
+    private static readonly Lazy<IReadOnlyList<AudioClip>> s_nearLevels = new(() => Stings(LevelStingSynth.Fighter));
+    private static readonly Lazy<IReadOnlyList<AudioClip>> s_farLevels = new(() => Stings(LevelStingSynth.Archer));
+    private static readonly Lazy<AudioClip> s_music = new(MusicComposer.Compose);
+
+    /// <summary>Highest hero level with its own sting (levels run from 0).</summary>
+    public const int TopLevel = LevelStingSynth.Levels - 1;
+
+    public static AudioClip Click => s_click.Value;
+    public static AudioClip Win => s_win.Value;
+    public static AudioClip Lose => s_lose.Value;
+    public static AudioClip Merge => s_merge.Value;
+    /// <summary>Footsteps of running fighters; loops seamlessly.</summary>
+    public static AudioClip RunLoop => s_runLoop.Value;
+    public static AudioClip Death => s_death.Value;
+    public static AudioClip NearAttack => s_nearAttack.Value;
+    public static AudioClip FarAttack => s_farAttack.Value;
+    public static AudioClip HitDamage => s_hitDamage.Value;
+    /// <summary>Short enough to restart every 0.6 s without cutting itself off.</summary>
+    public static AudioClip GunShot => s_gunShot.Value;
+    public static AudioClip Robot => s_robot.Value;
+    public static AudioClip Plane => s_plane.Value;
+    public static AudioClip Freeze => s_freeze.Value;
+    /// <summary>The wheel's ticking; loops seamlessly too, so it may run while the wheel turns.</summary>
+    public static AudioClip Spin => s_spin.Value;
+    /// <summary>Fighter stings by level, 0 to 12.</summary>
+    public static IReadOnlyList<AudioClip> NearLevels => s_nearLevels.Value;
+    /// <summary>Archer stings by level, 0 to 12.</summary>
+    public static IReadOnlyList<AudioClip> FarLevels => s_farLevels.Value;
+    /// <summary>The background music; loops seamlessly.</summary>
+    public static AudioClip Music => s_music.Value;
+
+    /// <summary>Every clip of the bank (building whatever is not built yet).</summary>
+    public static IReadOnlyList<AudioClip> All =>
+    [
+        Click, Win, Lose, Merge, RunLoop, Death, NearAttack, FarAttack, HitDamage, GunShot,
+        Robot, Plane, Freeze, Spin, .. NearLevels, .. FarLevels, Music,
+    ];
+
+    /// <summary>Builds every clip anew, leaving the kept ones alone: the same samples, fresh arrays.</summary>
+    public static IReadOnlyList<AudioClip> BuildAll() =>
+    [
+        EffectSynth.Click(), EffectSynth.Win(), EffectSynth.Lose(), EffectSynth.Merge(), EffectSynth.RunLoop(),
+        EffectSynth.Death(), EffectSynth.NearAttack(), EffectSynth.FarAttack(), EffectSynth.HitDamage(),
+        EffectSynth.GunShot(), EffectSynth.Robot(), EffectSynth.Plane(), EffectSynth.Freeze(), EffectSynth.Spin(),
+        .. Stings(LevelStingSynth.Fighter), .. Stings(LevelStingSynth.Archer), MusicComposer.Compose(),
+    ];
+
+    private static AudioClip[] Stings(Func<int, AudioClip> make) =>
+        Enumerable.Range(0, LevelStingSynth.Levels).Select(make).ToArray();
+}

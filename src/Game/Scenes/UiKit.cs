@@ -1,0 +1,83 @@
+using System.Numerics;
+using Kestrava.Platform;
+
+namespace Kestrava.Game.Scenes;
+
+/// <summary>Small builders for canvas widgets (positions in canvas pixels, relative to the parent).</summary>
+public static class UiKit
+{
+    public static readonly Rgba Ink = Rgba.Hex(0x1B1F3B);
+    public static readonly Rgba PanelBack = Rgba.Hex(0x23284A, 240);
+    public static readonly Rgba Dim = Rgba.Hex(0x05060F, 170);
+    public static readonly Rgba Gold = Rgba.Hex(0xFFD54F);
+    public static readonly Rgba Green = Rgba.Hex(0x43C35E);
+    public static readonly Rgba Orange = Rgba.Hex(0xFF9F1C);
+    public static readonly Rgba Blue = Rgba.Hex(0x3D8BFF);
+    public static readonly Rgba Red = Rgba.Hex(0xE5484D);
+    public static readonly Rgba Grey = Rgba.Hex(0x8A8FA8);
+
+    public static SceneObject Root(Scene s, string name, int sortOrder = 0)
+    {
+        var o = s.CreateObject(name);
+        var r = o.AddComponent<UiRect>();
+        r.Size = new Vector2(UiRect.CanvasWidth, UiRect.CanvasHeight);
+        r.SortOrder = sortOrder;
+        return o;
+    }
+
+    public static SceneObject Group(Scene s, SceneObject parent, string name, float x, float y, float w, float h)
+    {
+        var o = s.CreateObject(name, parent);
+        var r = o.AddComponent<UiRect>();
+        r.Position = new Vector2(x, y);
+        r.Size = new Vector2(w, h);
+        return o;
+    }
+
+    public static UiImage Image(Scene s, SceneObject parent, string name, float x, float y, float w, float h, Rgba color,
+        float radius = 0f, string? sprite = null, bool blocks = false)
+    {
+        var o = Group(s, parent, name, x, y, w, h);
+        var img = o.AddComponent<UiImage>();
+        img.Color = color;
+        img.CornerRadius = radius;
+        img.Sprite = sprite;
+        img.RaycastTarget = blocks;
+        return img;
+    }
+
+    public static UiText Text(Scene s, SceneObject parent, string name, float x, float y, float w, float h, string text,
+        float size, Rgba? color = null, TextAlign align = TextAlign.Center)
+    {
+        var o = Group(s, parent, name, x, y, w, h);
+        var t = o.AddComponent<UiText>();
+        t.Text = text;
+        t.FontSize = size;
+        t.Color = color ?? Rgba.White;
+        t.Align = align;
+        return t;
+    }
+
+    /// <summary>A rounded button with a label; the click runs the action.</summary>
+    public static UiButton Button(Scene s, SceneObject parent, string name, float x, float y, float w, float h, Rgba color,
+        string label, float fontSize, Action? onClick, string? sprite = null)
+    {
+        var img = Image(s, parent, name, x, y, w, h, color, radius: MathF.Min(h, w) * 0.28f, sprite: sprite, blocks: true);
+        img.Outline = color.Scale(0.6f);
+        var b = img.Owner.AddComponent<UiButton>();
+        b.OnClick = onClick;
+        if (!string.IsNullOrEmpty(label)) Text(s, img.Owner, "Label", 0, 0, w, h, label, fontSize);
+        return b;
+    }
+
+    /// <summary>A full-screen panel: a dim layer that takes every press, and a card in the middle.</summary>
+    public static (SceneObject panel, SceneObject card) Panel(Scene s, string name, int sortOrder, float cardY, float cardH, string title, Rgba titleColor)
+    {
+        var panel = Root(s, name, sortOrder);
+        panel.AddComponent<UiImage>().Color = Dim;
+        var card = Image(s, panel, "Card", 90, cardY, 900, cardH, PanelBack, radius: 48, blocks: true);
+        card.Outline = Rgba.Hex(0x4A5290);
+        Text(s, card.Owner, "Title", 0, 30, 900, 110, title, 88, titleColor);
+        return (panel, card.Owner);
+    }
+}

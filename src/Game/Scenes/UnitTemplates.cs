@@ -1,0 +1,218 @@
+using System.Numerics;
+using Kestrava.Platform;
+
+namespace Kestrava.Game.Scenes;
+
+/// <summary>
+/// The unit templates: a figure from the model builders, with its body, striking volume or muzzle,
+/// health bars, coin label, hit flashes, tables and animator wired to its controller.
+/// </summary>
+public static class UnitTemplates
+{
+    public const int Levels = 13;
+
+    public static string HeroName(TYPE_PLAYER kind, int level) => kind switch
+    {
+        TYPE_PLAYER.ATK_FAR => "PlayerFar_" + level,
+        TYPE_PLAYER.ATK_PHEP => "PlayerPhep_" + level,
+        _ => "PlayerNear_" + level,
+    };
+
+    public static Template[] Heroes(TYPE_PLAYER kind, Func<int, Template?> shot) =>
+        Enumerable.Range(0, Levels).Select(l => Hero(kind, l, shot(l))).ToArray();
+
+    public static Template Hero(TYPE_PLAYER kind, int level, Template? shot) => new(HeroName(kind, level), s =>
+    {
+        var root = s.CreateObject(HeroName(kind, level));
+        root.Tag = "Player";
+        root.AddComponent<Body>();
+        var rig = UnitModels.Hero(s, root, kind, level);
+        var pc = root.AddComponent<PlayerController>();
+        pc.typePlayer = kind;
+        pc.indexLevel = level;
+        FillTables(pc, Tuning.HealthNear, Tuning.HealthFar, Tuning.DamageNear, Tuning.DamageFar, Tuning.CoinGift);
+        // Tall enough that a magician's orb, which aims a little above the feet, always finds it.
+        var size = rig.BodySize with { Y = MathF.Max(rig.BodySize.Y, 0.25f) };
+        pc.bodyCollider = Body(root, rig.BodyCenter with { Y = size.Y / 2f }, size);
+
+        if (kind == TYPE_PLAYER.ATK_NEAR && rig.StrikePoint != null)
+        {
+            var weapon = s.CreateObject("Weapon", rig.StrikePoint.Owner);
+            var strike = weapon.AddComponent<SphereCollider>();
+            strike.IsTrigger = true;
+            strike.Radius = 0.03f;
+            pc.currentWeapon = weapon;
+            pc.RightHandAttack = strike;
+        }
+        else if (rig.Muzzle != null)
+        {
+            pc.currentWeapon = rig.Muzzle.Owner;
+            pc.MuiTen = shot;
+        }
+        Decorate(s, root, pc, rig, rig.TopHeight, strikeAt: rig.StrikePoint ?? rig.Muzzle);
+        WireAnimator(root, pc, rig, kind);
+        return root;
+    });
+
+    public static Template Boss(int index) => new("Boss_" + index, s =>
+    {
+        var root = s.CreateObject("Boss_" + index);
+        root.Tag = "Enemy";
+        root.AddComponent<Body>();
+        var rig = UnitModels.Boss(s, root, index);
+        var pc = root.AddComponent<PlayerController>();
+        pc.isBoss = true;
+        pc.isEnemy = true;
+        FillTables(pc, Tuning.BossHealth, Tuning.BossHealth, Tuning.BossDamage, Tuning.BossDamage, Tuning.BossCoinGift);
+        pc.bodyCollider = Body(root, rig.BodyCenter, rig.BodySize);
+        foreach (var point in rig.BossStrikePoints)
+        {
+            var club = s.CreateObject("ClubHit", point.Owner);
+            var c = club.AddComponent<SphereCollider>();
+            c.IsTrigger = true;
+            c.Radius = 0.3f;
+            pc.listColliderAttackBoss.Add(club);
+        }
+        Decorate(s, root, pc, rig, rig.TopHeight, strikeAt: rig.BossStrikePoints.FirstOrDefault());
+        WireAnimator(root, pc, rig, TYPE_PLAYER.ATK_NEAR);
+        rig.Attack.At(rig.StrikeOnTime, pc.DoBossPlayAttack).At(rig.StrikeOffTime, pc.DoBossStopAttack);
+        return root;
+    });
+
+    public static Template CoinBox() => new("BoxCoinFarm", s =>
+    {
+        var root = s.CreateObject("BoxCoinFarm");
+        root.Tag = "Enemy";
+        root.AddComponent<Body>();
+        var rig = UnitModels.CoinBox(s, root);
+        var pc = root.AddComponent<PlayerController>();
+        pc.isBoxCoin = true;
+        pc.isEnemy = true;
+        FillTables(pc, Tuning.HealthNear, Tuning.HealthNear, Tuning.DamageNear, Tuning.DamageNear, Tuning.CoinGift);
+        pc.listScalePlayerByLevel = Enumerable.Repeat(1f, 10).ToList();
+        pc.bodyCollider = Body(root, rig.BodyCenter, rig.BodySize);
+        Decorate(s, root, pc, rig, rig.TopHeight, strikeAt: null);
+        var box = root.AddComponent<BoxCoinControl>();
+        box.GiftCoin_Txt = pc.GiftCoin_Txt;
+        WireAnimator(root, pc, rig, TYPE_PLAYER.ATK_NEAR);
+        return root;
+    });
+
+    private static void FillTables(PlayerController pc, float[] hpNear, float[] hpFar, float[] dmgNear, float[] dmgFar, float[] coins)
+    {
+        pc.listScalePlayerByLevel = Tuning.Scale.ToList();
+        pc.listHP_PlayerNearByLevel = hpNear.ToList();
+        pc.listHP_PlayerFarByLevel = hpFar.ToList();
+        pc.listDamageNear_PlayerByLevel = dmgNear.ToList();
+        pc.listDamageFar_PlayerByLevel = dmgFar.ToList();
+        pc.listCoinGift_PlayerByLevel = coins.ToList();
+    }
+
+    private static BoxCollider Body(SceneObject root, Vector3 center, Vector3 size)
+    {
+        var box = root.AddComponent<BoxCollider>();
+        box.Center = center;
+        box.Size = size;
+        return box;
+    }
+
+    /// <summary>Health bars, the floating coin label, the level label and the hit and merge flashes.</summary>
+    private static void Decorate(Scene s, SceneObject root, PlayerController pc, UnitRig rig, float top, Transform? strikeAt)
+    {
+        pc.HP_Player = Bar(s, root, "HP_Player", top, Rgba.Hex(0x4CD964));
+        pc.HP_Enemy = Bar(s, root, "HP_Enemy", top, Rgba.Hex(0xFF4D4D));
+
+        var coin = s.CreateObject("GiftCoin_Txt", root);
+        coin.Transform.LocalPosition = new Vector3(0, top * 1.15f, 0);
+        pc.GiftCoin_Txt = coin.AddComponent<WorldText>();
+        pc.GiftCoin_Txt.Color = Rgba.Hex(0xFFD54F);
+        pc.GiftCoin_Txt.FontSize = 40;
+        pc.GiftCoin_Txt.RiseSpeed = 0.8f;
+        coin.AddComponent<LookCamera>();
+        coin.SetActive(false);
+
+        var link = s.CreateObject("LinkPlayer_Txt", root);
+        link.Transform.LocalPosition = new Vector3(0, top * 1.3f, 0);
+        pc.LinkPlayer_Txt = link.AddComponent<WorldText>();
+        pc.LinkPlayer_Txt.FontSize = 56;
+        link.SetActive(false);
+
+        var chest = new Vector3(0, top * 0.55f, 0.02f);
+        pc.EffectMerge = Effect(s, root, "EffectMerge", new Vector3(0, 0.01f, 0), EffectModels.MergeFlash);
+        pc.hitChuongEffect = Effect(s, root, "hitChuong", chest, EffectModels.HitChuong);
+        pc.hitMagicEffect = Effect(s, root, "hitMagic", chest, EffectModels.HitMagic);
+        pc.hitDamageEffect = strikeAt != null
+            ? Effect(s, strikeAt.Owner, "hitDamage", Vector3.Zero, EffectModels.HitDamage)
+            : Effect(s, root, "hitDamage", chest, EffectModels.HitDamage);
+        pc.listEffect.Add(pc.hitChuongEffect);
+        pc.listEffect.Add(pc.hitMagicEffect);
+        pc.listEffect.Add(pc.hitDamageEffect);
+
+        var team = root.AddComponent<TeamColours>();
+        team.ApplySide = rig.SetEnemySide;
+    }
+
+    private static SceneObject Bar(Scene s, SceneObject root, string name, float top, Rgba fill)
+    {
+        var o = s.CreateObject(name, root);
+        o.Transform.LocalPosition = new Vector3(0, top + 0.02f, 0);
+        var bar = o.AddComponent<WorldBar>();
+        bar.FillColor = fill;
+        bar.Width = 0.5f;
+        bar.Height = 0.07f;
+        o.AddComponent<LookCamera>();
+        return o;
+    }
+
+    private static SceneObject Effect(Scene s, SceneObject parent, string name, Vector3 at, Action<Scene, SceneObject> build)
+    {
+        var o = s.CreateObject(name, parent);
+        o.Transform.LocalPosition = at;
+        build(s, o);
+        o.SetActive(false);
+        return o;
+    }
+
+    /// <summary>States and moves between them; the shooting and win events are bound to this unit.</summary>
+    private static void WireAnimator(SceneObject root, PlayerController pc, UnitRig rig, TYPE_PLAYER kind)
+    {
+        var a = root.AddComponent<Animator>();
+        pc.animator = a;
+        a.AddState("Idle", rig.Idle).AddState("Run", rig.Run).AddState("Attack", rig.Attack)
+         .AddState("Die", rig.Die).AddState("Win", rig.Win).AddState("Float", rig.Float);
+        for (int i = 0; i < rig.Dances.Count; i++) a.AddState("Dancing_" + (i + 1), rig.Dances[i]);
+        a.DefaultState = "Idle";
+
+        var die = a.AddTransition(null, "Die", AnimCondition.Trigger("TriggerDie"));
+        die.Except.Add("Die");
+        var win = a.AddTransition(null, "Win", AnimCondition.Trigger("TriggerWin"));
+        win.Except.Add("Die");
+        for (int i = 0; i < rig.Dances.Count; i++) win.Except.Add("Dancing_" + (i + 1));
+
+        a.AddTransition("Idle", "Float", AnimCondition.Bool("isFloating"));
+        a.AddTransition("Float", "Idle", AnimCondition.Bool("isFloating", false));
+        a.AddTransition("Idle", "Run", AnimCondition.Bool("isRun"));
+        a.AddTransition("Idle", "Attack", AnimCondition.Bool("isAttack"));
+        a.AddTransition("Run", "Attack", AnimCondition.Bool("isAttack"));
+        a.AddTransition("Run", "Idle", AnimCondition.Bool("isRun", false), AnimCondition.Bool("isAttack", false));
+        a.AddTransition("Attack", "Run", AnimCondition.Bool("isRun"));
+        a.AddTransition("Attack", "Idle", AnimCondition.Bool("isAttack", false), AnimCondition.Bool("isRun", false));
+
+        if (rig.Shoot != null && kind != TYPE_PLAYER.ATK_NEAR)
+        {
+            a.AddState("Shoot", rig.Shoot);
+            string flag = kind == TYPE_PLAYER.ATK_FAR ? "isArcher" : "isPhepATK";
+            a.AddTransition("Idle", "Shoot", AnimCondition.Bool(flag));
+            a.AddExitTransition("Shoot", "Idle");
+            if (kind == TYPE_PLAYER.ATK_FAR) rig.Shoot.At(rig.ReleaseTime, pc.ArcherShooter).At(rig.Shoot.Length, pc.ArcherIdle);
+            else rig.Shoot.At(rig.ReleaseTime, pc.MagicShooter);
+        }
+
+        // After the cheer the winners break into a dance of their own choosing.
+        var dance = root.AddComponent<RandomAnim>();
+        dance._animator = a;
+        dance.Enabled = false;
+        pc.danceOnWin = dance;
+        if (rig.Dances.Count >= 4) rig.Win.At(rig.Win.Length * 0.999f, () => dance.Enabled = true);
+    }
+}

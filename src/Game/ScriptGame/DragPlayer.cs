@@ -1,0 +1,233 @@
+using System.Numerics;
+using Kestrava.Platform;
+
+namespace Kestrava.Game;
+
+/// <summary>
+/// The board's touch controller before a fight: lift a hero, carry it, drop it on a free cell,
+/// back where it was, or on an equal hero to merge the two. Taps on the plane hero ask for its
+/// reward. Where a drop lands is decided by the cells' contact rules while the hero is carried.
+/// </summary>
+public sealed class DragPlayer : Component
+{
+    public static DragPlayer? instance;
+
+    public SceneObject? UnlockedPlayerPanel;
+    public SceneObject? MainPanel;
+    public SceneObject? target;
+    public PlayerController? playerDel;
+    public Vector3 tempPosPlayer;
+    public Vector3 toDrag;
+    public bool isMouseDragging;
+    public bool isTutorialStep1;
+
+    private static readonly Quaternion Turned = Transform.Euler(0, 180, 0);
+
+    public override void Start() => instance = this;
+
+    public override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    public override void Update()
+    {
+        var gm = GameManager.instance;
+        if (gm == null) return;
+        if ((gm.IndexLvPlayerIAP_Panel != null && gm.IndexLvPlayerIAP_Panel.ActiveInHierarchy) || gm.isStartFight) return;
+        var input = Input;
+        if (!input.Present) return;
+
+        if (input.Down && !input.PressedOnUi) Press(gm);
+        if (input.Up) Release(gm);
+        Follow();
+    }
+
+    private void Press(GameManager gm)
+    {
+        var hit = PickAtPointer();
+        target = hit != null && hit.Tag == "Player" ? hit : null;
+        var hero = target?.GetComponent<PlayerController>();
+        if (target != null)
+        {
+            tempPosPlayer = target.Transform.Position;
+            isMouseDragging = true;
+            if (hero != null) hero.isSelected = true;
+        }
+        if (hit != null && hit.Tag == "IAP")
+        {
+            // The hero-level offer opens from here once it exists.
+        }
+        if (hit != null && hit.Tag == "PlaneHeroAd")
+        {
+            if (gm.IsNoAds) RewardPlaneHero_VideoAds();
+            else RewardedVideo.Request(TYPEREWARDVIDEO.PLANE_HERO_AD, "RV_PLANE_HERO_AD");
+        }
+    }
+
+    /// <summary>The first object under the pointer (any tag; the caller keeps the ones it wants).</summary>
+    private SceneObject? PickAtPointer()
+    {
+        var cam = Scene.MainCamera;
+        if (cam == null) return null;
+        var hit = Scene.Physics.Raycast(cam.ScreenPointToRay(Input.Position));
+        return hit?.Object;
+    }
+
+    private void Release(GameManager gm)
+    {
+        var heldHero = target != null && target.Tag == "Player" ? target.GetComponent<PlayerController>() : null;
+        if (heldHero != null)
+        {
+            var H = heldHero;
+            H.animator?.SetBool("isFloating", false);
+            var now = H;
+            if (!H.isMovedPlayer || H.CellSelectedObject == null) H.Transform.Position = tempPosPlayer;
+            else now = Drop(gm, H, H.CellSelectedObject);
+
+            var cell = now.CellSelectedObject?.GetComponent<ItemGridControl>();
+            cell?.UnSelectItem();
+            now.isSelected = false;
+            gm.SaveInfoPlayer();
+        }
+        isMouseDragging = false;
+        if (Prefs.GetInt(SaveKeys.Tutorial, 0) == 0 && Prefs.GetInt(SaveKeys.StepTutorial, 0) == 1 && isTutorialStep1)
+        {
+            gm.HideTutorialStep1(1);
+            gm.ShowTutorialStep1(2);
+        }
+    }
+
+    /// <summary>A drop on a cell: a plain move, or a merge with the partner the cell named. Returns the hero now held.</summary>
+    private PlayerController Drop(GameManager gm, PlayerController H, SceneObject cellObject)
+    {
+        var C = cellObject.GetComponent<ItemGridControl>();
+        if (C == null) { H.Transform.Position = tempPosPlayer; return H; }
+        H.Transform.Position = toDrag;
+        var cp = cellObject.Transform.Position;
+        H.Transform.Position = new Vector3(cp.X, H.Transform.Position.Y, cp.Z);
+        var R = gm.GetInfoPlayerFromList(H.indexColumn, H.indexRow);
+
+        var D = playerDel;
+        if (D == null || D.Owner.IsDestroyed)
+        {
+            // Never stack two heroes on one cell, whatever the contacts said.
+            var holder = gm.GetInfoPlayerFromList(C.indexColumn, C.indexRow);
+            if (holder != null && holder != R)
+            {
+                H.Transform.Position = tempPosPlayer;
+                return H;
+            }
+            if (R != null)
+            {
+                gm.listInfoPlayer.Remove(R);
+                gm.listAllPlayer.Remove(H);
+            }
+            H.indexColumn = C.indexColumn;
+            H.indexRow = C.indexRow;
+            if (R != null)
+            {
+                R.indexColumn = C.indexColumn;
+                R.indexRow = C.indexRow;
+                gm.listInfoPlayer.Add(R);
+                gm.listAllPlayer.Add(H);
+            }
+            return H;
+        }
+
+        bool merge = D.typePlayer == H.typePlayer && D.indexLevel == H.indexLevel && D.Owner.Name == H.Owner.Name
+                     && D.indexColumn == C.indexColumn && D.indexRow == C.indexRow && D != H
+                     && H.indexLevel + 1 < ConstanceGame.NUMBER_PLAYER;
+        if (!merge)
+        {
+            H.Transform.Position = tempPosPlayer;
+            return H;
+        }
+
+        C.listPlayerGrid = new List<PlayerController>();
+        var dRecord = gm.GetInfoPlayerFromList(D.indexColumn, D.indexRow);
+        if (dRecord != null) gm.listInfoPlayer.Remove(dRecord);
+        gm.listAllPlayer.Remove(D);
+        if (R != null)
+        {
+            gm.listInfoPlayer.Remove(R);
+            gm.listAllPlayer.Remove(H);
+            H.indexColumn = R.indexColumn = C.indexColumn;
+            H.indexRow = R.indexRow = C.indexRow;
+            R.indexLevel = H.indexLevel + 1;
+            gm.listInfoPlayer.Add(R);
+            gm.listAllPlayer.Add(H);
+        }
+        Scene.Destroy(D.Owner);
+        playerDel = null;
+
+        int newLevel = H.indexLevel + 1;
+        var N = gm.SpawnUnit(gm.TemplateFor(H.typePlayer, newLevel), H.Transform.Position, H.typePlayer, newLevel, H.indexColumn, H.indexRow, enemy: false);
+        if (N == null)
+        {
+            H.Transform.Position = tempPosPlayer;
+            return H;
+        }
+        N.Transform.Position = H.Transform.Position;
+        N.Transform.Rotation = Turned;
+        gm.listAllPlayer.Add(N);
+
+        if (GameAudio.On(Prefs))
+        {
+            if (H.typePlayer == TYPE_PLAYER.ATK_NEAR) SoundManager.instance?.PlayAudioNearByIndex(newLevel);
+            else if (H.typePlayer == TYPE_PLAYER.ATK_FAR) SoundManager.instance?.PlayAudioFarByIndex(newLevel);
+        }
+
+        Scene.Destroy(H.Owner);
+        gm.listAllPlayer.Remove(H);
+        target = N.Owner;
+        N.EffectMerge?.SetActive(true);
+        StartSequence(waitHideEffectMerge(N));
+
+        var unlocked = gm.UnlockedList(N.typePlayer);
+        if (!unlocked.Contains(newLevel))
+        {
+            if (N.typePlayer == TYPE_PLAYER.ATK_NEAR && Prefs.GetInt(SaveKeys.Tutorial, 0) == 0 && Prefs.GetInt(SaveKeys.StepTutorial, 0) == 2)
+            {
+                gm.HideTutorialStep2(1);
+                foreach (var b in gm.listBtnATK) b.SetActive(true);
+                Prefs.SetInt(SaveKeys.Tutorial, 1);
+            }
+            unlocked.Add(newLevel);
+            Prefs.SetString(GameManager.UnlockedKey(N.typePlayer), SaveCodec.EncodeLevels(unlocked));
+            gm.ShowUnlockPanel(N.typePlayer, newLevel);
+            if (N.typePlayer != TYPE_PLAYER.ATK_PHEP) gm.CheckIndexLevelPlayerIAP();
+        }
+        return N;
+    }
+
+    private void Follow()
+    {
+        if (!isMouseDragging || target == null || target.Tag != "Player" || target.IsDestroyed) return;
+        var hero = target.GetComponent<PlayerController>();
+        var cam = Scene.MainCamera;
+        if (hero == null || cam == null) return;
+        hero.animator?.SetBool("isFloating", true);
+        hero.isSelected = true;
+        var t = hero.Transform;
+        float depth = cam.WorldToScreenPoint(t.Position).Z;
+        var p = cam.ScreenToWorldPoint(Input.Position, depth);
+        toDrag = new Vector3(p.X, t.Position.Y, p.Z);
+        t.LocalPosition = toDrag;
+    }
+
+    public IEnumerator<Wait> waitHideEffectMerge(PlayerController hero)
+    {
+        yield return Wait.Seconds(1f);
+        if (!hero.Owner.IsDestroyed) hero.EffectMerge?.SetActive(false);
+    }
+
+    /// <summary>The plane hero's reward: a level-1 fighter and a level-1 archer on the first free cells.</summary>
+    public void RewardPlaneHero_VideoAds()
+    {
+        var gm = GameManager.instance;
+        if (gm == null) return;
+        gm.CreateSuccessPlayerFromTypeAndLevel(gm.GetPosPlayerCreate(), TYPE_PLAYER.ATK_NEAR, 1);
+        gm.CreateSuccessPlayerFromTypeAndLevel(gm.GetPosPlayerCreate(), TYPE_PLAYER.ATK_FAR, 1);
+    }
+}

@@ -1,0 +1,17 @@
+namespace Kestrava.Game;
+
+/// <summary>The game's process-wide fields, put back to their first values (a test host starts clean).</summary>
+public static class GameStatics
+{
+    public static void Reset()
+    {
+        ConstanceGame.Reset();
+        GameManager.instance = null;
+        GameManager.ResultDoKhoPvP = 0;
+        DragPlayer.instance = null;
+        SoundManager.instance = null;
+        BGMusic.instance = null;
+        ZembraAdsController.instance = null;
+        WinLoseGame.instance = null;
+    }
+}

@@ -1,0 +1,58 @@
+using System.Globalization;
+using Kestrava.Platform;
+
+namespace Kestrava.Game;
+
+/// <summary>
+/// The multiplier needle: it turns a fixed step every frame until stopped, and the sector its tip
+/// touches last ("Piece Holder" labelled "X" and a number) gives the multiplier.
+/// </summary>
+public sealed class KimSpinControl : Component
+{
+    public UiRect? rectTransform;
+    public bool isStop;
+    public int valueNhanCoin;
+    /// <summary>Degrees per frame (clockwise); the speed thus follows the frame rate.</summary>
+    public float stepDegrees = 8.2f;
+
+    private readonly List<UiRect> _sectors = new();
+    private UiRect? _touching;
+
+    public override void Start()
+    {
+        rectTransform ??= Owner.GetComponent<UiRect>();
+        // The sectors are the "Piece Holder" widgets of the same panel.
+        var panel = Owner.Parent ?? Owner;
+        while (panel.Parent != null && panel.Parent.GetComponent<UiRect>() != null) panel = panel.Parent;
+        foreach (var r in panel.GetComponentsInChildren<UiRect>(includeInactive: true))
+            if (r.Owner.Name.Contains("Piece Holder")) _sectors.Add(r);
+        CheckContact();
+    }
+
+    public override void Update()
+    {
+        if (!isStop && rectTransform != null) rectTransform.Rotation = (rectTransform.Rotation + stepDegrees) % 360f;
+        CheckContact();
+    }
+
+    private void CheckContact()
+    {
+        if (rectTransform == null) return;
+        var tip = rectTransform.PointAt(new System.Numerics.Vector2(0.5f, 0f));
+        UiRect? now = null;
+        foreach (var s in _sectors)
+            if (s.Owner.ActiveInHierarchy && s.Contains(tip)) { now = s; break; }
+        if (now == null || now == _touching) { _touching = now ?? _touching; return; }
+        _touching = now;
+        OnSectorTouched(now.Owner);
+    }
+
+    /// <summary>A new sector touched: its first child's label, without the X, is the multiplier.</summary>
+    public void OnSectorTouched(SceneObject sector)
+    {
+        var label = sector.Transform.Children.Count > 0 ? sector.Transform.Children[0].Owner.GetComponent<UiText>() : null;
+        if (label == null) return;
+        if (int.TryParse(label.Text.Replace("X", ""), NumberStyles.Integer, CultureInfo.InvariantCulture, out int v))
+            valueNhanCoin = v;
+    }
+}

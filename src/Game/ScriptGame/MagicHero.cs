@@ -1,0 +1,28 @@
+using System.Numerics;
+using Kestrava.Platform;
+
+namespace Kestrava.Game;
+
+/// <summary>The magicians' orb: it flies straight at a point a little above its target.</summary>
+public sealed class MagicHero : Projectile
+{
+    public override void Update()
+    {
+        if (TargetGone) { Remove(); return; }
+        var aim = target!.Position + (isBoxCoin ? Vector3.Zero : new Vector3(0f, 0.7f, 0f));
+        Transform.LookAt(aim);
+        Transform.Translate(new Vector3(0f, 0f, speedBullet * Time.DeltaTime));
+    }
+
+    public override void OnTriggerStay(Collider other)
+    {
+        var o = other.Owner;
+        if ((o.Tag != "Player" && o.Tag != "Enemy") || o.Tag == ShooterTag) return;
+        var victim = o.GetComponent<PlayerController>();
+        if (victim == null || victim.isDie || isTrigger) { Remove(); return; }
+        victim.hitMagic();
+        if (victim.isFinish) return;
+        ApplyHit(victim);
+        Remove();
+    }
+}

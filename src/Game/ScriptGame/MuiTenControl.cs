@@ -1,0 +1,37 @@
+using System.Numerics;
+using Kestrava.Platform;
+
+namespace Kestrava.Game;
+
+/// <summary>An arrow with a trail coloured by the shooter's level; its target comes from its template.</summary>
+public sealed class MuiTenControl : Projectile
+{
+    public Trail? trail;
+    public List<Rgba> listColorTrail = new();
+
+    public override void Start()
+    {
+        if (trail != null && listColorTrail.Count > 0)
+            trail.StartColor = listColorTrail[Math.Clamp(indexLevel, 0, listColorTrail.Count - 1)];
+    }
+
+    public override void Update()
+    {
+        if (target == null || target.Owner.IsDestroyed) return;
+        var aim = target.Position + (isBoxCoin ? Vector3.Zero : new Vector3(0f, 0.7f, 0f));
+        Transform.LookAt(aim);
+        Transform.Translate(new Vector3(0f, 0f, speedBullet * Time.DeltaTime));
+    }
+
+    public override void OnTriggerStay(Collider other)
+    {
+        var o = other.Owner;
+        if ((o.Tag != "Player" && o.Tag != "Enemy") || o.Tag == ShooterTag) return;
+        var victim = o.GetComponent<PlayerController>();
+        if (victim == null || victim.isDie || isTrigger) { Remove(); return; }
+        if (GameAudio.On(Prefs)) SoundManager.instance?.HitDamageAudioBtn();
+        if (victim.isFinish) return;
+        ApplyHit(victim);
+        Remove();
+    }
+}

@@ -1,0 +1,35 @@
+using Kestrava.Platform;
+
+namespace Kestrava.Game;
+
+/// <summary>What the three homing projectiles share: their shooter, target and the coins a hit pays.</summary>
+public abstract class Projectile : Component
+{
+    public Transform? target;
+    public PlayerController? RootPlayer;
+    public bool isBoxCoin;
+    public int indexLevel;
+    public float speedBullet = 6f;
+    public bool isTrigger;
+    public Collider? ownCollider;
+
+    protected bool TargetGone => target == null || target.Owner.IsDestroyed;
+
+    /// <summary>The side the shot came from ("Player" or "Enemy").</summary>
+    protected string ShooterTag => RootPlayer?.Owner.Tag ?? "";
+
+    protected void Remove() => Scene.Destroy(Owner);
+
+    /// <summary>Damage by the shooter's level; an enemy or box struck pays its own coin value.</summary>
+    protected void ApplyHit(PlayerController victim)
+    {
+        if (ownCollider != null) ownCollider.Enabled = false;
+        isTrigger = true;
+        victim.currentHp -= victim.DamageFarAt(indexLevel);
+        if (!(victim.isEnemy || victim.isBoxCoin)) return;
+        float gift = victim.CoinGiftAt(victim.indexLevel);
+        victim.ShowGiftCoin(gift);
+        victim.StartSequence(victim.waitHideGiftCoinSoon());
+        GameManager.instance?.EarnCoins((long)gift, heroHitInBonus: false);
+    }
+}

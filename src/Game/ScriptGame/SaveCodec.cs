@@ -1,0 +1,104 @@
+using System.Globalization;
+using Kestrava.Platform;
+
+namespace Kestrava.Game;
+
+/// <summary>
+/// Reads and writes the saved texts (coins, roster, unlocked levels). A damaged saved text never
+/// stops the game: bad entries are skipped, a bad number reads as its default, one log line says so.
+/// </summary>
+public static class SaveCodec
+{
+    public const int Columns = 5, Rows = 3, MaxLevel = 12;
+
+    public static long ReadCoins(IPreferenceStore prefs)
+    {
+        string text = prefs.GetString(SaveKeys.Coin, "0");
+        if (long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var coins)) return coins;
+        Log.Error($"Saved coins \"{Shorten(text)}\" are not a whole number in range; 0 is used.");
+        return 0;
+    }
+
+    public static void WriteCoins(IPreferenceStore prefs, long coins) =>
+        prefs.SetString(SaveKeys.Coin, coins.ToString(CultureInfo.InvariantCulture));
+
+    /// <summary>Adds to the saved coins, reading the store afresh.</summary>
+    public static long AddCoins(IPreferenceStore prefs, long amount)
+    {
+        long total = ReadCoins(prefs) + amount;
+        WriteCoins(prefs, total);
+        return total;
+    }
+
+    public static string KindWord(TYPE_PLAYER kind) => kind switch
+    {
+        TYPE_PLAYER.ATK_FAR => "far",
+        TYPE_PLAYER.ATK_PHEP => "phep",
+        _ => "near",
+    };
+
+    public static TYPE_PLAYER KindFromWord(string word) => word switch
+    {
+        "far" => TYPE_PLAYER.ATK_FAR,
+        "phep" => TYPE_PLAYER.ATK_PHEP,
+        _ => TYPE_PLAYER.ATK_NEAR,
+    };
+
+    public static string EncodeRoster(IEnumerable<EntityInfoPlayer> roster) =>
+        string.Join("_", roster.Select(r => string.Join(",",
+            r.indexColumn.ToString(CultureInfo.InvariantCulture),
+            r.indexRow.ToString(CultureInfo.InvariantCulture),
+            KindWord(r.typePlayer),
+            r.indexLevel.ToString(CultureInfo.InvariantCulture))));
+
+    /// <summary>
+    /// The roster text as records. Entries with the wrong number of fields, numbers that are not
+    /// numbers, cells off the board, levels out of range, or a cell named twice are left out.
+    /// </summary>
+    public static List<EntityInfoPlayer> DecodeRoster(string text)
+    {
+        var list = new List<EntityInfoPlayer>();
+        if (string.IsNullOrEmpty(text)) return list;
+        var bad = new List<string>();
+        foreach (var entry in text.Split('_'))
+        {
+            var parts = entry.Split(',');
+            if (parts.Length != 4
+                || !int.TryParse(parts[0], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int c)
+                || !int.TryParse(parts[1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int r)
+                || !int.TryParse(parts[3], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int level)
+                || c < 0 || c >= Columns || r < 0 || r >= Rows || level < 0 || level > MaxLevel
+                || list.Exists(e => e.indexColumn == c && e.indexRow == r))
+            {
+                bad.Add(entry);
+                continue;
+            }
+            list.Add(new EntityInfoPlayer(c, r, KindFromWord(parts[2]), level));
+        }
+        if (bad.Count > 0)
+            Log.Error($"Saved board has {bad.Count} damaged entr{(bad.Count == 1 ? "y" : "ies")} (\"{Shorten(string.Join("_", bad))}\"); they were left out.");
+        return list;
+    }
+
+    public static string EncodeLevels(IEnumerable<int> levels) =>
+        string.Join(",", levels.Select(l => l.ToString(CultureInfo.InvariantCulture)));
+
+    /// <summary>The unlocked-levels text as numbers; parts that are not levels are left out.</summary>
+    public static List<int> DecodeLevels(string text, string key)
+    {
+        var list = new List<int>();
+        if (string.IsNullOrEmpty(text)) return list;
+        int bad = 0;
+        foreach (var part in text.Split(','))
+        {
+            if (int.TryParse(part, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int level)
+                && level >= 0 && level <= MaxLevel && !list.Contains(level))
+                list.Add(level);
+            else bad++;
+        }
+        if (bad > 0) Log.Error($"Saved \"{key}\" has {bad} damaged part(s) (\"{Shorten(text)}\"); they were left out.");
+        return list;
+    }
+
+    private static string Shorten(string s) => s.Length <= 80 ? s : s[..77] + "...";
+}

@@ -1,0 +1,38 @@
+namespace Kestrava.Game;
+
+/// <summary>Names of the saved values.</summary>
+public static class SaveKeys
+{
+    public const string FirstGame = "FirstGame";
+    public const string Coin = "mCoin";
+    public const string PriceNear = "CurrentCoinBuyNear";
+    public const string PriceFar = "CurrentCoinBuyFar";
+    public const string PricePhep = "CurrentCoinBuyPhep";
+    public const string Roster = "ListContainerPlayer";
+    public const string UnlockedNear = "ListUnlockedPlayerNear";
+    public const string UnlockedFar = "ListUnlockedPlayerFar";
+    public const string UnlockedPhep = "ListUnlockedPlayerPhep";
+    public const string Level = "level";
+    public const string SkillRobot = "SkillRobot";
+    public const string SkillMayBay = "SkillMayBay";
+    public const string SkillDongBang = "SkillDongBang";
+    public const string Tutorial = "Tutorial";
+    public const string StepTutorial = "StepTutorial";
+    public const string TutorialSkill = "TutorialSkill";
+    public const string TutorialBonusLv = "TutorialBonusLv";
+    public const string LvBonus = "lvBonus";
+    public const string CountRVLv = "CountRVLv";
+    public const string IndexBossItemMap = "IndexBossItemMap";
+    public const string IsItemBoss = "IsItemBoss";
+    public const string IndexImgMap = "indexImgMap";
+    public const string PopUpImgMap = "PopUpImgMap";
+    public const string CountLoseGame = "CountLoseGame";
+    public const string CountVideoAdsPlayer = "CountVideoAdsPlayer";
+    public const string IsOnSound = "isOnSound";
+    public const string UnlockPVP = "UnlockPVP";
+    public const string HandTutorialPVP = "HandTutorialPVP";
+    public const string ScorePVP = "ScorePVP_Player";
+    public const string RankPVP = "RankPVP_Player";
+    public const string MaxCoinWinTemp = "MaxCoinWinTemp";
+    public const string CountBonusLv = "CountBonusLv";
+}

@@ -1,0 +1,72 @@
+using System.Globalization;
+using Kestrava.Platform;
+
+namespace Kestrava.Game;
+
+/// <summary>
+/// The face of a hero card and the unlock popup shown when a hero level is reached for the first
+/// time: name, picture, stars, and on the popup an offer of coins for a rewarded video.
+/// </summary>
+public sealed class UnlockHeroGame : Component
+{
+    public UiText? NamePlayer_Txt;
+    public string[] listNamePlayerNear = Array.Empty<string>();
+    public string[] listNamePlayerFar = Array.Empty<string>();
+    public string[] listNamePlayerPhep = Array.Empty<string>();
+    public SpriteRef[] listLogoPlayerNearImg = Array.Empty<SpriteRef>();
+    public SpriteRef[] listLogoPlayerFarImg = Array.Empty<SpriteRef>();
+    public SpriteRef[] listLogoPlayerPhepImg = Array.Empty<SpriteRef>();
+    public SceneObject[] listStars = Array.Empty<SceneObject>();
+    public UiImage? LogoPlayer_Img;
+    public SceneObject? MainPanel;
+    public TYPE_PLAYER typePlayer;
+    public int indexLevel;
+    public UiText? CoinRV_Txt;
+    public float CoinGetRV;
+
+    public void LoadUnlockedPlayerPanel()
+    {
+        var (names, logos) = typePlayer switch
+        {
+            TYPE_PLAYER.ATK_NEAR => (listNamePlayerNear, listLogoPlayerNearImg),
+            TYPE_PLAYER.ATK_FAR => (listNamePlayerFar, listLogoPlayerFarImg),
+            TYPE_PLAYER.ATK_PHEP => (listNamePlayerPhep, listLogoPlayerPhepImg),
+            _ => (null, null),
+        };
+        if (names != null && logos != null)
+        {
+            if (indexLevel >= 0 && indexLevel < logos.Length) logos[indexLevel].ApplyTo(LogoPlayer_Img);
+            if (NamePlayer_Txt != null && indexLevel >= 0 && indexLevel < names.Length)
+                NamePlayer_Txt.Text = names[indexLevel].ToUpperInvariant();
+        }
+        for (int i = 0; i <= Math.Min(indexLevel, 9) && i < listStars.Length; i++) listStars[i].SetActive(true);
+        if (CoinRV_Txt != null)
+        {
+            CoinGetRV = MathF.Max(Prefs.GetFloat(SaveKeys.PriceNear, 50f), Prefs.GetFloat(SaveKeys.PriceFar, 50f));
+            CoinRV_Txt.Text = CoinGetRV.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    public void PressGetCoinUnlockHero_VideoAds()
+    {
+        var gm = GameManager.instance;
+        if (gm == null || !gm.IsNoAds)
+        {
+            RewardedVideo.Request(TYPEREWARDVIDEO.GET_COIN_FROM_UNLOCK_HERO, "RV_GET_COIN_FROM_UNLOCK_HERO");
+            return;
+        }
+        long amount = (long)CoinGetRV;
+        gm.coinGame += amount;
+        gm.RefreshCoinText();
+        SaveCodec.AddCoins(Prefs, amount);
+        gm.UnlockHeroPanel?.SetActive(false);
+        gm.MainPanel?.SetActive(true);
+    }
+
+    public void PressClose()
+    {
+        if (GameAudio.On(Prefs)) SoundManager.instance?.ClickAudioBtn();
+        Owner.SetActive(false);
+        MainPanel?.SetActive(true);
+    }
+}

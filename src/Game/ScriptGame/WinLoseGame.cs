@@ -1,0 +1,196 @@
+using Kestrava.Platform;
+
+namespace Kestrava.Game;
+
+/// <summary>
+/// The win and lose panels: when a panel opens it settles the battle's coins once (the running
+/// record raises poor rewards), advances the level, re-bases the hero prices to the player's
+/// wealth; then it offers the multiplier under the needle for a rewarded video, or continues.
+/// </summary>
+public sealed class WinLoseGame : Component
+{
+    public static WinLoseGame? instance;
+
+    public long coinGet;
+    public UiText? CoinEarned_Txt;
+    public Animator? animatorZoom;
+    public bool isWin;
+    public KimSpinControl? kimSpinControl;
+    public UiText? ValueMulCoin_Txt;
+
+    /// <summary>Set once the multiplier was paid; a second reward on the same panel pays nothing.</summary>
+    public bool IsMultiplierPaid { get; private set; }
+
+    // A damaged record beyond this is read as this, so the arithmetic stays in range.
+    private const float RecordCeiling = 1e15f;
+
+    private int Level => Prefs.GetInt(SaveKeys.Level, 0);
+
+    public override void Start()
+    {
+        instance = this;
+        BGMusic.instance?.Play_BGMusic();
+        var gm = GameManager.instance;
+        bool bonus = gm != null && gm.isBonusLevel;
+        bool pvp = ConstanceGame.IS_MODE_PVP;
+        int L = Level;
+
+        if (bonus)
+        {
+            coinGet = ConstanceGame.COIN_GET_IN_LEVEL + 300;
+            SaveCodec.AddCoins(Prefs, 300 - gm!.CoinGetInBonusLevel);
+        }
+        else coinGet = ConstanceGame.COIN_GET_IN_LEVEL;
+
+        if (coinGet == 0)
+        {
+            coinGet = unchecked(50 * L + 50);
+            SaveCodec.AddCoins(Prefs, coinGet);
+        }
+
+        if (isWin)
+        {
+            Prefs.SetInt(SaveKeys.CountLoseGame, 0);
+            Prefs.SetInt(SaveKeys.CountVideoAdsPlayer, 0);
+            if (!pvp)
+            {
+                if (L == 0) Prefs.SetFloat(SaveKeys.MaxCoinWinTemp, coinGet);
+                else
+                {
+                    float record = Record();
+                    if (record > coinGet)
+                    {
+                        long b = (long)record + 200;
+                        SaveCodec.AddCoins(Prefs, b - coinGet);
+                        coinGet = b;
+                    }
+                    Prefs.SetFloat(SaveKeys.MaxCoinWinTemp, coinGet);
+                }
+            }
+            SaveCodec.AddCoins(Prefs, 9 * coinGet);
+            coinGet *= 10;
+            if (pvp)
+            {
+                int score = Prefs.GetInt(SaveKeys.ScorePVP, 0) + 1;
+                Prefs.SetInt(SaveKeys.ScorePVP, score);
+                int rank = Prefs.GetInt(SaveKeys.RankPVP, 130);
+                if (score >= 1 && score % 5 == 0 && rank >= 7) Prefs.SetInt(SaveKeys.RankPVP, rank - 1);
+            }
+            else
+            {
+                SetEarned(coinGet);
+                try { gm?.LoadIconMapLevel(L); }
+                catch (Exception e) { Log.Error($"Next environment could not be chosen: {e.Message}"); }
+                Prefs.SetInt(SaveKeys.Level, L + 1);
+            }
+        }
+        else
+        {
+            if (!pvp)
+            {
+                Prefs.SetInt(SaveKeys.CountLoseGame, Prefs.GetInt(SaveKeys.CountLoseGame, 0) + 1);
+                if (L == 0) Prefs.SetFloat(SaveKeys.MaxCoinWinTemp, coinGet);
+                else
+                {
+                    float record = Record();
+                    if (record > coinGet)
+                    {
+                        long b = (long)record + 100;
+                        SaveCodec.AddCoins(Prefs, b - coinGet);
+                        coinGet = b;
+                        SaveCodec.AddCoins(Prefs, 9 * coinGet);
+                        coinGet *= 10;
+                    }
+                    Prefs.SetFloat(SaveKeys.MaxCoinWinTemp, coinGet);
+                }
+                if (bonus) Prefs.SetInt(SaveKeys.Level, L + 1);
+            }
+        }
+        SetEarned(coinGet);
+
+        int after = Level;
+        long threshold = after + 1 >= 13 ? (long)(coinGet / 1.2f) : coinGet / 2;
+        RebasePrices(threshold, SaveCodec.ReadCoins(Prefs));
+        if (pvp) ConstanceGame.IS_MODE_PVP = false;
+        gm?.RefreshFromStore();
+    }
+
+    private float Record() => MathF.Min(Prefs.GetFloat(SaveKeys.MaxCoinWinTemp, 0f), RecordCeiling);
+
+    private void SetEarned(long amount)
+    {
+        if (CoinEarned_Txt != null) CoinEarned_Txt.Text = "+" + GameManager.FormatNumber(amount);
+    }
+
+    public override void Update()
+    {
+        if (ValueMulCoin_Txt != null && kimSpinControl != null)
+            ValueMulCoin_Txt.Text = GameManager.FormatNumber(coinGet * kimSpinControl.valueNhanCoin);
+    }
+
+    /// <summary>Keeps every price at least the threshold, at most the coins, at least half the coins, else 10 more.</summary>
+    public void RebasePrices(long threshold, long coins)
+    {
+        foreach (var key in new[] { SaveKeys.PriceNear, SaveKeys.PriceFar, SaveKeys.PricePhep })
+        {
+            float p = Prefs.GetFloat(key, 50f);
+            Prefs.SetFloat(key, RebasedPrice(p, threshold, coins));
+        }
+    }
+
+    public static float RebasedPrice(float price, float threshold, float coins)
+    {
+        float half = coins * 0.5f;
+        if (price < threshold) return threshold;
+        if (price > coins) return coins;
+        // Cut to a whole number; very rich players are held at the top of the range instead of wrapping.
+        if (half > price) return half >= int.MaxValue ? int.MaxValue : (int)half;
+        return price + 10f;
+    }
+
+    public void PressClampMulCoin_VideoAds()
+    {
+        if (GameAudio.On(Prefs)) SoundManager.instance?.ClickAudioBtn();
+        SoundManager.instance?.Stop_SpinAudio();
+        Prefs.SetInt(SaveKeys.CountVideoAdsPlayer, Prefs.GetInt(SaveKeys.CountVideoAdsPlayer, 0) + 1);
+        RewardedVideo.Request(TYPEREWARDVIDEO.CLAMP_MUL, "ClampWin");
+    }
+
+    public void RewardClampMul_VideoAds()
+    {
+        if (Owner.IsDestroyed || IsMultiplierPaid) return;
+        IsMultiplierPaid = true;
+        if (kimSpinControl != null) kimSpinControl.isStop = true;
+        long m = kimSpinControl?.valueNhanCoin ?? 1;
+        SetEarned(coinGet * m);
+        animatorZoom?.SetBool("isZoom", true);
+        long coins = SaveCodec.AddCoins(Prefs, coinGet * m - coinGet);
+        RebasePrices(coinGet * m / 3, coins);
+        GameManager.instance?.RefreshFromStore();
+        StartSequence(waitCallScene());
+    }
+
+    public IEnumerator<Wait> waitCallScene()
+    {
+        yield return Wait.Seconds(1.5f);
+        Continue();
+    }
+
+    public void PressReplay()
+    {
+        if (GameAudio.On(Prefs)) SoundManager.instance?.ClickAudioBtn();
+        SoundManager.instance?.Stop_SpinAudio();
+        Continue();
+    }
+
+    private void Continue()
+    {
+        var gm = GameManager.instance;
+        Engine.LoadScene(gm != null && gm.isBonusLevel ? "SceneGame" : Scene.Name);
+    }
+
+    public override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+}
