@@ -35,7 +35,7 @@ public static class HudBuilder
         var pvpGlow = Image(s, main, "EffectPVP", 915, 355, 150, 150, Rgba.Hex(0xFFD54F, 90), radius: 75);
         pvpGlow.Owner.AddComponent<UiPulse>();
         gm.EffectPVP = pvpGlow.Owner;
-        gm.PVP_Btn = Button(s, main, "BtnPVP", 930, 370, 120, 120, Rgba.Hex(0xB23A48), "", 40, null, "icon.pvp");
+        gm.PVP_Btn = Button(s, main, "BtnPVP", 930, 370, 120, 120, Rgba.Hex(0xB23A48), "", 40, gm.PressPVP, "icon.pvp");
         gm.UnlockPVP_Txt = Text(s, main, "UnlockPVP_Txt", 900, 490, 180, 60, "LV " + gm.levelUnlockPVP, 40, Rgba.White);
         var hand = Image(s, main, "HandTutorialPVP", 960, 480, 90, 90, Rgba.White, sprite: "icon.hand");
         hand.Owner.AddComponent<UiPulse>().Bob = 14;
@@ -68,9 +68,9 @@ public static class HudBuilder
         var b = Button(s, parent, name, x, 1630, 320, 250, KindColors[kind], "", 40, onClick);
         Image(s, b.Owner, "Icon", 100, 18, 120, 120, Rgba.White, sprite: KindIcons[kind]);
         Text(s, b.Owner, "Kind", 0, 132, 320, 50, KindLabels[kind], 40);
-        var priceRow = Group(s, b.Owner, "PriceRow", 40, 180, 240, 60);
-        Image(s, priceRow, "Coin", 0, 5, 50, 50, Gold, sprite: "icon.coin");
-        var price = Text(s, priceRow, "Price", 55, 0, 185, 60, "50", 50, Gold, TextAlign.Left);
+        // The coin sits just left of the price and goes with it when the video mark takes its place.
+        var price = Text(s, b.Owner, "Price", 95, 180, 185, 60, "50", 50, Gold, TextAlign.Left);
+        Image(s, price.Owner, "Coin", -55, 5, 50, 50, Gold, sprite: "icon.coin");
         var video = Group(s, b.Owner, "VideoMark", 40, 180, 240, 60);
         Image(s, video, "Play", 10, 3, 60, 54, Rgba.White, sprite: "icon.video");
         Text(s, video, "Free", 75, 0, 165, 60, "FREE", 46, Rgba.White, TextAlign.Left);

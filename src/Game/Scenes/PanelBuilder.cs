@@ -26,7 +26,7 @@ public static class PanelBuilder
         gm.SettingPanel = ComingSoon(s, "SettingPanel", "SETTINGS", "Settings open soon.");
         gm.DailyPanel = ComingSoon(s, "DailyPanel", "DAILY GIFT", "Daily gifts arrive soon.");
         gm.SpinPanel = ComingSoon(s, "SpinPanel", "LUCKY WHEEL", "The wheel opens soon.");
-        gm.PanelUnlockPVP = ComingSoon(s, "PanelUnlockPVP", "VERSUS", "Versus battles open soon.");
+        gm.PanelUnlockPVP = VersusUnlock(s);
         BuildTutorial(s, gm, camera);
     }
 
@@ -138,6 +138,16 @@ public static class PanelBuilder
         map.listImageMap = Environments.Images();
         map.MapImg = Image(s, card, "MapImg", 250, 170, 400, 300, Rgba.White, radius: 30, sprite: "map.land");
         Button(s, card, "BtnClose", 300, 560, 300, 120, Green, "GO!", 56, map.PressClose);
+        panel.SetActive(false);
+        return panel;
+    }
+
+    private static SceneObject VersusUnlock(Scene s)
+    {
+        var (panel, card) = Panel(s, "PanelUnlockPVP", 42, 640, 640, "VERSUS", Gold);
+        var popup = panel.AddComponent<UnlockModeOnline>();
+        Text(s, card, "Line", 50, 220, 800, 100, "Versus battles open soon.", 48);
+        Button(s, card, "BtnClose", 300, 440, 300, 120, Grey, "CLOSE", 52, popup.PressClose);
         panel.SetActive(false);
         return panel;
     }

@@ -70,6 +70,11 @@ public static class SoundBank
         .. Stings(LevelStingSynth.Fighter), .. Stings(LevelStingSynth.Archer), MusicComposer.Compose(),
     ];
 
-    private static AudioClip[] Stings(Func<int, AudioClip> make) =>
-        Enumerable.Range(0, LevelStingSynth.Levels).Select(make).ToArray();
+    // The stings do not depend on each other: they are made side by side.
+    private static AudioClip[] Stings(Func<int, AudioClip> make)
+    {
+        var clips = new AudioClip[LevelStingSynth.Levels];
+        Parallel.For(0, clips.Length, level => clips[level] = make(level));
+        return clips;
+    }
 }

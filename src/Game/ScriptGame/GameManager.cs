@@ -231,7 +231,7 @@ public sealed class GameManager : Component
         if (IsDongBangAllEnemy)
         {
             timerDongBang += Time.DeltaTime;
-            if (timerDongBangMax <= timerDongBang)
+            if (GameClock.Reached(timerDongBang, timerDongBangMax))
             {
                 IsDongBangAllEnemy = false;
                 timerDongBang = 0f;
@@ -322,6 +322,13 @@ public sealed class GameManager : Component
     public void PressCloseSpin() { Click(); Show(SpinPanel, false); }
     public void PressMyCard() { Click(); Show(MyCardPanel, true); }
     public void PressSetting() { Click(); Show(SettingPanel, true); }
+
+    /// <summary>The versus button: until the mode is unlocked by a video it opens the unlock popup.</summary>
+    public void PressPVP()
+    {
+        Click();
+        Show(PanelUnlockPVP, true);
+    }
 
     private void Click()
     {

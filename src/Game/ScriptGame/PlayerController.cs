@@ -166,7 +166,7 @@ public sealed class PlayerController : Component
             if (isFinish)
             {
                 timerDie += Time.DeltaTime;
-                if (timerDie >= MaxTimerDie) currentHp = 0f;
+                if (GameClock.Reached(timerDie, MaxTimerDie)) currentHp = 0f;
             }
         }
         if (currentHp <= 0f)
@@ -213,7 +213,7 @@ public sealed class PlayerController : Component
             else
             {
                 timerArcher += Time.DeltaTime;
-                fire = timerArcher >= MaxTimerArcher;
+                fire = GameClock.Reached(timerArcher, MaxTimerArcher);
                 if (fire) timerArcher = 0f;
             }
             animator?.SetBool(flag, fire);
@@ -445,6 +445,9 @@ public sealed class PlayerController : Component
         if (isEnemy || IsFighting || other.Owner.Tag != "Grid") return;
         var cell = other.Owner.GetComponent<ItemGridControl>();
         if (cell == null || isTriggerGrid) return;
+        // In the tutorial's first drag the cells alone decide: the fighter is shown the marked
+        // cell and goes back, and no other hero can be dropped anywhere.
+        if (Prefs.GetInt(SaveKeys.Tutorial, 0) == 0 && Prefs.GetInt(SaveKeys.StepTutorial, 0) == 1) return;
         if (isSelected && isMovedPlayer)
         {
             cell.SelectedItem();

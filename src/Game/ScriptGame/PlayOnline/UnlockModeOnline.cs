@@ -1,0 +1,14 @@
+using Kestrava.Platform;
+
+namespace Kestrava.Game;
+
+/// <summary>The versus unlock popup; once closed it no longer opens by itself at scene start.</summary>
+public sealed class UnlockModeOnline : Component
+{
+    public void PressClose()
+    {
+        if (GameAudio.On(Prefs)) SoundManager.instance?.ClickAudioBtn();
+        Prefs.SetInt(SaveKeys.UnlockPVP, 1);
+        Owner.SetActive(false);
+    }
+}

@@ -1,0 +1,263 @@
+using System.Numerics;
+using Kestrava.Game;
+using Kestrava.Platform;
+using Xunit;
+
+namespace Kestrava.Tests;
+
+public class BattleTests
+{
+    [Fact]
+    public void AFreshFirstFightIsDecidedByTheFrameCheckAndItsCoinsAreSaved()
+    {
+        using var host = TestWorld.Start();
+        var gm = host.GM;
+        host.ClickWidget("BtnTutorialFar");
+        Assert.True(host.FightToTheEnd());
+        Assert.True(gm.isWinGame);
+        Assert.False(gm.isLoseGame);
+        Assert.Empty(gm.listAllEnemy);
+        long earned = ConstanceGame.COIN_GET_IN_LEVEL;
+        Assert.True(earned > 0);
+        Assert.Equal(earned, gm.coinGame);
+        Assert.Equal(earned.ToString(), host.Store.GetString("mCoin"));
+        Assert.Equal(GameManager.FormatNumber(earned), gm.Coin_Txt!.Text);
+        Assert.All(gm.listAllPlayer, h => Assert.Equal("Win", h.animator!.CurrentState));
+        Assert.False(gm.WinGamePanel!.ActiveSelf);
+        host.Seconds(3.4f);
+        Assert.False(gm.WinGamePanel.ActiveSelf);
+        host.Seconds(0.2f);
+        Assert.True(gm.WinGamePanel.ActiveSelf);
+    }
+
+    [Fact]
+    public void AnEmptyEnemySideWinsAtOnceAndBothSidesEmptyLoses()
+    {
+        // A coin level whose every box is gone counts as won before Fight is pressed.
+        using (var host = TestWorld.Start(TestWorld.Veteran("2,0,near,0", level: 1)))
+        {
+            var gm = host.GM;
+            Assert.True(gm.listAllEnemy.Count > 0);
+            gm.listAllEnemy.Clear();
+            host.Frames(1);
+            Assert.True(gm.isWinGame);
+            Assert.False(gm.isStartFight);
+        }
+        using (var host = TestWorld.Start(TestWorld.Veteran("2,0,near,0", level: 1)))
+        {
+            var gm = host.GM;
+            gm.listAllEnemy.Clear();
+            gm.listAllPlayer.Clear();
+            host.Frames(1);
+            Assert.True(gm.isLoseGame);
+            Assert.False(gm.isWinGame);
+            host.Seconds(3.6f);
+            Assert.True(gm.LoseGamePanel!.ActiveSelf);
+        }
+    }
+
+    [Fact]
+    public void OfEquallyNearFoesTheOneListedFirstIsChosenAndTheDeadAreSkipped()
+    {
+        using var host = TestWorld.Start(TestWorld.Veteran("2,0,near,0"));
+        var gm = host.GM;
+        var hero = gm.listAllPlayer[0];
+        var p = hero.Transform.Position;
+        var a = gm.SpawnUnit(gm.TemplateFor(TYPE_PLAYER.ATK_NEAR, 0), p + new Vector3(1, 0, 2), TYPE_PLAYER.ATK_NEAR, 0, -1, -1, true)!;
+        var b = gm.SpawnUnit(gm.TemplateFor(TYPE_PLAYER.ATK_NEAR, 0), p + new Vector3(-1, 0, 2), TYPE_PLAYER.ATK_NEAR, 0, -1, -1, true)!;
+        a.Transform.Position = p + new Vector3(1, 0, 2);
+        b.Transform.Position = p + new Vector3(-1, 0, 2);
+        Assert.Same(a.Transform, hero.GetClosestEnemy(new[] { a, b }));
+        Assert.Same(b.Transform, hero.GetClosestEnemy(new[] { b, a }));
+        a.isDie = true;
+        Assert.Same(b.Transform, hero.GetClosestEnemy(new[] { a, b }));
+        b.isDie = true;
+        Assert.Null(hero.GetClosestEnemy(new[] { a, b }));
+        Assert.Null(hero.GetClosestEnemy(Array.Empty<PlayerController>()));
+    }
+
+    [Fact]
+    public void AnArchersFirstShotComesAtOnceThenEveryOneAndAHalfSeconds()
+    {
+        // Coin level 3: the boxes stand still and take a while to break.
+        using var host = TestWorld.Start(TestWorld.Veteran("2,0,far,0", level: 3));
+        var gm = host.GM;
+        var archer = gm.listAllPlayer[0];
+        var shots = new List<int>();
+        host.ClickWidget("BtnFight"); // the press lands on this frame, and the fight starts in it
+        int start = host.Frame;
+        if (archer.animator!.GetBool("isArcher")) shots.Add(0);
+        for (int i = 0; i < 60 * 5 && !gm.isWinGame; i++)
+        {
+            host.StepFrame();
+            if (archer.animator.GetBool("isArcher")) shots.Add(host.Frame - start);
+        }
+        Assert.True(shots.Count >= 3, string.Join(",", shots));
+        Assert.Equal(0, shots[0]);
+        Assert.Equal(90, shots[1] - shots[0]);
+        Assert.Equal(90, shots[2] - shots[1]);
+        // Each raised flag lets one arrow fly.
+        Assert.True(host.Scene.Objects.Count(o => o.Name.StartsWith("MuiTen_Far")) <= shots.Count);
+    }
+
+    [Fact]
+    public void TheAppendedTableLevelsGrowFromLevelNineAndDamageIsHalvedOnce()
+    {
+        using var host = TestWorld.Start(TestWorld.Veteran("2,0,near,0"));
+        var gm = host.GM;
+        var unit = gm.SpawnUnit(gm.TemplateFor(TYPE_PLAYER.ATK_NEAR, 12), Vector3.Zero, TYPE_PLAYER.ATK_NEAR, 12, 0, 0, false)!;
+        float hp9 = Kestrava.Game.Scenes.Tuning.HealthNear[9];
+        float dmg9 = Kestrava.Game.Scenes.Tuning.DamageNear[9];
+        float coin9 = Kestrava.Game.Scenes.Tuning.CoinGift[9];
+        Assert.Equal(13, unit.listHP_PlayerNearByLevel.Count);
+        Assert.Equal(new[] { hp9 * 2.5f, hp9 * 6.25f, hp9 * 15.625f }, unit.listHP_PlayerNearByLevel.Skip(10), new Near());
+        Assert.Equal(new[] { coin9 * 2, coin9 * 4, coin9 * 8 }, unit.listCoinGift_PlayerByLevel.Skip(10), new Near());
+        Assert.Equal(dmg9 * 15.625f * 0.5f, unit.listDamageNear_PlayerByLevel[12], 2);
+        Assert.Equal(new[] { 6.2f, 6.2f, 6.2f }, unit.listScalePlayerByLevel.Skip(10));
+        Assert.Equal(hp9 * 15.625f, unit.MaxHP, 1);
+        unit.LoadPlayer();
+        Assert.Equal(dmg9 * 15.625f * 0.5f, unit.listDamageNear_PlayerByLevel[12], 2);
+        Assert.Equal(6.2f, unit.Transform.LocalScale.X);
+    }
+
+    [Fact]
+    public void ProjectilesUseTheVictimsFarTableAtTheShootersLevelAndPayAtTheVictimsLevel()
+    {
+        using var host = TestWorld.Start(TestWorld.Veteran("2,0,phep,3", level: 1));
+        var gm = host.GM;
+        var mage = gm.listAllPlayer[0];
+        var victim = gm.listAllEnemy.First(e => e.typePlayer == TYPE_PLAYER.ATK_FAR);
+        victim.listDamageFar_PlayerByLevel = Enumerable.Range(0, 13).Select(i => 100f + i).ToList();
+        victim.listCoinGift_PlayerByLevel = Enumerable.Range(0, 13).Select(i => 1000f * (i + 1)).ToList();
+        victim.MaxHP = victim.currentHp = 1_000_000;
+        float before = victim.currentHp;
+        long coins = gm.coinGame;
+        var orb = host.Scene.Instantiate(mage.MuiTen!, victim.Transform.Position + new Vector3(0, 3, -0.4f), Quaternion.Identity).GetComponent<MagicHero>()!;
+        orb.target = victim.Transform;
+        orb.RootPlayer = mage;
+        orb.indexLevel = mage.indexLevel;
+        host.RunUntil(() => orb.Owner.IsDestroyed, 3f);
+        Assert.Equal(before - 103f, victim.currentHp, 1);   // its own far table, at the shooter's level 3
+        Assert.Equal(coins + 1000, gm.coinGame);              // its own coin table, at its own level 0
+        Assert.Equal("1000$", victim.GiftCoin_Txt!.Text);
+        Assert.Equal(gm.coinGame.ToString(), host.Store.GetString("mCoin"));
+    }
+
+    [Fact]
+    public void MeleeStrikesUseTheAttackersLevelForDamageAndCoins()
+    {
+        using var host = TestWorld.Start(TestWorld.Veteran("2,0,near,2", level: 0));
+        var gm = host.GM;
+        var hero = gm.listAllPlayer[0];
+        var foe = gm.listAllEnemy[0];
+        foe.listCoinGift_PlayerByLevel = Enumerable.Range(0, 13).Select(i => 10f * (i + 1)).ToList();
+        foe.MaxHP = foe.currentHp = 1_000_000;
+        hero.MaxHP = hero.currentHp = 1_000_000;
+        host.ClickWidget("BtnFight");
+        host.RunUntil(() => foe.currentHp < 1_000_000, 10f);
+        float dealt = 1_000_000 - foe.currentHp;
+        Assert.Equal(hero.DamageNearAt(2), dealt, 1);
+        Assert.Equal(30, ConstanceGame.COIN_GET_IN_LEVEL); // the victim's table at the attacker's level 2
+    }
+
+    [Fact]
+    public void TheBossOfLevelTenFinishesSlowlyAndDealsNoDamageMeanwhile()
+    {
+        using var host = TestWorld.Start(TestWorld.Veteran("2,0,far,0", level: 9));
+        var gm = host.GM;
+        var boss = gm.boss!;
+        Assert.Equal("BOSS", gm.NameLevel_Txt!.Text);
+        host.ClickWidget("BtnFight");
+        host.Frames(1);
+        boss.currentHp = 0;
+        host.Frames(1);
+        Assert.True(boss.isFinish);
+        Assert.False(boss.isDie);
+        Assert.Equal(boss.MaxHP * 0.25f, boss.currentHp, 1);
+        boss.currentHp = -5; // struck down again: topped up again, the clock keeps running
+        host.Frames(1);
+        Assert.Equal(boss.MaxHP * 0.25f, boss.currentHp, 1);
+        host.Seconds(4.8f);
+        Assert.False(boss.isDie);
+        host.Seconds(0.2f);
+        Assert.True(boss.isDie);
+        Assert.DoesNotContain(boss, gm.listAllEnemy);
+    }
+
+    [Theory]
+    [InlineData(7, true)]   // shown as level 8: the bonus offer
+    [InlineData(2, false)]
+    [InlineData(9, false)]
+    public void WinningEveryFourthLevelOffersTheBonusInsteadOfTheWinPanel(int level, bool offer)
+    {
+        using var host = TestWorld.Start(TestWorld.Veteran("2,0,near,0", level: level));
+        var gm = host.GM;
+        gm.listAllEnemy.Clear();
+        host.Seconds(3.6f);
+        Assert.Equal(offer, gm.BonusLevelPanel!.ActiveSelf);
+        Assert.Equal(!offer, gm.WinGamePanel!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(9, 6, 0, 2)]  // six hero videos since the last win: the boss is eased
+    [InlineData(9, 5, 1, 4)]
+    [InlineData(9, 0, 2, 2)]
+    [InlineData(14, 5, 0, 2)]
+    [InlineData(14, 4, 1, 6)]
+    [InlineData(19, 6, 0, 2)]
+    [InlineData(19, 0, 2, 7)]
+    [InlineData(19, 0, 3, 2)]
+    public void FightEasesTheBigBossesForPlayersWhoStruggle(int level, int videos, int losses, int bossLevel)
+    {
+        var save = TestWorld.Veteran("2,0,near,0", level: level);
+        save.SetInt("CountVideoAdsPlayer", videos);
+        save.SetInt("CountLoseGame", losses);
+        using var host = TestWorld.Start(save);
+        host.ClickWidget("BtnFight");
+        Assert.Equal(bossLevel, host.GM.boss!.indexLevel);
+        Assert.Contains(host.GM.boss, host.GM.listAllEnemy);
+    }
+
+    [Fact]
+    public void TheFirstFightOnLevelThreeWaitsForTheRobot()
+    {
+        var save = TestWorld.Veteran("2,0,near,0", level: 2);
+        save.SetInt("TutorialSkill", 0);
+        save.SetInt("SkillRobot", 1);
+        using var host = TestWorld.Start(save);
+        var gm = host.GM;
+        host.ClickWidget("BtnFight");
+        Assert.False(gm.isStartFight);
+        Assert.True(gm.TutorialSkillRobot_Panel!.ActiveSelf);
+        Assert.Equal(1, host.Store.GetInt("TutorialSkill"));
+        Assert.True(gm.BtnSkillRobot!.Owner.ActiveInHierarchy);
+        host.ClickWidget("RobotSkill_Btn");
+        Assert.True(gm.isStartFight);
+        Assert.False(gm.TutorialSkillRobot_Panel.ActiveSelf);
+    }
+
+    [Fact]
+    public void DeadUnitsLeaveTheirListsPlayTheirDeathAndLoseTheirBodyTwoSecondsLater()
+    {
+        using var host = TestWorld.Start(TestWorld.Veteran("2,0,near,0_1,0,near,0", level: 0));
+        var gm = host.GM;
+        host.ClickWidget("BtnFight");
+        var hero = gm.listAllPlayer[0];
+        hero.currentHp = 0;
+        host.Frames(1);
+        Assert.True(hero.isDie);
+        Assert.DoesNotContain(hero, gm.listAllPlayer);
+        Assert.False(hero.HP_Player!.ActiveSelf);
+        host.Frames(2);
+        Assert.Equal("Die", hero.animator!.CurrentState);
+        Assert.NotNull(hero.bodyCollider!.Owner.GetComponent<BoxCollider>());
+        host.Seconds(2.05f);
+        Assert.Null(hero.Owner.GetComponent<BoxCollider>());
+    }
+
+    private sealed class Near : IEqualityComparer<float>
+    {
+        public bool Equals(float a, float b) => MathF.Abs(a - b) <= 1e-3f * MathF.Max(1f, MathF.Abs(a));
+        public int GetHashCode(float f) => 0;
+    }
+}

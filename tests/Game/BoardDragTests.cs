@@ -1,0 +1,239 @@
+using System.Numerics;
+using Kestrava.Game;
+using Kestrava.Platform;
+using Xunit;
+
+namespace Kestrava.Tests;
+
+public class BoardDragTests
+{
+    private static ItemGridControl Cell(HeadlessHost host, int c, int r) => host.GM.GameGrid[c, r]!.GetComponent<ItemGridControl>()!;
+
+    /// <summary>Lifts the hero and carries it over the cell, stopping before the release.</summary>
+    private static void CarryOver(HeadlessHost host, PlayerController hero, int c, int r)
+    {
+        var from = host.ScreenOf(hero.Transform.Position + new Vector3(0, 0.25f, 0));
+        var cell = host.GM.GameGrid[c, r]!.Transform.Position;
+        var to = host.ScreenOf(new Vector3(cell.X, hero.Transform.Position.Y, cell.Z));
+        host.Press(from);
+        for (int i = 1; i <= 24; i++)
+        {
+            host.MovePointer(Vector2.Lerp(from, to, i / 24f));
+            host.StepFrame();
+        }
+        host.Frames(4);
+    }
+
+    [Fact]
+    public void CarryingAHeroOverAFreeCellLightsItAndReleasingMovesItThereAndSavesTheBoard()
+    {
+        using var host = TestWorld.Start(TestWorld.Veteran("2,0,near,0_1,0,far,0"));
+        var hero = host.HeroAt(2, 0);
+        CarryOver(host, hero, 3, 1);
+        Assert.True(Cell(host, 3, 1).IsLit);
+        Assert.False(Cell(host, 2, 0).IsLit);
+        Assert.True(hero.isSelected);
+        Assert.Equal("Float", hero.animator!.CurrentState);
+        host.Release(host.Pointer);
+        host.Frames(2);
+        Assert.Equal((3, 1), (hero.indexColumn, hero.indexRow));
+        var cell = host.GM.GameGrid[3, 1]!.Transform.Position;
+        Assert.Equal(cell.X, hero.Transform.Position.X, 3);
+        Assert.Equal(cell.Z, hero.Transform.Position.Z, 3);
+        Assert.Equal(0.77f, hero.Transform.Position.Y, 3);
+        Assert.False(Cell(host, 3, 1).IsLit);
+        Assert.Equal("1,0,far,0_3,1,near,0", host.Store.GetString("ListContainerPlayer"));
+    }
+
+    [Fact]
+    public void ReleasingAHeroOverItsOwnCellPutsItBackExactlyAndStillSaves()
+    {
+        using var host = TestWorld.Start(TestWorld.Veteran("2,0,near,0_1,0,far,0"));
+        var hero = host.HeroAt(2, 0);
+        var start = hero.Transform.Position;
+        host.Store.SetString("ListContainerPlayer", "stale");
+        var at = host.ScreenOf(start + new Vector3(0, 0.25f, 0));
+        host.Press(at);
+        host.MovePointer(at + new Vector2(8, -6));
+        host.Frames(5);
+        host.Release(host.Pointer);
+        host.Frames(1);
+        Assert.Equal(start, hero.Transform.Position);
+        Assert.Equal("2,0,near,0_1,0,far,0", host.Store.GetString("ListContainerPlayer"));
+        Assert.False(hero.isSelected);
+    }
+
+    [Theory]
+    [InlineData("2,0,near,0_1,1,far,0")] // another kind
+    [InlineData("2,0,near,0_1,1,near,1")] // another level
+    [InlineData("2,0,near,12_1,1,near,12")] // both at the top level
+    public void AHeroOverOneItCannotMergeWithLeavesTheCellUnlitAndReturns(string roster)
+    {
+        using var host = TestWorld.Start(TestWorld.Veteran(roster));
+        var hero = host.HeroAt(2, 0);
+        var start = hero.Transform.Position;
+        CarryOver(host, hero, 1, 1);
+        Assert.False(Cell(host, 1, 1).IsLit);
+        Assert.Null(DragPlayer.instance!.playerDel);
+        host.Release(host.Pointer);
+        host.Frames(2);
+        Assert.Equal(start, hero.Transform.Position);
+        Assert.Equal(2, host.GM.listAllPlayer.Count);
+        Assert.Equal(roster, host.Store.GetString("ListContainerPlayer"));
+    }
+
+    [Fact]
+    public void DroppingOnAnEqualHeroMergesThemIntoTheNextLevel()
+    {
+        using var host = TestWorld.Start(TestWorld.Veteran("0,0,far,0_2,0,near,0_4,2,phep,1_1,1,near,0"));
+        var gm = host.GM;
+        var carried = host.HeroAt(2, 0);
+        var resident = host.HeroAt(1, 1);
+        CarryOver(host, carried, 1, 1);
+        Assert.True(Cell(host, 1, 1).IsLit);
+        Assert.Same(resident, DragPlayer.instance!.playerDel);
+        host.Release(host.Pointer);
+        host.Frames(2);
+        Assert.True(carried.Owner.IsDestroyed);
+        Assert.True(resident.Owner.IsDestroyed);
+        var merged = host.HeroAt(1, 1);
+        Assert.Equal((TYPE_PLAYER.ATK_NEAR, 1), (merged.typePlayer, merged.indexLevel));
+        Assert.Equal("PlayerNear_1(Clone)", merged.Owner.Name);
+        Assert.Equal(3, gm.listAllPlayer.Count);
+        Assert.True(merged.EffectMerge!.ActiveSelf);
+        // The remaining records keep their order; the merged one goes to the end.
+        Assert.Equal("0,0,far,0_4,2,phep,1_1,1,near,1", host.Store.GetString("ListContainerPlayer"));
+        Assert.Equal("0,1", host.Store.GetString("ListUnlockedPlayerNear"));
+        Assert.True(gm.UnlockHeroPanel!.ActiveSelf);
+        host.Seconds(1.1f);
+        Assert.False(merged.EffectMerge.ActiveSelf);
+    }
+
+    [Fact]
+    public void TwoLevelElevenHeroesMakeALevelTwelveOne()
+    {
+        using var host = TestWorld.Start(TestWorld.Veteran("2,0,far,11_3,0,far,11"));
+        host.DragHero(host.HeroAt(2, 0), 3, 0);
+        host.Frames(2);
+        var top = Assert.Single(host.GM.listAllPlayer);
+        Assert.Equal(12, top.indexLevel);
+        Assert.Equal("3,0,far,12", host.Store.GetString("ListContainerPlayer"));
+    }
+
+    [Fact]
+    public void AMergeToAKnownLevelShowsNoPanelAndAMagicMergeIsSilent()
+    {
+        var save = TestWorld.Veteran("2,0,phep,0_3,0,phep,0");
+        save.SetString("ListUnlockedPlayerPhep", "0,1");
+        using var host = TestWorld.Start(save);
+        var sm = SoundManager.instance!;
+        int before = sm.listSoundNear.Concat(sm.listSoundFar).Sum(a => a.StartCount);
+        host.DragHero(host.HeroAt(2, 0), 3, 0);
+        host.Frames(2);
+        Assert.Equal(1, host.HeroAt(3, 0).indexLevel);
+        Assert.False(host.GM.UnlockHeroPanel!.ActiveSelf);
+        Assert.Equal(before, sm.listSoundNear.Concat(sm.listSoundFar).Sum(a => a.StartCount));
+    }
+
+    [Fact]
+    public void AFighterMergePlaysTheNewLevelsSound()
+    {
+        using var host = TestWorld.Start(TestWorld.Veteran("2,0,near,4_3,0,near,4"));
+        var sm = SoundManager.instance!;
+        host.DragHero(host.HeroAt(2, 0), 3, 0);
+        Assert.Equal(1, sm.listSoundNear[5].StartCount);
+        Assert.Equal(0, sm.listSoundNear[4].StartCount);
+    }
+
+    [Fact]
+    public void AfterFightNoTouchMovesAHeroAndNoCellReacts()
+    {
+        using var host = TestWorld.Start(TestWorld.Veteran("2,0,near,0_1,0,near,0", level: 0));
+        host.ClickWidget("BtnFight");
+        var hero = host.HeroAt(1, 0);
+        CarryOver(host, hero, 1, 1);
+        Assert.False(hero.isSelected);
+        Assert.False(DragPlayer.instance!.isMouseDragging);
+        Assert.All(host.GM.GameGrid.Cast<SceneObject>(), c => Assert.False(c.GetComponent<ItemGridControl>()!.IsLit));
+    }
+
+    [Fact]
+    public void APressOnAButtonNeverPicksTheHeroBehindIt()
+    {
+        using var host = TestWorld.Start(TestWorld.Veteran("2,0,near,0"));
+        var hero = host.HeroAt(2, 0);
+        var at = host.ScreenOf(hero.Transform.Position + new Vector3(0, 0.25f, 0));
+        // Put a button right over the hero.
+        var cover = host.Scene.CreateObject("Cover");
+        var r = cover.AddComponent<UiRect>();
+        r.Position = at - new Vector2(60, 60);
+        r.Size = new Vector2(120, 120);
+        cover.AddComponent<UiImage>();
+        cover.AddComponent<UiButton>();
+        host.Frames(1);
+        host.Press(at);
+        host.Frames(2);
+        Assert.False(hero.isSelected);
+        Assert.Null(DragPlayer.instance!.target);
+        host.Release(at);
+    }
+
+    [Fact]
+    public void TheTutorialsFirstDragOnlyLightsTheMarkedCellForTheStartingFighter()
+    {
+        using var host = TestWorld.Start();
+        host.ClickWidget("BtnTutorialFar");
+        host.Frames(1);
+        var gm = host.GM;
+        Assert.True(gm.listStepTutorial1[1].ActiveSelf);
+        var archer = host.HeroAt(1, 0);
+        CarryOver(host, archer, 2, 2);
+        Assert.All(gm.GameGrid.Cast<SceneObject>(), c => Assert.False(c.GetComponent<ItemGridControl>()!.IsLit));
+        host.Release(host.Pointer);
+        host.Frames(2);
+        Assert.Equal((1, 0), (archer.indexColumn, archer.indexRow)); // only the starting fighter takes part
+        Assert.False(gm.listStepTutorial1[2].ActiveSelf);
+
+        var fighter = host.HeroAt(2, 0);
+        CarryOver(host, fighter, 1, 1);
+        Assert.False(Cell(host, 1, 1).IsLit);
+        host.MovePointer(host.ScreenOf(gm.GameGrid[2, 2]!.Transform.Position + new Vector3(0, 0.77f, 0)));
+        host.Frames(20);
+        Assert.True(Cell(host, 2, 2).IsLit);
+        host.Release(host.Pointer);
+        host.Frames(2);
+        Assert.Equal((2, 0), (fighter.indexColumn, fighter.indexRow)); // shown the way, then back to its place
+        Assert.False(gm.listStepTutorial1[1].ActiveSelf);
+        Assert.True(gm.listStepTutorial1[2].ActiveSelf);
+        host.ClickWidget("BtnFight");
+        Assert.Equal(2, host.Store.GetInt("StepTutorial"));
+        Assert.False(gm.listStepTutorial1[2].ActiveSelf);
+    }
+
+    [Fact]
+    public void TheTutorialEndsWithTheFirstFighterMergeAndTheShopComesBack()
+    {
+        var save = new MemoryPreferenceStore();
+        using (var first = TestWorld.Start(save))
+        {
+            first.ClickWidget("BtnTutorialFar");
+            first.ClickWidget("BtnFight");
+            Assert.True(first.FightToTheEnd());
+        }
+        save.SetInt("level", 1);
+        using var host = TestWorld.Start(save);
+        var gm = host.GM;
+        Assert.True(gm.listStepTutorial2[0].ActiveSelf);
+        Assert.All(gm.listBtnATK, b => Assert.False(b.ActiveSelf));
+        save.SetString("mCoin", "500");
+        gm.coinGame = 500;
+        host.ClickWidget("BtnTutorialNear");
+        Assert.True(gm.listStepTutorial2[1].ActiveSelf);
+        var bought = gm.listAllPlayer.Last();
+        host.DragHero(bought, 2, 0);
+        host.Frames(2);
+        Assert.Equal(1, save.GetInt("Tutorial"));
+        Assert.All(gm.listBtnATK, b => Assert.True(b.ActiveSelf));
+        Assert.False(gm.listStepTutorial2[1].ActiveSelf);
+    }
+}

@@ -1,0 +1,60 @@
+using System.Numerics;
+using Kestrava.Game;
+using Kestrava.Platform;
+
+namespace Kestrava.Tests;
+
+/// <summary>Ready-made saves and a started battle scene for the game's tests.</summary>
+internal static class TestWorld
+{
+    /// <summary>A player past the tutorial with these heroes, coins and saved level.</summary>
+    public static MemoryPreferenceStore Veteran(string roster, long coins = 1000, int level = 1)
+    {
+        var s = new MemoryPreferenceStore();
+        s.SetInt("FirstGame", 1);
+        s.SetInt("Tutorial", 1);
+        s.SetInt("TutorialSkill", 1);
+        s.SetInt("UnlockPVP", 1);
+        s.SetString("ListUnlockedPlayerNear", "0");
+        s.SetString("ListUnlockedPlayerFar", "0");
+        s.SetString("mCoin", coins.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        s.SetString("ListContainerPlayer", roster);
+        s.SetInt("level", level);
+        return s;
+    }
+
+    /// <summary>Starts the battle scene on this save and runs its first frames.</summary>
+    public static HeadlessHost Start(IPreferenceStore? store = null, GameOptions? options = null)
+    {
+        Log.ToConsole = false;
+        var host = new HeadlessHost(store, options ?? new GameOptions { Seed = 1234, ThrowOnError = true, AdLoadLatency = 0.2f, AdVideoSeconds = 1f });
+        host.Frames(2);
+        return host;
+    }
+
+    public static PlayerController HeroAt(this HeadlessHost host, int column, int row) =>
+        host.GM.listAllPlayer.Single(p => p.indexColumn == column && p.indexRow == row);
+
+    /// <summary>Runs until one side is empty; true when that happened within the time.</summary>
+    public static bool FightToTheEnd(this HeadlessHost host, float maxSeconds = 90f)
+    {
+        var gm = host.GM;
+        if (!gm.isStartFight) host.ClickWidget("BtnFight");
+        return host.RunUntil(() => gm.isWinGame || gm.isLoseGame, maxSeconds);
+    }
+
+    /// <summary>Waits until a rewarded video is loaded and ready.</summary>
+    public static bool VideoReady(this HeadlessHost host) =>
+        host.RunUntil(() => ZembraAdsController.instance?.rewardedAd?.CanShow() == true, 5f);
+
+    /// <summary>Plays the video now on screen to its end and lets it close.</summary>
+    public static void WatchVideo(this HeadlessHost host)
+    {
+        var svc = (LocalRewardedVideoService)host.Engine.Services.Get<IRewardedVideoService>()!;
+        host.RunUntil(() => svc.Overlay == null, 10f);
+        host.Frames(3);
+    }
+
+    public static Vector2 Centre(this HeadlessHost host, string widget) =>
+        host.WidgetCentre(widget) ?? throw new InvalidOperationException("no widget " + widget);
+}

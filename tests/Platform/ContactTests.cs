@@ -1,0 +1,133 @@
+using System.Numerics;
+using Kestrava.Platform;
+using Xunit;
+
+namespace Kestrava.Tests;
+
+public class ContactTests
+{
+    private static SceneObject Box(Scene s, string name, Vector3 at, bool trigger, bool body, List<string>? journal = null)
+    {
+        var o = s.CreateObject(name);
+        o.Transform.Position = at;
+        var c = o.AddComponent<BoxCollider>();
+        c.IsTrigger = trigger;
+        c.Size = new Vector3(1, 1, 1);
+        if (body) o.AddComponent<Body>();
+        if (journal != null) o.AddComponent(new Recorder { Journal = journal, Id = name });
+        return o;
+    }
+
+    [Fact]
+    public void OverlapBeginsStaysAndEndsOnBothSidesInCreationOrder()
+    {
+        var j = new List<string>();
+        SceneObject mover = null!;
+        var e = EngineFixture.With(s =>
+        {
+            Box(s, "cell", Vector3.Zero, trigger: true, body: true, j);
+            mover = Box(s, "hero", new Vector3(5, 0, 0), trigger: false, body: true, j);
+        });
+        e.Frames(1);
+        j.Clear();
+        mover.Transform.Position = new Vector3(0.5f, 0, 0);
+        e.Frames(2);
+        mover.Transform.Position = new Vector3(5, 0, 0);
+        e.Frames(1);
+        var contacts = j.Where(x => x.Contains(":enter:") || x.Contains(":stay:") || x.Contains(":exit:")).ToList();
+        Assert.Equal(new[]
+        {
+            "cell:enter:hero", "hero:enter:cell",
+            "cell:stay:hero", "hero:stay:cell",
+            "cell:exit:hero", "hero:exit:cell",
+        }, contacts);
+    }
+
+    [Fact]
+    public void ASwitchedOffOrRemovedColliderEndsNothingAndBeginsAgainWhenBack()
+    {
+        var j = new List<string>();
+        SceneObject strike = null!;
+        var e = EngineFixture.With(s =>
+        {
+            Box(s, "victim", Vector3.Zero, trigger: false, body: true, j);
+            strike = Box(s, "blade", new Vector3(0.2f, 0, 0), trigger: true, body: false);
+        });
+        e.Frames(2);
+        strike.GetComponent<BoxCollider>()!.Enabled = false;
+        e.Frames(2);
+        strike.GetComponent<BoxCollider>()!.Enabled = true;
+        e.Frames(1);
+        strike.SetActive(false);
+        e.Frames(1);
+        var seen = j.Where(x => x.Contains(":enter:") || x.Contains(":stay:") || x.Contains(":exit:")).ToList();
+        Assert.Equal(new[] { "victim:enter:blade", "victim:stay:blade", "victim:enter:blade" }, seen);
+    }
+
+    [Fact]
+    public void ContactsReachTheBodyOwnerOfAChildVolumeAndNeverPairPartsOfOneBody()
+    {
+        var j = new List<string>();
+        var e = EngineFixture.With(s =>
+        {
+            var unit = Box(s, "unit", Vector3.Zero, trigger: false, body: true, j);
+            var hand = s.CreateObject("hand", unit);
+            hand.Transform.LocalPosition = new Vector3(0.9f, 0, 0);
+            var c = hand.AddComponent<SphereCollider>();
+            c.IsTrigger = true;
+            c.Radius = 0.3f;
+            Box(s, "foe", new Vector3(1.6f, 0, 0), trigger: false, body: true, j);
+        });
+        e.Frames(1);
+        var seen = j.Where(x => x.Contains("enter") || x.Contains("hit")).ToList();
+        Assert.Equal(new[] { "unit:enter:foe", "foe:enter:hand" }, seen);
+    }
+
+    [Fact]
+    public void TwoStaticVolumesNeverTouchAndSolidPairsReportAsCollisions()
+    {
+        var j = new List<string>();
+        var e = EngineFixture.With(s =>
+        {
+            Box(s, "wallA", Vector3.Zero, trigger: false, body: false, j);
+            Box(s, "wallB", new Vector3(0.5f, 0, 0), trigger: false, body: false, j);
+            Box(s, "ball", new Vector3(0, 0.5f, 0), trigger: false, body: true, j);
+        });
+        e.Frames(1);
+        var seen = j.Where(x => x.Contains(":hit:") || x.Contains(":enter:")).OrderBy(x => x).ToList();
+        Assert.Equal(new[] { "ball:hit:wallA", "ball:hit:wallB", "wallA:hit:ball", "wallB:hit:ball" }, seen);
+    }
+
+    [Theory]
+    [InlineData(0f, 0.9f, true)]    // rotated boxes whose corners meet
+    [InlineData(0f, 1.5f, false)]
+    [InlineData(45f, 1.2f, true)]   // the diagonal reaches farther
+    [InlineData(45f, 1.25f, false)]
+    public void RotatedBoxesOverlapOnlyWhenTheyReallyTouch(float yaw, float gap, bool touch)
+    {
+        var j = new List<string>();
+        var e = EngineFixture.With(s =>
+        {
+            Box(s, "a", Vector3.Zero, trigger: true, body: true, j).Transform.SetLocalEuler(0, yaw, 0);
+            Box(s, "b", new Vector3(gap, 0, 0), trigger: true, body: true, j);
+        });
+        e.Frames(1);
+        Assert.Equal(touch, j.Contains("a:enter:b"));
+    }
+
+    [Fact]
+    public void RaycastReturnsTheNearestVolumeTriggersIncluded()
+    {
+        var e = EngineFixture.With(s =>
+        {
+            Box(s, "far", new Vector3(0, 0, 10), trigger: false, body: false);
+            Box(s, "nearTrigger", new Vector3(0, 0, 5), trigger: true, body: false);
+            var hidden = Box(s, "hidden", new Vector3(0, 0, 3), trigger: false, body: false);
+            hidden.SetActive(false);
+        });
+        var hit = e.Scene.Physics.Raycast(new Ray(new Vector3(0, 0, -5), Vector3.UnitZ));
+        Assert.Equal("nearTrigger", hit?.Object.Name);
+        Assert.Equal(9.5f, hit!.Value.Distance, 3);
+        Assert.Null(e.Scene.Physics.Raycast(new Ray(new Vector3(0, 0, -5), -Vector3.UnitZ)));
+    }
+}

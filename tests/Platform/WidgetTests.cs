@@ -1,0 +1,108 @@
+using System.Numerics;
+using Kestrava.Platform;
+using Xunit;
+
+namespace Kestrava.Tests;
+
+public class WidgetTests
+{
+    private static UiButton Button(Scene s, string name, Vector2 pos, Vector2 size, List<string> clicks, SceneObject? parent = null, int order = 0)
+    {
+        var o = s.CreateObject(name, parent);
+        var r = o.AddComponent<UiRect>();
+        r.Position = pos;
+        r.Size = size;
+        r.SortOrder = order;
+        o.AddComponent<UiImage>();
+        var b = o.AddComponent<UiButton>();
+        b.OnClick = () => clicks.Add(name);
+        return b;
+    }
+
+    private static void Click(Engine e, Vector2 at)
+    {
+        e.Input.Feed(at, true);
+        e.Frames(1);
+        e.Input.Feed(at, false);
+        e.Frames(1);
+    }
+
+    [Fact]
+    public void TheTopmostVisibleWidgetTakesThePressAndTheFieldDoesNotSeeIt()
+    {
+        var clicks = new List<string>();
+        UiButton under = null!, over = null!;
+        var e = EngineFixture.With(s =>
+        {
+            under = Button(s, "under", new Vector2(0, 0), new Vector2(500, 500), clicks);
+            over = Button(s, "popup", new Vector2(100, 100), new Vector2(200, 200), clicks, order: 5);
+        });
+        e.Input.Feed(new Vector2(150, 150), true);
+        e.Frames(1);
+        Assert.True(e.Input.PressedOnUi);
+        e.Input.Feed(new Vector2(150, 150), false);
+        e.Frames(1);
+        Click(e, new Vector2(400, 400));
+        over.Owner.SetActive(false);
+        Click(e, new Vector2(150, 150));
+        Assert.Equal(new[] { "popup", "under", "under" }, clicks);
+
+        e.Input.Feed(new Vector2(900, 1500), true);
+        e.Frames(1);
+        Assert.False(e.Input.PressedOnUi);
+    }
+
+    [Fact]
+    public void AClickNeedsThePressAndTheReleaseOnTheSameEnabledButton()
+    {
+        var clicks = new List<string>();
+        UiButton a = null!, b = null!;
+        var e = EngineFixture.With(s =>
+        {
+            a = Button(s, "a", new Vector2(0, 0), new Vector2(100, 100), clicks);
+            b = Button(s, "b", new Vector2(200, 0), new Vector2(100, 100), clicks);
+        });
+        e.Input.Feed(new Vector2(50, 50), true);
+        e.Frames(1);
+        e.Input.Feed(new Vector2(250, 50), false); // slid off onto another button
+        e.Frames(1);
+        b.Interactable = false;
+        Click(e, new Vector2(250, 50));
+        // A press and release between two frames still counts once.
+        e.Input.Feed(new Vector2(50, 50), true);
+        e.Input.Feed(new Vector2(50, 50), false);
+        e.Frames(1);
+        Assert.Equal(new[] { "a" }, clicks);
+    }
+
+    [Fact]
+    public void ChildrenFollowTheParentsRectAndARotatedRectContainsItsTurnedCorners()
+    {
+        UiRect child = null!, needle = null!;
+        EngineFixture.With(s =>
+        {
+            var p = s.CreateObject("p");
+            var pr = p.AddComponent<UiRect>();
+            pr.Position = new Vector2(100, 200);
+            pr.Size = new Vector2(400, 400);
+            var c = s.CreateObject("c", p);
+            child = c.AddComponent<UiRect>();
+            child.Position = new Vector2(10, 20);
+            child.Size = new Vector2(50, 60);
+            var n = s.CreateObject("n");
+            needle = n.AddComponent<UiRect>();
+            needle.Position = new Vector2(490, 500);
+            needle.Size = new Vector2(20, 200);
+            needle.Pivot = new Vector2(0.5f, 1f);
+            needle.Rotation = 90;
+        });
+        var (tl, size) = child.CanvasRect();
+        Assert.Equal(new Vector2(110, 220), tl);
+        Assert.Equal(new Vector2(50, 60), size);
+        // A needle pivoting on its foot at (500, 700), turned a quarter clockwise, points right.
+        var tip = needle.PointAt(new Vector2(0.5f, 0f));
+        Assert.True(Vector2.Distance(new Vector2(700, 700), tip) < 0.01f, tip.ToString());
+        Assert.True(needle.Contains(new Vector2(650, 700)));
+        Assert.False(needle.Contains(new Vector2(500, 600)));
+    }
+}
