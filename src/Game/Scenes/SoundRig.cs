@@ -39,7 +39,7 @@ public static class SoundRig
         var src = m.AddComponent<AudioSource>();
         src.Clip = SoundBank.Music;
         src.Loop = true;
-        src.Volume = 0.45f;
+        src.Volume = 0.8f;
         music.BGMusic_Zazuror = src;
     }
 }

@@ -1,0 +1,141 @@
+using Kestrava.Game;
+using Kestrava.Platform;
+using Xunit;
+
+namespace Kestrava.Tests;
+
+public class ResultScreenTests
+{
+    /// <summary>A battle on a level that ended with these hit earnings, and its result panel opened.</summary>
+    private static (HeadlessHost host, WinLoseGame panel) Settle(bool win, int level, long earned, float record, long coinsBefore = 1000)
+    {
+        var save = TestWorld.Veteran("2,0,near,0", coins: coinsBefore, level: level);
+        save.SetFloat("MaxCoinWinTemp", record);
+        save.SetInt("CountVideoAdsPlayer", 4);
+        save.SetInt("CountLoseGame", 1);
+        var host = TestWorld.Start(save);
+        ConstanceGame.COIN_GET_IN_LEVEL = earned;
+        var panelObject = win ? host.GM.WinGamePanel! : host.GM.LoseGamePanel!;
+        panelObject.SetActive(true);
+        host.Frames(2);
+        return (host, panelObject.GetComponent<WinLoseGame>()!);
+    }
+
+    [Theory]
+    // win, level, hit coins, record -> coins gained, shown, record after, level after
+    [InlineData(true, 0, 120, 0f, 1080, "+1.2K", 120f, 1)]
+    [InlineData(true, 3, 300, 100f, 2700, "+3K", 300f, 4)]
+    [InlineData(true, 3, 300, 500f, 6700, "+7K", 700f, 4)]
+    [InlineData(true, 5, 0, 0f, 3000, "+3K", 300f, 6)]        // no hit coins: 50 x level + 50, then ten times
+    [InlineData(false, 0, 50, 900f, 0, "+50", 50f, 0)]
+    [InlineData(false, 3, 200, 700f, 7800, "+8K", 8000f, 3)]
+    [InlineData(false, 3, 900, 700f, 0, "+900", 900f, 3)]
+    [InlineData(false, 7, 0, 0f, 400, "+400", 400f, 7)]
+    public void TheSettlementPaysAsTheTableSays(bool win, int level, long earned, float record, long gained, string shown, float recordAfter, int levelAfter)
+    {
+        var (host, panel) = Settle(win, level, earned, record);
+        using var _ = host;
+        var s = host.Store;
+        Assert.Equal(1000 + gained, SaveCodec.ReadCoins(s));
+        Assert.Equal(shown, panel.CoinEarned_Txt!.Text);
+        Assert.Equal(recordAfter, s.GetFloat("MaxCoinWinTemp"));
+        Assert.Equal(levelAfter, s.GetInt("level"));
+        Assert.Equal(win ? 0 : 2, s.GetInt("CountLoseGame"));
+        Assert.Equal(win ? 0 : 4, s.GetInt("CountVideoAdsPlayer"));
+        Assert.Equal(SaveCodec.ReadCoins(s), host.GM.coinGame); // the counter follows the save
+    }
+
+    [Theory]
+    [InlineData(50f, 600f, 10000f, 600f)]
+    [InlineData(900f, 600f, 700f, 700f)]
+    [InlineData(1000f, 600f, 5000f, 2500f)]
+    [InlineData(3000f, 600f, 5000f, 3010f)]
+    [InlineData(100f, 0f, 9e12f, 2147483647f)] // very rich: held at the top instead of wrapping below zero
+    public void PricesAreReBasedToTheThresholdAndTheCoins(float price, float threshold, float coins, float expected) =>
+        Assert.Equal(expected, WinLoseGame.RebasedPrice(price, threshold, coins));
+
+    [Theory]
+    [InlineData(10, 600f)]  // level 11 after the win: half the reward
+    [InlineData(11, 999f)]  // level 12 after the win: 1200 over 1.2 in single precision, cut down
+    public void ThePriceThresholdTightensFromLevelTwelve(int level, float threshold)
+    {
+        var (host, _) = Settle(true, level, 120, 0f, coinsBefore: 1_000_000);
+        using var __ = host;
+        foreach (var key in new[] { "CurrentCoinBuyNear", "CurrentCoinBuyFar", "CurrentCoinBuyPhep" })
+            Assert.Equal(threshold, host.Store.GetFloat(key));
+    }
+
+    [Fact]
+    public void TheNeedleOnXFivePaysFourTimesMoreForAVideoAndTheSceneMovesOn()
+    {
+        var (host, panel) = Settle(true, 0, 200, 0f);
+        using var _ = host;
+        Assert.True(host.VideoReady());
+        var needle = panel.kimSpinControl!;
+        needle.isStop = true;
+        needle.rectTransform!.Rotation = 180f; // the fifth sector, labelled X5
+        host.Frames(2); // the needle reads its sector, then the panel's text follows a frame later
+        Assert.Equal(5, needle.valueNhanCoin);
+        Assert.Equal("10K", panel.ValueMulCoin_Txt!.Text);
+        long before = SaveCodec.ReadCoins(host.Store);
+        Assert.True(host.ClickWidget("BtnClaim"));
+        Assert.Equal(1, host.Store.GetInt("CountVideoAdsPlayer"));
+        host.WatchVideo();
+        Assert.Equal(before + 8000, SaveCodec.ReadCoins(host.Store));
+        Assert.Equal("+10K", panel.CoinEarned_Txt!.Text);
+        Assert.Null(host.Scene.Find("BtnClaim")); // the prize zooms and the claim goes away
+        panel.RewardClampMul_VideoAds(); // a stray second reward pays nothing more
+        Assert.Equal(before + 8000, SaveCodec.ReadCoins(host.Store));
+        Assert.True(host.RunUntil(() => GameManager.instance != null && GameManager.instance.Level_Txt!.Text == "LEVEL 2", 3f));
+    }
+
+    [Fact]
+    public void AVideoClosedEarlyPaysNothingAndTheNeedleKeepsTurning()
+    {
+        var (host, panel) = Settle(true, 0, 200, 0f);
+        using var _ = host;
+        Assert.True(host.VideoReady());
+        long before = SaveCodec.ReadCoins(host.Store);
+        host.ClickWidget("BtnClaim");
+        host.Frames(10);
+        Assert.True(host.ClickWidget("CloseVideo"));
+        host.Frames(60);
+        Assert.Equal(before, SaveCodec.ReadCoins(host.Store));
+        Assert.False(panel.kimSpinControl!.isStop);
+        Assert.NotNull(host.Scene.Find("BtnClaim"));
+    }
+
+    [Fact]
+    public void ContinueReloadsTheBattleSceneOnTheNextLevel()
+    {
+        var (host, _) = Settle(true, 4, 100, 0f);
+        using var __ = host;
+        Assert.True(host.ClickWidget("BtnContinue"));
+        host.Frames(2);
+        Assert.Equal("SceneGame", host.Scene.Name);
+        Assert.Equal("LEVEL 6", host.GM.Level_Txt!.Text);
+    }
+
+    [Theory]
+    [InlineData(4, 130, 129)]
+    [InlineData(4, 6, 6)]
+    [InlineData(3, 130, 130)]
+    public void VersusWinsRaiseTheScoreAndEveryFifthTheRank(int score, int rank, int rankAfter)
+    {
+        var save = TestWorld.Veteran("2,0,near,0", level: 20);
+        save.SetInt("ScorePVP_Player", score);
+        save.SetInt("RankPVP_Player", rank);
+        save.SetFloat("MaxCoinWinTemp", 99999f);
+        using var host = TestWorld.Start(save);
+        ConstanceGame.IS_MODE_PVP = true;
+        ConstanceGame.COIN_GET_IN_LEVEL = 100;
+        host.GM.WinGamePanel!.SetActive(true);
+        host.Frames(2);
+        Assert.Equal(score + 1, save.GetInt("ScorePVP_Player"));
+        Assert.Equal(rankAfter, save.GetInt("RankPVP_Player"));
+        Assert.Equal(20, save.GetInt("level"));
+        Assert.Equal(99999f, save.GetFloat("MaxCoinWinTemp"));
+        Assert.Equal(1000 + 900, SaveCodec.ReadCoins(save));
+        Assert.False(ConstanceGame.IS_MODE_PVP);
+    }
+}
