@@ -33,7 +33,7 @@ public static class FieldLayout
     public static Vector3 EnemyCellCentre(int column, int row) =>
         new(BoardOrigin.X - CellSpacing * column, 0f, 3.9f - CellSpacing * row);
 
-    public static readonly Vector3 PlaneStart = new(-5.5f, 3.2f, -5.5f);
+    public static readonly Vector3 PlaneStart = new(-2.6f, 3.2f, 0.3f);
     public static readonly Vector3 PlaneExit = new(6.5f, 0f, 7.5f);
     public static readonly Vector3 PlaneHeroLeft = new(2.3f, 2.3f, -2.2f);
     public static readonly Vector3 PlaneHeroRight = new(-2.3f, 2.3f, -2.2f);

@@ -61,6 +61,11 @@ public static class SceneGameBuilder
         var start = s.CreateObject("PosStartPlane", world);
         start.Transform.Position = FieldLayout.PlaneStart;
         gm.PosStartPlane = start;
+        gm.Robot = SkillTemplates.Robot();
+        gm.ObjectMayBay = SkillTemplates.Plane();
+        gm.EffectXuatHienRobot = SkillTemplates.RobotAppear();
+        gm.EffectXuatHienMayBay = SkillTemplates.PlaneAppear();
+        SkillTemplates.PlaneHero(s);
 
         var confetti = s.CreateObject("Confetti_WinGame", world);
         confetti.Transform.Position = new Vector3(0, 4.2f, 0.5f);

@@ -31,8 +31,8 @@ public static class UnitTemplates
         pc.typePlayer = kind;
         pc.indexLevel = level;
         FillTables(pc, Tuning.HealthNear, Tuning.HealthFar, Tuning.DamageNear, Tuning.DamageFar, Tuning.CoinGift);
-        // Tall enough that a magician's orb, which aims a little above the feet, always finds it.
-        var size = rig.BodySize with { Y = MathF.Max(rig.BodySize.Y, 0.25f) };
+        // Taller than the figure: magicians' orbs and robot bullets aim above the feet and must find it.
+        var size = rig.BodySize with { Y = MathF.Max(rig.BodySize.Y, 0.3f) };
         pc.bodyCollider = Body(root, rig.BodyCenter with { Y = size.Y / 2f }, size);
 
         if (kind == TYPE_PLAYER.ATK_NEAR && rig.StrikePoint != null)
@@ -74,6 +74,9 @@ public static class UnitTemplates
             pc.listColliderAttackBoss.Add(club);
         }
         Decorate(s, root, pc, rig, rig.TopHeight, strikeAt: rig.BossStrikePoints.FirstOrDefault());
+        // Flashes are made for level-scaled heroes; a boss keeps scale 1, so its flashes are grown to match.
+        foreach (var flash in new[] { pc.EffectMerge, pc.hitChuongEffect, pc.hitMagicEffect, pc.hitDamageEffect })
+            flash!.Transform.LocalScale = new Vector3(5f);
         WireAnimator(root, pc, rig, TYPE_PLAYER.ATK_NEAR);
         rig.Attack.At(rig.StrikeOnTime, pc.DoBossPlayAttack).At(rig.StrikeOffTime, pc.DoBossStopAttack);
         return root;
@@ -90,7 +93,9 @@ public static class UnitTemplates
         pc.isEnemy = true;
         FillTables(pc, Tuning.HealthNear, Tuning.HealthNear, Tuning.DamageNear, Tuning.DamageNear, Tuning.CoinGift);
         pc.listScalePlayerByLevel = Enumerable.Repeat(1f, 10).ToList();
-        pc.bodyCollider = Body(root, rig.BodyCenter, rig.BodySize);
+        // The chest hovers; its volume reaches up to where robot bullets aim.
+        var size = rig.BodySize with { Y = MathF.Max(rig.BodySize.Y, 1.0f) };
+        pc.bodyCollider = Body(root, rig.BodyCenter with { Y = size.Y / 2f }, size);
         Decorate(s, root, pc, rig, rig.TopHeight, strikeAt: null);
         var box = root.AddComponent<BoxCoinControl>();
         box.GiftCoin_Txt = pc.GiftCoin_Txt;

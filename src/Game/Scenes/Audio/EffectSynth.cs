@@ -107,7 +107,7 @@ internal static class EffectSynth
     /// </summary>
     public static AudioClip RunLoop()
     {
-        var b = new SampleBuffer(Rate, 1.2, wraps: false);
+        var b = new SampleBuffer(Rate, 1.2, wraps: true);
         var noise = new NoiseSource(41);
         (double offset, double pace, int steps)[] runners = [(0.02, 0.3, 4), (0.16, 0.3, 4), (0.09, 0.4, 3)];
         foreach (var (offset, pace, steps) in runners)

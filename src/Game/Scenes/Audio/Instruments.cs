@@ -7,8 +7,9 @@ namespace Kestrava.Game.Scenes.Audio;
 /// start time (seconds); gains are relative, the mastering sets the final level.
 /// </summary>
 /// <remarks>
-/// The voices with sample loops are compiled fully optimised at once: the whole bank is built in
-/// a fraction of a second at start-up, before the runtime would get round to optimising them.
+/// The voices with sample loops are compiled optimised from their first call (in a release
+/// build): the whole bank is made in a fraction of a second at start-up, before the runtime
+/// would get round to optimising them on its own.
 /// </remarks>
 internal static class Instruments
 {
@@ -71,7 +72,7 @@ internal static class Instruments
     public static void Pluck(SampleBuffer b, double start, double hz, float gain, float bright,
         double tau = 0.35, double hold = double.PositiveInfinity, float body = 0, NoiseSource? noise = null)
     {
-        int most = (int)Math.Min(b.Rate * 0.45 / hz, 4 + 16 * bright);
+        int most = (int)Math.Min(b.Rate * 0.45 / hz, 4 + 12 * bright);
         const double pluckPoint = 0.17;
         double rolloff = 1.5 - 0.6 * bright;
         for (int k = 1; k <= Math.Max(1, most); k++)
@@ -118,15 +119,20 @@ internal static class Instruments
         int i0 = b.Index(start);
         n = b.Fit(i0, n);
         double opening = 1.5 + 9 * bright;
+        double f = hz;
         for (int i = 0; i < n; i++)
         {
-            double t = i / (double)rate;
             double fEnv = blare.Next();
-            if (wah > 0) fEnv = (1 - wah) * fEnv + wah * Oscillator.SinTurns(0.5 * Math.Min(t / hold, 1));
-            double vib = 1 + vibrato * Oscillator.SinTurns(5.5 * t) * Envelope.Smooth((t - 0.12) / 0.2);
-            double sag = bend == 0 ? 1 : Pitch.Shift(1, bend * Envelope.Smooth((t - hold * 0.35) / (hold * 0.65)));
-            double f = hz * vib * sag;
-            if ((i & 7) == 0) filter.SetLowPass(hz * (1.0 + opening * fEnv), 0.9);
+            if ((i & 7) == 0)
+            {
+                // Pitch and tone move slowly: every eighth sample is often enough.
+                double t = i / (double)rate;
+                if (wah > 0) fEnv = (1 - wah) * fEnv + wah * Oscillator.SinTurns(0.5 * Math.Min(t / hold, 1));
+                double vib = 1 + vibrato * Oscillator.SinTurns(5.5 * t) * Envelope.Smooth((t - 0.12) / 0.2);
+                double sag = bend == 0 ? 1 : Pitch.Shift(1, bend * Envelope.Smooth((t - hold * 0.35) / (hold * 0.65)));
+                f = hz * vib * sag;
+                filter.SetLowPass(hz * (1.0 + opening * fEnv), 0.9);
+            }
             float v = 0.5f * (oscA.Saw(f * 1.0012) + oscB.Saw(f * 0.9988));
             b.Add(i0 + i, filter.Process(v) * amp.Next() * gain);
         }
@@ -143,18 +149,20 @@ internal static class Instruments
     public static void Lead(SampleBuffer b, double start, double hz, double hold, float gain)
     {
         int rate = b.Rate;
-        int n = (int)((hold + 0.15) * rate);
         int i0 = b.Index(start);
-        n = b.Fit(i0, n);
+        int n = b.Fit(i0, (int)((hold + 0.15) * rate));
         var amp = new AdsrEnvelope(rate, hold, 0.03, 0.2, 0.7, 0.15);
-        double phase = 0;
+        var tone = new Rotor();
         for (int i = 0; i < n; i++)
         {
-            double t = i / (double)rate;
-            double vib = 1 + 0.0035 * Oscillator.SinTurns(5 * t) * Envelope.Smooth((t - 0.18) / 0.25);
-            b.Add(i0 + i, (float)(Harmonics(phase, 0.22, 0.07) * amp.Next() * gain));
-            phase += hz * vib / rate;
-            if (phase >= 1) phase -= 1;
+            if ((i & 31) == 0)
+            {
+                double t = i / (double)rate;
+                double vib = 1 + 0.0035 * Oscillator.SinTurns(5 * t) * Envelope.Smooth((t - 0.18) / 0.25);
+                tone.Tune(hz * vib, rate);
+            }
+            b.Add(i0 + i, (float)(tone.Harmonics(0.22, 0.07) * amp.Next() * gain));
+            tone.Step();
         }
     }
 
@@ -182,16 +190,15 @@ internal static class Instruments
     public static void Bass(SampleBuffer b, double start, double hz, double hold, float gain)
     {
         int rate = b.Rate;
-        int n = (int)((hold + 0.06) * rate);
         int i0 = b.Index(start);
-        n = b.Fit(i0, n);
+        int n = b.Fit(i0, (int)((hold + 0.06) * rate));
         var amp = new AdsrEnvelope(rate, hold, 0.006, 0.15, 0.55, 0.06);
-        double phase = 0;
+        var tone = new Rotor();
+        tone.Tune(hz, rate);
         for (int i = 0; i < n; i++)
         {
-            b.Add(i0 + i, (float)(Harmonics(phase, 0.3, 0.12) * amp.Next() * gain));
-            phase += hz / rate;
-            if (phase >= 1) phase -= 1;
+            b.Add(i0 + i, (float)(tone.Harmonics(0.3, 0.12) * amp.Next() * gain));
+            tone.Step();
         }
     }
 
@@ -243,13 +250,5 @@ internal static class Instruments
     {
         NoiseBurst(b, start, gain, Biquad.BandPass(b.Rate, 1800, 0.8), 0.002, 0.06, noise);
         Partial(b, start, 330, gain * 0.35f, 0.03, attack: 0.001);
-    }
-
-    /// <summary>sin p + second and third harmonic, from one sine and one cosine (p in turns).</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static double Harmonics(double phase, double second, double third)
-    {
-        double sin = Oscillator.SinTurns(phase), cos = Oscillator.SinTurns(phase + 0.25);
-        return sin + second * 2 * sin * cos + third * sin * (3 - 4 * sin * sin);
     }
 }

@@ -31,24 +31,21 @@ internal static class Mastering
         return new AudioClip(name, x, b.Rate);
     }
 
-    /// <summary>Root mean square of the loudest window (50 ms, 10 ms hop).</summary>
+    /// <summary>Root mean square of the loudest 50 ms (a loop's window may run over the seam).</summary>
     public static float Loudness(float[] x, int rate, bool wraps = false)
     {
-        int win = Math.Max(1, rate / 20), hop = Math.Max(1, rate / 100);
-        int last = wraps ? x.Length : Math.Max(1, x.Length - win + 1);
-        double best = 0;
-        for (int start = 0; start < last; start += hop)
+        int n = x.Length, win = Math.Min(n, Math.Max(1, rate / 20));
+        if (n == 0) return 0;
+        double sum = 0, best = 0;
+        int end = wraps ? n + win : n;
+        for (int i = 0; i < end; i++)
         {
-            double sum = 0;
-            for (int i = 0; i < win; i++)
-            {
-                int j = start + i;
-                if (j >= x.Length) { if (!wraps) break; j -= x.Length; }
-                sum += x[j] * (double)x[j];
-            }
-            best = Math.Max(best, sum / win);
+            double v = x[i < n ? i : i - n];
+            sum += v * v;
+            if (i >= win) { double old = x[i - win < n ? i - win : i - win - n]; sum -= old * old; }
+            if (i >= win - 1 && sum > best) best = sum;
         }
-        return (float)Math.Sqrt(best);
+        return (float)Math.Sqrt(best / win);
     }
 
     public static float SoftLimit(float v)

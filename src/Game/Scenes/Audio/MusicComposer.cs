@@ -47,67 +47,106 @@ internal static class MusicComposer
 
     public static AudioClip Compose()
     {
-        var b = new SampleBuffer(Rate, (int)(Chords.Length * Bar * Rate), wraps: false);
-        var noise = new NoiseSource(7);
+        int length = (int)(Chords.Length * Bar * Rate);
+        // The parts are rendered side by side, each with its own seed, and summed in a fixed order.
+        Action<SampleBuffer>[] roomy = [Pads, Strums, Tune];
+        Action<SampleBuffer>[] dry = [BassLine, Drums];
+        var parts = new SampleBuffer[roomy.Length + dry.Length];
+        Parallel.For(0, parts.Length, k =>
+        {
+            parts[k] = new SampleBuffer(Rate, length, wraps: true);
+            (k < roomy.Length ? roomy[k] : dry[k - roomy.Length])(parts[k]);
+        });
+        // The room goes on the chords and the tune; bass and drums stay dry and tight.
+        var mix = new SampleBuffer(Rate, length, wraps: true);
+        for (int k = 0; k < roomy.Length; k++) Add(mix, parts[k]);
+        SmallRoom.Apply(mix, 0.3f, feedback: 0.7f);
+        for (int k = roomy.Length; k < parts.Length; k++) Add(mix, parts[k]);
+        return Mastering.FinishLoop("music", mix, Loudness);
+    }
+
+    private static void Add(SampleBuffer into, SampleBuffer part)
+    {
+        float[] to = into.Data, from = part.Data;
+        for (int i = 0; i < to.Length; i++) to[i] += from[i];
+    }
+
+    private static void Pads(SampleBuffer b)
+    {
         var cache = new RenderCache(Rate);
         for (int bar = 0; bar < Chords.Length; bar++)
-        {
-            double at = bar * Bar;
-            var (voicing, root) = Chords[bar];
-            foreach (var note in voicing)
-                cache.Mix(b, at, $"pad{note}", Bar + 0.4, s => Instruments.Pad(s, 0, Pitch.Hz(note), Bar - 0.2, 0.1f));
-            Strums(b, cache, at, voicing, noise);
-            BassLine(b, cache, at, root);
-            Drums(b, cache, at, bar, noise);
-        }
-        // Notes are a little shorter than written so the tune breathes.
+            foreach (var note in Chords[bar].voicing)
+                cache.Mix(b, bar * Bar, $"pad{note}", Bar + 0.6, s => Instruments.Pad(s, 0, Pitch.Hz(note), Bar, 0.1f));
+    }
+
+    /// <summary>The melody; notes a little shorter than written so the tune breathes.</summary>
+    private static void Tune(SampleBuffer b)
+    {
+        var cache = new RenderCache(Rate);
         for (int bar = 0; bar < Melody.Length; bar++)
             foreach (var (beat, note, beats) in Melody[bar])
                 cache.Mix(b, bar * Bar + beat * Beat, $"lead{note}:{beats}", beats * Beat + 0.2,
                     s => Instruments.Lead(s, 0, Pitch.Hz(note), beats * Beat * 0.9, 0.18f));
-        SmallRoom.Apply(b, 0.25f, feedback: 0.7f);
-        return Mastering.FinishLoop("music", b, Loudness);
     }
 
     /// <summary>Chords strummed lightly on the off-beats (the "and" of every beat).</summary>
-    private static void Strums(SampleBuffer b, RenderCache cache, double at, int[] voicing, NoiseSource noise)
+    private static void Strums(SampleBuffer b)
     {
-        for (int beat = 0; beat < 4; beat++)
-        {
-            double when = at + beat * Beat + Beat / 2;
-            for (int k = 0; k < voicing.Length; k++)
+        var cache = new RenderCache(Rate);
+        var noise = new NoiseSource(7);
+        for (int bar = 0; bar < Chords.Length; bar++)
+            for (int beat = 0; beat < 4; beat++)
             {
-                int note = voicing[k] + 12;
-                cache.Mix(b, when + k * 0.008 + noise.Range(0f, 0.004f), $"strum{note}", 0.3,
-                    s => Instruments.Pluck(s, 0, Pitch.Hz(note), 0.08f, 0.3f, tau: 0.12, hold: 0.18));
+                double when = bar * Bar + beat * Beat + Beat / 2;
+                var voicing = Chords[bar].voicing;
+                for (int k = 0; k < voicing.Length; k++)
+                {
+                    int note = voicing[k] + 12;
+                    cache.Mix(b, when + k * 0.008 + noise.Range(0f, 0.004f), $"strum{note}", 0.3,
+                        s => Instruments.Pluck(s, 0, Pitch.Hz(note), 0.13f, 0.3f, tau: 0.12, hold: 0.18));
+                }
             }
-        }
     }
 
     /// <summary>Root on one, a push on the and-of-two, the fifth on three, the octave leading on.</summary>
-    private static void BassLine(SampleBuffer b, RenderCache cache, double at, int root)
+    private static void BassLine(SampleBuffer b)
     {
-        Bass(b, cache, at, root, 0.9, 0.32f);
-        Bass(b, cache, at + 1.5 * Beat, root, 0.4, 0.22f);
-        Bass(b, cache, at + 2 * Beat, root + 7, 0.9, 0.28f);
-        Bass(b, cache, at + 3.5 * Beat, root + 12, 0.4, 0.2f);
+        var cache = new RenderCache(Rate);
+        for (int bar = 0; bar < Chords.Length; bar++)
+        {
+            double at = bar * Bar;
+            int root = Chords[bar].root;
+            Bass(b, cache, at, root, 0.9, 0.2f);
+            Bass(b, cache, at + 1.5 * Beat, root, 0.4, 0.13f);
+            Bass(b, cache, at + 2 * Beat, root + 7, 0.9, 0.17f);
+            Bass(b, cache, at + 3.5 * Beat, root + 12, 0.4, 0.12f);
+        }
     }
 
     private static void Bass(SampleBuffer b, RenderCache cache, double at, int note, double beats, float gain) =>
         cache.Mix(b, at, $"bass{note}:{beats}", beats * Beat + 0.1, s => Instruments.Bass(s, 0, Pitch.Hz(note), beats * Beat, 1f), gain);
 
-    /// <summary>Kick on one and three, a soft snap on two and four, shakers on the eighths; a hat fill closes every fourth bar.</summary>
-    /// <remarks>Each drum is rendered in a few takes that take turns, so repeats are not identical.</remarks>
-    private static void Drums(SampleBuffer b, RenderCache cache, double at, int bar, NoiseSource noise)
+    /// <summary>
+    /// Kick on one and three, a soft snap on two and four, shakers on the eighths; a hat fill
+    /// closes every fourth bar. Each drum is rendered in a few takes that take turns, so repeats
+    /// are not identical.
+    /// </summary>
+    private static void Drums(SampleBuffer b)
     {
-        cache.Mix(b, at, $"kick{bar % 2}", 1.0, s => Instruments.Kick(s, 0, 1f, noise), 0.35f);
-        cache.Mix(b, at + 2 * Beat, $"kick{(bar + 1) % 2}", 1.0, s => Instruments.Kick(s, 0, 1f, noise), 0.3f);
-        cache.Mix(b, at + Beat, $"snap{bar % 3}", 0.5, s => Instruments.Snap(s, 0, 1f, noise), 0.1f);
-        cache.Mix(b, at + 3 * Beat, $"snap{(bar + 1) % 3}", 0.5, s => Instruments.Snap(s, 0, 1f, noise), 0.1f);
-        for (int e = 0; e < 8; e++)
-            cache.Mix(b, at + e * Beat / 2, $"hat{e % 4}", 0.2, s => Instruments.Hat(s, 0, 1f, 0.025, noise), e % 2 == 1 ? 0.07f : 0.04f);
-        if (bar % 4 == 3)
-            for (int k = 0; k < 4; k++)
-                cache.Mix(b, at + 3 * Beat + k * Beat / 4, $"fill{k}", 0.15, s => Instruments.Hat(s, 0, 1f, 0.02, noise), 0.05f + 0.01f * k);
+        var cache = new RenderCache(Rate);
+        var noise = new NoiseSource(8);
+        for (int bar = 0; bar < Chords.Length; bar++)
+        {
+            double at = bar * Bar;
+            cache.Mix(b, at, $"kick{bar % 2}", 1.0, s => Instruments.Kick(s, 0, 1f, noise), 0.28f);
+            cache.Mix(b, at + 2 * Beat, $"kick{(bar + 1) % 2}", 1.0, s => Instruments.Kick(s, 0, 1f, noise), 0.24f);
+            cache.Mix(b, at + Beat, $"snap{bar % 3}", 0.5, s => Instruments.Snap(s, 0, 1f, noise), 0.1f);
+            cache.Mix(b, at + 3 * Beat, $"snap{(bar + 1) % 3}", 0.5, s => Instruments.Snap(s, 0, 1f, noise), 0.1f);
+            for (int e = 0; e < 8; e++)
+                cache.Mix(b, at + e * Beat / 2, $"hat{e % 4}", 0.2, s => Instruments.Hat(s, 0, 1f, 0.025, noise), e % 2 == 1 ? 0.07f : 0.04f);
+            if (bar % 4 == 3)
+                for (int k = 0; k < 4; k++)
+                    cache.Mix(b, at + 3 * Beat + k * Beat / 4, $"fill{k}", 0.15, s => Instruments.Hat(s, 0, 1f, 0.02, noise), 0.05f + 0.01f * k);
+        }
     }
 }

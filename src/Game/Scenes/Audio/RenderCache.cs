@@ -19,10 +19,17 @@ internal sealed class RenderCache
         {
             var scratch = new SampleBuffer(_rate, seconds);
             render(scratch);
-            data = scratch.Data;
+            data = TrimTail(scratch.Data);
             _renders[key] = data;
         }
-        int i0 = target.Index(start);
-        for (int i = 0; i < data.Length; i++) target.Add(i0 + i, data[i] * gain);
+        target.Mix(data, target.Index(start), gain);
+    }
+
+    /// <summary>Drops the silent end of a render (below -100 dB), so copies cost only what sounds.</summary>
+    private static float[] TrimTail(float[] x)
+    {
+        int end = x.Length;
+        while (end > 0 && MathF.Abs(x[end - 1]) < 1e-5f) end--;
+        return end == x.Length ? x : x[..end];
     }
 }

@@ -37,4 +37,24 @@ internal sealed class SampleBuffer
         if (index < 0) index += Data.Length;
         Data[index] += value;
     }
+
+    /// <summary>Mixes a rendered note in at a sample index, scaled.</summary>
+    public void Mix(float[] source, int at, float gain)
+    {
+        var data = Data;
+        int n = data.Length;
+        if (!Wraps)
+        {
+            int end = Math.Min(source.Length, n - at);
+            for (int i = Math.Max(0, -at); i < end; i++) data[at + i] += source[i] * gain;
+            return;
+        }
+        int count = Math.Min(source.Length, n);
+        int j = (at % n + n) % n;
+        for (int i = 0; i < count; i++)
+        {
+            data[j] += source[i] * gain;
+            if (++j == n) j = 0;
+        }
+    }
 }

@@ -20,7 +20,7 @@ internal static class ArcherModel
         var hood = Mat("hood", p.Cloth.Scale(0.72f));
         var leather = Mat("leather", p.ClothDark);
         var skin = Mat("skin", HeroPalette.Skin);
-        var wood = Mat("bow", p.Wood, p.Radiant);
+        var wood = Mat("bow", p.Wood.Lerp(Rgba.Hex(0xC98A4A), 0.35f), p.Radiant);
 
         var pivot = Joint(s, root, "Pivot", Vector3.Zero);
         var legL = Joint(s, pivot, "LegL", V(0.014f, 0.056f, 0));
@@ -43,10 +43,10 @@ internal static class ArcherModel
         var armL = Joint(s, torso, "ArmL", V(0.032f, 0.048f, 0), V(-10, 0, 5));
         Box(s, armL, "ArmLShape", V(0, -0.021f, 0), V(0.014f, 0.046f, 0.016f), cloth);
         // Bow limbs lean back toward the archer; the joint cancels the arm so the bow stands up.
-        var bow = Joint(s, armL, "Weapon", V(0, -0.046f, 0.003f), V(10, 0, -5));
-        Box(s, bow, "LimbUp", V(0, 0.028f, -0.004f), V(0.006f, 0.058f, 0.007f), wood, V(-16, 0, 0));
-        Box(s, bow, "LimbDown", V(0, -0.028f, -0.004f), V(0.006f, 0.058f, 0.007f), wood, V(16, 0, 0));
-        Box(s, bow, "String", V(0, 0, -0.0125f), V(0.0016f, 0.108f, 0.0016f), Mat("string", p.Crystal ? p.Gem : Rgba.Hex(0xF2ECDA), p.Crystal));
+        var bow = Joint(s, armL, "Weapon", V(0, -0.04f, 0.003f), V(10, 0, -5));
+        Box(s, bow, "LimbUp", V(0, 0.029f, -0.005f), V(0.008f, 0.062f, 0.009f), wood, V(-18, 0, 0));
+        Box(s, bow, "LimbDown", V(0, -0.029f, -0.005f), V(0.008f, 0.062f, 0.009f), wood, V(18, 0, 0));
+        Box(s, bow, "String", V(0, 0, -0.014f), V(0.002f, 0.116f, 0.002f), Mat("string", p.Crystal ? p.Gem : Rgba.Hex(0xF2ECDA), p.Crystal));
         var nock = Joint(s, bow, "Nock", V(0, 0.002f, 0.006f));
         Box(s, nock, "Arrow", V(0, 0, 0), V(0.003f, 0.003f, 0.066f), Mat("arrow", p.Shine, p.Crystal));
         var muzzle = Node(s, bow.Transform.Owner, "Muzzle", V(0, 0.002f, 0.04f));
@@ -58,10 +58,11 @@ internal static class ArcherModel
         {
             Pivot = pivot, Torso = torso, Head = head, ArmL = armL, ArmR = armR, LegL = legL, LegR = legR,
             Weapon = bow,
+            WeaponArm = armL,
         };
         j.Extras.Add(nock);
         j.Cape = HeroAdornments.Add(s, root, new HeroAnchors(torso, armL, armR,
-            V(0, 0.036f, 0.018f), V(0.022f, 0.01f, 0.022f), V(0, 0.05f, -0.018f), V(0.052f, 0.062f, 0.004f), 0.13f), p, trim);
+            V(0, 0.036f, 0.018f), V(0.022f, 0.01f, 0.022f), V(0, 0.05f, -0.018f), V(0.04f, 0.056f, 0.004f), 0.11f), p, trim);
 
         return new UnitRig
         {

@@ -65,14 +65,14 @@ internal sealed class ClipBuilder
 
     /// <summary>A smooth swing: offset + amplitude x sin over the clip, sampled finely.</summary>
     public ClipBuilder TurnWave(Joint? j, Vector3 amplitude, float cycles = 1f, float phase = 0f, Vector3 offset = default)
-        => j == null ? this : Turn(j, Wave(amplitude, cycles, phase, offset, false));
+        => j == null ? this : Turn(j, WaveKeys(amplitude, cycles, phase, offset));
 
     /// <param name="bounce">Uses |sin|: two hops per cycle, never below the offset (a run's bob).</param>
     public ClipBuilder MoveWave(Joint? j, Vector3 amplitude, float cycles = 1f, float phase = 0f, Vector3 offset = default, bool bounce = false)
-        => j == null ? this : Move(j, Wave(amplitude, cycles, phase, offset, bounce));
+        => j == null ? this : Move(j, WaveKeys(amplitude, cycles, phase, offset, bounce));
 
     public ClipBuilder SizeWave(Joint? j, Vector3 amplitude, float cycles = 1f, float phase = 0f)
-        => j == null ? this : Size(j, Wave(amplitude, cycles, phase, Vector3.One, false));
+        => j == null ? this : Size(j, WaveKeys(amplitude, cycles, phase, Vector3.One));
 
     public ClipBuilder At(float time, Action action)
     {
@@ -91,7 +91,8 @@ internal sealed class ClipBuilder
         return _clip;
     }
 
-    private (float t, Vector3 v)[] Wave(Vector3 amp, float cycles, float phase, Vector3 offset, bool bounce)
+    /// <summary>The keys of a wave over this clip's length (offset + amplitude x sin).</summary>
+    public (float t, Vector3 v)[] WaveKeys(Vector3 amp, float cycles, float phase, Vector3 offset, bool bounce = false)
     {
         int samples = Math.Clamp((int)MathF.Ceiling(cycles * 12f), 8, 48);
         var keys = new (float, Vector3)[samples + 1];

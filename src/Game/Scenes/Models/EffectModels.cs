@@ -65,7 +65,7 @@ public static class EffectModels
             Box(scene, ring, "Bit" + i, V(MathF.Sin(a) * 0.09f, 0, MathF.Cos(a) * 0.09f), V(0.028f, 0.008f, 0.012f), gold, V(0, a * 57.3f + 90f, 0));
         }
         var column = Flash(scene, root, "MergeColumn", Vector3.Zero, 0.5f, 0.2f, 0.8f, 1.2f);
-        Cyl(scene, column, "Column", Vector3.Zero, V(0.12f, 0.24f, 0.12f), Mat("merge column", 0xFFE27A, 110, true));
+        Cyl(scene, column, "Column", Vector3.Zero, V(0.12f, 0.24f, 0.12f), Mat("merge column", 0xFFC83A, 80));
         Burst(scene, root, "MergeSparkles", 22, 1.4f, 0.9f, 0.07f, 1f, 0xFFF2A0, 0xFFFFFF, true, false);
     }
 
@@ -101,8 +101,8 @@ public static class EffectModels
         AddPulse(fade, 1f, 0f, 1.5f);
         var shell = Node(scene, fade, "Shimmer", Vector3.Zero);
         AddPulse(shell, 0.85f, 1.1f, 0.25f, true);
-        Ball(scene, shell, "Shell", Vector3.Zero, 0.16f, Mat("magic shell", 0xB266FF, 90, true));
-        Ball(scene, shell, "Inner", Vector3.Zero, 0.09f, Mat("magic inner", 0xE0B8FF, 120, true));
+        Ball(scene, shell, "Shell", Vector3.Zero, 0.16f, Mat("magic shell", 0x9440FF, 95));
+        Ball(scene, shell, "Inner", Vector3.Zero, 0.09f, Mat("magic inner", 0xB060FF, 110, true));
         var orbit = Node(scene, fade, "Motes", Vector3.Zero, V(0, 0, 18));
         orbit.AddComponent<Spinner>().DegreesPerSecond = 360f;
         var mote = Mat("magic mote", 0xF08CFF, 255, true);
@@ -111,7 +111,7 @@ public static class EffectModels
             float a = i * MathF.PI * 2f / 3f;
             Ball(scene, orbit, "Mote" + i, V(MathF.Sin(a) * 0.085f, 0.02f * (i - 1), MathF.Cos(a) * 0.085f), 0.022f, mote);
         }
-        Burst(scene, root, "MagicSparkles", 10, 0.5f, 0.5f, 0.05f, -0.5f, 0xE0B0FF, 0x7C4DFF, true, true);
+        Burst(scene, root, "MagicSparkles", 14, 0.35f, 1.3f, 0.05f, -0.4f, 0xE0B0FF, 0x7C4DFF, true, false);
     }
 
     /// <summary>A column of blue light where the robot lands, about 3 tall, world units.</summary>

@@ -35,7 +35,7 @@ internal static class FighterModel
 
         var head = Joint(s, torso, "Head", V(0, 0.058f, 0));
         Ball(s, head, "Face", V(0, 0.02f, 0.003f), 0.042f, skin);
-        Ball(s, head, "Helmet", V(0, 0.028f, -0.003f), V(0.048f, 0.036f, 0.048f), metal);
+        Ball(s, head, "Helmet", V(0, 0.026f, -0.006f), V(0.048f, 0.04f, 0.048f), metal);
         if (p.Tier >= 2)
             Cyl(s, head, "Crown", V(0, 0.038f, -0.003f), V(0.032f, 0.015f, 0.032f), Mat("crown", p.Radiant ? Rgba.Hex(0xFFF6C8) : Rgba.Hex(0xF5C542), p.Crystal));
         else if (p.Tier == 1)
@@ -60,10 +60,11 @@ internal static class FighterModel
         {
             Pivot = pivot, Torso = torso, Head = head, ArmL = armL, ArmR = armR, LegL = legL, LegR = legR,
             Weapon = sword,
+            WeaponArm = armR,
         };
         j.Extras.Add(strike);
         j.Cape = HeroAdornments.Add(s, root, new HeroAnchors(torso, armL, armR,
-            V(0, 0.035f, 0.026f), V(0.03f, 0.014f, 0.033f), V(0, 0.056f, -0.026f), V(0.07f, 0.064f, 0.005f), 0.15f), p, trim);
+            V(0, 0.035f, 0.026f), V(0.03f, 0.014f, 0.033f), V(0, 0.056f, -0.026f), V(0.054f, 0.058f, 0.005f), 0.12f), p, trim);
 
         return new UnitRig
         {

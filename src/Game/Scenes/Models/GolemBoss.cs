@@ -20,6 +20,7 @@ internal static class GolemBoss
         var moss = Mat("moss", 0x5E8A3A);
         var fire = Mat("core fire", 0xFF8A2A, 255, true);
         var ember = Mat("ember", 0xFFB347, 255, true);
+        var rune = Mat("rune stone", 0xE07A2A);
 
         var pivot = Joint(s, root, "Pivot", Vector3.Zero);
         var legL = Joint(s, pivot, "LegL", V(0.24f, 0.42f, 0));
@@ -46,7 +47,7 @@ internal static class GolemBoss
         for (int i = 0; i < 3; i++)
         {
             float a = i * MathF.PI * 2f / 3f;
-            Box(s, halo, "Rune" + i, V(MathF.Sin(a) * 0.26f, 0, MathF.Cos(a) * 0.26f), V(0.1f, 0.12f, 0.1f), ember, V(20, a * 57.3f, 35));
+            Box(s, halo, "Rune" + i, V(MathF.Sin(a) * 0.26f, 0, MathF.Cos(a) * 0.26f), V(0.1f, 0.12f, 0.1f), rune, V(20, a * 57.3f, 35));
         }
         halo.AddComponent<Spinner>().DegreesPerSecond = 70f;
 

@@ -33,8 +33,7 @@ internal static class HeroAdornments
         if (p.Radiant)
         {
             var aura = Node(s, root, "Aura", V(0, 0.001f, 0));
-            Cyl(s, aura, "AuraRing", Vector3.Zero, V(a.AuraDiameter, 0.003f, a.AuraDiameter), Mat("aura", p.Gem.WithAlpha(150), true));
-            Cyl(s, aura, "AuraCore", V(0, 0.0005f, 0), V(a.AuraDiameter * 0.7f, 0.003f, a.AuraDiameter * 0.7f), Mat("aura core", Rgba.Hex(0xFFE27A, 90), true));
+            Cyl(s, aura, "AuraRing", Vector3.Zero, V(a.AuraDiameter, 0.003f, a.AuraDiameter), Mat("aura", Rgba.Hex(0xFFC23A, 80), true));
             var pulse = aura.AddComponent<Pulse>();
             pulse.From = 0.88f;
             pulse.To = 1.12f;

@@ -67,6 +67,6 @@ internal sealed class HeroPalette
     public bool Crystal => Tier >= 3;
     public bool Radiant => Tier >= 4;
 
-    public Material MetalMat() => new("metal", Metal, Radiant);
+    public Material MetalMat() => new("metal", Metal);
     public Material GemMat() => new("gem", Gem, true);
 }

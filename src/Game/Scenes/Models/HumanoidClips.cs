@@ -7,21 +7,31 @@ namespace Kestrava.Game.Scenes;
 /// The clips every two-legged figure shares: idle, run, death, cheer, dangling and the five
 /// dances. Angles are degrees off the rest pose; moves are in hero units (a figure 0.16 tall)
 /// and grow with the figure. Arm pitch below zero swings an arm forward; a positive roll takes
-/// the left arm (+X) outward, a negative roll the right arm.
+/// the left arm (+X) outward, a negative roll the right arm. The held weapon turns back by its
+/// arm's pitch, so a staff, bow or sword stays upright when the arm swings or goes up in a cheer.
 /// </summary>
 internal static class HumanoidClips
 {
     private static Vector3 V(float x, float y, float z) => new(x, y, z);
 
+    private static ClipBuilder Arm(this ClipBuilder c, HumanoidJoints j, Joint arm, params (float t, Vector3 degrees)[] keys)
+    {
+        c.Turn(arm, keys);
+        if (arm == j.WeaponArm) c.Turn(j.Weapon, keys.Select(k => (k.t, new Vector3(-k.degrees.X, 0, 0))).ToArray());
+        return c;
+    }
+
+    private static ClipBuilder ArmWave(this ClipBuilder c, HumanoidJoints j, Joint arm, Vector3 amplitude, float cycles = 1f, float phase = 0f, Vector3 offset = default)
+        => c.Arm(j, arm, c.WaveKeys(amplitude, cycles, phase, offset));
+
     public static AnimClip Idle(HumanoidJoints j)
     {
         return j.Clip("Idle", 1.2f, true)
-            .MoveWave(j.Pivot, V(0, -0.0012f, 0), 1, 0.25f)
-            .SizeWave(j.Torso, V(0.012f, 0.03f, 0.02f))
-            .TurnWave(j.Head, V(3, 5, 0), 1, 0.15f)
-            .TurnWave(j.ArmL, V(-4, 0, 3), 1, 0.1f)
-            .TurnWave(j.ArmR, V(-4, 0, -3), 1, 0.1f)
-            .TurnWave(j.Weapon, V(3, 0, 0), 1, 0.3f)
+            .MoveWave(j.Pivot, V(0, -0.002f, 0), 1, 0.25f)
+            .SizeWave(j.Torso, V(0.015f, 0.04f, 0.025f))
+            .TurnWave(j.Head, V(4, 8, 0), 1, 0.15f)
+            .ArmWave(j, j.ArmL, V(-6, 0, 4), 1, 0.1f)
+            .ArmWave(j, j.ArmR, V(-6, 0, -4), 1, 0.1f)
             .TurnWave(j.Cape, V(5, 0, 0), 1, 0.35f)
             .Build();
     }
@@ -34,9 +44,8 @@ internal static class HumanoidClips
             .TurnWave(j.Head, V(2, 0, 0), 2, 0, V(-8, 0, 0))
             .TurnWave(j.LegL, V(38, 0, 0))
             .TurnWave(j.LegR, V(38, 0, 0), 1, 0.5f)
-            .TurnWave(j.ArmL, V(32, 0, 0), 1, 0.5f, V(0, 0, 6))
-            .TurnWave(j.ArmR, V(32, 0, 0), 1, 0f, V(0, 0, -6))
-            .TurnWave(j.Weapon, V(6, 0, 0), 1)
+            .ArmWave(j, j.ArmL, V(32, 0, 0), 1, 0.5f, V(0, 0, 6))
+            .ArmWave(j, j.ArmR, V(32, 0, 0), 1, 0f, V(0, 0, -6))
             .TurnWave(j.Cape, V(10, 0, 0), 2, 0, V(32, 0, 0))
             .Build();
     }
@@ -50,8 +59,8 @@ internal static class HumanoidClips
             .Size(j.Pivot, (0, V(1, 1, 1)), (0.55f, V(1, 1, 1)), (0.8f, V(0.96f, 0.9f, 0.96f)))
             .Turn(j.Torso, (0, V(0, 0, 0)), (0.12f, V(-15, 10, 0)), (0.48f, V(-5, 0, 0)))
             .Turn(j.Head, (0, V(0, 0, 0)), (0.12f, V(-25, 0, 0)), (0.5f, V(-20, 25, 0)), (0.8f, V(-10, 35, 0)))
-            .Turn(j.ArmL, (0, V(0, 0, 0)), (0.2f, V(-110, 0, 35)), (0.5f, V(-150, 0, 55)), (0.8f, V(-160, 0, 60)))
-            .Turn(j.ArmR, (0, V(0, 0, 0)), (0.2f, V(-110, 0, -35)), (0.5f, V(-150, 0, -55)), (0.8f, V(-160, 0, -60)))
+            .Arm(j, j.ArmL, (0, V(0, 0, 0)), (0.2f, V(-110, 0, 35)), (0.5f, V(-150, 0, 55)), (0.8f, V(-160, 0, 60)))
+            .Arm(j, j.ArmR, (0, V(0, 0, 0)), (0.2f, V(-110, 0, -35)), (0.5f, V(-150, 0, -55)), (0.8f, V(-160, 0, -60)))
             .Turn(j.LegL, (0, V(0, 0, 0)), (0.2f, V(-25, 0, 5)), (0.5f, V(-35, 0, 8)), (0.8f, V(-20, 0, 10)))
             .Turn(j.LegR, (0, V(0, 0, 0)), (0.2f, V(-10, 0, -5)), (0.5f, V(-45, 0, -8)), (0.8f, V(-30, 0, -10)))
             .Turn(j.Cape, (0, V(0, 0, 0)), (0.3f, V(40, 0, 0)), (0.8f, V(5, 0, 0)))
@@ -67,8 +76,8 @@ internal static class HumanoidClips
             .Size(j.Pivot, (0, V(1, 1, 1)), (0.12f, V(1.05f, 0.92f, 1.05f)), (0.24f, V(0.96f, 1.06f, 0.96f)), (0.4f, V(1, 1, 1)), (0.54f, V(1.04f, 0.94f, 1.04f)), (0.66f, V(1, 1, 1)))
             .Turn(j.Torso, (0, V(0, 0, 0)), (0.3f, V(-10, 0, 0)), (0.54f, V(4, 0, 0)))
             .Turn(j.Head, (0, V(-10, 0, 0)), (0.3f, V(-22, 0, 0)), (0.54f, V(-8, 0, 0)))
-            .Turn(j.ArmL, (0, V(-150, 0, 30)), (0.3f, V(-178, 0, 40)), (0.54f, V(-140, 0, 25)))
-            .Turn(j.ArmR, (0, V(-150, 0, -30)), (0.3f, V(-178, 0, -40)), (0.54f, V(-140, 0, -25)))
+            .Arm(j, j.ArmL, (0, V(-150, 0, 30)), (0.3f, V(-178, 0, 40)), (0.54f, V(-140, 0, 25)))
+            .Arm(j, j.ArmR, (0, V(-150, 0, -30)), (0.3f, V(-178, 0, -40)), (0.54f, V(-140, 0, -25)))
             .Turn(j.LegL, (0, V(0, 0, 0)), (0.3f, V(-30, 0, 6)), (0.46f, V(0, 0, 0)))
             .Turn(j.LegR, (0, V(0, 0, 0)), (0.3f, V(20, 0, -6)), (0.46f, V(0, 0, 0)))
             .Turn(j.Cape, (0, V(5, 0, 0)), (0.3f, V(-10, 0, 0)), (0.46f, V(35, 0, 0)))
@@ -84,8 +93,8 @@ internal static class HumanoidClips
             .TurnWave(j.Head, V(0, 12, 0), 1, 0.25f, V(14, 0, 0))
             .TurnWave(j.LegL, V(24, 0, 0), 1, 0, V(-6, 0, 4))
             .TurnWave(j.LegR, V(24, 0, 0), 1, 0.5f, V(-6, 0, -4))
-            .TurnWave(j.ArmL, V(0, 0, 12), 2, 0, V(-25, 0, 40))
-            .TurnWave(j.ArmR, V(0, 0, -12), 2, 0, V(-25, 0, -40))
+            .ArmWave(j, j.ArmL, V(0, 0, 12), 2, 0, V(-25, 0, 40))
+            .ArmWave(j, j.ArmR, V(0, 0, -12), 2, 0, V(-25, 0, -40))
             .TurnWave(j.Cape, V(12, 0, 0), 1, 0.2f, V(18, 0, 0))
             .Build();
     }
@@ -103,8 +112,8 @@ internal static class HumanoidClips
             .MoveWave(j.Torso, V(0, 0.002f, 0), 2)
             .TurnWave(j.Torso, V(0, 0, 9))
             .TurnWave(j.Head, V(0, 0, -10))
-            .TurnWave(j.ArmL, V(0, 0, 25), 1, 0, V(-165, 0, 15))
-            .TurnWave(j.ArmR, V(0, 0, 25), 1, 0.5f, V(-165, 0, -15))
+            .ArmWave(j, j.ArmL, V(0, 0, 25), 1, 0, V(-165, 0, 15))
+            .ArmWave(j, j.ArmR, V(0, 0, 25), 1, 0.5f, V(-165, 0, -15))
             .TurnWave(j.LegL, V(0, 0, 10))
             .TurnWave(j.LegR, V(0, 0, 10))
             .TurnWave(j.Cape, V(0, 0, -8))
@@ -120,8 +129,8 @@ internal static class HumanoidClips
             .MoveWave(j.Pivot, V(0, 0.005f, 0), 2, 0, default, true)
             .TurnWave(j.Torso, V(0, 0, 5), 2)
             .TurnWave(j.Head, V(-8, 0, 0), 2)
-            .TurnWave(j.ArmL, V(0, 0, 10), 2, 0, V(-10, 0, 80))
-            .TurnWave(j.ArmR, V(0, 0, -10), 2, 0, V(-10, 0, -80))
+            .ArmWave(j, j.ArmL, V(0, 0, 10), 2, 0, V(-10, 0, 80))
+            .ArmWave(j, j.ArmR, V(0, 0, -10), 2, 0, V(-10, 0, -80))
             .TurnWave(j.LegL, V(0, 0, 8), 2)
             .TurnWave(j.LegR, V(0, 0, -8), 2)
             .TurnWave(j.Cape, V(10, 0, 0), 2, 0, V(45, 0, 0))
@@ -136,8 +145,8 @@ internal static class HumanoidClips
             .MoveWave(j.Pivot, V(0, -0.012f, 0), 2, 0, default, true)
             .Size(j.Torso, (0, V(1, 1, 1)), (0.2f, V(1.05f, 0.94f, 1.05f)), (0.4f, V(1, 1, 1)), (0.6f, V(1.05f, 0.94f, 1.05f)))
             .TurnWave(j.Head, V(10, 0, 0), 2)
-            .Turn(j.ArmL, (0, V(-170, 0, 20)), (0.2f, V(-40, 0, 30)), (0.4f, V(-170, 0, 20)), (0.6f, V(-40, 0, 30)))
-            .Turn(j.ArmR, (0, V(-170, 0, -20)), (0.2f, V(-40, 0, -30)), (0.4f, V(-170, 0, -20)), (0.6f, V(-40, 0, -30)))
+            .Arm(j, j.ArmL, (0, V(-170, 0, 20)), (0.2f, V(-40, 0, 30)), (0.4f, V(-170, 0, 20)), (0.6f, V(-40, 0, 30)))
+            .Arm(j, j.ArmR, (0, V(-170, 0, -20)), (0.2f, V(-40, 0, -30)), (0.4f, V(-170, 0, -20)), (0.6f, V(-40, 0, -30)))
             .Turn(j.LegL, (0, V(0, 0, 0)), (0.2f, V(-10, 0, 18)), (0.4f, V(0, 0, 0)), (0.6f, V(-10, 0, 18)))
             .Turn(j.LegR, (0, V(0, 0, 0)), (0.2f, V(-10, 0, -18)), (0.4f, V(0, 0, 0)), (0.6f, V(-10, 0, -18)))
             .Build();
@@ -151,8 +160,8 @@ internal static class HumanoidClips
             .TurnWave(j.Pivot, V(0, 20, 0))
             .TurnWave(j.Torso, V(0, 35, 0), 1, 0.5f)
             .TurnWave(j.Head, V(0, -15, 6), 1)
-            .TurnWave(j.ArmL, V(0, 40, 0), 1, 0.5f, V(-70, 0, 20))
-            .TurnWave(j.ArmR, V(0, 40, 0), 1, 0.5f, V(-70, 0, -20))
+            .ArmWave(j, j.ArmL, V(0, 40, 0), 1, 0.5f, V(-70, 0, 20))
+            .ArmWave(j, j.ArmR, V(0, 40, 0), 1, 0.5f, V(-70, 0, -20))
             .Turn(j.LegL, (0, V(0, 0, 0)), (0.15f, V(-45, 0, 0)), (0.3f, V(0, 0, 0)))
             .Turn(j.LegR, (0, V(0, 0, 0)), (0.5f, V(0, 0, 0)), (0.65f, V(-45, 0, 0)), (0.8f, V(0, 0, 0)))
             .MoveWave(j.Pivot, V(0, 0.004f, 0), 2, 0, default, true)
@@ -167,8 +176,8 @@ internal static class HumanoidClips
             .MoveWave(j.Pivot, V(0, 0.006f, 0), 1, 0, default, true)
             .TurnWave(j.Pivot, V(6, 0, 0), 1, 0.25f)
             .TurnWave(j.Head, V(22, 0, 0), 2)
-            .TurnWave(j.ArmL, V(0, 0, 35), 2, 0, V(0, 0, 45))
-            .TurnWave(j.ArmR, V(0, 0, -35), 2, 0, V(0, 0, -45))
+            .ArmWave(j, j.ArmL, V(0, 0, 35), 2, 0, V(0, 0, 45))
+            .ArmWave(j, j.ArmR, V(0, 0, -35), 2, 0, V(0, 0, -45))
             .TurnWave(j.LegL, V(15, 0, 0), 1)
             .TurnWave(j.LegR, V(15, 0, 0), 1, 0.5f)
             .TurnWave(j.Torso, V(0, 0, 6), 1)

@@ -15,8 +15,10 @@ internal sealed class HumanoidJoints
     public required Joint LegR { get; init; }
     /// <summary>The held weapon (sword, bow, staff, club) at the right or left hand.</summary>
     public Joint? Weapon { get; init; }
+    /// <summary>The arm that holds the weapon.</summary>
+    public Joint? WeaponArm { get; init; }
     public Joint? Cape { get; set; }
-    /// <summary>Kind-specific parts (strike point, nocked arrow, orb).</summary>
+    /// <summary>Parts only one kind has (strike point, nocked arrow, orb).</summary>
     public List<Joint> Extras { get; } = new();
     /// <summary>Figure height over a hero's 0.16: scales every move offset.</summary>
     public float Unit { get; init; } = 1f;

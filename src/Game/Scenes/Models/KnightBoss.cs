@@ -63,7 +63,7 @@ internal static class KnightBoss
         var j = new HumanoidJoints
         {
             Pivot = pivot, Torso = torso, Head = head, ArmL = armL, ArmR = armR, LegL = legL, LegR = legR,
-            Weapon = sword, Cape = cape, Unit = Height / BossKit.HeroHeight,
+            WeaponArm = armR, Weapon = sword, Cape = cape, Unit = Height / BossKit.HeroHeight,
         };
         return BossKit.Rig(root, j, trim, Attack(j), 0.52f, 0.76f, strikes,
             new Vector3(0, 0.76f, 0), new Vector3(0.8f, 1.5f, 0.5f), 1.62f);

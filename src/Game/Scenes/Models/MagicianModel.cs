@@ -47,7 +47,6 @@ internal static class MagicianModel
 
         var armL = Joint(s, torso, "ArmL", V(0.03f, 0.036f, 0), V(-15, 0, 10));
         Box(s, armL, "SleeveL", V(0, -0.02f, 0), V(0.016f, 0.042f, 0.018f), robe);
-        Ball(s, armL, "HandL", V(0, -0.043f, 0), 0.012f, skin);
 
         var armR = Joint(s, torso, "ArmR", V(-0.03f, 0.036f, 0), V(-30, 0, -8));
         Box(s, armR, "SleeveR", V(0, -0.02f, 0), V(0.016f, 0.042f, 0.018f), robe);
@@ -65,10 +64,11 @@ internal static class MagicianModel
         {
             Pivot = pivot, Torso = torso, Head = head, ArmL = armL, ArmR = armR, LegL = legL, LegR = legR,
             Weapon = staff,
+            WeaponArm = armR,
         };
         j.Extras.Add(orb);
         j.Cape = HeroAdornments.Add(s, root, new HeroAnchors(torso, armL, armR,
-            V(0, 0.03f, 0.017f), V(0.022f, 0.01f, 0.022f), V(0, 0.045f, -0.017f), V(0.05f, 0.085f, 0.004f), 0.15f), p, trim);
+            V(0, 0.03f, 0.017f), V(0.022f, 0.01f, 0.022f), V(0, 0.045f, -0.017f), V(0.038f, 0.075f, 0.004f), 0.12f), p, trim);
 
         return new UnitRig
         {
@@ -96,17 +96,19 @@ internal static class MagicianModel
         float r = Release;
         float end = length;
         float settle = MathF.Min(0.46f, length - 0.1f);
+        // The thrust is held a little either side of the release: the shot leaves with the pose of the frame before.
+        float aim = r - 0.06f, hold = r + 0.05f;
         return j.Clip(name, length, loop)
-            .TurnAbs(j.ArmR, (0, V(-30, 0, -8)), (0.18f, V(-160, 0, -12)), (r, V(-95, 0, 0)), (r + 0.06f, V(-88, 0, 0)), (settle, V(-55, 0, -6)), (end, V(-30, 0, -8)))
-            .TurnAbs(j.Weapon!, (0, V(30, 0, 8)), (0.18f, V(140, 0, 10)), (r, V(150, 0, 0)), (r + 0.06f, V(146, 0, 0)), (settle, V(90, 0, 6)), (end, V(30, 0, 8)))
-            .Size(orb, (0, V(1, 1, 1)), (0.18f, V(1.3f, 1.3f, 1.3f)), (r - 0.02f, V(1.7f, 1.7f, 1.7f)), (r + 0.03f, V(0.8f, 0.8f, 0.8f)), (settle, V(1, 1, 1)), (end, V(1, 1, 1)))
-            .TurnAbs(j.ArmL, (0, V(-15, 0, 10)), (0.18f, V(-60, 0, 40)), (r, V(-85, -25, 10)), (settle, V(-40, 0, 15)), (end, V(-15, 0, 10)))
-            .Turn(j.Torso, (0, V(0, 0, 0)), (0.18f, V(-9, 8, 0)), (r, V(12, -6, 0)), (settle, V(4, 0, 0)), (end, V(0, 0, 0)))
-            .Turn(j.Head, (0, V(0, 0, 0)), (0.18f, V(-14, 0, 0)), (r, V(6, 0, 0)), (end, V(0, 0, 0)))
-            .Move(j.Pivot, (0, V(0, 0, 0)), (0.18f, V(0, 0.003f, -0.004f)), (r, V(0, 0, 0.01f)), (settle, V(0, 0, 0.004f)), (end, V(0, 0, 0)))
-            .Turn(j.LegL, (0, V(0, 0, 0)), (r, V(-16, 0, 0)), (settle, V(-6, 0, 0)), (end, V(0, 0, 0)))
-            .Turn(j.LegR, (0, V(0, 0, 0)), (r, V(12, 0, 0)), (settle, V(4, 0, 0)), (end, V(0, 0, 0)))
-            .Turn(j.Cape, (0, V(0, 0, 0)), (0.18f, V(-4, 0, 0)), (r, V(24, 0, 0)), (end, V(0, 0, 0)))
+            .TurnAbs(j.ArmR, (0, V(-30, 0, -8)), (0.16f, V(-160, 0, -12)), (aim, V(-95, 0, 0)), (hold, V(-90, 0, 0)), (settle, V(-55, 0, -6)), (end, V(-30, 0, -8)))
+            .TurnAbs(j.Weapon!, (0, V(30, 0, 8)), (0.16f, V(140, 0, 10)), (aim, V(155, 0, 0)), (hold, V(150, 0, 0)), (settle, V(90, 0, 6)), (end, V(30, 0, 8)))
+            .Size(orb, (0, V(1, 1, 1)), (0.16f, V(1.3f, 1.3f, 1.3f)), (r - 0.01f, V(1.7f, 1.7f, 1.7f)), (r + 0.04f, V(0.8f, 0.8f, 0.8f)), (settle, V(1, 1, 1)), (end, V(1, 1, 1)))
+            .TurnAbs(j.ArmL, (0, V(-15, 0, 10)), (0.16f, V(-60, 0, 40)), (aim, V(-85, -25, 10)), (settle, V(-40, 0, 15)), (end, V(-15, 0, 10)))
+            .Turn(j.Torso, (0, V(0, 0, 0)), (0.16f, V(-9, 8, 0)), (aim, V(12, -6, 0)), (hold, V(12, -6, 0)), (settle, V(4, 0, 0)), (end, V(0, 0, 0)))
+            .Turn(j.Head, (0, V(0, 0, 0)), (0.16f, V(-14, 0, 0)), (aim, V(6, 0, 0)), (end, V(0, 0, 0)))
+            .Move(j.Pivot, (0, V(0, 0, 0)), (0.16f, V(0, 0.003f, -0.004f)), (aim, V(0, 0, 0.01f)), (settle, V(0, 0, 0.004f)), (end, V(0, 0, 0)))
+            .Turn(j.LegL, (0, V(0, 0, 0)), (aim, V(-16, 0, 0)), (settle, V(-6, 0, 0)), (end, V(0, 0, 0)))
+            .Turn(j.LegR, (0, V(0, 0, 0)), (aim, V(12, 0, 0)), (settle, V(4, 0, 0)), (end, V(0, 0, 0)))
+            .Turn(j.Cape, (0, V(0, 0, 0)), (0.16f, V(-4, 0, 0)), (r, V(24, 0, 0)), (end, V(0, 0, 0)))
             .Build();
     }
 }

@@ -74,7 +74,7 @@ internal static class OgreBoss
         var j = new HumanoidJoints
         {
             Pivot = pivot, Torso = torso, Head = head, ArmL = armL, ArmR = armR, LegL = legL, LegR = legR,
-            Weapon = club, Unit = Height / BossKit.HeroHeight,
+            WeaponArm = armR, Weapon = club, Unit = Height / BossKit.HeroHeight,
         };
         return BossKit.Rig(root, j, trim, Attack(j), 0.55f, 0.8f, strikes,
             new Vector3(0, 0.72f, 0.02f), new Vector3(0.9f, 1.44f, 0.7f), 1.58f);

@@ -36,8 +36,9 @@ public static class ProjectileModels
     public static ProjectileRig MagicOrb(Scene scene, SceneObject root, int level)
     {
         var color = LevelColor(level);
-        Ball(scene, root, "Core", Vector3.Zero, 0.13f, Mat("orb core", color.Lerp(Rgba.White, 0.45f), true));
-        Ball(scene, root, "Shell", Vector3.Zero, 0.21f, Mat("orb shell", color.WithAlpha(110), true));
+        Ball(scene, root, "Core", Vector3.Zero, 0.12f, Mat("orb core", color.Lerp(Rgba.White, 0.3f), true));
+        // A tinted shell keeps the level colour readable where the glow alone would wash to white.
+        Ball(scene, root, "Shell", Vector3.Zero, 0.21f, Mat("orb shell", color.Scale(0.85f).WithAlpha(150)));
         var ring = Node(scene, root, "Sparks", Vector3.Zero);
         var spark = Mat("orb spark", color, true);
         Ball(scene, ring, "SparkA", V(0.14f, 0, 0), 0.04f, spark);

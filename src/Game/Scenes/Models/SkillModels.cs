@@ -111,7 +111,7 @@ public static class SkillModels
         spin.Axis = Vector3.UnitZ;
         spin.DegreesPerSecond = 1800f;
 
-        Sway(root, body, 1.6f, 6f, 0.02f);
+        Sway(body, 1.6f, 6f, 0.02f);
         return new PlaneRig(root, bombPoint.Transform, prop.Transform);
     }
 
@@ -151,7 +151,7 @@ public static class SkillModels
         spin.DegreesPerSecond = 1440f;
 
         var badge = Badge(s, b);
-        Sway(root, body, 2.0f, 5f, 0.03f);
+        Sway(body, 2.0f, 5f, 0.03f);
         return new PlaneHeroRig(root, badge, prop.Transform, pilot.Transform);
     }
 
@@ -174,7 +174,7 @@ public static class SkillModels
     }
 
     // A slow roll and bob of the airframe, on its own animator so the root stays the game's.
-    private static void Sway(SceneObject root, Joint body, float length, float roll, float bob)
+    private static void Sway(Joint body, float length, float roll, float bob)
     {
         var clip = new ClipBuilder("Glide", length, true, new[] { body })
             .Turn(body, (0, V(0, 0, 0)), (length * 0.25f, V(-2, 0, roll)), (length * 0.5f, V(0, 0, 0)), (length * 0.75f, V(2, 0, -roll)))

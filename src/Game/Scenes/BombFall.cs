@@ -1,0 +1,21 @@
+using Kestrava.Platform;
+
+namespace Kestrava.Game.Scenes;
+
+/// <summary>
+/// A dropped bomb falls under gravity, reaches the ground well within its life, and burrows
+/// on below it (so it bursts on the ground for a moment rather than lying there).
+/// </summary>
+public sealed class BombFall : Component
+{
+    public float Gravity { get; set; } = 14f;
+    public float Speed { get; private set; }
+
+    public override void Update()
+    {
+        float dt = Time.DeltaTime;
+        Speed += Gravity * dt;
+        Transform.Position += new System.Numerics.Vector3(0, -Speed * dt, 0);
+        if (Transform.Position.Y < FieldLayout.GroundTop - 0.6f) Owner.SetActive(false);
+    }
+}

@@ -1,0 +1,44 @@
+using System.Numerics;
+using Kestrava.Platform;
+
+namespace Kestrava.Game;
+
+/// <summary>
+/// The plane hero: on some levels it shuttles over the board before the fight, carrying its video
+/// badge; a tap on it offers two level-1 heroes for a video.
+/// </summary>
+public sealed class MayBayHeroAd : Component
+{
+    public bool IsLeft;
+    public Vector3[] listPos = new Vector3[2];
+    public SceneObject? Img_Ads;
+    public int level;
+    public float speed = 1.7f;
+
+    public override void Start() => level = Prefs.GetInt(SaveKeys.Level, 0) + 1;
+
+    /// <summary>Displayed levels on which it flies: 3, 6, and every fifth from 10.</summary>
+    public static bool FliesOn(int displayedLevel) => displayedLevel == 3 || displayedLevel == 6 || (displayedLevel > 6 && displayedLevel % 5 == 0);
+
+    public override void Update()
+    {
+        var gm = GameManager.instance;
+        if (!FliesOn(level) || gm == null || gm.isBonusLevel || gm.isStartFight)
+        {
+            Owner.SetActive(false);
+            return;
+        }
+        var goal = IsLeft ? listPos[0] : listPos[1];
+        if (Vector3.Distance(Transform.Position, goal) < 0.3f)
+        {
+            IsLeft = !IsLeft;
+            return;
+        }
+        var p = Transform.Position;
+        var d = goal - p;
+        float step = speed * Time.DeltaTime;
+        Transform.Position = d.Length() <= step ? goal : p + Vector3.Normalize(d) * step;
+        Transform.Rotation = Transform.Euler(0, IsLeft ? 90f : -90f, 0);
+        if (Img_Ads != null) Img_Ads.Transform.LocalRotation = Transform.Euler(0, IsLeft ? 180f : 0f, 0);
+    }
+}

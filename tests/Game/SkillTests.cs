@@ -1,0 +1,292 @@
+using System.Numerics;
+using Kestrava.Game;
+using Kestrava.Platform;
+using Xunit;
+
+namespace Kestrava.Tests;
+
+public class SkillTests
+{
+    private static HeadlessHost Level(int level, string roster = "2,0,near,0_1,0,far,0", Action<MemoryPreferenceStore>? more = null, bool noAds = false)
+    {
+        var save = TestWorld.Veteran(roster, level: level);
+        more?.Invoke(save);
+        var host = TestWorld.Start(save);
+        host.GM.IsNoAds = noAds;
+        return host;
+    }
+
+    private static bool Shows(SceneObject? o) => o != null && o.ActiveSelf;
+
+    [Fact]
+    public void AFreshPlayerHasOneFreeRobotAndVideoMarksOnTheOtherSkills()
+    {
+        using var host = TestWorld.Start();
+        var gm = host.GM;
+        Assert.True(Shows(gm.listSkillTry_Txt[0]));
+        Assert.False(Shows(gm.listSkillVideoAds[0]));
+        Assert.False(Shows(gm.listSkillTry_Txt[1]));
+        Assert.True(Shows(gm.listSkillVideoAds[1]));
+        Assert.True(Shows(gm.listSkillVideoAds[2]));
+    }
+
+    [Fact]
+    public void TheFirstRobotIsFreeAndItsButtonThenAsksForAVideo()
+    {
+        using var host = Level(5, more: s => s.SetInt("SkillRobot", 1));
+        var gm = host.GM;
+        host.ClickWidget("BtnFight");
+        Assert.True(gm.BtnSkillRobot!.Owner.ActiveInHierarchy);
+        host.ClickWidget("RobotSkill_Btn");
+        host.Frames(1);
+        Assert.NotNull(host.Scene.FindComponent<RobotControl>());
+        Assert.Null(host.Scene.Find("AdVideoOverlay"));
+        Assert.Equal(0, host.Store.GetInt("SkillRobot"));
+        Assert.False(gm.BtnSkillRobot.Interactable);
+        Assert.True(Shows(gm.listSkillVideoAds[0]));
+        Assert.False(Shows(gm.listSkillTry_Txt[0]));
+    }
+
+    [Fact]
+    public void WithoutAdsEverySkillFiresAtOnceAndOnlyAHeldChargeIsSpent()
+    {
+        using var host = Level(5, more: s => { s.SetInt("SkillRobot", 0); s.SetInt("SkillMayBay", 1); s.SetInt("SkillDongBang", 0); }, noAds: true);
+        var gm = host.GM;
+        host.ClickWidget("BtnFight");
+        host.ClickWidget("RobotSkill_Btn");
+        host.ClickWidget("MayBaySkill_Btn");
+        host.ClickWidget("DongBangSkill_Btn");
+        host.Frames(1);
+        Assert.NotNull(host.Scene.FindComponent<RobotControl>());
+        Assert.NotNull(host.Scene.FindComponent<MayBayControl>());
+        Assert.True(gm.IsDongBangAllEnemy);
+        Assert.Equal((0, 0, 0), (host.Store.GetInt("SkillRobot"), host.Store.GetInt("SkillMayBay"), host.Store.GetInt("SkillDongBang")));
+        Assert.Null(host.Scene.Find("AdVideoOverlay"));
+    }
+
+    [Fact]
+    public void ASkillWithoutAChargeIsPaidByAVideo()
+    {
+        using var host = Level(5, more: s => s.SetInt("SkillDongBang", 0));
+        var gm = host.GM;
+        Assert.True(host.VideoReady());
+        host.ClickWidget("BtnFight");
+        host.ClickWidget("DongBangSkill_Btn");
+        Assert.False(gm.IsDongBangAllEnemy);
+        Assert.True(gm.BtnSkillDongBang!.Interactable);
+        host.WatchVideo();
+        Assert.True(gm.IsDongBangAllEnemy);
+        Assert.False(gm.BtnSkillDongBang.Interactable);
+    }
+
+    [Fact]
+    public void EveryRobotBulletLeavesFourFifthsOfTheHealthAndPaysTheEnemysCoins()
+    {
+        using var host = Level(8); // a coin level: the boxes stand still
+        var gm = host.GM;
+        foreach (var box in gm.listAllEnemy) box.MaxHP = box.currentHp = 1000f;
+        var start = gm.listAllEnemy.ToDictionary(b => b, b => b.currentHp);
+        gm.RewardSkillRobot_VideoAds();
+        var robot = host.Scene.FindComponent<RobotControl>()!;
+        long coins = gm.coinGame;
+        host.Seconds(2.5f);
+        Assert.False(gm.isStartFight); // nobody else is fighting: every loss of health is the robot's
+        long paid = gm.coinGame - coins;
+        Assert.True(paid > 0);
+        long expectedPaid = 0;
+        foreach (var box in gm.listAllEnemy)
+        {
+            double hits = Math.Log(box.currentHp / start[box]) / Math.Log(0.8);
+            Assert.Equal(Math.Round(hits), hits, 3); // a whole number of fifths
+            expectedPaid += (long)Math.Round(hits) * (long)box.CoinGiftAt(box.indexLevel);
+            Assert.True(box.currentHp > 0);
+        }
+        Assert.Equal(expectedPaid, paid);
+        Assert.Equal(gm.coinGame.ToString(), host.Store.GetString("mCoin"));
+        Assert.Equal(paid, ConstanceGame.COIN_GET_IN_LEVEL);
+        _ = robot;
+    }
+
+    [Fact]
+    public void TheRobotEndsAfterThreeSecondsEvenWithNothingToShootAndFreesItsButton()
+    {
+        using var host = Level(5);
+        var gm = host.GM;
+        host.ClickWidget("BtnFight");
+        var enemies = gm.listAllEnemy.ToList();
+        gm.listAllEnemy.Clear(); // the battle is won...
+        gm.RewardSkillRobot_VideoAds(); // ...but a late robot still lives its three seconds
+        gm.listAllEnemy.AddRange(enemies.Select(e => { e.isDie = true; return e; }));
+        host.Frames(1);
+        var robot = host.Scene.FindComponent<RobotControl>()!;
+        host.Seconds(2.9f);
+        Assert.False(robot.Owner.IsDestroyed);
+        Assert.Null(host.Scene.Find("BulletRobot_Left"));
+        host.Seconds(0.15f);
+        Assert.True(robot.Owner.IsDestroyed);
+        Assert.True(gm.BtnSkillRobot!.Interactable);
+        Assert.NotNull(host.Scene.FindComponent<EffectExplosionControl>());
+    }
+
+    [Fact]
+    public void TheRobotGoesAtItsNextFrameWhenTheLastHeroDies()
+    {
+        using var host = Level(5);
+        var gm = host.GM;
+        host.ClickWidget("BtnFight");
+        gm.RewardSkillRobot_VideoAds();
+        host.Frames(5);
+        var robot = host.Scene.FindComponent<RobotControl>()!;
+        gm.listAllPlayer.Clear();
+        host.Frames(1);
+        Assert.True(robot.Owner.IsDestroyed);
+        Assert.True(gm.BtnSkillRobot!.Interactable);
+    }
+
+    [Fact]
+    public void TheFreezeHoldsEveryEnemyFiveSecondsWithIceAndThenLetsGo()
+    {
+        using var host = Level(1, roster: "2,0,far,0"); // enemy fighters walk at the archer
+        var gm = host.GM;
+        host.ClickWidget("BtnFight");
+        host.Frames(10);
+        gm.RewardSkillDongBang_VideoAds();
+        var fighters = gm.listAllEnemy.Where(e => e.typePlayer == TYPE_PLAYER.ATK_NEAR).ToList();
+        host.Frames(1);
+        var at = fighters.Select(f => f.Transform.Position).ToList();
+        int frames = 1;
+        SceneObject? ice = null;
+        while (gm.IsDongBangAllEnemy && frames < 400)
+        {
+            ice = fighters[0].DongBangPlayer;
+            Assert.All(fighters, f => Assert.False(f.animator!.Enabled));
+            Assert.All(fighters, f => Assert.NotNull(f.DongBangPlayer));
+            Assert.Equal(at, fighters.Select(f => f.Transform.Position));
+            host.StepFrame();
+            frames++;
+        }
+        Assert.Equal(300, frames); // the first frame at or past five seconds
+        Assert.True(gm.BtnSkillDongBang!.Interactable);
+        host.Frames(1);
+        Assert.True(ice!.IsDestroyed);
+        Assert.All(fighters, f => Assert.Null(f.DongBangPlayer));
+        Assert.All(fighters, f => Assert.True(f.animator!.Enabled));
+        Assert.NotEqual(at, fighters.Select(f => f.Transform.Position));
+    }
+
+    [Fact]
+    public void AFreezeIsNoLongerCountedOnceTheBattleIsDecided()
+    {
+        using var host = Level(1);
+        var gm = host.GM;
+        host.ClickWidget("BtnFight");
+        gm.RewardSkillDongBang_VideoAds();
+        host.Seconds(1);
+        gm.listAllEnemy.Clear();
+        host.Frames(1);
+        float t = gm.timerDongBang;
+        host.Seconds(6);
+        Assert.True(gm.IsDongBangAllEnemy);
+        Assert.Equal(t, gm.timerDongBang);
+    }
+
+    [Fact]
+    public void ThePlaneFliesTheWaypointsInOrderThenLeavesAndFreesItsButton()
+    {
+        using var host = Level(5);
+        var gm = host.GM;
+        host.ClickWidget("BtnFight");
+        gm.RewardSkillMayBay_VideoAds();
+        Assert.False(gm.BtnSkillMayBay!.Interactable);
+        host.Frames(1);
+        var plane = host.Scene.FindComponent<MayBayControl>()!;
+        var visits = new List<Vector3>();
+        int bombs = 0;
+        var seen = new HashSet<SceneObject>();
+        while (!plane.IsLeaving)
+        {
+            var before = plane.CurrentPos;
+            host.StepFrame();
+            if (plane.CurrentPos != before) visits.Add(plane.CurrentPos);
+            foreach (var b in host.Scene.FindComponents<BulletMayBay>()) if (seen.Add(b.Owner)) bombs++;
+        }
+        Assert.Equal(plane.PosEnd1, plane.listPos[0]);
+        Assert.Equal(new Vector3(plane.PosEnd1.X, 3f, plane.PosEnd1.Z), plane.PosEnd1);
+        // It makes for the first, stays there one frame, then goes round second, third, first...
+        Assert.True(visits.Count >= 3);
+        Assert.Equal(new[] { plane.listPos[1], plane.listPos[2], plane.listPos[0] }, visits.Take(3));
+        Assert.InRange(bombs, 8, 16);
+        Assert.True(gm.BtnSkillMayBay.Interactable);
+        var exitFrom = plane.Transform.Position;
+        host.Frames(10);
+        Assert.True(Vector3.Distance(exitFrom, plane.Transform.Position) > 2.5f); // 0.3 a frame toward the exit
+        host.Seconds(1f);
+        Assert.True(plane.Owner.IsDestroyed);
+    }
+
+    [Fact]
+    public void BombsFallToTheGroundExplodeAndAreRemovedWhenTheBattleEnds()
+    {
+        using var host = Level(5);
+        var gm = host.GM;
+        host.ClickWidget("BtnFight");
+        gm.RewardSkillMayBay_VideoAds();
+        Assert.True(host.RunUntil(() => host.Scene.FindComponent<BulletMayBay>() != null, 3f));
+        var bomb = host.Scene.FindComponent<BulletMayBay>()!;
+        float y0 = bomb.Transform.Position.Y;
+        host.Frames(30);
+        Assert.True(bomb.Owner.IsDestroyed || bomb.Transform.Position.Y < y0 - 1.5f);
+        Assert.True(host.RunUntil(() => host.Scene.FindComponent<EffectExplosionControl>() != null, 1.5f));
+        Assert.True(host.RunUntil(() => host.Scene.FindComponents<BulletMayBay>().Any(), 1f));
+        gm.listAllEnemy.Clear();
+        host.Frames(2);
+        Assert.Empty(host.Scene.FindComponents<BulletMayBay>());
+    }
+
+    [Theory]
+    [InlineData(3, true)]
+    [InlineData(6, true)]
+    [InlineData(10, true)]
+    [InlineData(15, true)]
+    [InlineData(20, true)]
+    [InlineData(4, false)]
+    [InlineData(5, false)]
+    [InlineData(7, false)]
+    [InlineData(8, false)]
+    [InlineData(9, false)]
+    [InlineData(11, false)]
+    public void ThePlaneHeroFliesOnSomeLevelsOnlyAndLeavesAtFight(int displayed, bool flies)
+    {
+        using var host = Level(displayed - 1);
+        var plane = host.Scene.FindIncludingInactive("PlaneHeroAd")!;
+        host.Frames(5);
+        Assert.Equal(flies, plane.ActiveSelf);
+        if (!flies) return;
+        var p = plane.Transform.Position;
+        host.Frames(30);
+        Assert.NotEqual(p, plane.Transform.Position);
+        host.ClickWidget("BtnFight");
+        host.Frames(1);
+        Assert.False(plane.ActiveSelf);
+    }
+
+    [Fact]
+    public void TappingThePlaneHeroGivesALevelOneFighterAndArcher()
+    {
+        using var host = Level(9, roster: "2,0,near,0", more: s => s.SetString("mCoin", "0"));
+        var gm = host.GM;
+        var plane = host.Scene.Find("PlaneHeroAd")!;
+        Assert.True(host.VideoReady());
+        host.Click(host.ScreenOf(plane.Transform.Position));
+        Assert.Equal(TYPEREWARDVIDEO.PLANE_HERO_AD, ZembraAdsController.instance!.currentTYPEREWARDVIDEO);
+        host.WatchVideo();
+        Assert.Equal(new[] { (TYPE_PLAYER.ATK_NEAR, 0), (TYPE_PLAYER.ATK_NEAR, 1), (TYPE_PLAYER.ATK_FAR, 1) },
+            gm.listAllPlayer.Select(p => (p.typePlayer, p.indexLevel)));
+        Assert.Equal("2,0,near,0_1,0,near,1_3,0,far,1", host.Store.GetString("ListContainerPlayer"));
+        Assert.True(plane.ActiveSelf); // it stays and can be tapped again
+
+        gm.IsNoAds = true;
+        host.Click(host.ScreenOf(plane.Transform.Position));
+        Assert.Equal(5, gm.listAllPlayer.Count);
+    }
+}
