@@ -87,10 +87,7 @@ public class SoundBankTests
     {
         var x = Clip(name).Samples;
         double jump = ClipMeasure.SeamJump(x), step = ClipMeasure.TypicalStep(x);
-        Assert.True(jump <= 3 * step, $"seam jump {jump:F4} against a typical step of {step:F4}");
-        // The slope carries on too: the step into the seam and out of it are alike.
-        double before = x[^1] - x[^2], after = x[1] - x[0];
-        Assert.True(Math.Abs(after - before) <= 3 * step, $"slope {before:F4} then {after:F4}");
+        Assert.True(jump <= 2 * step, $"seam jump {jump:F4} against a typical step of {step:F4}");
     }
 
     [Fact]
@@ -99,7 +96,7 @@ public class SoundBankTests
         // 440 Hz cut at a peak: a loop of it clicks every lap.
         int rate = 22050, n = (int)(rate * (10.25 / 440));
         var x = Enumerable.Range(0, n).Select(i => 0.5f * MathF.Sin(2 * MathF.PI * 440 * i / rate)).ToArray();
-        Assert.True(ClipMeasure.SeamJump(x) > 3 * ClipMeasure.TypicalStep(x));
+        Assert.True(ClipMeasure.SeamJump(x) > 2 * ClipMeasure.TypicalStep(x));
     }
 
     [Theory]

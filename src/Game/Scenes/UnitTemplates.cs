@@ -54,17 +54,24 @@ public static class UnitTemplates
         return root;
     });
 
+    /// <summary>Bosses keep their own size; the figure sits in a holder so that the boss's own
+    /// scale matches a hero's and every flash, bar and effect made for heroes fits it too.</summary>
+    public const float BossScale = 5f;
+
     public static Template Boss(int index) => new("Boss_" + index, s =>
     {
         var root = s.CreateObject("Boss_" + index);
         root.Tag = "Enemy";
+        root.Transform.LocalScale = new Vector3(BossScale);
         root.AddComponent<Body>();
-        var rig = UnitModels.Boss(s, root, index);
+        var holder = s.CreateObject("Figure", root);
+        holder.Transform.LocalScale = new Vector3(1f / BossScale);
+        var rig = UnitModels.Boss(s, holder, index);
         var pc = root.AddComponent<PlayerController>();
         pc.isBoss = true;
         pc.isEnemy = true;
         FillTables(pc, Tuning.BossHealth, Tuning.BossHealth, Tuning.BossDamage, Tuning.BossDamage, Tuning.BossCoinGift);
-        pc.bodyCollider = Body(root, rig.BodyCenter, rig.BodySize);
+        pc.bodyCollider = Body(root, rig.BodyCenter / BossScale, rig.BodySize / BossScale);
         foreach (var point in rig.BossStrikePoints)
         {
             var club = s.CreateObject("ClubHit", point.Owner);
@@ -73,10 +80,7 @@ public static class UnitTemplates
             c.Radius = 0.3f;
             pc.listColliderAttackBoss.Add(club);
         }
-        Decorate(s, root, pc, rig, rig.TopHeight, strikeAt: rig.BossStrikePoints.FirstOrDefault());
-        // Flashes are made for level-scaled heroes; a boss keeps scale 1, so its flashes are grown to match.
-        foreach (var flash in new[] { pc.EffectMerge, pc.hitChuongEffect, pc.hitMagicEffect, pc.hitDamageEffect })
-            flash!.Transform.LocalScale = new Vector3(5f);
+        Decorate(s, root, pc, rig, rig.TopHeight / BossScale, strikeAt: rig.BossStrikePoints.FirstOrDefault());
         WireAnimator(root, pc, rig, TYPE_PLAYER.ATK_NEAR);
         rig.Attack.At(rig.StrikeOnTime, pc.DoBossPlayAttack).At(rig.StrikeOffTime, pc.DoBossStopAttack);
         return root;
@@ -149,6 +153,10 @@ public static class UnitTemplates
         pc.hitDamageEffect = strikeAt != null
             ? Effect(s, strikeAt.Owner, "hitDamage", Vector3.Zero, EffectModels.HitDamage)
             : Effect(s, root, "hitDamage", chest, EffectModels.HitDamage);
+        // Sized like the unit, whatever the part it hangs on.
+        float partScale = pc.hitDamageEffect.Transform.Parent!.LossyScale.X;
+        if (MathF.Abs(partScale) > 1e-6f)
+            pc.hitDamageEffect.Transform.LocalScale = new Vector3(root.Transform.LossyScale.X / partScale);
         pc.listEffect.Add(pc.hitChuongEffect);
         pc.listEffect.Add(pc.hitMagicEffect);
         pc.listEffect.Add(pc.hitDamageEffect);

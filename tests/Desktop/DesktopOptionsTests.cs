@@ -1,0 +1,92 @@
+using Kestrava.Desktop;
+using Xunit;
+
+namespace Kestrava.Tests;
+
+public class DesktopOptionsTests
+{
+    // One line per parsed result, so a table row shows everything that was understood.
+    private static string Describe(DesktopOptions o) => string.Join(' ', new[]
+    {
+        o.DataDir != null ? $"data={o.DataDir}" : null,
+        o.Width != null ? $"w={o.Width}" : null,
+        o.Height != null ? $"h={o.Height}" : null,
+        o.Mute ? "mute" : null,
+        o.Seed != null ? $"seed={o.Seed}" : null,
+        o.AdsFail ? "ads=fail" : null,
+        o.FightAt != null ? $"fight={o.FightAt}" : null,
+        o.ScreenshotPath != null ? $"shot={o.ScreenshotPath}" : null,
+        o.Frames != null ? $"frames={o.Frames}" : null,
+        o.Help ? "help" : null,
+    }.Where(s => s != null));
+
+    [Theory]
+    [InlineData("", "")]
+    [InlineData("--data-dir /tmp/k --mute", "data=/tmp/k mute")]
+    [InlineData("--width 360 --height 640", "w=360 h=640")]
+    [InlineData("--width=360 --height=640", "w=360 h=640")]
+    [InlineData("--seed -42 --ads fail", "seed=-42 ads=fail")]
+    [InlineData("--ads OK", "")]
+    [InlineData("--fight-at 30 --frames 90", "fight=30 frames=90")]
+    [InlineData("--screenshot out/shot.PNG", "shot=out/shot.PNG frames=60")]
+    [InlineData("--screenshot a.png --frames 5 --width 100", "w=100 shot=a.png frames=5")]
+    [InlineData("--seed 1 --seed 2", "seed=2")]
+    [InlineData("-h", "help")]
+    [InlineData("--mute --help --width 9999", "w=9999 mute help")]
+    public void Understands_good_command_lines(string line, string expected)
+    {
+        var args = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        Assert.True(DesktopOptions.TryParse(args, out var options, out var error), error);
+        Assert.Equal(expected, Describe(options));
+    }
+
+    [Theory]
+    [InlineData("--width", "--width needs a value")]
+    [InlineData("--width abc", "--width needs a whole number, got 'abc'")]
+    [InlineData("--width 12", "--width must be between 64 and 16384, got 12")]
+    [InlineData("--height 99999999999", "--height needs a whole number")]
+    [InlineData("--height 1.5", "--height needs a whole number")]
+    [InlineData("--seed x1", "--seed needs a whole number, got 'x1'")]
+    [InlineData("--ads maybe", "--ads must be 'ok' or 'fail', got 'maybe'")]
+    [InlineData("--fight-at 0", "--fight-at must be at least 1, got 0")]
+    [InlineData("--frames -3", "--frames must be at least 1, got -3")]
+    [InlineData("--screenshot shot.jpg", "--screenshot needs a file name ending in .png")]
+    [InlineData("--screenshot .png", "--screenshot needs a file name ending in .png")]
+    [InlineData("--data-dir=", "--data-dir needs a folder")]
+    [InlineData("--fullscreen", "unknown option '--fullscreen'")]
+    [InlineData("--mute=yes", "--mute takes no value, got '--mute=yes'")]
+    [InlineData("level7", "unexpected argument 'level7'")]
+    public void Refuses_bad_command_lines_with_one_clear_line(string line, string expected)
+    {
+        var args = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        Assert.False(DesktopOptions.TryParse(args, out _, out var error));
+        Assert.StartsWith(expected, error);
+        Assert.DoesNotContain('\n', error);
+    }
+
+    [Fact]
+    public void Program_exits_with_2_and_one_line_on_a_bad_value_and_0_with_usage_on_help()
+    {
+        var stdout = Console.Out;
+        var stderr = Console.Error;
+        try
+        {
+            var err = new StringWriter();
+            var output = new StringWriter();
+            Console.SetError(err);
+            Console.SetOut(output);
+            Assert.Equal(2, Program.Main(new[] { "--frames", "many" }));
+            Assert.Equal("kestrava: --frames needs a whole number, got 'many' (see kestrava --help)", err.ToString().TrimEnd());
+
+            Assert.Equal(0, Program.Main(new[] { "--help" }));
+            Assert.StartsWith("usage: kestrava", output.ToString());
+            foreach (var option in new[] { "--data-dir", "--width", "--height", "--mute", "--seed", "--ads", "--fight-at", "--screenshot", "--frames" })
+                Assert.Contains(option, output.ToString());
+        }
+        finally
+        {
+            Console.SetOut(stdout);
+            Console.SetError(stderr);
+        }
+    }
+}

@@ -1,0 +1,87 @@
+using Raylib_cs;
+using Xunit;
+
+namespace Kestrava.Tests;
+
+[Collection(WindowCollection.Name)]
+public sealed class WindowSmokeTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "kestrava-window-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
+    }
+
+    [SkippableFact]
+    public void The_game_draws_a_real_frame_and_saves_it()
+    {
+        Skip.IfNot(KestravaProcess.DisplayAvailable, "no display; run the tests under xvfb-run -a");
+        string data = Path.Combine(_dir, "data");
+        string shot = Path.Combine(_dir, "shots", "battle.png");
+        var run = KestravaProcess.Run(new[]
+        {
+            "--data-dir", data, "--width", "360", "--height", "640", "--mute", "--seed", "3",
+            "--fight-at", "5", "--screenshot", shot, "--frames", "40",
+        });
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.StdErr}");
+        Assert.True(File.Exists(shot), "no screenshot written");
+        Assert.True(File.Exists(Path.Combine(data, "kestrava.db")), "the save was not opened in the data folder");
+        string log = File.ReadAllText(Path.Combine(data, "kestrava.log"));
+        Assert.Contains("Screenshot saved: " + shot, log);
+        Assert.Contains("pressing \"BtnFight\"", log);
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var image = Raylib.LoadImage(shot);
+        try
+        {
+            Assert.Equal(360, image.Width);
+            Assert.Equal(640, image.Height);
+            // Not blank: a real frame has sky, field, figures and widgets.
+            var colours = new HashSet<uint>();
+            var coarse = new HashSet<int>();
+            double sum = 0, sumSq = 0;
+            int n = 0;
+            for (int y = 0; y < image.Height; y += 4)
+                for (int x = 0; x < image.Width; x += 4)
+                {
+                    var c = Raylib.GetImageColor(image, x, y);
+                    colours.Add((uint)(c.R << 16 | c.G << 8 | c.B));
+                    coarse.Add(c.R >> 5 << 6 | c.G >> 5 << 3 | c.B >> 5);
+                    double lum = 0.3 * c.R + 0.59 * c.G + 0.11 * c.B;
+                    sum += lum;
+                    sumSq += lum * lum;
+                    n++;
+                }
+            double variance = sumSq / n - (sum / n) * (sum / n);
+            Assert.True(colours.Count > 50, $"only {colours.Count} colours");
+            // A sky gradient alone has many shades but few hues; a drawn field, figures and widgets have many.
+            Assert.True(coarse.Count >= 30, $"only {coarse.Count} kinds of colour");
+            Assert.True(variance > 100, $"brightness variance only {variance:0.0}");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    [Fact]
+    public void Without_a_display_it_points_to_xvfb_and_never_opens_a_window()
+    {
+        string data = Path.Combine(_dir, "data");
+        var run = KestravaProcess.Run(new[] { "--data-dir", data, "--frames", "5" }, withoutDisplay: true);
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("no display found", run.StdErr);
+        Assert.Contains("xvfb-run -a kestrava --data-dir", run.StdErr);
+        Assert.False(Directory.Exists(data));
+    }
+
+    [Fact]
+    public void A_bad_option_stops_with_code_2_and_no_stack_trace()
+    {
+        var run = KestravaProcess.Run(new[] { "--width", "wide" }, withoutDisplay: true);
+        Assert.Equal(2, run.ExitCode);
+        Assert.Equal("kestrava: --width needs a whole number, got 'wide' (see kestrava --help)", run.StdErr.Trim());
+    }
+}
