@@ -31,6 +31,11 @@ public sealed class AudioDevice : IDisposable
             Log.Info("Audio: muted; the game runs silently.");
             return new AudioDevice(false);
         }
+        if (!MightHaveSound())
+        {
+            Log.Info("Audio: this machine has no sound card; the game runs silently.");
+            return new AudioDevice(false);
+        }
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())
         {
@@ -39,6 +44,20 @@ public sealed class AudioDevice : IDisposable
         }
         Log.Info("Audio: sound device ready.");
         return new AudioDevice(true);
+    }
+
+    /// <summary>
+    /// On Linux with no sound card and no sound server, opening the device only fills the
+    /// terminal with driver complaints; skip it. Elsewhere, try.
+    /// </summary>
+    private static bool MightHaveSound()
+    {
+        if (!OperatingSystem.IsLinux()) return true;
+        if (File.Exists("/proc/asound/cards") && !File.ReadAllText("/proc/asound/cards").Contains("no soundcards")) return true;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER"))) return true;
+        var runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        return !string.IsNullOrEmpty(runtime)
+            && (File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0")));
     }
 
     public void Sync(AudioMixer mixer)
