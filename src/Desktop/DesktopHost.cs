@@ -21,6 +21,7 @@ public sealed class DesktopHost
 
     private readonly DesktopOptions _options;
     private readonly Action<Engine>? _prepare;
+    private string? _screenshot;
 
     /// <param name="prepare">Called on the new engine before the first scene loads (a demo can add its own scenes).</param>
     public DesktopHost(DesktopOptions options, Action<Engine>? prepare = null)
@@ -32,9 +33,23 @@ public sealed class DesktopHost
     /// <summary>Runs until the window closes, Esc, or the last fixed frame; returns the exit code.</summary>
     public int Run()
     {
+        // Raylib takes the process down instead of failing when there is no display.
+        if (!DisplayProbe.HasDisplay(Environment.GetEnvironmentVariable))
+            throw new InvalidOperationException("no display found; run under xvfb-run -a");
         string folder = DataFolder.Resolve(_options.DataDir);
         Log.OpenFile(folder);
         Log.Info($"Data folder: {folder}");
+        _screenshot = _options.ScreenshotPath != null ? Path.GetFullPath(_options.ScreenshotPath) : null;
+        // Raylib's own F12 capture writes into the working directory: keep it in the data folder.
+        try
+        {
+            Directory.CreateDirectory(folder);
+            Directory.SetCurrentDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Data folder {folder} cannot be used ({e.Message}).");
+        }
         using var store = new SqlitePreferenceStore(Path.Combine(folder, "kestrava.db"));
         var engine = GameBoot.CreateEngine(store, new GameOptions { Seed = _options.Seed, AdsFailToLoad = _options.AdsFail });
         _prepare?.Invoke(engine);
@@ -136,13 +151,13 @@ public sealed class DesktopHost
     private int Finish(CanvasTarget canvas, int frames, double seconds, double worstMs)
     {
         Log.Info($"{frames} frames in {seconds:0.00} s ({seconds * 1000 / frames:0.00} ms a frame, worst {worstMs:0.00} ms).");
-        if (_options.ScreenshotPath is not string path) return 0;
+        if (_screenshot is not string path) return 0;
         if (!canvas.SavePng(path))
         {
-            Log.Error($"Screenshot could not be written to {Path.GetFullPath(path)}.");
+            Log.Error($"Screenshot could not be written to {path}.");
             return 1;
         }
-        Log.Info($"Screenshot saved: {Path.GetFullPath(path)} ({canvas.Box.Width} x {canvas.Box.Height}).");
+        Log.Info($"Screenshot saved: {path} ({canvas.Box.Width} x {canvas.Box.Height}).");
         return 0;
     }
 }

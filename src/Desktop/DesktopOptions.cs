@@ -59,15 +59,16 @@ public sealed class DesktopOptions
                 inline = arg[(eq + 1)..];
             }
 
-            switch (name)
+            if (name is "--help" or "-h" or "--mute")
             {
-                case "--help":
-                case "-h":
-                    options.Help = true;
-                    continue;
-                case "--mute":
-                    options.Mute = true;
-                    continue;
+                if (inline != null)
+                {
+                    error = $"{name} takes no value, got '{arg}'";
+                    return false;
+                }
+                if (name == "--mute") options.Mute = true;
+                else options.Help = true;
+                continue;
             }
 
             if (!IsValued(name))

@@ -5,8 +5,9 @@ namespace Kestrava.Desktop;
 
 /// <summary>
 /// Presses a named button by itself (--fight-at): a press at its centre on the chosen frame and
-/// the release on the next, fed through the same pointer path as the mouse. If the button is not
-/// on screen yet, it waits for it.
+/// the release on the next, fed through the same pointer path as the mouse, which is ignored
+/// meanwhile. If the button is not on screen yet, it waits for it; if the mouse is held down
+/// then, it is let go first, so the press starts cleanly on the next frame.
 /// </summary>
 public sealed class ScriptedPress
 {
@@ -39,6 +40,11 @@ public sealed class ScriptedPress
                     return false;
                 }
                 _point = rect.PointAt(new Vector2(0.5f, 0.5f));
+                if (engine.Input.Held)
+                {
+                    engine.Input.Feed(_point, held: false, present: true);
+                    return true;
+                }
                 engine.Input.Feed(_point, held: true, present: true);
                 _stage = 1;
                 Log.Info($"Frame {frame}: pressing \"{_target}\" at ({_point.X:0}, {_point.Y:0}).");

@@ -16,8 +16,9 @@ public static class WindowSize
         if (height is int onlyH) return (Math.Max(1, (int)MathF.Round(onlyH * 9f / 16f)), onlyH);
         if (monitorHeight > 0 && DefaultHeight > monitorHeight * MonitorShare)
         {
-            int fitted = Math.Max(320, (int)(monitorHeight * MonitorShare));
-            return ((int)MathF.Round(fitted * 9f / 16f), fitted);
+            // A multiple of 16 keeps the window exactly 9:16, so the canvas fills it without bars.
+            int fitted = Math.Max(320, (int)(monitorHeight * MonitorShare) / 16 * 16);
+            return (fitted / 16 * 9, fitted);
         }
         return (DefaultWidth, DefaultHeight);
     }

@@ -7,13 +7,16 @@ namespace Kestrava.Desktop.Renderer;
 
 /// <summary>
 /// The one font of the game (DejaVu Sans Bold from the system, else Raylib's built-in ASCII font)
-/// and text drawing with a dark rim. Text is encoded into a reused buffer, so drawing a label
-/// every frame costs no garbage.
+/// and text drawing with a dark rim. The rim is baked into a second copy of the glyph atlas at
+/// load, so a rimmed label costs one quad a letter like a plain one. Text is encoded into a
+/// reused buffer, so drawing a label every frame costs no garbage.
 /// </summary>
 public sealed unsafe class FontBook : IDisposable
 {
     public const string SystemFontPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
     private const int BaseSize = 64;
+    /// <summary>Rim radius in atlas pixels; it must stay inside the padding Raylib leaves round each glyph.</summary>
+    private const float RimRadius = 3.5f;
 
     private static readonly Vector2[] s_rim =
     {
@@ -21,7 +24,9 @@ public sealed unsafe class FontBook : IDisposable
     };
 
     private readonly Font _font;
+    private readonly Font _rimmed;
     private readonly bool _owned;
+    private readonly bool _hasRimmed;
     private byte[] _utf8 = new byte[256];
     private int _length;
 
@@ -33,8 +38,14 @@ public sealed unsafe class FontBook : IDisposable
             var font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
             if (font.GlyphCount > 0 && font.Texture.Id != 0)
             {
-                Raylib.GenTextureMipmaps(ref font.Texture);
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+                if (font.GlyphPadding >= RimRadius)
+                {
+                    _rimmed = font;
+                    _rimmed.Texture = BakeRim(font.Texture);
+                    Smooth(ref _rimmed.Texture);
+                    _hasRimmed = true;
+                }
+                Smooth(ref font.Texture);
                 _font = font;
                 _owned = true;
             }
@@ -46,9 +57,6 @@ public sealed unsafe class FontBook : IDisposable
         }
     }
 
-    /// <summary>True when the system font is in use (the built-in one has only ASCII).</summary>
-    public bool IsSystemFont => _owned;
-
     /// <summary>ASCII, Latin-1 and Latin Extended (names with accents), Vietnamese, and the symbols the screens use.</summary>
     public static int[] Codepoints()
     {
@@ -59,6 +67,62 @@ public sealed unsafe class FontBook : IDisposable
         for (int c = 0x1EA0; c <= 0x1EF9; c++) list.Add(c);
         foreach (char c in "–—‘’“”•…€←↑→↓−×÷√∞≈≠≤≥■□▲▶▼◀●○★☆♥♦♣♠✓✔✕✖✗✘⚡❄❤") list.Add(c);
         return list.ToArray();
+    }
+
+    private static void Smooth(ref Texture2D texture)
+    {
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+    }
+
+    /// <summary>The atlas with every glyph white on a dark rim (its coverage grown by the rim radius).</summary>
+    private static Texture2D BakeRim(Texture2D atlas)
+    {
+        var image = Raylib.LoadImageFromTexture(atlas);
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        int w = image.Width, h = image.Height;
+        var px = (byte*)image.Data;
+        var cover = new byte[w * h];
+        for (int i = 0; i < cover.Length; i++) cover[i] = px[i * 4 + 3];
+
+        int r = (int)MathF.Ceiling(RimRadius);
+        var offsets = new List<int>();
+        var dxs = new List<int>();
+        for (int dy = -r; dy <= r; dy++)
+            for (int dx = -r; dx <= r; dx++)
+                if (dx * dx + dy * dy <= RimRadius * RimRadius) { offsets.Add(dy * w + dx); dxs.Add(dx); }
+        var off = offsets.ToArray();
+        var offX = dxs.ToArray();
+        const float rimOpacity = 0.88f;
+        const float darkR = 20, darkG = 16, darkB = 28;
+        for (int y = 0; y < h; y++)
+        {
+            for (int x = 0; x < w; x++)
+            {
+                int i = y * w + x;
+                int grown = 0;
+                for (int k = 0; k < off.Length && grown < 255; k++)
+                {
+                    int j = i + off[k];
+                    int jx = x + offX[k];
+                    if (j < 0 || j >= cover.Length || jx < 0 || jx >= w) continue;
+                    if (cover[j] > grown) grown = cover[j];
+                }
+                float fill = cover[i] / 255f;
+                float rim = grown / 255f * rimOpacity;
+                float a = fill + rim * (1f - fill);
+                byte* p = px + i * 4;
+                if (a <= 0f) { p[0] = p[1] = p[2] = p[3] = 0; continue; }
+                float under = rim * (1f - fill);
+                p[0] = (byte)((255f * fill + darkR * under) / a);
+                p[1] = (byte)((255f * fill + darkG * under) / a);
+                p[2] = (byte)((255f * fill + darkB * under) / a);
+                p[3] = (byte)(a * 255f + 0.5f);
+            }
+        }
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        return texture;
     }
 
     private float Spacing(float size) => _owned ? size * 0.02f : size / 10f;
@@ -130,10 +194,15 @@ public sealed unsafe class FontBook : IDisposable
                     _ => box.X + (box.Width - w) * 0.5f,
                 };
                 var at = new Vector2(MathF.Round(x), MathF.Round(y));
-                if (outline)
-                    foreach (var d in s_rim)
-                        Raylib.DrawTextEx(_font, line, at + d * rim, size, spacing, rimColor);
-                Raylib.DrawTextEx(_font, line, at, size, spacing, color);
+                if (outline && _hasRimmed)
+                    Raylib.DrawTextEx(_rimmed, line, at, size, spacing, color);
+                else
+                {
+                    if (outline)
+                        foreach (var d in s_rim)
+                            Raylib.DrawTextEx(_font, line, at + d * rim, size, spacing, rimColor);
+                    Raylib.DrawTextEx(_font, line, at, size, spacing, color);
+                }
                 p[i] = saved;
                 y += LineHeight(size);
                 start = i + 1;
@@ -150,6 +219,7 @@ public sealed unsafe class FontBook : IDisposable
 
     public void Dispose()
     {
+        if (_hasRimmed) Raylib.UnloadTexture(_rimmed.Texture);
         if (_owned) Raylib.UnloadFont(_font);
     }
 }

@@ -5,21 +5,20 @@ using Raylib_cs;
 namespace Kestrava.Desktop.Renderer;
 
 /// <summary>
-/// Draws the shapes of the scene: solid ones first, then the dark rims of shapes with Edges (the
-/// back faces of a slightly grown copy), then see-through ones from far to near, and glowing
-/// ones last, unlit and added on top.
+/// Draws the shapes of the scene through one batch: solid ones first, each shape with Edges
+/// followed by its dark rim (the far side of a slightly grown copy), then see-through ones from
+/// far to near, and glowing ones last, unlit and added on top.
 /// </summary>
-public sealed class MeshPass
+public sealed class MeshPass : IDisposable
 {
     /// <summary>Rim thickness in world units.</summary>
     public const float RimWidth = 0.022f;
+    /// <summary>Below this many pixels across, a round shape is drawn with fewer faces.</summary>
+    public const float SmallPixels = 28f;
 
-    private const int CullFront = 0, CullBack = 1;
-
-    private readonly ShapeModels _models;
+    private readonly ShapeBatch _batch = new();
     private readonly List<Entry> _clear = new(64);
     private readonly List<Entry> _glow = new(64);
-    private readonly List<MeshShape> _rimmed = new(256);
     private static readonly Comparison<Entry> s_farFirst = (a, b) => b.Depth.CompareTo(a.Depth);
 
     private struct Entry
@@ -28,17 +27,34 @@ public sealed class MeshPass
         public float Depth;
     }
 
-    public MeshPass(ShapeModels models) => _models = models;
+    private Vector3 _eye, _forward;
+    private float _pixelsAtUnitDepth;
 
-    /// <summary>Draws the solid shapes and rims now; see-through and glowing ones are kept for <see cref="DrawClear"/> and <see cref="DrawGlow"/>.</summary>
-    public void DrawSolid(List<MeshShape> shapes, Vector3 eye, Vector3 forward)
+    /// <param name="pixelsAtUnitDepth">Render-target pixels covered by one world unit one unit in front of the camera.</param>
+    public void Begin(Vector3 eye, Vector3 forward, float pixelsAtUnitDepth)
     {
+        _eye = eye;
+        _forward = forward;
+        _pixelsAtUnitDepth = pixelsAtUnitDepth;
         _clear.Clear();
         _glow.Clear();
-        _rimmed.Clear();
-        var shader = _models.Shader;
-        shader.SetUnlit(false);
-        Rlgl.EnableBackfaceCulling();
+        _batch.BeginFrame();
+    }
+
+    // True when the shape covers only a few pixels on screen.
+    private bool IsSmall(ShapeKind kind, in Matrix4x4 world)
+    {
+        if (kind == ShapeKind.Box) return false;
+        float depth = Vector3.Dot(world.Translation - _eye, _forward);
+        if (depth <= 0.01f) return false;
+        float size = MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
+            MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared()));
+        return MathF.Sqrt(size) * _pixelsAtUnitDepth / depth < SmallPixels;
+    }
+
+    /// <summary>Draws the solid shapes and rims; see-through and glowing ones are kept for <see cref="DrawClear"/> and <see cref="DrawGlow"/>.</summary>
+    public void DrawSolid(List<MeshShape> shapes)
+    {
         for (int i = 0; i < shapes.Count; i++)
         {
             var s = shapes[i];
@@ -47,27 +63,18 @@ public sealed class MeshPass
             if (color.A == 0) continue;
             if (mat.Glow || color.A < 255)
             {
-                var entry = new Entry { Shape = s, Depth = Vector3.Dot(s.Transform.Position - eye, forward) };
+                var entry = new Entry { Shape = s, Depth = Vector3.Dot(s.Transform.Position - _eye, _forward) };
                 (mat.Glow ? _glow : _clear).Add(entry);
                 continue;
             }
-            _models.Draw(s.Kind, s.Transform.LocalToWorld, color.ToRl());
-            if (s.Edges) _rimmed.Add(s);
+            var world = s.Transform.LocalToWorld;
+            bool small = IsSmall(s.Kind, world);
+            _batch.Add(s.Kind, world, color, lit: true, small: small);
+            if (s.Edges)
+                _batch.Add(s.Kind, Grown(s.Kind, world, RimWidth), color.Scale(0.3f), lit: false, insideOut: true, small: small);
         }
-
-        if (_rimmed.Count > 0)
-        {
-            shader.SetUnlit(true);
-            Rlgl.SetCullFace(CullFront);
-            for (int i = 0; i < _rimmed.Count; i++)
-            {
-                var s = _rimmed[i];
-                var world = s.Transform.LocalToWorld;
-                _models.Draw(s.Kind, Grown(s.Kind, world, RimWidth), Paint.Shade(s.Material.Color.ToRl(), 0.3f));
-            }
-            Rlgl.SetCullFace(CullBack);
-            shader.SetUnlit(false);
-        }
+        Rlgl.EnableBackfaceCulling();
+        _batch.Flush();
     }
 
     /// <summary>See-through shapes, far to near, with the depth buffer read-only.</summary>
@@ -75,13 +82,15 @@ public sealed class MeshPass
     {
         if (_clear.Count == 0) return;
         _clear.Sort(s_farFirst);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableDepthMask();
         for (int i = 0; i < _clear.Count; i++)
         {
             var s = _clear[i].Shape;
-            _models.Draw(s.Kind, s.Transform.LocalToWorld, s.Material.Color.ToRl());
+            var world = s.Transform.LocalToWorld;
+            _batch.Add(s.Kind, world, s.Material.Color, lit: true, small: IsSmall(s.Kind, world));
         }
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        _batch.Flush();
         Rlgl.EnableDepthMask();
     }
 
@@ -89,18 +98,18 @@ public sealed class MeshPass
     public void DrawGlow()
     {
         if (_glow.Count == 0) return;
-        _glow.Sort(s_farFirst);
-        _models.Shader.SetUnlit(true);
-        Raylib.BeginBlendMode(BlendMode.Additive);
-        Rlgl.DisableDepthMask();
         for (int i = 0; i < _glow.Count; i++)
         {
             var s = _glow[i].Shape;
-            _models.Draw(s.Kind, s.Transform.LocalToWorld, s.Material.Color.ToRl());
+            var world = s.Transform.LocalToWorld;
+            _batch.Add(s.Kind, world, s.Material.Color, lit: false, small: IsSmall(s.Kind, world));
         }
+        Raylib.BeginBlendMode(BlendMode.Additive);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        _batch.Flush();
         Rlgl.EnableDepthMask();
         Raylib.EndBlendMode();
-        _models.Shader.SetUnlit(false);
     }
 
     /// <summary>
@@ -113,10 +122,12 @@ public sealed class MeshPass
         float ay = new Vector3(world.M21, world.M22, world.M23).Length();
         float az = new Vector3(world.M31, world.M32, world.M33).Length();
         var grow = new Vector3(Factor(ax, thickness), Factor(ay, thickness), Factor(az, thickness));
-        var c = ShapeModels.Centre(kind);
+        var c = ShapeGeometry.Centre(kind);
         return Matrix4x4.CreateTranslation(-c) * Matrix4x4.CreateScale(grow) * Matrix4x4.CreateTranslation(c) * world;
     }
 
     private static float Factor(float axisLength, float thickness) =>
         axisLength < 1e-6f ? 1f : 1f + 2f * thickness / axisLength;
+
+    public void Dispose() => _batch.Dispose();
 }

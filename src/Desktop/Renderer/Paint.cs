@@ -13,8 +13,6 @@ public static class Paint
     /// <summary>Brighter (f above 1) or darker (below 1); alpha kept.</summary>
     public static Color Shade(Color c, float f) => new(Byte(c.R * f), Byte(c.G * f), Byte(c.B * f), c.A);
 
-    public static Color WithAlpha(Color c, float alpha) => new(c.R, c.G, c.B, Byte(c.A * alpha));
-
     /// <summary>Component-wise product: an icon's own colours under a widget's tint.</summary>
     public static Color Tint(Color c, Color tint) => new(
         (byte)(c.R * tint.R / 255), (byte)(c.G * tint.G / 255), (byte)(c.B * tint.B / 255), (byte)(c.A * tint.A / 255));

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Kestrava.Platform;
 using Raylib_cs;
 
@@ -14,11 +13,10 @@ public sealed class SceneRenderer : IDisposable
     private static readonly Color SkyTop = Paint.Hex(0x7FB9E6);
     private static readonly Color SkyBottom = Paint.Hex(0xDCEEF8);
 
-    private readonly LitShader _shader;
-    private readonly ShapeModels _models;
     private readonly FontBook _fonts;
+    private readonly IconAtlas _icons;
     private readonly SceneCollector _collect = new();
-    private readonly MeshPass _meshes;
+    private readonly MeshPass _meshes = new();
     private readonly RibbonPainter _ribbons = new();
     private readonly ParticlePainter _particles = new();
     private readonly WorldOverlayPainter _overlay;
@@ -26,25 +24,21 @@ public sealed class SceneRenderer : IDisposable
 
     public SceneRenderer()
     {
-        _shader = new LitShader();
-        _models = new ShapeModels(_shader);
         _fonts = new FontBook();
-        _meshes = new MeshPass(_models);
+        _icons = new IconAtlas(new IconPainter(_fonts));
         _overlay = new WorldOverlayPainter(_fonts);
-        _ui = new UiPainter(_fonts, new IconPainter(_fonts));
+        _ui = new UiPainter(_fonts, _icons);
     }
 
-    public FontBook Fonts => _fonts;
+    private int _height;
 
     /// <summary>Draws the engine's current scene into a target of the given size (9:16).</summary>
-    public static double[] T = new double[8];
-    static System.Diagnostics.Stopwatch W = System.Diagnostics.Stopwatch.StartNew();
-    static void Mark(int i) { Rlgl.DrawRenderBatchActive(); if (Environment.GetEnvironmentVariable("FINISH") == "1") { unsafe { } } T[i] += W.Elapsed.TotalMilliseconds; W.Restart(); }
     public void Draw(Engine engine, int width, int height)
     {
-        W.Restart();
         var scene = engine.Scene;
         float scale = height / UiRect.CanvasHeight;
+        _height = height;
+        // Flat widgets and strips are drawn from both sides; only the closed shapes cull.
         Rlgl.DisableBackfaceCulling();
         Raylib.ClearBackground(SkyBottom);
         Raylib.DrawRectangleGradientV(0, 0, width, height, SkyTop, SkyBottom);
@@ -52,19 +46,14 @@ public sealed class SceneRenderer : IDisposable
         var camera = scene.MainCamera;
         if (camera != null && camera.Owner.ActiveInHierarchy)
         {
-            Mark(0);
             _collect.Gather(scene);
-            Mark(1);
             Draw3D(camera);
-            Mark(2);
             _overlay.DrawBars(_collect.Bars, camera, scale);
             _overlay.DrawTexts(_collect.Texts, camera, scale);
-            Mark(3);
         }
 
         _ui.Draw(engine.Ui.DrawOrder(scene), scale);
         Rlgl.DrawRenderBatchActive();
-        Mark(4);
     }
 
     private void Draw3D(Camera camera)
@@ -77,13 +66,12 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.SetClipPlanes(camera.Near, camera.Far);
         Raylib.BeginMode3D(view);
 
-        _meshes.DrawSolid(_collect.Shapes, eye, forward);
-        Mark(5);
-        Rlgl.DisableBackfaceCulling();
+        _meshes.Begin(eye, forward, _height / (2f * MathF.Tan(camera.FieldOfView * MathF.PI / 360f)));
+        _meshes.DrawSolid(_collect.Shapes);
         _meshes.DrawClear();
+        Rlgl.DisableBackfaceCulling();
 
         // Streaks, lines and sparks: see-through, so they read the depth buffer but do not write it.
-        Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         _ribbons.Begin(eye, right);
         for (int i = 0; i < _collect.Trails.Count; i++) _ribbons.DrawTrail(_collect.Trails[i]);
@@ -94,13 +82,14 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
 
         _meshes.DrawGlow();
+        Rlgl.DisableBackfaceCulling();
         Raylib.EndMode3D();
     }
 
     public void Dispose()
     {
+        _icons.Dispose();
         _fonts.Dispose();
-        _models.Dispose();
-        _shader.Dispose();
+        _meshes.Dispose();
     }
 }

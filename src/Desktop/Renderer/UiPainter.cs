@@ -13,10 +13,10 @@ public sealed class UiPainter
 {
     private const int Corners = 8;
     private readonly FontBook _fonts;
-    private readonly IconPainter _icons;
+    private readonly IconAtlas _icons;
     private readonly UiRect[] _turns = new UiRect[32];
 
-    public UiPainter(FontBook fonts, IconPainter icons)
+    public UiPainter(FontBook fonts, IconAtlas icons)
     {
         _fonts = fonts;
         _icons = icons;
@@ -78,7 +78,7 @@ public sealed class UiPainter
         float fill = Math.Clamp(image.FillAmount, 0f, 1f);
         if (fill <= 0f) return;
 
-        if (image.Sprite != null && IconPainter.Knows(image.Sprite))
+        if (image.Sprite != null && _icons.Knows(image.Sprite))
         {
             bool clip = fill < 1f;
             if (clip)
