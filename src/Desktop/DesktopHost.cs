@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Diagnostics;
 using Kestrava.Desktop.Audio;
 using Kestrava.Desktop.Renderer;
@@ -66,7 +67,7 @@ public sealed class DesktopHost
         finally
         {
             Raylib.CloseWindow();
-            Log.Info("Window closed.");
+            Log.Info("Window closed; saved " + GameBoot.SaveSummary(store) + ".");
         }
     }
 
@@ -110,9 +111,13 @@ public sealed class DesktopHost
         var frameClock = new Stopwatch();
         double worstFrameMs = 0;
         int frame = 0;
+        // Asked to stop from outside (Ctrl+C, a kill): leave through the same door as Esc.
+        bool stopAsked = false;
+        using var onTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; stopAsked = true; });
+        using var onInt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; stopAsked = true; });
         while (true)
         {
-            if (Raylib.WindowShouldClose() || Raylib.IsKeyPressed(KeyboardKey.Escape))
+            if (stopAsked || Raylib.WindowShouldClose() || Raylib.IsKeyPressed(KeyboardKey.Escape))
             {
                 Log.Info("Quit.");
                 break;

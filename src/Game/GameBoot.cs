@@ -22,4 +22,8 @@ public static class GameBoot
         Scenes.SceneCatalog.Register(engine);
         return engine;
     }
+
+    /// <summary>Where the player stands, in a line for the log: displayed level, coins and board.</summary>
+    public static string SaveSummary(IPreferenceStore store) =>
+        $"level {store.GetInt(SaveKeys.Level, 0) + 1}, {store.GetString(SaveKeys.Coin, "0")} coins, board \"{store.GetString(SaveKeys.Roster, "")}\"";
 }

@@ -66,6 +66,19 @@ public sealed class WindowSmokeTests : IDisposable
         }
     }
 
+    [SkippableFact]
+    public void A_fight_in_the_window_leaves_its_coins_in_the_save_file()
+    {
+        Skip.IfNot(KestravaProcess.DisplayAvailable, "no display; run the tests under xvfb-run -a");
+        string data = Path.Combine(_dir, "fight");
+        var run = KestravaProcess.Run(new[] { "--data-dir", data, "--mute", "--fight-at", "60", "--frames", "1500" });
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.StdErr}");
+        using var store = new Kestrava.Platform.SqlitePreferenceStore(Path.Combine(data, "kestrava.db"));
+        long coins = long.Parse(store.GetString("mCoin", "0"));
+        Assert.True(coins > 50, $"only {coins} coins saved");
+        Assert.Equal(1, store.GetInt("FirstGame"));
+    }
+
     [Fact]
     public void Without_a_display_it_points_to_xvfb_and_never_opens_a_window()
     {
