@@ -15,6 +15,7 @@ public static class GameBoot
         engine.Services.Set<IRewardedVideoService>(new LocalRewardedVideoService(engine, new LocalAdSettings
         {
             FailToLoad = options.AdsFailToLoad,
+            FailToOpen = options.AdsFailToOpen,
             LoadLatency = options.AdLoadLatency,
             VideoSeconds = options.AdVideoSeconds,
             AutoCloseAfterReward = options.AdAutoClose,

@@ -7,6 +7,8 @@ public sealed class GameOptions
     public int? Seed { get; set; }
     /// <summary>The rewarded-video stand-in fails every load ("--ads fail").</summary>
     public bool AdsFailToLoad { get; set; }
+    /// <summary>The stand-in's videos load but fail to open.</summary>
+    public bool AdsFailToOpen { get; set; }
     /// <summary>Seconds the stand-in takes to load a video.</summary>
     public float AdLoadLatency { get; set; } = 1.0f;
     /// <summary>Length of a stand-in video.</summary>

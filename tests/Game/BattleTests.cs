@@ -144,6 +144,44 @@ public class BattleTests
     }
 
     [Fact]
+    public void ShotsSpareTheirOwnSideAFinishingBossAndVanishWithTheirTarget()
+    {
+        using var host = TestWorld.Start(TestWorld.Veteran("2,0,far,2_1,0,near,0", level: 9));
+        var gm = host.GM;
+        var archer = host.HeroAt(2, 0);
+        var mate = host.HeroAt(1, 0);
+        var boss = gm.boss!;
+
+        ControlChuong Shoot(PlayerController at, Vector3 from)
+        {
+            var shot = host.Scene.Instantiate(archer.MuiTen!, from, Quaternion.Identity).GetComponent<ControlChuong>()!;
+            shot.target = at.Transform;
+            shot.RootPlayer = archer;
+            shot.indexLevel = archer.indexLevel;
+            return shot;
+        }
+
+        float mateHp = mate.currentHp;
+        var friendly = Shoot(mate, mate.Transform.Position + new Vector3(0, 0.4f, -0.5f));
+        host.Frames(20);
+        Assert.Equal(mateHp, mate.currentHp);
+
+        boss.isFinish = true;
+        float bossHp = boss.currentHp;
+        var atBoss = Shoot(boss, boss.Transform.Position + new Vector3(0, 1.5f, -1f));
+        host.RunUntil(() => atBoss.Owner.IsDestroyed, 3f);
+        Assert.True(atBoss.Owner.IsDestroyed);
+        Assert.Equal(bossHp, boss.currentHp);
+        Assert.Equal(0, ConstanceGame.COIN_GET_IN_LEVEL);
+
+        var lost = Shoot(boss, new Vector3(0, 2, -3));
+        host.Scene.Destroy(boss.Owner);
+        host.Frames(2);
+        Assert.True(lost.Owner.IsDestroyed);
+        _ = friendly;
+    }
+
+    [Fact]
     public void MeleeStrikesUseTheAttackersLevelForDamageAndCoins()
     {
         using var host = TestWorld.Start(TestWorld.Veteran("2,0,near,2", level: 0));

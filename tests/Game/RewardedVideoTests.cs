@@ -110,6 +110,23 @@ public class RewardedVideoTests
     }
 
     [Fact]
+    public void AVideoThatFailsToOpenPaysNothingAndLeavesTheSlotEmptyUntilTheNextStart()
+    {
+        Log.ClearRecent();
+        using var host = Broke(options: new GameOptions { Seed = 3, ThrowOnError = true, AdsFailToOpen = true, AdLoadLatency = 0.2f });
+        Assert.True(host.VideoReady());
+        host.ClickWidget("BtnBuy0");
+        host.Seconds(2);
+        Assert.Null(host.Scene.Find("AdVideoOverlay"));
+        Assert.Single(host.GM.listAllPlayer);
+        Assert.Contains(Log.Recent(), l => l.Contains("[error] Rewarded ad failed to open full screen content with error : The video could not be opened."));
+        host.ClickWidget("BtnBuy0");
+        host.Seconds(2);
+        Assert.Single(host.GM.listAllPlayer);
+        Assert.Single(Log.Recent(), l => l.Contains("Loading the rewarded ad."));
+    }
+
+    [Fact]
     public void AfterAVideoIsClosedTheNextOneIsLoadedAndTheEventsAreLogged()
     {
         Log.ClearRecent();
