@@ -88,10 +88,13 @@ public static class PanelBuilder
         var (panel, card) = Panel(s, "BonusLevelPanel", 40, 500, 900, "BONUS!", Gold);
         var offer = panel.AddComponent<LvBonusCoinPanel>();
         Image(s, card, "Chest", 330, 170, 240, 240, Gold, sprite: "icon.gift");
-        Text(s, card, "Say", 50, 430, 800, 90, "Four wins in a row of levels!", 52);
+        Text(s, card, "Say", 50, 430, 800, 90, "A bonus for every fourth level!", 52);
         Text(s, card, "Soon", 50, 520, 800, 90, "The coin field opens soon.", 44, Grey);
-        var skip = Button(s, card, "BtnSkip", 250, 680, 400, 140, Green, "CONTINUE", 56, offer.PressSkip);
-        offer.listBtnBonus = new[] { skip.Owner, skip.Owner };
+        // One button for the first offer and one for the later ones: with a single shared button the
+        // first offer hid its only way on.
+        var first = Button(s, card, "BtnSkip", 250, 680, 400, 140, Green, "CONTINUE", 56, offer.PressSkip);
+        var later = Button(s, card, "BtnSkip", 250, 680, 400, 140, Green, "CONTINUE", 56, offer.PressSkip);
+        offer.listBtnBonus = new[] { first.Owner, later.Owner };
         panel.SetActive(false);
         return panel;
     }
