@@ -12,6 +12,9 @@ public sealed class Animator : Component
     private readonly Dictionary<string, bool> _bools = new(StringComparer.Ordinal);
     private readonly HashSet<string> _triggers = new(StringComparer.Ordinal);
     private string? _current;
+    // The current state's clip and speed, looked up once when the state is entered.
+    private AnimClip? _clip;
+    private float _speed = 1f;
     private float _time;
     private bool _fresh;
 
@@ -26,6 +29,7 @@ public sealed class Animator : Component
     {
         _states[name] = clip;
         _speeds[name] = speed;
+        if (name == _current) (_clip, _speed) = (clip, speed);
         DefaultState ??= name;
         return this;
     }
@@ -62,9 +66,11 @@ public sealed class Animator : Component
     private void Enter(string state)
     {
         _current = state;
+        _clip = _states[state];
+        _speed = _speeds[state];
         _time = 0f;
         _fresh = true;
-        _states[state].Apply(0f);
+        _clip.Apply(0f);
     }
 
     internal void Advance(float dt)
@@ -75,8 +81,8 @@ public sealed class Animator : Component
             Enter(DefaultState);
         }
         TryTransition();
-        var clip = _states[_current!];
-        float speed = _speeds[_current!];
+        var clip = _clip!;
+        float speed = _speed;
         float prev = _fresh ? -1f : _time;
         _fresh = false;
         float next = _time + dt * speed;
@@ -87,7 +93,7 @@ public sealed class Animator : Component
             {
                 next -= clip.Length;
                 FireEvents(clip, -1f, MathF.Min(next, clip.Length));
-                if (_current == null || _states[_current] != clip) return;
+                if (_clip != clip) return;
             }
             _time = next;
         }
@@ -97,7 +103,7 @@ public sealed class Animator : Component
             FireEvents(clip, prev, _time);
             if (next >= clip.Length) _time = clip.Length;
         }
-        if (_current != null && _states[_current] == clip) clip.Apply(_time);
+        if (_clip == clip) clip.Apply(_time);
     }
 
     private void FireEvents(AnimClip clip, float after, float upTo)
@@ -107,7 +113,7 @@ public sealed class Animator : Component
             if (time > after && time <= upTo)
             {
                 action();
-                if (_current == null || _states[_current] != clip || IsRemoved) return;
+                if (_clip != clip || IsRemoved) return;
             }
         }
     }
@@ -118,7 +124,7 @@ public sealed class Animator : Component
         {
             if (t.From != null && t.From != _current) continue;
             if (t.From == null && (t.To == _current || t.Except.Contains(_current!))) continue;
-            if (t.HasExitTime && _time < _states[_current!].Length - 1e-5f) continue;
+            if (t.HasExitTime && _time < _clip!.Length - 1e-5f) continue;
             bool ok = true;
             foreach (var c in t.Conditions)
             {

@@ -10,6 +10,10 @@ public sealed class Scene
 {
     private readonly List<SceneObject> _objects = new();
     private readonly List<Component> _components = new();
+    // The same components, in the same order, narrowed to the ones the frame loop still has to
+    // start and to the ones with an Update, so a frame does not walk past the rest.
+    private readonly List<Component> _unstarted = new();
+    private readonly List<Component> _updatable = new();
     private readonly List<Component> _pendingAwake = new();
     private readonly List<SceneObject> _pendingDestroy = new();
     private readonly List<Component> _pendingComponentDestroy = new();
@@ -17,6 +21,7 @@ public sealed class Scene
     private int _buildDepth;
     private int _nextOrder;
     private bool _componentsDirty;
+    private int _removedThisFrame, _removedSinceSweep;
 
     internal Scene(Engine engine, string name)
     {
@@ -102,6 +107,8 @@ public sealed class Scene
             case Camera cam: Cameras.Add(cam); break;
         }
         c.HasUpdate = UpdateCache.HasUpdate(c.GetType());
+        _unstarted.Add(c);
+        if (c.HasUpdate) _updatable.Add(c);
         _pendingAwake.Add(c);
     }
 
@@ -174,12 +181,22 @@ public sealed class Scene
         }
         if (_componentsDirty)
         {
-            _components.RemoveAll(c => c.IsRemoved);
-            Animators.RemoveAll(c => c.IsRemoved);
+            // The lists others read are kept exact; the frame loop's own lists skip removed
+            // entries anyway, so they are swept only once enough has gone (a shot dies most frames).
             UiRects.RemoveAll(c => c.IsRemoved);
             Cameras.RemoveAll(c => c.IsRemoved);
-            Physics.Compact();
             _objects.RemoveAll(o => o.IsDestroyed);
+            _removedSinceSweep += _removedThisFrame;
+            if (_removedSinceSweep > 64 + _components.Count / 8)
+            {
+                _components.RemoveAll(c => c.IsRemoved);
+                _unstarted.RemoveAll(c => c.IsRemoved || c.IsStarted);
+                _updatable.RemoveAll(c => c.IsRemoved);
+                Animators.RemoveAll(c => c.IsRemoved);
+                Physics.Compact();
+                _removedSinceSweep = 0;
+            }
+            _removedThisFrame = 0;
             _componentsDirty = false;
         }
     }
@@ -205,6 +222,7 @@ public sealed class Scene
         c.IsRemoved = true;
         c.Owner.RemoveComponent(c);
         _componentsDirty = true;
+        _removedThisFrame++;
     }
 
     /// <summary>Tears the scene down (scene load); persistent roots are handed back to move on.</summary>
@@ -241,6 +259,8 @@ public sealed class Scene
             {
                 c.Order = _nextOrder++;
                 _components.Add(c);
+                if (!c.IsStarted) _unstarted.Add(c);
+                if (c.HasUpdate) _updatable.Add(c);
                 switch (c)
                 {
                     case Collider col: Physics.Add(col); break;
@@ -303,24 +323,27 @@ public sealed class Scene
     internal void StartPending()
     {
         FlushAwake();
-        int n = _components.Count;
+        int n = _unstarted.Count;
+        bool started = false;
         for (int i = 0; i < n; i++)
         {
-            var c = _components[i];
+            var c = _unstarted[i];
             if (c.IsStarted || c.IsRemoved || !c.Enabled || !c.Owner.ActiveInHierarchy) continue;
             c.IsStarted = true;
+            started = true;
             try { c.Start(); }
             catch (Exception e) { Engine.ReportError($"Start of {c.GetType().Name} on {c.Owner.Name}", e); }
         }
+        if (started) _unstarted.RemoveAll(c => c.IsStarted);
     }
 
     internal void UpdateAll()
     {
-        int n = _components.Count;
+        int n = _updatable.Count;
         for (int i = 0; i < n; i++)
         {
-            var c = _components[i];
-            if (!c.HasUpdate || !c.IsStarted || c.IsRemoved || !c.Enabled) continue;
+            var c = _updatable[i];
+            if (!c.IsStarted || c.IsRemoved || !c.Enabled) continue;
             if (!c.Owner.ActiveInHierarchy) continue;
             try { c.Update(); }
             catch (Exception e) { Engine.ReportError($"Update of {c.GetType().Name} on {c.Owner.Name}", e); }

@@ -8,6 +8,9 @@ public sealed class SceneObject
     private static int s_nextId;
     private readonly List<Component> _components = new();
     private bool _activeSelf = true;
+    // Self and every parent active: kept up to date on SetActive and on a change of parent, so
+    // the many per-frame checks need not walk up the tree.
+    private bool _activeChain = true;
 
     internal SceneObject(Scene scene, string name)
     {
@@ -35,15 +38,7 @@ public sealed class SceneObject
 
     public bool ActiveSelf => _activeSelf;
 
-    public bool ActiveInHierarchy
-    {
-        get
-        {
-            for (var t = Transform; t != null; t = t.Parent)
-                if (!t.Owner._activeSelf) return false;
-            return !IsDestroyed;
-        }
-    }
+    public bool ActiveInHierarchy => _activeChain && !IsDestroyed;
 
     public SceneObject? Parent => Transform.Parent?.Owner;
 
@@ -52,6 +47,7 @@ public sealed class SceneObject
         if (_activeSelf == active) return;
         bool wasActive = ActiveInHierarchy;
         _activeSelf = active;
+        RefreshActiveChain();
         bool isActive = ActiveInHierarchy;
         if (wasActive != isActive) NotifyActivation(isActive);
     }
@@ -67,7 +63,21 @@ public sealed class SceneObject
             if (child.Owner._activeSelf) child.Owner.NotifyActivation(active);
     }
 
-    internal void OnParentChanged() { }
+    internal void OnParentChanged()
+    {
+        RefreshActiveChain();
+        Collider.HierarchyVersion++;
+    }
+
+    private void RefreshActiveChain()
+    {
+        var parent = Transform.Parent;
+        bool chain = _activeSelf && (parent == null || parent.Owner._activeChain);
+        if (chain == _activeChain) return;
+        _activeChain = chain;
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++) children[i].Owner.RefreshActiveChain();
+    }
 
     public T AddComponent<T>() where T : Component, new()
     {
@@ -87,10 +97,15 @@ public sealed class SceneObject
         if (c.Owner != null) throw new InvalidOperationException("component already attached");
         c.Owner = this;
         _components.Add(c);
+        if (c is Body) Collider.HierarchyVersion++;
         Scene.Register(c);
     }
 
-    internal void RemoveComponent(Component c) => _components.Remove(c);
+    internal void RemoveComponent(Component c)
+    {
+        _components.Remove(c);
+        if (c is Body) Collider.HierarchyVersion++;
+    }
 
     public T? GetComponent<T>() where T : class
     {

@@ -17,11 +17,19 @@ public abstract class Collider : Component
     {
         get
         {
+            if (_bodyVersion == HierarchyVersion) return _bodyOwner;
+            _bodyOwner = null;
             for (var t = Transform; t != null; t = t.Parent)
-                if (t.Owner.GetComponent<Body>() != null) return t.Owner;
-            return null;
+                if (t.Owner.GetComponent<Body>() != null) { _bodyOwner = t.Owner; break; }
+            _bodyVersion = HierarchyVersion;
+            return _bodyOwner;
         }
     }
+
+    /// <summary>Moves on whenever a parent changes or a body is added or removed anywhere; the cached body owner is then looked up again.</summary>
+    internal static int HierarchyVersion;
+    private int _bodyVersion = -1;
+    private SceneObject? _bodyOwner;
 
     /// <summary>The world-space shape, for overlap and ray tests.</summary>
     internal abstract WorldShape Shape();

@@ -18,7 +18,7 @@ public sealed class PhysicsWorld
     private Dictionary<long, (Collider a, Collider b, bool trigger)> _previous = new();
     private readonly List<long> _keys = new();
     private readonly List<long> _ended = new();
-    private readonly EntryComparer _comparer;
+    private EntryComparer _comparer;
 
     private struct Entry
     {
@@ -63,7 +63,7 @@ public sealed class PhysicsWorld
             n++;
         }
         _comparer.Count = n;
-        Array.Sort(_order, 0, n, _comparer);
+        _order.AsSpan(0, n).Sort(_comparer);
 
         (_previous, _current) = (_current, _previous);
         _current.Clear();
@@ -273,15 +273,17 @@ public sealed class PhysicsWorld
         return true;
     }
 
-    private sealed class EntryComparer : IComparer<int>
+    // A struct, so the sort calls it directly; (left edge, creation order) is a total order.
+    private struct EntryComparer : IComparer<int>
     {
         private readonly PhysicsWorld _w;
         public int Count;
-        public EntryComparer(PhysicsWorld w) => _w = w;
-        public int Compare(int x, int y)
+        public EntryComparer(PhysicsWorld w) { _w = w; Count = 0; }
+        public readonly int Compare(int x, int y)
         {
-            int c = _w._entries[x].Min.X.CompareTo(_w._entries[y].Min.X);
-            return c != 0 ? c : _w._entries[x].Collider.Order.CompareTo(_w._entries[y].Collider.Order);
+            var e = _w._entries;
+            int c = e[x].Min.X.CompareTo(e[y].Min.X);
+            return c != 0 ? c : e[x].Collider.Order.CompareTo(e[y].Collider.Order);
         }
     }
 }

@@ -59,11 +59,19 @@ public sealed class LocalRewardedVideoService : IRewardedVideoService
     /// <summary>Runs the action on the frame loop after this many seconds of game time.</summary>
     internal void After(float seconds, Action action)
     {
-        lock (_timers) _timers.Add((seconds, action));
+        lock (_timers)
+        {
+            _timers.Add((seconds, action));
+            Volatile.Write(ref _timerCount, _timers.Count);
+        }
     }
+
+    // How many timers run, readable without the lock: most frames have none.
+    private int _timerCount;
 
     internal void Tick(float dt)
     {
+        if (Volatile.Read(ref _timerCount) == 0) return;
         List<Action>? due = null;
         lock (_timers)
         {
@@ -78,6 +86,7 @@ public sealed class LocalRewardedVideoService : IRewardedVideoService
                 }
                 else _timers[i] = (remaining, action);
             }
+            Volatile.Write(ref _timerCount, _timers.Count);
         }
         if (due != null) foreach (var a in due) a();
     }

@@ -1,0 +1,92 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Kestrava.Sim;
+
+/// <summary>
+/// "play": the reference player plays displayed levels A to B from a fresh save. Levels before A
+/// are played first by the same player with the same seed and not printed, so the save at A is
+/// one a player could really have. One line per battle, then battles per level.
+/// </summary>
+internal sealed class PlayCommand
+{
+    private readonly SimArgs _args;
+    private readonly RunOutput _out;
+
+    public PlayCommand(SimArgs args, TextWriter output)
+    {
+        _args = args;
+        _out = new RunOutput(output, args.Json);
+    }
+
+    public int Run()
+    {
+        var store = SaveFolder.Open(_args.DataDir, out var error);
+        if (store == null)
+        {
+            Console.Error.WriteLine("Kestrava.Sim: " + error);
+            return 2;
+        }
+        var wall = Stopwatch.StartNew();
+        var perLevel = new SortedDictionary<int, int>();
+        var firstTry = new SortedDictionary<int, bool>();
+        int warmUp = 0, battles = 0;
+        string? stuck = null;
+        using var run = new Campaign(_args.Seed, store);
+        try
+        {
+            while (run.ShownLevel < _args.FromLevel && stuck == null)
+            {
+                run.NextBattle();
+                warmUp++;
+                if (run.Stuck) stuck = $"stuck at level {run.ShownLevel} on the way to level {_args.FromLevel}";
+            }
+            while (stuck == null && run.ShownLevel <= _args.ToLevel)
+            {
+                var b = run.NextBattle();
+                battles++;
+                _out.Battle(b);
+                perLevel[b.Level] = perLevel.GetValueOrDefault(b.Level) + 1;
+                if (b.Won) firstTry[b.Level] = b.Try == 1;
+                if (run.Stuck) stuck = $"stuck at level {run.ShownLevel} after {Campaign.MaxTries} tries";
+            }
+        }
+        catch (SimFailure e)
+        {
+            stuck = e.Message;
+        }
+        wall.Stop();
+
+        var summary = new PlaySummary
+        {
+            From = _args.FromLevel, To = _args.ToLevel, Seed = _args.Seed,
+            Battles = battles, WarmUpBattles = warmUp,
+            BattlesPerLevel = perLevel.ToDictionary(p => p.Key.ToString(CultureInfo.InvariantCulture), p => p.Value),
+            LevelsWon = firstTry.Count,
+            WonFirstTry = firstTry.Count(p => p.Value),
+            Reached = run.ShownLevel,
+            GameSeconds = Math.Round(run.GameSeconds, 1),
+            WallSeconds = Math.Round(wall.Elapsed.TotalSeconds, 2),
+            TimesRealTime = Math.Round(run.GameSeconds / Math.Max(wall.Elapsed.TotalSeconds, 1e-9), 0),
+            Stopped = stuck,
+        };
+        _out.Record("summary", summary);
+        WriteText(summary, perLevel);
+        return stuck == null ? 0 : 1;
+    }
+
+    private void WriteText(PlaySummary s, SortedDictionary<int, int> perLevel)
+    {
+        if (_out.Json) return;
+        _out.Text("");
+        _out.Text($"levels {s.From}-{s.To}, seed {s.Seed}: {s.Battles} battles" +
+                  (s.WarmUpBattles > 0 ? $" (and {s.WarmUpBattles} unprinted on the way to level {s.From})" : "") +
+                  $"; won {s.LevelsWon} levels, {s.WonFirstTry} on the first try; reached level {s.Reached}");
+        _out.Text("battles per level:");
+        var cells = perLevel.Select(p => $"{p.Key,3}:{p.Value,2}").ToList();
+        for (int i = 0; i < cells.Count; i += 10) _out.Text("  " + string.Join("  ", cells.Skip(i).Take(10)));
+        _out.Text(string.Format(CultureInfo.InvariantCulture, "game time {0:0} s in {1:0.00} s of wall time: {2:0} times real time",
+            s.GameSeconds, s.WallSeconds, s.TimesRealTime));
+        if (s.Stopped != null) _out.Text("stopped: " + s.Stopped);
+    }
+}

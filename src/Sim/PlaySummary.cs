@@ -1,0 +1,20 @@
+namespace Kestrava.Sim;
+
+/// <summary>What a play run adds up to.</summary>
+internal sealed record PlaySummary
+{
+    public int From { get; init; }
+    public int To { get; init; }
+    public int Seed { get; init; }
+    public int Battles { get; init; }
+    public int WarmUpBattles { get; init; }
+    public Dictionary<string, int> BattlesPerLevel { get; init; } = new();
+    public int LevelsWon { get; init; }
+    public int WonFirstTry { get; init; }
+    /// <summary>The displayed level on the board when the run ended.</summary>
+    public int Reached { get; init; }
+    public double GameSeconds { get; init; }
+    public double WallSeconds { get; init; }
+    public double TimesRealTime { get; init; }
+    public string? Stopped { get; init; }
+}

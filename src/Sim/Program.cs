@@ -1,0 +1,36 @@
+using Kestrava.Platform;
+
+namespace Kestrava.Sim;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        if (!SimArgs.TryParse(args, out var a, out var error))
+        {
+            Console.Error.WriteLine($"Kestrava.Sim: {error}\n\n{SimArgs.Usage}");
+            return 2;
+        }
+        if (a.Help)
+        {
+            Console.Out.Write(SimArgs.Usage);
+            return 0;
+        }
+        Log.ToConsole = false;
+        var output = Console.Out;
+        try
+        {
+            return a.Command switch
+            {
+                "play" => new PlayCommand(a, output).Run(),
+                "bench" => new BenchCommand(a, output).Run(),
+                _ => new SoakCommand(a, output).Run(),
+            };
+        }
+        finally
+        {
+            output.Flush();
+            Log.CloseFile();
+        }
+    }
+}

@@ -1,0 +1,370 @@
+using System.Numerics;
+using Kestrava.Game;
+using Kestrava.Platform;
+
+namespace Kestrava.Sim;
+
+/// <summary>
+/// A player that plays the real battle scene through the pointer alone: it closes popups, buys
+/// while it can pay and has a free cell, merges equal heroes by dragging one onto the other, keeps
+/// fighters in the front row and shooters behind, presses Fight, spends a free skill charge, skips
+/// the bonus offer and continues. It reads the game's state to decide and never writes it.
+/// </summary>
+internal sealed class ReferencePlayer
+{
+    private const int FrontRow = 2;
+    /// <summary>
+    /// Heroes bought in one visit to the board at most: a person's patience. Prices follow the
+    /// player's wealth, so this only tells once the player is far richer than the prices.
+    /// </summary>
+    public const int MaxBuysPerVisit = 30;
+    private const float BattleLimitSeconds = 600f;
+    private static readonly string[] BuyButtons = { "BtnBuy0", "BtnBuy1", "BtnBuy2" };
+    private static readonly string[] SkillButtons = { "RobotSkill_Btn", "MayBaySkill_Btn", "DongBangSkill_Btn" };
+    private static readonly string[] SkillKeys = { SaveKeys.SkillRobot, SaveKeys.SkillMayBay, SaveKeys.SkillDongBang };
+    private static readonly string[] PriceKeys = { SaveKeys.PriceNear, SaveKeys.PriceFar, SaveKeys.PricePhep };
+
+    private readonly HeadlessHost _host;
+    private readonly WidgetPresser _ui;
+    // Heroes laid out when the scene opened, with the build index of their cell then.
+    private readonly Dictionary<PlayerController, int> _bornAt = new();
+
+    public ReferencePlayer(HeadlessHost host)
+    {
+        _host = host;
+        _ui = new WidgetPresser(host);
+    }
+
+    /// <summary>Called at each checkpoint of a battle (the soak looks over the save there).</summary>
+    public Action<Checkpoint>? OnCheckpoint { get; set; }
+
+    private GameManager GM => _host.GM;
+    private IPreferenceStore Store => _host.Store;
+
+    /// <summary>The displayed level of the battle now on the board.</summary>
+    public int ShownLevel => Store.GetInt(SaveKeys.Level, 0) + 1;
+
+    /// <summary>Waits for the battle scene's first frames (after the host was made or a scene load).</summary>
+    public void AwaitScene()
+    {
+        if (!_host.RunUntil(() => GameManager.instance != null && DragPlayer.instance != null, 5f))
+            throw new SimFailure("the battle scene did not open");
+        _host.Frames(2);
+        _bornAt.Clear();
+        foreach (var h in GameManager.instance!.listAllPlayer) _bornAt[h] = BuildIndex(h.indexColumn, h.indexRow);
+        OnCheckpoint?.Invoke(Checkpoint.SceneOpened);
+    }
+
+    /// <summary>Plays the battle on the board from shopping to the press on Continue; the next scene is then open.</summary>
+    public BattleRecord PlayBattle(int tryNumber)
+    {
+        var gm = GM;
+        int level = ShownLevel;
+        int L = level - 1;
+        string kind = GameManager.IsBossLevel(L) ? "boss" : (L - 3) % 5 == 0 ? "coins" : "normal";
+        long coinsAtStart = gm.coinGame;
+        long price = (long)Store.GetFloat(PriceKeys[0], 50f);
+
+        Prepare();
+        var heroes = Board().OrderByDescending(h => h.level).ThenBy(h => (int)h.kind)
+            .Select(h => KindLetter(h.kind) + h.level.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToList();
+        OnCheckpoint?.Invoke(Checkpoint.BeforeFight);
+        long coinsBefore = gm.coinGame;
+
+        var skills = Fight();
+        int enemies = gm.listAllEnemy.Count;
+        int startFrame = _host.Frame;
+        if (!_host.RunUntil(() => gm.isWinGame || gm.isLoseGame, BattleLimitSeconds))
+            throw new SimFailure($"the battle of level {level} did not end in {BattleLimitSeconds} game seconds");
+        double seconds = (_host.Frame - startFrame) * (double)HeadlessHost.Step;
+        bool won = gm.isWinGame;
+
+        bool offer = Settle(gm, won);
+        OnCheckpoint?.Invoke(Checkpoint.Settled);
+        long coinsAfter = gm.coinGame;
+
+        if (!_ui.Press("BtnContinue")) throw new SimFailure("the result panel has no continue button to press");
+        _host.RunUntil(() => GameManager.instance != null && GameManager.instance != gm, 5f);
+        AwaitScene();
+
+        return new BattleRecord
+        {
+            Level = level, Kind = kind, Try = tryNumber, Won = won,
+            CoinsAtStart = coinsAtStart, Price = price, CoinsBefore = coinsBefore, CoinsAfter = coinsAfter,
+            Heroes = heroes, Enemies = enemies, BattleSeconds = Math.Round(seconds, 2), Skills = skills, BonusOffer = offer,
+        };
+    }
+
+    // ---------------- before the fight ----------------
+
+    private void Prepare()
+    {
+        var failed = new HashSet<(int, int, int, int)>();
+        var moved = new HashSet<PlayerController>();
+        int bought = 0;
+        for (int guard = 0; guard < 1000; guard++)
+        {
+            if (ClosePopups()) continue;
+            if (TutorialStep()) continue;
+            if (MergeOnce(failed)) continue;
+            if (bought < MaxBuysPerVisit && BuyOnce()) { bought++; continue; }
+            if (ArrangeOnce(moved)) continue;
+            return;
+        }
+        throw new SimFailure("the board never settled before the fight");
+    }
+
+    /// <summary>Closes the topmost popup that shows a close button.</summary>
+    private bool ClosePopups()
+    {
+        if (!_ui.Press("BtnClose") && !_ui.Press("CloseVideo")) return false;
+        _host.Frames(1);
+        return true;
+    }
+
+    /// <summary>The first battles teach the shop with a copy of its buttons; follow them.</summary>
+    private bool TutorialStep()
+    {
+        if (Store.GetInt(SaveKeys.Tutorial, 0) != 0) return false;
+        int step = Store.GetInt(SaveKeys.StepTutorial, 0);
+        if (step == 0 && _ui.Press("BtnTutorialFar")) { _host.Frames(1); return true; }
+        if (step == 2)
+        {
+            int fighters = GM.listAllPlayer.Count(h => h.typePlayer == TYPE_PLAYER.ATK_NEAR && h.indexLevel == 0);
+            if (fighters % 2 == 1 && Affordable(0) && _ui.Press("BtnTutorialNear")) { _host.Frames(1); return true; }
+        }
+        return false;
+    }
+
+    private bool Affordable(int kind) => (long)Store.GetFloat(PriceKeys[kind], 50f) <= GM.coinGame;
+
+    private bool BuyOnce()
+    {
+        var gm = GM;
+        if (gm.GetPosPlayerCreate() == null || gm.listAllPlayer.Count >= 15) return false;
+        var offered = new List<TYPE_PLAYER>();
+        for (int k = 0; k < 3; k++)
+            if (Affordable(k) && _ui.CanPress(BuyButtons[k])) offered.Add((TYPE_PLAYER)k);
+        int free = 15 - gm.listInfoPlayer.Count;
+        var board = Board();
+        // The last free cell is kept for merging: a hero bought into it must merge at once, or the
+        // board could fill with heroes that never pair again.
+        if (free <= 1) offered.RemoveAll(k => board.Count(h => h.kind == k && h.level == 0) % 2 == 0);
+        var pick = BuyPolicy.Choose(board, offered);
+        if (pick == null) return false;
+        int before = gm.listAllPlayer.Count;
+        if (!_ui.Press(BuyButtons[(int)pick.Value])) return false;
+        _host.Frames(1);
+        if (gm.listAllPlayer.Count <= before) throw new SimFailure($"a paid press on {BuyButtons[(int)pick.Value]} placed no hero");
+        return true;
+    }
+
+    /// <summary>
+    /// Drags one hero of an equal pair onto the other: the lowest pair first, onto the cell that
+    /// suits the kind better, by a way clear of the other heroes.
+    /// </summary>
+    private bool MergeOnce(HashSet<(int, int, int, int)> failed)
+    {
+        var gm = GM;
+        var heroes = gm.listAllPlayer.Where(h => !h.Owner.IsDestroyed && h.indexLevel < ConstanceGame.NUMBER_PLAYER - 1).ToList();
+        foreach (var group in heroes.GroupBy(h => (h.typePlayer, h.indexLevel)).Where(g => g.Count() > 1).OrderBy(g => g.Key.indexLevel))
+        {
+            var pairs = from resident in @group
+                        from mover in @group
+                        where mover != resident && BornAfterCell(mover, resident.indexColumn, resident.indexRow)
+                        orderby CellScore(resident.typePlayer, resident.indexColumn, resident.indexRow) descending,
+                                CellScore(mover.typePlayer, mover.indexColumn, mover.indexRow)
+                        select (mover, resident);
+            foreach (var (mover, resident) in pairs.ToList())
+            {
+                var key = (mover.indexColumn, mover.indexRow, resident.indexColumn, resident.indexRow);
+                if (failed.Contains(key)) continue;
+                if (GrabPoint(mover) == null) continue;
+                int c = resident.indexColumn, r = resident.indexRow;
+                var kind = mover.typePlayer;
+                int level = mover.indexLevel;
+                DragTo(mover, c, r);
+                bool merged = gm.listAllPlayer.Any(h => !h.Owner.IsDestroyed && h.indexColumn == c && h.indexRow == r
+                                                        && h.typePlayer == kind && h.indexLevel == level + 1);
+                if (!merged) failed.Add(key);
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// A cell takes a carried hero as a merge partner's match only if the hero was made after the
+    /// cell: heroes laid out at scene start are made cell by cell (columns, then rows), so one of
+    /// them merges only onto a cell made before its own; heroes bought or merged since, anywhere.
+    /// </summary>
+    private bool BornAfterCell(PlayerController hero, int column, int row) =>
+        !_bornAt.TryGetValue(hero, out int born) || born > BuildIndex(column, row);
+
+    private static int BuildIndex(int column, int row) => column * 3 + row;
+
+    /// <summary>Moves one hero to a free cell that suits its kind better: fighters forward, shooters back.</summary>
+    private bool ArrangeOnce(HashSet<PlayerController> moved)
+    {
+        var gm = GM;
+        foreach (var hero in gm.listAllPlayer.OrderByDescending(h => h.indexLevel).ToList())
+        {
+            if (hero.Owner.IsDestroyed || moved.Contains(hero)) continue;
+            bool fighter = hero.typePlayer == TYPE_PLAYER.ATK_NEAR;
+            if (fighter ? hero.indexRow == FrontRow : hero.indexRow != FrontRow) continue;
+            int here = CellScore(hero.typePlayer, hero.indexColumn, hero.indexRow);
+            var free = new List<(int c, int r, int score)>();
+            for (int r = 0; r < 3; r++)
+                for (int c = 0; c < 5; c++)
+                    if (gm.GetInfoPlayerFromList(c, r) == null && CellScore(hero.typePlayer, c, r) >= here + 10)
+                        free.Add((c, r, CellScore(hero.typePlayer, c, r)));
+            if (free.Count == 0) continue;
+            var (fc, fr, _) = free.OrderByDescending(f => f.score).First();
+            moved.Add(hero);
+            if (GrabPoint(hero) == null) continue;
+            DragTo(hero, fc, fr);
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>How well a cell suits a kind: the row counts most (fighters forward), then the middle.</summary>
+    private static int CellScore(TYPE_PLAYER kind, int column, int row)
+    {
+        int depth = kind == TYPE_PLAYER.ATK_NEAR ? row : FrontRow - row;
+        return depth * 10 + (2 - Math.Abs(column - 2));
+    }
+
+    /// <summary>Lifts the hero, carries it over the cell and lets go there; a merged hero is then made to stay.</summary>
+    private void DragTo(PlayerController hero, int column, int row)
+    {
+        var cell = GM.GameGrid[column, row]!.Transform.Position;
+        if (!Carry(hero, new[] { cell })) return;
+        var merged = GM.listAllPlayer.FirstOrDefault(h => !h.Owner.IsDestroyed && h != hero && h.indexColumn == column && h.indexRow == row);
+        while (ClosePopups()) { }
+        if (merged != null) Reseat(merged);
+    }
+
+    /// <summary>
+    /// The board keeps hold of a merged hero after the drop, and the next release anywhere (closing
+    /// the NEW HERO popup the merge opens, a shop button) puts it on the cell the drag began from
+    /// while its saved cell stays the merge cell. Carrying it onto its saved cell once more, coming
+    /// in from off the cell, makes it stay.
+    /// </summary>
+    private void Reseat(PlayerController hero)
+    {
+        var cell = GM.GameGrid[hero.indexColumn, hero.indexRow]!.Transform.Position;
+        var p = hero.Transform.Position;
+        bool onCell = MathF.Abs(p.X - cell.X) < 0.05f && MathF.Abs(p.Z - cell.Z) < 0.05f;
+        var way = onCell ? new[] { cell + new Vector3(0, 0, -0.8f), cell } : new[] { cell };
+        Carry(hero, way);
+    }
+
+    /// <summary>Presses on the hero, glides the pointer through the ground points, and lets go over the last.</summary>
+    private bool Carry(PlayerController hero, IReadOnlyList<Vector3> through)
+    {
+        var grab = GrabPoint(hero);
+        if (grab == null) return false;
+        float y = hero.Transform.Position.Y;
+        var at = _host.ScreenOf(grab.Value);
+        _host.Press(at);
+        foreach (var point in through)
+        {
+            var to = _host.ScreenOf(new Vector3(point.X, y, point.Z));
+            int frames = (int)Math.Clamp(Vector2.Distance(at, to) / 12f, 12, 36);
+            var from = at;
+            for (int i = 1; i <= frames; i++)
+            {
+                _host.MovePointer(Vector2.Lerp(from, to, i / (float)frames));
+                _host.StepFrame();
+            }
+            at = to;
+        }
+        _host.Frames(3);
+        _host.Release(at);
+        _host.Frames(2); // the board is saved at the frame after the drop
+        return true;
+    }
+
+    // Where on its body a hero is taken: the chest first, then higher (over a big hero in front), then the sides.
+    private static readonly Vector2[] GrabSpots =
+    {
+        new(0f, 0.55f), new(0f, 0.8f), new(0f, 0.95f), new(-0.35f, 0.7f), new(0.35f, 0.7f), new(0f, 0.3f),
+        new(-0.4f, 0.9f), new(0.4f, 0.9f), new(-0.35f, 0.35f), new(0.35f, 0.35f), new(0f, 0.1f),
+    };
+
+    /// <summary>
+    /// A point on the hero that a press would pick: one that nothing stands in front of (a big
+    /// hero nearer the view, or the plane hero crossing the board, whose press asks for a video).
+    /// Waits a little for the plane to pass; null if the hero cannot be reached.
+    /// </summary>
+    private Vector3? GrabPoint(PlayerController hero)
+    {
+        var cam = _host.Scene.MainCamera;
+        var body = hero.bodyCollider;
+        if (cam == null || body == null) return null;
+        for (int wait = 0; wait < 12; wait++)
+        {
+            bool blockedByPlane = false;
+            foreach (var spot in GrabSpots)
+            {
+                var local = body.Center + new Vector3(spot.X * body.Size.X, (spot.Y - 0.5f) * body.Size.Y, 0f);
+                var p = body.Transform.TransformPoint(local);
+                var hit = _host.Scene.Physics.Raycast(cam.ScreenPointToRay(_host.ScreenOf(p)));
+                if (hit?.Object == hero.Owner) return p;
+                if (hit?.Object.Tag == "PlaneHeroAd") blockedByPlane = true;
+            }
+            if (!blockedByPlane) return null;
+            _host.Frames(10);
+        }
+        return null;
+    }
+
+    private List<(TYPE_PLAYER kind, int level)> Board() =>
+        GM.listAllPlayer.Where(h => !h.Owner.IsDestroyed).Select(h => (h.typePlayer, h.indexLevel)).ToList();
+
+    private static string KindLetter(TYPE_PLAYER kind) => kind switch
+    {
+        TYPE_PLAYER.ATK_FAR => "A",
+        TYPE_PLAYER.ATK_PHEP => "M",
+        _ => "F",
+    };
+
+    // ---------------- the fight ----------------
+
+    private List<string> Fight()
+    {
+        var gm = GM;
+        if (!_ui.Press("BtnFight")) throw new SimFailure("there is no Fight button to press: " + string.Join(", ", _host.Scene.Widgets.Where(w => w.ParentRect == null && w.Owner.ActiveInHierarchy).Select(w => w.Owner.Name)) + " fight=" + _host.Scene.FindIncludingInactive("BtnFight")?.ActiveInHierarchy + " hit=" + _host.Engine.Ui.HitTest(_host.Scene, _host.WidgetCentre("BtnFight") ?? default)?.Owner.Name);
+        var used = new List<string>();
+        // The first robot is taught: Fight waits until it is called.
+        if (!gm.isStartFight && gm.TutorialSkillRobot_Panel?.ActiveSelf == true && _ui.Press(SkillButtons[0]))
+            used.Add(SkillButtons[0]);
+        if (!gm.isStartFight) throw new SimFailure("Fight did not start the battle");
+        for (int i = 0; i < 3; i++)
+        {
+            if (Store.GetInt(SkillKeys[i], 0) != 1) continue;
+            if (_ui.Press(SkillButtons[i])) used.Add(SkillButtons[i]);
+        }
+        return used;
+    }
+
+    /// <summary>Waits for the result, skips the bonus offer, and lets the panel pay. True when the offer was shown.</summary>
+    private bool Settle(GameManager gm, bool won)
+    {
+        bool Shown(SceneObject? o) => o != null && o.ActiveInHierarchy;
+        if (!_host.RunUntil(() => Shown(gm.WinGamePanel) || Shown(gm.LoseGamePanel) || Shown(gm.BonusLevelPanel), 10f))
+            throw new SimFailure("no result panel showed after the battle");
+        bool offer = Shown(gm.BonusLevelPanel);
+        if (offer)
+        {
+            _host.Frames(1);
+            if (!_ui.Press("BtnSkip")) throw new SimFailure("the bonus offer has no skip button to press");
+        }
+        var panel = won ? gm.WinGamePanel : gm.LoseGamePanel;
+        if (!_host.RunUntil(() => Shown(panel) && WinLoseGame.instance != null, 5f))
+            throw new SimFailure("the result panel did not open");
+        _host.Frames(1);
+        return offer;
+    }
+}

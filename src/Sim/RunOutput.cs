@@ -1,0 +1,50 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Kestrava.Sim;
+
+/// <summary>Writes the runner's lines, as text or as JSON lines with a "type" field first.</summary>
+internal sealed class RunOutput
+{
+    private static readonly JsonSerializerOptions s_json = new() { PropertyNamingPolicy = JsonNamingPolicy.CamelCase };
+    private readonly TextWriter _out;
+
+    public RunOutput(TextWriter output, bool json)
+    {
+        _out = output;
+        Json = json;
+    }
+
+    public bool Json { get; }
+
+    public void Text(string line)
+    {
+        if (!Json) _out.WriteLine(line);
+    }
+
+    /// <summary>One JSON line of that type with the value's properties (JSON mode only).</summary>
+    public void Record(string type, object value)
+    {
+        if (!Json) return;
+        var node = JsonSerializer.SerializeToNode(value, value.GetType(), s_json)!.AsObject();
+        var line = new JsonObject { ["type"] = type };
+        foreach (var (k, v) in node.ToList())
+        {
+            node.Remove(k);
+            line[k] = v;
+        }
+        _out.WriteLine(line.ToJsonString());
+    }
+
+    public void Battle(BattleRecord b)
+    {
+        Record("battle", b);
+        Text(string.Format(CultureInfo.InvariantCulture,
+            "level {0,3} {1,-6} try {2,2}  {3}  coins {4,12:N0} -> {5,12:N0}  price {10,8:0.##E+0}  battle {6,6:0.0} s  heroes {7}{8}{9}",
+            b.Level, b.Kind, b.Try, b.Won ? "won " : "lost", b.CoinsBefore, b.CoinsAfter, b.BattleSeconds,
+            string.Join(" ", b.Heroes),
+            b.Skills.Count > 0 ? "  skills " + string.Join(",", b.Skills) : "",
+            b.BonusOffer ? "  (bonus offer skipped)" : "", (double)b.Price));
+    }
+}

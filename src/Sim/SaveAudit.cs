@@ -1,0 +1,65 @@
+using Kestrava.Game;
+using Kestrava.Platform;
+
+namespace Kestrava.Sim;
+
+/// <summary>
+/// Looks the save over against what the battle scene shows: the saved board against the board's
+/// records and the heroes standing on it, one hero per cell and each on its own cell, and the
+/// coin counter against the saved coins.
+/// </summary>
+internal static class SaveAudit
+{
+    private const float OnCellTolerance = 0.05f;
+
+    /// <summary>What is wrong at this checkpoint; empty when the save and the scene agree.</summary>
+    public static List<string> Check(HeadlessHost host, Checkpoint at)
+    {
+        var breaches = new List<string>();
+        var gm = host.GM;
+        var store = host.Store;
+
+        long saved = SaveCodec.ReadCoins(store);
+        if (gm.coinGame != saved) breaches.Add($"coin counter {gm.coinGame} but {saved} saved");
+        string shown = gm.Coin_Txt?.Text ?? "";
+        if (shown != GameManager.FormatNumber(saved)) breaches.Add($"coin text \"{shown}\" but {saved} saved");
+        if (saved < 0) breaches.Add($"saved coins are negative ({saved})");
+
+        var roster = Describe(SaveCodec.DecodeRoster(store.GetString(SaveKeys.Roster, "")));
+        var records = Describe(gm.listInfoPlayer);
+        if (!roster.SequenceEqual(records))
+            breaches.Add($"saved board [{string.Join(" ", roster)}] but the board's records are [{string.Join(" ", records)}]");
+        var cells = gm.listInfoPlayer.GroupBy(r => (r.indexColumn, r.indexRow)).Where(g => g.Count() > 1).Select(g => g.Key).ToList();
+        foreach (var (c, r) in cells) breaches.Add($"two records on cell ({c},{r})");
+
+        // In and after a battle heroes walk off and die; the board itself is checked before and between battles.
+        if (at == Checkpoint.Settled) return breaches;
+        var live = gm.listAllPlayer.Where(h => !h.Owner.IsDestroyed).ToList();
+        var heroes = live.Select(h => Key(h.indexColumn, h.indexRow, h.typePlayer, h.indexLevel)).OrderBy(k => k, StringComparer.Ordinal).ToList();
+        if (!heroes.SequenceEqual(records))
+            breaches.Add($"heroes on the board [{string.Join(" ", heroes)}] but the records are [{string.Join(" ", records)}]");
+        foreach (var h in live)
+        {
+            var cell = gm.GameGrid[h.indexColumn, h.indexRow];
+            if (cell == null) continue;
+            var p = h.Transform.Position;
+            var q = cell.Transform.Position;
+            if (MathF.Abs(p.X - q.X) > OnCellTolerance || MathF.Abs(p.Z - q.Z) > OnCellTolerance)
+                breaches.Add($"{Key(h.indexColumn, h.indexRow, h.typePlayer, h.indexLevel)} stands at ({p.X:0.00}, {p.Z:0.00}), off its cell ({q.X:0.00}, {q.Z:0.00})");
+        }
+        for (int i = 0; i < live.Count; i++)
+            for (int j = i + 1; j < live.Count; j++)
+            {
+                var a = live[i].Transform.Position;
+                var b = live[j].Transform.Position;
+                if (MathF.Abs(a.X - b.X) < 0.4f && MathF.Abs(a.Z - b.Z) < 0.4f)
+                    breaches.Add($"{live[i].Owner.Name} and {live[j].Owner.Name} stand on one cell");
+            }
+        return breaches;
+    }
+
+    private static List<string> Describe(IEnumerable<EntityInfoPlayer> records) =>
+        records.Select(r => Key(r.indexColumn, r.indexRow, r.typePlayer, r.indexLevel)).OrderBy(k => k, StringComparer.Ordinal).ToList();
+
+    private static string Key(int c, int r, TYPE_PLAYER kind, int level) => $"{c},{r},{SaveCodec.KindWord(kind)},{level}";
+}

@@ -1,0 +1,107 @@
+using System.Globalization;
+
+namespace Kestrava.Sim;
+
+/// <summary>The command line of the headless runner.</summary>
+internal sealed class SimArgs
+{
+    public const string Usage =
+        "Kestrava.Sim: plays the real game headless.\n" +
+        "\n" +
+        "  play --levels A-B --seed N [--data-dir DIR] [--json]\n" +
+        "      the reference player plays displayed levels A to B from a fresh save (levels before A\n" +
+        "      are played first, unprinted); one line per battle and a summary.\n" +
+        "  bench [--frames N] [--json]\n" +
+        "      a fixed heavy battle stepped headless: time and allocation per frame, speed, memory.\n" +
+        "  soak --levels N [--seed N] [--json]\n" +
+        "      plays N levels and checks the save against the board after every battle; exits 1 on a breach.\n";
+
+    public string Command { get; private set; } = "";
+    public int FromLevel { get; private set; } = 1;
+    public int ToLevel { get; private set; } = 1;
+    public int Seed { get; private set; } = 1;
+    public string? DataDir { get; private set; }
+    public bool Json { get; private set; }
+    public int Frames { get; private set; } = 1200;
+    public bool Help { get; private set; }
+
+    public static bool TryParse(string[] args, out SimArgs parsed, out string error)
+    {
+        parsed = new SimArgs();
+        error = "";
+        if (args.Length == 0 || args[0] is "--help" or "-h" or "help")
+        {
+            parsed.Help = true;
+            return true;
+        }
+        parsed.Command = args[0];
+        if (parsed.Command is not ("play" or "bench" or "soak"))
+        {
+            error = $"unknown command \"{args[0]}\"";
+            return false;
+        }
+        bool levelsGiven = false;
+        for (int i = 1; i < args.Length; i++)
+        {
+            string a = args[i];
+            string? Next() => i + 1 < args.Length ? args[++i] : null;
+            switch (a)
+            {
+                case "--json": parsed.Json = true; break;
+                case "--help": parsed.Help = true; break;
+                case "--levels":
+                {
+                    string? v = Next();
+                    if (v == null || !ParseLevels(v, parsed.Command == "soak", out int from, out int to))
+                    {
+                        error = parsed.Command == "soak" ? "--levels wants a count, e.g. --levels 500" : "--levels wants a range, e.g. --levels 1-60";
+                        return false;
+                    }
+                    (parsed.FromLevel, parsed.ToLevel) = (from, to);
+                    levelsGiven = true;
+                    break;
+                }
+                case "--seed":
+                    if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed)) { error = "--seed wants a whole number"; return false; }
+                    parsed.Seed = seed;
+                    break;
+                case "--frames":
+                    if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int frames) || frames < 1) { error = "--frames wants a positive number"; return false; }
+                    parsed.Frames = frames;
+                    break;
+                case "--data-dir":
+                    parsed.DataDir = Next();
+                    if (string.IsNullOrEmpty(parsed.DataDir)) { error = "--data-dir wants a folder"; return false; }
+                    break;
+                default:
+                    error = $"unknown option \"{a}\"";
+                    return false;
+            }
+        }
+        if (!levelsGiven && parsed.Command is "play" or "soak" && !parsed.Help)
+        {
+            error = $"{parsed.Command} needs --levels";
+            return false;
+        }
+        return true;
+    }
+
+    private static bool ParseLevels(string v, bool count, out int from, out int to)
+    {
+        from = to = 0;
+        if (count)
+        {
+            if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) || n < 1) return false;
+            (from, to) = (1, n);
+            return true;
+        }
+        var parts = v.Split('-');
+        if (parts.Length == 1 && int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int one))
+            (from, to) = (one, one);
+        else if (parts.Length != 2
+                 || !int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out from)
+                 || !int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out to))
+            return false;
+        return from >= 1 && to >= from;
+    }
+}

@@ -1,0 +1,71 @@
+using Kestrava.Game;
+using Kestrava.Platform;
+using Kestrava.Sim;
+using Xunit;
+
+namespace Kestrava.Tests;
+
+/// <summary>The headless runner plays the real scenes through the pointer; these keep it working.</summary>
+public class SoakTests
+{
+    private static SimArgs Args(params string[] args)
+    {
+        Assert.True(SimArgs.TryParse(args, out var parsed, out var error), error);
+        return parsed;
+    }
+
+    [Fact]
+    public void ASoakOfTheFirstLevelsPlaysThroughTheTutorialTheFirstBossAndABonusOfferWithNoBreach()
+    {
+        Log.ToConsole = false;
+        var output = new StringWriter();
+        int code = new SoakCommand(Args("soak", "--levels", "6", "--seed", "3", "--json"), output).Run(out var summary);
+        Assert.True(code == 0, string.Join("\n", summary.Breaches.Append(summary.Failure ?? "")));
+        Assert.Empty(summary.Breaches);
+        Assert.Null(summary.Failure);
+        Assert.Equal(7, summary.Reached);
+        var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Contains(lines, l => l.Contains("\"type\":\"battle\"") && l.Contains("\"level\":4") && l.Contains("\"bonusOffer\":true"));
+        Assert.Contains(lines, l => l.Contains("\"type\":\"battle\"") && l.Contains("\"kind\":\"boss\"") && l.Contains("\"won\":true"));
+        Assert.StartsWith("{\"type\":\"summary\"", lines[^1]);
+    }
+
+    [Fact]
+    public void TheAuditFindsAHeroStandingOffItsCellAndCoinsThatDisagreeWithTheSave()
+    {
+        var save = new MemoryPreferenceStore();
+        save.SetInt("FirstGame", 1);
+        save.SetInt("Tutorial", 1);
+        save.SetString("mCoin", "500");
+        save.SetString("ListContainerPlayer", "2,0,near,1_1,0,far,0");
+        save.SetInt("level", 5);
+        using var host = new HeadlessHost(save, new GameOptions { Seed = 1, ThrowOnError = true });
+        host.Frames(2);
+        Assert.Empty(SaveAudit.Check(host, Checkpoint.SceneOpened));
+
+        var hero = host.GM.listAllPlayer.First(h => h.typePlayer == TYPE_PLAYER.ATK_NEAR);
+        hero.Transform.Position += new System.Numerics.Vector3(0.8f, 0, 0); // onto the archer's cell
+        host.GM.coinGame = 499;
+        var breaches = SaveAudit.Check(host, Checkpoint.BeforeFight);
+        Assert.Contains(breaches, b => b.Contains("off its cell"));
+        Assert.Contains(breaches, b => b.Contains("stand on one cell"));
+        Assert.Contains(breaches, b => b.Contains("coin counter 499 but 500 saved"));
+        // After a battle heroes have walked off: only the save and the coins are looked at then.
+        Assert.DoesNotContain(SaveAudit.Check(host, Checkpoint.Settled), b => b.Contains("off its cell"));
+    }
+
+    [Theory]
+    [InlineData(new[] { "play", "--levels", "3-9", "--seed", "7" }, true, 3, 9)]
+    [InlineData(new[] { "play", "--levels", "12" }, true, 12, 12)]
+    [InlineData(new[] { "soak", "--levels", "500" }, true, 1, 500)]
+    [InlineData(new[] { "play", "--levels", "9-3" }, false, 0, 0)]
+    [InlineData(new[] { "play", "--seed", "1" }, false, 0, 0)]
+    [InlineData(new[] { "soak", "--levels", "1-5" }, false, 0, 0)]
+    [InlineData(new[] { "bench", "--frames", "0" }, false, 0, 0)]
+    [InlineData(new[] { "fly" }, false, 0, 0)]
+    public void TheCommandLineTakesLevelRangesAndCountsAndRefusesNonsense(string[] args, bool ok, int from, int to)
+    {
+        Assert.Equal(ok, SimArgs.TryParse(args, out var parsed, out _));
+        if (ok) Assert.Equal((from, to), (parsed.FromLevel, parsed.ToLevel));
+    }
+}
