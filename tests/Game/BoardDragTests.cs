@@ -109,6 +109,34 @@ public class BoardDragTests
         Assert.False(merged.EffectMerge.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(0, 0, 4, 2)] // from a hero made early onto a cell made late
+    [InlineData(4, 2, 0, 0)] // and the other way
+    [InlineData(3, 1, 1, 0)]
+    public void AMergeWorksWhicheverOfTheTwoHeroesIsCarried(int fromC, int fromR, int toC, int toR)
+    {
+        using var host = TestWorld.Start(TestWorld.Veteran($"{fromC},{fromR},far,2_{toC},{toR},far,2"));
+        host.DragHero(host.HeroAt(fromC, fromR), toC, toR);
+        host.Frames(2);
+        var merged = Assert.Single(host.GM.listAllPlayer);
+        Assert.Equal((3, toC, toR), (merged.indexLevel, merged.indexColumn, merged.indexRow));
+    }
+
+    [Fact]
+    public void AButtonPressedAfterAMergeLeavesTheMergedHeroWhereItStands()
+    {
+        using var host = TestWorld.Start(TestWorld.Veteran("2,0,near,0_3,0,near,0"));
+        host.DragHero(host.HeroAt(2, 0), 3, 0);
+        host.Frames(2);
+        var merged = host.HeroAt(3, 0);
+        var at = merged.Transform.Position;
+        Assert.True(host.GM.UnlockHeroPanel!.ActiveSelf);
+        Assert.True(host.ClickWidget("BtnClose"));
+        host.Frames(2);
+        Assert.Equal(at, merged.Transform.Position);
+        Assert.Equal("3,0,near,1", host.Store.GetString("ListContainerPlayer"));
+    }
+
     [Fact]
     public void TwoLevelElevenHeroesMakeALevelTwelveOne()
     {

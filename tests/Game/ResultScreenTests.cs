@@ -50,7 +50,7 @@ public class ResultScreenTests
     [InlineData(900f, 600f, 700f, 700f)]
     [InlineData(1000f, 600f, 5000f, 2500f)]
     [InlineData(3000f, 600f, 5000f, 3010f)]
-    [InlineData(100f, 0f, 9e12f, 2147483647f)] // very rich: held at the top instead of wrapping below zero
+    [InlineData(100f, 0f, 9e12f, 4.5e12f)] // very rich: still half the coins, neither wrapped below zero nor capped
     public void PricesAreReBasedToTheThresholdAndTheCoins(float price, float threshold, float coins, float expected) =>
         Assert.Equal(expected, WinLoseGame.RebasedPrice(price, threshold, coins));
 

@@ -54,6 +54,19 @@ public class SaveCodecTests
         Assert.Equal(expected, SaveCodec.ReadCoins(s));
     }
 
+    [Theory]
+    [InlineData(long.MaxValue - 5, 10L, long.MaxValue)]
+    [InlineData(100L, 50L, 150L)]
+    [InlineData(100L, -150L, -50L)]
+    [InlineData(long.MinValue + 1, -10L, long.MinValue)]
+    public void CoinsStopAtTheLargestAmountInsteadOfWrapping(long coins, long add, long expected)
+    {
+        var s = new MemoryPreferenceStore();
+        SaveCodec.WriteCoins(s, coins);
+        Assert.Equal(expected, SaveCodec.AddCoins(s, add));
+        Assert.Equal(expected, SaveCodec.ReadCoins(s));
+    }
+
     [Fact]
     public void UnlockedLevelsKeepTheirOrderAndDropWhatIsNotALevel()
     {

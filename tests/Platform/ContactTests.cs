@@ -44,6 +44,22 @@ public class ContactTests
     }
 
     [Fact]
+    public void ATriggerVolumeHearsOfABodyBeforeTheBodyDoesWhicheverWasMadeFirst()
+    {
+        var j = new List<string>();
+        SceneObject hero = null!;
+        var e = EngineFixture.With(s =>
+        {
+            hero = Box(s, "hero", new Vector3(5, 0, 0), trigger: false, body: true, j);
+            Box(s, "cell", Vector3.Zero, trigger: true, body: true, j);
+        });
+        hero.Transform.Position = new Vector3(0.5f, 0, 0);
+        e.Frames(2);
+        var seen = j.Where(x => x.Contains(":enter:") || x.Contains(":stay:")).ToList();
+        Assert.Equal(new[] { "cell:enter:hero", "hero:enter:cell", "cell:stay:hero", "hero:stay:cell" }, seen);
+    }
+
+    [Fact]
     public void ASwitchedOffOrRemovedColliderEndsNothingAndBeginsAgainWhenBack()
     {
         var j = new List<string>();

@@ -38,7 +38,12 @@ public sealed class DragPlayer : Component
         var input = Input;
         if (!input.Present) return;
 
-        if (input.Down && !input.PressedOnUi) Press(gm);
+        // A press taken by a button picks nothing on the field (and lets go of any earlier pick).
+        if (input.Down)
+        {
+            if (input.PressedOnUi) target = null;
+            else Press(gm);
+        }
         if (input.Up) Release(gm);
         Follow();
     }

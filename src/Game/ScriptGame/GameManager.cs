@@ -932,11 +932,11 @@ public sealed class GameManager : Component
     /// <summary>Adds coins earned in battle: the counter, the saved coins and the battle's sum.</summary>
     internal void EarnCoins(long n, bool heroHitInBonus)
     {
-        coinGame += n;
-        if (heroHitInBonus) CoinGetInBonusLevel += n;
+        coinGame = SaveCodec.Add(coinGame, n);
+        if (heroHitInBonus) CoinGetInBonusLevel = SaveCodec.Add(CoinGetInBonusLevel, n);
         else
         {
-            ConstanceGame.COIN_GET_IN_LEVEL += n;
+            ConstanceGame.COIN_GET_IN_LEVEL = SaveCodec.Add(ConstanceGame.COIN_GET_IN_LEVEL, n);
             SetText(Coin_Txt, FormatNumber(coinGame));
         }
         SaveCodec.WriteCoins(Prefs, coinGame);

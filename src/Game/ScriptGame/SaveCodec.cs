@@ -25,9 +25,18 @@ public static class SaveCodec
     /// <summary>Adds to the saved coins, reading the store afresh.</summary>
     public static long AddCoins(IPreferenceStore prefs, long amount)
     {
-        long total = ReadCoins(prefs) + amount;
+        long total = Add(ReadCoins(prefs), amount);
         WriteCoins(prefs, total);
         return total;
+    }
+
+    /// <summary>Coins add up to the largest amount a save can hold and stop there, never wrapping below zero.</summary>
+    public static long Add(long coins, long amount)
+    {
+        long sum = unchecked(coins + amount);
+        if (amount > 0 && sum < coins) return long.MaxValue;
+        if (amount < 0 && sum > coins) return long.MinValue;
+        return sum;
     }
 
     public static string KindWord(TYPE_PLAYER kind) => kind switch

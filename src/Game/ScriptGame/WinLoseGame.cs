@@ -41,6 +41,8 @@ public sealed class WinLoseGame : Component
             SaveCodec.AddCoins(Prefs, 300 - gm!.CoinGetInBonusLevel);
         }
         else coinGet = ConstanceGame.COIN_GET_IN_LEVEL;
+        // Far beyond any real reward, but kept where ten times it (and the multiplier) cannot wrap.
+        coinGet = Math.Min(coinGet, long.MaxValue / 100);
 
         if (coinGet == 0)
         {
@@ -143,8 +145,8 @@ public sealed class WinLoseGame : Component
         float half = coins * 0.5f;
         if (price < threshold) return threshold;
         if (price > coins) return coins;
-        // Cut to a whole number; very rich players are held at the top of the range instead of wrapping.
-        if (half > price) return half >= int.MaxValue ? int.MaxValue : (int)half;
+        // Cut to a whole number (not to 32 bits: past 4.3 billion coins that would wrap or cap the price).
+        if (half > price) return MathF.Truncate(half);
         return price + 10f;
     }
 

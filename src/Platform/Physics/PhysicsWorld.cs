@@ -92,8 +92,10 @@ public sealed class PhysicsWorld
         {
             var (a, b, trigger) = _current[key];
             bool stays = _previous.ContainsKey(key);
-            Deliver(a, b, trigger, stays ? Phase.Stay : Phase.Enter);
-            Deliver(b, a, trigger, stays ? Phase.Stay : Phase.Enter);
+            var phase = stays ? Phase.Stay : Phase.Enter;
+            var (first, second) = HearsFirst(a, b);
+            Deliver(first, second, trigger, phase);
+            Deliver(second, first, trigger, phase);
         }
 
         _ended.Clear();
@@ -105,12 +107,20 @@ public sealed class PhysicsWorld
             var (a, b, trigger) = _previous[key];
             // A collider that went away (removed, switched off, hidden) ends nothing.
             if (!Usable(a) || !Usable(b)) continue;
-            Deliver(a, b, trigger, Phase.Exit);
-            Deliver(b, a, trigger, Phase.Exit);
+            var (first, second) = HearsFirst(a, b);
+            Deliver(first, second, trigger, Phase.Exit);
+            Deliver(second, first, trigger, Phase.Exit);
         }
     }
 
     private enum Phase { Enter, Stay, Exit }
+
+    /// <summary>
+    /// A trigger volume hears of a body entering it before the body does (a board cell before the
+    /// hero over it, a blade before its victim); otherwise the one made first hears first.
+    /// </summary>
+    private static (Collider first, Collider second) HearsFirst(Collider a, Collider b) =>
+        b.IsTrigger && !a.IsTrigger ? (b, a) : (a, b);
 
     private void Deliver(Collider self, Collider other, bool trigger, Phase phase)
     {
