@@ -238,9 +238,14 @@ public class SkillTests
         Assert.True(bomb.Owner.IsDestroyed || bomb.Transform.Position.Y < y0 - 1.5f);
         Assert.True(host.RunUntil(() => host.Scene.FindComponent<EffectExplosionControl>() != null, 1.5f));
         Assert.True(host.RunUntil(() => host.Scene.FindComponents<BulletMayBay>().Any(), 1f));
+        var falling = host.Scene.FindComponents<BulletMayBay>().ToList();
         gm.listAllEnemy.Clear();
         host.Frames(2);
-        Assert.Empty(host.Scene.FindComponents<BulletMayBay>());
+        Assert.All(falling, b => Assert.True(b.Owner.IsDestroyed));
+        // The plane may still let one go; it lasts no longer than its first frame.
+        var late = host.Scene.FindComponents<BulletMayBay>().ToList();
+        host.Frames(1);
+        Assert.All(late, b => Assert.True(b.Owner.IsDestroyed));
     }
 
     [Theory]

@@ -11,11 +11,17 @@ public sealed class BombFall : Component
     public float Gravity { get; set; } = 14f;
     public float Speed { get; private set; }
 
+    public bool Buried { get; private set; }
+
     public override void Update()
     {
+        if (Buried) return;
         float dt = Time.DeltaTime;
         Speed += Gravity * dt;
         Transform.Position += new System.Numerics.Vector3(0, -Speed * dt, 0);
-        if (Transform.Position.Y < FieldLayout.GroundTop - 0.6f) Owner.SetActive(false);
+        if (Transform.Position.Y >= FieldLayout.GroundTop - 0.6f) return;
+        // Out of sight below the ground; the bomb itself lives on until its time is up.
+        Buried = true;
+        foreach (var part in Transform.Children) part.Owner.SetActive(false);
     }
 }

@@ -27,8 +27,9 @@ public static class SceneGameBuilder
         ground.AddComponent<GroundController>().isPlayer = true;
         var groundBox = ground.AddComponent<BoxCollider>();
         groundBox.IsTrigger = true;
-        groundBox.Center = new Vector3(0, FieldLayout.GroundTop - 0.12f, 1.5f);
-        groundBox.Size = new Vector3(16, 0.2f, 22);
+        // Thin: a falling bomb passes through in a frame or two, bursting once on the ground.
+        groundBox.Center = new Vector3(0, FieldLayout.GroundTop - 0.05f, 1.5f);
+        groundBox.Size = new Vector3(16, 0.06f, 22);
 
         var (area, outline) = BoardPlate(s, world);
         BuildEnemyHalf(s, world);

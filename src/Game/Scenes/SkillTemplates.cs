@@ -52,7 +52,7 @@ public static class SkillTemplates
         ProjectileModels.Bomb(s, root);
         var c = root.AddComponent<SphereCollider>();
         c.IsTrigger = true;
-        c.Radius = 0.2f;
+        c.Radius = 0.12f;
         root.AddComponent<BulletMayBay>().ownCollider = c;
         root.AddComponent<BombFall>();
         return root;

@@ -343,7 +343,7 @@ public sealed class PlayerController : Component
     internal void ShowGiftCoin(float amount)
     {
         if (GiftCoin_Txt == null) return;
-        GiftCoin_Txt.Text = amount.ToString(CultureInfo.InvariantCulture) + "$";
+        GiftCoin_Txt.Text = CoinText.Of(amount);
         GiftCoin_Txt.Transform.Rotation = Quaternion.Identity;
         GiftCoin_Txt.Owner.SetActive(false);
         GiftCoin_Txt.Owner.SetActive(true);

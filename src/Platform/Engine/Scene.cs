@@ -204,8 +204,11 @@ public sealed class Scene
     private void DestroyNow(SceneObject o)
     {
         if (o.IsDestroyed) return;
-        foreach (var child in o.Transform.Children.ToArray()) DestroyNow(child.Owner);
-        foreach (var c in o.Components.ToArray()) RemoveComponent(c);
+        // Last first: each removal takes the item out of the list being walked.
+        var children = o.Transform.Children;
+        for (int i = children.Count - 1; i >= 0; i--) DestroyNow(children[i].Owner);
+        var comps = o.Components;
+        for (int i = comps.Count - 1; i >= 0; i--) RemoveComponent(comps[i]);
         o.Transform.Parent?.DetachChild(o.Transform);
         o.IsDestroyed = true;
         _componentsDirty = true;

@@ -54,13 +54,17 @@ public sealed class SceneObject
 
     private void NotifyActivation(bool active)
     {
-        foreach (var c in _components.ToArray())
+        // Indexed, not copied: showing and hiding happens at every hit. A component added by a
+        // handler here is not told (it wakes in its own time); one removed is skipped.
+        for (int i = 0; i < _components.Count; i++)
         {
+            var c = _components[i];
             if (!c.IsAwake || c.IsRemoved || !c.Enabled) continue;
             if (active) c.OnEnable(); else c.OnDisable();
         }
-        foreach (var child in Transform.Children.ToArray())
-            if (child.Owner._activeSelf) child.Owner.NotifyActivation(active);
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].Owner._activeSelf) children[i].Owner.NotifyActivation(active);
     }
 
     internal void OnParentChanged()

@@ -18,7 +18,6 @@ public sealed class PhysicsWorld
     private Dictionary<long, (Collider a, Collider b, bool trigger)> _previous = new();
     private readonly List<long> _keys = new();
     private readonly List<long> _ended = new();
-    private EntryComparer _comparer;
 
     private struct Entry
     {
@@ -32,7 +31,6 @@ public sealed class PhysicsWorld
     internal PhysicsWorld(Scene scene)
     {
         _scene = scene;
-        _comparer = new EntryComparer(this);
     }
 
     public int ContactCount => _current.Count;
@@ -62,8 +60,7 @@ public sealed class PhysicsWorld
             _order[n] = n;
             n++;
         }
-        _comparer.Count = n;
-        _order.AsSpan(0, n).Sort(_comparer);
+        SortByLeftEdge(n);
 
         (_previous, _current) = (_current, _previous);
         _current.Clear();
@@ -283,17 +280,25 @@ public sealed class PhysicsWorld
         return true;
     }
 
-    // A struct, so the sort calls it directly; (left edge, creation order) is a total order.
-    private struct EntryComparer : IComparer<int>
+    // Insertion sort by (left edge, creation order), a total order. The colliders barely move
+    // between frames, so the order is nearly sorted already; and it allocates nothing.
+    private void SortByLeftEdge(int n)
     {
-        private readonly PhysicsWorld _w;
-        public int Count;
-        public EntryComparer(PhysicsWorld w) { _w = w; Count = 0; }
-        public readonly int Compare(int x, int y)
+        var e = _entries;
+        for (int i = 1; i < n; i++)
         {
-            var e = _w._entries;
-            int c = e[x].Min.X.CompareTo(e[y].Min.X);
-            return c != 0 ? c : e[x].Collider.Order.CompareTo(e[y].Collider.Order);
+            int item = _order[i];
+            float x = e[item].Min.X;
+            int order = e[item].Collider.Order;
+            int j = i - 1;
+            while (j >= 0)
+            {
+                ref var other = ref e[_order[j]];
+                if (other.Min.X < x || (other.Min.X == x && other.Collider.Order < order)) break;
+                _order[j + 1] = _order[j];
+                j--;
+            }
+            _order[j + 1] = item;
         }
     }
 }

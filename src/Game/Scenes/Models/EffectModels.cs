@@ -13,6 +13,19 @@ namespace Kestrava.Game.Scenes;
 /// </summary>
 public static class EffectModels
 {
+    // Effects never recolour their shapes, and a battle makes hundreds of them: each look is made once.
+    private static readonly Dictionary<(string, uint, byte, bool), Material> s_materials = new();
+
+    private static Material Mat(string name, uint rgb, byte alpha = 255, bool glow = false)
+    {
+        lock (s_materials)
+        {
+            if (!s_materials.TryGetValue((name, rgb, alpha, glow), out var m))
+                s_materials[(name, rgb, alpha, glow)] = m = ShapeKit.Mat(name, rgb, alpha, glow);
+            return m;
+        }
+    }
+
     /// <summary>Fireball, shock ring, sparks and smoke; all gone after about 2 seconds.</summary>
     public static void Explosion(Scene scene, SceneObject root)
     {

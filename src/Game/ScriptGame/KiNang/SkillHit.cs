@@ -21,7 +21,7 @@ public static class SkillHit
         float gift = unit.CoinGiftAt(unit.indexLevel);
         if (unit.GiftCoin_Txt != null)
         {
-            unit.GiftCoin_Txt.Text = gift.ToString(CultureInfo.InvariantCulture) + "$";
+            unit.GiftCoin_Txt.Text = CoinText.Of(gift);
             unit.GiftCoin_Txt.Transform.Rotation = System.Numerics.Quaternion.Identity;
             unit.GiftCoin_Txt.Owner.SetActive(false);
             unit.GiftCoin_Txt.Owner.SetActive(true);

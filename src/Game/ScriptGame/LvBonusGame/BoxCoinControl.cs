@@ -14,7 +14,7 @@ public sealed class BoxCoinControl : Component
         var hero = other.Owner.GetComponentInParent<PlayerController>();
         var box = Owner.GetComponent<PlayerController>();
         if (hero == null || box == null) return;
-        GiftCoin_Txt.Text = hero.CoinGiftAt(box.indexLevel).ToString(CultureInfo.InvariantCulture) + "$";
+        GiftCoin_Txt.Text = CoinText.Of(hero.CoinGiftAt(box.indexLevel));
         GiftCoin_Txt.Transform.Rotation = System.Numerics.Quaternion.Identity;
         GiftCoin_Txt.Owner.SetActive(false);
         GiftCoin_Txt.Owner.SetActive(true);
