@@ -22,6 +22,8 @@ public sealed class DesktopOptions
         "  --ads ok|fail          rewarded videos load (ok, the default) or always fail to load\n" +
         "  --fight-at N           press the Fight button by itself at frame N\n" +
         "  --screenshot FILE.png  save the last frame to FILE.png and quit (with --frames)\n" +
+        "  --bench N              time N frames of a fixed heavy battle (logic and drawing) against\n" +
+        "                         drawing the same picture with no game behind it; uses no save\n" +
         "  --frames N             run exactly N frames at 1/60 s each, as fast as possible, then quit\n" +
         "                         (default 60 with --screenshot)\n" +
         "  --help                 this text\n" +
@@ -39,9 +41,11 @@ public sealed class DesktopOptions
     /// <summary>Run this many fixed-step frames, then quit; null runs until the window closes.</summary>
     public int? Frames { get; private set; }
     public bool Help { get; private set; }
+    /// <summary>Frames of the heavy-battle benchmark to time, or null.</summary>
+    public int? Bench { get; private set; }
 
     /// <summary>A fixed number of frames at a fixed step (screenshots, timing runs).</summary>
-    public bool FixedFrames => Frames.HasValue;
+    public bool FixedFrames => Frames.HasValue || Bench.HasValue;
 
     public static bool TryParse(IReadOnlyList<string> args, out DesktopOptions options, out string error)
     {
@@ -96,7 +100,7 @@ public sealed class DesktopOptions
     }
 
     private static bool IsValued(string name) => name is "--data-dir" or "--width" or "--height" or "--seed"
-        or "--ads" or "--fight-at" or "--screenshot" or "--frames";
+        or "--ads" or "--fight-at" or "--screenshot" or "--frames" or "--bench";
 
     private bool Apply(string name, string value, out string error)
     {
@@ -138,6 +142,10 @@ public sealed class DesktopOptions
             case "--frames":
                 if (!Whole(name, value, 1, int.MaxValue, out var n, out error)) return false;
                 Frames = n;
+                return true;
+            case "--bench":
+                if (!Whole(name, value, 10, int.MaxValue, out var b, out error)) return false;
+                Bench = b;
                 return true;
             case "--screenshot":
                 if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase) || value.Length <= 4)

@@ -21,6 +21,7 @@ public sealed class HeadlessHost : IDisposable
         Store = store ?? new MemoryPreferenceStore();
         options ??= new GameOptions { Seed = 1234, ThrowOnError = true };
         Engine = GameBoot.CreateEngine(Store, options);
+        Engine.DrawsNothing = true;
         if (loadFirstScene) Engine.LoadScene(GameBoot.FirstScene);
     }
 
