@@ -14,6 +14,7 @@ public static class SkillTemplates
         robot.bulletRobot = RobotBullet();
         robot.posHandLeft = rig.LeftHand;
         robot.posHandRight = rig.RightHand;
+        rig.LeftHand.Watched = rig.RightHand.Watched = true; // bullets leave from their poses
         robot.EffectShot_Left = rig.LeftFlash;
         robot.EffectShot_Right = rig.RightFlash;
         var recoil = rig.LeftFlash.AddComponent<PlayOnShow>();
@@ -41,6 +42,7 @@ public static class SkillTemplates
         var rig = SkillModels.AirStrikePlane(s, root);
         var plane = root.AddComponent<MayBayControl>();
         plane.posHand = rig.BombPoint;
+        rig.BombPoint.Watched = true;
         plane.bulletMayBay = Bomb();
         return root;
     });

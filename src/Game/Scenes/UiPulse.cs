@@ -3,7 +3,7 @@ using Kestrava.Platform;
 namespace Kestrava.Game.Scenes;
 
 /// <summary>Breathes a widget's size, or bobs it up and down, so a pointer or a prize draws the eye; looks only.</summary>
-public sealed class UiPulse : Component
+public sealed class UiPulse : Component, ILooksOnly
 {
     private UiRect? _rect;
     private System.Numerics.Vector2 _home;

@@ -46,6 +46,7 @@ public static class UnitTemplates
         }
         else if (rig.Muzzle != null)
         {
+            rig.Muzzle.Watched = true; // shots leave from its pose
             pc.currentWeapon = rig.Muzzle.Owner;
             pc.MuiTen = shot;
         }

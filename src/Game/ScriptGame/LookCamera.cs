@@ -3,7 +3,7 @@ using Kestrava.Platform;
 namespace Kestrava.Game;
 
 /// <summary>Keeps a label or bar turned to the main camera.</summary>
-public sealed class LookCamera : Component
+public sealed class LookCamera : Component, ILooksOnly
 {
     private Camera? _mainCamera;
 

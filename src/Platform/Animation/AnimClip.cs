@@ -18,6 +18,22 @@ public sealed class AnimClip
         Loop = loop;
     }
 
+    /// <summary>
+    /// The keys of this clip, remembered by where each part sits under a root (child numbers), so
+    /// a copy of the same figure can get the clip without building it again.
+    /// </summary>
+    public ClipRecipe Capture(Transform root) => new(this, root);
+
+    internal AnimClip(ClipRecipe recipe, Transform root) : this(recipe.Name, recipe.Length, recipe.Loop)
+    {
+        foreach (var (path, track) in recipe.Tracks)
+        {
+            var part = root;
+            foreach (int i in path) part = part.Children[i];
+            Tracks.Add(new AnimTrack(track, part));
+        }
+    }
+
     public string Name { get; }
     public float Length { get; }
     public bool Loop { get; }
@@ -51,8 +67,22 @@ public sealed class AnimClip
         return this;
     }
 
-    internal void Apply(float time)
+    private AnimTrack[] _mattering = Array.Empty<AnimTrack>();
+    private int _matteringAt = -1;
+
+    internal void Apply(float time, bool posesOnlyWhatMatters = false)
     {
-        foreach (var t in Tracks) t.Apply(time);
+        if (!posesOnlyWhatMatters)
+        {
+            foreach (var t in Tracks) t.Apply(time);
+            return;
+        }
+        // Nothing is drawn: only the few tracks that move a volume or a watched part.
+        if (_matteringAt != Transform.TreeVersion)
+        {
+            _mattering = Tracks.Where(t => t.Matters).ToArray();
+            _matteringAt = Transform.TreeVersion;
+        }
+        foreach (var t in _mattering) t.Apply(time);
     }
 }

@@ -13,6 +13,18 @@ internal sealed class AnimTrack
     private readonly Vector3[] _values;
     private readonly Quaternion[] _rotations;
 
+    /// <summary>The same keys on another part (the arrays are shared, never changed).</summary>
+    internal AnimTrack(AnimTrack keysOf, Transform part)
+    {
+        _part = part;
+        _channel = keysOf._channel;
+        _times = keysOf._times;
+        _values = keysOf._values;
+        _rotations = keysOf._rotations;
+    }
+
+    internal Transform Part => _part;
+
     public AnimTrack(Transform part, Channel channel, (float t, Vector3 value)[] keys)
     {
         if (keys.Length == 0) throw new ArgumentException("a track needs keys");
@@ -26,6 +38,33 @@ internal sealed class AnimTrack
             : Array.Empty<Quaternion>();
     }
 
+    private int _checkedAt = -1;
+    private bool _matters;
+
+    /// <summary>The part, or one below it, carries a volume or is watched by the rules.</summary>
+    internal bool Matters
+    {
+        get
+        {
+            if (_checkedAt != Transform.TreeVersion)
+            {
+                _matters = Reaches(_part);
+                _checkedAt = Transform.TreeVersion;
+            }
+            return _matters;
+        }
+    }
+
+    private static bool Reaches(Transform t)
+    {
+        if (t.Watched || t.Owner.GetComponent<Collider>() != null) return true;
+        var children = t.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (Reaches(children[i])) return true;
+        return false;
+    }
+
+    /// <param name="posesOnlyWhatMatters">Nothing is drawn: pose only parts the rules touch.</param>
     public void Apply(float time)
     {
         if (_part.Owner.IsDestroyed) return;

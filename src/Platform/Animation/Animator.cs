@@ -70,7 +70,7 @@ public sealed class Animator : Component
         _speed = _speeds[state];
         _time = 0f;
         _fresh = true;
-        _clip.Apply(0f);
+        _clip.Apply(0f, Engine.DrawsNothing);
     }
 
     internal void Advance(float dt)
@@ -103,7 +103,7 @@ public sealed class Animator : Component
             FireEvents(clip, prev, _time);
             if (next >= clip.Length) _time = clip.Length;
         }
-        if (_clip == clip) clip.Apply(_time);
+        if (_clip == clip) clip.Apply(_time, Engine.DrawsNothing);
     }
 
     private void FireEvents(AnimClip clip, float after, float upTo)

@@ -37,6 +37,12 @@ public sealed class Engine
     /// <summary>The game runs inside its development editor (some rewards are then free).</summary>
     public bool IsEditor { get; set; }
 
+    /// <summary>
+    /// Nothing is drawn (the headless host): work that only changes the look is skipped, and
+    /// animations pose only the parts the rules touch.
+    /// </summary>
+    public bool DrawsNothing { get; set; }
+
     /// <summary>Rethrow errors from components instead of logging them (tests want to see them).</summary>
     public bool ThrowOnError { get; set; }
 

@@ -101,12 +101,12 @@ public sealed class Scene
         _components.Add(c);
         switch (c)
         {
-            case Collider col: Physics.Add(col); break;
+            case Collider col: Physics.Add(col); Transform.TreeVersion++; break;
             case Animator a: Animators.Add(a); break;
             case UiRect r: UiRects.Add(r); break;
             case Camera cam: Cameras.Add(cam); break;
         }
-        c.HasUpdate = UpdateCache.HasUpdate(c.GetType());
+        c.HasUpdate = UpdateCache.HasUpdate(c.GetType()) && !(Engine.DrawsNothing && c is ILooksOnly);
         _unstarted.Add(c);
         if (c.HasUpdate) _updatable.Add(c);
         _pendingAwake.Add(c);

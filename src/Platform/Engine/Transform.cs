@@ -24,6 +24,21 @@ public sealed class Transform
     internal Transform(SceneObject owner) => Owner = owner;
 
     public SceneObject Owner { get; }
+
+    /// <summary>Rises whenever a part's relevance to the rules may change (parents, volumes, watches).</summary>
+    internal static int TreeVersion;
+
+    private bool _watched;
+
+    /// <summary>
+    /// The rules read this part's pose (a muzzle, a hand that fires): animations keep posing it
+    /// even when nothing is drawn.
+    /// </summary>
+    public bool Watched
+    {
+        get => _watched;
+        set { _watched = value; TreeVersion++; }
+    }
     public Transform? Parent => _parent;
     public IReadOnlyList<Transform> Children => _children;
 
@@ -149,6 +164,7 @@ public sealed class Transform
             _localScale = new Vector3(Div(scale.X, ps.X), Div(scale.Y, ps.Y), Div(scale.Z, ps.Z));
         }
         MarkDirty();
+        TreeVersion++;
         Owner.OnParentChanged();
     }
 

@@ -4,7 +4,7 @@ namespace Kestrava.Platform;
 /// A puff of particles thrown out from the object; the painter works out where each one is from
 /// the age, so nothing is simulated headless.
 /// </summary>
-public sealed class ParticleBurst : Component
+public sealed class ParticleBurst : Component, ILooksOnly
 {
     public int Count { get; set; } = 16;
     public float Speed { get; set; } = 2f;

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Kestrava.Platform;
 
 /// <summary>Grows from one size to another over a time, once or back and forth (flashes, rings); looks only.</summary>
-public sealed class Pulse : Component
+public sealed class Pulse : Component, ILooksOnly
 {
     private Vector3 _base = Vector3.One;
     private float _t;

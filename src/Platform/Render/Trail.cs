@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Kestrava.Platform;
 
 /// <summary>Remembers where its object has been for a short time, so the painter can draw a streak.</summary>
-public sealed class Trail : Component
+public sealed class Trail : Component, ILooksOnly
 {
     private readonly Vector3[] _points = new Vector3[32];
     private readonly float[] _ages = new float[32];

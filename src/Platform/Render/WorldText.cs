@@ -1,7 +1,7 @@
 namespace Kestrava.Platform;
 
 /// <summary>Text standing in the world (coin gains, level labels), always drawn facing the viewer.</summary>
-public sealed class WorldText : Component
+public sealed class WorldText : Component, ILooksOnly
 {
     public string Text { get; set; } = "";
     /// <summary>Height in canvas pixels at a view depth of 10 units; nearer looks bigger.</summary>

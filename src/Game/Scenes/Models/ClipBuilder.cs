@@ -15,6 +15,12 @@ internal sealed class ClipBuilder
     private readonly AnimClip _clip;
     private readonly IReadOnlyList<Joint> _joints;
     private readonly HashSet<(Joint, Channel)> _keyed = new();
+
+    /// <summary>
+    /// Set while a figure is built whose clips come from a recipe instead: the builder then only
+    /// makes bare clips, which are thrown away.
+    /// </summary>
+    [ThreadStatic] internal static bool SkipKeys;
     private readonly float _unit;
 
     /// <param name="unit">Multiplies every move offset (a boss is many hero heights tall).</param>
@@ -30,12 +36,14 @@ internal sealed class ClipBuilder
     public ClipBuilder Move(Joint? j, params (float t, Vector3 offset)[] keys)
     {
         if (j == null) return this;
+        if (SkipKeys) return this;
         return MoveAbs(j, keys.Select(k => (k.t, j.RestPosition + k.offset * _unit)).ToArray());
     }
 
     public ClipBuilder MoveAbs(Joint? j, params (float t, Vector3 position)[] keys)
     {
         if (j == null) return this;
+        if (SkipKeys) return this;
         Claim(j, Channel.Move);
         _clip.Move(j.Transform, Close(keys));
         return this;
@@ -44,12 +52,14 @@ internal sealed class ClipBuilder
     public ClipBuilder Turn(Joint? j, params (float t, Vector3 degrees)[] keys)
     {
         if (j == null) return this;
+        if (SkipKeys) return this;
         return TurnAbs(j, keys.Select(k => (k.t, j.RestEuler + k.degrees)).ToArray());
     }
 
     public ClipBuilder TurnAbs(Joint? j, params (float t, Vector3 degrees)[] keys)
     {
         if (j == null) return this;
+        if (SkipKeys) return this;
         Claim(j, Channel.Turn);
         _clip.Turn(j.Transform, Close(keys));
         return this;
@@ -58,6 +68,7 @@ internal sealed class ClipBuilder
     public ClipBuilder Size(Joint? j, params (float t, Vector3 factor)[] keys)
     {
         if (j == null) return this;
+        if (SkipKeys) return this;
         Claim(j, Channel.Size);
         _clip.Size(j.Transform, Close(keys.Select(k => (k.t, j.RestScale * k.factor)).ToArray()));
         return this;
@@ -65,14 +76,14 @@ internal sealed class ClipBuilder
 
     /// <summary>A smooth swing: offset + amplitude x sin over the clip, sampled finely.</summary>
     public ClipBuilder TurnWave(Joint? j, Vector3 amplitude, float cycles = 1f, float phase = 0f, Vector3 offset = default)
-        => j == null ? this : Turn(j, WaveKeys(amplitude, cycles, phase, offset));
+        => j == null || SkipKeys ? this : Turn(j, WaveKeys(amplitude, cycles, phase, offset));
 
     /// <param name="bounce">Uses |sin|: two hops per cycle, never below the offset (a run's bob).</param>
     public ClipBuilder MoveWave(Joint? j, Vector3 amplitude, float cycles = 1f, float phase = 0f, Vector3 offset = default, bool bounce = false)
-        => j == null ? this : Move(j, WaveKeys(amplitude, cycles, phase, offset, bounce));
+        => j == null || SkipKeys ? this : Move(j, WaveKeys(amplitude, cycles, phase, offset, bounce));
 
     public ClipBuilder SizeWave(Joint? j, Vector3 amplitude, float cycles = 1f, float phase = 0f)
-        => j == null ? this : Size(j, WaveKeys(amplitude, cycles, phase, Vector3.One));
+        => j == null || SkipKeys ? this : Size(j, WaveKeys(amplitude, cycles, phase, Vector3.One));
 
     public ClipBuilder At(float time, Action action)
     {
@@ -82,6 +93,7 @@ internal sealed class ClipBuilder
 
     public AnimClip Build()
     {
+        if (SkipKeys) return _clip;
         foreach (var j in _joints)
         {
             if (_keyed.Add((j, Channel.Move))) _clip.Move(j.Transform, (0f, j.RestPosition));
