@@ -889,34 +889,31 @@ public sealed class GameManager : Component
         if (SoundOn) SoundManager.instance?.RobotAudioBtn();
         if (BtnSkillRobot != null) BtnSkillRobot.Interactable = false;
         float x = listPosShowEnemy.Length > 10 ? listPosShowEnemy[10].X : 0f;
-        var at = new Vector3(x, 1.6f, -1.2f);
-        if (EffectXuatHienRobot != null)
-        {
-            effXuatHienRobot = Scene.Instantiate(EffectXuatHienRobot, at, Quaternion.Identity);
-            Scene.Destroy(effXuatHienRobot, 0.5f);
-        }
-        if (Robot != null)
-        {
-            var robot = Scene.Instantiate(Robot, at, Robot.LocalRotation);
-            if (ParentListPlayer != null) robot.Transform.SetParent(ParentListPlayer.Transform, true);
-        }
+        effXuatHienRobot = Arrive(Robot, EffectXuatHienRobot, 0.5f, new Vector3(x, 1.6f, -1.2f));
     }
 
     public void RewardSkillMayBay_VideoAds()
     {
         if (SoundOn) SoundManager.instance?.MayBayAudioBtn();
         if (BtnSkillMayBay != null) BtnSkillMayBay.Interactable = false;
-        var at = PosStartPlane?.Transform.Position ?? new Vector3(0, 3, -6);
-        if (EffectXuatHienMayBay != null)
+        effXuatHienMayBay = Arrive(ObjectMayBay, EffectXuatHienMayBay, 1f, PosStartPlane?.Transform.Position ?? new Vector3(0, 3, -6));
+    }
+
+    /// <summary>A skill's unit arrives at a point in a flash of its own (the flash goes after a while).</summary>
+    private SceneObject? Arrive(Template? unit, Template? flash, float flashLife, Vector3 at)
+    {
+        SceneObject? effect = null;
+        if (flash != null)
         {
-            effXuatHienMayBay = Scene.Instantiate(EffectXuatHienMayBay, at, Quaternion.Identity);
-            Scene.Destroy(effXuatHienMayBay, 1f);
+            effect = Scene.Instantiate(flash, at, Quaternion.Identity);
+            Scene.Destroy(effect, flashLife);
         }
-        if (ObjectMayBay != null)
+        if (unit != null)
         {
-            var plane = Scene.Instantiate(ObjectMayBay, at, ObjectMayBay.LocalRotation);
-            if (ParentListPlayer != null) plane.Transform.SetParent(ParentListPlayer.Transform, true);
+            var copy = Scene.Instantiate(unit, at, unit.LocalRotation);
+            if (ParentListPlayer != null) copy.Transform.SetParent(ParentListPlayer.Transform, true);
         }
+        return effect;
     }
 
     public void RewardSkillDongBang_VideoAds()

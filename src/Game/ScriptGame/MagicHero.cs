@@ -9,9 +9,7 @@ public sealed class MagicHero : Projectile
     public override void Update()
     {
         if (TargetGone) { Remove(); return; }
-        var aim = target!.Position + (isBoxCoin ? Vector3.Zero : new Vector3(0f, 0.7f, 0f));
-        Transform.LookAt(aim);
-        Transform.Translate(new Vector3(0f, 0f, speedBullet * Time.DeltaTime));
+        FlyAtTarget();
     }
 
     public override void OnTriggerStay(Collider other)

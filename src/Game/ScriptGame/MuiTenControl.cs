@@ -18,9 +18,7 @@ public sealed class MuiTenControl : Projectile
     public override void Update()
     {
         if (target == null || target.Owner.IsDestroyed) return;
-        var aim = target.Position + (isBoxCoin ? Vector3.Zero : new Vector3(0f, 0.7f, 0f));
-        Transform.LookAt(aim);
-        Transform.Translate(new Vector3(0f, 0f, speedBullet * Time.DeltaTime));
+        FlyAtTarget();
     }
 
     public override void OnTriggerStay(Collider other)

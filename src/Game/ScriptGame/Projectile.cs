@@ -1,3 +1,4 @@
+using System.Numerics;
 using Kestrava.Platform;
 
 namespace Kestrava.Game;
@@ -19,6 +20,14 @@ public abstract class Projectile : Component
     protected string ShooterTag => RootPlayer?.Owner.Tag ?? "";
 
     protected void Remove() => Scene.Destroy(Owner);
+
+    /// <summary>Faces a point a little above the target (at its feet for a coin box) and flies on.</summary>
+    protected void FlyAtTarget()
+    {
+        var aim = target!.Position + (isBoxCoin ? Vector3.Zero : new Vector3(0f, 0.7f, 0f));
+        Transform.LookAt(aim);
+        Transform.Translate(new Vector3(0f, 0f, speedBullet * Time.DeltaTime));
+    }
 
     /// <summary>Damage by the shooter's level; an enemy or box struck pays its own coin value.</summary>
     protected void ApplyHit(PlayerController victim)

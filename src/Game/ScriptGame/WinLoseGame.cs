@@ -56,18 +56,8 @@ public sealed class WinLoseGame : Component
             Prefs.SetInt(SaveKeys.CountVideoAdsPlayer, 0);
             if (!pvp)
             {
-                if (L == 0) Prefs.SetFloat(SaveKeys.MaxCoinWinTemp, coinGet);
-                else
-                {
-                    float record = Record();
-                    if (record > coinGet)
-                    {
-                        long b = (long)record + 200;
-                        SaveCodec.AddCoins(Prefs, b - coinGet);
-                        coinGet = b;
-                    }
-                    Prefs.SetFloat(SaveKeys.MaxCoinWinTemp, coinGet);
-                }
+                if (L != 0) RaiseToRecord(200);
+                Prefs.SetFloat(SaveKeys.MaxCoinWinTemp, coinGet);
             }
             SaveCodec.AddCoins(Prefs, 9 * coinGet);
             coinGet *= 10;
@@ -91,20 +81,13 @@ public sealed class WinLoseGame : Component
             if (!pvp)
             {
                 Prefs.SetInt(SaveKeys.CountLoseGame, Prefs.GetInt(SaveKeys.CountLoseGame, 0) + 1);
-                if (L == 0) Prefs.SetFloat(SaveKeys.MaxCoinWinTemp, coinGet);
-                else
+                // A loss below the record is raised to it and then paid ten times over.
+                if (L != 0 && RaiseToRecord(100))
                 {
-                    float record = Record();
-                    if (record > coinGet)
-                    {
-                        long b = (long)record + 100;
-                        SaveCodec.AddCoins(Prefs, b - coinGet);
-                        coinGet = b;
-                        SaveCodec.AddCoins(Prefs, 9 * coinGet);
-                        coinGet *= 10;
-                    }
-                    Prefs.SetFloat(SaveKeys.MaxCoinWinTemp, coinGet);
+                    SaveCodec.AddCoins(Prefs, 9 * coinGet);
+                    coinGet *= 10;
                 }
+                Prefs.SetFloat(SaveKeys.MaxCoinWinTemp, coinGet);
                 if (bonus) Prefs.SetInt(SaveKeys.Level, L + 1);
             }
         }
@@ -118,6 +101,17 @@ public sealed class WinLoseGame : Component
     }
 
     private float Record() => MathF.Min(Prefs.GetFloat(SaveKeys.MaxCoinWinTemp, 0f), RecordCeiling);
+
+    /// <summary>A reward below the saved record becomes the record (cut to whole coins) plus a bonus, paid at once.</summary>
+    private bool RaiseToRecord(long bonus)
+    {
+        float record = Record();
+        if (!(record > coinGet)) return false;
+        long b = (long)record + bonus;
+        SaveCodec.AddCoins(Prefs, b - coinGet);
+        coinGet = b;
+        return true;
+    }
 
     private void SetEarned(long amount)
     {
