@@ -57,7 +57,7 @@ public static class HudBuilder
             gm.listObjVideoAdsPlayer[i] = video;
         }
         gm.listBtnATK = buy;
-        gm.listObjectButton = new[] { fight.Owner, buy[0], buy[1], buy[2], daily.Owner, spin.Owner, cards.Owner, settings.Owner, gm.PVP_Btn.Owner, pvpGlow.Owner, gm.UnlockPVP_Txt.Owner };
+        gm.listObjectButton = new[] { fight.Owner, buy[0], buy[1], buy[2], daily.Owner, spin.Owner, cards.Owner, settings.Owner, gm.PVP_Btn.Owner, pvpGlow.Owner, gm.UnlockPVP_Txt.Owner, hand.Owner };
 
         BuildSkills(s, gm);
     }
