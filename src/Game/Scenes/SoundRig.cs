@@ -7,6 +7,9 @@ public static class SoundRig
 {
     public static void Build(Scene s)
     {
+        // The first scene's sound manager and music serve every later scene; a second set would only sit idle.
+        if (SoundManager.instance != null && !SoundManager.instance.IsDestroyed
+            && BGMusic.instance != null && !BGMusic.instance.IsDestroyed) return;
         var o = s.CreateObject("SoundManager");
         var sm = o.AddComponent<SoundManager>();
         AudioSource Src(AudioClip clip, bool loop = false, float volume = 1f)

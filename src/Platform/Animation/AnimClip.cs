@@ -70,19 +70,23 @@ public sealed class AnimClip
     private AnimTrack[] _mattering = Array.Empty<AnimTrack>();
     private int _matteringAt = -1;
 
-    internal void Apply(float time, bool posesOnlyWhatMatters = false)
+    /// <param name="figure">The animated object; what matters is looked at again when anything under it changes.</param>
+    internal void Apply(float time, bool posesOnlyWhatMatters = false, Transform? figure = null)
     {
-        if (!posesOnlyWhatMatters)
+        if (!posesOnlyWhatMatters || figure == null)
         {
             foreach (var t in Tracks) t.Apply(time);
             return;
         }
         // Nothing is drawn: only the few tracks that move a volume or a watched part.
-        if (_matteringAt != Transform.TreeVersion)
+        if (_matteringAt != figure.SubtreeVersion || _matteringFor != figure)
         {
             _mattering = Tracks.Where(t => t.Matters).ToArray();
-            _matteringAt = Transform.TreeVersion;
+            _matteringAt = figure.SubtreeVersion;
+            _matteringFor = figure;
         }
         foreach (var t in _mattering) t.Apply(time);
     }
+
+    private Transform? _matteringFor;
 }

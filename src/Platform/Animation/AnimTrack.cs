@@ -46,10 +46,10 @@ internal sealed class AnimTrack
     {
         get
         {
-            if (_checkedAt != Transform.TreeVersion)
+            if (_checkedAt != _part.SubtreeVersion)
             {
                 _matters = Reaches(_part);
-                _checkedAt = Transform.TreeVersion;
+                _checkedAt = _part.SubtreeVersion;
             }
             return _matters;
         }

@@ -70,7 +70,7 @@ public sealed class Animator : Component
         _speed = _speeds[state];
         _time = 0f;
         _fresh = true;
-        _clip.Apply(0f, Engine.DrawsNothing);
+        _clip.Apply(0f, Engine.DrawsNothing, Transform);
     }
 
     internal void Advance(float dt)
@@ -103,7 +103,7 @@ public sealed class Animator : Component
             FireEvents(clip, prev, _time);
             if (next >= clip.Length) _time = clip.Length;
         }
-        if (_clip == clip) clip.Apply(_time, Engine.DrawsNothing);
+        if (_clip == clip) clip.Apply(_time, Engine.DrawsNothing, Transform);
     }
 
     private void FireEvents(AnimClip clip, float after, float upTo)

@@ -101,7 +101,7 @@ public sealed class Scene
         _components.Add(c);
         switch (c)
         {
-            case Collider col: Physics.Add(col); Transform.TreeVersion++; break;
+            case Collider col: Physics.Add(col); col.Transform.TouchSubtree(); break;
             case Animator a: Animators.Add(a); break;
             case UiRect r: UiRects.Add(r); break;
             case Camera cam: Cameras.Add(cam); break;
@@ -223,6 +223,7 @@ public sealed class Scene
             catch (Exception e) { Engine.ReportError($"OnDestroy of {c.GetType().Name}", e); }
         }
         c.IsRemoved = true;
+        if (c is Collider) c.Owner.Transform.TouchSubtree();
         c.Owner.RemoveComponent(c);
         _componentsDirty = true;
         _removedThisFrame++;
@@ -367,17 +368,12 @@ public sealed class Scene
 
     private static class UpdateCache
     {
-        private static readonly Dictionary<Type, bool> s_has = new();
-        public static bool HasUpdate(Type t)
+        private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> s_has = new();
+
+        public static bool HasUpdate(Type t) => s_has.GetOrAdd(t, static type =>
         {
-            lock (s_has)
-            {
-                if (s_has.TryGetValue(t, out var v)) return v;
-                var m = t.GetMethod(nameof(Component.Update), Type.EmptyTypes);
-                v = m != null && m.DeclaringType != typeof(Component);
-                s_has[t] = v;
-                return v;
-            }
-        }
+            var m = type.GetMethod(nameof(Component.Update), Type.EmptyTypes);
+            return m != null && m.DeclaringType != typeof(Component);
+        });
     }
 }

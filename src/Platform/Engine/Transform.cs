@@ -25,8 +25,13 @@ public sealed class Transform
 
     public SceneObject Owner { get; }
 
-    /// <summary>Rises whenever a part's relevance to the rules may change (parents, volumes, watches).</summary>
-    internal static int TreeVersion;
+    /// <summary>Rises when anything below (or at) this part changes what it holds: parts, volumes, watches.</summary>
+    internal int SubtreeVersion;
+
+    internal void TouchSubtree()
+    {
+        for (var t = this; t != null; t = t._parent) t.SubtreeVersion++;
+    }
 
     private bool _watched;
 
@@ -37,7 +42,7 @@ public sealed class Transform
     public bool Watched
     {
         get => _watched;
-        set { _watched = value; TreeVersion++; }
+        set { _watched = value; TouchSubtree(); }
     }
     public Transform? Parent => _parent;
     public IReadOnlyList<Transform> Children => _children;
@@ -153,9 +158,11 @@ public sealed class Transform
         var pos = Position;
         var rot = Rotation;
         var scale = LossyScale;
+        _parent?.TouchSubtree();
         _parent?._children.Remove(this);
         _parent = parent;
         parent?._children.Add(this);
+        parent?.TouchSubtree();
         if (worldPositionStays)
         {
             Position = pos;
@@ -164,7 +171,6 @@ public sealed class Transform
             _localScale = new Vector3(Div(scale.X, ps.X), Div(scale.Y, ps.Y), Div(scale.Z, ps.Z));
         }
         MarkDirty();
-        TreeVersion++;
         Owner.OnParentChanged();
     }
 
@@ -185,7 +191,11 @@ public sealed class Transform
         return current;
     }
 
-    internal void DetachChild(Transform child) => _children.Remove(child);
+    internal void DetachChild(Transform child)
+    {
+        _children.Remove(child);
+        TouchSubtree();
+    }
 
     private void MarkDirty()
     {
