@@ -27,11 +27,17 @@ public static class Environments
     /// <summary>The pictures of the environments for the progress header and the new-land popup.</summary>
     public static SpriteRef[] Images() => All.Select(p => new SpriteRef("map.land", Rgba.Hex(p.Ground))).ToArray();
 
-    /// <summary>Ground and scenery of one environment, outside the play area.</summary>
+    /// <summary>Ground and scenery of one environment, outside the play area; made when first shown.</summary>
     public static SceneObject Build(Scene s, int index, SceneObject parent)
     {
-        var p = All[index];
         var root = s.CreateObject("MoiTruong" + index, parent);
+        root.AddComponent<SceneryOnShow>().Build = () => Fill(s, index, root);
+        return root;
+    }
+
+    private static void Fill(Scene s, int index, SceneObject root)
+    {
+        var p = All[index];
         Shape(s, root, "Ground", ShapeKind.Box, new Vector3(0, FieldLayout.GroundTop - 0.1f, 1.5f), new Vector3(16, 0.2f, 22), p.Ground);
         Shape(s, root, "Backdrop", ShapeKind.Box, new Vector3(0, 1.2f, 11.5f), new Vector3(30, 3f, 1f), p.Accent, dark: 0.8f);
         var rng = new Random(1000 + index);
@@ -47,7 +53,6 @@ public static class Environments
             float x = -4.5f + i * 1.5f + (float)rng.NextDouble() * 0.5f;
             Prop(s, root, index, new Vector3(x, FieldLayout.GroundTop, 5.2f + (float)rng.NextDouble() * 1.5f), 0.9f + (float)rng.NextDouble() * 0.7f, rng);
         }
-        return root;
     }
 
     private static void Prop(Scene s, SceneObject parent, int env, Vector3 at, float size, Random rng)

@@ -21,6 +21,7 @@ public static class SceneGameBuilder
 
         var world = s.CreateObject("World");
         var lands = Enumerable.Range(0, Environments.All.Length).Select(i => Environments.Build(s, i, world)).ToArray();
+        foreach (var land in lands) land.SetActive(false); // the controller shows the saved one
 
         var ground = s.CreateObject("MeshGrid", world);
         ground.Tag = "MeshGrid";
