@@ -40,6 +40,7 @@ public sealed class Animator : Component
     {
         var t = new AnimTransition(from, to, conditions, false);
         _transitions.Add(t);
+        _byState.Clear();
         return t;
     }
 
@@ -47,7 +48,21 @@ public sealed class Animator : Component
     {
         var t = new AnimTransition(from, to, conditions, true);
         _transitions.Add(t);
+        _byState.Clear();
         return t;
+    }
+
+    // The moves that can leave each state (its own and the any-state ones), in the order added.
+    private readonly Dictionary<string, AnimTransition[]> _byState = new(StringComparer.Ordinal);
+
+    private AnimTransition[] LeavingCurrent()
+    {
+        if (!_byState.TryGetValue(_current!, out var list))
+        {
+            list = _transitions.Where(t => t.From == null || t.From == _current).ToArray();
+            _byState[_current!] = list;
+        }
+        return list;
     }
 
     public void SetBool(string name, bool value) => _bools[name] = value;
@@ -120,9 +135,8 @@ public sealed class Animator : Component
 
     private void TryTransition()
     {
-        foreach (var t in _transitions)
+        foreach (var t in LeavingCurrent())
         {
-            if (t.From != null && t.From != _current) continue;
             if (t.From == null && (t.To == _current || t.Except.Contains(_current!))) continue;
             if (t.HasExitTime && _time < _clip!.Length - 1e-5f) continue;
             bool ok = true;
