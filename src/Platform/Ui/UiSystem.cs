@@ -99,9 +99,12 @@ public sealed class UiSystem
         }
     }
 
+    /// <summary>A scene load: forget the old scene's widgets (the sorted lists would keep them alive).</summary>
     internal void Reset()
     {
         if (_pressed != null) _pressed.IsPressed = false;
         _pressed = null;
+        _order.Clear();
+        _roots.Clear();
     }
 }
