@@ -33,10 +33,22 @@ internal sealed class ReferencePlayer
     {
         _host = host;
         _ui = new WidgetPresser(host);
+        if (!host.Engine.HasScene(EmptyScene)) host.Engine.RegisterScene(EmptyScene, _ => { });
     }
 
     /// <summary>Called at each checkpoint of a battle (the soak looks over the save there).</summary>
     public Action<Checkpoint>? OnCheckpoint { get; set; }
+
+    /// <summary>
+    /// When set by the time a battle is settled, the player leaves the result panel for an empty
+    /// scene of the runner's own instead of pressing Continue, calls this there (no battle scene
+    /// is built, so the soak can weigh what stays behind), and then opens the battle scene, which
+    /// starts the next level from the save as Continue would. Used once, then cleared.
+    /// </summary>
+    public Action? BetweenLevels { get; set; }
+
+    /// <summary>The runner's empty scene: nothing in it but what the game keeps across scenes.</summary>
+    public const string EmptyScene = "Sim.BetweenLevels";
 
     private GameManager GM => _host.GM;
     private IPreferenceStore Store => _host.Store;
@@ -83,8 +95,14 @@ internal sealed class ReferencePlayer
         OnCheckpoint?.Invoke(Checkpoint.Settled);
         long coinsAfter = gm.coinGame;
 
-        if (!_ui.Press("BtnContinue")) throw new SimFailure("the result panel has no continue button to press");
-        _host.RunUntil(() => GameManager.instance != null && GameManager.instance != gm, 5f);
+        var between = BetweenLevels;
+        BetweenLevels = null;
+        if (between != null) StepThroughEmptyScene(between);
+        else
+        {
+            if (!_ui.Press("BtnContinue")) throw new SimFailure("the result panel has no continue button to press");
+            _host.RunUntil(() => GameManager.instance != null && GameManager.instance != gm, 5f);
+        }
         AwaitScene();
 
         return new BattleRecord
@@ -93,6 +111,31 @@ internal sealed class ReferencePlayer
             CoinsAtStart = coinsAtStart, Price = price, CoinsBefore = coinsBefore, CoinsAfter = coinsAfter,
             Heroes = heroes, Enemies = enemies, BattleSeconds = Math.Round(seconds, 2), Skills = skills, BonusOffer = offer,
         };
+    }
+
+    /// <summary>Leaves the battle scene for the empty one, runs the action there, then loads the battle scene again.</summary>
+    private void StepThroughEmptyScene(Action between)
+    {
+        string battleScene = _host.Scene.Name;
+        LeaveForEmptyScene();
+        between();
+        _host.Engine.LoadScene(battleScene);
+    }
+
+    /// <summary>
+    /// Loads the empty scene in place of the open one and lets go of the heroes remembered from it,
+    /// so nothing the player holds keeps the old scene alive.
+    /// </summary>
+    public void LeaveForEmptyScene()
+    {
+        _host.Engine.LoadScene(EmptyScene);
+        _bornAt.Clear();
+        // A frame or two there runs what the last one queued (the board is saved at the next frame).
+        _host.Frames(2);
+        // The canvas keeps the widgets it last sorted until it is asked again, which a window does
+        // every frame it draws; ask once here so it lets go of the old scene's.
+        _host.Engine.Ui.DrawOrder(_host.Scene);
+        if (GameManager.instance != null) throw new SimFailure("the battle scene outlived the load of the empty scene");
     }
 
     // ---------------- before the fight ----------------

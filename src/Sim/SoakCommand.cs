@@ -5,8 +5,10 @@ namespace Kestrava.Sim;
 
 /// <summary>
 /// "soak": plays N levels on one save and, at every battle, looks the save over against the
-/// scene; measures managed memory after level 10 and at the end. Exits 1 on any breach, any
-/// error in the game, or memory grown more than 10 % since level 10.
+/// scene. Managed memory is weighed between levels, in the player's empty scene with no battle
+/// scene built, after level 10, every 25 levels and at the end, so a board that grew does not
+/// read as a leak. Exits 1 on any breach, any error in the game, or memory grown more than
+/// 10 % since level 10.
 /// </summary>
 internal sealed class SoakCommand
 {
@@ -27,16 +29,41 @@ internal sealed class SoakCommand
         var wall = Stopwatch.StartNew();
         var breaches = new List<string>();
         int battles = 0;
-        long? memoryAt10 = null;
+        long? memoryAt10 = null, memoryEnd = null, memoryMax = null;
         string? failure = null;
         Campaign? run = null;
+
+        long Weigh()
+        {
+            long bytes = ManagedMemory();
+            memoryMax = Math.Max(memoryMax ?? 0, bytes);
+            return bytes;
+        }
+
         try
         {
             run = new Campaign(_args.Seed);
             var host = run.Host;
-            run.Player.OnCheckpoint = at =>
+            var player = run.Player;
+            int fighting = 0;
+            player.OnCheckpoint = at =>
             {
                 foreach (var b in SaveAudit.Check(host, at)) breaches.Add($"level {run.ShownLevel}, {at}: {b}");
+                if (at == Checkpoint.BeforeFight) fighting = run.ShownLevel;
+                if (at != Checkpoint.Settled) return;
+                int won = run.ShownLevel > fighting ? fighting : 0;
+                bool first10 = memoryAt10 == null && run.ShownLevel > 10;
+                bool milestone = won > 0 && won % 25 == 0;
+                if (!first10 && !milestone) return;
+                int battle = battles + 1;
+                player.BetweenLevels = () =>
+                {
+                    long bytes = Weigh();
+                    if (first10) memoryAt10 = bytes;
+                    if (milestone)
+                        _out.Text(string.Format(CultureInfo.InvariantCulture, "level {0,4} won after {1} battles, {2:0.00} MB managed between levels",
+                            won, battle, bytes / 1048576.0));
+                };
             };
             foreach (var b in SaveAudit.Check(host, Checkpoint.SceneOpened)) breaches.Add($"level 1, start: {b}");
             while (run.ShownLevel <= _args.ToLevel && breaches.Count == 0)
@@ -46,17 +73,17 @@ internal sealed class SoakCommand
                 _out.Record("battle", record);
                 if (host.Engine.ErrorCount > 0) breaches.Add($"level {record.Level}: the game logged {host.Engine.ErrorCount} error(s)");
                 if (run.Stuck) breaches.Add($"stuck at level {run.ShownLevel} after {Campaign.MaxTries} tries");
-                if (memoryAt10 == null && run.ShownLevel > 10) memoryAt10 = ManagedMemory();
-                if (record.Won && record.Level % 25 == 0)
-                    _out.Text(string.Format(CultureInfo.InvariantCulture, "level {0,4} won after {1} battles, {2:0.0} MB managed",
-                        record.Level, battles, ManagedMemory() / 1048576.0));
             }
+            // The end is weighed the same way: the battle scene left for the empty one.
+            player.LeaveForEmptyScene();
+            memoryEnd = Weigh();
         }
         catch (Exception e)
         {
             failure = $"{e.GetType().Name}: {e.Message}" + (e.InnerException != null ? $" ({e.InnerException.GetType().Name}: {e.InnerException.Message})" : "");
         }
-        long memoryEnd = ManagedMemory();
+        // A run that failed is still weighed, as it stands.
+        memoryEnd ??= Weigh();
         wall.Stop();
         bool memoryFlat = memoryAt10 == null || memoryEnd <= memoryAt10.Value * (1 + MemoryGrowthLimit);
         if (!memoryFlat) breaches.Add($"managed memory grew from {memoryAt10} to {memoryEnd} bytes since level 10");
@@ -65,8 +92,8 @@ internal sealed class SoakCommand
         {
             Levels = _args.ToLevel, Seed = _args.Seed, Battles = battles,
             Reached = run?.ShownLevel ?? 0,
-            MemoryAfterLevel10 = memoryAt10, MemoryAtEnd = memoryEnd,
-            MemoryGrowth = memoryAt10 == null ? null : Math.Round((double)memoryEnd / memoryAt10.Value - 1, 4),
+            MemoryAfterLevel10 = memoryAt10, MemoryAtEnd = memoryEnd.Value, MemoryMax = memoryMax ?? memoryEnd.Value,
+            MemoryGrowth = memoryAt10 == null ? null : Math.Round((double)memoryEnd.Value / memoryAt10.Value - 1, 4),
             Breaches = breaches, Failure = failure,
             GameSeconds = Math.Round(run?.GameSeconds ?? 0, 1),
             WallSeconds = Math.Round(wall.Elapsed.TotalSeconds, 2),
@@ -78,11 +105,12 @@ internal sealed class SoakCommand
             foreach (var b in breaches) _out.Text("BREACH " + b);
             if (failure != null) _out.Text("FAILED " + failure);
             _out.Text(string.Format(CultureInfo.InvariantCulture,
-                "soak of {0} levels, seed {1}: {2} battles, reached level {3}; managed memory {4} after level 10, {5:0.00} MB at the end{6}; {7} breaches; {8:0} s of game time in {9:0.0} s",
+                "soak of {0} levels, seed {1}: {2} battles, reached level {3}; managed memory between levels {4} after level 10, {5:0.00} MB at the end{6}, {7:0.00} MB at most; {8} breaches; {9:0} s of game time in {10:0.0} s",
                 summary.Levels, summary.Seed, battles, summary.Reached,
                 memoryAt10 == null ? "not taken" : (memoryAt10.Value / 1048576.0).ToString("0.00 MB", CultureInfo.InvariantCulture),
-                memoryEnd / 1048576.0,
+                summary.MemoryAtEnd / 1048576.0,
                 summary.MemoryGrowth == null ? "" : string.Format(CultureInfo.InvariantCulture, " ({0:+0.0;-0.0} %)", summary.MemoryGrowth * 100),
+                summary.MemoryMax / 1048576.0,
                 breaches.Count, summary.GameSeconds, summary.WallSeconds));
         }
         return breaches.Count == 0 && failure == null ? 0 : 1;

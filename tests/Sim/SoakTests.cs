@@ -31,6 +31,45 @@ public class SoakTests
     }
 
     [Fact]
+    public void BetweenLevelsThePlayerStandsInAnEmptySceneAndTheNextLevelOpensFromTheSave()
+    {
+        Log.ToConsole = false;
+        using var run = new Campaign(3);
+        var player = run.Player;
+        bool battleSceneGone = false;
+        string? sceneThen = null, rosterThen = null;
+        int levelThen = 0;
+        player.OnCheckpoint = at =>
+        {
+            if (at != Checkpoint.Settled) return;
+            player.BetweenLevels = () =>
+            {
+                battleSceneGone = GameManager.instance == null
+                                  && !run.Host.Scene.Objects.Any(o => o.GetComponent<PlayerController>() != null);
+                sceneThen = run.Host.Scene.Name;
+                levelThen = run.ShownLevel;
+                rosterThen = run.Host.Store.GetString(SaveKeys.Roster, "");
+            };
+        };
+
+        run.NextBattle();
+        Assert.True(battleSceneGone);
+        Assert.Equal(ReferencePlayer.EmptyScene, sceneThen);
+        Assert.Null(player.BetweenLevels);
+        // The battle scene opened after the pause shows the level and the board of the save.
+        Assert.NotNull(GameManager.instance);
+        Assert.Equal(levelThen, run.ShownLevel);
+        Assert.Equal(rosterThen, run.Host.Store.GetString(SaveKeys.Roster, ""));
+        Assert.Empty(SaveAudit.Check(run.Host, Checkpoint.SceneOpened));
+
+        // Without a pause the next battle goes through Continue as before.
+        player.OnCheckpoint = null;
+        var next = run.NextBattle();
+        Assert.Equal(levelThen, next.Level);
+        Assert.NotNull(GameManager.instance);
+    }
+
+    [Fact]
     public void TheAuditFindsAHeroStandingOffItsCellAndCoinsThatDisagreeWithTheSave()
     {
         var save = new MemoryPreferenceStore();
