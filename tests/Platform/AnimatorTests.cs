@@ -77,3 +77,59 @@ public class AnimatorTests
         Assert.True(a.StateTime > 0.05f); // not restarted by the second trigger
     }
 }
+
+public class ClipRecipeTests
+{
+    // A figure of an arm and a hand, keyed by two clips: both hold the hand at rest.
+    private static (SceneObject root, AnimClip wave, AnimClip idle) Figure(Scene s)
+    {
+        var root = s.CreateObject("figure");
+        var arm = s.CreateObject("arm", root).Transform;
+        var hand = s.CreateObject("hand", arm.Owner).Transform;
+        var wave = new AnimClip("wave", 1f, loop: true)
+            .Turn(arm, (0f, Vector3.Zero), (0.5f, new Vector3(0, 0, 90)), (1f, Vector3.Zero))
+            .Move(hand, (0f, new Vector3(0, 1, 0)));
+        var idle = new AnimClip("idle", 1f, loop: true)
+            .Turn(arm, (0f, Vector3.Zero))
+            .Move(hand, (0f, new Vector3(0, 1, 0)));
+        return (root, wave, idle);
+    }
+
+    [Fact]
+    public void ARecipeMovesACopyLikeTheOriginalSharesEqualKeysAndLetsTheOriginalGo()
+    {
+        var pool = new ClipKeyPool();
+        ClipRecipe waveRecipe = null!, idleRecipe = null!;
+        WeakReference firstScene = null!;
+        var e = EngineFixture.With(s =>
+        {
+            var (root, wave, idle) = Figure(s);
+            waveRecipe = wave.Capture(root.Transform, pool);
+            idleRecipe = idle.Capture(root.Transform, pool);
+            firstScene = new WeakReference(s);
+        });
+        // The hand's rest keys are kept once for both clips.
+        Assert.Same(waveRecipe.Tracks[1].track, idleRecipe.Tracks[1].track);
+        Assert.Same(waveRecipe.Tracks[1].path, idleRecipe.Tracks[1].path);
+
+        Transform copyArm = null!;
+        AnimClip bound = null!;
+        e.RegisterScene("second", s =>
+        {
+            var (root, _, _) = Figure(s);
+            copyArm = root.Transform.Children[0];
+            bound = waveRecipe.Bind(root.Transform);
+        });
+        e.LoadScene("second");
+        e.Frames(1);
+        foreach (var t in bound.Tracks) t.Apply(0.5f);
+        var expected = Transform.Euler(0, 0, 90);
+        Assert.True(MathF.Abs(Quaternion.Dot(expected, copyArm.LocalRotation)) > 0.9999f);
+
+        // Nothing in the recipes holds the figure they were taken from, nor its scene.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(firstScene.IsAlive);
+    }
+}

@@ -20,9 +20,10 @@ public sealed class AnimClip
 
     /// <summary>
     /// The keys of this clip, remembered by where each part sits under a root (child numbers), so
-    /// a copy of the same figure can get the clip without building it again.
+    /// a copy of the same figure can get the clip without building it again. Clips of one figure
+    /// captured over one pool share the keys they have in common.
     /// </summary>
-    public ClipRecipe Capture(Transform root) => new(this, root);
+    public ClipRecipe Capture(Transform root, ClipKeyPool? pool = null) => new(this, root, pool);
 
     internal AnimClip(ClipRecipe recipe, Transform root) : this(recipe.Name, recipe.Length, recipe.Loop)
     {

@@ -25,6 +25,26 @@ internal sealed class AnimTrack
 
     internal Transform Part => _part;
 
+    /// <summary>
+    /// The keys alone, on no part: what a recipe keeps, so the figure it was taken from (and the
+    /// scene around it) can go when its level is over.
+    /// </summary>
+    internal AnimTrack KeysOnly() => new(this, null!);
+
+    /// <summary>Writes the channel and every key exactly (bit for bit), to tell equal keys apart from near ones.</summary>
+    internal void DescribeKeys(System.Text.StringBuilder to)
+    {
+        to.Append((int)_channel);
+        for (int i = 0; i < _times.Length; i++)
+        {
+            var v = _values[i];
+            to.Append(':').Append(BitConverter.SingleToInt32Bits(_times[i]))
+              .Append(',').Append(BitConverter.SingleToInt32Bits(v.X))
+              .Append(',').Append(BitConverter.SingleToInt32Bits(v.Y))
+              .Append(',').Append(BitConverter.SingleToInt32Bits(v.Z));
+        }
+    }
+
     public AnimTrack(Transform part, Channel channel, (float t, Vector3 value)[] keys)
     {
         if (keys.Length == 0) throw new ArgumentException("a track needs keys");

@@ -9,12 +9,17 @@ public sealed class ClipRecipe
 {
     internal readonly List<(int[] path, AnimTrack track)> Tracks = new();
 
-    internal ClipRecipe(AnimClip clip, Transform root)
+    internal ClipRecipe(AnimClip clip, Transform root, ClipKeyPool? pool)
     {
         Name = clip.Name;
         Length = clip.Length;
         Loop = clip.Loop;
-        foreach (var t in clip.Tracks) Tracks.Add((PathOf(t.Part, root), t));
+        foreach (var t in clip.Tracks)
+        {
+            var path = PathOf(t.Part, root);
+            Tracks.Add(pool != null ? pool.Share(path, t) : (path, t.KeysOnly()));
+        }
+        Tracks.TrimExcess();
     }
 
     public string Name { get; }

@@ -13,6 +13,7 @@ internal static class RigClipCache
         ClipRecipe Die, ClipRecipe Win, ClipRecipe Float, ClipRecipe[] Dances);
 
     private static readonly Dictionary<string, Recipes> s_byFigure = new();
+    private static readonly ClipKeyPool s_keys = new();
 
     public static UnitRig Build(string figure, SceneObject root, Func<UnitRig> build)
     {
@@ -22,8 +23,8 @@ internal static class RigClipCache
         {
             var rig = build();
             var r = rig.Root.Transform;
-            recipes = new Recipes(rig.Idle.Capture(r), rig.Run.Capture(r), rig.Attack.Capture(r), rig.Shoot?.Capture(r),
-                rig.Die.Capture(r), rig.Win.Capture(r), rig.Float.Capture(r), rig.Dances.Select(d => d.Capture(r)).ToArray());
+            recipes = new Recipes(rig.Idle.Capture(r, s_keys), rig.Run.Capture(r, s_keys), rig.Attack.Capture(r, s_keys), rig.Shoot?.Capture(r, s_keys),
+                rig.Die.Capture(r, s_keys), rig.Win.Capture(r, s_keys), rig.Float.Capture(r, s_keys), rig.Dances.Select(d => d.Capture(r, s_keys)).ToArray());
             lock (s_byFigure) s_byFigure[figure] = recipes;
             return rig;
         }
