@@ -43,6 +43,35 @@ public class ContactTests
         }, contacts);
     }
 
+    [Theory]
+    [InlineData("parent moves")]
+    [InlineData("centre moves")]
+    [InlineData("volume grows")]
+    public void AStillVolumeIsSeenAtItsNewPlaceTheFrameAfterItChanges(string change)
+    {
+        var j = new List<string>();
+        SceneObject holder = null!, blade = null!;
+        var e = EngineFixture.With(s =>
+        {
+            holder = s.CreateObject("holder");
+            holder.Transform.Position = new Vector3(5, 0, 0);
+            blade = Box(s, "blade", Vector3.Zero, trigger: true, body: false, j);
+            blade.Transform.SetParent(holder.Transform, false);
+            Box(s, "victim", Vector3.Zero, trigger: false, body: true, j);
+        });
+        e.Frames(3);
+        Assert.DoesNotContain(j, x => x.Contains(":enter:"));
+        var box = blade.GetComponent<BoxCollider>()!;
+        switch (change)
+        {
+            case "parent moves": holder.Transform.Position = new Vector3(0.3f, 0, 0); break;
+            case "centre moves": box.Center = new Vector3(-4.8f, 0, 0); break;
+            default: box.Size = new Vector3(10, 1, 1); break;
+        }
+        e.Frames(1);
+        Assert.Contains("victim:enter:blade", j);
+    }
+
     [Fact]
     public void ATriggerVolumeHearsOfABodyBeforeTheBodyDoesWhicheverWasMadeFirst()
     {

@@ -58,6 +58,7 @@ internal sealed class AnimTrack
             : Array.Empty<Quaternion>();
     }
 
+    private int _lastKey;
     private int _checkedAt = -1;
     private bool _matters;
 
@@ -89,8 +90,10 @@ internal sealed class AnimTrack
     {
         if (_part.Owner.IsDestroyed) return;
         int n = _times.Length;
-        int i = 0;
+        // Clips mostly move forward a frame at a time: start from the key found last time.
+        int i = _lastKey < n && _times[_lastKey] <= time ? _lastKey : 0;
         while (i < n - 1 && _times[i + 1] <= time) i++;
+        _lastKey = i;
         float f = 0f;
         if (i < n - 1 && time > _times[i])
             f = (time - _times[i]) / MathF.Max(_times[i + 1] - _times[i], 1e-6f);

@@ -16,7 +16,17 @@ public abstract class Component
     public Engine Engine => Owner.Scene.Engine;
 
     /// <summary>Switched-off components get no Update (animators stop, colliders stop touching).</summary>
-    public bool Enabled { get; set; } = true;
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            // One switched back on may have a Start still to come.
+            if (value && !_enabled && !IsStarted && Owner != null) Owner.Scene.StartMayBeDue();
+            _enabled = value;
+        }
+    }
+    private bool _enabled = true;
 
     internal bool IsAwake;
     internal bool IsStarted;

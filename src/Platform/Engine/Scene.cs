@@ -35,7 +35,20 @@ public sealed class Scene
     public string Name { get; }
     public SequenceRunner Sequences { get; }
     public PhysicsWorld Physics { get; }
-    public IReadOnlyList<SceneObject> Objects => _objects;
+    /// <summary>Every live object (those destroyed are swept out when the list is next read).</summary>
+    public IReadOnlyList<SceneObject> Objects
+    {
+        get
+        {
+            if (_objectsDirty)
+            {
+                _objects.RemoveAll(o => o.IsDestroyed);
+                _objectsDirty = false;
+            }
+            return _objects;
+        }
+    }
+    private bool _objectsDirty;
     internal List<Component> ComponentList => _components;
     internal readonly List<Animator> Animators = new();
     internal readonly List<UiRect> UiRects = new();
@@ -108,6 +121,7 @@ public sealed class Scene
         }
         c.HasUpdate = UpdateCache.HasUpdate(c.GetType()) && !(Engine.DrawsNothing && c is ILooksOnly);
         _unstarted.Add(c);
+        _startVersion++;
         if (c.HasUpdate) _updatable.Add(c);
         _pendingAwake.Add(c);
     }
@@ -185,10 +199,12 @@ public sealed class Scene
             // entries anyway, so they are swept only once enough has gone (a shot dies most frames).
             UiRects.RemoveAll(c => c.IsRemoved);
             Cameras.RemoveAll(c => c.IsRemoved);
-            _objects.RemoveAll(o => o.IsDestroyed);
+            _objectsDirty = true;
             _removedSinceSweep += _removedThisFrame;
             if (_removedSinceSweep > 64 + _components.Count / 8)
             {
+                _objects.RemoveAll(o => o.IsDestroyed);
+                _objectsDirty = false;
                 _components.RemoveAll(c => c.IsRemoved);
                 _unstarted.RemoveAll(c => c.IsRemoved || c.IsStarted);
                 _updatable.RemoveAll(c => c.IsRemoved);
@@ -263,7 +279,7 @@ public sealed class Scene
             {
                 c.Order = _nextOrder++;
                 _components.Add(c);
-                if (!c.IsStarted) _unstarted.Add(c);
+                if (!c.IsStarted) { _unstarted.Add(c); _startVersion++; }
                 if (c.HasUpdate) _updatable.Add(c);
                 switch (c)
                 {
@@ -324,9 +340,18 @@ public sealed class Scene
 
     // ---- frame steps (called by the frame loop) ----
 
+    // Bumped whenever a component is added or an object or component comes on: only then can a
+    // component that is waiting for its Start have become ready. Hidden panels keep many
+    // components waiting, and looking them all over every frame cost more than the game itself.
+    private int _startVersion, _startScannedAt = -1;
+
+    internal void StartMayBeDue() => _startVersion++;
+
     internal void StartPending()
     {
         FlushAwake();
+        if (_startScannedAt == _startVersion) return;
+        _startScannedAt = _startVersion;
         int n = _unstarted.Count;
         bool started = false;
         for (int i = 0; i < n; i++)

@@ -197,10 +197,14 @@ public sealed class Transform
         TouchSubtree();
     }
 
+    /// <summary>Moves on each time the world placement goes stale (what is cached from it is then made again).</summary>
+    internal int WorldVersion;
+
     private void MarkDirty()
     {
         if (_dirty) return;
         _dirty = true;
+        WorldVersion++;
         foreach (var c in _children) c.MarkDirtyFromParent();
     }
 
@@ -208,6 +212,7 @@ public sealed class Transform
     {
         if (_dirty) return;
         _dirty = true;
+        WorldVersion++;
         foreach (var c in _children) c.MarkDirtyFromParent();
     }
 

@@ -4,7 +4,8 @@ namespace Kestrava.Platform;
 
 public sealed class BoxCollider : Collider
 {
-    public Vector3 Size { get; set; } = Vector3.One;
+    public Vector3 Size { get => _size; set { _size = value; ShapeChanged(); } }
+    private Vector3 _size = Vector3.One;
 
     internal override WorldShape Shape()
     {

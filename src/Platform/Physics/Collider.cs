@@ -10,7 +10,8 @@ namespace Kestrava.Platform;
 public abstract class Collider : Component
 {
     public bool IsTrigger { get; set; }
-    public Vector3 Center { get; set; }
+    public Vector3 Center { get => _center; set { _center = value; ShapeChanged(); } }
+    private Vector3 _center;
 
     /// <summary>The object whose body this collider belongs to (itself or the nearest parent with a Body), or null.</summary>
     public SceneObject? BodyOwner
@@ -33,6 +34,30 @@ public abstract class Collider : Component
 
     /// <summary>The world-space shape, for overlap and ray tests.</summary>
     internal abstract WorldShape Shape();
+
+    // Most volumes (the board's cells, a standing unit) do not move from one frame to the next.
+    private WorldShape _shape;
+    private Vector3 _min, _max;
+    private int _shapeAt;
+    private bool _shapeKnown;
+
+    protected void ShapeChanged() => _shapeKnown = false;
+
+    /// <summary>The world shape and its bounds, made again only when the volume or its placement changed.</summary>
+    internal ref readonly WorldShape CachedShape(out Vector3 min, out Vector3 max)
+    {
+        var t = Transform;
+        if (!_shapeKnown || _shapeAt != t.WorldVersion)
+        {
+            _shape = Shape();
+            _shape.Bounds(out _min, out _max);
+            _shapeAt = t.WorldVersion;
+            _shapeKnown = true;
+        }
+        min = _min;
+        max = _max;
+        return ref _shape;
+    }
 }
 
 /// <summary>An oriented box or a sphere in world space.</summary>

@@ -53,8 +53,7 @@ public sealed class PhysicsWorld
                 Array.Resize(ref _entries, n * 2);
                 Array.Resize(ref _order, n * 2);
             }
-            var shape = c.Shape();
-            shape.Bounds(out var min, out var max);
+            var shape = c.CachedShape(out var min, out var max);
             var body = c.BodyOwner;
             _entries[n] = new Entry { Collider = c, Shape = shape, Min = min, Max = max, HasBody = body != null, Body = body };
             _order[n] = n;
