@@ -56,6 +56,25 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void WaysOutAreLookedAtAgainAfterAJumpOrATriggerEvenWhenNoBoolChanged()
+    {
+        var (e, a, _, _) = Rig();
+        e.Frames(3);
+        Assert.Equal("Idle", a.CurrentState);
+        // Nothing changed, but the new state's way out (isAttack off) already holds.
+        a.Play("Attack");
+        e.Frames(1);
+        Assert.Equal("Idle", a.CurrentState);
+        // A bool set to the value it has changes nothing; a trigger does.
+        a.SetBool("isAttack", false);
+        e.Frames(2);
+        Assert.Equal("Idle", a.CurrentState);
+        a.SetTrigger("TriggerDie");
+        e.Frames(1);
+        Assert.Equal("Die", a.CurrentState);
+    }
+
+    [Fact]
     public void TriggersAreConsumedOnceAndASwitchedOffAnimatorHoldsItsPose()
     {
         var (e, a, arm, _) = Rig();

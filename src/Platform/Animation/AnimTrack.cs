@@ -90,6 +90,17 @@ internal sealed class AnimTrack
     {
         if (_part.Owner.IsDestroyed) return;
         int n = _times.Length;
+        if (n == 1)
+        {
+            // A part held at rest: most keys of most clips.
+            switch (_channel)
+            {
+                case Channel.Position: _part.LocalPosition = _values[0]; break;
+                case Channel.Scale: _part.LocalScale = _values[0]; break;
+                default: _part.LocalRotation = _rotations[0]; break;
+            }
+            return;
+        }
         // Clips mostly move forward a frame at a time: start from the key found last time.
         int i = _lastKey < n && _times[_lastKey] <= time ? _lastKey : 0;
         while (i < n - 1 && _times[i + 1] <= time) i++;

@@ -41,6 +41,7 @@ public sealed class Animator : Component
         var t = new AnimTransition(from, to, conditions, false);
         _transitions.Add(t);
         _byState.Clear();
+        _paramVersion++;
         return t;
     }
 
@@ -49,26 +50,40 @@ public sealed class Animator : Component
         var t = new AnimTransition(from, to, conditions, true);
         _transitions.Add(t);
         _byState.Clear();
+        _paramVersion++;
         return t;
     }
 
     // The moves that can leave each state (its own and the any-state ones), in the order added.
-    private readonly Dictionary<string, AnimTransition[]> _byState = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (AnimTransition[] list, bool waitsForEnd)> _byState = new(StringComparer.Ordinal);
 
-    private AnimTransition[] LeavingCurrent()
+    private AnimTransition[] LeavingCurrent(out bool waitsForEnd)
     {
-        if (!_byState.TryGetValue(_current!, out var list))
+        if (!_byState.TryGetValue(_current!, out var entry))
         {
-            list = _transitions.Where(t => t.From == null || t.From == _current).ToArray();
-            _byState[_current!] = list;
+            var list = _transitions.Where(t => t.From == null || t.From == _current).ToArray();
+            entry = (list, list.Any(t => t.HasExitTime));
+            _byState[_current!] = entry;
         }
-        return list;
+        waitsForEnd = entry.waitsForEnd;
+        return entry.list;
     }
 
-    public void SetBool(string name, bool value) => _bools[name] = value;
+    // Moves on whenever a parameter really changes: until then, and in the same state, the
+    // moves out of it that looked at parameters only give the same answer as last frame.
+    private int _paramVersion;
+    private int _checkedVersion = -1;
+    private string? _checkedState;
+
+    public void SetBool(string name, bool value)
+    {
+        if (_bools.TryGetValue(name, out var old) && old == value) return;
+        _bools[name] = value;
+        _paramVersion++;
+    }
     public bool GetBool(string name) => _bools.TryGetValue(name, out var v) && v;
-    public void SetTrigger(string name) => _triggers.Add(name);
-    public void ResetTrigger(string name) => _triggers.Remove(name);
+    public void SetTrigger(string name) { if (_triggers.Add(name)) _paramVersion++; }
+    public void ResetTrigger(string name) { if (_triggers.Remove(name)) _paramVersion++; }
     public bool IsTriggerSet(string name) => _triggers.Contains(name);
 
     /// <summary>Jumps straight into a state from its start.</summary>
@@ -135,7 +150,11 @@ public sealed class Animator : Component
 
     private void TryTransition()
     {
-        foreach (var t in LeavingCurrent())
+        var leaving = LeavingCurrent(out bool waitsForEnd);
+        if (!waitsForEnd && _checkedVersion == _paramVersion && ReferenceEquals(_checkedState, _current)) return;
+        _checkedVersion = _paramVersion;
+        _checkedState = _current;
+        foreach (var t in leaving)
         {
             if (t.From == null && (t.To == _current || t.Except.Contains(_current!))) continue;
             if (t.HasExitTime && _time < _clip!.Length - 1e-5f) continue;
@@ -146,7 +165,7 @@ public sealed class Animator : Component
             }
             if (!ok) continue;
             foreach (var c in t.Conditions)
-                if (c.IsTrigger) _triggers.Remove(c.Parameter);
+                if (c.IsTrigger) ResetTrigger(c.Parameter);
             Enter(t.To);
             return;
         }

@@ -33,6 +33,7 @@ public abstract class Component
     internal bool IsRemoved;
     internal int Order;
     internal bool HasUpdate;
+    internal bool HearsContacts;
 
     public bool IsActiveAndEnabled => Enabled && !IsRemoved && Owner.ActiveInHierarchy;
 

@@ -120,6 +120,7 @@ public sealed class Scene
             case Camera cam: Cameras.Add(cam); break;
         }
         c.HasUpdate = UpdateCache.HasUpdate(c.GetType()) && !(Engine.DrawsNothing && c is ILooksOnly);
+        c.HearsContacts = UpdateCache.HearsContacts(c.GetType());
         _unstarted.Add(c);
         _startVersion++;
         if (c.HasUpdate) _updatable.Add(c);
@@ -400,5 +401,20 @@ public sealed class Scene
             var m = type.GetMethod(nameof(Component.Update), Type.EmptyTypes);
             return m != null && m.DeclaringType != typeof(Component);
         });
+
+        private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> s_hears = new();
+        private static readonly string[] s_contactMethods =
+        {
+            nameof(Component.OnTriggerEnter), nameof(Component.OnTriggerStay), nameof(Component.OnTriggerExit),
+            nameof(Component.OnCollisionEnter), nameof(Component.OnCollisionStay), nameof(Component.OnCollisionExit),
+        };
+
+        /// <summary>The type has its own answer to at least one contact.</summary>
+        public static bool HearsContacts(Type t) => s_hears.GetOrAdd(t, static type =>
+            s_contactMethods.Any(name =>
+            {
+                var m = type.GetMethod(name, new[] { typeof(Collider) });
+                return m != null && m.DeclaringType != typeof(Component);
+            }));
     }
 }

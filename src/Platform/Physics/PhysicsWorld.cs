@@ -132,7 +132,8 @@ public sealed class PhysicsWorld
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if (!c.IsAwake || c.IsRemoved || c is Collider) continue;
+            // Only those with their own answer are called: most parts of a unit hear nothing.
+            if (!c.IsAwake || c.IsRemoved || !c.HearsContacts) continue;
             try
             {
                 if (trigger)
