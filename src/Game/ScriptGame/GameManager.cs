@@ -714,15 +714,21 @@ public sealed class GameManager : Component
         var unit = obj.GetComponent<PlayerController>();
         if (unit == null) return;
         boss = unit;
-        obj.Name = "Boss";
-        obj.Tag = "Enemy";
+        EnlistFoe(unit, "Boss", level);
+    }
+
+    /// <summary>A boss or a coin box takes the field: a foe at its level, off the board, in the enemy list.</summary>
+    private void EnlistFoe(PlayerController unit, string name, int level)
+    {
+        unit.Owner.Name = name;
+        unit.Owner.Tag = "Enemy";
         unit.isEnemy = true;
         unit.typePlayer = TYPE_PLAYER.ATK_NEAR;
         unit.indexLevel = level;
         unit.indexColumn = -1;
         unit.indexRow = -1;
         unit.LoadPlayer();
-        if (ParentListPlayer != null) obj.Transform.SetParent(ParentListPlayer.Transform, true);
+        if (ParentListPlayer != null) unit.Transform.SetParent(ParentListPlayer.Transform, true);
         listAllEnemy.Add(unit);
     }
 
@@ -762,16 +768,7 @@ public sealed class GameManager : Component
         var obj = Scene.Instantiate(ObjectBoxCoinFarm, new Vector3(p.X, 1.24f, p.Z), Turned);
         var unit = obj.GetComponent<PlayerController>();
         if (unit == null) return;
-        obj.Name = "BoxFarm" + index;
-        obj.Tag = "Enemy";
-        unit.isEnemy = true;
-        unit.typePlayer = TYPE_PLAYER.ATK_NEAR;
-        unit.indexLevel = level;
-        unit.indexColumn = -1;
-        unit.indexRow = -1;
-        unit.LoadPlayer();
-        if (ParentListPlayer != null) obj.Transform.SetParent(ParentListPlayer.Transform, true);
-        listAllEnemy.Add(unit);
+        EnlistFoe(unit, "BoxFarm" + index, level);
     }
 
     /// <summary>The progress bar of the current block of ten levels.</summary>

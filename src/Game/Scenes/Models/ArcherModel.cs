@@ -64,24 +64,8 @@ internal static class ArcherModel
         j.Cape = HeroAdornments.Add(s, root, new HeroAnchors(torso, armL, armR,
             V(0, 0.036f, 0.018f), V(0.022f, 0.01f, 0.022f), V(0, 0.05f, -0.018f), V(0.04f, 0.056f, 0.004f), 0.11f), p, trim);
 
-        return new UnitRig
-        {
-            Root = root,
-            Muzzle = muzzle.Transform,
-            BodyCenter = new Vector3(0, 0.08f, 0),
-            BodySize = new Vector3(0.09f, 0.16f, 0.07f),
-            TopHeight = 0.178f,
-            SetEnemySide = trim.Set,
-            Idle = HumanoidClips.Idle(j),
-            Run = HumanoidClips.Run(j),
-            Attack = Draw(j, nock, "Attack", 0.9f, true),
-            Shoot = Draw(j, nock, "Shoot", 0.6f, false),
-            ReleaseTime = Release,
-            Die = HumanoidClips.Die(j),
-            Win = HumanoidClips.Win(j),
-            Float = HumanoidClips.Float(j),
-            Dances = HumanoidClips.Dances(j),
-        };
+        return HumanoidClips.HeroRig(j, root, trim, 0.178f, Draw(j, nock, "Attack", 0.9f, true),
+            muzzle: muzzle.Transform, shoot: Draw(j, nock, "Shoot", 0.6f, false), releaseTime: Release);
     }
 
     // Raise the bow side-on (the arm turns back as much as the torso, so the shot goes straight), draw the string hand to the chin, let go at Release, lower.

@@ -66,22 +66,7 @@ internal static class FighterModel
         j.Cape = HeroAdornments.Add(s, root, new HeroAnchors(torso, armL, armR,
             V(0, 0.035f, 0.026f), V(0.03f, 0.014f, 0.033f), V(0, 0.056f, -0.026f), V(0.054f, 0.058f, 0.005f), 0.12f), p, trim);
 
-        return new UnitRig
-        {
-            Root = root,
-            StrikePoint = strike.Transform,
-            BodyCenter = new Vector3(0, 0.08f, 0),
-            BodySize = new Vector3(0.09f, 0.16f, 0.07f),
-            TopHeight = p.Tier >= 2 ? 0.172f : 0.165f,
-            SetEnemySide = trim.Set,
-            Idle = HumanoidClips.Idle(j),
-            Run = HumanoidClips.Run(j),
-            Attack = Attack(j, strike),
-            Die = HumanoidClips.Die(j),
-            Win = HumanoidClips.Win(j),
-            Float = HumanoidClips.Float(j),
-            Dances = HumanoidClips.Dances(j),
-        };
+        return HumanoidClips.HeroRig(j, root, trim, p.Tier >= 2 ? 0.172f : 0.165f, Attack(j, strike), strikePoint: strike.Transform);
     }
 
     // Raise the sword over the head, lunge and chop forward, pull back to guard: one hit a cycle.

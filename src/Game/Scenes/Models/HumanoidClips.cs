@@ -24,6 +24,31 @@ internal static class HumanoidClips
     private static ClipBuilder ArmWave(this ClipBuilder c, HumanoidJoints j, Joint arm, Vector3 amplitude, float cycles = 1f, float phase = 0f, Vector3 offset = default)
         => c.Arm(j, arm, c.WaveKeys(amplitude, cycles, phase, offset));
 
+    /// <summary>
+    /// A hero figure's rig: the body every hero stands in and the shared clips, with the kind's
+    /// own attack (and, for shooters, the shot and where it leaves).
+    /// </summary>
+    public static UnitRig HeroRig(HumanoidJoints j, SceneObject root, SideTrim trim, float topHeight, AnimClip attack,
+        Transform? strikePoint = null, Transform? muzzle = null, AnimClip? shoot = null, float releaseTime = 0f) => new()
+    {
+        Root = root,
+        StrikePoint = strikePoint,
+        Muzzle = muzzle,
+        BodyCenter = new Vector3(0, 0.08f, 0),
+        BodySize = new Vector3(0.09f, 0.16f, 0.07f),
+        TopHeight = topHeight,
+        SetEnemySide = trim.Set,
+        Idle = Idle(j),
+        Run = Run(j),
+        Attack = attack,
+        Shoot = shoot,
+        ReleaseTime = releaseTime,
+        Die = Die(j),
+        Win = Win(j),
+        Float = Float(j),
+        Dances = Dances(j),
+    };
+
     public static AnimClip Idle(HumanoidJoints j)
     {
         return j.Clip("Idle", 1.2f, true)

@@ -70,24 +70,8 @@ internal static class MagicianModel
         j.Cape = HeroAdornments.Add(s, root, new HeroAnchors(torso, armL, armR,
             V(0, 0.03f, 0.017f), V(0.022f, 0.01f, 0.022f), V(0, 0.045f, -0.017f), V(0.038f, 0.075f, 0.004f), 0.12f), p, trim);
 
-        return new UnitRig
-        {
-            Root = root,
-            Muzzle = muzzle.Transform,
-            BodyCenter = new Vector3(0, 0.08f, 0),
-            BodySize = new Vector3(0.09f, 0.16f, 0.07f),
-            TopHeight = 0.2f,
-            SetEnemySide = trim.Set,
-            Idle = HumanoidClips.Idle(j),
-            Run = HumanoidClips.Run(j),
-            Attack = Cast(j, orb, "Attack", 0.9f, true),
-            Shoot = Cast(j, orb, "Shoot", 0.6f, false),
-            ReleaseTime = Release,
-            Die = HumanoidClips.Die(j),
-            Win = HumanoidClips.Win(j),
-            Float = HumanoidClips.Float(j),
-            Dances = HumanoidClips.Dances(j),
-        };
+        return HumanoidClips.HeroRig(j, root, trim, 0.2f, Cast(j, orb, "Attack", 0.9f, true),
+            muzzle: muzzle.Transform, shoot: Cast(j, orb, "Shoot", 0.6f, false), releaseTime: Release);
     }
 
     // Lift the staff overhead while the orb swells, thrust it at the foe on Release, settle.
