@@ -33,6 +33,8 @@ internal sealed class PlayCommand
         int warmUp = 0, battles = 0;
         string? stuck = null;
         using var run = new Campaign(_args.Seed, store);
+        double startSeconds = wall.Elapsed.TotalSeconds;
+        double startGame = run.GameSeconds;
         try
         {
             while (run.ShownLevel < _args.FromLevel && stuck == null)
@@ -68,6 +70,8 @@ internal sealed class PlayCommand
             GameSeconds = Math.Round(run.GameSeconds, 1),
             WallSeconds = Math.Round(wall.Elapsed.TotalSeconds, 2),
             TimesRealTime = Math.Round(run.GameSeconds / Math.Max(wall.Elapsed.TotalSeconds, 1e-9), 0),
+            StartSeconds = Math.Round(startSeconds, 2),
+            TimesRealTimeOnceStarted = Math.Round((run.GameSeconds - startGame) / Math.Max(wall.Elapsed.TotalSeconds - startSeconds, 1e-9), 0),
             Stopped = stuck,
         };
         _out.Record("summary", summary);
@@ -85,8 +89,9 @@ internal sealed class PlayCommand
         _out.Text("battles per level:");
         var cells = perLevel.Select(p => $"{p.Key,3}:{p.Value,2}").ToList();
         for (int i = 0; i < cells.Count; i += 10) _out.Text("  " + string.Join("  ", cells.Skip(i).Take(10)));
-        _out.Text(string.Format(CultureInfo.InvariantCulture, "game time {0:0} s in {1:0.00} s of wall time: {2:0} times real time",
-            s.GameSeconds, s.WallSeconds, s.TimesRealTime));
+        _out.Text(string.Format(CultureInfo.InvariantCulture,
+            "game time {0:0} s in {1:0.00} s of wall time: {2:0} times real time ({3:0.00} s of it starting; {4:0} times real time once started)",
+            s.GameSeconds, s.WallSeconds, s.TimesRealTime, s.StartSeconds, s.TimesRealTimeOnceStarted));
         if (s.Stopped != null) _out.Text("stopped: " + s.Stopped);
     }
 }

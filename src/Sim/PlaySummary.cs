@@ -16,5 +16,9 @@ internal sealed record PlaySummary
     public double GameSeconds { get; init; }
     public double WallSeconds { get; init; }
     public double TimesRealTime { get; init; }
+    /// <summary>Wall seconds of the start (sounds made, first scene open, first compile of most code), part of WallSeconds.</summary>
+    public double StartSeconds { get; init; }
+    /// <summary>Game time over the wall time after the start: the speed of play itself.</summary>
+    public double TimesRealTimeOnceStarted { get; init; }
     public string? Stopped { get; init; }
 }

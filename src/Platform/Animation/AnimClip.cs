@@ -9,7 +9,36 @@ namespace Kestrava.Platform;
 public sealed class AnimClip
 {
     internal readonly List<(float time, Action action)> Events = new();
-    internal readonly List<AnimTrack> Tracks = new();
+    private readonly List<AnimTrack> _tracks = new();
+
+    // A clip from a recipe finds its parts when it is first played: most units never play most
+    // of their clips (the dances, the cheer), and a figure's own parts are never taken away.
+    private ClipRecipe? _unbound;
+    private Transform? _unboundRoot;
+
+    internal List<AnimTrack> Tracks
+    {
+        get
+        {
+            if (_unbound != null) BindParts();
+            return _tracks;
+        }
+    }
+
+    private void BindParts()
+    {
+        var recipe = _unbound!;
+        var root = _unboundRoot!;
+        _unbound = null;
+        _unboundRoot = null;
+        _tracks.Capacity = recipe.Tracks.Count;
+        foreach (var (path, track) in recipe.Tracks)
+        {
+            var part = root;
+            foreach (int i in path) part = part.Children[i];
+            _tracks.Add(new AnimTrack(track, part));
+        }
+    }
 
     public AnimClip(string name, float length, bool loop)
     {
@@ -27,12 +56,8 @@ public sealed class AnimClip
 
     internal AnimClip(ClipRecipe recipe, Transform root) : this(recipe.Name, recipe.Length, recipe.Loop)
     {
-        foreach (var (path, track) in recipe.Tracks)
-        {
-            var part = root;
-            foreach (int i in path) part = part.Children[i];
-            Tracks.Add(new AnimTrack(track, part));
-        }
+        _unbound = recipe;
+        _unboundRoot = root;
     }
 
     public string Name { get; }
