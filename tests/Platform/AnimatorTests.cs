@@ -55,6 +55,37 @@ public class AnimatorTests
         Assert.Equal("Idle", a.CurrentState);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void APartHeldStillByAClipIsSetWhenTheClipBeginsAndMovedAgainByTheNext(bool nothingDrawn)
+    {
+        Animator a = null!;
+        Transform arm = null!;
+        var e = EngineFixture.With(s =>
+        {
+            var o = s.CreateObject("unit");
+            arm = s.CreateObject("arm", o).Transform;
+            // The arm carries a volume, so it matters even when nothing is drawn.
+            arm.Owner.AddComponent<BoxCollider>();
+            a = o.AddComponent<Animator>();
+            a.AddState("Idle", new AnimClip("idle", 1f, true).Move(arm, (0f, new Vector3(0, 1, 0))));
+            a.AddState("Swing", new AnimClip("swing", 1f, true).Move(arm, (0f, Vector3.Zero), (1f, new Vector3(0, 0, 2))));
+            a.AddTransition("Idle", "Swing", AnimCondition.Bool("go"));
+            a.AddTransition("Swing", "Idle", AnimCondition.Bool("go", false));
+        });
+        e.DrawsNothing = nothingDrawn;
+        e.Frames(2);
+        Assert.Equal(new Vector3(0, 1, 0), arm.LocalPosition);
+        a.SetBool("go", true);
+        e.Frames(31);
+        Assert.InRange(arm.LocalPosition.Z, 0.9f, 1.1f);
+        Assert.Equal(0f, arm.LocalPosition.Y);
+        a.SetBool("go", false);
+        e.Frames(2);
+        Assert.Equal(new Vector3(0, 1, 0), arm.LocalPosition);
+    }
+
     [Fact]
     public void WaysOutAreLookedAtAgainAfterAJumpOrATriggerEvenWhenNoBoolChanged()
     {

@@ -94,24 +94,47 @@ public sealed class AnimClip
     }
 
     private AnimTrack[] _mattering = Array.Empty<AnimTrack>();
+    private AnimTrack[] _matteringMoving = Array.Empty<AnimTrack>();
     private int _matteringAt = -1;
+    private AnimTrack[] _moving = Array.Empty<AnimTrack>();
+    private int _movingOf = -1;
 
     /// <param name="figure">The animated object; what matters is looked at again when anything under it changes.</param>
-    internal void Apply(float time, bool posesOnlyWhatMatters = false, Transform? figure = null)
+    /// <param name="entering">
+    /// The clip is just starting: every track is set. Later frames set only the tracks that move;
+    /// a part held still by the clip keeps what it was given when the clip began, as nothing but
+    /// the clips poses a figure's parts.
+    /// </param>
+    internal void Apply(float time, bool posesOnlyWhatMatters = false, Transform? figure = null, bool entering = true)
     {
         if (!posesOnlyWhatMatters || figure == null)
         {
-            foreach (var t in Tracks) t.Apply(time);
+            var all = Tracks;
+            if (entering)
+            {
+                foreach (var t in all) t.Apply(time);
+                return;
+            }
+            if (_movingOf != all.Count)
+            {
+                _moving = all.Where(t => !t.IsHeld).ToArray();
+                _movingOf = all.Count;
+            }
+            foreach (var t in _moving) t.Apply(time);
             return;
         }
         // Nothing is drawn: only the few tracks that move a volume or a watched part.
+        bool everything = entering;
         if (_matteringAt != figure.SubtreeVersion || _matteringFor != figure)
         {
             _mattering = Tracks.Where(t => t.Matters).ToArray();
+            _matteringMoving = _mattering.Where(t => !t.IsHeld).ToArray();
             _matteringAt = figure.SubtreeVersion;
             _matteringFor = figure;
+            // What has just come to matter has not been set yet.
+            everything = true;
         }
-        foreach (var t in _mattering) t.Apply(time);
+        foreach (var t in everything ? _mattering : _matteringMoving) t.Apply(time);
     }
 
     private Transform? _matteringFor;

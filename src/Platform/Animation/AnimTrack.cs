@@ -25,6 +25,9 @@ internal sealed class AnimTrack
 
     internal Transform Part => _part;
 
+    /// <summary>One key: the part is held still for the whole clip.</summary>
+    internal bool IsHeld => _times.Length == 1;
+
     /// <summary>
     /// The keys alone, on no part: what a recipe keeps, so the figure it was taken from (and the
     /// scene around it) can go when its level is over.

@@ -133,7 +133,7 @@ public sealed class Animator : Component
             FireEvents(clip, prev, _time);
             if (next >= clip.Length) _time = clip.Length;
         }
-        if (_clip == clip) clip.Apply(_time, Engine.DrawsNothing, Transform);
+        if (_clip == clip) clip.Apply(_time, Engine.DrawsNothing, Transform, entering: false);
     }
 
     private void FireEvents(AnimClip clip, float after, float upTo)
