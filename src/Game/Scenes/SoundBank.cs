@@ -54,6 +54,20 @@ public static class SoundBank
     /// <summary>The background music; loops seamlessly.</summary>
     public static AudioClip Music => s_music.Value;
 
+    /// <summary>Makes every clip not made yet, side by side (they do not depend on each other).</summary>
+    public static void Prepare()
+    {
+        Lazy<AudioClip>[] effects =
+        {
+            s_click, s_win, s_lose, s_merge, s_runLoop, s_death, s_nearAttack, s_farAttack, s_hitDamage,
+            s_gunShot, s_robot, s_plane, s_freeze, s_spin, s_music,
+        };
+        Parallel.Invoke(
+            () => Parallel.ForEach(effects, e => _ = e.Value),
+            () => _ = s_nearLevels.Value,
+            () => _ = s_farLevels.Value);
+    }
+
     /// <summary>Every clip of the bank (building whatever is not built yet).</summary>
     public static IReadOnlyList<AudioClip> All =>
     [

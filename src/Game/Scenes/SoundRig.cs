@@ -10,6 +10,7 @@ public static class SoundRig
         // The first scene's sound manager and music serve every later scene; a second set would only sit idle.
         if (SoundManager.instance != null && !SoundManager.instance.IsDestroyed
             && BGMusic.instance != null && !BGMusic.instance.IsDestroyed) return;
+        SoundBank.Prepare();
         var o = s.CreateObject("SoundManager");
         var sm = o.AddComponent<SoundManager>();
         AudioSource Src(AudioClip clip, bool loop = false, float volume = 1f)
