@@ -5,8 +5,9 @@ namespace Kestrava.Platform;
 /// <summary>Remembers where its object has been for a short time, so the painter can draw a streak.</summary>
 public sealed class Trail : Component, ILooksOnly
 {
-    private readonly Vector3[] _points = new Vector3[32];
-    private readonly float[] _ages = new float[32];
+    // Made at the first point: with nothing drawn a shot never records one.
+    private Vector3[] _points = Array.Empty<Vector3>();
+    private float[] _ages = Array.Empty<float>();
     private int _count;
 
     public float Duration { get; set; } = 0.25f;
@@ -19,12 +20,20 @@ public sealed class Trail : Component, ILooksOnly
     /// <summary>0 for the newest point, 1 for one about to fade.</summary>
     public float Age(int i) => Math.Clamp(_ages[i] / Duration, 0f, 1f);
 
-    public override void Start() => Record(0f);
+    public override void Start()
+    {
+        if (!Engine.DrawsNothing) Record(0f);
+    }
 
     public override void Update() => Record(Time.DeltaTime);
 
     private void Record(float dt)
     {
+        if (_points.Length == 0)
+        {
+            _points = new Vector3[32];
+            _ages = new float[32];
+        }
         int keep = 0;
         for (int i = 0; i < _count; i++)
         {
