@@ -132,9 +132,6 @@ internal sealed class ReferencePlayer
         _bornAt.Clear();
         // A frame or two there runs what the last one queued (the board is saved at the next frame).
         _host.Frames(2);
-        // The canvas keeps the widgets it last sorted until it is asked again, which a window does
-        // every frame it draws; ask once here so it lets go of the old scene's.
-        _host.Engine.Ui.DrawOrder(_host.Scene);
         if (GameManager.instance != null) throw new SimFailure("the battle scene outlived the load of the empty scene");
     }
 

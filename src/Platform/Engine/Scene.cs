@@ -122,7 +122,7 @@ public sealed class Scene
         c.HasUpdate = UpdateCache.HasUpdate(c.GetType()) && !(Engine.DrawsNothing && c is ILooksOnly);
         c.HearsContacts = UpdateCache.HearsContacts(c.GetType());
         _unstarted.Add(c);
-        _startVersion++;
+        StartMayBeDue();
         if (c.HasUpdate) _updatable.Add(c);
         _pendingAwake.Add(c);
     }
@@ -280,7 +280,7 @@ public sealed class Scene
             {
                 c.Order = _nextOrder++;
                 _components.Add(c);
-                if (!c.IsStarted) { _unstarted.Add(c); _startVersion++; }
+                if (!c.IsStarted) { _unstarted.Add(c); StartMayBeDue(); }
                 if (c.HasUpdate) _updatable.Add(c);
                 switch (c)
                 {

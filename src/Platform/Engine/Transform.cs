@@ -200,20 +200,13 @@ public sealed class Transform
     /// <summary>Moves on each time the world placement goes stale (what is cached from it is then made again).</summary>
     internal int WorldVersion;
 
+    // A part already stale has stale children too: nothing below it needs telling again.
     private void MarkDirty()
     {
         if (_dirty) return;
         _dirty = true;
         WorldVersion++;
-        foreach (var c in _children) c.MarkDirtyFromParent();
-    }
-
-    private void MarkDirtyFromParent()
-    {
-        if (_dirty) return;
-        _dirty = true;
-        WorldVersion++;
-        foreach (var c in _children) c.MarkDirtyFromParent();
+        foreach (var c in _children) c.MarkDirty();
     }
 
     private void Refresh()

@@ -44,7 +44,7 @@ public abstract class Collider : Component
     protected void ShapeChanged() => _shapeKnown = false;
 
     /// <summary>The world shape and its bounds, made again only when the volume or its placement changed.</summary>
-    internal ref readonly WorldShape CachedShape(out Vector3 min, out Vector3 max)
+    internal WorldShape CachedShape(out Vector3 min, out Vector3 max)
     {
         var t = Transform;
         if (!_shapeKnown || _shapeAt != t.WorldVersion)
@@ -56,7 +56,7 @@ public abstract class Collider : Component
         }
         min = _min;
         max = _max;
-        return ref _shape;
+        return _shape;
     }
 }
 
