@@ -160,6 +160,54 @@ public class ContactTests
         Assert.Equal(touch, j.Contains("a:enter:b"));
     }
 
+    // A crowd drifting past one another, laid out across the board or down the field: every
+    // frame the pairs told as begun and not yet ended must be exactly the boxes that overlap,
+    // however the crowd's order along the way changes and whichever way it is spread.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ACrowdMovingPastEachOtherIsToldOfExactlyTheBoxesThatOverlap(bool downTheField)
+    {
+        var j = new List<string>();
+        var boxes = new List<SceneObject>();
+        var rng = new Random(11);
+        Vector3 Spread(float along, float across) => downTheField ? new Vector3(across, 0, along) : new Vector3(along, 0, across);
+        var e = EngineFixture.With(s =>
+        {
+            for (int i = 0; i < 24; i++)
+                boxes.Add(Box(s, "b" + i, Spread(i * 0.7f, (float)rng.NextDouble() * 1.5f), trigger: true, body: true, j));
+        });
+        var touching = new HashSet<(string, string)>();
+        int seenPairs = 0;
+        for (int frame = 0; frame < 120; frame++)
+        {
+            // Each box wanders its own way, so they overtake one another along the sweep.
+            foreach (var b in boxes)
+                b.Transform.Position += Spread(((float)rng.NextDouble() - 0.5f) * 0.8f, ((float)rng.NextDouble() - 0.5f) * 0.3f);
+            j.Clear();
+            e.Frames(1);
+            foreach (var line in j)
+            {
+                var parts = line.Split(':');
+                if (parts.Length != 3) continue;
+                if (parts[1] == "enter") Assert.True(touching.Add((parts[0], parts[2])), line + " began twice");
+                else if (parts[1] == "exit") Assert.True(touching.Remove((parts[0], parts[2])), line + " ended without beginning");
+                else if (parts[1] == "stay") Assert.Contains((parts[0], parts[2]), touching);
+            }
+            var expected = new HashSet<(string, string)>();
+            foreach (var a in boxes)
+                foreach (var b in boxes)
+                {
+                    if (a == b) continue;
+                    var d = Vector3.Abs(a.Transform.Position - b.Transform.Position);
+                    if (d.X <= 1f && d.Y <= 1f && d.Z <= 1f) expected.Add((a.Name, b.Name));
+                }
+            Assert.Equal(expected.OrderBy(p => p).ToList(), touching.OrderBy(p => p).ToList());
+            seenPairs += expected.Count;
+        }
+        Assert.True(seenPairs > 200, "the crowd should touch often: " + seenPairs);
+    }
+
     [Fact]
     public void RaycastReturnsTheNearestVolumeTriggersIncluded()
     {

@@ -11,21 +11,30 @@ public sealed class PhysicsWorld
     private readonly Scene _scene;
     private readonly List<Collider> _colliders = new();
 
-    // Scratch space reused every step (no allocation in steady state).
+    // One entry per collider, kept from frame to frame in the order the last sweep left them: a
+    // frame later they have barely moved, so sorting them again is a short pass. Nothing here
+    // allocates in steady state.
     private Entry[] _entries = new Entry[64];
-    private int[] _order = new int[64];
-    private Dictionary<long, (Collider a, Collider b, bool trigger)> _current = new();
-    private Dictionary<long, (Collider a, Collider b, bool trigger)> _previous = new();
-    private readonly List<long> _keys = new();
-    private readonly List<long> _ended = new();
+    private int _count;
+    private List<Pair> _now = new();
+    private List<Pair> _before = new();
 
     private struct Entry
     {
         public Collider Collider;
         public WorldShape Shape;
         public Vector3 Min, Max;
-        public bool HasBody;
+        public float Lo, Hi; // the extent along the sweep's axis; switched-off volumes sort last
+        public int Order;
+        public bool Live, HasBody;
         public SceneObject? Body;
+    }
+
+    private struct Pair
+    {
+        public long Key; // creation orders of the two sides: the order contacts are told in
+        public Collider A, B;
+        public bool Trigger, Matched;
     }
 
     internal PhysicsWorld(Scene scene)
@@ -33,80 +42,122 @@ public sealed class PhysicsWorld
         _scene = scene;
     }
 
-    public int ContactCount => _current.Count;
+    public int ContactCount => _now.Count;
 
-    internal void Add(Collider c) => _colliders.Add(c);
+    internal void Add(Collider c)
+    {
+        _colliders.Add(c);
+        if (_count == _entries.Length) Array.Resize(ref _entries, _count * 2);
+        _entries[_count++] = new Entry { Collider = c, Order = c.Order, Lo = float.PositiveInfinity };
+    }
 
-    internal void Compact() => _colliders.RemoveAll(c => c.IsRemoved);
+    internal void Compact()
+    {
+        _colliders.RemoveAll(c => c.IsRemoved);
+        int kept = 0;
+        for (int i = 0; i < _count; i++)
+            if (!_entries[i].Collider.IsRemoved) _entries[kept++] = _entries[i];
+        Array.Clear(_entries, kept, _count - kept);
+        _count = kept;
+    }
 
     private static bool Usable(Collider c) =>
         !c.IsRemoved && c.Enabled && !c.Owner.IsDestroyed && c.Owner.ActiveInHierarchy;
 
     internal void Step()
     {
-        int n = 0;
-        foreach (var c in _colliders)
+        var entries = _entries;
+        int live = 0;
+        float loX = float.PositiveInfinity, hiX = float.NegativeInfinity;
+        float loZ = float.PositiveInfinity, hiZ = float.NegativeInfinity;
+        for (int i = 0; i < _count; i++)
         {
-            if (!Usable(c)) continue;
-            if (n == _entries.Length)
-            {
-                Array.Resize(ref _entries, n * 2);
-                Array.Resize(ref _order, n * 2);
-            }
-            var shape = c.CachedShape(out var min, out var max);
-            var body = c.BodyOwner;
-            _entries[n] = new Entry { Collider = c, Shape = shape, Min = min, Max = max, HasBody = body != null, Body = body };
-            _order[n] = n;
-            n++;
+            ref var e = ref entries[i];
+            var c = e.Collider;
+            e.Live = Usable(c);
+            if (!e.Live) continue;
+            e.Shape = c.CachedShape(out e.Min, out e.Max);
+            e.Body = c.BodyOwner;
+            e.HasBody = e.Body != null;
+            live++;
+            loX = MathF.Min(loX, e.Shape.Center.X); hiX = MathF.Max(hiX, e.Shape.Center.X);
+            loZ = MathF.Min(loZ, e.Shape.Center.Z); hiZ = MathF.Max(hiZ, e.Shape.Center.Z);
         }
-        SortByLeftEdge(n);
-
-        (_previous, _current) = (_current, _previous);
-        _current.Clear();
-        for (int oi = 0; oi < n; oi++)
+        // Sweep along the way the volumes are spread out most (down the field, across it on the
+        // board): fewer neighbours to look at. The pairs found are the same either way.
+        bool alongZ = hiZ - loZ > hiX - loX;
+        for (int i = 0; i < _count; i++)
         {
-            ref var a = ref _entries[_order[oi]];
-            for (int oj = oi + 1; oj < n; oj++)
+            ref var e = ref entries[i];
+            e.Lo = !e.Live ? float.PositiveInfinity : alongZ ? e.Min.Z : e.Min.X;
+            e.Hi = alongZ ? e.Max.Z : e.Max.X;
+        }
+        SortByLowEdge();
+
+        (_before, _now) = (_now, _before);
+        _now.Clear();
+        for (int i = 0; i < live; i++)
+        {
+            ref var a = ref entries[i];
+            for (int j = i + 1; j < live; j++)
             {
-                ref var b = ref _entries[_order[oj]];
-                if (b.Min.X > a.Max.X) break;
+                ref var b = ref entries[j];
+                if (b.Lo > a.Hi) break;
                 if (!a.HasBody && !b.HasBody) continue;
-                if (b.Min.Y > a.Max.Y || b.Max.Y < a.Min.Y || b.Min.Z > a.Max.Z || b.Max.Z < a.Min.Z) continue;
+                if (b.Min.X > a.Max.X || b.Max.X < a.Min.X || b.Min.Y > a.Max.Y || b.Max.Y < a.Min.Y || b.Min.Z > a.Max.Z || b.Max.Z < a.Min.Z) continue;
                 if (a.Collider.Owner == b.Collider.Owner || (a.Body != null && a.Body == b.Body)) continue;
                 if (!Overlap(a.Shape, b.Shape)) continue;
                 bool trigger = a.Collider.IsTrigger || b.Collider.IsTrigger;
-                var (first, second) = a.Collider.Order < b.Collider.Order ? (a.Collider, b.Collider) : (b.Collider, a.Collider);
-                long key = ((long)first.Order << 32) | (uint)second.Order;
-                _current[key] = (first, second, trigger);
+                var (first, second) = a.Order < b.Order ? (a, b) : (b, a);
+                _now.Add(new Pair { Key = ((long)first.Order << 32) | (uint)second.Order, A = first.Collider, B = second.Collider, Trigger = trigger });
             }
         }
+        var now = SortByKey(_now);
+        var before = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_before);
 
-        _keys.Clear();
-        foreach (var k in _current.Keys) _keys.Add(k);
-        _keys.Sort();
-        foreach (var key in _keys)
+        // Contacts that go on or begin, in order; those of last frame are walked alongside.
+        int k = 0;
+        for (int i = 0; i < now.Length; i++)
         {
-            var (a, b, trigger) = _current[key];
-            bool stays = _previous.ContainsKey(key);
+            ref var p = ref now[i];
+            while (k < before.Length && before[k].Key < p.Key) k++;
+            bool stays = k < before.Length && before[k].Key == p.Key;
+            if (stays) before[k].Matched = true;
+            var (first, second) = HearsFirst(p.A, p.B);
             var phase = stays ? Phase.Stay : Phase.Enter;
-            var (first, second) = HearsFirst(a, b);
-            Deliver(first, second, trigger, phase);
-            Deliver(second, first, trigger, phase);
+            Deliver(first, second, p.Trigger, phase);
+            Deliver(second, first, p.Trigger, phase);
         }
 
-        _ended.Clear();
-        foreach (var k in _previous.Keys)
-            if (!_current.ContainsKey(k)) _ended.Add(k);
-        _ended.Sort();
-        foreach (var key in _ended)
+        // Then those that ended, in order.
+        for (int i = 0; i < before.Length; i++)
         {
-            var (a, b, trigger) = _previous[key];
+            ref var p = ref before[i];
+            if (p.Matched) continue;
             // A collider that went away (removed, switched off, hidden) ends nothing.
-            if (!Usable(a) || !Usable(b)) continue;
-            var (first, second) = HearsFirst(a, b);
-            Deliver(first, second, trigger, Phase.Exit);
-            Deliver(second, first, trigger, Phase.Exit);
+            if (!Usable(p.A) || !Usable(p.B)) continue;
+            var (first, second) = HearsFirst(p.A, p.B);
+            Deliver(first, second, p.Trigger, Phase.Exit);
+            Deliver(second, first, p.Trigger, Phase.Exit);
         }
+    }
+
+    // Pairs come out of the sweep nearly in the order of last frame; a short insertion pass.
+    private static Span<Pair> SortByKey(List<Pair> list)
+    {
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
+        for (int i = 1; i < span.Length; i++)
+        {
+            var item = span[i];
+            int j = i - 1;
+            while (j >= 0 && span[j].Key > item.Key)
+            {
+                span[j + 1] = span[j];
+                j--;
+            }
+            span[j + 1] = item;
+        }
+        return span;
     }
 
     private enum Phase { Enter, Stay, Exit }
@@ -237,68 +288,59 @@ public sealed class PhysicsWorld
         return Vector3.DistanceSquared(closest, s.Center) <= s.Radius * s.Radius;
     }
 
-    // Separating axis test of two oriented boxes (15 axes).
+    // Separating axis test of two oriented boxes (15 axes), written out: it runs for every
+    // touching pair every frame.
     private static bool BoxBox(in WorldShape a, in WorldShape b)
     {
-        Span<Vector3> aa = stackalloc Vector3[3] { a.AxisX, a.AxisY, a.AxisZ };
-        Span<Vector3> ba = stackalloc Vector3[3] { b.AxisX, b.AxisY, b.AxisZ };
-        Span<float> ah = stackalloc float[3] { a.Half.X, a.Half.Y, a.Half.Z };
-        Span<float> bh = stackalloc float[3] { b.Half.X, b.Half.Y, b.Half.Z };
         var t = b.Center - a.Center;
-        Span<float> r = stackalloc float[9];
-        Span<float> absR = stackalloc float[9];
-        for (int i = 0; i < 3; i++)
-            for (int j = 0; j < 3; j++)
-            {
-                r[i * 3 + j] = Vector3.Dot(aa[i], ba[j]);
-                absR[i * 3 + j] = MathF.Abs(r[i * 3 + j]) + 1e-6f;
-            }
-        Span<float> tl = stackalloc float[3] { Vector3.Dot(t, aa[0]), Vector3.Dot(t, aa[1]), Vector3.Dot(t, aa[2]) };
-        for (int i = 0; i < 3; i++)
-        {
-            float rb = bh[0] * absR[i * 3] + bh[1] * absR[i * 3 + 1] + bh[2] * absR[i * 3 + 2];
-            if (MathF.Abs(tl[i]) > ah[i] + rb) return false;
-        }
-        for (int j = 0; j < 3; j++)
-        {
-            float ra = ah[0] * absR[j] + ah[1] * absR[3 + j] + ah[2] * absR[6 + j];
-            float tj = tl[0] * r[j] + tl[1] * r[3 + j] + tl[2] * r[6 + j];
-            if (MathF.Abs(tj) > ra + bh[j]) return false;
-        }
-        for (int i = 0; i < 3; i++)
-        {
-            int i1 = (i + 1) % 3, i2 = (i + 2) % 3;
-            for (int j = 0; j < 3; j++)
-            {
-                int j1 = (j + 1) % 3, j2 = (j + 2) % 3;
-                float ra = ah[i1] * absR[i2 * 3 + j] + ah[i2] * absR[i1 * 3 + j];
-                float rb = bh[j1] * absR[i * 3 + j2] + bh[j2] * absR[i * 3 + j1];
-                float d = MathF.Abs(tl[i2] * r[i1 * 3 + j] - tl[i1] * r[i2 * 3 + j]);
-                if (d > ra + rb) return false;
-            }
-        }
+        float r00 = Vector3.Dot(a.AxisX, b.AxisX), e00 = MathF.Abs(r00) + 1e-6f;
+        float r01 = Vector3.Dot(a.AxisX, b.AxisY), e01 = MathF.Abs(r01) + 1e-6f;
+        float r02 = Vector3.Dot(a.AxisX, b.AxisZ), e02 = MathF.Abs(r02) + 1e-6f;
+        float r10 = Vector3.Dot(a.AxisY, b.AxisX), e10 = MathF.Abs(r10) + 1e-6f;
+        float r11 = Vector3.Dot(a.AxisY, b.AxisY), e11 = MathF.Abs(r11) + 1e-6f;
+        float r12 = Vector3.Dot(a.AxisY, b.AxisZ), e12 = MathF.Abs(r12) + 1e-6f;
+        float r20 = Vector3.Dot(a.AxisZ, b.AxisX), e20 = MathF.Abs(r20) + 1e-6f;
+        float r21 = Vector3.Dot(a.AxisZ, b.AxisY), e21 = MathF.Abs(r21) + 1e-6f;
+        float r22 = Vector3.Dot(a.AxisZ, b.AxisZ), e22 = MathF.Abs(r22) + 1e-6f;
+        float t0 = Vector3.Dot(t, a.AxisX);
+        float t1 = Vector3.Dot(t, a.AxisY);
+        float t2 = Vector3.Dot(t, a.AxisZ);
+        if (MathF.Abs(t0) > a.Half.X + (b.Half.X * e00 + b.Half.Y * e01 + b.Half.Z * e02)) return false;
+        if (MathF.Abs(t1) > a.Half.Y + (b.Half.X * e10 + b.Half.Y * e11 + b.Half.Z * e12)) return false;
+        if (MathF.Abs(t2) > a.Half.Z + (b.Half.X * e20 + b.Half.Y * e21 + b.Half.Z * e22)) return false;
+        if (MathF.Abs(t0 * r00 + t1 * r10 + t2 * r20) > (a.Half.X * e00 + a.Half.Y * e10 + a.Half.Z * e20) + b.Half.X) return false;
+        if (MathF.Abs(t0 * r01 + t1 * r11 + t2 * r21) > (a.Half.X * e01 + a.Half.Y * e11 + a.Half.Z * e21) + b.Half.Y) return false;
+        if (MathF.Abs(t0 * r02 + t1 * r12 + t2 * r22) > (a.Half.X * e02 + a.Half.Y * e12 + a.Half.Z * e22) + b.Half.Z) return false;
+        if (MathF.Abs(t2 * r10 - t1 * r20) > (a.Half.Y * e20 + a.Half.Z * e10) + (b.Half.Y * e02 + b.Half.Z * e01)) return false;
+        if (MathF.Abs(t2 * r11 - t1 * r21) > (a.Half.Y * e21 + a.Half.Z * e11) + (b.Half.Z * e00 + b.Half.X * e02)) return false;
+        if (MathF.Abs(t2 * r12 - t1 * r22) > (a.Half.Y * e22 + a.Half.Z * e12) + (b.Half.X * e01 + b.Half.Y * e00)) return false;
+        if (MathF.Abs(t0 * r20 - t2 * r00) > (a.Half.Z * e00 + a.Half.X * e20) + (b.Half.Y * e12 + b.Half.Z * e11)) return false;
+        if (MathF.Abs(t0 * r21 - t2 * r01) > (a.Half.Z * e01 + a.Half.X * e21) + (b.Half.Z * e10 + b.Half.X * e12)) return false;
+        if (MathF.Abs(t0 * r22 - t2 * r02) > (a.Half.Z * e02 + a.Half.X * e22) + (b.Half.X * e11 + b.Half.Y * e10)) return false;
+        if (MathF.Abs(t1 * r00 - t0 * r10) > (a.Half.X * e10 + a.Half.Y * e00) + (b.Half.Y * e22 + b.Half.Z * e21)) return false;
+        if (MathF.Abs(t1 * r01 - t0 * r11) > (a.Half.X * e11 + a.Half.Y * e01) + (b.Half.Z * e20 + b.Half.X * e22)) return false;
+        if (MathF.Abs(t1 * r02 - t0 * r12) > (a.Half.X * e12 + a.Half.Y * e02) + (b.Half.X * e21 + b.Half.Y * e20)) return false;
         return true;
     }
 
-    // Insertion sort by (left edge, creation order), a total order. The colliders barely move
-    // between frames, so the order is nearly sorted already; and it allocates nothing.
-    private void SortByLeftEdge(int n)
+    // Insertion sort by (low edge, creation order), a total order, so the result does not depend
+    // on where it started; it starts from last frame's order, nearly sorted already.
+    private void SortByLowEdge()
     {
         var e = _entries;
-        for (int i = 1; i < n; i++)
+        for (int i = 1; i < _count; i++)
         {
-            int item = _order[i];
-            float x = e[item].Min.X;
-            int order = e[item].Collider.Order;
+            float lo = e[i].Lo;
+            int order = e[i].Order;
             int j = i - 1;
-            while (j >= 0)
+            if (e[j].Lo < lo || (e[j].Lo == lo && e[j].Order < order)) continue;
+            var item = e[i];
+            while (j >= 0 && !(e[j].Lo < lo || (e[j].Lo == lo && e[j].Order < order)))
             {
-                ref var other = ref e[_order[j]];
-                if (other.Min.X < x || (other.Min.X == x && other.Collider.Order < order)) break;
-                _order[j + 1] = _order[j];
+                e[j + 1] = e[j];
                 j--;
             }
-            _order[j + 1] = item;
+            e[j + 1] = item;
         }
     }
 }
