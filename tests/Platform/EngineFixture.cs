@@ -28,12 +28,14 @@ internal sealed class Recorder : Component
     public List<string> Journal = null!;
     public string Id = "";
     public Func<IEnumerator<Wait>>? Sequence;
+    public Action? OnStart;
 
     public override void Awake() => Journal.Add(Id + ":awake");
     public override void Start()
     {
         Journal.Add(Id + ":start");
         if (Sequence != null) StartSequence(Sequence());
+        OnStart?.Invoke();
     }
     public override void Update() => Journal.Add(Id + ":update" + Time.FrameCount);
     public override void OnDestroy() => Journal.Add(Id + ":destroy");

@@ -146,4 +146,55 @@ public class FrameLoopTests
         e.Frames(1);
         Assert.Equal(new[] { "p:awake", "p:start", "p:update3" }, journal);
     }
+
+    // What a Start brings on waits its turn: a later-made component shown by it starts in the same
+    // round, an earlier-made one and a brand-new one in the next frame; a component switched off
+    // and on again, and one under a parent that came on, start once each.
+    [Fact]
+    public void ComponentsBroughtOnByAStartStartInCreationOrderInThisRoundOrTheNext()
+    {
+        var journal = new List<string>();
+        SceneObject early = null!, late = null!, parent = null!;
+        Recorder first = null!, toggled = null!;
+        var e = EngineFixture.With(s =>
+        {
+            early = s.CreateObject("early");
+            early.AddComponent(new Recorder { Journal = journal, Id = "early" });
+            early.SetActive(false);
+            first = s.CreateObject("first").AddComponent(new Recorder { Journal = journal, Id = "first" });
+            late = s.CreateObject("late");
+            late.AddComponent(new Recorder { Journal = journal, Id = "late" });
+            late.SetActive(false);
+            parent = s.CreateObject("parent");
+            var child = s.CreateObject("child");
+            child.Transform.SetParent(parent.Transform, false);
+            child.AddComponent(new Recorder { Journal = journal, Id = "child" });
+            parent.SetActive(false);
+            toggled = s.CreateObject("toggled").AddComponent(new Recorder { Journal = journal, Id = "toggled" });
+            toggled.Enabled = false;
+        });
+        first.OnStart = () =>
+        {
+            early.SetActive(true);
+            late.SetActive(true);
+            first.Owner.AddComponent(new Recorder { Journal = journal, Id = "new" });
+        };
+        e.Frames(1);
+        Assert.Equal(new[] { "first:start", "late:start" }, Starts());
+        journal.Clear();
+        e.Frames(1);
+        Assert.Equal(new[] { "early:start", "new:start" }, Starts());
+
+        journal.Clear();
+        toggled.Enabled = true;
+        toggled.Enabled = false;
+        toggled.Enabled = true;
+        parent.SetActive(true);
+        parent.SetActive(false);
+        parent.SetActive(true);
+        e.Frames(2);
+        Assert.Equal(new[] { "child:start", "toggled:start" }, Starts());
+
+        List<string> Starts() => journal.Where(x => x.EndsWith(":start")).ToList();
+    }
 }

@@ -10,9 +10,8 @@ public sealed class Scene
 {
     private readonly List<SceneObject> _objects = new();
     private readonly List<Component> _components = new();
-    // The same components, in the same order, narrowed to the ones the frame loop still has to
-    // start and to the ones with an Update, so a frame does not walk past the rest.
-    private readonly List<Component> _unstarted = new();
+    // The same components, in the same order, narrowed to the ones with an Update, so a frame
+    // does not walk past the rest.
     private readonly List<Component> _updatable = new();
     private readonly List<Component> _pendingAwake = new();
     private readonly List<SceneObject> _pendingDestroy = new();
@@ -121,8 +120,7 @@ public sealed class Scene
         }
         c.HasUpdate = UpdateCache.HasUpdate(c.GetType()) && !(Engine.DrawsNothing && c is ILooksOnly);
         c.HearsContacts = UpdateCache.HearsContacts(c.GetType());
-        _unstarted.Add(c);
-        StartMayBeDue();
+        StartMayBeDue(c);
         if (c.HasUpdate) _updatable.Add(c);
         _pendingAwake.Add(c);
     }
@@ -207,7 +205,6 @@ public sealed class Scene
                 _objects.RemoveAll(o => o.IsDestroyed);
                 _objectsDirty = false;
                 _components.RemoveAll(c => c.IsRemoved);
-                _unstarted.RemoveAll(c => c.IsRemoved || c.IsStarted);
                 _updatable.RemoveAll(c => c.IsRemoved);
                 Animators.RemoveAll(c => c.IsRemoved);
                 Physics.Compact();
@@ -280,7 +277,7 @@ public sealed class Scene
             {
                 c.Order = _nextOrder++;
                 _components.Add(c);
-                if (!c.IsStarted) { _unstarted.Add(c); StartMayBeDue(); }
+                if (!c.IsStarted) StartMayBeDue(c);
                 if (c.HasUpdate) _updatable.Add(c);
                 switch (c)
                 {
@@ -341,30 +338,47 @@ public sealed class Scene
 
     // ---- frame steps (called by the frame loop) ----
 
-    // Bumped whenever a component is added or an object or component comes on: only then can a
-    // component that is waiting for its Start have become ready. Hidden panels keep many
-    // components waiting, and looking them all over every frame cost more than the game itself.
-    private int _startVersion, _startScannedAt = -1;
+    // Components that may have come due for their Start: just added, switched back on, or their
+    // object came on. Only those are looked at, in creation order: hidden panels keep many
+    // components waiting, and looking them all over whenever anything came on cost more than
+    // the game itself.
+    private readonly PriorityQueue<Component, int> _due = new();
+    private readonly List<Component> _dueNextFrame = new();
+    private bool _starting;
+    private int _startingAt, _startingBelow;
 
-    internal void StartMayBeDue() => _startVersion++;
+    internal void StartMayBeDue(Component c)
+    {
+        // While starting, one that came due after the one being started (and was there when the
+        // round began) is started in this round; the rest wait for the next frame's.
+        if (!_starting || (c.Order > _startingAt && c.Order < _startingBelow)) _due.Enqueue(c, c.Order);
+        else _dueNextFrame.Add(c);
+    }
 
     internal void StartPending()
     {
         FlushAwake();
-        if (_startScannedAt == _startVersion) return;
-        _startScannedAt = _startVersion;
-        int n = _unstarted.Count;
-        bool started = false;
-        for (int i = 0; i < n; i++)
+        if (_due.Count == 0) return;
+        _starting = true;
+        _startingBelow = _nextOrder;
+        try
         {
-            var c = _unstarted[i];
-            if (c.IsStarted || c.IsRemoved || !c.Enabled || !c.Owner.ActiveInHierarchy) continue;
-            c.IsStarted = true;
-            started = true;
-            try { c.Start(); }
-            catch (Exception e) { Engine.ReportError($"Start of {c.GetType().Name} on {c.Owner.Name}", e); }
+            while (_due.TryDequeue(out var c, out _))
+            {
+                if (c.Order >= _startingBelow) { _dueNextFrame.Add(c); continue; }
+                _startingAt = c.Order;
+                if (c.IsStarted || c.IsRemoved || !c.Enabled || !c.Owner.ActiveInHierarchy) continue;
+                c.IsStarted = true;
+                try { c.Start(); }
+                catch (Exception e) { Engine.ReportError($"Start of {c.GetType().Name} on {c.Owner.Name}", e); }
+            }
         }
-        if (started) _unstarted.RemoveAll(c => c.IsStarted);
+        finally
+        {
+            _starting = false;
+            foreach (var c in _dueNextFrame) _due.Enqueue(c, c.Order);
+            _dueNextFrame.Clear();
+        }
     }
 
     internal void UpdateAll()

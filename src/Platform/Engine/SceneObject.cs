@@ -79,16 +79,11 @@ public sealed class SceneObject
         bool chain = _activeSelf && (parent == null || parent.Owner._activeChain);
         if (chain == _activeChain) return;
         _activeChain = chain;
-        if (chain && HasUnstarted()) Scene.StartMayBeDue();
+        if (chain)
+            for (int i = 0; i < _components.Count; i++)
+                if (!_components[i].IsStarted) Scene.StartMayBeDue(_components[i]);
         var children = Transform.Children;
         for (int i = 0; i < children.Count; i++) children[i].Owner.RefreshActiveChain();
-    }
-
-    private bool HasUnstarted()
-    {
-        for (int i = 0; i < _components.Count; i++)
-            if (!_components[i].IsStarted) return true;
-        return false;
     }
 
     public T AddComponent<T>() where T : Component, new()
