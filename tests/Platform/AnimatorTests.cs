@@ -103,6 +103,11 @@ public class AnimatorTests
         a.SetTrigger("TriggerDie");
         e.Frames(1);
         Assert.Equal("Die", a.CurrentState);
+        // A way out added while in the state is seen at once.
+        e.Frames(2);
+        a.AddTransition("Die", "Idle", AnimCondition.Bool("isAttack", false));
+        e.Frames(1);
+        Assert.Equal("Idle", a.CurrentState);
     }
 
     [Fact]

@@ -41,6 +41,7 @@ public sealed class Animator : Component
         var t = new AnimTransition(from, to, conditions, false);
         _transitions.Add(t);
         _byState.Clear();
+        _leavingFrom = null;
         _paramVersion++;
         return t;
     }
@@ -50,6 +51,7 @@ public sealed class Animator : Component
         var t = new AnimTransition(from, to, conditions, true);
         _transitions.Add(t);
         _byState.Clear();
+        _leavingFrom = null;
         _paramVersion++;
         return t;
     }
@@ -57,16 +59,26 @@ public sealed class Animator : Component
     // The moves that can leave each state (its own and the any-state ones), in the order added.
     private readonly Dictionary<string, (AnimTransition[] list, bool waitsForEnd)> _byState = new(StringComparer.Ordinal);
 
+    // Those of the current state, kept from when it was last looked up (a state is in force for
+    // many frames).
+    private (AnimTransition[] list, bool waitsForEnd) _leaving;
+    private string? _leavingFrom;
+
     private AnimTransition[] LeavingCurrent(out bool waitsForEnd)
     {
-        if (!_byState.TryGetValue(_current!, out var entry))
+        if (!ReferenceEquals(_leavingFrom, _current))
         {
-            var list = _transitions.Where(t => t.From == null || t.From == _current).ToArray();
-            entry = (list, list.Any(t => t.HasExitTime));
-            _byState[_current!] = entry;
+            if (!_byState.TryGetValue(_current!, out var entry))
+            {
+                var list = _transitions.Where(t => t.From == null || t.From == _current).ToArray();
+                entry = (list, list.Any(t => t.HasExitTime));
+                _byState[_current!] = entry;
+            }
+            _leaving = entry;
+            _leavingFrom = _current;
         }
-        waitsForEnd = entry.waitsForEnd;
-        return entry.list;
+        waitsForEnd = _leaving.waitsForEnd;
+        return _leaving.list;
     }
 
     // Moves on whenever a parameter really changes: until then, and in the same state, the

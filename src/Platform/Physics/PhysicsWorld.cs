@@ -11,10 +11,10 @@ public sealed class PhysicsWorld
     private readonly Scene _scene;
     private readonly List<Collider> _colliders = new();
 
-    // One entry per collider, kept from frame to frame in the order the last sweep left them: a
-    // frame later they have barely moved, so sorting them again is a short pass. Nothing here
-    // allocates in steady state.
+    // One entry per collider, and the order the last sweep left them in: a frame later they have
+    // barely moved, so sorting them again is a short pass. Nothing here allocates in steady state.
     private Entry[] _entries = new Entry[64];
+    private int[] _order = new int[64];
     private int _count;
     private List<Pair> _now = new();
     private List<Pair> _before = new();
@@ -47,16 +47,32 @@ public sealed class PhysicsWorld
     internal void Add(Collider c)
     {
         _colliders.Add(c);
-        if (_count == _entries.Length) Array.Resize(ref _entries, _count * 2);
-        _entries[_count++] = new Entry { Collider = c, Order = c.Order, Lo = float.PositiveInfinity };
+        if (_count == _entries.Length)
+        {
+            Array.Resize(ref _entries, _count * 2);
+            Array.Resize(ref _order, _count * 2);
+        }
+        _entries[_count] = new Entry { Collider = c, Order = c.Order, Lo = float.PositiveInfinity };
+        _order[_count] = _count;
+        _count++;
     }
 
     internal void Compact()
     {
         _colliders.RemoveAll(c => c.IsRemoved);
+        // Entries move down over the gaps; the sweep order follows them.
+        var moved = new int[_count];
         int kept = 0;
         for (int i = 0; i < _count; i++)
-            if (!_entries[i].Collider.IsRemoved) _entries[kept++] = _entries[i];
+        {
+            moved[i] = -1;
+            if (_entries[i].Collider.IsRemoved) continue;
+            moved[i] = kept;
+            _entries[kept++] = _entries[i];
+        }
+        int k = 0;
+        for (int i = 0; i < _count; i++)
+            if (moved[_order[i]] >= 0) _order[k++] = moved[_order[i]];
         Array.Clear(_entries, kept, _count - kept);
         _count = kept;
     }
@@ -96,12 +112,13 @@ public sealed class PhysicsWorld
 
         (_before, _now) = (_now, _before);
         _now.Clear();
+        var order = _order;
         for (int i = 0; i < live; i++)
         {
-            ref var a = ref entries[i];
+            ref var a = ref entries[order[i]];
             for (int j = i + 1; j < live; j++)
             {
-                ref var b = ref entries[j];
+                ref var b = ref entries[order[j]];
                 if (b.Lo > a.Hi) break;
                 if (!a.HasBody && !b.HasBody) continue;
                 if (b.Min.X > a.Max.X || b.Max.X < a.Min.X || b.Min.Y > a.Max.Y || b.Max.Y < a.Min.Y || b.Min.Z > a.Max.Z || b.Max.Z < a.Min.Z) continue;
@@ -328,19 +345,21 @@ public sealed class PhysicsWorld
     private void SortByLowEdge()
     {
         var e = _entries;
+        var order = _order;
         for (int i = 1; i < _count; i++)
         {
-            float lo = e[i].Lo;
-            int order = e[i].Order;
+            int item = order[i];
+            float lo = e[item].Lo;
+            int created = e[item].Order;
             int j = i - 1;
-            if (e[j].Lo < lo || (e[j].Lo == lo && e[j].Order < order)) continue;
-            var item = e[i];
-            while (j >= 0 && !(e[j].Lo < lo || (e[j].Lo == lo && e[j].Order < order)))
+            while (j >= 0)
             {
-                e[j + 1] = e[j];
+                ref var other = ref e[order[j]];
+                if (other.Lo < lo || (other.Lo == lo && other.Order < created)) break;
+                order[j + 1] = order[j];
                 j--;
             }
-            e[j + 1] = item;
+            order[j + 1] = item;
         }
     }
 }
