@@ -197,4 +197,46 @@ public class FrameLoopTests
 
         List<string> Starts() => journal.Where(x => x.EndsWith(":start")).ToList();
     }
+
+    // A pooled piece put away lives out its frame, is switched off at its end and handed over
+    // once; a delay still running for it is dropped; shown again it starts over without a new Awake.
+    [Fact]
+    public void ARetiredObjectLivesOutItsFrameGoesOnceAndStartsOverWhenShownAgain()
+    {
+        var journal = new List<string>();
+        var kept = new List<SceneObject>();
+        SceneObject shot = null!;
+        var e = EngineFixture.With(s =>
+        {
+            shot = s.CreateObject("shot");
+            shot.AddComponent(new Recorder { Journal = journal, Id = "s" });
+        });
+        e.Frames(1);
+        var scene = e.Scene;
+        scene.Retire(shot, kept.Add, delay: 0.5f);
+        e.Frames(2);
+        scene.Retire(shot, kept.Add);
+        scene.Retire(shot, kept.Add);
+        Assert.True(shot.ActiveSelf);
+        e.Frames(1);
+        Assert.False(shot.ActiveSelf);
+        Assert.Equal(new[] { shot }, kept);
+        Assert.Contains("s:update4", journal); // it lived out the frame it was put away in
+
+        journal.Clear();
+        shot.SetActive(true);
+        scene.StartAgain(shot);
+        e.Frames(60); // past the first half second: that delay went with the first flight
+        Assert.True(shot.ActiveSelf);
+        Assert.Single(kept);
+        Assert.Equal("s:start", journal.First());
+        Assert.DoesNotContain("s:awake", journal);
+
+        scene.Retire(shot, kept.Add, delay: 0.1f);
+        e.Frames(5);
+        Assert.True(shot.ActiveSelf);
+        e.Frames(2);
+        Assert.False(shot.ActiveSelf);
+        Assert.Equal(2, kept.Count);
+    }
 }

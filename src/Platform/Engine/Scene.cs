@@ -15,6 +15,8 @@ public sealed class Scene
     private readonly List<Component> _updatable = new();
     private readonly List<Component> _pendingAwake = new();
     private readonly List<SceneObject> _pendingDestroy = new();
+    private readonly List<(SceneObject obj, Action<SceneObject> putAway)> _pendingRetire = new();
+    private readonly List<(SceneObject obj, float remaining, Action<SceneObject> putAway)> _timedRetire = new();
     private readonly List<Component> _pendingComponentDestroy = new();
     private readonly List<(SceneObject obj, float remaining)> _timedDestroy = new();
     private int _buildDepth;
@@ -156,6 +158,31 @@ public sealed class Scene
         _pendingDestroy.Add(obj);
     }
 
+    /// <summary>
+    /// Puts the object away at the end of this frame (or after a delay) instead of destroying it:
+    /// it is switched off there and handed to <paramref name="putAway"/>, a pool that shows it
+    /// again later. Until then it lives on as one being destroyed does; once put away, a delay
+    /// still running for it is dropped.
+    /// </summary>
+    public void Retire(SceneObject obj, Action<SceneObject> putAway, float delay = 0f)
+    {
+        if (obj.IsDestroyed || obj.IsDestroying) return;
+        if (delay > 0f) _timedRetire.Add((obj, delay, putAway));
+        else _pendingRetire.Add((obj, putAway));
+    }
+
+    /// <summary>An object shown again from a pool starts over: its components get their Start once more (not Awake).</summary>
+    public void StartAgain(SceneObject root)
+    {
+        foreach (var c in root.Components)
+        {
+            if (c.IsRemoved || !c.IsStarted) continue;
+            c.IsStarted = false;
+            StartMayBeDue(c);
+        }
+        foreach (var child in root.Transform.Children) StartAgain(child.Owner);
+    }
+
     /// <summary>Removes one component at the end of this frame.</summary>
     public void Destroy(Component? component)
     {
@@ -177,6 +204,18 @@ public sealed class Scene
             }
             else _timedDestroy[i] = (obj, remaining);
         }
+        for (int i = _timedRetire.Count - 1; i >= 0; i--)
+        {
+            var (obj, remaining, putAway) = _timedRetire[i];
+            remaining -= dt;
+            if (obj.IsDestroyed) { _timedRetire.RemoveAt(i); continue; }
+            if (remaining <= 1e-5f)
+            {
+                _timedRetire.RemoveAt(i);
+                Retire(obj, putAway);
+            }
+            else _timedRetire[i] = (obj, remaining, putAway);
+        }
     }
 
     internal void FlushDestroys()
@@ -192,6 +231,17 @@ public sealed class Scene
             _pendingDestroy.Clear();
             foreach (var o in batch) DestroyNow(o);
         }
+        for (int i = 0; i < _pendingRetire.Count; i++)
+        {
+            var (o, putAway) = _pendingRetire[i];
+            // Gone meanwhile, or asked for twice in one frame: put away once.
+            if (o.IsDestroyed || o.IsDestroying || !o.ActiveSelf) continue;
+            o.SetActive(false);
+            for (int k = _timedRetire.Count - 1; k >= 0; k--)
+                if (_timedRetire[k].obj == o) _timedRetire.RemoveAt(k);
+            putAway(o);
+        }
+        _pendingRetire.Clear();
         if (_componentsDirty)
         {
             // The lists others read are kept exact; the frame loop's own lists skip removed

@@ -25,6 +25,13 @@ public sealed class Trail : Component, ILooksOnly
         if (!Engine.DrawsNothing) Record(0f);
     }
 
+    // Shown again (a shot flown a second time): the old streak is gone, the new one starts here.
+    public override void OnEnable()
+    {
+        _count = 0;
+        if (IsStarted && !Engine.DrawsNothing) Record(0f);
+    }
+
     public override void Update() => Record(Time.DeltaTime);
 
     private void Record(float dt)
