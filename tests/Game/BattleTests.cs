@@ -143,6 +143,52 @@ public class BattleTests
         Assert.Equal(gm.coinGame.ToString(), host.Store.GetString("mCoin"));
     }
 
+    // The battle keeps its spent shots: the orb that struck is flown again for the next shot, as
+    // good as new (it strikes and pays again), and none is built while one waits.
+    [Fact]
+    public void ASpentShotIsFlownAgainForTheNextShotAndStrikesLikeANewOne()
+    {
+        using var host = TestWorld.Start(TestWorld.Veteran("2,0,phep,3", level: 1));
+        var gm = host.GM;
+        var mage = gm.listAllPlayer[0];
+        var victim = gm.listAllEnemy.First(e => e.typePlayer == TYPE_PLAYER.ATK_FAR);
+        victim.MaxHP = victim.currentHp = 1_000_000;
+        var from = victim.Transform.Position + new Vector3(0, 3, -0.4f);
+
+        MagicHero Fly()
+        {
+            var orb = ShotPool.Launch<MagicHero>(host.Scene, mage.MuiTen!, from, Quaternion.Identity)!;
+            orb.target = victim.Transform;
+            orb.RootPlayer = mage;
+            orb.indexLevel = mage.indexLevel;
+            return orb;
+        }
+
+        float hp0 = victim.currentHp;
+        var first = Fly();
+        Assert.True(host.RunUntil(() => !first.Owner.ActiveSelf, 3f));
+        float hp1 = victim.currentHp;
+        Assert.True(hp1 < hp0);
+        Assert.Equal(1, gm.Shots.Idle);
+        int objects = host.Scene.Objects.Count;
+
+        var second = Fly();
+        Assert.Same(first, second);
+        Assert.True(second.Owner.ActiveSelf);
+        Assert.False(second.isTrigger);
+        Assert.True(second.ownCollider!.Enabled);
+        Assert.Equal(from, second.Transform.Position);
+        Assert.True(host.RunUntil(() => !second.Owner.ActiveSelf, 3f));
+        Assert.Equal(hp0 - hp1, hp1 - victim.currentHp, 1);
+        Assert.Equal(objects, host.Scene.Objects.Count);
+
+        // Outside a battle's scene there is no pool: a shot is made, and destroyed when done.
+        var bare = EngineFixture.With(_ => { });
+        var lone = ShotPool.Launch<ControlChuong>(bare.Scene, Kestrava.Game.Scenes.ShotTemplates.Arrow(0), Vector3.Zero, Quaternion.Identity)!;
+        bare.Frames(2); // no target: it goes
+        Assert.True(lone.Owner.IsDestroyed);
+    }
+
     [Fact]
     public void ShotsSpareTheirOwnSideAFinishingBossAndVanishWithTheirTarget()
     {

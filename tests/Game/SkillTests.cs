@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kestrava.Game;
+using Kestrava.Game.Scenes;
 using Kestrava.Platform;
 using Xunit;
 
@@ -125,7 +126,7 @@ public class SkillTests
         host.Seconds(0.15f);
         Assert.True(robot.Owner.IsDestroyed);
         Assert.True(gm.BtnSkillRobot!.Interactable);
-        Assert.NotNull(host.Scene.FindComponent<EffectExplosionControl>());
+        Assert.NotEmpty(InBattle<EffectExplosionControl>(host));
     }
 
     [Fact]
@@ -202,13 +203,16 @@ public class SkillTests
         var plane = host.Scene.FindComponent<MayBayControl>()!;
         var visits = new List<Vector3>();
         int bombs = 0;
-        var seen = new HashSet<SceneObject>();
+        var falling = new HashSet<SceneObject>();
         while (!plane.IsLeaving)
         {
             var before = plane.CurrentPos;
             host.StepFrame();
             if (plane.CurrentPos != before) visits.Add(plane.CurrentPos);
-            foreach (var b in host.Scene.FindComponents<BulletMayBay>()) if (seen.Add(b.Owner)) bombs++;
+            // A bomb counts each time one comes into the battle (a spent one is dropped again).
+            var now = InBattle<BulletMayBay>(host).Select(b => b.Owner).ToHashSet();
+            bombs += now.Count(o => !falling.Contains(o));
+            falling = now;
         }
         Assert.Equal(plane.PosEnd1, plane.listPos[0]);
         Assert.Equal(new Vector3(plane.PosEnd1.X, 3f, plane.PosEnd1.Z), plane.PosEnd1);
@@ -231,22 +235,56 @@ public class SkillTests
         var gm = host.GM;
         host.ClickWidget("BtnFight");
         gm.RewardSkillMayBay_VideoAds();
-        Assert.True(host.RunUntil(() => host.Scene.FindComponent<BulletMayBay>() != null, 3f));
-        var bomb = host.Scene.FindComponent<BulletMayBay>()!;
+        Assert.True(host.RunUntil(() => InBattle<BulletMayBay>(host).Any(), 3f));
+        var bomb = InBattle<BulletMayBay>(host).First();
         float y0 = bomb.Transform.Position.Y;
         host.Frames(30);
-        Assert.True(bomb.Owner.IsDestroyed || bomb.Transform.Position.Y < y0 - 1.5f);
-        Assert.True(host.RunUntil(() => host.Scene.FindComponent<EffectExplosionControl>() != null, 1.5f));
-        Assert.True(host.RunUntil(() => host.Scene.FindComponents<BulletMayBay>().Any(), 1f));
-        var falling = host.Scene.FindComponents<BulletMayBay>().ToList();
+        Assert.True(!bomb.Owner.ActiveInHierarchy || bomb.Transform.Position.Y < y0 - 1.5f);
+        Assert.True(host.RunUntil(() => InBattle<EffectExplosionControl>(host).Any(), 1.5f));
+        Assert.True(host.RunUntil(() => InBattle<BulletMayBay>(host).Any(), 1f));
+        var falling = InBattle<BulletMayBay>(host).ToList();
         gm.listAllEnemy.Clear();
-        host.Frames(2);
-        Assert.All(falling, b => Assert.True(b.Owner.IsDestroyed));
+        // Each goes within two frames (a spent bomb may be dropped again straight after).
+        var gone = new HashSet<SceneObject>();
+        for (int f = 0; f < 2; f++)
+        {
+            host.StepFrame();
+            foreach (var b in falling) if (!b.Owner.ActiveInHierarchy) gone.Add(b.Owner);
+        }
+        Assert.All(falling, b => Assert.Contains(b.Owner, gone));
         // The plane may still let one go; it lasts no longer than its first frame.
-        var late = host.Scene.FindComponents<BulletMayBay>().ToList();
+        var late = InBattle<BulletMayBay>(host).ToList();
         host.Frames(1);
-        Assert.All(late, b => Assert.True(b.Owner.IsDestroyed));
+        Assert.All(late, b => Assert.False(b.Owner.ActiveInHierarchy));
     }
+
+    // A bomb dropped a second time is a fresh one: it falls from rest with its parts in sight,
+    // and lives its own 1.4 s from the new drop.
+    [Fact]
+    public void ABombDroppedAgainFallsFromRestInSightAndLivesItsFullTime()
+    {
+        using var host = Level(5);
+        var bombs = SkillTemplates.Bomb();
+        var high = new Vector3(0, 6f, 40f); // far from anything it could strike
+        var first = ShotPool.Launch<BulletMayBay>(host.Scene, bombs, high, Quaternion.Identity)!;
+        var fall = first.Owner.GetComponent<BombFall>()!;
+        Assert.True(host.RunUntil(() => fall.Buried, 1.4f));
+        Assert.True(host.RunUntil(() => !first.Owner.ActiveSelf, 1.4f));
+
+        var again = ShotPool.Launch<BulletMayBay>(host.Scene, bombs, high, Quaternion.Identity)!;
+        Assert.Same(first, again);
+        Assert.False(fall.Buried);
+        Assert.Equal(0f, fall.Speed);
+        Assert.All(again.Transform.Children, p => Assert.True(p.Owner.ActiveSelf));
+        host.Seconds(1.3f);
+        Assert.True(again.Owner.ActiveSelf);
+        host.Seconds(0.15f);
+        Assert.False(again.Owner.ActiveSelf);
+    }
+
+    // Spent shots and bombs wait switched off in the battle's pool: only those shown are in the battle.
+    private static IEnumerable<T> InBattle<T>(HeadlessHost host) where T : Component =>
+        host.Scene.FindComponents<T>().Where(c => c.Owner.ActiveInHierarchy);
 
     [Theory]
     [InlineData(3, true)]

@@ -13,6 +13,15 @@ public sealed class BombFall : Component
 
     public bool Buried { get; private set; }
 
+    /// <summary>Dropped again: falling from rest, its parts in sight.</summary>
+    internal void Reset()
+    {
+        Speed = 0f;
+        if (!Buried) return;
+        Buried = false;
+        foreach (var part in Transform.Children) part.Owner.SetActive(true);
+    }
+
     public override void Update()
     {
         if (Buried) return;

@@ -11,6 +11,9 @@ namespace Kestrava.Game;
 public sealed class GameManager : Component
 {
     public static GameManager? instance;
+
+    /// <summary>The battle's arrows and orbs, flown again once they have struck.</summary>
+    public ShotPool Shots { get; } = new();
     public static int ResultDoKhoPvP;
 
     private static readonly Quaternion Turned = Transform.Euler(0, 180, 0);

@@ -370,25 +370,14 @@ public sealed class PlayerController : Component
     {
         if (nearPlayer == null || MuiTen == null || isDie) return;
         var muzzle = currentWeapon?.Transform ?? Transform;
-        var shot = Scene.Instantiate(MuiTen, muzzle.Position, muzzle.Rotation);
-        if (magic)
-        {
-            var m = shot.GetComponent<MagicHero>();
-            if (m == null) return;
-            m.isBoxCoin = isBoxCoin;
-            m.target = nearPlayer;
-            m.RootPlayer = this;
-            m.indexLevel = indexLevel;
-        }
-        else
-        {
-            var c = shot.GetComponent<ControlChuong>();
-            if (c == null) return;
-            c.isBoxCoin = isBoxCoin;
-            c.target = nearPlayer;
-            c.RootPlayer = this;
-            c.indexLevel = indexLevel;
-        }
+        Projectile? shot = magic
+            ? ShotPool.Launch<MagicHero>(Scene, MuiTen, muzzle.Position, muzzle.Rotation)
+            : ShotPool.Launch<ControlChuong>(Scene, MuiTen, muzzle.Position, muzzle.Rotation);
+        if (shot == null) return;
+        shot.isBoxCoin = isBoxCoin;
+        shot.target = nearPlayer;
+        shot.RootPlayer = this;
+        shot.indexLevel = indexLevel;
     }
 
     public void ArcherIdle()

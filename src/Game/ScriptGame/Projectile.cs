@@ -4,7 +4,7 @@ using Kestrava.Platform;
 namespace Kestrava.Game;
 
 /// <summary>What the three homing projectiles share: their shooter, target and the coins a hit pays.</summary>
-public abstract class Projectile : Component
+public abstract class Projectile : PooledPiece
 {
     public Transform? target;
     public PlayerController? RootPlayer;
@@ -19,7 +19,17 @@ public abstract class Projectile : Component
     /// <summary>The side the shot came from ("Player" or "Enemy").</summary>
     protected string ShooterTag => RootPlayer?.Owner.Tag ?? "";
 
-    protected void Remove() => Scene.Destroy(Owner);
+    protected void Remove() => Gone();
+
+    protected override void Reset()
+    {
+        isTrigger = false;
+        target = null;
+        RootPlayer = null;
+        isBoxCoin = false;
+        indexLevel = 0;
+        if (ownCollider != null) ownCollider.Enabled = true;
+    }
 
     /// <summary>Faces a point a little above the target (at its feet for a coin box) and flies on.</summary>
     protected void FlyAtTarget()

@@ -90,7 +90,10 @@ public abstract class AirStrikePlane : Component
             timerShooter = 0f;
             if (GameAudio.On(Prefs)) SoundManager.instance?.GunShootAudioBtn();
             if (bulletMayBay != null && posHand != null)
-                Scene.Instantiate(bulletMayBay, posHand.Position, posHand.Rotation).Name = "BulletMayBay";
+            {
+                var bomb = ShotPool.Launch<BulletMayBay>(Scene, bulletMayBay, posHand.Position, posHand.Rotation);
+                if (bomb != null) bomb.Owner.Name = "BulletMayBay";
+            }
         }
     }
 

@@ -3,17 +3,24 @@ using Kestrava.Platform;
 namespace Kestrava.Game;
 
 /// <summary>A bomb: it explodes on the ground and on the enemies it touches; gone after 1.4 s or when the battle ends.</summary>
-public sealed class BulletMayBay : Component
+public sealed class BulletMayBay : PooledPiece
 {
     public bool isTrigger;
     public Collider? ownCollider;
 
-    public override void Start() => Scene.Destroy(Owner, 1.4f);
+    public override void Start() => Gone(1.4f);
+
+    protected override void Reset()
+    {
+        isTrigger = false;
+        if (ownCollider != null) ownCollider.Enabled = true;
+        Owner.GetComponent<Scenes.BombFall>()?.Reset();
+    }
 
     public override void Update()
     {
         var gm = GameManager.instance;
-        if (gm != null && (gm.isWinGame || gm.isLoseGame)) Scene.Destroy(Owner);
+        if (gm != null && (gm.isWinGame || gm.isLoseGame)) Gone();
     }
 
     public override void OnTriggerStay(Collider other)
@@ -31,6 +38,6 @@ public sealed class BulletMayBay : Component
         isTrigger = true;
         SkillHit.Strike(unit);
         SkillHit.Explode(Scene, Transform.Position);
-        Scene.Destroy(Owner);
+        Gone();
     }
 }

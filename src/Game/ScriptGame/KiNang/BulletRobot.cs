@@ -4,14 +4,21 @@ using Kestrava.Platform;
 namespace Kestrava.Game;
 
 /// <summary>A robot bullet: it homes on its enemy and takes a fifth of its health; it lives 0.8 s.</summary>
-public sealed class BulletRobot : Component
+public sealed class BulletRobot : PooledPiece
 {
     public Transform? target;
     public float speedBullet = 6f;
     public bool isTrigger;
     public Collider? ownCollider;
 
-    public override void Start() => Scene.Destroy(Owner, 0.8f);
+    public override void Start() => Gone(0.8f);
+
+    protected override void Reset()
+    {
+        target = null;
+        isTrigger = false;
+        if (ownCollider != null) ownCollider.Enabled = true;
+    }
 
     public override void Update()
     {
@@ -30,6 +37,6 @@ public sealed class BulletRobot : Component
         if (ownCollider != null) ownCollider.Enabled = false;
         isTrigger = true;
         SkillHit.Strike(unit);
-        Scene.Destroy(Owner);
+        Gone();
     }
 }

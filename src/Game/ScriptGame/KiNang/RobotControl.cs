@@ -75,10 +75,10 @@ public sealed class RobotControl : Component
     private void Fire(Transform? hand, string name)
     {
         if (bulletRobot == null || hand == null) return;
-        var shot = Scene.Instantiate(bulletRobot, hand.Position, hand.Rotation);
-        shot.Name = name;
-        var b = shot.GetComponent<BulletRobot>();
-        if (b != null) b.target = nearPlayer;
+        var b = ShotPool.Launch<BulletRobot>(Scene, bulletRobot, hand.Position, hand.Rotation);
+        if (b == null) return;
+        b.Owner.Name = name;
+        b.target = nearPlayer;
     }
 
     /// <summary>The nearest living enemy; of equally near ones the first listed wins.</summary>

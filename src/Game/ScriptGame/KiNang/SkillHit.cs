@@ -34,6 +34,6 @@ public static class SkillHit
     public static void Explode(Scene scene, System.Numerics.Vector3 at)
     {
         var t = scene.Engine.Templates.Load("Skills/EffectExplosion");
-        if (t != null) scene.Instantiate(t, at, System.Numerics.Quaternion.Identity);
+        if (t != null) ShotPool.Launch<EffectExplosionControl>(scene, t, at, System.Numerics.Quaternion.Identity);
     }
 }
