@@ -127,6 +127,26 @@ public class SoundBankTests
             }
     }
 
+    // The tune is made only when its samples are asked for (a run without a sound device never
+    // does), but how long it plays is known at once and is the length it comes out.
+    [Fact]
+    public void AClipMadeLaterKnowsItsLengthAtOnceAndIsMadeOnce()
+    {
+        int made = 0;
+        var later = new AudioClip("later", 32000, 16000, () => { made++; return new float[32000]; });
+        Assert.Equal(2f, later.Length);
+        Assert.Equal(0, made);
+        Assert.Same(later.Samples, later.Samples);
+        Assert.Equal(1, made);
+
+        var wrong = new AudioClip("wrong", 100, 16000, () => new float[99]);
+        Assert.Equal(100 / 16000f, wrong.Length);
+        Assert.Throws<InvalidOperationException>(() => wrong.Samples);
+
+        var music = Clip("music");
+        Assert.Equal(music.Samples.Length / (float)music.SampleRate, music.Length);
+    }
+
     [Fact]
     public void EveryBuildGivesTheSameSamples()
     {

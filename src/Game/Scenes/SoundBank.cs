@@ -25,7 +25,10 @@ public static class SoundBank
     private static readonly Lazy<AudioClip> s_spin = new(EffectSynth.Spin);
     private static readonly Lazy<IReadOnlyList<AudioClip>> s_nearLevels = new(() => Stings(LevelStingSynth.Fighter));
     private static readonly Lazy<IReadOnlyList<AudioClip>> s_farLevels = new(() => Stings(LevelStingSynth.Archer));
-    private static readonly Lazy<AudioClip> s_music = new(MusicComposer.Compose);
+    // The tune takes longest to make by far, and only a sound device needs its samples: the
+    // clip is there at once, and the tune is composed when they are first asked for.
+    private static readonly Lazy<AudioClip> s_music =
+        new(() => new AudioClip("music", MusicComposer.SampleCount, MusicComposer.Rate, () => MusicComposer.Compose().Samples));
 
     /// <summary>Highest hero level with its own sting (levels run from 0).</summary>
     public const int TopLevel = LevelStingSynth.Levels - 1;
@@ -54,7 +57,7 @@ public static class SoundBank
     /// <summary>The background music; loops seamlessly.</summary>
     public static AudioClip Music => s_music.Value;
 
-    /// <summary>Makes every clip not made yet, side by side (they do not depend on each other).</summary>
+    /// <summary>Makes every clip not made yet, side by side (they do not depend on each other); the tune's samples wait until they are asked for.</summary>
     public static void Prepare()
     {
         Lazy<AudioClip>[] effects =

@@ -6,14 +6,37 @@ public sealed class AudioClip
     public AudioClip(string name, float[] samples, int sampleRate)
     {
         Name = name;
-        Samples = samples;
+        _samples = samples;
+        _count = samples.Length;
         SampleRate = sampleRate;
     }
 
+    /// <summary>
+    /// A clip whose length is known at once and whose samples are made when first asked for: the
+    /// rules only need how long it plays, and a run with no sound device never makes them.
+    /// </summary>
+    public AudioClip(string name, int sampleCount, int sampleRate, Func<float[]> make)
+    {
+        Name = name;
+        _count = sampleCount;
+        SampleRate = sampleRate;
+        _make = new Lazy<float[]>(() =>
+        {
+            var made = make();
+            if (made.Length != sampleCount)
+                throw new InvalidOperationException($"the clip \"{name}\" came out {made.Length} samples long, not {sampleCount}");
+            return made;
+        });
+    }
+
+    private float[]? _samples;
+    private readonly Lazy<float[]>? _make;
+    private readonly int _count;
+
     public string Name { get; }
-    public float[] Samples { get; }
+    public float[] Samples => _samples ??= _make!.Value;
     public int SampleRate { get; }
-    public float Length => Samples.Length / (float)SampleRate;
+    public float Length => _count / (float)SampleRate;
 
     /// <summary>16-bit mono WAV bytes, for an audio device that loads from memory.</summary>
     public byte[] ToWav()

@@ -45,9 +45,12 @@ internal static class MusicComposer
         [(0, 74, 1), (1, 76, 1), (2, 74, 1), (3, 71, 1)],
     ];
 
+    /// <summary>How long the tune is, in samples: known without composing it.</summary>
+    public static int SampleCount => (int)(Chords.Length * Bar * Rate);
+
     public static AudioClip Compose()
     {
-        int length = (int)(Chords.Length * Bar * Rate);
+        int length = SampleCount;
         // The parts are rendered side by side, each with its own seed, and summed in a fixed order.
         Action<SampleBuffer>[] roomy = [Pads, Strums, Tune];
         Action<SampleBuffer>[] dry = [BassLine, Drums];
