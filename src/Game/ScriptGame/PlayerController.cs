@@ -288,12 +288,20 @@ public sealed class PlayerController : Component
     }
 
     /// <summary>The nearest living candidate; of equally near ones the first listed wins.</summary>
-    public Transform? GetClosestEnemy(IReadOnlyList<PlayerController> candidates)
+    public Transform? GetClosestEnemy(IReadOnlyList<PlayerController> candidates) => ClosestTo(Transform.Position, candidates);
+
+    /// <summary>The living candidate nearest a point; of equally near ones the first listed wins.</summary>
+    public static Transform? ClosestTo(Vector3 here, IReadOnlyList<PlayerController> candidates) =>
+        // Every unit asks every frame: the battle's own lists are walked directly.
+        candidates is List<PlayerController> list
+            ? ClosestTo(here, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list))
+            : ClosestTo(here, candidates.ToArray());
+
+    private static Transform? ClosestTo(Vector3 here, ReadOnlySpan<PlayerController> candidates)
     {
         Transform? best = null;
         float bestDistance = float.PositiveInfinity;
-        var here = Transform.Position;
-        for (int i = 0; i < candidates.Count; i++)
+        for (int i = 0; i < candidates.Length; i++)
         {
             var c = candidates[i];
             if (c == null || c.Owner.IsDestroyed || c.isDie) continue;

@@ -26,6 +26,8 @@ public sealed class SceneObject
     public Transform Transform { get; }
     public Scene Scene { get; internal set; }
     public IReadOnlyList<Component> Components => _components;
+    // The list itself, for the engine's own loops over every contact and frame.
+    internal List<Component> ComponentList => _components;
 
     /// <summary>True once the object was destroyed (at the end of the frame it was marked).</summary>
     public bool IsDestroyed { get; internal set; }

@@ -196,7 +196,7 @@ public sealed class PhysicsWorld
 
     private void DeliverTo(SceneObject target, Collider other, bool trigger, Phase phase)
     {
-        var comps = target.Components;
+        var comps = target.ComponentList;
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];

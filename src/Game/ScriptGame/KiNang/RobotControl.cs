@@ -82,21 +82,5 @@ public sealed class RobotControl : Component
     }
 
     /// <summary>The nearest living enemy; of equally near ones the first listed wins.</summary>
-    public Transform? GetClosestEnemy(IReadOnlyList<PlayerController> enemies)
-    {
-        Transform? best = null;
-        float bestDistance = float.PositiveInfinity;
-        var here = Transform.Position;
-        foreach (var e in enemies)
-        {
-            if (e == null || e.Owner.IsDestroyed || e.isDie) continue;
-            float d = Vector3.Distance(here, e.Transform.Position);
-            if (d < bestDistance)
-            {
-                bestDistance = d;
-                best = e.Transform;
-            }
-        }
-        return best;
-    }
+    public Transform? GetClosestEnemy(IReadOnlyList<PlayerController> enemies) => PlayerController.ClosestTo(Transform.Position, enemies);
 }
