@@ -209,6 +209,27 @@ public class ContactTests
     }
 
     [Fact]
+    public void AListenerAddedOrRemovedWhileTouchingIsHeardFromOrDroppedAtOnce()
+    {
+        var j = new List<string>();
+        SceneObject hero = null!;
+        var e = EngineFixture.With(s =>
+        {
+            Box(s, "cell", Vector3.Zero, trigger: true, body: false);
+            hero = Box(s, "hero", new Vector3(0.3f, 0, 0), trigger: false, body: true);
+        });
+        e.Frames(2);
+        var late = hero.AddComponent(new Recorder { Journal = j, Id = "late" });
+        e.Frames(2);
+        Assert.Contains("late:stay:cell", j);
+        e.Scene.Destroy(late); // at the end of the next frame
+        e.Frames(1);
+        j.Clear();
+        e.Frames(2);
+        Assert.DoesNotContain(j, x => x.Contains(":stay:"));
+    }
+
+    [Fact]
     public void RaycastReturnsTheNearestVolumeTriggersIncluded()
     {
         var e = EngineFixture.With(s =>

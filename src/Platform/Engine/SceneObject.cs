@@ -26,8 +26,6 @@ public sealed class SceneObject
     public Transform Transform { get; }
     public Scene Scene { get; internal set; }
     public IReadOnlyList<Component> Components => _components;
-    // The list itself, for the engine's own loops over every contact and frame.
-    internal List<Component> ComponentList => _components;
 
     /// <summary>True once the object was destroyed (at the end of the frame it was marked).</summary>
     public bool IsDestroyed { get; internal set; }
@@ -108,12 +106,32 @@ public sealed class SceneObject
         _components.Add(c);
         if (c is Body) Collider.HierarchyVersion++;
         Scene.Register(c);
+        _hearing = null;
     }
 
     internal void RemoveComponent(Component c)
     {
         _components.Remove(c);
         if (c is Body) Collider.HierarchyVersion++;
+        _hearing = null;
+    }
+
+    // The components with an answer to contacts, in order: a unit touches its cell and its
+    // neighbours every frame, and most of its parts hear nothing.
+    private Component[]? _hearing;
+
+    internal Component[] Hearing
+    {
+        get
+        {
+            if (_hearing != null) return _hearing;
+            int n = 0;
+            foreach (var c in _components) if (c.HearsContacts) n++;
+            var hearing = n == 0 ? Array.Empty<Component>() : new Component[n];
+            n = 0;
+            foreach (var c in _components) if (c.HearsContacts) hearing[n++] = c;
+            return _hearing = hearing;
+        }
     }
 
     public T? GetComponent<T>() where T : class

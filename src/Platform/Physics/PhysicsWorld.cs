@@ -196,12 +196,11 @@ public sealed class PhysicsWorld
 
     private void DeliverTo(SceneObject target, Collider other, bool trigger, Phase phase)
     {
-        var comps = target.ComponentList;
-        for (int i = 0; i < comps.Count; i++)
+        var hearing = target.Hearing;
+        for (int i = 0; i < hearing.Length; i++)
         {
-            var c = comps[i];
-            // Only those with their own answer are called: most parts of a unit hear nothing.
-            if (!c.IsAwake || c.IsRemoved || !c.HearsContacts) continue;
+            var c = hearing[i];
+            if (!c.IsAwake || c.IsRemoved) continue;
             try
             {
                 if (trigger)
