@@ -120,13 +120,20 @@ public class BattleTests
         Assert.Equal(6.2f, unit.Transform.LocalScale.X);
     }
 
+    // A level-3 magician on the board and an archer of the first level's army to shoot at.
+    private static (HeadlessHost host, PlayerController mage, PlayerController victim) MageAndTarget()
+    {
+        var host = TestWorld.Start(TestWorld.Veteran("2,0,phep,3", level: 1));
+        var gm = host.GM;
+        return (host, gm.listAllPlayer[0], gm.listAllEnemy.First(e => e.typePlayer == TYPE_PLAYER.ATK_FAR));
+    }
+
     [Fact]
     public void ProjectilesUseTheVictimsFarTableAtTheShootersLevelAndPayAtTheVictimsLevel()
     {
-        using var host = TestWorld.Start(TestWorld.Veteran("2,0,phep,3", level: 1));
+        var (host, mage, victim) = MageAndTarget();
+        using var _ = host;
         var gm = host.GM;
-        var mage = gm.listAllPlayer[0];
-        var victim = gm.listAllEnemy.First(e => e.typePlayer == TYPE_PLAYER.ATK_FAR);
         victim.listDamageFar_PlayerByLevel = Enumerable.Range(0, 13).Select(i => 100f + i).ToList();
         victim.listCoinGift_PlayerByLevel = Enumerable.Range(0, 13).Select(i => 1000f * (i + 1)).ToList();
         victim.MaxHP = victim.currentHp = 1_000_000;
@@ -148,10 +155,9 @@ public class BattleTests
     [Fact]
     public void ASpentShotIsFlownAgainForTheNextShotAndStrikesLikeANewOne()
     {
-        using var host = TestWorld.Start(TestWorld.Veteran("2,0,phep,3", level: 1));
+        var (host, mage, victim) = MageAndTarget();
+        using var _ = host;
         var gm = host.GM;
-        var mage = gm.listAllPlayer[0];
-        var victim = gm.listAllEnemy.First(e => e.typePlayer == TYPE_PLAYER.ATK_FAR);
         victim.MaxHP = victim.currentHp = 1_000_000;
         var from = victim.Transform.Position + new Vector3(0, 3, -0.4f);
 
@@ -165,10 +171,13 @@ public class BattleTests
         }
 
         float hp0 = victim.currentHp;
+        long coins0 = gm.coinGame;
         var first = Fly();
         Assert.True(host.RunUntil(() => !first.Owner.ActiveSelf, 3f));
         float hp1 = victim.currentHp;
+        long coins1 = gm.coinGame;
         Assert.True(hp1 < hp0);
+        Assert.True(coins1 > coins0);
         Assert.Equal(1, gm.Shots.Idle);
         int objects = host.Scene.Objects.Count;
 
@@ -180,6 +189,7 @@ public class BattleTests
         Assert.Equal(from, second.Transform.Position);
         Assert.True(host.RunUntil(() => !second.Owner.ActiveSelf, 3f));
         Assert.Equal(hp0 - hp1, hp1 - victim.currentHp, 1);
+        Assert.Equal(coins1 - coins0, gm.coinGame - coins1);
         Assert.Equal(objects, host.Scene.Objects.Count);
 
         // Outside a battle's scene there is no pool: a shot is made, and destroyed when done.
