@@ -11,10 +11,10 @@ namespace Kestrava.Game;
 public sealed class GameManager : Component
 {
     public static GameManager? instance;
-
-    /// <summary>The battle's arrows and orbs, flown again once they have struck.</summary>
-    public ShotPool Shots { get; } = new();
     public static int ResultDoKhoPvP;
+
+    /// <summary>The battle's spent shots, robot bullets, bombs and blasts, shown again for the next ones.</summary>
+    public ShotPool Shots { get; } = new();
 
     private static readonly Quaternion Turned = Transform.Euler(0, 180, 0);
     private const float UnitHeight = 0.77f;

@@ -49,8 +49,9 @@ public sealed class ShotPool
                 old.Transform.Position = at;
                 old.Transform.Rotation = heading;
                 again.ReadyAgain();
-                old.Owner.SetActive(true);
+                // Its Start comes in the next frame, as a new one's would (a trail begins there).
                 scene.StartAgain(old.Owner);
+                old.Owner.SetActive(true);
                 return again;
             }
         }
