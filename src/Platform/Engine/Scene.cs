@@ -391,7 +391,10 @@ public sealed class Scene
     // Components that may have come due for their Start: just added, switched back on, or their
     // object came on. Only those are looked at, in creation order: hidden panels keep many
     // components waiting, and looking them all over whenever anything came on cost more than
-    // the game itself.
+    // the game itself. Those just added come in creation order already and wait in a plain list;
+    // the others (older ones come on again) in a queue by creation order.
+    private readonly List<Component> _dueNew = new();
+    private int _dueNewAt;
     private readonly PriorityQueue<Component, int> _due = new();
     private readonly List<Component> _dueNextFrame = new();
     private bool _starting;
@@ -401,19 +404,20 @@ public sealed class Scene
     {
         // While starting, one that came due after the one being started (and was there when the
         // round began) is started in this round; the rest wait for the next frame's.
-        if (!_starting || (c.Order > _startingAt && c.Order < _startingBelow)) _due.Enqueue(c, c.Order);
-        else _dueNextFrame.Add(c);
+        if (_starting && !(c.Order > _startingAt && c.Order < _startingBelow)) _dueNextFrame.Add(c);
+        else if (_dueNew.Count == _dueNewAt || c.Order > _dueNew[^1].Order) _dueNew.Add(c);
+        else _due.Enqueue(c, c.Order);
     }
 
     internal void StartPending()
     {
         FlushAwake();
-        if (_due.Count == 0) return;
+        if (_dueNew.Count == _dueNewAt && _due.Count == 0) return;
         _starting = true;
         _startingBelow = _nextOrder;
         try
         {
-            while (_due.TryDequeue(out var c, out _))
+            while (NextDue() is { } c)
             {
                 if (c.Order >= _startingBelow) { _dueNextFrame.Add(c); continue; }
                 _startingAt = c.Order;
@@ -426,9 +430,20 @@ public sealed class Scene
         finally
         {
             _starting = false;
-            foreach (var c in _dueNextFrame) _due.Enqueue(c, c.Order);
+            _dueNew.Clear();
+            _dueNewAt = 0;
+            foreach (var c in _dueNextFrame) StartMayBeDue(c);
             _dueNextFrame.Clear();
         }
+    }
+
+    // The first in creation order of the two waiting lines.
+    private Component? NextDue()
+    {
+        bool inList = _dueNewAt < _dueNew.Count;
+        if (!_due.TryPeek(out var queued, out _)) return inList ? _dueNew[_dueNewAt++] : null;
+        if (inList && _dueNew[_dueNewAt].Order < queued.Order) return _dueNew[_dueNewAt++];
+        return _due.Dequeue();
     }
 
     internal void UpdateAll()
