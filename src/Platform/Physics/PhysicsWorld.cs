@@ -9,10 +9,10 @@ namespace Kestrava.Platform;
 public sealed class PhysicsWorld
 {
     private readonly Scene _scene;
-    private readonly List<Collider> _colliders = new();
 
-    // One entry per collider, and the order the last sweep left them in: a frame later they have
-    // barely moved, so sorting them again is a short pass. Nothing here allocates in steady state.
+    // One entry per collider, in creation order (they only move down to close gaps), and the
+    // order the last sweep left them in: a frame later they have barely moved, so sorting them
+    // again is a short pass. Nothing here allocates in steady state.
     private Entry[] _entries = new Entry[64];
     private int[] _order = new int[64];
     private int _count;
@@ -46,7 +46,6 @@ public sealed class PhysicsWorld
 
     internal void Add(Collider c)
     {
-        _colliders.Add(c);
         if (_count == _entries.Length)
         {
             Array.Resize(ref _entries, _count * 2);
@@ -59,7 +58,6 @@ public sealed class PhysicsWorld
 
     internal void Compact()
     {
-        _colliders.RemoveAll(c => c.IsRemoved);
         // Entries move down over the gaps; the sweep order follows them.
         var moved = new int[_count];
         int kept = 0;
@@ -225,8 +223,9 @@ public sealed class PhysicsWorld
     {
         RaycastHit? best = null;
         var dir = Vector3.Normalize(ray.Direction);
-        foreach (var c in _colliders)
+        for (int i = 0; i < _count; i++)
         {
+            var c = _entries[i].Collider;
             if (!Usable(c)) continue;
             var s = c.Shape();
             float? t = s.IsSphere ? RaySphere(ray.Origin, dir, s) : RayBox(ray.Origin, dir, s);
@@ -241,8 +240,11 @@ public sealed class PhysicsWorld
     {
         var probe = new WorldShape { IsSphere = true, Center = center, Radius = radius };
         var list = new List<Collider>();
-        foreach (var c in _colliders)
+        for (int i = 0; i < _count; i++)
+        {
+            var c = _entries[i].Collider;
             if (Usable(c) && Overlap(probe, c.Shape())) list.Add(c);
+        }
         return list;
     }
 
