@@ -12,6 +12,7 @@ public static class GameBoot
         var engine = new Engine(store, options.Seed) { ThrowOnError = options.ThrowOnError };
         var background = new BackgroundDispatcher();
         engine.Services.Set(background);
+        engine.Services.Set<IClock>(options.Clock ?? new SystemClock());
         engine.Services.Set<IRewardedVideoService>(new LocalRewardedVideoService(engine, new LocalAdSettings
         {
             FailToLoad = options.AdsFailToLoad,

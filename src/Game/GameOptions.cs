@@ -15,6 +15,8 @@ public sealed class GameOptions
     public float AdVideoSeconds { get; set; } = 5f;
     /// <summary>The stand-in closes a finished video by itself after this many seconds (null: wait for the close button).</summary>
     public float? AdAutoClose { get; set; } = 1.2f;
+    /// <summary>Local date and time for the day counters (null: the system clock).</summary>
+    public Kestrava.Platform.IClock? Clock { get; set; }
     /// <summary>Rethrow errors of components (tests).</summary>
     public bool ThrowOnError { get; set; }
 }

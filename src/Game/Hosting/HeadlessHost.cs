@@ -20,12 +20,17 @@ public sealed class HeadlessHost : IDisposable
         GameStatics.Reset();
         Store = store ?? new MemoryPreferenceStore();
         options ??= new GameOptions { Seed = 1234, ThrowOnError = true };
+        // The day clock stands still unless a test moves it.
+        Clock = options.Clock as ManualClock ?? new ManualClock(new DateTime(2026, 1, 1, 9, 0, 0));
+        options.Clock = Clock;
         Engine = GameBoot.CreateEngine(Store, options);
         Engine.DrawsNothing = true;
         if (loadFirstScene) Engine.LoadScene(GameBoot.FirstScene);
     }
 
     public Engine Engine { get; }
+    /// <summary>The local date and time the game sees; tests move it.</summary>
+    public ManualClock Clock { get; }
     public IPreferenceStore Store { get; }
     public Scene Scene => Engine.Scene;
     public GameManager GM => GameManager.instance ?? throw new InvalidOperationException("no battle scene is running");

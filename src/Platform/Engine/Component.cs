@@ -59,6 +59,7 @@ public abstract class Component
     protected IPreferenceStore Prefs => Engine.Prefs;
     protected GameRandom Random => Engine.Random;
     protected PointerInput Input => Engine.Input;
+    protected KeyInput Keys => Engine.Keys;
 
     /// <summary>Starts a delayed sequence that belongs to this component's object.</summary>
     public Sequence StartSequence(IEnumerator<Wait> routine) => Scene.Sequences.Start(this, routine);

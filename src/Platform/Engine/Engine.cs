@@ -20,6 +20,7 @@ public sealed class Engine
 
     public GameTime Time { get; } = new();
     public PointerInput Input { get; } = new();
+    public KeyInput Keys { get; } = new();
     public IPreferenceStore Prefs { get; }
     public GameRandom Random { get; }
     public DeferredQueue Deferred { get; } = new();
@@ -45,6 +46,11 @@ public sealed class Engine
 
     /// <summary>Rethrow errors from components instead of logging them (tests want to see them).</summary>
     public bool ThrowOnError { get; set; }
+
+    /// <summary>Set when something asked the game to end (the back key); the host closes.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void RequestQuit() => QuitRequested = true;
 
     /// <summary>Errors logged so far (components that threw).</summary>
     public int ErrorCount { get; private set; }

@@ -2,7 +2,7 @@ namespace Kestrava.Platform;
 
 /// <summary>
 /// The order of one frame, kept in one place:
-/// 1 sample the pointer (and route it to the widgets), 2 physics contacts, 3 Start of new
+/// 1 sample the pointer and the keys (and route the pointer to the widgets), 2 physics contacts, 3 Start of new
 /// components, 4 the deferred actions queued before this frame, 5 Update of every active
 /// component in creation order, 6 delayed sequences, 7 animators and their clip events,
 /// 8 destruction of what was marked and the requested scene load. The host renders after.
@@ -26,6 +26,7 @@ public sealed class FrameLoop
             var scene = e.Scene;
 
             e.Input.Sample();
+            e.Keys.Sample();
             e.Ui.Dispatch(scene, e.Input);
 
             scene.Physics.Step();

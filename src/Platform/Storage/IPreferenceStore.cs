@@ -13,4 +13,10 @@ public interface IPreferenceStore
     string GetString(string key, string defaultValue = "");
     void SetString(string key, string value);
     bool HasKey(string key);
+
+    /// <summary>
+    /// Writes made until the handle is disposed land in one commit, all or none (batches nest;
+    /// the outermost one commits). One player event is one batch.
+    /// </summary>
+    IDisposable Batch();
 }

@@ -16,6 +16,8 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     private SqliteConnection? _db;
     private SqliteCommand? _upsert;
     private int _writeFailures;
+    private int _batchDepth;
+    private SqliteTransaction? _batch;
 
     public SqlitePreferenceStore(string filePath)
     {
@@ -147,6 +149,39 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 
     public void Dispose() => Close();
 
+    public IDisposable Batch()
+    {
+        if (_batchDepth++ == 0 && _db != null)
+        {
+            try { _batch = _db.BeginTransaction(); _upsert!.Transaction = _batch; }
+            catch (Exception e) when (e is SqliteException or InvalidOperationException) { ReportWriteFailure(e); }
+        }
+        return new BatchScope(this);
+    }
+
+    private void EndBatch()
+    {
+        if (--_batchDepth > 0) return;
+        var batch = _batch;
+        _batch = null;
+        if (_upsert != null) _upsert.Transaction = null;
+        if (batch == null) return;
+        try { batch.Commit(); }
+        catch (Exception e) when (e is SqliteException or InvalidOperationException) { ReportWriteFailure(e); }
+        finally { batch.Dispose(); }
+    }
+
+    private sealed class BatchScope(SqlitePreferenceStore store) : IDisposable
+    {
+        private bool _done;
+        public void Dispose()
+        {
+            if (_done) return;
+            _done = true;
+            store.EndBatch();
+        }
+    }
+
     public bool HasKey(string key) => _cache.ContainsKey(key);
 
     public int GetInt(string key, int defaultValue = 0) =>
@@ -179,9 +214,14 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         }
         catch (Exception e) when (e is SqliteException or IOException or InvalidOperationException)
         {
-            // Report the first failure and then now and then, not at every coin.
-            if (_writeFailures++ % 100 == 0)
-                Log.Error($"Save file {FilePath} cannot be written ({e.Message}); progress is kept in memory for now.");
+            ReportWriteFailure(e);
         }
+    }
+
+    private void ReportWriteFailure(Exception e)
+    {
+        // Report the first failure and then now and then, not at every coin.
+        if (_writeFailures++ % 100 == 0)
+            Log.Error($"Save file {FilePath} cannot be written ({e.Message}); progress is kept in memory for now.");
     }
 }
