@@ -57,13 +57,15 @@ public class SaveCodecTests
     [Theory]
     [InlineData(long.MaxValue - 5, 10L, long.MaxValue)]
     [InlineData(100L, 50L, 150L)]
-    [InlineData(100L, -150L, -50L)]
-    [InlineData(long.MinValue + 1, -10L, long.MinValue)]
-    public void CoinsStopAtTheLargestAmountInsteadOfWrapping(long coins, long add, long expected)
+    [InlineData(100L, -100L, 0L)]
+    [InlineData(100L, -150L, 0L)]
+    [InlineData(5L, long.MinValue, 0L)]
+    [InlineData(-40L, 10L, 0L)] // a damaged negative count is not kept
+    public void CoinsStopAtZeroAndAtTheLargestAmountInsteadOfWrapping(long coins, long add, long expected)
     {
         var s = new MemoryPreferenceStore();
         SaveCodec.WriteCoins(s, coins);
-        Assert.Equal(expected, SaveCodec.AddCoins(s, add));
+        Assert.Equal(expected, CoinPurse.AddSaved(s, add));
         Assert.Equal(expected, SaveCodec.ReadCoins(s));
     }
 

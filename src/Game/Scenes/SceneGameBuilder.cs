@@ -43,6 +43,7 @@ public static class SceneGameBuilder
         var gm = gmObj.AddComponent<GameManager>();
         var drag = s.CreateObject("DragPlayer").AddComponent<DragPlayer>();
 
+        gm.content = BattlePlan.Build();
         gm.ParentListPlayer = units;
         gm.ObjectGroundGrid = CellTemplate.Build();
         gm.listPlayerNear = UnitTemplates.Heroes(TYPE_PLAYER.ATK_NEAR, _ => null);

@@ -9,7 +9,6 @@ namespace Kestrava.Game;
 /// </summary>
 public static class SaveCodec
 {
-    public const int Columns = 5, Rows = 3, MaxLevel = 12;
 
     public static long ReadCoins(IPreferenceStore prefs)
     {
@@ -21,23 +20,6 @@ public static class SaveCodec
 
     public static void WriteCoins(IPreferenceStore prefs, long coins) =>
         prefs.SetString(SaveKeys.Coin, coins.ToString(CultureInfo.InvariantCulture));
-
-    /// <summary>Adds to the saved coins, reading the store afresh.</summary>
-    public static long AddCoins(IPreferenceStore prefs, long amount)
-    {
-        long total = Add(ReadCoins(prefs), amount);
-        WriteCoins(prefs, total);
-        return total;
-    }
-
-    /// <summary>Coins add up to the largest amount a save can hold and stop there, never wrapping below zero.</summary>
-    public static long Add(long coins, long amount)
-    {
-        long sum = unchecked(coins + amount);
-        if (amount > 0 && sum < coins) return long.MaxValue;
-        if (amount < 0 && sum > coins) return long.MinValue;
-        return sum;
-    }
 
     public static string KindWord(TYPE_PLAYER kind) => kind switch
     {
@@ -76,7 +58,7 @@ public static class SaveCodec
                 || !int.TryParse(parts[0], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int c)
                 || !int.TryParse(parts[1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int r)
                 || !int.TryParse(parts[3], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int level)
-                || c < 0 || c >= Columns || r < 0 || r >= Rows || level < 0 || level > MaxLevel
+                || !HeroBoard.IsCell(c, r) || level < 0 || level > HeroBoard.TopLevel
                 || list.Exists(e => e.indexColumn == c && e.indexRow == r))
             {
                 bad.Add(entry);
@@ -101,7 +83,7 @@ public static class SaveCodec
         foreach (var part in text.Split(','))
         {
             if (int.TryParse(part, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int level)
-                && level >= 0 && level <= MaxLevel && !list.Contains(level))
+                && level >= 0 && level <= HeroBoard.TopLevel && !list.Contains(level))
                 list.Add(level);
             else bad++;
         }

@@ -55,10 +55,7 @@ public sealed class UnlockHeroGame : Component
             RewardedVideo.Request(TYPEREWARDVIDEO.GET_COIN_FROM_UNLOCK_HERO, "RV_GET_COIN_FROM_UNLOCK_HERO");
             return;
         }
-        long amount = (long)CoinGetRV;
-        gm.coinGame += amount;
-        gm.RefreshCoinText();
-        SaveCodec.AddCoins(Prefs, amount);
+        gm.Coins.Add((long)CoinGetRV);
         gm.UnlockHeroPanel?.SetActive(false);
         gm.MainPanel?.SetActive(true);
     }

@@ -136,9 +136,7 @@ public sealed class ZembraAdsController : Component
         var gm = GameManager.instance;
         if (gm == null) return;
         long amount = (long)MathF.Max(Prefs.GetFloat(SaveKeys.PriceNear, 50f), Prefs.GetFloat(SaveKeys.PriceFar, 50f));
-        gm.coinGame += amount;
-        gm.RefreshCoinText();
-        SaveCodec.AddCoins(Prefs, amount);
+        gm.Coins.Add(amount);
         gm.UnlockHeroPanel?.SetActive(false);
         gm.MainPanel?.SetActive(true);
     }

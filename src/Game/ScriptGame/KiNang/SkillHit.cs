@@ -28,7 +28,7 @@ public static class SkillHit
             // Like every other coin label it floats away after a moment.
             unit.StartSequence(unit.waitHideGiftCoin());
         }
-        GameManager.instance?.EarnCoins((long)gift, heroHitInBonus: false);
+        GameManager.instance?.Coins.Earn((long)gift, heroHitInBonus: false);
     }
 
     public static void Explode(Scene scene, System.Numerics.Vector3 at)
