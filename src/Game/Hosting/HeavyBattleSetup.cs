@@ -54,7 +54,7 @@ public static class HeavyBattleSetup
             var unit = gm.Spawner.Spawn(gm.Spawner.TemplateFor(kind, level), gm.listPosShowEnemy[i], kind, level, -1, -1, enemy: true)
                        ?? throw new InvalidOperationException("an enemy of the heavy battle could not be made");
             unit.Owner.Name = "Enemy" + i;
-            unit.Owner.Tag = "Enemy";
+            unit.Owner.Tag = Tags.Enemy;
             gm.listAllEnemy.Add(unit);
         }
     }

@@ -24,7 +24,7 @@ public static class SceneGameBuilder
         foreach (var land in lands) land.SetActive(false); // the controller shows the saved one
 
         var ground = s.CreateObject("MeshGrid", world);
-        ground.Tag = "MeshGrid";
+        ground.Tag = Tags.MeshGrid;
         ground.AddComponent<GroundController>().isPlayer = true;
         var groundBox = ground.AddComponent<BoxCollider>();
         groundBox.IsTrigger = true;

@@ -158,7 +158,7 @@ public sealed class WinLoseGame : Component
         if (kimSpinControl != null) kimSpinControl.isStop = true;
         long m = kimSpinControl?.valueNhanCoin ?? 1;
         SetEarned(coinGet * m);
-        animatorZoom?.SetBool("isZoom", true);
+        animatorZoom?.SetBool(AnimParams.IsZoom, true);
         long coins = CoinPurse.AddSaved(Prefs, coinGet * m - coinGet);
         RebasePrices(coinGet * m / 3, coins);
         StartSequence(waitCallScene());

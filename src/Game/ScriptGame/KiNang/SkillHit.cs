@@ -9,7 +9,7 @@ public static class SkillHit
     /// <summary>The unit on an enemy object that can still be hit, or null.</summary>
     public static PlayerController? LivingEnemyUnit(SceneObject o)
     {
-        if (o.Tag != "Enemy") return null;
+        if (o.Tag != Tags.Enemy) return null;
         var unit = o.GetComponent<PlayerController>();
         return unit != null && !unit.isDie ? unit : null;
     }
