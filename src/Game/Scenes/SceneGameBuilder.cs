@@ -78,6 +78,7 @@ public static class SceneGameBuilder
 
         HudBuilder.Build(s, gm, drag);
         PanelBuilder.Build(s, gm, drag, camera);
+        ToastBuilder.Build(s);
     }
 
     private static (MeshShape area, MeshShape outline) BoardPlate(Scene s, SceneObject world)

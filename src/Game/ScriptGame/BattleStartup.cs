@@ -58,7 +58,7 @@ public sealed class BattleStartup : BattlePart
         gm.Shop.UpdateStatusBuyPlayer();
         gm.Skills.UpdateStatusSkill();
         if (!gm.isBonusLevel) gm.Progress.LoadItemLevelImg(SavedLevel);
-        if (Prefs.GetInt(SaveKeys.PopUpImgMap, 0) == 1) Show(gm.PanelUnlockMoiTruong, true);
+        if (Prefs.GetInt(SaveKeys.PopUpImgMap, 0) == 1) gm.Popups.Open(gm.PanelUnlockMoiTruong);
         gm.Progress.ShowEnvironment();
         if (ConstanceGame.IS_MODE_PVP) SetText(gm.NameLevel_Txt, "");
         gm.CheckIndexLevelPlayerIAP();
@@ -109,7 +109,7 @@ public sealed class BattleStartup : BattlePart
         Show(gm.EffectPVP, !locked);
         Show(gm.UnlockPVP_Txt, locked);
         if (locked) return;
-        if (Prefs.GetInt(SaveKeys.UnlockPVP, 0) == 0) Show(gm.PanelUnlockPVP, true);
+        if (Prefs.GetInt(SaveKeys.UnlockPVP, 0) == 0) gm.Popups.Open(gm.PanelUnlockPVP);
         if (Prefs.GetInt(SaveKeys.HandTutorialPVP, 0) == 0) Show(gm.HandTutorialPVP, true);
     }
 

@@ -32,6 +32,7 @@ public sealed class GameManager : Component
     public SkillBar Skills { get; }
     public BattleFlow Flow { get; }
     public TutorialSteps TutorialSteps { get; }
+    public PopupQueue Popups { get; }
     private readonly BattleStartup _startup;
 
     public GameManager()
@@ -45,6 +46,7 @@ public sealed class GameManager : Component
         Skills = new SkillBar(this);
         Flow = new BattleFlow(this);
         TutorialSteps = new TutorialSteps(this);
+        Popups = new PopupQueue(this);
         _startup = new BattleStartup(this);
     }
 
@@ -139,7 +141,11 @@ public sealed class GameManager : Component
 
     public override void Start() => _startup.Run();
 
-    public override void Update() => Flow.CheckEnd();
+    public override void Update()
+    {
+        Popups.Tick();
+        Flow.CheckEnd();
+    }
 
     public override void OnDestroy()
     {
@@ -200,19 +206,21 @@ public sealed class GameManager : Component
     public bool CheckExistUnlockedPlayerPhep(int level) => Unlocks.Has(TYPE_PLAYER.ATK_PHEP, level);
     public void UpdateStatusBuyPlayer() => Shop.UpdateStatusBuyPlayer();
 
-    /// <summary>Shows the hero unlock panel for a kind and level, unless it is already up.</summary>
+    /// <summary>Shows the hero unlock panel for a kind and level (in its turn among the popups), unless it is already up or waiting.</summary>
     public void ShowUnlockPanel(TYPE_PLAYER kind, int level)
     {
         var drag = DragPlayer.instance;
         var panel = drag?.UnlockedPlayerPanel ?? UnlockHeroPanel;
-        if (panel == null || panel.ActiveSelf) return;
-        Show(drag?.MainPanel ?? MainPanel, false);
-        panel.SetActive(true);
-        var face = panel.GetComponent<UnlockHeroGame>();
-        if (face == null) return;
-        face.typePlayer = kind;
-        face.indexLevel = level;
-        face.LoadUnlockedPlayerPanel();
+        if (panel == null || panel.ActiveSelf || Popups.IsPending(panel)) return;
+        Popups.Open(panel, () =>
+        {
+            Show(drag?.MainPanel ?? MainPanel, false);
+            var face = panel.GetComponent<UnlockHeroGame>();
+            if (face == null) return;
+            face.typePlayer = kind;
+            face.indexLevel = level;
+            face.LoadUnlockedPlayerPanel();
+        });
     }
 
     /// <summary>Shows the hero-level offer buttons that apply; no offer is open yet, so they stay hidden.</summary>

@@ -13,5 +13,6 @@ public static class GameStatics
         BGMusic.instance = null;
         ZembraAdsController.instance = null;
         WinLoseGame.instance = null;
+        Toast.instance = null;
     }
 }
