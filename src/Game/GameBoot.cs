@@ -21,6 +21,7 @@ public static class GameBoot
             VideoSeconds = options.AdVideoSeconds,
             AutoCloseAfterReward = options.AdAutoClose,
         }, background));
+        engine.Services.Set<INetworkReachability>(new SettableReachability(options.Offline));
         Scenes.SceneCatalog.Register(engine);
         return engine;
     }

@@ -15,10 +15,10 @@ internal sealed class Campaign : IDisposable
     private int _triesLevel = -1;
     private int _tries;
 
-    public Campaign(int seed, IPreferenceStore? store = null)
+    public Campaign(int seed, IPreferenceStore? store = null, bool versus = true, bool bonus = true)
     {
         Host = new HeadlessHost(store ?? new MemoryPreferenceStore(), new GameOptions { Seed = seed, ThrowOnError = true });
-        Player = new ReferencePlayer(Host);
+        Player = new ReferencePlayer(Host) { PlaysVersus = versus, TakesBonus = bonus };
         Player.AwaitScene();
     }
 

@@ -8,13 +8,17 @@ internal sealed class SimArgs
     public const string Usage =
         "Kestrava.Sim: plays the real game headless.\n" +
         "\n" +
-        "  play --levels A-B --seed N [--data-dir DIR] [--json]\n" +
+        "  play --levels A-B --seed N [--data-dir DIR] [--json] [--no-versus] [--no-bonus]\n" +
         "      the reference player plays displayed levels A to B from a fresh save (levels before A\n" +
-        "      are played first, unprinted); one line per battle and a summary.\n" +
+        "      are played first, unprinted); one line per battle and a summary. Once the versus mode\n" +
+        "      is open it fights a versus battle before every campaign battle, and it takes every\n" +
+        "      bonus scene offered (each on a line of its own); --no-versus and --no-bonus skip them.\n" +
         "  bench [--frames N] [--json]\n" +
         "      a fixed heavy battle stepped headless: time and allocation per frame, speed, memory.\n" +
-        "  soak --levels N [--seed N] [--json]\n" +
-        "      plays N levels and checks the save against the board after every battle; exits 1 on a breach.\n";
+        "  soak --levels N [--seed N] [--json] [--no-versus] [--no-bonus]\n" +
+        "      plays N levels and checks the save against the board after every battle, the versus\n" +
+        "      score and rank after every versus battle, and that every bonus scene advances the level;\n" +
+        "      exits 1 on a breach.\n";
 
     public string Command { get; private set; } = "";
     public int FromLevel { get; private set; } = 1;
@@ -24,6 +28,8 @@ internal sealed class SimArgs
     public bool Json { get; private set; }
     public int Frames { get; private set; } = 1200;
     public bool Help { get; private set; }
+    public bool Versus { get; private set; } = true;
+    public bool Bonus { get; private set; } = true;
 
     public static bool TryParse(string[] args, out SimArgs parsed, out string error)
     {
@@ -48,6 +54,8 @@ internal sealed class SimArgs
             switch (a)
             {
                 case "--json": parsed.Json = true; break;
+                case "--no-versus": parsed.Versus = false; break;
+                case "--no-bonus": parsed.Bonus = false; break;
                 case "--help": parsed.Help = true; break;
                 case "--levels":
                 {

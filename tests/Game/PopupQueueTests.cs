@@ -14,7 +14,7 @@ public class PopupQueueTests
     }
 
     private static UiButton CloseButtonOf(SceneObject panel) =>
-        panel.GetComponentsInChildren<UiButton>(includeInactive: false).Single(b => b.Owner.Name == "BtnClose");
+        panel.GetComponentsInChildren<UiButton>(includeInactive: false).Single(b => b.Owner.Name.StartsWith("BtnClose", StringComparison.Ordinal));
 
     [Fact]
     public void PopupsDueAtOneSceneStartShowOneAfterAnother()

@@ -35,24 +35,17 @@ public sealed class BattleStartup : BattlePart
         gm.Board.Load(Prefs.GetString(SaveKeys.Roster, ""));
         gm.Unlocks.Load();
 
-        if (gm.isBonusLevel)
-        {
-            int n = Prefs.GetInt(SaveKeys.LvBonus, 0) + 1;
-            Prefs.SetInt(SaveKeys.LvBonus, n);
-            Show(gm.Tutorial_BonusLv, n == 1 && Prefs.GetInt(SaveKeys.TutorialBonusLv, 0) == 0);
-        }
+        if (gm.isBonusLevel) gm.Bonus.SetUpPattern();
 
         gm.Units.CreateGrid();
 
-        if (gm.isBonusLevel)
-        {
-            if (gm.listBoss.Length > 0) gm.Layout.CreateBossByIndex(Random.Range(0, gm.listBoss.Length), gm.indexLevelBonusBoss - 1);
-        }
+        if (gm.isBonusLevel) gm.Bonus.CreateBoss();
         else
         {
             ShowVersusButton();
-            gm.Layout.LoadMapLevel();
-            Show(gm.ObjectProccessLevel, true);
+            if (ConstanceGame.IS_MODE_PVP) gm.Versus.LoadMapPVPGame();
+            else gm.Layout.LoadMapLevel();
+            Show(gm.ObjectProccessLevel, !ConstanceGame.IS_MODE_PVP);
         }
 
         gm.Shop.UpdateStatusBuyPlayer();

@@ -1,0 +1,138 @@
+using System.Numerics;
+using Kestrava.Platform;
+
+namespace Kestrava.Game;
+
+/// <summary>
+/// The bonus scene's touch: one stroke through the fighters links them in the order touched;
+/// on release two or more fuse into one fighter of level (linked - 1), standing where the middle
+/// one of the stroke stood, which fights the boss a second later. A shorter stroke links nothing.
+/// </summary>
+public sealed class LinkPlayerControl : Component
+{
+    /// <summary>Height of the drawn line above the field.</summary>
+    public const float LineHeight = 1.6f;
+    public const float RayLength = 100f;
+
+    public LineStrip? lineRenderer;
+    public bool isMousePressed;
+    public List<SceneObject> drawPoints = new();
+    public bool isLinkPlayer;
+    /// <summary>From the last linked fighter to the finger while the stroke goes on (looks only).</summary>
+    public LineStrip? pointerTail;
+
+    /// <summary>The fighter the last link made, once made.</summary>
+    public PlayerController? FusedHero { get; private set; }
+
+    public override void Update()
+    {
+        if (isLinkPlayer) return;
+        var gm = GameManager.instance;
+        var input = Input;
+        if (gm == null || !input.Present) return;
+
+        var hit = isMousePressed ? HeroUnderPointer() : null;
+        if (hit != null && !drawPoints.Contains(hit.Owner)) drawPoints.Add(hit.Owner);
+
+        if (input.Down)
+        {
+            isMousePressed = true;
+            ClearLine();
+        }
+        if (input.Up)
+        {
+            if (drawPoints.Count >= 2) Fuse(gm);
+            else Toast.Say("Draw one line through two or more fighters");
+            drawPoints.Clear();
+            isMousePressed = false;
+            ClearLine();
+        }
+        if (isMousePressed && drawPoints.Count > 0) DrawLine(input.Position);
+    }
+
+    private PlayerController? HeroUnderPointer()
+    {
+        var cam = Scene.MainCamera;
+        if (cam == null) return null;
+        var hit = Scene.Physics.Raycast(cam.ScreenPointToRay(Input.Position), RayLength);
+        var o = hit?.Object;
+        return o != null && o.Tag == Tags.Player ? o.GetComponent<PlayerController>() : null;
+    }
+
+    /// <summary>The linked fighters become one: the new one appears first, then the linked ones go.</summary>
+    private void Fuse(GameManager gm)
+    {
+        isLinkPlayer = true;
+        int k = drawPoints.Count;
+        int level = Math.Min(k - 1, gm.listPlayerNear.Length - 1);
+        var at = drawPoints[k / 2].Transform.Position;
+        var hero = gm.Spawner.Spawn(gm.Spawner.TemplateFor(TYPE_PLAYER.ATK_NEAR, level), at, TYPE_PLAYER.ATK_NEAR, level,
+            column: 2, row: 2, enemy: false);
+        if (hero != null)
+        {
+            hero.Transform.Position = at;
+            hero.Transform.Rotation = Quaternion.Identity;
+            gm.listAllPlayer.Add(hero);
+            FusedHero = hero;
+            if (GameAudio.On(Prefs)) SoundManager.instance?.MergePlayerAudioBtn();
+            hero.EffectMerge?.SetActive(true);
+            StartSequence(waitHideEffectMerge(hero));
+        }
+        foreach (var o in drawPoints)
+        {
+            var linked = o.GetComponent<PlayerController>();
+            if (linked != null) gm.listAllPlayer.Remove(linked);
+            Scene.Destroy(o);
+        }
+        if (Prefs.GetInt(SaveKeys.TutorialBonusLv, 0) == 0)
+        {
+            gm.Tutorial_BonusLv?.SetActive(false);
+            Prefs.SetInt(SaveKeys.TutorialBonusLv, 1);
+        }
+    }
+
+    /// <summary>A second after the fusion the flash goes and the fight begins, with no Fight button.</summary>
+    public IEnumerator<Wait> waitHideEffectMerge(PlayerController hero)
+    {
+        yield return Wait.Seconds(1f);
+        if (!hero.Owner.IsDestroyed) hero.EffectMerge?.SetActive(false);
+        var gm = GameManager.instance;
+        if (gm == null) yield break;
+        gm.isStartFight = true;
+        foreach (var h in gm.listAllPlayer)
+        {
+            h.Transform.Rotation = Quaternion.Identity;
+            h.Effects.TiltLinkLabel(faceBoard: false);
+        }
+    }
+
+    /// <summary>One vertex per linked fighter; the newest is put on the last one linked.</summary>
+    private void DrawLine(Vector2 pointer)
+    {
+        var last = drawPoints[^1].Transform.Position;
+        var top = new Vector3(last.X, LineHeight, last.Z);
+        if (lineRenderer != null)
+        {
+            var points = lineRenderer.Points;
+            while (points.Count < drawPoints.Count) points.Add(top);
+            while (points.Count > drawPoints.Count) points.RemoveAt(points.Count - 1);
+            points[^1] = top;
+        }
+        if (pointerTail == null || Engine.DrawsNothing) return;
+        pointerTail.Points.Clear();
+        var cam = Scene.MainCamera;
+        if (cam == null) return;
+        var ray = cam.ScreenPointToRay(pointer);
+        if (MathF.Abs(ray.Direction.Y) < 1e-4f) return;
+        float t = (LineHeight - ray.Origin.Y) / ray.Direction.Y;
+        if (t <= 0) return;
+        pointerTail.Points.Add(top);
+        pointerTail.Points.Add(ray.At(t));
+    }
+
+    private void ClearLine()
+    {
+        lineRenderer?.Points.Clear();
+        pointerTail?.Points.Clear();
+    }
+}
