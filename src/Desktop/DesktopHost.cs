@@ -53,7 +53,7 @@ public sealed class DesktopHost
         }
         if (_options.Bench is int benchFrames) return RunBench(benchFrames);
         using var store = new SqlitePreferenceStore(Path.Combine(folder, "kestrava.db"));
-        var engine = GameBoot.CreateEngine(store, new GameOptions { Seed = _options.Seed, AdsFailToLoad = _options.AdsFail });
+        var engine = GameBoot.CreateEngine(store, new GameOptions { Seed = _options.Seed, AdsFailToLoad = _options.AdsFail, Offline = _options.Offline });
         _prepare?.Invoke(engine);
         engine.LoadScene(GameBoot.FirstScene);
 

@@ -21,6 +21,7 @@ public sealed class DesktopOptions
         "  --seed N               fixed random seed, for a repeatable run\n" +
         "  --ads ok|fail          rewarded videos load (ok, the default) or always fail to load\n" +
         "  --fight-at N           press the Fight button by itself at frame N\n" +
+        "  --offline              the device reports no internet connection (versus shows its notice)\n" +
         "  --screenshot FILE.png  save the last frame to FILE.png and quit (with --frames)\n" +
         "  --bench N              time N frames of a fixed heavy battle (logic and drawing) against\n" +
         "                         drawing the same picture with no game behind it; uses no save\n" +
@@ -35,6 +36,8 @@ public sealed class DesktopOptions
     public bool Mute { get; private set; }
     public int? Seed { get; private set; }
     public bool AdsFail { get; private set; }
+    /// <summary>Report no internet reachability to the game.</summary>
+    public bool Offline { get; private set; }
     /// <summary>Frame (counted from 1) at which the Fight button is pressed by itself.</summary>
     public int? FightAt { get; private set; }
     public string? ScreenshotPath { get; private set; }
@@ -63,7 +66,7 @@ public sealed class DesktopOptions
                 inline = arg[(eq + 1)..];
             }
 
-            if (name is "--help" or "-h" or "--mute")
+            if (name is "--help" or "-h" or "--mute" or "--offline")
             {
                 if (inline != null)
                 {
@@ -71,6 +74,7 @@ public sealed class DesktopOptions
                     return false;
                 }
                 if (name == "--mute") options.Mute = true;
+                else if (name == "--offline") options.Offline = true;
                 else options.Help = true;
                 continue;
             }

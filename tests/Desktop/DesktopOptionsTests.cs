@@ -14,6 +14,7 @@ public class DesktopOptionsTests
         o.Mute ? "mute" : null,
         o.Seed != null ? $"seed={o.Seed}" : null,
         o.AdsFail ? "ads=fail" : null,
+        o.Offline ? "offline" : null,
         o.FightAt != null ? $"fight={o.FightAt}" : null,
         o.ScreenshotPath != null ? $"shot={o.ScreenshotPath}" : null,
         o.Frames != null ? $"frames={o.Frames}" : null,
@@ -28,6 +29,7 @@ public class DesktopOptionsTests
     [InlineData("--width=360 --height=640", "w=360 h=640")]
     [InlineData("--seed -42 --ads fail", "seed=-42 ads=fail")]
     [InlineData("--ads OK", "")]
+    [InlineData("--offline --seed 3", "seed=3 offline")]
     [InlineData("--fight-at 30 --frames 90", "fight=30 frames=90")]
     [InlineData("--screenshot out/shot.PNG", "shot=out/shot.PNG frames=60")]
     [InlineData("--screenshot a.png --frames 5 --width 100", "w=100 shot=a.png frames=5")]
@@ -58,6 +60,7 @@ public class DesktopOptionsTests
     [InlineData("--data-dir=", "--data-dir needs a folder")]
     [InlineData("--fullscreen", "unknown option '--fullscreen'")]
     [InlineData("--mute=yes", "--mute takes no value, got '--mute=yes'")]
+    [InlineData("--offline=1", "--offline takes no value, got '--offline=1'")]
     [InlineData("level7", "unexpected argument 'level7'")]
     public void Refuses_bad_command_lines_with_one_clear_line(string line, string expected)
     {
@@ -83,7 +86,7 @@ public class DesktopOptionsTests
 
             Assert.Equal(0, Program.Main(new[] { "--help" }));
             Assert.StartsWith("usage: kestrava", output.ToString());
-            foreach (var option in new[] { "--data-dir", "--width", "--height", "--mute", "--seed", "--ads", "--fight-at", "--screenshot", "--frames" })
+            foreach (var option in new[] { "--data-dir", "--width", "--height", "--mute", "--seed", "--ads", "--fight-at", "--offline", "--screenshot", "--frames" })
                 Assert.Contains(option, output.ToString());
         }
         finally

@@ -264,6 +264,21 @@ public class BonusLevelTests
     }
 
     [Fact]
+    public void AQuickStrokeStillLinksEveryFighterItCrosses()
+    {
+        using var host = OpenBonus(0);
+        var row = host.GM.listAllPlayer.OrderBy(h => h.indexColumn).Select(h => OnScreen(host, h)).ToList();
+        // Across the whole row in two frames: far more than a fighter's width each frame.
+        host.Press(row[0] - new Vector2(60, 0));
+        host.MovePointer((row[0] + row[^1]) / 2f);
+        host.StepFrame();
+        host.Release(row[^1] + new Vector2(60, 0));
+        var link = host.Scene.FindComponent<LinkPlayerControl>()!;
+        Assert.Equal(4, link.FusedHero!.indexLevel);
+        Assert.Equal(row[2].X, host.ScreenOf(link.FusedHero.Transform.Position).X, 0);
+    }
+
+    [Fact]
     public void ALostBonusFightStillPassesTheLevelAndItsLand()
     {
         using var host = OpenBonus(3, level: 19);

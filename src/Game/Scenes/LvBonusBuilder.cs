@@ -76,8 +76,9 @@ public static class LvBonusBuilder
         var hint = Root(s, "Tutorial_BonusLv", 30);
         var back = Image(s, hint, "HintBack", 60, 890, 960, 110, Rgba.Hex(0x101430, 210), radius: 40);
         Text(s, back.Owner, "Hint", 0, 0, 960, 110, "Draw ONE line through the fighters!", 50, Gold);
-        var row = camera.WorldToScreenPoint(FieldLayout.CellCentre(2, 1) + new Vector3(0, FieldLayout.GroundTop, 0));
-        var hand = Image(s, hint, "Hand", row.X - 55, row.Y - 10, 110, 110, Rgba.White, sprite: "icon.hand");
+        // The first bonus scene's fighters stand in the row nearest the player.
+        var row = camera.WorldToScreenPoint(FieldLayout.CellCentre(2, 0) + new Vector3(0, FieldLayout.GroundTop, 0));
+        var hand = Image(s, hint, "Hand", row.X + 40, row.Y - 60, 110, 110, Rgba.White, sprite: "icon.hand");
         hand.Owner.AddComponent<UiPulse>().Bob = 16;
         hint.SetActive(false);
         gm.Tutorial_BonusLv = hint;

@@ -21,6 +21,15 @@ public static class VersusBuilder
         gm.FindUserPVPPanel = Matchmaking(s);
         gm.CheckInternet_Panel = NoConnection(s);
         gm.listObjectPVP = NamePlates(s, gm.MainPanel);
+        // A lost versus battle leads back to the campaign, not to another try.
+        if (ConstanceGame.IS_MODE_PVP) Relabel(gm.LoseGamePanel, "BtnContinue", "CONTINUE");
+    }
+
+    private static void Relabel(SceneObject? panel, string button, string text)
+    {
+        var b = panel?.GetComponentsInChildren<UiButton>(includeInactive: true).FirstOrDefault(x => x.Owner.Name == button);
+        var label = b?.Owner.GetComponentInChildren<UiText>(true);
+        if (label != null) label.Text = text;
     }
 
     private static SceneObject UnlockPopup(Scene s, GameManager gm)
@@ -45,6 +54,7 @@ public static class VersusBuilder
         var find = panel.AddComponent<FindHeroPlayOnline>();
 
         Text(s, card, "BoardTitle", 0, 140, 900, 70, "TOP PLAYERS", 48, Grey);
+        Text(s, card, "ScoreTitle", 610, 150, 220, 60, "SCORE", 34, Grey, TextAlign.Right);
         for (int k = 0; k < 5; k++)
         {
             var row = Image(s, card, "Rank" + (k + 1), 50, 220 + k * 100, 800, 88, Rgba.Hex(0x161A36), radius: 30);
@@ -99,15 +109,17 @@ public static class VersusBuilder
         return panel;
     }
 
-    /// <summary>"Player" and the opponent's name with a VS between, where the progress bar stands in the campaign.</summary>
+    /// <summary>"Player" and the opponent's name with a VS between, over the progress bar's place and its land pictures.</summary>
     private static SceneObject[] NamePlates(Scene s, SceneObject? parent)
     {
         var root = parent ?? Root(s, "VersusPlates", 1);
-        var mine = Image(s, root, "PlatePlayer", 130, 160, 370, 90, PlayerBlue, radius: 45);
-        Text(s, mine.Owner, "Name", 10, 0, 350, 90, "Player", 50);
-        var theirs = Image(s, root, "PlateOpponent", 580, 160, 370, 90, OpponentRed, radius: 45);
-        Text(s, theirs.Owner, "Name", 10, 0, 350, 90, "", 50);
-        var vs = Text(s, root, "PlateVs", 490, 150, 100, 110, "VS", 60, Gold);
+        var mine = Image(s, root, "PlatePlayer", 40, 150, 450, 100, PlayerBlue, radius: 50);
+        mine.Outline = PlayerBlue.Scale(0.6f);
+        Text(s, mine.Owner, "Name", 10, 0, 430, 100, "Player", 54);
+        var theirs = Image(s, root, "PlateOpponent", 590, 150, 450, 100, OpponentRed, radius: 50);
+        theirs.Outline = OpponentRed.Scale(0.6f);
+        Text(s, theirs.Owner, "Name", 10, 0, 430, 100, "", 54);
+        var vs = Text(s, root, "PlateVs", 490, 145, 100, 110, "VS", 64, Gold);
         var plates = new[] { mine.Owner, theirs.Owner, vs.Owner };
         foreach (var p in plates) p.SetActive(false);
         return plates;

@@ -13,6 +13,8 @@ public sealed class LinkPlayerControl : Component
     /// <summary>Height of the drawn line above the field.</summary>
     public const float LineHeight = 1.6f;
     public const float RayLength = 100f;
+    /// <summary>Canvas pixels between two looks along the way the finger went in one frame.</summary>
+    public const float SampleStep = 8f;
 
     public LineStrip? lineRenderer;
     public bool isMousePressed;
@@ -24,6 +26,8 @@ public sealed class LinkPlayerControl : Component
     /// <summary>The fighter the last link made, once made.</summary>
     public PlayerController? FusedHero { get; private set; }
 
+    private Vector2 _lastPointer;
+
     public override void Update()
     {
         if (isLinkPlayer) return;
@@ -31,8 +35,8 @@ public sealed class LinkPlayerControl : Component
         var input = Input;
         if (gm == null || !input.Present) return;
 
-        var hit = isMousePressed ? HeroUnderPointer() : null;
-        if (hit != null && !drawPoints.Contains(hit.Owner)) drawPoints.Add(hit.Owner);
+        if (isMousePressed) LinkAlong(_lastPointer, input.Position);
+        _lastPointer = input.Position;
 
         if (input.Down)
         {
@@ -50,13 +54,22 @@ public sealed class LinkPlayerControl : Component
         if (isMousePressed && drawPoints.Count > 0) DrawLine(input.Position);
     }
 
-    private PlayerController? HeroUnderPointer()
+    /// <summary>
+    /// Links the fighters under the finger. A quick stroke can cross a small fighter between two
+    /// frames, so the way from last frame's point to this one is looked along, in the order gone.
+    /// </summary>
+    private void LinkAlong(Vector2 from, Vector2 to)
     {
         var cam = Scene.MainCamera;
-        if (cam == null) return null;
-        var hit = Scene.Physics.Raycast(cam.ScreenPointToRay(Input.Position), RayLength);
-        var o = hit?.Object;
-        return o != null && o.Tag == Tags.Player ? o.GetComponent<PlayerController>() : null;
+        if (cam == null) return;
+        int steps = Math.Clamp((int)MathF.Ceiling(Vector2.Distance(from, to) / SampleStep), 1, 64);
+        for (int i = 1; i <= steps; i++)
+        {
+            var at = Vector2.Lerp(from, to, i / (float)steps);
+            var o = Scene.Physics.Raycast(cam.ScreenPointToRay(at), RayLength)?.Object;
+            if (o == null || o.Tag != Tags.Player || o.GetComponent<PlayerController>() == null) continue;
+            if (!drawPoints.Contains(o)) drawPoints.Add(o);
+        }
     }
 
     /// <summary>The linked fighters become one: the new one appears first, then the linked ones go.</summary>
