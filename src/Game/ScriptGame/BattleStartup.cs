@@ -6,8 +6,8 @@ namespace Kestrava.Game;
 /// <summary>
 /// What a play scene does when it starts, in its order: the first-run values, the coins, the
 /// tutorial's gate, the level caption or the versus name plates, the board and its heroes, the
-/// bonus scene's pattern and boss or the campaign's enemies, the shop and skill buttons, the
-/// progress bar, the land, the offers.
+/// bonus scene's pattern and boss, or the versus opponent's army, or the campaign's enemies, the
+/// shop and skill buttons, the progress bar, the land, the offers.
 /// </summary>
 public sealed class BattleStartup : BattlePart
 {
