@@ -67,7 +67,7 @@ public sealed class UnitCombat
     }
 
     /// <summary>Bosses of the bonus scene and of the campaign's boss levels are finished slowly.</summary>
-    private bool FinishesSlowly(GameManager gm) => gm.isBonusLevel || LevelLayout.IsBossLevel(u.Engine.Prefs.GetInt(SaveKeys.Level, 0));
+    private bool FinishesSlowly(GameManager gm) => gm.isBonusLevel || LevelLayout.IsBossLevel(SavedValues.Level(u.Engine.Prefs));
 
     /// <summary>While the freeze holds, an enemy stands still under its ice; after it, it moves on.</summary>
     private bool HeldByFreeze(GameManager gm)
