@@ -74,7 +74,7 @@ public static class KeyMap
     }
 
     /// <summary>One key's frame: a press seen in the queue counts even when the key is already up again.</summary>
-    internal static void Feed(KeyInput input, Key key, bool pressedSinceLastFrame, bool held)
+    public static void Feed(KeyInput input, Key key, bool pressedSinceLastFrame, bool held)
     {
         if (pressedSinceLastFrame) input.Tap(key);
         input.Feed(key, held);
