@@ -157,7 +157,7 @@ public sealed class DesktopOptions
                 RemoteConfig = value;
                 return true;
             case "--consent":
-                if (value is "obtained" || !Kestrava.Platform.ConsentWords.TryStatus(value, out var consent))
+                if (!Kestrava.Platform.ConsentWords.TryStatus(value, out var consent) || consent == Kestrava.Platform.ConsentStatus.Obtained)
                 {
                     error = $"--consent must be 'required', 'not-required' or 'unknown', got '{value}'";
                     return false;
