@@ -30,14 +30,15 @@ public sealed class DbusNotificationDelivery : INotificationDelivery, IDisposabl
     public TimeSpan TimeLimit { get; init; } = TimeSpan.FromSeconds(5);
 
     /// <summary>Deliveries finished so far, shown or logged (tests wait on it).</summary>
-    public int Finished { get; private set; }
+    public int Finished { get { lock (_lock) return _finished; } private set => _finished = value; }
+    private int _finished;
 
     public void Deliver(DueNotification due)
     {
         if (string.IsNullOrEmpty(_address))
         {
             Log.Info("No desktop session bus; " + LogNotificationDelivery.Describe(due));
-            Finished++;
+            lock (_lock) Finished++;
             return;
         }
         lock (_lock) _queue = _queue.ContinueWith(_ => Send(due), TaskScheduler.Default).Unwrap();
