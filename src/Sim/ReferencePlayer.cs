@@ -352,7 +352,7 @@ internal sealed class ReferencePlayer
                 var p = body.Transform.TransformPoint(local);
                 var hit = _host.Scene.Physics.Raycast(cam.ScreenPointToRay(_host.ScreenOf(p)));
                 if (hit?.Object == hero.Owner) return p;
-                if (hit?.Object.Tag == "PlaneHeroAd") blockedByPlane = true;
+                if (hit?.Object.Tag == Tags.PlaneHeroAd) blockedByPlane = true;
             }
             if (!blockedByPlane) return null;
             _host.Frames(10);

@@ -63,8 +63,8 @@ public class BattleTests
         var gm = host.GM;
         var hero = gm.listAllPlayer[0];
         var p = hero.Transform.Position;
-        var a = gm.SpawnUnit(gm.TemplateFor(TYPE_PLAYER.ATK_NEAR, 0), p + new Vector3(1, 0, 2), TYPE_PLAYER.ATK_NEAR, 0, -1, -1, true)!;
-        var b = gm.SpawnUnit(gm.TemplateFor(TYPE_PLAYER.ATK_NEAR, 0), p + new Vector3(-1, 0, 2), TYPE_PLAYER.ATK_NEAR, 0, -1, -1, true)!;
+        var a = gm.Spawner.Spawn(gm.Spawner.TemplateFor(TYPE_PLAYER.ATK_NEAR, 0), p + new Vector3(1, 0, 2), TYPE_PLAYER.ATK_NEAR, 0, -1, -1, true)!;
+        var b = gm.Spawner.Spawn(gm.Spawner.TemplateFor(TYPE_PLAYER.ATK_NEAR, 0), p + new Vector3(-1, 0, 2), TYPE_PLAYER.ATK_NEAR, 0, -1, -1, true)!;
         a.Transform.Position = p + new Vector3(1, 0, 2);
         b.Transform.Position = p + new Vector3(-1, 0, 2);
         Assert.Same(a.Transform, hero.GetClosestEnemy(new[] { a, b }));
@@ -105,7 +105,7 @@ public class BattleTests
     {
         using var host = TestWorld.Start(TestWorld.Veteran("2,0,near,0"));
         var gm = host.GM;
-        var unit = gm.SpawnUnit(gm.TemplateFor(TYPE_PLAYER.ATK_NEAR, 12), Vector3.Zero, TYPE_PLAYER.ATK_NEAR, 12, 0, 0, false)!;
+        var unit = gm.Spawner.Spawn(gm.Spawner.TemplateFor(TYPE_PLAYER.ATK_NEAR, 12), Vector3.Zero, TYPE_PLAYER.ATK_NEAR, 12, 0, 0, false)!;
         float hp9 = Kestrava.Game.Scenes.Tuning.HealthNear[9];
         float dmg9 = Kestrava.Game.Scenes.Tuning.DamageNear[9];
         float coin9 = Kestrava.Game.Scenes.Tuning.CoinGift[9];
