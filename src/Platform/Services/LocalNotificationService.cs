@@ -21,6 +21,8 @@ public sealed class LocalNotificationService : ILocalNotifications
     private readonly Dictionary<string, NotificationChannel> _channels = new(StringComparer.Ordinal);
     private readonly List<(DateTime due, DueNotification n)> _pending = new();
     private int _nextId = 1;
+    // The soonest due time: most frames only compare the clock with it.
+    private DateTime _nextDue = DateTime.MaxValue;
 
     public LocalNotificationService(Engine engine, IClock clock, LocalNotificationSettings? settings = null, INotificationDelivery? delivery = null)
     {
@@ -56,6 +58,7 @@ public sealed class LocalNotificationService : ILocalNotifications
         var n = new DueNotification(_nextId++, notification, channel);
         var due = _settings.DeliverAfter is TimeSpan after ? _clock.LocalNow + after : notification.FireTime;
         _pending.Add((due, n));
+        if (due < _nextDue) _nextDue = due;
         string when = notification.FireTime.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture);
         Log.Info(_settings.DeliverAfter is TimeSpan a
             ? $"Notification #{n.Id} \"{notification.Title}\" scheduled for {when}, delivered after {a.TotalSeconds:0.#} s for trying it out."
@@ -67,10 +70,16 @@ public sealed class LocalNotificationService : ILocalNotifications
     {
         if (_pending.Count == 0) return;
         var now = _clock.LocalNow;
+        if (now < _nextDue) return;
+        _nextDue = DateTime.MaxValue;
         for (int i = 0; i < _pending.Count; i++)
         {
             var (due, n) = _pending[i];
-            if (due > now) continue;
+            if (due > now)
+            {
+                if (due < _nextDue) _nextDue = due;
+                continue;
+            }
             _pending.RemoveAt(i--);
             Delivered++;
             try { Delivery.Deliver(n); }
