@@ -53,7 +53,18 @@ public sealed class DesktopHost
         }
         if (_options.Bench is int benchFrames) return RunBench(benchFrames);
         using var store = new SqlitePreferenceStore(Path.Combine(folder, "kestrava.db"));
-        var engine = GameBoot.CreateEngine(store, new GameOptions { Seed = _options.Seed, AdsFailToLoad = _options.AdsFail });
+        using var notifications = new DbusNotificationDelivery();
+        var engine = GameBoot.CreateEngine(store, new GameOptions
+        {
+            Seed = _options.Seed,
+            AdsFailToLoad = _options.AdsFail,
+            DataDir = folder,
+            RemoteConfigFile = _options.RemoteConfig != null ? Path.GetFullPath(_options.RemoteConfig) : null,
+            NoAnalytics = _options.NoAnalytics,
+            Consent = _options.Consent,
+            NotifyAfter = _options.NotifyAfter is int after ? TimeSpan.FromSeconds(after) : null,
+            NotificationDelivery = notifications,
+        });
         _prepare?.Invoke(engine);
         engine.LoadScene(GameBoot.FirstScene);
 
@@ -210,7 +221,7 @@ public sealed class DesktopHost
         using var onInt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; stopAsked = true; });
         while (true)
         {
-            if (stopAsked || Raylib.WindowShouldClose() || Raylib.IsKeyPressed(KeyboardKey.Escape))
+            if (stopAsked || Raylib.WindowShouldClose() || engine.QuitRequested)
             {
                 Log.Info("Quit.");
                 break;
@@ -224,6 +235,7 @@ public sealed class DesktopHost
                 var mouse = canvas.Box.ToCanvas(Raylib.GetMousePosition());
                 engine.Input.Feed(mouse, Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.IsCursorOnScreen());
             }
+            KeyMap.Feed(engine.Keys);
 
             float dt = lastFrame != null ? FixedStep : MathF.Min(Raylib.GetFrameTime(), LongestStep);
             engine.Step(dt);

@@ -21,6 +21,14 @@ public sealed class DesktopOptions
         "  --seed N               fixed random seed, for a repeatable run\n" +
         "  --ads ok|fail          rewarded videos load (ok, the default) or always fail to load\n" +
         "  --fight-at N           press the Fight button by itself at frame N\n" +
+        "  --remote-config FILE   read the remote configuration from FILE (default: remote-config.json\n" +
+        "                         in the data folder; a JSON object such as {\"SwitchStatus\": 1})\n" +
+        "  --no-analytics         keep no event log (events.jsonl in the data folder); nothing is ever sent\n" +
+        "  --consent required|not-required|unknown\n" +
+        "                         whether the consent form must be shown; remembered in the save\n" +
+        "                         (default: what the save says, else unknown: no form)\n" +
+        "  --notify-after SECONDS deliver the come-back notification SECONDS after it is scheduled\n" +
+        "                         instead of four hours later (for trying it out)\n" +
         "  --screenshot FILE.png  save the last frame to FILE.png and quit (with --frames)\n" +
         "  --bench N              time N frames of a fixed heavy battle (logic and drawing) against\n" +
         "                         drawing the same picture with no game behind it; uses no save\n" +
@@ -35,6 +43,13 @@ public sealed class DesktopOptions
     public bool Mute { get; private set; }
     public int? Seed { get; private set; }
     public bool AdsFail { get; private set; }
+    /// <summary>The remote configuration file given on the command line, or null for the one in the data folder.</summary>
+    public string? RemoteConfig { get; private set; }
+    public bool NoAnalytics { get; private set; }
+    /// <summary>Whether consent is required, as given; null keeps what the save says.</summary>
+    public Kestrava.Platform.ConsentStatus? Consent { get; private set; }
+    /// <summary>Seconds after which a scheduled notification is delivered, instead of its own time.</summary>
+    public int? NotifyAfter { get; private set; }
     /// <summary>Frame (counted from 1) at which the Fight button is pressed by itself.</summary>
     public int? FightAt { get; private set; }
     public string? ScreenshotPath { get; private set; }
@@ -63,7 +78,7 @@ public sealed class DesktopOptions
                 inline = arg[(eq + 1)..];
             }
 
-            if (name is "--help" or "-h" or "--mute")
+            if (name is "--help" or "-h" or "--mute" or "--no-analytics")
             {
                 if (inline != null)
                 {
@@ -71,6 +86,7 @@ public sealed class DesktopOptions
                     return false;
                 }
                 if (name == "--mute") options.Mute = true;
+                else if (name == "--no-analytics") options.NoAnalytics = true;
                 else options.Help = true;
                 continue;
             }
@@ -100,7 +116,8 @@ public sealed class DesktopOptions
     }
 
     private static bool IsValued(string name) => name is "--data-dir" or "--width" or "--height" or "--seed"
-        or "--ads" or "--fight-at" or "--screenshot" or "--frames" or "--bench";
+        or "--ads" or "--fight-at" or "--screenshot" or "--frames" or "--bench"
+        or "--remote-config" or "--consent" or "--notify-after";
 
     private bool Apply(string name, string value, out string error)
     {
@@ -135,6 +152,22 @@ public sealed class DesktopOptions
                 }
                 error = $"--ads must be 'ok' or 'fail', got '{value}'";
                 return false;
+            case "--remote-config":
+                if (string.IsNullOrWhiteSpace(value)) { error = "--remote-config needs a file"; return false; }
+                RemoteConfig = value;
+                return true;
+            case "--consent":
+                if (!Kestrava.Platform.ConsentWords.TryStatus(value, out var consent) || consent == Kestrava.Platform.ConsentStatus.Obtained)
+                {
+                    error = $"--consent must be 'required', 'not-required' or 'unknown', got '{value}'";
+                    return false;
+                }
+                Consent = consent;
+                return true;
+            case "--notify-after":
+                if (!Whole(name, value, 0, 7 * 24 * 3600, out var after, out error)) return false;
+                NotifyAfter = after;
+                return true;
             case "--fight-at":
                 if (!Whole(name, value, 1, int.MaxValue, out var at, out error)) return false;
                 FightAt = at;
