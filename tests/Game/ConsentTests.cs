@@ -20,9 +20,9 @@ public class ConsentTests
             Assert.NotNull(host.Scene.Find(ConsentFormBuilder.PanelName));
             Assert.Equal("required", store.GetString("ConsentStatus"));
             // The form takes every press: the shop behind it stays shut.
-            Assert.True(host.ClickWidget("BtnBuy0"));
+            host.ClickWidget("BtnBuy0", expect: WidgetState.Covered);
             Assert.Single(host.GM.listAllPlayer);
-            Assert.True(host.ClickWidget(button));
+            host.ClickWidget(button);
             host.Frames(3);
             Assert.Null(host.Scene.Find(ConsentFormBuilder.PanelName));
             Assert.Equal(answer, store.GetString("ConsentAnswer"));
@@ -72,7 +72,7 @@ public class ConsentTests
         // The new scene's flow finds a form already on screen and says so.
         Assert.Contains(Log.Recent(), l => l.Contains("[error] consent error 3: Another consent form is on screen."));
         Assert.Single(host.Scene.FindComponents<UiButton>(), b => b.Owner.Name == ConsentFormBuilder.AcceptButton);
-        Assert.True(host.ClickWidget(ConsentFormBuilder.AcceptButton));
+        host.ClickWidget(ConsentFormBuilder.AcceptButton);
         host.Frames(3);
         Assert.Equal("accepted", store.GetString("ConsentAnswer"));
         Assert.Null(host.Scene.Find(ConsentFormBuilder.PanelName));
