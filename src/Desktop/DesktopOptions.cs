@@ -22,8 +22,8 @@ public sealed class DesktopOptions
         "  --ads ok|fail          rewarded videos load (ok, the default) or always fail to load\n" +
         "  --fight-at N           press the Fight button by itself at frame N\n" +
         "  --screenshot FILE.png  save the last frame to FILE.png and quit (with --frames)\n" +
-        "  --bench N              time N frames of a fixed heavy battle (logic and drawing) against\n" +
-        "                         drawing the same picture with no game behind it; uses no save\n" +
+        "  --bench N              time N frames of a fixed heavy battle (logic and drawing) against a\n" +
+        "                         plain drawing of the same frames (one Raylib call a shape); uses no save\n" +
         "  --frames N             run exactly N frames at 1/60 s each, as fast as possible, then quit\n" +
         "                         (default 60 with --screenshot)\n" +
         "  --help                 this text\n" +
