@@ -51,7 +51,7 @@ public sealed class DesktopHost
         {
             Log.Error($"Data folder {folder} cannot be used ({e.Message}).");
         }
-        if (_options.Bench is int benchFrames) return new WindowBench(_options, OpenWindow).Run(benchFrames);
+        if (_options.Bench is int benchFrames) return new WindowBench(_options, OpenWindow, folder).Run(benchFrames);
         using var store = new SqlitePreferenceStore(Path.Combine(folder, "kestrava.db"));
         var engine = GameBoot.CreateEngine(store, new GameOptions { Seed = _options.Seed, AdsFailToLoad = _options.AdsFail });
         _prepare?.Invoke(engine);
@@ -61,7 +61,7 @@ public sealed class DesktopHost
         try
         {
             using var audio = AudioDevice.Open(_options.Mute);
-            using var renderer = new SceneRenderer();
+            using var renderer = new SceneRenderer(folder);
             using var canvas = new CanvasTarget();
             return Loop(engine, audio, renderer, canvas);
         }
@@ -149,10 +149,18 @@ public sealed class DesktopHost
             canvas.End();
             canvas.Present();
             worstFrameMs = Math.Max(worstFrameMs, frameClock.Elapsed.TotalMilliseconds);
+            if (frame == 1) Log.Info($"First frame shown {SinceStart():0.000} s after the process started.");
 
             if (frame == lastFrame) return Finish(canvas, frame, clock.Elapsed.TotalSeconds, worstFrameMs);
         }
         return 0;
+    }
+
+    /// <summary>Seconds since the process started (the runtime's own start included).</summary>
+    internal static double SinceStart()
+    {
+        using var self = Process.GetCurrentProcess();
+        return (DateTime.Now - self.StartTime).TotalSeconds;
     }
 
     private int Finish(CanvasTarget canvas, int frames, double seconds, double worstMs)

@@ -18,11 +18,13 @@ internal sealed class WindowBench
     private const float FixedStep = 1f / 60f;
     private readonly DesktopOptions _options;
     private readonly Action _openWindow;
+    private readonly string _folder;
 
-    public WindowBench(DesktopOptions options, Action openWindow)
+    public WindowBench(DesktopOptions options, Action openWindow, string folder)
     {
         _options = options;
         _openWindow = openWindow;
+        _folder = folder;
     }
 
     public int Run(int frames)
@@ -34,7 +36,7 @@ internal sealed class WindowBench
         _openWindow();
         try
         {
-            using var renderer = new SceneRenderer();
+            using var renderer = new SceneRenderer(_folder);
             using var canvas = new CanvasTarget();
             var plain = new NaiveRenderer(renderer);
             Raylib.SetTargetFPS(0);

@@ -26,9 +26,10 @@ public sealed class SceneRenderer : IDisposable
     public FontBook Fonts => _fonts;
     public IconAtlas Icons => _icons;
 
-    public SceneRenderer()
+    /// <param name="cacheFolder">Where what is baked once (the font's rim) is kept between runs.</param>
+    public SceneRenderer(string? cacheFolder = null)
     {
-        _fonts = new FontBook();
+        _fonts = new FontBook(cacheFolder: cacheFolder);
         _icons = new IconAtlas(new IconPainter(_fonts));
         _overlay = new WorldOverlayPainter(_fonts);
         _ui = new UiPainter(_fonts, _icons);
@@ -55,8 +56,8 @@ public sealed class SceneRenderer : IDisposable
         if (field)
         {
             Draw3D(camera!);
-            _overlay.DrawBars(_collect.Bars, camera, scale);
-            _overlay.DrawTexts(_collect.Texts, camera, scale);
+            _overlay.DrawBars(_collect.Bars, camera!, scale);
+            _overlay.DrawTexts(_collect.Texts, camera!, scale);
         }
 
         _ui.Draw(engine.Ui.DrawOrder(scene), scale);
