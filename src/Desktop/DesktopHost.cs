@@ -53,21 +53,30 @@ public sealed class DesktopHost
         }
         if (_options.Bench is int benchFrames) return new WindowBench(_options, OpenWindow, folder).Run(benchFrames);
         using var store = new SqlitePreferenceStore(Path.Combine(folder, "kestrava.db"));
-        var engine = GameBoot.CreateEngine(store, new GameOptions { Seed = _options.Seed, AdsFailToLoad = _options.AdsFail });
-        _prepare?.Invoke(engine);
-        engine.LoadScene(GameBoot.FirstScene);
+        // The first scene is built while the window opens and the renderer gets ready: the game
+        // touches nothing of the window, and the first frame waits for both.
+        var loading = Task.Run(() =>
+        {
+            var built = GameBoot.CreateEngine(store, new GameOptions { Seed = _options.Seed, AdsFailToLoad = _options.AdsFail });
+            _prepare?.Invoke(built);
+            built.LoadScene(GameBoot.FirstScene);
+            return built;
+        });
 
-        OpenWindow();
         try
         {
+            OpenWindow();
             using var audio = AudioDevice.Open(_options.Mute);
             using var renderer = new SceneRenderer(folder);
             using var canvas = new CanvasTarget();
+            var engine = loading.GetAwaiter().GetResult();
             return Loop(engine, audio, renderer, canvas);
         }
         finally
         {
-            Raylib.CloseWindow();
+            // Nothing may still be using the save when it is closed.
+            try { loading.Wait(); } catch (AggregateException) { }
+            if (Raylib.IsWindowReady()) Raylib.CloseWindow();
             Log.Info("Window closed; saved " + GameBoot.SaveSummary(store) + ".");
         }
     }

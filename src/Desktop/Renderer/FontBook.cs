@@ -45,10 +45,11 @@ public sealed unsafe class FontBook : IDisposable
                 {
                     _rimmed = font;
                     _rimmed.Texture = RimmedAtlas(font.Texture, path, codepoints, cacheFolder);
-                    Smooth(ref _rimmed.Texture);
+                    Raylib.SetTextureFilter(_rimmed.Texture, TextureFilter.Trilinear);
                     _hasRimmed = true;
                 }
-                Smooth(ref font.Texture);
+                font.Texture = WithMips(font.Texture);
+                Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
                 _font = font;
                 _owned = true;
             }
@@ -72,10 +73,37 @@ public sealed unsafe class FontBook : IDisposable
         return list.ToArray();
     }
 
-    private static void Smooth(ref Texture2D texture)
+    // The atlas again with its smaller copies, made on the CPU: far quicker than the GPU's own
+    // pass on a software GPU, and the same averages.
+    private static Texture2D WithMips(Texture2D atlas)
     {
-        Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        var image = Raylib.LoadImageFromTexture(atlas);
+        int bpp = image.Format switch
+        {
+            PixelFormat.UncompressedGrayAlpha => 2,
+            PixelFormat.UncompressedR8G8B8A8 => 4,
+            _ => 0,
+        };
+        if (bpp == 0)
+        {
+            Raylib.UnloadImage(image);
+            Raylib.GenTextureMipmaps(ref atlas);
+            return atlas;
+        }
+        var (chain, levels) = MipChain.Make(new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * bpp), image.Width, image.Height, bpp);
+        var texture = Upload(chain, image.Width, image.Height, levels, image.Format);
+        Raylib.UnloadImage(image);
+        Raylib.UnloadTexture(atlas);
+        return texture;
+    }
+
+    private static Texture2D Upload(byte[] chain, int width, int height, int levels, PixelFormat format)
+    {
+        fixed (byte* p = chain)
+        {
+            var image = new Image { Data = p, Width = width, Height = height, Mipmaps = levels, Format = format };
+            return Raylib.LoadTextureFromImage(image);
+        }
     }
 
     // The rimmed atlas from the cache when it was baked from this very font file at this size,
@@ -84,19 +112,14 @@ public sealed unsafe class FontBook : IDisposable
     {
         string key = RimCache.Key(path, BaseSize, RimRadius, codepoints);
         string? file = cacheFolder == null ? null : Path.Combine(cacheFolder, RimCache.FileName);
-        if (file != null && RimCache.TryLoad(file, key, atlas.Width, atlas.Height, out var pixels))
-        {
-            fixed (byte* p = pixels)
-            {
-                var cached = new Image { Data = p, Width = atlas.Width, Height = atlas.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-                return Raylib.LoadTextureFromImage(cached);
-            }
-        }
+        if (file != null && RimCache.TryLoad(file, key, atlas.Width, atlas.Height, out var cached, out int cachedLevels))
+            return Upload(cached, atlas.Width, atlas.Height, cachedLevels, PixelFormat.UncompressedR8G8B8A8);
         var image = Raylib.LoadImageFromTexture(atlas);
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
         BakeRim(image);
-        if (file != null) RimCache.Save(file, key, image.Width, image.Height, new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4));
-        var texture = Raylib.LoadTextureFromImage(image);
+        var (chain, levels) = MipChain.Make(new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4), image.Width, image.Height, 4);
+        if (file != null) RimCache.Save(file, key, image.Width, image.Height, levels, chain);
+        var texture = Upload(chain, image.Width, image.Height, levels, PixelFormat.UncompressedR8G8B8A8);
         Raylib.UnloadImage(image);
         return texture;
     }
