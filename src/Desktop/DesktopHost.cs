@@ -51,7 +51,8 @@ public sealed class DesktopHost
         {
             Log.Error($"Data folder {folder} cannot be used ({e.Message}).");
         }
-        if (_options.Bench is int benchFrames) return new WindowBench(_options, OpenWindow, folder).Run(benchFrames);
+        if (_options.Bench is int benchFrames)
+            return _options.Bare ? BareWindow.Run(benchFrames, OpenWindow) : new WindowBench(_options, OpenWindow, folder).Run(benchFrames);
         using var store = new SqlitePreferenceStore(Path.Combine(folder, "kestrava.db"));
         // The first scene is built while the window opens and the renderer gets ready: the game
         // touches nothing of the window, and the first frame waits for both.

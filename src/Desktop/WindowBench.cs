@@ -80,9 +80,10 @@ internal sealed class WindowBench
                 "  game frame     median {8:0.000} ms (logic and drawing)\n" +
                 "  plain drawing  median {9:0.000} ms (the floor: one Raylib call a shape, nothing kept)\n" +
                 "  game / floor = {10:0.00} (frame by frame: quartiles {11:0.00} to {12:0.00})\n" +
-                "  logic share of the game frame = {13:0.00}",
+                "  logic share of the game frame = {13:0.00}\n" +
+                "  peak working set {14:0.0} MB",
                 frames, battles, canvas.Box.Width, canvas.Box.Height, canvas.FillsWindow ? "the canvas fills the window" : "letterboxed",
-                l50, Percentile(logic, 0.99), d50, g50, f50, g50 / f50, Percentile(ratios, 0.25), Percentile(ratios, 0.75), l50 / g50);
+                l50, Percentile(logic, 0.99), d50, g50, f50, g50 / f50, Percentile(ratios, 0.25), Percentile(ratios, 0.75), l50 / g50, PeakMb());
             Console.WriteLine(report);
             Log.Info(report.Replace("\n", " |"));
             return 0;
@@ -120,6 +121,13 @@ internal sealed class WindowBench
         plain.Draw(engine, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Raylib.EndDrawing();
         return Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+    }
+
+    private static double PeakMb()
+    {
+        using var self = Process.GetCurrentProcess();
+        self.Refresh();
+        return self.PeakWorkingSet64 / 1048576.0;
     }
 
     private static double Median(List<double> v) => Percentile(v, 0.5);

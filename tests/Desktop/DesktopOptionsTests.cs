@@ -18,6 +18,7 @@ public class DesktopOptionsTests
         o.ScreenshotPath != null ? $"shot={o.ScreenshotPath}" : null,
         o.Frames != null ? $"frames={o.Frames}" : null,
         o.Bench != null ? $"bench={o.Bench}" : null,
+        o.Bare ? "bare" : null,
         o.Help ? "help" : null,
     }.Where(s => s != null));
 
@@ -33,6 +34,7 @@ public class DesktopOptionsTests
     [InlineData("--screenshot a.png --frames 5 --width 100", "w=100 shot=a.png frames=5")]
     [InlineData("--seed 1 --seed 2", "seed=2")]
     [InlineData("--bench 600 --seed 3", "seed=3 bench=600")]
+    [InlineData("--bench 60 --bare", "bench=60 bare")]
     [InlineData("-h", "help")]
     [InlineData("--mute --help --width 9999", "w=9999 mute help")]
     public void Understands_good_command_lines(string line, string expected)
@@ -53,6 +55,7 @@ public class DesktopOptionsTests
     [InlineData("--fight-at 0", "--fight-at must be at least 1, got 0")]
     [InlineData("--frames -3", "--frames must be at least 1, got -3")]
     [InlineData("--bench 5", "--bench must be at least 10, got 5")]
+    [InlineData("--bare", "--bare goes with --bench N")]
     [InlineData("--screenshot shot.jpg", "--screenshot needs a file name ending in .png")]
     [InlineData("--screenshot .png", "--screenshot needs a file name ending in .png")]
     [InlineData("--data-dir=", "--data-dir needs a folder")]
