@@ -30,8 +30,10 @@ public sealed class DesktopOptions
         "  --notify-after SECONDS deliver the come-back notification SECONDS after it is scheduled\n" +
         "                         instead of four hours later (for trying it out)\n" +
         "  --screenshot FILE.png  save the last frame to FILE.png and quit (with --frames)\n" +
-        "  --bench N              time N frames of a fixed heavy battle (logic and drawing) against\n" +
-        "                         drawing the same picture with no game behind it; uses no save\n" +
+        "  --bench N              time N frames of a fixed heavy battle (logic and drawing) against a\n" +
+        "                         plain drawing of the same frames (one Raylib call a shape); uses no save\n" +
+        "  --bare                 with --bench: the same window with nothing of the game in it, for\n" +
+        "                         comparing start and memory\n" +
         "  --frames N             run exactly N frames at 1/60 s each, as fast as possible, then quit\n" +
         "                         (default 60 with --screenshot)\n" +
         "  --help                 this text\n" +
@@ -58,6 +60,8 @@ public sealed class DesktopOptions
     public bool Help { get; private set; }
     /// <summary>Frames of the heavy-battle benchmark to time, or null.</summary>
     public int? Bench { get; private set; }
+    /// <summary>With --bench: time a bare window instead of the game.</summary>
+    public bool Bare { get; private set; }
 
     /// <summary>A fixed number of frames at a fixed step (screenshots, timing runs).</summary>
     public bool FixedFrames => Frames.HasValue || Bench.HasValue;
@@ -78,7 +82,7 @@ public sealed class DesktopOptions
                 inline = arg[(eq + 1)..];
             }
 
-            if (name is "--help" or "-h" or "--mute" or "--no-analytics")
+            if (name is "--help" or "-h" or "--mute" or "--no-analytics" or "--bare")
             {
                 if (inline != null)
                 {
@@ -87,6 +91,7 @@ public sealed class DesktopOptions
                 }
                 if (name == "--mute") options.Mute = true;
                 else if (name == "--no-analytics") options.NoAnalytics = true;
+                else if (name == "--bare") options.Bare = true;
                 else options.Help = true;
                 continue;
             }
@@ -111,6 +116,11 @@ public sealed class DesktopOptions
             if (!options.Apply(name, value, out error)) return false;
         }
 
+        if (options.Bare && options.Bench == null)
+        {
+            error = "--bare goes with --bench N";
+            return false;
+        }
         if (options.ScreenshotPath != null && options.Frames == null) options.Frames = 60;
         return true;
     }

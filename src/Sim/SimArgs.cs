@@ -13,6 +13,8 @@ internal sealed class SimArgs
         "      are played first, unprinted); one line per battle and a summary.\n" +
         "  bench [--frames N] [--json]\n" +
         "      a fixed heavy battle stepped headless: time and allocation per frame, speed, memory.\n" +
+        "  bench --scale [--frames N] [--json]\n" +
+        "      logic per frame with armies of 5, 15, 30, 60 and 120 units a side, taking turns.\n" +
         "  soak --levels N [--seed N] [--json]\n" +
         "      plays N levels and checks the save against the board after every battle; exits 1 on a breach.\n" +
         "  sounds [--out DIR] [--json]\n" +
@@ -29,6 +31,8 @@ internal sealed class SimArgs
     public bool Json { get; private set; }
     public int Frames { get; private set; } = 1200;
     public bool Help { get; private set; }
+    /// <summary>bench: armies of growing size instead of the heavy battle.</summary>
+    public bool Scale { get; private set; }
 
     public static bool TryParse(string[] args, out SimArgs parsed, out string error)
     {
@@ -54,6 +58,7 @@ internal sealed class SimArgs
             {
                 case "--json": parsed.Json = true; break;
                 case "--help": parsed.Help = true; break;
+                case "--scale" when parsed.Command == "bench": parsed.Scale = true; break;
                 case "--levels":
                 {
                     string? v = Next();

@@ -22,6 +22,7 @@ public class DesktopOptionsTests
         o.NoAnalytics ? "no-analytics" : null,
         o.Consent != null ? $"consent={o.Consent}" : null,
         o.NotifyAfter != null ? $"notify={o.NotifyAfter}" : null,
+        o.Bare ? "bare" : null,
         o.Help ? "help" : null,
     }.Where(s => s != null));
 
@@ -37,6 +38,7 @@ public class DesktopOptionsTests
     [InlineData("--screenshot a.png --frames 5 --width 100", "w=100 shot=a.png frames=5")]
     [InlineData("--seed 1 --seed 2", "seed=2")]
     [InlineData("--bench 600 --seed 3", "seed=3 bench=600")]
+    [InlineData("--bench 60 --bare", "bench=60 bare")]
     [InlineData("-h", "help")]
     [InlineData("--remote-config cfg.json --no-analytics", "remote=cfg.json no-analytics")]
     [InlineData("--consent required --notify-after 0", "consent=Required notify=0")]
@@ -61,6 +63,7 @@ public class DesktopOptionsTests
     [InlineData("--fight-at 0", "--fight-at must be at least 1, got 0")]
     [InlineData("--frames -3", "--frames must be at least 1, got -3")]
     [InlineData("--bench 5", "--bench must be at least 10, got 5")]
+    [InlineData("--bare", "--bare goes with --bench N")]
     [InlineData("--screenshot shot.jpg", "--screenshot needs a file name ending in .png")]
     [InlineData("--screenshot .png", "--screenshot needs a file name ending in .png")]
     [InlineData("--data-dir=", "--data-dir needs a folder")]
