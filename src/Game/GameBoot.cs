@@ -22,6 +22,7 @@ public static class GameBoot
             AutoCloseAfterReward = options.AdAutoClose,
         }, background));
         engine.Services.Set<INetworkReachability>(new SettableReachability(options.Offline));
+        GameServices.Register(engine, options, background);
         Scenes.SceneCatalog.Register(engine);
         return engine;
     }

@@ -131,7 +131,7 @@ internal sealed class ReferencePlayer
             StepThroughEmptyScene(between, gm.isBonusLevel ? GameBoot.FirstScene : _host.Scene.Name);
             return;
         }
-        if (!_ui.Press("BtnContinue")) throw new SimFailure("the result panel has no continue button to press");
+        _ui.Press("BtnContinue");
         _host.RunUntil(() => GameManager.instance != null && GameManager.instance != gm, 5f);
     }
 
@@ -178,7 +178,8 @@ internal sealed class ReferencePlayer
     /// <summary>Closes the topmost popup that shows a close button.</summary>
     private bool ClosePopups()
     {
-        if (!_ui.Press("BtnClose") && !_ui.Press("CloseVideo") && (PlaysVersus || !_ui.Press("BtnCloseUnlockPVP"))) return false;
+        if (!_ui.TryPress("BtnClose") && !_ui.TryPress("CloseVideo", mayBeMissing: true)
+            && (PlaysVersus || !_ui.TryPress("BtnCloseUnlockPVP"))) return false;
         _host.Frames(1);
         return true;
     }
@@ -188,11 +189,11 @@ internal sealed class ReferencePlayer
     {
         if (Store.GetInt(SaveKeys.Tutorial, 0) != 0) return false;
         int step = Store.GetInt(SaveKeys.StepTutorial, 0);
-        if (step == 0 && _ui.Press("BtnTutorialFar")) { _host.Frames(1); return true; }
+        if (step == 0 && _ui.TryPress("BtnTutorialFar")) { _host.Frames(1); return true; }
         if (step == 2)
         {
             int fighters = GM.listAllPlayer.Count(h => h.typePlayer == TYPE_PLAYER.ATK_NEAR && h.indexLevel == 0);
-            if (fighters % 2 == 1 && Affordable(0) && _ui.Press("BtnTutorialNear")) { _host.Frames(1); return true; }
+            if (fighters % 2 == 1 && Affordable(0) && _ui.TryPress("BtnTutorialNear")) { _host.Frames(1); return true; }
         }
         return false;
     }
@@ -214,7 +215,7 @@ internal sealed class ReferencePlayer
         var pick = BuyPolicy.Choose(board, offered);
         if (pick == null) return false;
         int before = gm.listAllPlayer.Count;
-        if (!_ui.Press(BuyButtons[(int)pick.Value])) return false;
+        _ui.Press(BuyButtons[(int)pick.Value]);
         _host.Frames(1);
         if (gm.listAllPlayer.Count <= before) throw new SimFailure($"a paid press on {BuyButtons[(int)pick.Value]} placed no hero");
         return true;
@@ -396,16 +397,16 @@ internal sealed class ReferencePlayer
     private List<string> Fight()
     {
         var gm = GM;
-        if (!_ui.Press("BtnFight")) throw new SimFailure("there is no Fight button to press: " + string.Join(", ", _host.Scene.Widgets.Where(w => w.ParentRect == null && w.Owner.ActiveInHierarchy).Select(w => w.Owner.Name)) + " fight=" + _host.Scene.FindIncludingInactive("BtnFight")?.ActiveInHierarchy + " hit=" + _host.Engine.Ui.HitTest(_host.Scene, _host.WidgetCentre("BtnFight") ?? default)?.Owner.Name);
+        _ui.Press("BtnFight");
         var used = new List<string>();
         // The first robot is taught: Fight waits until it is called.
-        if (!gm.isStartFight && gm.TutorialSkillRobot_Panel?.ActiveSelf == true && _ui.Press(SkillButtons[0]))
+        if (!gm.isStartFight && gm.TutorialSkillRobot_Panel?.ActiveSelf == true && _ui.TryPress(SkillButtons[0]))
             used.Add(SkillButtons[0]);
         if (!gm.isStartFight) throw new SimFailure("Fight did not start the battle");
         for (int i = 0; i < 3; i++)
         {
             if (Store.GetInt(SkillKeys[i], 0) != 1) continue;
-            if (_ui.Press(SkillButtons[i])) used.Add(SkillButtons[i]);
+            if (_ui.TryPress(SkillButtons[i])) used.Add(SkillButtons[i]);
         }
         return used;
     }
@@ -426,7 +427,7 @@ internal sealed class ReferencePlayer
             long atOffer = gm.coinGame;
             var bonus = TakesBonus ? TakeBonus(gm, level) : null;
             if (bonus != null) return (true, atOffer, bonus);
-            if (!_ui.Press("BtnSkip")) throw new SimFailure("the bonus offer has no skip button to press");
+            _ui.Press("BtnSkip");
         }
         var panel = won ? gm.WinGamePanel : gm.LoseGamePanel;
         if (!_host.RunUntil(() => Shown(panel) && WinLoseGame.instance != null, 5f))
@@ -448,12 +449,12 @@ internal sealed class ReferencePlayer
     {
         string paid = "free";
         bool Arrived() => GameManager.instance is { isBonusLevel: true } b && b != gm;
-        if (!_ui.Press("BtnBonusFree"))
+        if (!_ui.TryPress("BtnBonusFree"))
         {
             paid = "video";
             for (int attempt = 0; attempt < 5 && !Arrived(); attempt++)
             {
-                if (!_ui.Press("BtnBonusVideo")) return null;
+                if (!_ui.TryPress("BtnBonusVideo")) return null;
                 _host.RunUntil(Arrived, 12f);
             }
         }
@@ -550,7 +551,8 @@ internal sealed class ReferencePlayer
         var heroes = Board().OrderByDescending(h => h.level).ThenBy(h => (int)h.kind)
             .Select(h => KindLetter(h.kind) + h.level.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToList();
         OnCheckpoint?.Invoke(Checkpoint.BeforeFight);
-        if (!_ui.Press("BtnFight") || !v.isStartFight) throw new SimFailure("Fight did not start the versus battle");
+        _ui.Press("BtnFight");
+        if (!v.isStartFight) throw new SimFailure("Fight did not start the versus battle");
         int start = _host.Frame;
         if (!_host.RunUntil(() => v.isWinGame || v.isLoseGame, BattleLimitSeconds))
             throw new SimFailure("the versus battle did not end");
@@ -579,13 +581,13 @@ internal sealed class ReferencePlayer
     {
         if (!Shown(gm.PanelUnlockPVP))
         {
-            if (!_ui.Press("BtnPVP")) return false;
+            if (!_ui.TryPress("BtnPVP")) return false;
             _host.Frames(1);
         }
         // A video unlocks the mode; when none comes the popup waits, and is closed after a few tries.
         for (int attempt = 0; attempt < 5 && Shown(gm.PanelUnlockPVP); attempt++)
         {
-            if (!_ui.Press("BtnUnlockPVP")) break;
+            if (!_ui.TryPress("BtnUnlockPVP")) break;
             _host.RunUntil(() => Shown(gm.FindUserPVPPanel) || Shown(gm.CheckInternet_Panel), 10f);
         }
         if (Shown(gm.PanelUnlockPVP))

@@ -11,25 +11,34 @@ internal sealed class SimArgs
         "  play --levels A-B --seed N [--data-dir DIR] [--json] [--no-versus] [--no-bonus]\n" +
         "      the reference player plays displayed levels A to B from a fresh save (levels before A\n" +
         "      are played first, unprinted); one line per battle and a summary. Once the versus mode\n" +
-        "      is open it fights a versus battle before every campaign battle, and it takes every\n" +
+        "      is open it fights a versus battle at every level before its first try, and it takes every\n" +
         "      bonus scene offered (each on a line of its own); --no-versus and --no-bonus skip them.\n" +
         "  bench [--frames N] [--json]\n" +
         "      a fixed heavy battle stepped headless: time and allocation per frame, speed, memory.\n" +
+        "  bench --scale [--frames N] [--json]\n" +
+        "      logic per frame with armies of 5, 15, 30, 60 and 120 units a side, taking turns.\n" +
         "  soak --levels N [--seed N] [--json] [--no-versus] [--no-bonus]\n" +
         "      plays N levels and checks the save against the board after every battle, the versus\n" +
         "      score and rank after every versus battle, and that every bonus scene advances the level;\n" +
-        "      exits 1 on a breach.\n";
+        "      exits 1 on a breach.\n" +
+        "  sounds [--out DIR] [--json]\n" +
+        "      builds the sound bank and prints each clip's length, peak, RMS and loudness; with --out\n" +
+        "      it also writes every clip into DIR as a WAV file, to listen to elsewhere.\n";
 
     public string Command { get; private set; } = "";
     public int FromLevel { get; private set; } = 1;
     public int ToLevel { get; private set; } = 1;
     public int Seed { get; private set; } = 1;
     public string? DataDir { get; private set; }
+    /// <summary>Where "sounds" writes the clips, if anywhere.</summary>
+    public string? OutDir { get; private set; }
     public bool Json { get; private set; }
     public int Frames { get; private set; } = 1200;
     public bool Help { get; private set; }
     public bool Versus { get; private set; } = true;
     public bool Bonus { get; private set; } = true;
+    /// <summary>bench: armies of growing size instead of the heavy battle.</summary>
+    public bool Scale { get; private set; }
 
     public static bool TryParse(string[] args, out SimArgs parsed, out string error)
     {
@@ -41,7 +50,7 @@ internal sealed class SimArgs
             return true;
         }
         parsed.Command = args[0];
-        if (parsed.Command is not ("play" or "bench" or "soak"))
+        if (parsed.Command is not ("play" or "bench" or "soak" or "sounds"))
         {
             error = $"unknown command \"{args[0]}\"";
             return false;
@@ -57,6 +66,7 @@ internal sealed class SimArgs
                 case "--no-versus": parsed.Versus = false; break;
                 case "--no-bonus": parsed.Bonus = false; break;
                 case "--help": parsed.Help = true; break;
+                case "--scale" when parsed.Command == "bench": parsed.Scale = true; break;
                 case "--levels":
                 {
                     string? v = Next();
@@ -80,6 +90,10 @@ internal sealed class SimArgs
                 case "--data-dir":
                     parsed.DataDir = Next();
                     if (string.IsNullOrEmpty(parsed.DataDir)) { error = "--data-dir wants a folder"; return false; }
+                    break;
+                case "--out" when parsed.Command == "sounds":
+                    parsed.OutDir = Next();
+                    if (string.IsNullOrEmpty(parsed.OutDir)) { error = "--out wants a folder"; return false; }
                     break;
                 default:
                     error = $"unknown option \"{a}\"";

@@ -87,7 +87,7 @@ public class BonusLevelTests
         long coins = gm.coinGame;
         Assert.True(earned > 0);
         Assert.Equal(3, host.Store.GetInt(SaveKeys.Level));
-        Assert.True(host.ClickWidget("BtnSkip"));
+        host.ClickWidget("BtnSkip");
         host.Frames(2);
         Assert.False(Shown(gm.BonusLevelPanel));
         Assert.True(Shown(gm.WinGamePanel));
@@ -105,7 +105,7 @@ public class BonusLevelTests
         using var host = ToTheOffer(0);
         string roster = host.Store.GetString(SaveKeys.Roster);
         long earned = ConstanceGame.COIN_GET_IN_LEVEL;
-        Assert.True(host.ClickWidget("BtnBonusFree"));
+        host.ClickWidget("BtnBonusFree");
         host.Frames(2);
         var gm = host.GM;
         Assert.Equal(LvBonusCoinPanel.SceneName, host.Scene.Name);
@@ -141,7 +141,7 @@ public class BonusLevelTests
         using var host = ToTheOffer(3);
         host.GM.IsNoAds = noAds;
         Assert.True(host.VideoReady());
-        Assert.True(host.ClickWidget("BtnBonusVideo"));
+        host.ClickWidget("BtnBonusVideo");
         if (!noAds)
         {
             Assert.Equal(TYPEREWARDVIDEO.BONUS_LEVEL, ZembraAdsController.instance!.currentTYPEREWARDVIDEO);
@@ -233,7 +233,7 @@ public class BonusLevelTests
         Assert.True(host.RunUntil(() => Shown(panel), 4f));
         host.Frames(1);
         Assert.Equal(8, host.Store.GetInt(SaveKeys.Level));
-        Assert.True(host.ClickWidget("BtnContinue"));
+        host.ClickWidget("BtnContinue");
         host.Frames(2);
         Assert.Equal("SceneGame", host.Scene.Name);
         Assert.Equal("LEVEL 9", host.GM.Level_Txt!.Text);

@@ -25,7 +25,7 @@ public class VersusTests
     /// <summary>Presses the versus button of an unlocked save and lets matchmaking start.</summary>
     private static FindHeroPlayOnline OpenMatchmaking(HeadlessHost host)
     {
-        Assert.True(host.ClickWidget("BtnPVP"));
+        host.ClickWidget("BtnPVP");
         host.Frames(1);
         Assert.True(Shown(host.GM.FindUserPVPPanel));
         return host.GM.FindUserPVPPanel!.GetComponent<FindHeroPlayOnline>()!;
@@ -45,7 +45,7 @@ public class VersusTests
         Assert.Equal(open, Shown(gm.HandTutorialPVP));
         if (open) return;
         // Locked, a press on the button does nothing at all.
-        host.Click(host.Centre("BtnPVP"));
+        host.ClickWidget("BtnPVP", WidgetState.NotInteractable);
         host.Frames(2);
         Assert.False(Shown(gm.PanelUnlockPVP));
         Assert.False(Shown(gm.FindUserPVPPanel));
@@ -59,12 +59,12 @@ public class VersusTests
         {
             var gm = host.GM;
             Assert.True(Shown(gm.PanelUnlockPVP));
-            Assert.True(host.ClickWidget("BtnCloseUnlockPVP"));
+            host.ClickWidget("BtnCloseUnlockPVP");
             Assert.False(Shown(gm.PanelUnlockPVP));
             Assert.Equal(1, save.GetInt(SaveKeys.UnlockPVP));
             Assert.Equal(0, save.GetInt(SaveKeys.IsUnlockPVPRV));
 
-            Assert.True(host.ClickWidget("BtnPVP"));
+            host.ClickWidget("BtnPVP");
             host.Frames(1);
             Assert.True(Shown(gm.PanelUnlockPVP));
             Assert.False(Shown(gm.FindUserPVPPanel));
@@ -86,7 +86,7 @@ public class VersusTests
         var gm = host.GM;
         gm.IsNoAds = noAds;
         Assert.True(host.VideoReady());
-        Assert.True(host.ClickWidget("BtnUnlockPVP"));
+        host.ClickWidget("BtnUnlockPVP");
         if (!noAds)
         {
             Assert.Equal(TYPEREWARDVIDEO.UNLOCK_PVP, ZembraAdsController.instance!.currentTYPEREWARDVIDEO);
@@ -108,9 +108,9 @@ public class VersusTests
         var save = Save(unlocked: false);
         using var host = TestWorld.Start(save);
         Assert.True(host.VideoReady());
-        Assert.True(host.ClickWidget("BtnUnlockPVP"));
+        host.ClickWidget("BtnUnlockPVP");
         host.Frames(5);
-        Assert.True(host.ClickWidget("CloseVideo"));
+        host.ClickWidget("CloseVideo");
         host.Seconds(2);
         Assert.Equal(0, save.GetInt(SaveKeys.IsUnlockPVPRV));
         Assert.True(Shown(host.GM.PanelUnlockPVP));
@@ -124,14 +124,14 @@ public class VersusTests
         var gm = host.GM;
         var net = (SettableReachability)host.Engine.Services.Get<INetworkReachability>()!;
         net.Offline = true;
-        Assert.True(host.ClickWidget("BtnPVP"));
+        host.ClickWidget("BtnPVP");
         host.Frames(1);
         Assert.True(Shown(gm.CheckInternet_Panel));
         Assert.False(Shown(gm.FindUserPVPPanel));
         host.Seconds(8);
         Assert.Same(gm, GameManager.instance);
         Assert.False(ConstanceGame.IS_MODE_PVP);
-        Assert.True(host.ClickWidget("BtnCloseAlert"));
+        host.ClickWidget("BtnCloseAlert");
         Assert.False(Shown(gm.CheckInternet_Panel));
 
         // Back online, the same button goes to matchmaking.
@@ -259,7 +259,7 @@ public class VersusTests
         var gm = host.GM;
         Assert.True(ConstanceGame.IS_MODE_PVP);
         Assert.Equal(5, gm.listAllPlayer.Count);
-        Assert.True(host.ClickWidget("BtnFight"));
+        host.ClickWidget("BtnFight");
         Assert.True(gm.isStartFight);
         Assert.True(host.FightToTheEnd());
         Assert.True(gm.isWinGame);
@@ -270,7 +270,7 @@ public class VersusTests
         Assert.Equal(129, save.GetInt(SaveKeys.RankPVP));
         Assert.Equal(20, save.GetInt(SaveKeys.Level));
         Assert.False(ConstanceGame.IS_MODE_PVP);
-        Assert.True(host.ClickWidget("BtnContinue"));
+        host.ClickWidget("BtnContinue");
         host.Frames(2);
         Assert.Equal("LEVEL 21", host.GM.Level_Txt!.Text);
         Assert.All(host.GM.listObjectPVP, o => Assert.False(o.ActiveInHierarchy));
