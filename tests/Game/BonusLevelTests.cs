@@ -172,6 +172,17 @@ public class BonusLevelTests
         Assert.Equal(scenesBefore == 0, Shown(gm.Tutorial_BonusLv));
     }
 
+    [Theory]
+    [InlineData(int.MaxValue, 9)]   // damaged: read as the largest count, and a random pattern drawn
+    [InlineData(-5, 0)]             // damaged: read as none yet, the first pattern
+    public void ADamagedCountOfBonusScenesStillLaysOutAPattern(int saved, int highest)
+    {
+        using var host = OpenBonus(saved);
+        Assert.InRange(host.GM.Bonus.PatternIndex, 0, highest);
+        Assert.True(host.GM.listAllPlayer.Count >= 5);
+        Assert.True(host.Store.GetInt(SaveKeys.LvBonus) >= 1);
+    }
+
     [Fact]
     public void TheEleventhAndLaterBonusScenesDrawAPatternAtRandom()
     {

@@ -173,6 +173,19 @@ public class VersusTests
         Assert.True(rowNames.Count > 10);
     }
 
+    [Theory]
+    [InlineData(int.MaxValue, int.MinValue)]
+    [InlineData(-40, -7)]
+    public void ADamagedScoreOrRankStillDrawsASensibleLeaderboard(int score, int rank)
+    {
+        Log.ToConsole = false;
+        using var host = TestWorld.Start(Save(score: score, rank: rank));
+        var find = OpenMatchmaking(host);
+        Assert.All(find.listRank, r => Assert.True(r.score > 0));
+        Assert.True(find.enemyRank > -20);
+        Assert.DoesNotContain("-", find.ScorePlayer_Txt!.Text);
+    }
+
     [Fact]
     public void TheCountdownRunsOnRealSecondsAndTheOpponentIsFoundBeforeItEnds()
     {

@@ -20,14 +20,13 @@ public sealed class BonusLevel : BattlePart
     {
         var table = gm.listBonusLevel;
         gm.Board.Clear();
-        int n = Prefs.GetInt(SaveKeys.LvBonus, 0) + 1;
+        int n = SavedValues.IntInRange(Prefs, SaveKeys.LvBonus, 0, 0, int.MaxValue - 1, clamp: true) + 1;
         Prefs.SetInt(SaveKeys.LvBonus, n);
         Show(gm.Tutorial_BonusLv, n == 1 && Prefs.GetInt(SaveKeys.TutorialBonusLv, 0) == 0);
         if (table.Count == 0) return;
 
-        // A count past the largest number wraps below 1 when read back: that also draws one at random.
         int index = n - 1;
-        if (index < 0 || index >= table.Count) index = Random.Range(0, table.Count);
+        if (index >= table.Count) index = Random.Range(0, table.Count);
         PatternIndex = index;
         var entry = table[index];
         gm.indexLevelBonusBoss = entry.indexLevelBoss;

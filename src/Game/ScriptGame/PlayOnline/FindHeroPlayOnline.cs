@@ -25,6 +25,9 @@ public sealed class FindHeroPlayOnline : Component
 
     public const string ReadyText = "Ready Battle";
 
+    /// <summary>Scores and ranks past this are damaged values; they are read as this, so the sums stay in range.</summary>
+    public const int MaxScore = 1_000_000_000;
+
     public UiText? NamePlayer1_Txt;
     public float timerFindSuccess = 4f;
     public string namePlayer1 = "Valdrune";
@@ -46,8 +49,8 @@ public sealed class FindHeroPlayOnline : Component
     {
         var random = Engine.Random;
         enemyName = new List<string>(NamePool);
-        int S = Prefs.GetInt(SaveKeys.ScorePVP, 0);
-        int R = Prefs.GetInt(SaveKeys.RankPVP, 130);
+        int S = SavedValues.IntInRange(Prefs, SaveKeys.ScorePVP, 0, 0, MaxScore, clamp: true);
+        int R = SavedValues.IntInRange(Prefs, SaveKeys.RankPVP, 130, 1, MaxScore, clamp: true);
 
         listRank.Clear();
         for (int k = 0; k < RowScores.Length; k++)
