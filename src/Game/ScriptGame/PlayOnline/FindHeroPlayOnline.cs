@@ -107,7 +107,9 @@ public sealed class FindHeroPlayOnline : Component
 
     public IEnumerator<Wait> waitShowPlayer1()
     {
-        yield return Wait.Seconds(timerFindSuccess);
+        // The search's length is drawn anew each time: waited for by the clock, not as a kept length.
+        double foundAt = Time.Now + timerFindSuccess;
+        yield return Wait.Until(() => Time.Now >= foundAt - 1e-5);
         isStopCountDown = true;
         SetText(NamePlayer1_Txt, namePlayer1);
         yield return Wait.Seconds(1f);
