@@ -2,8 +2,8 @@
 # Plays the two game modes with a scripted mouse in the real window, each from a save the
 # headless runner makes first:
 #  versus: at level 11 the unlock popup opens; UNLOCK plays the stand-in video, matchmaking finds
-#          an opponent, FIGHT, the result, CONTINUE back to the campaign; then the versus button
-#          opens matchmaking again, straight away this time.
+#          an opponent; in the versus battle GO! on the new land, FIGHT, the result, CONTINUE back
+#          to the campaign; then the versus button opens matchmaking again, straight away this time.
 #  bonus:  level 4 is fought and won, the offer's PLAY FREE opens the bonus scene, one line is
 #          drawn through every fighter, the fused one fights the boss, CONTINUE leads to level 5.
 # Needs xdotool; without a display it starts a virtual one (xvfb-run).
@@ -70,12 +70,13 @@ before=$(loads "$v" SceneGame)
 click 540 1225 1; shot versus-2-video         # UNLOCK: the stand-in video plays
 sleep 6.5; shot versus-3-matchmaking          # the leaderboard and the search
 wait_load "$v" SceneGame 15 || { echo "modes-demo: matchmaking did not lead to a versus battle"; exit 1; }
-sleep 1.5; shot versus-4-battle               # name plates instead of the level
+sleep 1.5; shot versus-4-land                  # the new land won at level 10, held back while matchmaking ran
+click 540 1180 1; shot versus-5-battle        # GO!; name plates instead of the level
 click 540 1505 1                              # FIGHT
-sleep 16; shot versus-5-result
+sleep 16; shot versus-6-result
 click_until_load "$v" SceneGame 540 1560 90 || { echo "modes-demo: the versus battle did not finish"; exit 1; }
-sleep 1.5; shot versus-6-back                 # back in the campaign, level 11 still
-click 990 430 1.5; shot versus-7-again        # the versus button: matchmaking at once
+sleep 1.5; shot versus-7-back                 # back in the campaign, level 11 still
+click 990 430 1.5; shot versus-8-again        # the versus button: matchmaking at once
 wait_load "$v" SceneGame 15 || { echo "modes-demo: the versus button did not lead to a battle"; exit 1; }
 stop_game
 versus_result=$(saved "$v")
