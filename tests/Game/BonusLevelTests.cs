@@ -153,6 +153,19 @@ public class BonusLevelTests
         Assert.True(host.GM.isBonusLevel);
     }
 
+    [Fact]
+    public void WithNoVideoToShowTheOfferSaysSoAndStaysOpen()
+    {
+        using var host = ToTheOffer(2, new GameOptions { Seed = 9, ThrowOnError = true, AdsFailToLoad = true });
+        host.ClickWidget("BtnBonusVideo");
+        Assert.Equal("No video available right now", Toast.instance!.Text);
+        host.Seconds(2);
+        Assert.Equal("SceneGame", host.Scene.Name);
+        Assert.True(Shown(host.GM.BonusLevelPanel));
+        host.ClickWidget("BtnSkip");
+        Assert.True(Shown(host.GM.WinGamePanel));
+    }
+
     [Theory]
     [InlineData(0, 0, 5, 1)]
     [InlineData(2, 2, 7, 3)]   // the third bonus scene: boss level 4, shown one lower as the argument 3

@@ -118,6 +118,20 @@ public class VersusTests
     }
 
     [Fact]
+    public void WithNoVideoToShowTheUnlockSaysSoAndUnlocksNothing()
+    {
+        var save = Save(unlocked: false);
+        using var host = TestWorld.Start(save, new GameOptions { Seed = 9, ThrowOnError = true, AdsFailToLoad = true });
+        host.Seconds(2);
+        host.ClickWidget("BtnUnlockPVP");
+        Assert.Equal("No video available right now", Toast.instance!.Text);
+        host.Seconds(3);
+        Assert.True(Shown(host.GM.PanelUnlockPVP));
+        Assert.False(Shown(host.GM.FindUserPVPPanel));
+        Assert.Equal(0, save.GetInt(SaveKeys.IsUnlockPVPRV));
+    }
+
+    [Fact]
     public void OfflineTheButtonShowsTheNoticeAndNothingElse()
     {
         using var host = TestWorld.Start(Save());
