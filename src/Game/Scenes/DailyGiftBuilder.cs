@@ -35,11 +35,13 @@ public static class DailyGiftBuilder
 
             // The cover lies over the tile (and its button) while the day cannot be claimed.
             var cover = Image(s, tile.Owner, "Daily_Disable_Image_Day" + day, 0, 0, 390, 410, Rgba.Hex(0x05060F, 165), radius: 36);
-            var claimed = Group(s, cover.Owner, "Claimed", 0, 0, 390, 410);
-            Image(s, claimed, "Star", 135, 250, 120, 120, Gold, sprite: "icon.star");
-            Text(s, claimed, "Label", 0, 170, 390, 70, "CLAIMED", 52, Gold);
-            var locked = Group(s, cover.Owner, "Locked", 0, 0, 390, 410);
-            Image(s, locked, "Lock", 145, 280, 100, 100, Rgba.White, sprite: "icon.lock");
+            // Over the button: a gold band on a day taken, a locked one on a day to come.
+            var claimed = Image(s, cover.Owner, "Claimed", 35, 295, 320, 100, Gold, radius: 28).Owner;
+            Image(s, claimed, "Star", 18, 14, 72, 72, Rgba.White, sprite: "icon.star");
+            Text(s, claimed, "Label", 90, 0, 220, 100, "CLAIMED", 46, Ink).Outline = false;
+            var locked = Image(s, cover.Owner, "Locked", 35, 295, 320, 100, Rgba.Hex(0x2B3050), radius: 28).Owner;
+            Image(s, locked, "Lock", 22, 14, 72, 72, Rgba.White, sprite: "icon.lock");
+            Text(s, locked, "Label", 95, 0, 210, 100, "LOCKED", 46, Grey);
             calendar.Daily_Disable_Image_Day[k] = cover.Owner;
             calendar.listClaimedMark[k] = claimed;
             calendar.listLockedMark[k] = locked;
