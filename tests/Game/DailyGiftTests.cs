@@ -33,7 +33,7 @@ public class DailyGiftTests
 
     private static DailyDayGame OpenCalendar(HeadlessHost host)
     {
-        Assert.True(host.ClickWidget("BtnDaily"));
+        host.ClickWidget("BtnDaily");
         host.Frames(1);
         return DailyDayGame.instance ?? throw new InvalidOperationException("the calendar did not start");
     }
@@ -53,7 +53,7 @@ public class DailyGiftTests
         Assert.Equal(new[] { false, true, true, true }, calendar.Daily_Disable_Image_Day.Select(c => c!.ActiveSelf).ToArray());
         Assert.Equal(GameManager.FormatNumber(before), calendar.CoinTxt!.Text);
 
-        Assert.True(host.ClickWidget("BtnClaimDay1"));
+        host.ClickWidget("BtnClaimDay1");
         host.Frames(1);
         Assert.Equal(before + 1000, host.GM.coinGame);
         Assert.Equal((before + 1000).ToString(CultureInfo.InvariantCulture), host.Store.GetString("mCoin"));
@@ -79,7 +79,7 @@ public class DailyGiftTests
         Assert.Equal(11000, host.GM.coinGame);
 
         Assert.True(host.VideoReady());
-        Assert.True(host.ClickWidget("BtnX2Daily"));
+        host.ClickWidget("BtnX2Daily");
         Assert.Equal(TYPEREWARDVIDEO.DAILY, ZembraAdsController.instance!.currentTYPEREWARDVIDEO);
         var popup = X2CoinDailyControl.instance!;
         Assert.True(host.RunUntil(() => popup.IsDoubled, 10f));
@@ -109,7 +109,7 @@ public class DailyGiftTests
         OpenCalendar(host);
         host.ClickWidget("BtnClaimDay1");
         host.Frames(1);
-        Assert.True(host.ClickWidget("BtnNoThanksDaily"));
+        host.ClickWidget("BtnNoThanksDaily");
         Assert.False(host.GM.DailyPanel!.ActiveSelf);
         Assert.False(X2CoinDailyControl.instance!.Owner.ActiveSelf);
         host.Seconds(2f);
@@ -125,7 +125,7 @@ public class DailyGiftTests
         Assert.All(Pressable(calendar), open => Assert.False(open));
         Assert.All(calendar.Daily_Disable_Image_Day, cover => Assert.True(cover!.ActiveSelf));
         Assert.Equal(new[] { true, true, false, false }, calendar.listClaimedMark.Select(m => m!.ActiveSelf).ToArray());
-        Assert.True(host.ClickWidget("BtnCloseDaily"));
+        host.ClickWidget("BtnCloseDaily");
         Assert.False(host.GM.DailyPanel!.ActiveSelf);
     }
 

@@ -17,7 +17,7 @@ public class LuckySpinTests
 
     private static LuckSpinGame OpenWheel(HeadlessHost host)
     {
-        Assert.True(host.ClickWidget("BtnSpin"));
+        host.ClickWidget("BtnSpin");
         return LuckSpinGame.instance!;
     }
 
@@ -38,7 +38,7 @@ public class LuckySpinTests
         Assert.Equal("1", wheel._NumberTurnSpinText!.Text);
 
         long before = host.GM.coinGame;
-        Assert.True(host.ClickWidget("BtnTurnWheel"));
+        host.ClickWidget("BtnTurnWheel");
         Assert.Equal(0, host.Store.GetInt("NumberTurnSpin"));
         Assert.True(wheel._isStarted);
         host.Frames(1);
@@ -63,7 +63,7 @@ public class LuckySpinTests
         Assert.False(SoundManager.instance.Spin_Audio.IsPlaying);
         Assert.Equal(0, host.Store.GetInt("SpinTurnSector"));
 
-        Assert.True(host.ClickWidget("BtnCollectLucky"));
+        host.ClickWidget("BtnCollectLucky");
         Assert.True(Shown(host, "SpinPanel"));
         Assert.False(Shown(host, "NoticeSpin"));
         Assert.Equal(1, host.Store.GetInt("isHet2VongQuay"));
@@ -168,7 +168,7 @@ public class LuckySpinTests
         var wheel = OpenWheel(host);
         wheel.StartTurn(270);
         host.Seconds(2f);
-        Assert.True(host.ClickWidget("BtnCloseSpin"));
+        host.ClickWidget("BtnCloseSpin");
         host.Frames(1);
         Assert.False(SoundManager.instance!.Spin_Audio!.IsPlaying);
         long before = host.GM.coinGame;

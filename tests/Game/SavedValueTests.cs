@@ -84,7 +84,7 @@ public class SavedValueTests
             default: save.SetInt(SaveKeys.PriceNear, 120); break;
         }
         using var host = TestWorld.Start(save);
-        host.Click(host.Centre("BtnBuy0"));
+        host.Click(host.WidgetCentre("BtnBuy0"));
         host.Frames(1);
         Assert.Equal(1000 - charged, host.GM.coinGame);
         Assert.Equal(charged == 50, Log.Recent().Any(l => l.Contains("CurrentCoinBuyNear")));

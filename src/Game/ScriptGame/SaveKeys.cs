@@ -45,4 +45,10 @@ public static class SaveKeys
     public const string IsHet2VongQuay = "isHet2VongQuay";
     /// <summary>The sector of a wheel turn under way (0: none), so a turn cut short is still paid once.</summary>
     public const string SpinTurnSector = "SpinTurnSector";
+    /// <summary>A remote configuration value kept on the device; written only.</summary>
+    public const string SwitchStatus = "SwitchStatus";
+    /// <summary>Whether the player must be asked for consent, or has answered: "unknown", "not-required", "required", "obtained".</summary>
+    public const string ConsentStatus = "ConsentStatus";
+    /// <summary>The player's answer on the consent form: "accepted" or "declined".</summary>
+    public const string ConsentAnswer = "ConsentAnswer";
 }

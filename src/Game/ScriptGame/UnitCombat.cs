@@ -174,31 +174,6 @@ public sealed class UnitCombat
         if (!u.isEnemy && u.typePlayer == TYPE_PLAYER.ATK_NEAR && SoundOn) SoundManager.instance?.StopRunnerAudioBtn();
     }
 
-    /// <summary>The living candidate nearest a point; of equally near ones the first listed wins.</summary>
-    public static Transform? ClosestTo(Vector3 here, IReadOnlyList<PlayerController> candidates) =>
-        // Every unit asks every frame: the battle's own lists are walked directly.
-        candidates is List<PlayerController> list
-            ? ClosestTo(here, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list))
-            : ClosestTo(here, candidates.ToArray());
-
-    private static Transform? ClosestTo(Vector3 here, ReadOnlySpan<PlayerController> candidates)
-    {
-        Transform? best = null;
-        float bestDistance = float.PositiveInfinity;
-        for (int i = 0; i < candidates.Length; i++)
-        {
-            var c = candidates[i];
-            if (c == null || c.Owner.IsDestroyed || c.isDie) continue;
-            float d = Vector3.Distance(here, c.Transform.Position);
-            if (d < bestDistance)
-            {
-                bestDistance = d;
-                best = c.Transform;
-            }
-        }
-        return best;
-    }
-
     /// <summary>
     /// A strike lands when this unit's swing touches its foe's side: an enemy hurts a hero; a hero
     /// hurts an enemy, a boss or a box and is paid its coins at once.

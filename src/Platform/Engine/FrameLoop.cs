@@ -34,7 +34,7 @@ public sealed class FrameLoop
                 e.Ui.Dispatch(scene, e.Input);
 
                 scene.Physics.Step();
-                scene.StartPending();
+                scene.Starts.Run();
                 e.Deferred.RunQueued(e);
                 scene = e.Scene;
                 scene.UpdateAll();
@@ -42,8 +42,8 @@ public sealed class FrameLoop
                 scene.AdvanceAnimators(e.Time.DeltaTime);
 
                 e.Audio.Advance(e.Time.UnscaledDeltaTime);
-                scene.TickTimedDestroys(e.Time.DeltaTime);
-                scene.FlushDestroys();
+                scene.Lifetime.Tick(e.Time.DeltaTime);
+                scene.Lifetime.EndOfFrame();
             }
             finally
             {
