@@ -34,6 +34,7 @@ internal sealed class ReferencePlayer
     // The daily rewards taken in this scene, and whether the calendar was looked at already.
     private readonly List<string> _rewards = new();
     private bool _calendarSeen;
+    private SceneObject? _dailyBadge, _spinBadge;
 
     public ReferencePlayer(HeadlessHost host)
     {
@@ -73,6 +74,8 @@ internal sealed class ReferencePlayer
         _host.Frames(2);
         _bornAt.Clear();
         _calendarSeen = false;
+        _dailyBadge = CheckNotice.instance?._imageNoticeDaily;
+        _spinBadge = CheckNotice.instance?._imageNoticeLuckySpin;
         foreach (var h in GameManager.instance!.listAllPlayer) _bornAt[h] = BuildIndex(h.indexColumn, h.indexRow);
         OnCheckpoint?.Invoke(Checkpoint.SceneOpened);
     }
@@ -137,13 +140,14 @@ internal sealed class ReferencePlayer
     }
 
     /// <summary>
-    /// Loads the empty scene in place of the open one and lets go of the heroes remembered from it,
-    /// so nothing the player holds keeps the old scene alive.
+    /// Loads the empty scene in place of the open one and lets go of the heroes and badges
+    /// remembered from it, so nothing the player holds keeps the old scene alive.
     /// </summary>
     public void LeaveForEmptyScene()
     {
         _host.Engine.LoadScene(EmptyScene);
         _bornAt.Clear();
+        _dailyBadge = _spinBadge = null;
         // A frame or two there runs what the last one queued (the board is saved at the next frame).
         _host.Frames(2);
         if (GameManager.instance != null) throw new SimFailure("the battle scene outlived the load of the empty scene");
@@ -180,7 +184,7 @@ internal sealed class ReferencePlayer
 
     // ---------------- daily rewards ----------------
 
-    private bool BadgeShown(string badge) => _host.Scene.Find(badge) != null;
+    private static bool BadgeShown(SceneObject? badge) => badge != null && badge.ActiveInHierarchy;
 
     /// <summary>
     /// With the gift badge up, opens the calendar once per scene, claims the day that is open and
@@ -188,7 +192,7 @@ internal sealed class ReferencePlayer
     /// </summary>
     private bool ClaimDailyGift()
     {
-        if (_calendarSeen || !BadgeShown(Kestrava.Game.Scenes.NoticeBadges.DailyBadge)) return false;
+        if (_calendarSeen || !BadgeShown(_dailyBadge)) return false;
         if (!_ui.TryPress("BtnDaily")) return false;
         _calendarSeen = true;
         _host.Frames(1);
@@ -211,7 +215,7 @@ internal sealed class ReferencePlayer
     /// <summary>With the wheel's badge up, spends every saved turn, collects each prize and closes the wheel.</summary>
     private bool TurnWheel()
     {
-        if (!BadgeShown(Kestrava.Game.Scenes.NoticeBadges.SpinBadge) || !_ui.TryPress("BtnSpin")) return false;
+        if (!BadgeShown(_spinBadge) || !_ui.TryPress("BtnSpin")) return false;
         _host.Frames(1);
         var wheel = LuckSpinGame.instance ?? throw new SimFailure("the wheel has no rule behind it");
         while (wheel.NumberTurnSpin > 0 && _ui.TryPress("BtnTurnWheel"))
