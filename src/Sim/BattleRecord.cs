@@ -33,4 +33,6 @@ internal sealed record BattleRecord
     [JsonIgnore] public VersusRecord? Versus { get; init; }
     /// <summary>The bonus scene taken after this battle, if any (its own line).</summary>
     [JsonIgnore] public BonusRecord? Bonus { get; init; }
+    /// <summary>Daily rewards taken before the battle: the gift's day and coins, each wheel prize.</summary>
+    public IReadOnlyList<string> Rewards { get; init; } = Array.Empty<string>();
 }

@@ -8,19 +8,22 @@ internal sealed class SimArgs
     public const string Usage =
         "Kestrava.Sim: plays the real game headless.\n" +
         "\n" +
-        "  play --levels A-B --seed N [--data-dir DIR] [--json] [--no-versus] [--no-bonus]\n" +
+        "  play --levels A-B --seed N [--days N] [--data-dir DIR] [--json] [--no-versus] [--no-bonus]\n" +
         "      the reference player plays displayed levels A to B from a fresh save (levels before A\n" +
-        "      are played first, unprinted); one line per battle and a summary. Once the versus mode\n" +
-        "      is open it fights a versus battle at every level before its first try, and it takes every\n" +
-        "      bonus scene offered (each on a line of its own); --no-versus and --no-bonus skip them.\n" +
+        "      are played first, unprinted); one line per battle and a summary. With --days the\n" +
+        "      clock moves a day after each battle until N days have begun (default 1: it stands still).\n" +
+        "      Once the versus mode is open the player fights a versus battle at every level before its\n" +
+        "      first try, and it takes every bonus scene offered (each on a line of its own);\n" +
+        "      --no-versus and --no-bonus skip them.\n" +
         "  bench [--frames N] [--json]\n" +
         "      a fixed heavy battle stepped headless: time and allocation per frame, speed, memory.\n" +
         "  bench --scale [--frames N] [--json]\n" +
         "      logic per frame with armies of 5, 15, 30, 60 and 120 units a side, taking turns.\n" +
-        "  soak --levels N [--seed N] [--json] [--no-versus] [--no-bonus]\n" +
+        "  soak --levels N [--seed N] [--days N] [--json] [--no-versus] [--no-bonus]\n" +
         "      plays N levels and checks the save against the board after every battle, the versus\n" +
         "      score and rank after every versus battle, and that every bonus scene advances the level;\n" +
-        "      exits 1 on a breach.\n" +
+        "      exits 1 on a breach. The clock moves a day after each battle (all of them unless --days\n" +
+        "      says fewer).\n" +
         "  sounds [--out DIR] [--json]\n" +
         "      builds the sound bank and prints each clip's length, peak, RMS and loudness; with --out\n" +
         "      it also writes every clip into DIR as a WAV file, to listen to elsewhere.\n";
@@ -34,6 +37,8 @@ internal sealed class SimArgs
     public string? OutDir { get; private set; }
     public bool Json { get; private set; }
     public int Frames { get; private set; } = 1200;
+    /// <summary>Days the run spans (null: play 1, soak every battle a day).</summary>
+    public int? Days { get; private set; }
     public bool Help { get; private set; }
     public bool Versus { get; private set; } = true;
     public bool Bonus { get; private set; } = true;
@@ -86,6 +91,10 @@ internal sealed class SimArgs
                 case "--frames":
                     if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int frames) || frames < 1) { error = "--frames wants a positive number"; return false; }
                     parsed.Frames = frames;
+                    break;
+                case "--days" when parsed.Command is "play" or "soak":
+                    if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int days) || days < 1) { error = "--days wants a positive number"; return false; }
+                    parsed.Days = days;
                     break;
                 case "--data-dir":
                     parsed.DataDir = Next();
