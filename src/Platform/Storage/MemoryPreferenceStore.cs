@@ -17,6 +17,9 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
     public string GetString(string key, string defaultValue = "") => _values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
     public bool HasKey(string key) => _values.ContainsKey(key);
 
+    /// <summary>Every value held (tools copy a save with it).</summary>
+    public IEnumerable<KeyValuePair<string, object>> Values => _values;
+
     public void SetInt(string key, int value) => Put(key, value);
     public void SetFloat(string key, float value) => Put(key, value);
     public void SetString(string key, string value) => Put(key, value ?? "");
