@@ -55,7 +55,7 @@ public sealed class DesktopHost
         using var store = new SqlitePreferenceStore(Path.Combine(folder, "kestrava.db"));
         var engine = GameBoot.CreateEngine(store, new GameOptions { Seed = _options.Seed, AdsFailToLoad = _options.AdsFail });
         _prepare?.Invoke(engine);
-        engine.LoadScene(GameBoot.FirstScene);
+        engine.LoadScene(GameBoot.StartScene(engine));
 
         OpenWindow();
         try
@@ -68,7 +68,9 @@ public sealed class DesktopHost
         finally
         {
             Raylib.CloseWindow();
-            Log.Info("Window closed; saved " + GameBoot.SaveSummary(store) + ".");
+            Log.Info(store.CanSave
+                ? "Window closed; saved " + GameBoot.SaveSummary(store) + "."
+                : $"Window closed; progress was not saved ({store.Reason}).");
         }
     }
 
@@ -210,7 +212,8 @@ public sealed class DesktopHost
         using var onInt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; stopAsked = true; });
         while (true)
         {
-            if (stopAsked || Raylib.WindowShouldClose() || Raylib.IsKeyPressed(KeyboardKey.Escape))
+            // The game's own Quit (the busy save screen) leaves through the same door.
+            if (stopAsked || engine.QuitRequested || Raylib.WindowShouldClose() || Raylib.IsKeyPressed(KeyboardKey.Escape))
             {
                 Log.Info("Quit.");
                 break;

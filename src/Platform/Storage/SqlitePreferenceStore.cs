@@ -291,7 +291,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, ISaveStatus, IDisp
         using (var f = new FileStream(FilePath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete))
             n = f.ReadAtLeast(head, head.Length, throwOnEndOfStream: false);
         if (main.Length < 100 || n < head.Length || !head.AsSpan().SequenceEqual(Magic))
-            throw new SaveDamagedException("SQLite says the file is not a database");
+            throw new SaveDamagedException("the file is not a database");
     }
 
     private static readonly byte[] Magic = "SQLite format 3\0"u8.ToArray();
@@ -379,8 +379,8 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, ISaveStatus, IDisp
         if (e.SqliteErrorCode == SqliteFull || e.SqliteExtendedErrorCode == SqliteIoErrShmSize) return "the disk is full";
         switch (e.SqliteErrorCode)
         {
-            case SqliteCorrupt: return "SQLite says the file is damaged";
-            case SqliteNotADb: return "SQLite says the file is not a database";
+            case SqliteCorrupt: return "the file is damaged";
+            case SqliteNotADb: return "the file is not a database";
             case SqliteBusy or SqliteLocked: return "the save is in use by another program";
             case SqliteReadOnly: return CanOpenForWriting(FilePath) ? "the save folder is read-only" : "the save file is read-only";
             case SqliteCantOpen:
