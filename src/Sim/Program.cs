@@ -24,6 +24,7 @@ public static class Program
             {
                 "play" => new PlayCommand(a, output).Run(),
                 "bench" => new BenchCommand(a, output).Run(),
+                "fuzz" => new FuzzCommand(a, output).Run(),
                 _ => new SoakCommand(a, output).Run(),
             };
         }
