@@ -13,14 +13,16 @@ internal sealed record FuzzBreach(string Kind, string Detail)
 /// What must hold after every frame of the battle scene, read only through the game's public
 /// names: coins never negative, the coin label showing the saved coins, one hero per cell, and
 /// the saved board ("ListContainerPlayer") equal to the board's records and the heroes on it.
-/// The game saves the board through the deferred queue, at the start of the frame after it
-/// changes (or of the same frame, when a button changed it): while something is queued the saved
-/// board may still be the board as it stood at the end of the frame before; otherwise, and in
-/// any case once the queue has run, it must be the board as it is.
+/// A game that saves the board through the deferred queue writes it at the start of the frame
+/// after it changed (or of the same frame, when a button changed it): while something is queued
+/// the saved board may therefore still be the board as it stood at the end of the frame before;
+/// otherwise, and in any case once the queue has run, it must be the board as it is.
 /// </summary>
 internal sealed class FuzzChecks
 {
-    public const int Cells = SaveCodec.Columns * SaveCodec.Rows;
+    // The board is 5 by 3, as the saved cells are numbered.
+    private const int Columns = 5, Rows = 3;
+    public const int Cells = Columns * Rows;
     private const int NoHero = 0;
     private byte[] _before = new byte[Cells];
     private byte[] _now = new byte[Cells];
@@ -119,7 +121,7 @@ internal sealed class FuzzChecks
     }
 
     private static int Cell(int column, int row) =>
-        column < 0 || column >= SaveCodec.Columns || row < 0 || row >= SaveCodec.Rows ? -1 : column * SaveCodec.Rows + row;
+        column < 0 || column >= Columns || row < 0 || row >= Rows ? -1 : column * Rows + row;
 
     private static byte Code(TYPE_PLAYER kind, int level) => (byte)(1 + (int)kind * 16 + Math.Clamp(level, 0, 15));
 
@@ -130,7 +132,7 @@ internal sealed class FuzzChecks
         {
             if (picture[cell] == NoHero) continue;
             int code = picture[cell] - 1;
-            parts.Add($"{cell / SaveCodec.Rows},{cell % SaveCodec.Rows},{SaveCodec.KindWord((TYPE_PLAYER)(code / 16))},{code % 16}");
+            parts.Add($"{cell / Rows},{cell % Rows},{SaveCodec.KindWord((TYPE_PLAYER)(code / 16))},{code % 16}");
         }
         return string.Join(" ", parts);
     }

@@ -90,7 +90,7 @@ internal sealed class FuzzHand
         }
         else
         {
-            var cell = gm.GameGrid[_rng.Next(SaveCodec.Columns), _rng.Next(SaveCodec.Rows)];
+            var cell = gm.GameGrid[_rng.Next(gm.GameGrid.GetLength(0)), _rng.Next(gm.GameGrid.GetLength(1))];
             if (cell == null || cell.IsDestroyed) return null;
             world = cell.Transform.Position;
         }

@@ -60,9 +60,11 @@ public class SaveNoticeTests : IDisposable
         // The fresh game is under it, and the card takes the presses meant for it.
         Assert.Equal("LEVEL 1", host.GM.Level_Txt!.Text);
         Assert.Equal(50, host.GM.coinGame);
-        Assert.Equal("SaveNoticePanel", RootOf(host.Engine.Ui.HitTest(host.Scene, host.Centre("BtnFight"))));
+        var fight = host.Reach("BtnFight");
+        Assert.Equal(WidgetState.Covered, fight.State);
+        Assert.Equal("SaveNoticePanel", RootOf(host.Engine.Ui.HitTest(host.Scene, fight.Centre)));
 
-        Assert.True(host.ClickWidget("BtnSaveNoticeOk"));
+        host.ClickWidget("BtnSaveNoticeOk");
         Assert.False(Shown(host, "SaveNoticePanel"));
         host.Engine.LoadScene(GameBoot.FirstScene);
         host.Frames(2);
@@ -95,7 +97,7 @@ public class SaveNoticeTests : IDisposable
             Assert.Equal(2, host.GM.listAllPlayer.Count);
             Assert.Contains("the save folder is read-only", CardText(host));
             Assert.Contains("PROGRESS NOT SAVED", CardText(host));
-            Assert.True(host.ClickWidget("BtnSaveNoticeOk"));
+            host.ClickWidget("BtnSaveNoticeOk");
             Assert.False(Shown(host, "SaveNoticePanel"));
             Assert.True(Shown(host, "SaveNoticeStrip")); // it stays said while nothing is saved
             host.ClickWidget("BtnBuy0");
@@ -122,16 +124,16 @@ public class SaveNoticeTests : IDisposable
                 cmd.CommandText = "BEGIN IMMEDIATE; UPDATE prefs SET value = value;";
                 cmd.ExecuteNonQuery();
             }
-            Assert.True(host.ClickWidget("BtnBuy0")); // its coins cannot be written
+            host.ClickWidget("BtnBuy0"); // its coins cannot be written
             host.Frames(2);
             Assert.True(Shown(host, "SaveNoticePanel"));
             Assert.Contains("in use by another program", CardText(host));
-            Assert.True(host.ClickWidget("BtnSaveNoticeOk"));
+            host.ClickWidget("BtnSaveNoticeOk");
             Assert.True(Shown(host, "SaveNoticeStrip"));
             Assert.Equal("12345", SaveFolderTricks.OnDisk(Save, "mCoin"));
         }
         // Free again: the next write takes the kept ones along.
-        Assert.True(host.ClickWidget("BtnBuy1"));
+        host.ClickWidget("BtnBuy1");
         host.Frames(2);
         Assert.False(Shown(host, "SaveNoticeStrip"));
         Assert.Equal(host.GM.coinGame.ToString(System.Globalization.CultureInfo.InvariantCulture), SaveFolderTricks.OnDisk(Save, "mCoin"));
@@ -153,7 +155,7 @@ public class SaveNoticeTests : IDisposable
         Assert.Null(GameManager.instance);
         var screen = host.Scene.Find("SaveBusyPanel")!.GetComponent<SaveBusyScreen>()!;
 
-        Assert.True(host.ClickWidget("BtnRetry"));
+        host.ClickWidget("BtnRetry");
         Assert.Equal("Opening the save...", screen.Status_Txt!.Text); // said before the wait
         Assert.False(screen.Retry_Btn!.Interactable);
         host.Frames(2);
@@ -164,7 +166,7 @@ public class SaveNoticeTests : IDisposable
 
         other.Dispose();
         Assert.Equal("12345", SaveFolderTricks.OnDisk(Save, "mCoin"));
-        Assert.True(host.ClickWidget("BtnRetry"));
+        host.ClickWidget("BtnRetry");
         host.Frames(3);
         Assert.Equal("SceneGame", host.Scene.Name);
         Assert.Equal("LEVEL 5", host.GM.Level_Txt!.Text);
@@ -187,7 +189,7 @@ public class SaveNoticeTests : IDisposable
         using var host = TestWorld.Start(new SqlitePreferenceStore(Save, Quick));
         Assert.Equal("SceneSaveBusy", host.Scene.Name);
         Assert.False(host.Engine.QuitRequested);
-        Assert.True(host.ClickWidget("BtnQuit"));
+        host.ClickWidget("BtnQuit");
         Assert.True(host.Engine.QuitRequested);
         var screen = host.Scene.Find("SaveBusyPanel")!.GetComponent<SaveBusyScreen>()!;
         Assert.Equal("Closing the game...", screen.Status_Txt!.Text);

@@ -32,6 +32,7 @@ public class FuzzTests : IDisposable
         public float GetFloat(string key, float defaultValue = 0) => inner.GetFloat(key, defaultValue);
         public string GetString(string key, string defaultValue = "") => inner.GetString(key, defaultValue);
         public bool HasKey(string key) => inner.HasKey(key);
+        public StoredKind KindOf(string key) => inner.KindOf(key);
         public void SetInt(string key, int value) => inner.SetInt(key, value);
         public void SetFloat(string key, float value) => inner.SetFloat(key, value);
         public IDisposable Batch() => inner.Batch();

@@ -51,10 +51,10 @@ public static class HeavyBattleSetup
         for (int i = 0; i < Formation.Length && i < gm.listPosShowEnemy.Length; i++)
         {
             var (kind, level) = Formation[i];
-            var unit = gm.SpawnUnit(gm.TemplateFor(kind, level), gm.listPosShowEnemy[i], kind, level, -1, -1, enemy: true)
+            var unit = gm.Spawner.Spawn(gm.Spawner.TemplateFor(kind, level), gm.listPosShowEnemy[i], kind, level, -1, -1, enemy: true)
                        ?? throw new InvalidOperationException("an enemy of the heavy battle could not be made");
             unit.Owner.Name = "Enemy" + i;
-            unit.Owner.Tag = "Enemy";
+            unit.Owner.Tag = Tags.Enemy;
             gm.listAllEnemy.Add(unit);
         }
     }

@@ -9,7 +9,7 @@ public static class CellTemplate
     public static Template Build() => new("ObjectGroundGrid", s =>
     {
         var root = s.CreateObject("ObjectGroundGrid");
-        root.Tag = "Grid";
+        root.Tag = Tags.Grid;
         // The board object is scaled to space the cells; this undoes it so a cell is one unit.
         var b = FieldLayout.BoardScale;
         root.Transform.LocalScale = new Vector3(1f / b.X, 1f / b.Y, 1f / b.Z);

@@ -76,7 +76,7 @@ public static class PanelBuilder
             claim.Owner.SetActive(false);
         });
         zoom.AddState("Idle", idle).AddState("Zoom", zoomed);
-        zoom.AddTransition("Idle", "Zoom", AnimCondition.Bool("isZoom"));
+        zoom.AddTransition("Idle", "Zoom", AnimCondition.Bool(AnimParams.IsZoom));
         w.animatorZoom = zoom;
         _ = next;
         panel.SetActive(false);

@@ -12,6 +12,7 @@ public static class SceneGameBuilder
     {
         SoundRig.Build(s);
         s.CreateObject("ZembraAdsController").AddComponent<ZembraAdsController>();
+        ServicesRig.Build(s);
 
         var camObj = s.CreateObject("Main Camera");
         camObj.Transform.Position = FieldLayout.CameraPosition;
@@ -24,7 +25,7 @@ public static class SceneGameBuilder
         foreach (var land in lands) land.SetActive(false); // the controller shows the saved one
 
         var ground = s.CreateObject("MeshGrid", world);
-        ground.Tag = "MeshGrid";
+        ground.Tag = Tags.MeshGrid;
         ground.AddComponent<GroundController>().isPlayer = true;
         var groundBox = ground.AddComponent<BoxCollider>();
         groundBox.IsTrigger = true;
@@ -43,6 +44,7 @@ public static class SceneGameBuilder
         var gm = gmObj.AddComponent<GameManager>();
         var drag = s.CreateObject("DragPlayer").AddComponent<DragPlayer>();
 
+        gm.content = BattlePlan.Build();
         gm.ParentListPlayer = units;
         gm.ObjectGroundGrid = CellTemplate.Build();
         gm.listPlayerNear = UnitTemplates.Heroes(TYPE_PLAYER.ATK_NEAR, _ => null);
@@ -77,6 +79,7 @@ public static class SceneGameBuilder
 
         HudBuilder.Build(s, gm, drag);
         PanelBuilder.Build(s, gm, drag, camera);
+        ToastBuilder.Build(s);
         SaveNoticeBuilder.Build(s);
     }
 

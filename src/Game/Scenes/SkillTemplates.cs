@@ -74,7 +74,7 @@ public static class SkillTemplates
     public static SceneObject PlaneHero(Scene s)
     {
         var root = s.CreateObject("PlaneHeroAd");
-        root.Tag = "PlaneHeroAd";
+        root.Tag = Tags.PlaneHeroAd;
         root.Transform.Position = FieldLayout.PlaneHeroRight;
         var rig = SkillModels.PlaneHero(s, root);
         var box = root.AddComponent<BoxCollider>();

@@ -24,7 +24,7 @@ public static class UnitTemplates
     public static Template Hero(TYPE_PLAYER kind, int level, Template? shot) => new(HeroName(kind, level), s =>
     {
         var root = s.CreateObject(HeroName(kind, level));
-        root.Tag = "Player";
+        root.Tag = Tags.Player;
         root.AddComponent<Body>();
         var rig = UnitModels.Hero(s, root, kind, level);
         var pc = root.AddComponent<PlayerController>();
@@ -62,7 +62,7 @@ public static class UnitTemplates
     public static Template Boss(int index) => new("Boss_" + index, s =>
     {
         var root = s.CreateObject("Boss_" + index);
-        root.Tag = "Enemy";
+        root.Tag = Tags.Enemy;
         root.Transform.LocalScale = new Vector3(BossScale);
         root.AddComponent<Body>();
         var holder = s.CreateObject("Figure", root);
@@ -90,7 +90,7 @@ public static class UnitTemplates
     public static Template CoinBox() => new("BoxCoinFarm", s =>
     {
         var root = s.CreateObject("BoxCoinFarm");
-        root.Tag = "Enemy";
+        root.Tag = Tags.Enemy;
         root.AddComponent<Body>();
         var rig = UnitModels.CoinBox(s, root);
         var pc = root.AddComponent<PlayerController>();
@@ -197,25 +197,25 @@ public static class UnitTemplates
         for (int i = 0; i < rig.Dances.Count; i++) a.AddState("Dancing_" + (i + 1), rig.Dances[i]);
         a.DefaultState = "Idle";
 
-        var die = a.AddTransition(null, "Die", AnimCondition.Trigger("TriggerDie"));
+        var die = a.AddTransition(null, "Die", AnimCondition.Trigger(AnimParams.TriggerDie));
         die.Except.Add("Die");
-        var win = a.AddTransition(null, "Win", AnimCondition.Trigger("TriggerWin"));
+        var win = a.AddTransition(null, "Win", AnimCondition.Trigger(AnimParams.TriggerWin));
         win.Except.Add("Die");
         for (int i = 0; i < rig.Dances.Count; i++) win.Except.Add("Dancing_" + (i + 1));
 
-        a.AddTransition("Idle", "Float", AnimCondition.Bool("isFloating"));
-        a.AddTransition("Float", "Idle", AnimCondition.Bool("isFloating", false));
-        a.AddTransition("Idle", "Run", AnimCondition.Bool("isRun"));
-        a.AddTransition("Idle", "Attack", AnimCondition.Bool("isAttack"));
-        a.AddTransition("Run", "Attack", AnimCondition.Bool("isAttack"));
-        a.AddTransition("Run", "Idle", AnimCondition.Bool("isRun", false), AnimCondition.Bool("isAttack", false));
-        a.AddTransition("Attack", "Run", AnimCondition.Bool("isRun"));
-        a.AddTransition("Attack", "Idle", AnimCondition.Bool("isAttack", false), AnimCondition.Bool("isRun", false));
+        a.AddTransition("Idle", "Float", AnimCondition.Bool(AnimParams.IsFloating));
+        a.AddTransition("Float", "Idle", AnimCondition.Bool(AnimParams.IsFloating, false));
+        a.AddTransition("Idle", "Run", AnimCondition.Bool(AnimParams.IsRun));
+        a.AddTransition("Idle", "Attack", AnimCondition.Bool(AnimParams.IsAttack));
+        a.AddTransition("Run", "Attack", AnimCondition.Bool(AnimParams.IsAttack));
+        a.AddTransition("Run", "Idle", AnimCondition.Bool(AnimParams.IsRun, false), AnimCondition.Bool(AnimParams.IsAttack, false));
+        a.AddTransition("Attack", "Run", AnimCondition.Bool(AnimParams.IsRun));
+        a.AddTransition("Attack", "Idle", AnimCondition.Bool(AnimParams.IsAttack, false), AnimCondition.Bool(AnimParams.IsRun, false));
 
         if (rig.Shoot != null && kind != TYPE_PLAYER.ATK_NEAR)
         {
             a.AddState("Shoot", rig.Shoot);
-            string flag = kind == TYPE_PLAYER.ATK_FAR ? "isArcher" : "isPhepATK";
+            string flag = kind == TYPE_PLAYER.ATK_FAR ? AnimParams.IsArcher : AnimParams.IsPhepATK;
             a.AddTransition("Idle", "Shoot", AnimCondition.Bool(flag));
             a.AddExitTransition("Shoot", "Idle");
             if (kind == TYPE_PLAYER.ATK_FAR) rig.Shoot.At(rig.ReleaseTime, pc.ArcherShooter).At(rig.Shoot.Length, pc.ArcherIdle);

@@ -17,8 +17,8 @@ public sealed class ControlChuong : Projectile
     public override void OnTriggerStay(Collider other)
     {
         var o = other.Owner;
-        if (o.Tag == "MeshGrid") { Remove(); return; }
-        if ((o.Tag != "Player" && o.Tag != "Enemy") || o.Tag == ShooterTag) return;
+        if (o.Tag == Tags.MeshGrid) { Remove(); return; }
+        if ((o.Tag != Tags.Player && o.Tag != Tags.Enemy) || o.Tag == ShooterTag) return;
         var victim = o.GetComponentInParent<PlayerController>();
         if (victim == null || isTrigger) { Remove(); return; }
         if (GameAudio.On(Prefs)) SoundManager.instance?.HitDamageAudioBtn();

@@ -21,8 +21,6 @@ public sealed class DragPlayer : Component
     public bool isMouseDragging;
     public bool isTutorialStep1;
 
-    private static readonly Quaternion Turned = Transform.Euler(0, 180, 0);
-
     public override void Start() => instance = this;
 
     public override void OnDestroy()
@@ -51,7 +49,7 @@ public sealed class DragPlayer : Component
     private void Press(GameManager gm)
     {
         var hit = PickAtPointer();
-        target = hit != null && hit.Tag == "Player" ? hit : null;
+        target = hit != null && hit.Tag == Tags.Player ? hit : null;
         var hero = target?.GetComponent<PlayerController>();
         if (target != null)
         {
@@ -59,11 +57,11 @@ public sealed class DragPlayer : Component
             isMouseDragging = true;
             if (hero != null) hero.isSelected = true;
         }
-        if (hit != null && hit.Tag == "IAP")
+        if (hit != null && hit.Tag == Tags.IAP)
         {
             // The hero-level offer opens from here once it exists.
         }
-        if (hit != null && hit.Tag == "PlaneHeroAd")
+        if (hit != null && hit.Tag == Tags.PlaneHeroAd)
         {
             if (gm.IsNoAds) RewardPlaneHero_VideoAds();
             else RewardedVideo.Request(TYPEREWARDVIDEO.PLANE_HERO_AD, "RV_PLANE_HERO_AD");
@@ -81,11 +79,11 @@ public sealed class DragPlayer : Component
 
     private void Release(GameManager gm)
     {
-        var heldHero = target != null && target.Tag == "Player" ? target.GetComponent<PlayerController>() : null;
+        var heldHero = target != null && target.Tag == Tags.Player ? target.GetComponent<PlayerController>() : null;
         if (heldHero != null)
         {
             var H = heldHero;
-            H.animator?.SetBool("isFloating", false);
+            H.animator?.SetBool(AnimParams.IsFloating, false);
             var now = H;
             if (!H.isMovedPlayer || H.CellSelectedObject == null) H.Transform.Position = tempPosPlayer;
             else now = Drop(gm, H, H.CellSelectedObject);
@@ -96,11 +94,7 @@ public sealed class DragPlayer : Component
             gm.SaveInfoPlayer();
         }
         isMouseDragging = false;
-        if (Prefs.GetInt(SaveKeys.Tutorial, 0) == 0 && Prefs.GetInt(SaveKeys.StepTutorial, 0) == 1 && isTutorialStep1)
-        {
-            gm.HideTutorialStep1(1);
-            gm.ShowTutorialStep1(2);
-        }
+        if (isTutorialStep1 && gm.TutorialSteps.InFirstDrag) gm.TutorialSteps.OnFirstDragReleased();
     }
 
     /// <summary>A drop on a cell: a plain move, or a merge with the partner the cell named. Returns the hero now held.</summary>
@@ -111,108 +105,44 @@ public sealed class DragPlayer : Component
         H.Transform.Position = toDrag;
         var cp = cellObject.Transform.Position;
         H.Transform.Position = new Vector3(cp.X, H.Transform.Position.Y, cp.Z);
-        var R = gm.GetInfoPlayerFromList(H.indexColumn, H.indexRow);
+        var R = gm.Board.At(H.indexColumn, H.indexRow);
 
         var D = playerDel;
         if (D == null || D.Owner.IsDestroyed)
         {
             // Never stack two heroes on one cell, whatever the contacts said.
-            var holder = gm.GetInfoPlayerFromList(C.indexColumn, C.indexRow);
+            var holder = gm.Board.At(C.indexColumn, C.indexRow);
             if (holder != null && holder != R)
             {
                 H.Transform.Position = tempPosPlayer;
                 return H;
             }
-            if (R != null)
-            {
-                gm.listInfoPlayer.Remove(R);
-                gm.listAllPlayer.Remove(H);
-            }
-            H.indexColumn = C.indexColumn;
-            H.indexRow = C.indexRow;
-            if (R != null)
-            {
-                R.indexColumn = C.indexColumn;
-                R.indexRow = C.indexRow;
-                gm.listInfoPlayer.Add(R);
-                gm.listAllPlayer.Add(H);
-            }
+            gm.Units.Move(H, R, C);
             return H;
         }
 
-        bool merge = D.typePlayer == H.typePlayer && D.indexLevel == H.indexLevel && D.Owner.Name == H.Owner.Name
-                     && D.indexColumn == C.indexColumn && D.indexRow == C.indexRow && D != H
-                     && H.indexLevel + 1 < ConstanceGame.NUMBER_PLAYER;
-        if (!merge)
-        {
-            H.Transform.Position = tempPosPlayer;
-            return H;
-        }
-
-        C.listPlayerGrid = new List<PlayerController>();
-        var dRecord = gm.GetInfoPlayerFromList(D.indexColumn, D.indexRow);
-        if (dRecord != null) gm.listInfoPlayer.Remove(dRecord);
-        gm.listAllPlayer.Remove(D);
-        if (R != null)
-        {
-            gm.listInfoPlayer.Remove(R);
-            gm.listAllPlayer.Remove(H);
-            H.indexColumn = R.indexColumn = C.indexColumn;
-            H.indexRow = R.indexRow = C.indexRow;
-            R.indexLevel = H.indexLevel + 1;
-            gm.listInfoPlayer.Add(R);
-            gm.listAllPlayer.Add(H);
-        }
-        Scene.Destroy(D.Owner);
-        playerDel = null;
-
-        int newLevel = H.indexLevel + 1;
-        var N = gm.SpawnUnit(gm.TemplateFor(H.typePlayer, newLevel), H.Transform.Position, H.typePlayer, newLevel, H.indexColumn, H.indexRow, enemy: false);
+        bool merge = D != H && H.CanMergeWith(D) && D.Owner.Name == H.Owner.Name
+                     && D.indexColumn == C.indexColumn && D.indexRow == C.indexRow;
+        var N = merge ? gm.Units.Merge(H, R, D, C) : null;
         if (N == null)
         {
             H.Transform.Position = tempPosPlayer;
             return H;
         }
-        N.Transform.Position = H.Transform.Position;
-        N.Transform.Rotation = Turned;
-        gm.listAllPlayer.Add(N);
-
-        if (GameAudio.On(Prefs))
-        {
-            if (H.typePlayer == TYPE_PLAYER.ATK_NEAR) SoundManager.instance?.PlayAudioNearByIndex(newLevel);
-            else if (H.typePlayer == TYPE_PLAYER.ATK_FAR) SoundManager.instance?.PlayAudioFarByIndex(newLevel);
-        }
-
-        Scene.Destroy(H.Owner);
-        gm.listAllPlayer.Remove(H);
+        playerDel = null;
         target = N.Owner;
-        N.EffectMerge?.SetActive(true);
         StartSequence(waitHideEffectMerge(N));
-
-        var unlocked = gm.UnlockedList(N.typePlayer);
-        if (!unlocked.Contains(newLevel))
-        {
-            if (N.typePlayer == TYPE_PLAYER.ATK_NEAR && Prefs.GetInt(SaveKeys.Tutorial, 0) == 0 && Prefs.GetInt(SaveKeys.StepTutorial, 0) == 2)
-            {
-                gm.HideTutorialStep2(1);
-                foreach (var b in gm.listBtnATK) b.SetActive(true);
-                Prefs.SetInt(SaveKeys.Tutorial, 1);
-            }
-            unlocked.Add(newLevel);
-            Prefs.SetString(GameManager.UnlockedKey(N.typePlayer), SaveCodec.EncodeLevels(unlocked));
-            gm.ShowUnlockPanel(N.typePlayer, newLevel);
-            if (N.typePlayer != TYPE_PLAYER.ATK_PHEP) gm.CheckIndexLevelPlayerIAP();
-        }
+        gm.Units.Unlock(N.typePlayer, N.indexLevel, byMerge: true);
         return N;
     }
 
     private void Follow()
     {
-        if (!isMouseDragging || target == null || target.Tag != "Player" || target.IsDestroyed) return;
+        if (!isMouseDragging || target == null || target.Tag != Tags.Player || target.IsDestroyed) return;
         var hero = target.GetComponent<PlayerController>();
         var cam = Scene.MainCamera;
         if (hero == null || cam == null) return;
-        hero.animator?.SetBool("isFloating", true);
+        hero.animator?.SetBool(AnimParams.IsFloating, true);
         hero.isSelected = true;
         var t = hero.Transform;
         float depth = cam.WorldToScreenPoint(t.Position).Z;

@@ -13,5 +13,7 @@ public static class GameStatics
         BGMusic.instance = null;
         ZembraAdsController.instance = null;
         WinLoseGame.instance = null;
+        Toast.instance = null;
+        SavedValues.Reset();
     }
 }

@@ -35,14 +35,13 @@ public sealed class ItemGridControl : Component
 
     private bool Fighting => GameManager.instance?.isStartFight == true;
 
-    private bool InTutorialFirstStep =>
-        Prefs.GetInt(SaveKeys.Tutorial, 0) == 0 && Prefs.GetInt(SaveKeys.StepTutorial, 0) == 1;
+    private bool InTutorialFirstStep => TutorialSteps.InFirstDragOf(Prefs);
 
     public override void OnTriggerStay(Collider other)
     {
         if (Fighting) return;
         var o = other.Owner;
-        if (o.Tag != "Player") return;
+        if (o.Tag != Tags.Player) return;
         bool tutorial = InTutorialFirstStep;
         if (tutorial && o.Name != TutorialHero) return;
         listPlayerGrid.RemoveAll(p => p == null || p.Owner.IsDestroyed);
@@ -88,7 +87,7 @@ public sealed class ItemGridControl : Component
             case 2:
                 var a = listPlayerGrid[0];
                 var b = listPlayerGrid[1];
-                if (a.Owner.Name != b.Owner.Name || a.indexLevel >= ConstanceGame.NUMBER_PLAYER - 1) return;
+                if (a.Owner.Name != b.Owner.Name || a.indexLevel >= HeroBoard.TopLevel) return;
                 var carried = a.isSelected ? a : b;
                 var resident = carried == a ? b : a;
                 if (drag != null)
@@ -113,7 +112,7 @@ public sealed class ItemGridControl : Component
     {
         if (Fighting) return;
         var o = other.Owner;
-        if (o.Tag != "Player") return;
+        if (o.Tag != Tags.Player) return;
         var hero = o.GetComponent<PlayerController>();
         if (hero == null) return;
         hero.isMovedPlayer = true;

@@ -49,6 +49,6 @@ public abstract class Projectile : PooledPiece
         float gift = victim.CoinGiftAt(victim.indexLevel);
         victim.ShowGiftCoin(gift);
         victim.StartSequence(victim.waitHideGiftCoinSoon());
-        GameManager.instance?.EarnCoins((long)gift, heroHitInBonus: false);
+        GameManager.instance?.Coins.Earn((long)gift, heroHitInBonus: false);
     }
 }

@@ -19,7 +19,7 @@ public sealed class SaveBusyScreen : Component
     public void PressQuit()
     {
         GameAudio.Play(Prefs, sm => sm.ClickAudioBtn());
-        GameManager.SetText(Status_Txt, "Closing the game...");
+        SetText(Status_Txt, "Closing the game...");
         if (Retry_Btn != null) Retry_Btn.Interactable = false;
         if (Quit_Btn != null) Quit_Btn.Interactable = false;
         Engine.RequestQuit();
@@ -29,7 +29,7 @@ public sealed class SaveBusyScreen : Component
     {
         if (Retry_Btn is { Interactable: false }) return;
         GameAudio.Play(Prefs, sm => sm.ClickAudioBtn());
-        GameManager.SetText(Status_Txt, "Opening the save...");
+        SetText(Status_Txt, "Opening the save...");
         if (Retry_Btn != null) Retry_Btn.Interactable = false;
         StartSequence(RetrySoon());
     }
@@ -47,9 +47,16 @@ public sealed class SaveBusyScreen : Component
             yield break;
         }
         Tries++;
-        GameManager.SetText(Status_Txt, Tries == 1
+        SetText(Status_Txt, Tries == 1
             ? "Still in use. Close the other copy first."
             : string.Format(CultureInfo.InvariantCulture, "Still in use ({0} tries). Close the other copy first.", Tries));
         if (Retry_Btn != null) Retry_Btn.Interactable = true;
+    }
+
+    private static void Show(SceneObject? o, bool on) => o?.SetActive(on);
+
+    private static void SetText(UiText? t, string text)
+    {
+        if (t != null) t.Text = text;
     }
 }

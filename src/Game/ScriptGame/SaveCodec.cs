@@ -9,35 +9,12 @@ namespace Kestrava.Game;
 /// </summary>
 public static class SaveCodec
 {
-    public const int Columns = 5, Rows = 3, MaxLevel = 12;
 
-    public static long ReadCoins(IPreferenceStore prefs)
-    {
-        string text = prefs.GetString(SaveKeys.Coin, "0");
-        if (long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var coins)) return coins;
-        Log.Error($"Saved coins \"{Shorten(text)}\" are not a whole number in range; 0 is used.");
-        return 0;
-    }
+    /// <summary>The saved coins, checked (see <see cref="SavedValues.Coins"/>).</summary>
+    public static long ReadCoins(IPreferenceStore prefs) => SavedValues.Coins(prefs);
 
     public static void WriteCoins(IPreferenceStore prefs, long coins) =>
         prefs.SetString(SaveKeys.Coin, coins.ToString(CultureInfo.InvariantCulture));
-
-    /// <summary>Adds to the saved coins, reading the store afresh.</summary>
-    public static long AddCoins(IPreferenceStore prefs, long amount)
-    {
-        long total = Add(ReadCoins(prefs), amount);
-        WriteCoins(prefs, total);
-        return total;
-    }
-
-    /// <summary>Coins add up to the largest amount a save can hold and stop there, never wrapping below zero.</summary>
-    public static long Add(long coins, long amount)
-    {
-        long sum = unchecked(coins + amount);
-        if (amount > 0 && sum < coins) return long.MaxValue;
-        if (amount < 0 && sum > coins) return long.MinValue;
-        return sum;
-    }
 
     public static string KindWord(TYPE_PLAYER kind) => kind switch
     {
@@ -69,6 +46,7 @@ public static class SaveCodec
         var list = new List<EntityInfoPlayer>();
         if (string.IsNullOrEmpty(text)) return list;
         var bad = new List<string>();
+        var oddKinds = new List<string>();
         foreach (var entry in text.Split('_'))
         {
             var parts = entry.Split(',');
@@ -76,14 +54,17 @@ public static class SaveCodec
                 || !int.TryParse(parts[0], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int c)
                 || !int.TryParse(parts[1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int r)
                 || !int.TryParse(parts[3], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int level)
-                || c < 0 || c >= Columns || r < 0 || r >= Rows || level < 0 || level > MaxLevel
+                || !HeroBoard.IsCell(c, r) || level < 0 || level > HeroBoard.TopLevel
                 || list.Exists(e => e.indexColumn == c && e.indexRow == r))
             {
                 bad.Add(entry);
                 continue;
             }
+            if (parts[2] is not ("near" or "far" or "phep")) oddKinds.Add(parts[2]);
             list.Add(new EntityInfoPlayer(c, r, KindFromWord(parts[2]), level));
         }
+        if (oddKinds.Count > 0)
+            Log.Error($"Saved board names unknown hero kinds (\"{Shorten(string.Join(",", oddKinds))}\"); they are read as fighters.");
         if (bad.Count > 0)
             Log.Error($"Saved board has {bad.Count} damaged entr{(bad.Count == 1 ? "y" : "ies")} (\"{Shorten(string.Join("_", bad))}\"); they were left out.");
         return list;
@@ -101,7 +82,7 @@ public static class SaveCodec
         foreach (var part in text.Split(','))
         {
             if (int.TryParse(part, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int level)
-                && level >= 0 && level <= MaxLevel && !list.Contains(level))
+                && level >= 0 && level <= HeroBoard.TopLevel && !list.Contains(level))
                 list.Add(level);
             else bad++;
         }

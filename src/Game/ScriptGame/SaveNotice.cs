@@ -57,14 +57,14 @@ public sealed class SaveNotice : Component
     {
         if (_status == null)
         {
-            GameManager.Show(Panel, false);
-            GameManager.Show(NotSavingStrip, false);
+            Show(Panel, false);
+            Show(NotSavingStrip, false);
             return;
         }
         _version = _status.Version;
         bool notSaving = !_status.CanSave && _status.Health != SaveHealth.Busy;
-        GameManager.Show(NotSavingStrip, notSaving);
-        GameManager.SetText(Strip_Txt, notSaving ? "PROGRESS NOT SAVED" : "");
+        Show(NotSavingStrip, notSaving);
+        SetText(Strip_Txt, notSaving ? "PROGRESS NOT SAVED" : "");
 
         bool tellMoved = _status.MovedAsideTo != null && !_told.MovedAside;
         bool tellNotSaving = notSaving && _told.NotSavingVersion != _status.Version;
@@ -95,7 +95,7 @@ public sealed class SaveNotice : Component
                 : "Nothing you win now is kept when you quit.", LineLength);
         }
         _showsMovedAside = tellMoved;
-        GameManager.SetText(Title_Txt, tellMoved ? "SAVE DAMAGED" : "PROGRESS NOT SAVED");
+        SetText(Title_Txt, tellMoved ? "SAVE DAMAGED" : "PROGRESS NOT SAVED");
         for (int i = 0; i < Lines.Length; i++)
         {
             var (text, look) = i < lines.Count ? lines[i] : ("", Look.Plain);
@@ -106,7 +106,7 @@ public sealed class SaveNotice : Component
         }
         if (lines.Count > Lines.Length) Log.Error($"The save notice has {lines.Count} lines for {Lines.Length} places; the last are not shown.");
         Fit(Math.Min(lines.Count, Lines.Length));
-        GameManager.Show(Panel, true);
+        Show(Panel, true);
     }
 
     private void Fit(int shown)
@@ -125,7 +125,7 @@ public sealed class SaveNotice : Component
         GameAudio.Play(Prefs, sm => sm.ClickAudioBtn());
         if (_showsMovedAside) _told.MovedAside = true;
         if (_status != null) _told.NotSavingVersion = _status.Version;
-        GameManager.Show(Panel, false);
+        Show(Panel, false);
     }
 
     /// <summary>Breaks a text into lines of at most the given length, at spaces (a longer word stands alone).</summary>
@@ -144,5 +144,12 @@ public sealed class SaveNotice : Component
         }
         if (line.Length > 0) lines.Add(line);
         return lines;
+    }
+
+    private static void Show(SceneObject? o, bool on) => o?.SetActive(on);
+
+    private static void SetText(UiText? t, string text)
+    {
+        if (t != null) t.Text = text;
     }
 }

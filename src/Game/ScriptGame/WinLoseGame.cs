@@ -24,7 +24,7 @@ public sealed class WinLoseGame : Component
     // A damaged record beyond this is read as this, so the arithmetic stays in range.
     private const float RecordCeiling = 1e15f;
 
-    private int Level => Prefs.GetInt(SaveKeys.Level, 0);
+    private int Level => SavedValues.Level(Prefs);
 
     public override void Start()
     {
@@ -38,7 +38,7 @@ public sealed class WinLoseGame : Component
         if (bonus)
         {
             coinGet = ConstanceGame.COIN_GET_IN_LEVEL + 300;
-            SaveCodec.AddCoins(Prefs, 300 - gm!.CoinGetInBonusLevel);
+            CoinPurse.AddSaved(Prefs, 300 - gm!.CoinGetInBonusLevel);
         }
         else coinGet = ConstanceGame.COIN_GET_IN_LEVEL;
         // Far beyond any real reward, but kept where ten times it (and the multiplier) cannot wrap.
@@ -47,7 +47,7 @@ public sealed class WinLoseGame : Component
         if (coinGet == 0)
         {
             coinGet = unchecked(50 * L + 50);
-            SaveCodec.AddCoins(Prefs, coinGet);
+            CoinPurse.AddSaved(Prefs, coinGet);
         }
 
         if (isWin)
@@ -59,7 +59,7 @@ public sealed class WinLoseGame : Component
                 if (L != 0) RaiseToRecord(200);
                 Prefs.SetFloat(SaveKeys.MaxCoinWinTemp, coinGet);
             }
-            SaveCodec.AddCoins(Prefs, 9 * coinGet);
+            CoinPurse.AddSaved(Prefs, 9 * coinGet);
             coinGet *= 10;
             if (pvp)
             {
@@ -84,7 +84,7 @@ public sealed class WinLoseGame : Component
                 // A loss below the record is raised to it and then paid ten times over.
                 if (L != 0 && RaiseToRecord(100))
                 {
-                    SaveCodec.AddCoins(Prefs, 9 * coinGet);
+                    CoinPurse.AddSaved(Prefs, 9 * coinGet);
                     coinGet *= 10;
                 }
                 Prefs.SetFloat(SaveKeys.MaxCoinWinTemp, coinGet);
@@ -97,7 +97,6 @@ public sealed class WinLoseGame : Component
         long threshold = after + 1 >= 13 ? (long)(coinGet / 1.2f) : coinGet / 2;
         RebasePrices(threshold, SaveCodec.ReadCoins(Prefs));
         if (pvp) ConstanceGame.IS_MODE_PVP = false;
-        gm?.RefreshFromStore();
     }
 
     private float Record() => MathF.Min(Prefs.GetFloat(SaveKeys.MaxCoinWinTemp, 0f), RecordCeiling);
@@ -108,7 +107,7 @@ public sealed class WinLoseGame : Component
         float record = Record();
         if (!(record > coinGet)) return false;
         long b = (long)record + bonus;
-        SaveCodec.AddCoins(Prefs, b - coinGet);
+        CoinPurse.AddSaved(Prefs, b - coinGet);
         coinGet = b;
         return true;
     }
@@ -129,7 +128,7 @@ public sealed class WinLoseGame : Component
     {
         foreach (var key in new[] { SaveKeys.PriceNear, SaveKeys.PriceFar, SaveKeys.PricePhep })
         {
-            float p = Prefs.GetFloat(key, 50f);
+            float p = SavedValues.Price(Prefs, key);
             Prefs.SetFloat(key, RebasedPrice(p, threshold, coins));
         }
     }
@@ -159,10 +158,9 @@ public sealed class WinLoseGame : Component
         if (kimSpinControl != null) kimSpinControl.isStop = true;
         long m = kimSpinControl?.valueNhanCoin ?? 1;
         SetEarned(coinGet * m);
-        animatorZoom?.SetBool("isZoom", true);
-        long coins = SaveCodec.AddCoins(Prefs, coinGet * m - coinGet);
+        animatorZoom?.SetBool(AnimParams.IsZoom, true);
+        long coins = CoinPurse.AddSaved(Prefs, coinGet * m - coinGet);
         RebasePrices(coinGet * m / 3, coins);
-        GameManager.instance?.RefreshFromStore();
         StartSequence(waitCallScene());
     }
 

@@ -17,6 +17,10 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
     public string GetString(string key, string defaultValue = "") => _values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
     public bool HasKey(string key) => _values.ContainsKey(key);
 
+    public StoredKind KindOf(string key) => _values.TryGetValue(key, out var v)
+        ? v switch { int => StoredKind.Int, float => StoredKind.Float, _ => StoredKind.Text }
+        : StoredKind.None;
+
     /// <summary>Every value held (tools copy a save with it).</summary>
     public IEnumerable<KeyValuePair<string, object>> Values => _values;
 

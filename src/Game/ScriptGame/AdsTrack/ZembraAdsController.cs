@@ -135,10 +135,8 @@ public sealed class ZembraAdsController : Component
     {
         var gm = GameManager.instance;
         if (gm == null) return;
-        long amount = (long)MathF.Max(Prefs.GetFloat(SaveKeys.PriceNear, 50f), Prefs.GetFloat(SaveKeys.PriceFar, 50f));
-        gm.coinGame += amount;
-        gm.RefreshCoinText();
-        SaveCodec.AddCoins(Prefs, amount);
+        long amount = (long)MathF.Max(SavedValues.Price(Prefs, SaveKeys.PriceNear), SavedValues.Price(Prefs, SaveKeys.PriceFar));
+        gm.Coins.Add(amount);
         gm.UnlockHeroPanel?.SetActive(false);
         gm.MainPanel?.SetActive(true);
     }

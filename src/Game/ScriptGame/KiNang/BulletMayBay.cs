@@ -26,7 +26,7 @@ public sealed class BulletMayBay : PooledPiece
     public override void OnTriggerStay(Collider other)
     {
         var o = other.Owner;
-        if (o.Tag == "MeshGrid")
+        if (o.Tag == Tags.MeshGrid)
         {
             SkillHit.Explode(Scene, Transform.Position);
             return;

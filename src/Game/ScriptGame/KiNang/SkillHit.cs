@@ -9,7 +9,7 @@ public static class SkillHit
     /// <summary>The unit on an enemy object that can still be hit, or null.</summary>
     public static PlayerController? LivingEnemyUnit(SceneObject o)
     {
-        if (o.Tag != "Enemy") return null;
+        if (o.Tag != Tags.Enemy) return null;
         var unit = o.GetComponent<PlayerController>();
         return unit != null && !unit.isDie ? unit : null;
     }
@@ -28,7 +28,7 @@ public static class SkillHit
             // Like every other coin label it floats away after a moment.
             unit.StartSequence(unit.waitHideGiftCoin());
         }
-        GameManager.instance?.EarnCoins((long)gift, heroHitInBonus: false);
+        GameManager.instance?.Coins.Earn((long)gift, heroHitInBonus: false);
     }
 
     public static void Explode(Scene scene, System.Numerics.Vector3 at)

@@ -10,7 +10,7 @@ public sealed class BoxCoinControl : Component
 
     public override void OnTriggerEnter(Collider other)
     {
-        if (other.Owner.Tag != "Player" || GiftCoin_Txt == null) return;
+        if (other.Owner.Tag != Tags.Player || GiftCoin_Txt == null) return;
         var hero = other.Owner.GetComponentInParent<PlayerController>();
         var box = Owner.GetComponent<PlayerController>();
         if (hero == null || box == null) return;

@@ -1,0 +1,126 @@
+using System.Globalization;
+using Kestrava.Platform;
+
+namespace Kestrava.Game;
+
+/// <summary>
+/// What a play scene does when it starts, in its order: the first-run values, the coins, the
+/// tutorial's gate, the level caption or the versus name plates, the board and its heroes, the
+/// bonus scene's pattern and boss or the campaign's enemies, the shop and skill buttons, the
+/// progress bar, the land, the offers.
+/// </summary>
+public sealed class BattleStartup : BattlePart
+{
+    internal BattleStartup(GameManager gm) : base(gm) { }
+
+    public void Run()
+    {
+        Engine.TargetFrameRate = 60;
+        WriteFirstRunValues();
+        GameManager.instance = gm;
+
+        gm.Coins.Reload();
+        gm.TutorialSteps.Gate();
+        ShowAll(gm.listSkillBtn, false);
+
+        if (!gm.isBonusLevel)
+        {
+            ConstanceGame.COIN_GET_IN_LEVEL = 0;
+            ShowLevelPlates();
+        }
+
+        SetText(gm.listCoinBuyPlayer.ElementAtOrDefault(0), GameManager.FormatNumber(gm.Shop.Charge(TYPE_PLAYER.ATK_NEAR)));
+        SetText(gm.listCoinBuyPlayer.ElementAtOrDefault(1), GameManager.FormatNumber(gm.Shop.Charge(TYPE_PLAYER.ATK_FAR)));
+
+        gm.Board.Load(SavedValues.Text(Prefs, SaveKeys.Roster));
+        gm.Unlocks.Load();
+
+        if (gm.isBonusLevel)
+        {
+            int n = Prefs.GetInt(SaveKeys.LvBonus, 0) + 1;
+            Prefs.SetInt(SaveKeys.LvBonus, n);
+            Show(gm.Tutorial_BonusLv, n == 1 && Prefs.GetInt(SaveKeys.TutorialBonusLv, 0) == 0);
+        }
+
+        gm.Units.CreateGrid();
+
+        if (gm.isBonusLevel)
+        {
+            if (gm.listBoss.Length > 0) gm.Layout.CreateBossByIndex(Random.Range(0, gm.listBoss.Length), gm.indexLevelBonusBoss - 1);
+        }
+        else
+        {
+            ShowVersusButton();
+            gm.Layout.LoadMapLevel();
+            Show(gm.ObjectProccessLevel, true);
+        }
+
+        gm.Shop.UpdateStatusBuyPlayer();
+        gm.Skills.UpdateStatusSkill();
+        if (!gm.isBonusLevel) gm.Progress.LoadItemLevelImg(SavedLevel);
+        if (Prefs.GetInt(SaveKeys.PopUpImgMap, 0) == 1) gm.Popups.Open(gm.PanelUnlockMoiTruong);
+        gm.Progress.ShowEnvironment();
+        if (ConstanceGame.IS_MODE_PVP) SetText(gm.NameLevel_Txt, "");
+        gm.CheckIndexLevelPlayerIAP();
+    }
+
+    /// <summary>
+    /// A fresh save starts with one fighter, 50 coins, prices of 50 and one free robot. The first-run
+    /// values only fill what is missing: whatever "FirstGame" holds, a value already saved stays.
+    /// </summary>
+    private void WriteFirstRunValues()
+    {
+        if (SavedValues.IntInRange(Prefs, SaveKeys.FirstGame, 0, 0, 1, clamp: false) == 1) return;
+        void Text(string key, string value) { if (!Prefs.HasKey(key)) Prefs.SetString(key, value); }
+        void Float(string key, float value) { if (!Prefs.HasKey(key)) Prefs.SetFloat(key, value); }
+        void Int(string key, int value) { if (!Prefs.HasKey(key)) Prefs.SetInt(key, value); }
+        Text(SaveKeys.Roster, "2,0,near,0");
+        Text(SaveKeys.UnlockedNear, "0");
+        Text(SaveKeys.UnlockedFar, "0");
+        Text(SaveKeys.Coin, "50");
+        Float(SaveKeys.PriceNear, 50);
+        Float(SaveKeys.PriceFar, 50);
+        Float(SaveKeys.PricePhep, 50);
+        Int(SaveKeys.SkillRobot, 1);
+        Int(SaveKeys.SkillMayBay, 0);
+        Int(SaveKeys.SkillDongBang, 0);
+        Prefs.SetInt(SaveKeys.FirstGame, 1);
+    }
+
+    /// <summary>The level caption in the campaign; in versus the two name plates instead.</summary>
+    private void ShowLevelPlates()
+    {
+        if (ConstanceGame.IS_MODE_PVP)
+        {
+            SetTextOf(gm.listObjectPVP, 0, "Player");
+            SetTextOf(gm.listObjectPVP, 1, ConstanceGame.NAME_PLAYER_1 ?? "");
+            Show(gm.NameLevel_Txt, false);
+            Show(gm.Level_Txt, false);
+            ShowAll(gm.listObjectPVP, true);
+        }
+        else
+        {
+            SetText(gm.Level_Txt, "LEVEL " + (SavedLevel + 1).ToString(CultureInfo.InvariantCulture));
+            Show(gm.NameLevel_Txt, true);
+            Show(gm.Level_Txt, true);
+            ShowAll(gm.listObjectPVP, false);
+        }
+    }
+
+    /// <summary>The versus button works from its unlock level; until the mode is unlocked its popup opens by itself.</summary>
+    private void ShowVersusButton()
+    {
+        bool locked = SavedLevel + 1 < gm.levelUnlockPVP;
+        if (gm.PVP_Btn != null) gm.PVP_Btn.Interactable = !locked;
+        Show(gm.EffectPVP, !locked);
+        Show(gm.UnlockPVP_Txt, locked);
+        if (locked) return;
+        if (Prefs.GetInt(SaveKeys.UnlockPVP, 0) == 0) gm.Popups.Open(gm.PanelUnlockPVP);
+        if (Prefs.GetInt(SaveKeys.HandTutorialPVP, 0) == 0) Show(gm.HandTutorialPVP, true);
+    }
+
+    private static void SetTextOf(SceneObject[] list, int i, string text)
+    {
+        if (i < list.Length) SetText(list[i].GetComponentInChildren<UiText>(true), text);
+    }
+}

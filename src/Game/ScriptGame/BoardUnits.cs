@@ -1,0 +1,162 @@
+using System.Numerics;
+using Kestrava.Platform;
+
+namespace Kestrava.Game;
+
+/// <summary>
+/// The board in the scene: its cells, and the hero figures that follow the board's records. Every
+/// change of the roster goes through here, so the records and the live hero list stay in step:
+/// a hero placed, moved or merged is appended to both, and the roster is saved.
+/// </summary>
+public sealed class BoardUnits : BattlePart
+{
+    internal BoardUnits(GameManager gm) : base(gm) { }
+
+    private HeroBoard Board => gm.Board;
+
+    /// <summary>Builds the 5 x 3 cells under the controller and stands each saved hero on its cell.</summary>
+    public void CreateGrid()
+    {
+        int e = Prefs.GetInt(SaveKeys.IndexImgMap, 0);
+        var step = Content.CellStep;
+        for (int c = 0; c < HeroBoard.Columns; c++)
+        {
+            for (int r = 0; r < HeroBoard.Rows; r++)
+            {
+                if (gm.ObjectGroundGrid == null) break;
+                var local = new Vector3(step.X * c, 0f, step.Y * r);
+                var cell = Scene.Instantiate(gm.ObjectGroundGrid, local, Quaternion.Identity);
+                gm.GameGrid[c, r] = cell;
+                cell.Transform.SetParent(gm.Transform, worldPositionStays: false);
+                cell.Transform.LocalPosition = local;
+                cell.Name = $"Ground ({c},{r})";
+
+                var info = Board.At(c, r);
+                if (info != null)
+                {
+                    var hero = gm.Spawner.Spawn(gm.Spawner.TemplateFor(info.typePlayer, info.indexLevel), cell.Transform.Position,
+                        info.typePlayer, info.indexLevel, c, r, enemy: false);
+                    if (hero != null)
+                    {
+                        hero.Effects.TiltLinkLabel(faceBoard: true);
+                        gm.listAllPlayer.Add(hero);
+                    }
+                }
+
+                var grid = cell.GetComponent<ItemGridControl>();
+                if (grid == null) continue;
+                grid.Index = c + HeroBoard.Columns * r;
+                grid.indexColumn = c;
+                grid.indexRow = r;
+                if (!gm.isBonusLevel)
+                {
+                    var ground = MaterialAt(gm.listMatGround, e);
+                    if (ground != null)
+                    {
+                        var tile = grid.GroundMaterial?.GetComponent<MeshShape>();
+                        if (tile != null) tile.Material = ground;
+                        grid.listGroundMaterial = new List<Material> { ground, gm.matGroundSelect ?? ground };
+                    }
+                }
+                else foreach (var line in grid.listLineChild) line.SetActive(false);
+            }
+        }
+        if (gm.isBonusLevel) return;
+        var area = MaterialAt(gm.listMatArea, e);
+        var outline = MaterialAt(gm.listMatOutline, e);
+        if (gm.meshRendererArea != null && area != null) gm.meshRendererArea.Material = area;
+        if (gm.meshRendererOutline != null && outline != null) gm.meshRendererOutline.Material = outline;
+    }
+
+    private static Material? MaterialAt(Material[] list, int i) =>
+        list.Length == 0 ? null : list[Math.Clamp(i, 0, list.Length - 1)];
+
+    /// <summary>A new hero of a kind and level on a free cell (the first free one when none is given); null on a full board.</summary>
+    public PlayerController? PlaceNewHero(TYPE_PLAYER kind, int level, EntityPosPlayer? pos)
+    {
+        if (gm.listAllPlayer.Count >= Board.PositionOrder.Count) return null;
+        pos ??= Board.FirstFree();
+        if (pos == null || !HeroBoard.IsCell(pos.indexColumn, pos.indexRow)) return null;
+        var cell = gm.GameGrid[pos.indexColumn, pos.indexRow];
+        if (cell == null) return null;
+        Board.Add(pos.indexColumn, pos.indexRow, kind, level);
+        SaveInfoPlayer();
+        var hero = gm.Spawner.Spawn(gm.Spawner.TemplateFor(kind, level), cell.Transform.Position, kind, level, pos.indexColumn, pos.indexRow, enemy: false);
+        if (hero != null) gm.listAllPlayer.Add(hero);
+        return hero;
+    }
+
+    /// <summary>A plain move onto a cell: the hero and its record (if it has one) go to the ends of their lists.</summary>
+    public void Move(PlayerController hero, EntityInfoPlayer? record, ItemGridControl cell)
+    {
+        if (record != null) gm.listAllPlayer.Remove(hero);
+        hero.indexColumn = cell.indexColumn;
+        hero.indexRow = cell.indexRow;
+        if (record == null) return;
+        Board.Move(record, cell.indexColumn, cell.indexRow);
+        gm.listAllPlayer.Add(hero);
+    }
+
+    /// <summary>
+    /// Two equal heroes become one of the next level on the resident's cell: both records give way
+    /// to one record a level up, both figures to a new one, with its sound and its flash. Returns
+    /// the new hero, or null when there is no template for the next level (nothing changed then).
+    /// </summary>
+    public PlayerController? Merge(PlayerController carried, EntityInfoPlayer? record, PlayerController resident, ItemGridControl cell)
+    {
+        int newLevel = carried.indexLevel + 1;
+        var template = gm.Spawner.TemplateFor(carried.typePlayer, newLevel);
+        if (template == null) return null;
+
+        cell.listPlayerGrid = new List<PlayerController>();
+        var residentRecord = Board.At(resident.indexColumn, resident.indexRow);
+        gm.listAllPlayer.Remove(resident);
+        if (record != null) gm.listAllPlayer.Remove(carried);
+        Board.Merge(record, residentRecord, cell.indexColumn, cell.indexRow, newLevel);
+        carried.indexColumn = cell.indexColumn;
+        carried.indexRow = cell.indexRow;
+        if (record != null) gm.listAllPlayer.Add(carried);
+        Scene.Destroy(resident.Owner);
+
+        var merged = gm.Spawner.Spawn(template, carried.Transform.Position, carried.typePlayer, newLevel, carried.indexColumn, carried.indexRow, enemy: false)!;
+        merged.Transform.Position = carried.Transform.Position;
+        merged.Transform.Rotation = UnitSpawner.Turned;
+        gm.listAllPlayer.Add(merged);
+
+        if (SoundOn)
+        {
+            if (carried.typePlayer == TYPE_PLAYER.ATK_NEAR) SoundManager.instance?.PlayAudioNearByIndex(newLevel);
+            else if (carried.typePlayer == TYPE_PLAYER.ATK_FAR) SoundManager.instance?.PlayAudioFarByIndex(newLevel);
+        }
+        Scene.Destroy(carried.Owner);
+        gm.listAllPlayer.Remove(carried);
+        merged.EffectMerge?.SetActive(true);
+        return merged;
+    }
+
+    /// <summary>
+    /// A level reached for the first time: recorded and saved, and the unlock popup shown. A
+    /// merge's first fighter unlock ends the first-battle tutorial, and a fighter's or archer's
+    /// new level may change the hero-level offer.
+    /// </summary>
+    public bool Unlock(TYPE_PLAYER kind, int level, bool byMerge)
+    {
+        if (gm.Unlocks.Has(kind, level)) return false;
+        if (byMerge && kind == TYPE_PLAYER.ATK_NEAR) gm.TutorialSteps.OnFirstFighterMerge();
+        gm.Unlocks.Unlock(kind, level);
+        gm.ShowUnlockPanel(kind, level);
+        if (byMerge && kind != TYPE_PLAYER.ATK_PHEP) gm.CheckIndexLevelPlayerIAP();
+        return true;
+    }
+
+    /// <summary>
+    /// Writes the whole roster as it stands now (the bonus scene's pattern is never saved). It is
+    /// written at once, in the same commit as the move, merge or purchase that changed it, so a
+    /// board that was shown is a board that was saved.
+    /// </summary>
+    public void SaveInfoPlayer()
+    {
+        if (gm.isBonusLevel) return;
+        Prefs.SetString(SaveKeys.Roster, Board.Encode());
+    }
+}

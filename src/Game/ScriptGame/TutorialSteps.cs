@@ -1,0 +1,71 @@
+using Kestrava.Platform;
+
+namespace Kestrava.Game;
+
+/// <summary>
+/// The first-battle tutorial, kept by "Tutorial" (0 while it runs) and "StepTutorial":
+/// step 0 points at the archer, buying it (step 1) points at the fighter to drag, a release in
+/// that drag points at Fight, and Fight moves on to step 2; at the next battle step 2 points at
+/// the fighter button, and the first fighter merge to a new level ends the tutorial.
+/// </summary>
+public sealed class TutorialSteps : BattlePart
+{
+    internal TutorialSteps(GameManager gm) : base(gm) { }
+
+    public bool Running => Prefs.GetInt(SaveKeys.Tutorial, 0) == 0;
+
+    public bool AtStep(int step) => Running && SavedValues.TutorialStep(Prefs) == step;
+
+    /// <summary>The first drag: only the starting fighter is shown the marked cell, and goes back.</summary>
+    public bool InFirstDrag => InFirstDragOf(Prefs);
+
+    public static bool InFirstDragOf(IPreferenceStore prefs) =>
+        prefs.GetInt(SaveKeys.Tutorial, 0) == 0 && SavedValues.TutorialStep(prefs) == 1;
+
+    /// <summary>Scene start: while the tutorial runs the shop is hidden and the step's pointer shows.</summary>
+    public void Gate()
+    {
+        if (!Running) return;
+        ShowAll(gm.listBtnATK, false);
+        int step = SavedValues.TutorialStep(Prefs);
+        if (step == 0) ShowAt(gm.listStepTutorial1, 0, true);
+        else if (step == 2) ShowAt(gm.listStepTutorial2, 0, true);
+    }
+
+    public void OnBuyArcher()
+    {
+        if (!Running) return;
+        ShowAt(gm.listStepTutorial1, 0, false);
+        ShowAt(gm.listStepTutorial1, 1, true);
+        Prefs.SetInt(SaveKeys.StepTutorial, 1);
+    }
+
+    public void OnBuyFighter()
+    {
+        if (!AtStep(2)) return;
+        ShowAt(gm.listStepTutorial2, 0, false);
+        ShowAt(gm.listStepTutorial2, 1, true);
+    }
+
+    /// <summary>A release during the first drag, after the fighter was shown the marked cell.</summary>
+    public void OnFirstDragReleased()
+    {
+        ShowAt(gm.listStepTutorial1, 1, false);
+        ShowAt(gm.listStepTutorial1, 2, true);
+    }
+
+    public void OnFight()
+    {
+        if (!AtStep(1)) return;
+        ShowAt(gm.listStepTutorial1, 2, false);
+        Prefs.SetInt(SaveKeys.StepTutorial, 2);
+    }
+
+    public void OnFirstFighterMerge()
+    {
+        if (!AtStep(2)) return;
+        ShowAt(gm.listStepTutorial2, 1, false);
+        ShowAll(gm.listBtnATK, true);
+        Prefs.SetInt(SaveKeys.Tutorial, 1);
+    }
+}
