@@ -33,6 +33,8 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, ISaveStatus, IDisp
     private SqliteConnection? _db;
     private SqliteCommand? _upsert;
     private int _batchDepth;
+    // The last commit found the file held by another program.
+    private bool _held;
 
     public SqlitePreferenceStore(string filePath, SqliteStoreOptions? options = null)
     {
@@ -520,7 +522,9 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, ISaveStatus, IDisp
         }
         try
         {
-            Exec("BEGIN IMMEDIATE;");
+            // Once another program has been found holding the file, later commits look once and
+            // do not wait: the game writes every frame it changes something, and must not stall.
+            BeginWrite(_held ? 0 : _options.WriteWaitSeconds * 1000);
             foreach (var key in _unsaved)
             {
                 var e = _cache[key];
@@ -534,9 +538,11 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, ISaveStatus, IDisp
         catch (SqliteException e)
         {
             TryRollback();
+            _held = e.SqliteErrorCode is SqliteBusy or SqliteLocked;
             Failed(e);
             return false;
         }
+        _held = false;
         ClearUnsaved();
         if (Health == SaveHealth.ReadOnly)
         {
@@ -544,6 +550,21 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, ISaveStatus, IDisp
             Log.Info($"Save file {FilePath} is written again; every change kept meanwhile is on disk.");
         }
         return true;
+    }
+
+    /// <summary>Takes the write lock, waiting up to the time given while another program holds it.</summary>
+    private void BeginWrite(int waitMs)
+    {
+        long until = Environment.TickCount64 + waitMs;
+        while (true)
+        {
+            int rc = SQLitePCL.raw.sqlite3_exec(_db!.Handle, "BEGIN IMMEDIATE;");
+            if (rc == SQLitePCL.raw.SQLITE_OK) return;
+            int primary = rc & 0xFF;
+            if ((primary != SqliteBusy && primary != SqliteLocked) || Environment.TickCount64 >= until)
+                throw new SqliteException($"SQLite Error {primary}: '{SQLitePCL.raw.sqlite3_errstr(rc).utf8_to_string()}'.", primary, rc);
+            Thread.Sleep(20);
+        }
     }
 
     private void Failed(SqliteException? e)
