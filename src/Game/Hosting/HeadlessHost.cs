@@ -27,7 +27,7 @@ public sealed class HeadlessHost : IDisposable
         options.Clock = Clock;
         Engine = GameBoot.CreateEngine(Store, options);
         Engine.DrawsNothing = true;
-        if (loadFirstScene) Engine.LoadScene(GameBoot.FirstScene);
+        if (loadFirstScene) Engine.LoadScene(GameBoot.StartScene(Engine));
     }
 
     public Engine Engine { get; }

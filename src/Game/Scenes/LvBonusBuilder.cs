@@ -51,6 +51,7 @@ public static class LvBonusBuilder
         gm.WinGamePanel = PanelBuilder.ResultPanel(s, "WinGamePanel", win: true);
         gm.LoseGamePanel = PanelBuilder.ResultPanel(s, "LoseGamePanel", win: false);
         ToastBuilder.Build(s);
+        SaveNoticeBuilder.Build(s);
     }
 
     private static LineStrip Line(Scene s, SceneObject parent, string name, float width, Rgba color)

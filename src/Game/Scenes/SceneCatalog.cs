@@ -9,6 +9,7 @@ public static class SceneCatalog
     {
         engine.RegisterScene(SceneGameBuilder.Name, SceneGameBuilder.Build);
         engine.RegisterScene(LvBonusBuilder.Name, LvBonusBuilder.Build);
+        engine.RegisterScene(SaveBusyBuilder.Name, SaveBusyBuilder.Build);
         ShotTemplates.Register(engine.Templates);
         ConsentFormBuilder.Register(engine);
     }

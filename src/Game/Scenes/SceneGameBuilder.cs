@@ -28,6 +28,7 @@ public static class SceneGameBuilder
         HudBuilder.Build(s, gm, drag);
         PanelBuilder.Build(s, gm, drag, field.Camera);
         ToastBuilder.Build(s);
+        SaveNoticeBuilder.Build(s);
     }
 
     /// <summary>What a play scene's field is made of: the lands, the board plate, the enemy half, the units' parent.</summary>
