@@ -15,6 +15,7 @@ public sealed class SceneRenderer : IDisposable
 
     private readonly FontBook _fonts;
     private readonly IconAtlas _icons;
+    private readonly PortraitAtlas _portraits;
     private readonly SceneCollector _collect = new();
     private readonly MeshPass _meshes = new();
     private readonly RibbonPainter _ribbons = new();
@@ -26,8 +27,9 @@ public sealed class SceneRenderer : IDisposable
     {
         _fonts = new FontBook();
         _icons = new IconAtlas(new IconPainter(_fonts));
+        _portraits = new PortraitAtlas();
         _overlay = new WorldOverlayPainter(_fonts);
-        _ui = new UiPainter(_fonts, _icons);
+        _ui = new UiPainter(_fonts, _icons, _portraits);
     }
 
     private int _height;
@@ -89,6 +91,7 @@ public sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         _icons.Dispose();
+        _portraits.Dispose();
         _fonts.Dispose();
         _meshes.Dispose();
     }
