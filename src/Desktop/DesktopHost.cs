@@ -55,7 +55,7 @@ public sealed class DesktopHost
         using var store = new SqlitePreferenceStore(Path.Combine(folder, "kestrava.db"));
         var engine = GameBoot.CreateEngine(store, new GameOptions { Seed = _options.Seed, AdsFailToLoad = _options.AdsFail });
         _prepare?.Invoke(engine);
-        engine.LoadScene(GameBoot.FirstScene);
+        engine.LoadScene(_options.SkipSplash ? GameBoot.BattleScene : GameBoot.FirstScene);
 
         OpenWindow();
         try
@@ -81,7 +81,7 @@ public sealed class DesktopHost
         var store = new MemoryPreferenceStore();
         HeavyBattleSetup.WriteSave(store);
         var engine = GameBoot.CreateEngine(store, new GameOptions { Seed = _options.Seed ?? 1 });
-        engine.LoadScene(GameBoot.FirstScene);
+        engine.LoadScene(GameBoot.BattleScene);
         OpenWindow();
         try
         {
@@ -94,7 +94,7 @@ public sealed class DesktopHost
             int battles = 0;
             while (logic.Count < frames)
             {
-                if (battles++ > 0) engine.LoadScene(GameBoot.FirstScene);
+                if (battles++ > 0) engine.LoadScene(GameBoot.BattleScene);
                 for (int i = 0; i < 2; i++) BenchFrame(engine, renderer, canvas, null, null);
                 var gm = GameManager.instance ?? throw new InvalidOperationException("no battle scene");
                 HeavyBattleSetup.PlaceFormation(gm);

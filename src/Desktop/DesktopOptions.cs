@@ -21,6 +21,7 @@ public sealed class DesktopOptions
         "  --seed N               fixed random seed, for a repeatable run\n" +
         "  --ads ok|fail          rewarded videos load (ok, the default) or always fail to load\n" +
         "  --fight-at N           press the Fight button by itself at frame N\n" +
+        "  --skip-splash          start in the battle scene, past the splash (demos, smoke runs)\n" +
         "  --screenshot FILE.png  save the last frame to FILE.png and quit (with --frames)\n" +
         "  --bench N              time N frames of a fixed heavy battle (logic and drawing) against\n" +
         "                         drawing the same picture with no game behind it; uses no save\n" +
@@ -33,6 +34,8 @@ public sealed class DesktopOptions
     public int? Width { get; private set; }
     public int? Height { get; private set; }
     public bool Mute { get; private set; }
+    /// <summary>Open the battle scene at once instead of the splash.</summary>
+    public bool SkipSplash { get; private set; }
     public int? Seed { get; private set; }
     public bool AdsFail { get; private set; }
     /// <summary>Frame (counted from 1) at which the Fight button is pressed by itself.</summary>
@@ -63,7 +66,7 @@ public sealed class DesktopOptions
                 inline = arg[(eq + 1)..];
             }
 
-            if (name is "--help" or "-h" or "--mute")
+            if (name is "--help" or "-h" or "--mute" or "--skip-splash")
             {
                 if (inline != null)
                 {
@@ -71,6 +74,7 @@ public sealed class DesktopOptions
                     return false;
                 }
                 if (name == "--mute") options.Mute = true;
+                else if (name == "--skip-splash") options.SkipSplash = true;
                 else options.Help = true;
                 continue;
             }

@@ -5,7 +5,10 @@ namespace Kestrava.Game;
 /// <summary>Builds a ready engine: the scenes, the templates by path and the services.</summary>
 public static class GameBoot
 {
-    public const string FirstScene = "SceneGame";
+    /// <summary>The scene a launch opens: the splash, which counts the launch and then opens the battle.</summary>
+    public const string FirstScene = Scenes.SplashBuilder.Name;
+    /// <summary>The battle scene (runners, tests and smoke runs that skip the splash start here).</summary>
+    public const string BattleScene = Scenes.SceneGameBuilder.Name;
 
     public static Engine CreateEngine(IPreferenceStore store, GameOptions options)
     {

@@ -22,7 +22,7 @@ public sealed class WindowSmokeTests : IDisposable
         var run = KestravaProcess.Run(new[]
         {
             "--data-dir", data, "--width", "360", "--height", "640", "--mute", "--seed", "3",
-            "--fight-at", "5", "--screenshot", shot, "--frames", "40",
+            "--skip-splash", "--fight-at", "5", "--screenshot", shot, "--frames", "40",
         });
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.StdErr}");
@@ -71,7 +71,7 @@ public sealed class WindowSmokeTests : IDisposable
     {
         Skip.IfNot(KestravaProcess.DisplayAvailable, "no display; run the tests under xvfb-run -a");
         string data = Path.Combine(_dir, "fight");
-        var run = KestravaProcess.Run(new[] { "--data-dir", data, "--mute", "--fight-at", "60", "--frames", "1500" });
+        var run = KestravaProcess.Run(new[] { "--data-dir", data, "--mute", "--skip-splash", "--fight-at", "60", "--frames", "1500" });
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.StdErr}");
         using var store = new Kestrava.Platform.SqlitePreferenceStore(Path.Combine(data, "kestrava.db"));
         long coins = long.Parse(store.GetString("mCoin", "0"));

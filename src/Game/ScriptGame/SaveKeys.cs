@@ -35,4 +35,8 @@ public static class SaveKeys
     public const string RankPVP = "RankPVP_Player";
     public const string MaxCoinWinTemp = "MaxCoinWinTemp";
     public const string CountBonusLv = "CountBonusLv";
+    public const string CountOpenAds = "CountOpenAds";
+    public const string IndexLevelIAP = "indexLevelIAP";
+    public const string CountVideoIAPNear = "countVideoAdsIAP_Near";
+    public const string CountVideoIAPFar = "countVideoAdsIAP_Far";
 }
