@@ -14,5 +14,6 @@ public static class GameStatics
         ZembraAdsController.instance = null;
         WinLoseGame.instance = null;
         Toast.instance = null;
+        IndexLvPlayerIAPPanel.instance = null;
     }
 }
