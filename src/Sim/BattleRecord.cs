@@ -27,4 +27,6 @@ internal sealed record BattleRecord
     public IReadOnlyList<string> Skills { get; init; } = Array.Empty<string>();
     /// <summary>True when the result was the bonus offer (skipped).</summary>
     public bool BonusOffer { get; init; }
+    /// <summary>The hero the offer beside the board brought before this battle ("A4"), if any.</summary>
+    public string? OfferHero { get; init; }
 }

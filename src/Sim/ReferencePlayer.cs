@@ -8,7 +8,9 @@ namespace Kestrava.Sim;
 /// A player that plays the real battle scene through the pointer alone: it closes popups, buys
 /// while it can pay and has a free cell, merges equal heroes by dragging one onto the other, keeps
 /// fighters in the front row and shooters behind, presses Fight, spends a free skill charge, skips
-/// the bonus offer and continues. It reads the game's state to decide and never writes it.
+/// the bonus offer and continues. After each hero level it reaches it looks through the
+/// collection's tabs once, and once a visit it watches the hero-level offer's two videos when the
+/// board has a free cell. It reads the game's state to decide and never writes it.
 /// </summary>
 internal sealed class ReferencePlayer
 {
@@ -28,6 +30,10 @@ internal sealed class ReferencePlayer
     private readonly WidgetPresser _ui;
     // Heroes laid out when the scene opened, with the build index of their cell then.
     private readonly Dictionary<PlayerController, int> _bornAt = new();
+    // The hero levels reached when the collection was last looked through (null: not yet known).
+    private string? _unlocksSeen;
+    // The hero the offer brought in this visit, if it did.
+    private string? _offerHero;
 
     public ReferencePlayer(HeadlessHost host)
     {
@@ -77,6 +83,7 @@ internal sealed class ReferencePlayer
         long coinsAtStart = gm.coinGame;
         long price = (long)Store.GetFloat(PriceKeys[0], 50f);
 
+        _offerHero = null;
         Prepare();
         var heroes = Board().OrderByDescending(h => h.level).ThenBy(h => (int)h.kind)
             .Select(h => KindLetter(h.kind) + h.level.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToList();
@@ -110,6 +117,7 @@ internal sealed class ReferencePlayer
             Level = level, Kind = kind, Try = tryNumber, Won = won,
             CoinsAtStart = coinsAtStart, Price = price, CoinsBefore = coinsBefore, CoinsAfter = coinsAfter,
             Heroes = heroes, Enemies = enemies, BattleSeconds = Math.Round(seconds, 2), Skills = skills, BonusOffer = offer,
+            OfferHero = _offerHero,
         };
     }
 
@@ -146,7 +154,9 @@ internal sealed class ReferencePlayer
         {
             if (ClosePopups()) continue;
             if (TutorialStep()) continue;
+            if (LookThroughCollection()) continue;
             if (MergeOnce(failed)) continue;
+            if (WatchOffer()) continue;
             if (bought < MaxBuysPerVisit && BuyOnce()) { bought++; continue; }
             if (ArrangeOnce(moved)) continue;
             return;
@@ -174,6 +184,68 @@ internal sealed class ReferencePlayer
             if (fighters % 2 == 1 && Affordable(0) && _ui.Press("BtnTutorialNear")) { _host.Frames(1); return true; }
         }
         return false;
+    }
+
+    private string UnlocksNow() =>
+        string.Join("|", new[] { SaveKeys.UnlockedNear, SaveKeys.UnlockedFar, SaveKeys.UnlockedPhep }.Select(k => Store.GetString(k, "")));
+
+    /// <summary>
+    /// A hero level reached since the last look: opens the collection, shows each tab in turn
+    /// (the soak looks the cards over there) and closes it.
+    /// </summary>
+    private bool LookThroughCollection()
+    {
+        string now = UnlocksNow();
+        if (_unlocksSeen == null) { _unlocksSeen = now; return false; }
+        if (now == _unlocksSeen) return false;
+        _unlocksSeen = now;
+        if (!_ui.Press("BtnMyCard")) return false;
+        foreach (var tab in new[] { "BtnTabNear", "BtnTabFar", "BtnTabPhep" })
+        {
+            if (!_ui.Press(tab)) throw new SimFailure($"the collection has no {tab} to press");
+            OnCheckpoint?.Invoke(Checkpoint.CollectionShown);
+        }
+        if (!_ui.Press("BtnCloseMyCard")) throw new SimFailure("the collection has no close button to press");
+        return true;
+    }
+
+    /// <summary>
+    /// Once a visit, with a cell free: touches the offer's stand of the kind that pairs best with
+    /// the board, and watches its two videos for the hero. False when there is no offer or no
+    /// video to watch.
+    /// </summary>
+    private bool WatchOffer()
+    {
+        var gm = GM;
+        if (_offerHero != null || gm.GetPosPlayerCreate() == null || gm.listAllPlayer.Count >= 15) return false;
+        var stands = gm.listBuyPlayerIAP.Where(o => o.ActiveInHierarchy).Select(o => o.GetComponent<BtnIndexPlayerIAP>()).OfType<BtnIndexPlayerIAP>().ToList();
+        if (stands.Count == 0) return false;
+        int level = stands[0].indexLevel;
+        var board = Board();
+        // A hero of that level with no partner yet is made whole by the offer; else the kind the board has fewer of.
+        var pick = stands.OrderByDescending(st => board.Count(h => h.kind == st.type_Player && h.level == level) % 2)
+            .ThenBy(st => board.Count(h => h.kind == st.type_Player))
+            .ThenBy(st => (int)st.type_Player).First();
+        _offerHero = "";
+        var window = gm.IndexLvPlayerIAP_Panel;
+        var touch = pick.Owner.Child("Touch")?.GetComponent<BoxCollider>();
+        if (window == null || touch == null) return false;
+        _host.Click(_host.ScreenOf(touch.Transform.TransformPoint(touch.Center)));
+        if (!window.ActiveInHierarchy) return false;
+        var service = _host.Engine.Services.Get<IRewardedVideoService>() as LocalRewardedVideoService;
+        int before = gm.listAllPlayer.Count;
+        for (int video = 0; video < 2 && window.ActiveInHierarchy; video++)
+        {
+            if (!_host.RunUntil(() => ZembraAdsController.instance?.rewardedAd?.CanShow() == true, 5f)) break;
+            if (!_ui.Press("BtnWatchIAP")) break;
+            _host.RunUntil(() => service == null || service.Overlay == null, 20f);
+            _host.Frames(3);
+        }
+        if (window.ActiveInHierarchy && !_ui.Press("BtnCloseIAP")) throw new SimFailure("the offer window has no close button to press");
+        _host.Frames(2);
+        if (gm.listAllPlayer.Count > before)
+            _offerHero = KindLetter(pick.type_Player) + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return true;
     }
 
     private bool Affordable(int kind) => (long)Store.GetFloat(PriceKeys[kind], 50f) <= GM.coinGame;
