@@ -42,6 +42,9 @@ internal sealed class ReferencePlayer
         if (!host.Engine.HasScene(EmptyScene)) host.Engine.RegisterScene(EmptyScene, _ => { });
     }
 
+    /// <summary>Watches the hero-level offer's videos (on unless the runner is told otherwise).</summary>
+    public bool TakesOffers { get; set; } = true;
+
     /// <summary>Called at each checkpoint of a battle (the soak looks over the save there).</summary>
     public Action<Checkpoint>? OnCheckpoint { get; set; }
 
@@ -217,7 +220,7 @@ internal sealed class ReferencePlayer
     private bool WatchOffer()
     {
         var gm = GM;
-        if (_offerHero != null || gm.GetPosPlayerCreate() == null || gm.listAllPlayer.Count >= 15) return false;
+        if (!TakesOffers || _offerHero != null || gm.GetPosPlayerCreate() == null || gm.listAllPlayer.Count >= 15) return false;
         var stands = gm.listBuyPlayerIAP.Where(o => o.ActiveInHierarchy).Select(o => o.GetComponent<BtnIndexPlayerIAP>()).OfType<BtnIndexPlayerIAP>().ToList();
         if (stands.Count == 0) return false;
         int level = stands[0].indexLevel;

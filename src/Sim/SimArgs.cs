@@ -8,9 +8,10 @@ internal sealed class SimArgs
     public const string Usage =
         "Kestrava.Sim: plays the real game headless.\n" +
         "\n" +
-        "  play --levels A-B --seed N [--data-dir DIR] [--json]\n" +
+        "  play --levels A-B --seed N [--data-dir DIR] [--json] [--no-offers]\n" +
         "      the reference player plays displayed levels A to B from a fresh save (levels before A\n" +
-        "      are played first, unprinted); one line per battle and a summary.\n" +
+        "      are played first, unprinted); one line per battle and a summary. With --no-offers it\n" +
+        "      leaves the hero-level offer beside the board alone.\n" +
         "  bench [--frames N] [--json]\n" +
         "      a fixed heavy battle stepped headless: time and allocation per frame, speed, memory.\n" +
         "  soak --levels N [--seed N] [--json]\n" +
@@ -24,6 +25,8 @@ internal sealed class SimArgs
     public bool Json { get; private set; }
     public int Frames { get; private set; } = 1200;
     public bool Help { get; private set; }
+    /// <summary>The reference player does not take the hero-level offer.</summary>
+    public bool NoOffers { get; private set; }
 
     public static bool TryParse(string[] args, out SimArgs parsed, out string error)
     {
@@ -49,6 +52,7 @@ internal sealed class SimArgs
             {
                 case "--json": parsed.Json = true; break;
                 case "--help": parsed.Help = true; break;
+                case "--no-offers": parsed.NoOffers = true; break;
                 case "--levels":
                 {
                     string? v = Next();

@@ -142,6 +142,7 @@ public class SoakTests
     [Theory]
     [InlineData(new[] { "play", "--levels", "3-9", "--seed", "7" }, true, 3, 9)]
     [InlineData(new[] { "play", "--levels", "12" }, true, 12, 12)]
+    [InlineData(new[] { "play", "--levels", "1-3", "--no-offers" }, true, 1, 3)]
     [InlineData(new[] { "soak", "--levels", "500" }, true, 1, 500)]
     [InlineData(new[] { "play", "--levels", "9-3" }, false, 0, 0)]
     [InlineData(new[] { "play", "--seed", "1" }, false, 0, 0)]
