@@ -71,7 +71,7 @@ public static class CollectionBuilder
         Image(s, open.Owner, "Glow", 60, 8, 160, 150, Rgba.Hex(0xFFD54F, 40), radius: 75);
         face.LogoPlayer_Img = Image(s, open.Owner, "Logo", 65, 6, 150, 150, Rgba.White);
         face.NamePlayer_Txt = Text(s, open.Owner, "Name", 8, 156, CardSize.X - 16, 44, "", 34);
-        face.listStars = Stars(s, open.Owner, 62, 199, 28, 32);
+        face.listStars = Stars(s, open.Owner, CardSize.X / 2f, 199, 5, 28, 4);
         control.UnlockedPanel = open.Owner;
 
         var shut = Image(s, root, "LockPanel", 0, 0, CardSize.X, CardSize.Y, Rgba.Hex(0x161A36), radius: 26);
@@ -88,13 +88,23 @@ public static class CollectionBuilder
         return root;
     });
 
-    /// <summary>Ten stars in two rows of five, all off until a face is filled.</summary>
-    public static SceneObject[] Stars(Scene s, SceneObject parent, float x, float y, float size, float step)
+    /// <summary>
+    /// Ten stars, all off until a face is filled, in rows of <paramref name="perRow"/> held by a
+    /// grid: the lit ones close up and a short row sits in the middle.
+    /// </summary>
+    public static SceneObject[] Stars(Scene s, SceneObject parent, float centreX, float y, int perRow, float size, float gap)
     {
+        float width = perRow * size + (perRow - 1) * gap;
+        var row = Group(s, parent, "Stars", centreX - width / 2f, y, width, 2 * size + gap);
+        var grid = row.AddComponent<UiGrid>();
+        grid.Columns = perRow;
+        grid.CellSize = new Vector2(size, size);
+        grid.Spacing = new Vector2(gap, gap);
+        grid.CentreLastRow = true;
         var stars = new SceneObject[10];
         for (int i = 0; i < stars.Length; i++)
         {
-            stars[i] = Image(s, parent, "Star" + i, x + (i % 5) * step, y + (i / 5) * step, size, size, Gold, sprite: "icon.star").Owner;
+            stars[i] = Image(s, row, "Star" + i, 0, 0, size, size, Gold, sprite: "icon.star").Owner;
             stars[i].SetActive(false);
         }
         return stars;

@@ -37,13 +37,7 @@ public static class HeroOfferBuilder
         Image(s, card, "Glow", 280, 140, 340, 340, Rgba.Hex(0xFFD54F, 70), radius: 170).Owner.AddComponent<UiPulse>();
         window.LogoPlayer_Img = Image(s, card, "Logo", 300, 160, 300, 300, Rgba.White, sprite: Portraits.Id(TYPE_PLAYER.ATK_NEAR, 3));
         window.NamePlayer_Txt = Text(s, card, "Name", 50, 470, 800, 100, "", 72);
-        var stars = new SceneObject[10];
-        for (int i = 0; i < stars.Length; i++)
-        {
-            stars[i] = Image(s, card, "Star" + i, 100 + i * 72, 580, 60, 60, Gold, sprite: "icon.star").Owner;
-            stars[i].SetActive(false);
-        }
-        window.listStars = stars;
+        window.listStars = CollectionBuilder.Stars(s, card, 450, 580, 10, 60, 12);
         Text(s, card, "Say", 50, 660, 800, 80, "Watch 2 videos to get this hero!", 46);
         var watch = Button(s, card, WatchButton, 130, 770, 640, 150, Green, "", 40, window.PressClampIAP_VideoAds);
         Image(s, watch.Owner, "Video", 40, 35, 90, 80, Rgba.White, sprite: "icon.video");

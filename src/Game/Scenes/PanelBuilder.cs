@@ -113,13 +113,7 @@ public static class PanelBuilder
         Image(s, card, "Glow", 290, 150, 320, 320, Rgba.Hex(0xFFD54F, 70), radius: 160).Owner.AddComponent<UiPulse>();
         face.LogoPlayer_Img = Image(s, card, "Logo", 310, 170, 280, 280, Rgba.White, sprite: Portraits.Id(TYPE_PLAYER.ATK_NEAR, 0));
         face.NamePlayer_Txt = Text(s, card, "Name", 50, 480, 800, 100, "", 72);
-        var stars = new SceneObject[10];
-        for (int i = 0; i < 10; i++)
-        {
-            stars[i] = Image(s, card, "Star" + i, 100 + i * 72, 600, 60, 60, Gold, sprite: "icon.star").Owner;
-            stars[i].SetActive(false);
-        }
-        face.listStars = stars;
+        face.listStars = CollectionBuilder.Stars(s, card, 450, 600, 10, 60, 12);
         var get = Button(s, card, "BtnGetCoin", 130, 720, 640, 150, Green, "", 40, face.PressGetCoinUnlockHero_VideoAds);
         Image(s, get.Owner, "Video", 30, 35, 90, 80, Rgba.White, sprite: "icon.video");
         Image(s, get.Owner, "Coin", 150, 40, 70, 70, Gold, sprite: "icon.coin");
