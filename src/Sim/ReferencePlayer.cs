@@ -110,7 +110,7 @@ internal sealed class ReferencePlayer
         if (between != null) StepThroughEmptyScene(between);
         else
         {
-            if (!_ui.Press("BtnContinue")) throw new SimFailure("the result panel has no continue button to press");
+            _ui.Press("BtnContinue");
             _host.RunUntil(() => GameManager.instance != null && GameManager.instance != gm, 5f);
         }
         AwaitScene();
@@ -170,7 +170,7 @@ internal sealed class ReferencePlayer
     /// <summary>Closes the topmost popup that shows a close button.</summary>
     private bool ClosePopups()
     {
-        if (!_ui.Press("BtnClose") && !_ui.Press("CloseVideo")) return false;
+        if (!_ui.TryPress("BtnClose") && !_ui.TryPress("CloseVideo", mayBeMissing: true)) return false;
         _host.Frames(1);
         return true;
     }
@@ -180,11 +180,11 @@ internal sealed class ReferencePlayer
     {
         if (Store.GetInt(SaveKeys.Tutorial, 0) != 0) return false;
         int step = Store.GetInt(SaveKeys.StepTutorial, 0);
-        if (step == 0 && _ui.Press("BtnTutorialFar")) { _host.Frames(1); return true; }
+        if (step == 0 && _ui.TryPress("BtnTutorialFar")) { _host.Frames(1); return true; }
         if (step == 2)
         {
             int fighters = GM.listAllPlayer.Count(h => h.typePlayer == TYPE_PLAYER.ATK_NEAR && h.indexLevel == 0);
-            if (fighters % 2 == 1 && Affordable(0) && _ui.Press("BtnTutorialNear")) { _host.Frames(1); return true; }
+            if (fighters % 2 == 1 && Affordable(0) && _ui.TryPress("BtnTutorialNear")) { _host.Frames(1); return true; }
         }
         return false;
     }
@@ -202,13 +202,13 @@ internal sealed class ReferencePlayer
         if (_unlocksSeen == null) { _unlocksSeen = now; return false; }
         if (now == _unlocksSeen) return false;
         _unlocksSeen = now;
-        if (!_ui.Press("BtnMyCard")) return false;
+        if (!_ui.TryPress("BtnMyCard")) return false;
         foreach (var tab in new[] { "BtnTabNear", "BtnTabFar", "BtnTabPhep" })
         {
-            if (!_ui.Press(tab)) throw new SimFailure($"the collection has no {tab} to press");
+            _ui.Press(tab);
             OnCheckpoint?.Invoke(Checkpoint.CollectionShown);
         }
-        if (!_ui.Press("BtnCloseMyCard")) throw new SimFailure("the collection has no close button to press");
+        _ui.Press("BtnCloseMyCard");
         return true;
     }
 
@@ -240,11 +240,11 @@ internal sealed class ReferencePlayer
         for (int video = 0; video < 2 && window.ActiveInHierarchy; video++)
         {
             if (!_host.RunUntil(() => ZembraAdsController.instance?.rewardedAd?.CanShow() == true, 5f)) break;
-            if (!_ui.Press("BtnWatchIAP")) break;
+            if (!_ui.TryPress("BtnWatchIAP")) break;
             _host.RunUntil(() => service == null || service.Overlay == null, 20f);
             _host.Frames(3);
         }
-        if (window.ActiveInHierarchy && !_ui.Press("BtnCloseIAP")) throw new SimFailure("the offer window has no close button to press");
+        if (window.ActiveInHierarchy) _ui.Press("BtnCloseIAP");
         _host.Frames(2);
         if (gm.listAllPlayer.Count > before)
             _offerHero = KindLetter(pick.type_Player) + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -268,7 +268,7 @@ internal sealed class ReferencePlayer
         var pick = BuyPolicy.Choose(board, offered);
         if (pick == null) return false;
         int before = gm.listAllPlayer.Count;
-        if (!_ui.Press(BuyButtons[(int)pick.Value])) return false;
+        _ui.Press(BuyButtons[(int)pick.Value]);
         _host.Frames(1);
         if (gm.listAllPlayer.Count <= before) throw new SimFailure($"a paid press on {BuyButtons[(int)pick.Value]} placed no hero");
         return true;
@@ -450,16 +450,16 @@ internal sealed class ReferencePlayer
     private List<string> Fight()
     {
         var gm = GM;
-        if (!_ui.Press("BtnFight")) throw new SimFailure("there is no Fight button to press: " + string.Join(", ", _host.Scene.Widgets.Where(w => w.ParentRect == null && w.Owner.ActiveInHierarchy).Select(w => w.Owner.Name)) + " fight=" + _host.Scene.FindIncludingInactive("BtnFight")?.ActiveInHierarchy + " hit=" + _host.Engine.Ui.HitTest(_host.Scene, _host.WidgetCentre("BtnFight") ?? default)?.Owner.Name);
+        _ui.Press("BtnFight");
         var used = new List<string>();
         // The first robot is taught: Fight waits until it is called.
-        if (!gm.isStartFight && gm.TutorialSkillRobot_Panel?.ActiveSelf == true && _ui.Press(SkillButtons[0]))
+        if (!gm.isStartFight && gm.TutorialSkillRobot_Panel?.ActiveSelf == true && _ui.TryPress(SkillButtons[0]))
             used.Add(SkillButtons[0]);
         if (!gm.isStartFight) throw new SimFailure("Fight did not start the battle");
         for (int i = 0; i < 3; i++)
         {
             if (Store.GetInt(SkillKeys[i], 0) != 1) continue;
-            if (_ui.Press(SkillButtons[i])) used.Add(SkillButtons[i]);
+            if (_ui.TryPress(SkillButtons[i])) used.Add(SkillButtons[i]);
         }
         return used;
     }
@@ -474,7 +474,7 @@ internal sealed class ReferencePlayer
         if (offer)
         {
             _host.Frames(1);
-            if (!_ui.Press("BtnSkip")) throw new SimFailure("the bonus offer has no skip button to press");
+            _ui.Press("BtnSkip");
         }
         var panel = won ? gm.WinGamePanel : gm.LoseGamePanel;
         if (!_host.RunUntil(() => Shown(panel) && WinLoseGame.instance != null, 5f))

@@ -14,17 +14,26 @@ internal sealed class SimArgs
         "      leaves the hero-level offer beside the board alone.\n" +
         "  bench [--frames N] [--json]\n" +
         "      a fixed heavy battle stepped headless: time and allocation per frame, speed, memory.\n" +
+        "  bench --scale [--frames N] [--json]\n" +
+        "      logic per frame with armies of 5, 15, 30, 60 and 120 units a side, taking turns.\n" +
         "  soak --levels N [--seed N] [--json]\n" +
-        "      plays N levels and checks the save against the board after every battle; exits 1 on a breach.\n";
+        "      plays N levels and checks the save against the board after every battle; exits 1 on a breach.\n" +
+        "  sounds [--out DIR] [--json]\n" +
+        "      builds the sound bank and prints each clip's length, peak, RMS and loudness; with --out\n" +
+        "      it also writes every clip into DIR as a WAV file, to listen to elsewhere.\n";
 
     public string Command { get; private set; } = "";
     public int FromLevel { get; private set; } = 1;
     public int ToLevel { get; private set; } = 1;
     public int Seed { get; private set; } = 1;
     public string? DataDir { get; private set; }
+    /// <summary>Where "sounds" writes the clips, if anywhere.</summary>
+    public string? OutDir { get; private set; }
     public bool Json { get; private set; }
     public int Frames { get; private set; } = 1200;
     public bool Help { get; private set; }
+    /// <summary>bench: armies of growing size instead of the heavy battle.</summary>
+    public bool Scale { get; private set; }
     /// <summary>The reference player does not take the hero-level offer.</summary>
     public bool NoOffers { get; private set; }
 
@@ -38,7 +47,7 @@ internal sealed class SimArgs
             return true;
         }
         parsed.Command = args[0];
-        if (parsed.Command is not ("play" or "bench" or "soak"))
+        if (parsed.Command is not ("play" or "bench" or "soak" or "sounds"))
         {
             error = $"unknown command \"{args[0]}\"";
             return false;
@@ -52,6 +61,7 @@ internal sealed class SimArgs
             {
                 case "--json": parsed.Json = true; break;
                 case "--help": parsed.Help = true; break;
+                case "--scale" when parsed.Command == "bench": parsed.Scale = true; break;
                 case "--no-offers": parsed.NoOffers = true; break;
                 case "--levels":
                 {
@@ -76,6 +86,10 @@ internal sealed class SimArgs
                 case "--data-dir":
                     parsed.DataDir = Next();
                     if (string.IsNullOrEmpty(parsed.DataDir)) { error = "--data-dir wants a folder"; return false; }
+                    break;
+                case "--out" when parsed.Command == "sounds":
+                    parsed.OutDir = Next();
+                    if (string.IsNullOrEmpty(parsed.OutDir)) { error = "--out wants a folder"; return false; }
                     break;
                 default:
                     error = $"unknown option \"{a}\"";

@@ -131,7 +131,7 @@ public class BoardDragTests
         var merged = host.HeroAt(3, 0);
         var at = merged.Transform.Position;
         Assert.True(host.GM.UnlockHeroPanel!.ActiveSelf);
-        Assert.True(host.ClickWidget("BtnClose"));
+        host.ClickWidget("BtnClose");
         host.Frames(2);
         Assert.Equal(at, merged.Transform.Position);
         Assert.Equal("3,0,near,1", host.Store.GetString("ListContainerPlayer"));

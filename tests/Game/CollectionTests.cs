@@ -24,7 +24,7 @@ public class CollectionTests
         using var host = TestWorld.Start(save);
         var clicks = SoundManager.instance!.Click_Audio!;
 
-        Assert.True(host.ClickWidget("BtnMyCard"));
+        host.ClickWidget("BtnMyCard");
         var window = Window(host);
         Assert.True(window.Owner.ActiveSelf);
         Assert.Equal(1, clicks.StartCount);
@@ -56,7 +56,7 @@ public class CollectionTests
         var tabs = new[] { ("BtnTabFar", 1, new[] { 0, 2 }), ("BtnTabPhep", 2, Array.Empty<int>()), ("BtnTabNear", 0, new[] { 0, 1, 3 }) };
         foreach (var (tab, kind, levels) in tabs)
         {
-            Assert.True(host.ClickWidget(tab));
+            host.ClickWidget(tab);
             Assert.Equal(13, window.ParentItemCard!.Transform.Children.Count);
             Assert.Equal(kind, window.currentType);
             Assert.Equal(levels, Unlocked(window));
@@ -68,10 +68,10 @@ public class CollectionTests
         Assert.Equal(4, clicks.StartCount);
 
         // Closing and opening again starts on the fighters.
-        Assert.True(host.ClickWidget("BtnTabPhep"));
-        Assert.True(host.ClickWidget("BtnCloseMyCard"));
+        host.ClickWidget("BtnTabPhep");
+        host.ClickWidget("BtnCloseMyCard");
         Assert.False(window.Owner.ActiveSelf);
-        Assert.True(host.ClickWidget("BtnMyCard"));
+        host.ClickWidget("BtnMyCard");
         Assert.Equal(0, window.currentType);
         Assert.Equal(new[] { 0, 1, 3 }, Unlocked(window));
 
@@ -101,10 +101,10 @@ public class CollectionTests
         host.Frames(2);
         Assert.True(popup.Owner.ActiveSelf);
         Assert.Equal(("FOOTMAN", 2), (popup.NamePlayer_Txt!.Text, StarsOn(popup.listStars)));
-        Assert.True(host.ClickWidget("BtnClose"));
+        host.ClickWidget("BtnClose");
 
         // The first magician: a level-0 hero, one star, not the fighter's two.
-        Assert.True(host.ClickWidget("BtnBuy2"));
+        host.ClickWidget("BtnBuy2");
         Assert.True(popup.Owner.ActiveSelf);
         Assert.Equal(("APPRENTICE", "portrait.phep.0"), (popup.NamePlayer_Txt.Text, popup.LogoPlayer_Img!.Sprite));
         Assert.Equal(1, StarsOn(popup.listStars));
@@ -121,12 +121,12 @@ public class CollectionTests
         var gm = host.GM;
         var popup = gm.UnlockHeroPanel!.GetComponent<UnlockHeroGame>()!;
         Assert.True(host.VideoReady());
-        Assert.True(host.ClickWidget("BtnBuy2"));
+        host.ClickWidget("BtnBuy2");
         Assert.Equal(900, gm.coinGame);
         Assert.Equal("240", popup.CoinRV_Txt!.Text);
 
         int clicks = SoundManager.instance!.Click_Audio!.StartCount;
-        Assert.True(host.ClickWidget("BtnGetCoin"));
+        host.ClickWidget("BtnGetCoin");
         Assert.Equal(clicks + 1, SoundManager.instance.Click_Audio.StartCount);
         Assert.Equal(TYPEREWARDVIDEO.GET_COIN_FROM_UNLOCK_HERO, ZembraAdsController.instance!.currentTYPEREWARDVIDEO);
         host.WatchVideo();
@@ -146,12 +146,12 @@ public class CollectionTests
         using var host = TestWorld.Start(save);
         var gm = host.GM;
         gm.IsNoAds = true;
-        Assert.True(host.ClickWidget("BtnBuy1")); // the first archer is not new: no popup
+        host.ClickWidget("BtnBuy1"); // the first archer is not new: no popup
         Assert.False(gm.UnlockHeroPanel!.ActiveSelf);
-        Assert.True(host.ClickWidget("BtnBuy2"));
+        host.ClickWidget("BtnBuy2");
         Assert.Equal("95.5", gm.UnlockHeroPanel.GetComponent<UnlockHeroGame>()!.CoinRV_Txt!.Text);
         long before = gm.coinGame;
-        Assert.True(host.ClickWidget("BtnGetCoin"));
+        host.ClickWidget("BtnGetCoin");
         Assert.Equal(before + 95, gm.coinGame);
         Assert.Equal((before + 95).ToString(System.Globalization.CultureInfo.InvariantCulture), host.Store.GetString("mCoin"));
         Assert.False(gm.UnlockHeroPanel.ActiveSelf);

@@ -56,7 +56,7 @@ public class HeroOfferTests
         Assert.Equal(offered, host.Store.GetInt("indexLevelIAP"));
 
         // Fight puts them away.
-        Assert.True(host.ClickWidget("BtnFight"));
+        host.ClickWidget("BtnFight");
         Assert.All(stands, o => Assert.False(o.ActiveSelf));
     }
 
@@ -76,7 +76,7 @@ public class HeroOfferTests
         Assert.Equal(5, window.listStars.Count(s => s.ActiveSelf));
         Assert.Equal(1, SoundManager.instance!.Click_Audio!.StartCount);
 
-        Assert.True(host.ClickWidget("BtnWatchIAP"));
+        host.ClickWidget("BtnWatchIAP");
         Assert.Equal(TYPEREWARDVIDEO.CLAMP_IAP, ZembraAdsController.instance!.currentTYPEREWARDVIDEO);
         host.WatchVideo();
         Assert.Equal("(1/2)", window.CountVideo_Txt.Text);
@@ -85,7 +85,7 @@ public class HeroOfferTests
         Assert.Single(gm.listAllPlayer);
 
         Assert.True(host.VideoReady());
-        Assert.True(host.ClickWidget("BtnWatchIAP"));
+        host.ClickWidget("BtnWatchIAP");
         host.WatchVideo();
         Assert.False(window.Owner.ActiveSelf);
         Assert.Equal("(2/2)", window.CountVideo_Txt.Text);
@@ -107,7 +107,7 @@ public class HeroOfferTests
         Assert.True(host.VideoReady());
         Touch(host, Stand(host, TYPE_PLAYER.ATK_FAR));
         Assert.Equal("(1/2)", window.CountVideo_Txt!.Text);
-        Assert.True(host.ClickWidget("BtnWatchIAP"));
+        host.ClickWidget("BtnWatchIAP");
         host.WatchVideo();
         Assert.False(window.Owner.ActiveSelf);
         Assert.Equal(0, host.Store.GetInt("countVideoAdsIAP_Far"));
@@ -124,7 +124,7 @@ public class HeroOfferTests
         host.Seconds(1f);
         Touch(host, Stand(host, TYPE_PLAYER.ATK_NEAR));
         Assert.Equal(("(1/2)", TYPE_PLAYER.ATK_NEAR, 3), (window.CountVideo_Txt!.Text, window.typePlayer, window.indexLevel));
-        Assert.True(host.ClickWidget("BtnWatchIAP"));
+        host.ClickWidget("BtnWatchIAP");
         host.Seconds(2f);
         Assert.Equal("(1/2)", window.CountVideo_Txt.Text);
         Assert.Equal(1, host.Store.GetInt("countVideoAdsIAP_Near"));
@@ -138,7 +138,7 @@ public class HeroOfferTests
         var at = hero.Transform.Position;
         host.Drag(at + new System.Numerics.Vector3(0, 0.25f, 0), host.GM.GameGrid[4, 2]!.Transform.Position);
         Assert.Equal(at, hero.Transform.Position);
-        Assert.True(host.ClickWidget("BtnCloseIAP"));
+        host.ClickWidget("BtnCloseIAP");
         Assert.False(window.Owner.ActiveSelf);
     }
 
@@ -161,7 +161,7 @@ public class HeroOfferTests
         using var again = Offering("0,1,2,3", "0", "2,0,near,3_3,0,near,3",
             s => { s.SetInt("indexLevelIAP", 3); s.SetInt("countVideoAdsIAP_Near", 1); s.SetInt("countVideoAdsIAP_Far", 1); });
         Touch(again, Stand(again, TYPE_PLAYER.ATK_NEAR));
-        Assert.True(again.ClickWidget("BtnCloseIAP"));
+        again.ClickWidget("BtnCloseIAP");
         again.DragHero(again.HeroAt(2, 0), 3, 0);
         again.Frames(2);
         Assert.Equal(4, again.HeroAt(3, 0).indexLevel);

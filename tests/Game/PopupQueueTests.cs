@@ -1,21 +1,10 @@
-using System.Numerics;
 using Kestrava.Game;
-using Kestrava.Platform;
 using Xunit;
 
 namespace Kestrava.Tests;
 
 public class PopupQueueTests
 {
-    private static Vector2 CentreOf(SceneObject o)
-    {
-        var (tl, size) = o.GetComponent<UiRect>()!.CanvasRect();
-        return tl + size / 2f;
-    }
-
-    private static UiButton CloseButtonOf(SceneObject panel) =>
-        panel.GetComponentsInChildren<UiButton>(includeInactive: false).Single(b => b.Owner.Name == "BtnClose");
-
     [Fact]
     public void PopupsDueAtOneSceneStartShowOneAfterAnother()
     {
@@ -29,7 +18,7 @@ public class PopupQueueTests
         Assert.True(gm.PanelUnlockPVP!.ActiveSelf);
         Assert.False(gm.PanelUnlockMoiTruong!.ActiveSelf);
 
-        host.Click(CentreOf(CloseButtonOf(gm.PanelUnlockPVP).Owner));
+        host.ClickWidget("BtnClose"); // the one shown: the versus popup's
         host.Frames(1);
         Assert.False(gm.PanelUnlockPVP.ActiveSelf);
         Assert.True(gm.PanelUnlockMoiTruong.ActiveSelf);

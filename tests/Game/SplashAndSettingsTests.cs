@@ -33,7 +33,7 @@ public class SplashAndSettingsTests
             Assert.Equal(0, store.GetInt("Tutorial"));
             Assert.True(first.GM.listStepTutorial1[0].ActiveSelf);
             Assert.All(first.GM.listBtnATK, b => Assert.False(b.ActiveSelf));
-            Assert.True(first.ClickWidget("BtnTutorialFar"));
+            first.ClickWidget("BtnTutorialFar");
             Assert.Equal(1, store.GetInt("StepTutorial"));
         }
 
@@ -49,6 +49,17 @@ public class SplashAndSettingsTests
     }
 
     [Fact]
+    public void TheBackKeyEndsTheGameOnTheSplashToo()
+    {
+        using var host = Launch(new MemoryPreferenceStore());
+        host.Frames(2);
+        Assert.False(host.Engine.QuitRequested);
+        host.Engine.Keys.Tap(Key.Escape);
+        host.Frames(1);
+        Assert.True(host.Engine.QuitRequested);
+    }
+
+    [Fact]
     public void TheSoundSwitchClicksOnlyWhenTurnedOffAndSilencesEffectsAndMusicAtOnce()
     {
         using var host = TestWorld.Start(TestWorld.Veteran("2,0,near,0", coins: 500));
@@ -57,11 +68,11 @@ public class SplashAndSettingsTests
         var setting = host.GM.SettingPanel!.GetComponent<GameSetting>()!;
         Assert.True(music.IsPlaying);
 
-        Assert.True(host.ClickWidget("BtnSetting"));
+        host.ClickWidget("BtnSetting");
         Assert.Equal(("icon.sound.on", "ON", true), (setting.SoundImage!.Sprite, setting.SoundStatus_Txt!.Text, setting.isOnSound));
         sm.RunnerAudioBtn(); // a loop still sounding when the switch goes off
         int clicks = sm.Click_Audio!.StartCount;
-        Assert.True(host.ClickWidget("BtnSound"));
+        host.ClickWidget("BtnSound");
         Assert.Equal(clicks + 1, sm.Click_Audio.StartCount);
         Assert.Equal(0, host.Store.GetInt("isOnSound"));
         Assert.Equal(("icon.sound.off", "OFF", 0), (setting.SoundImage.Sprite, setting.SoundStatus_Txt.Text, setting.statusSound));
@@ -70,21 +81,21 @@ public class SplashAndSettingsTests
 
         // Off: no click, no effect, no music, in the shop or in a fight.
         var before = host.Engine.Audio.Sources.Select(s => s.StartCount).ToList();
-        Assert.True(host.ClickWidget("BtnCloseSetting"));
+        host.ClickWidget("BtnCloseSetting");
         Assert.False(setting.Owner.ActiveSelf);
-        Assert.True(host.ClickWidget("BtnBuy0"));
-        Assert.True(host.ClickWidget("BtnSetting"));
+        host.ClickWidget("BtnBuy0");
+        host.ClickWidget("BtnSetting");
         Assert.Equal(before, host.Engine.Audio.Sources.Select(s => s.StartCount).ToList());
         Assert.False(music.IsPlaying);
 
         // On again: no click for it, and the music is back.
-        Assert.True(host.ClickWidget("BtnSound"));
+        host.ClickWidget("BtnSound");
         var sources = host.Engine.Audio.Sources;
         for (int i = 0; i < sources.Count; i++)
             Assert.Equal(before[i] + (sources[i] == music ? 1 : 0), sources[i].StartCount);
         Assert.Equal(1, host.Store.GetInt("isOnSound"));
         Assert.True(music.IsPlaying);
-        Assert.True(host.ClickWidget("BtnCloseSetting"));
+        host.ClickWidget("BtnCloseSetting");
         Assert.Equal(clicks + 2, sm.Click_Audio.StartCount);
     }
 
@@ -94,14 +105,14 @@ public class SplashAndSettingsTests
         using var host = TestWorld.Start();
         var gm = host.GM;
         Assert.True(gm.listStepTutorial1[0].ActiveSelf);
-        Assert.True(host.ClickWidget("BtnCloseTutorial1_BuyArcher"));
+        host.ClickWidget("BtnCloseTutorial1_BuyArcher");
         Assert.Equal(1, host.Store.GetInt("Tutorial"));
         Assert.Equal(1, SoundManager.instance!.Click_Audio!.StartCount);
         Assert.False(gm.listStepTutorial1[0].ActiveSelf);
         Assert.True(gm.MainPanel!.ActiveSelf);
         Assert.All(gm.listBtnATK, b => Assert.True(b.ActiveSelf));
         // The shop works straight away, and the next battle starts without the tutorial.
-        Assert.True(host.ClickWidget("BtnBuy1"));
+        host.ClickWidget("BtnBuy1");
         Assert.Equal(2, gm.listAllPlayer.Count);
         host.Engine.LoadScene("SceneGame");
         host.Frames(2);

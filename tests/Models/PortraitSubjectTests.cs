@@ -14,6 +14,7 @@ public class PortraitSubjectTests
         var engine = EngineFixture.With(s => subjects = PortraitSubjects.Build(s));
         var ids = subjects.Select(x => x.Id).ToList();
         Assert.Equal(ids.Count, ids.Distinct().Count());
+        Assert.Equal(PortraitSubjects.Names(), ids);
         var named = new[] { TYPE_PLAYER.ATK_NEAR, TYPE_PLAYER.ATK_FAR, TYPE_PLAYER.ATK_PHEP }
             .SelectMany(k => Portraits.Faces(k).Concat(Portraits.Silhouettes(k)))
             .Concat(Environments.Images())

@@ -133,7 +133,7 @@ public class SoakTests
         using var host = new HeadlessHost(save, new GameOptions { Seed = 1, ThrowOnError = true });
         host.Frames(2);
         Assert.Contains("the collection is not on screen", SaveAudit.Check(host, Checkpoint.CollectionShown));
-        Assert.True(host.ClickWidget("BtnMyCard"));
+        host.ClickWidget("BtnMyCard");
         Assert.Empty(SaveAudit.Check(host, Checkpoint.CollectionShown));
         save.SetString("ListUnlockedPlayerNear", "0,1,2,5"); // saved behind the window's back
         Assert.Contains(SaveAudit.Check(host, Checkpoint.CollectionShown), b => b.Contains("shows levels [0,1,2] unlocked but [0,1,2,5] are saved"));
@@ -148,6 +148,9 @@ public class SoakTests
     [InlineData(new[] { "play", "--seed", "1" }, false, 0, 0)]
     [InlineData(new[] { "soak", "--levels", "1-5" }, false, 0, 0)]
     [InlineData(new[] { "bench", "--frames", "0" }, false, 0, 0)]
+    [InlineData(new[] { "sounds", "--out", "clips" }, true, 1, 1)]
+    [InlineData(new[] { "sounds", "--out" }, false, 0, 0)]
+    [InlineData(new[] { "bench", "--out", "clips" }, false, 0, 0)]
     [InlineData(new[] { "fly" }, false, 0, 0)]
     public void TheCommandLineTakesLevelRangesAndCountsAndRefusesNonsense(string[] args, bool ok, int from, int to)
     {

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Kestrava.Game.Scenes;
 using Kestrava.Platform;
@@ -6,56 +7,65 @@ using Raylib_cs;
 namespace Kestrava.Desktop.Renderer;
 
 /// <summary>
-/// The hero and land pictures ("portrait.near.3", "land.2"), painted once at start from the
-/// models themselves: each subject is built in a scene of the atlas's own, shown alone, drawn
-/// through the battle's shape pass into a square of its own, and the squares are kept in one
-/// mip-mapped texture. Heroes are framed to fill their square, seen the way the battle camera
-/// sees them on the board; lands fill theirs, sky and all. If painting fails the atlas stays
-/// empty and the widgets fall back to plain shapes.
+/// The hero and land pictures ("portrait.near.3", "land.2"), painted from the models themselves:
+/// every subject is built, away from the window, in a scene of the atlas's own; then, between
+/// frames, each is shown alone, drawn through the battle's shape pass into a square and kept as a
+/// texture of its own. Heroes are framed to fill their square, seen the way the battle camera
+/// sees them on the board; lands fill theirs, sky and all. The pictures a widget asked for are
+/// painted first; until its picture is ready a widget shows nothing. If building or painting
+/// fails the atlas gives up, and the widgets fall back to plain shapes.
 /// </summary>
-public sealed class PortraitAtlas : IDisposable
+public sealed unsafe class PortraitAtlas : IDisposable
 {
     public const int Cell = 256;
-    private const int Columns = 8;
     private const string SceneName = "Portraits";
     /// <summary>Room left around a framed hero, as a share of its larger side.</summary>
     private const float Margin = 0.08f;
 
-    private readonly Dictionary<string, (int cell, bool land)> _cells = new(StringComparer.Ordinal);
-    private Texture2D _texture;
-    private bool _loaded;
+    private sealed record Subjects(Engine Engine, List<PortraitSubjects.Subject> List);
 
-    public PortraitAtlas()
-    {
-        try { Paint(); }
-        catch (Exception e)
-        {
-            Log.Error($"Hero pictures could not be painted ({e.GetType().Name}: {e.Message}); cards show plain shapes.");
-            _cells.Clear();
-        }
-    }
+    private static readonly HashSet<string> s_names = new(PortraitSubjects.Names(), StringComparer.Ordinal);
+    private readonly Task<Subjects> _building;
+    private readonly Dictionary<string, (Texture2D texture, bool land)> _pictures = new(StringComparer.Ordinal);
+    private readonly List<string> _wanted = new();
+    private readonly SceneCollector _collect = new();
+    private MeshPass? _meshes;
+    private RenderTexture2D _square;
+    private bool _squareLoaded, _failed;
+    private int _next;
 
-    public int Count => _cells.Count;
+    public PortraitAtlas() => _building = Task.Run(Build);
 
-    public bool Knows(string sprite) => _cells.ContainsKey(sprite);
+    /// <summary>Every picture is painted (or the atlas gave up).</summary>
+    public bool Done => _failed || (_building.IsCompletedSuccessfully && _pictures.Count == _building.Result.List.Count);
+
+    public int Count => _pictures.Count;
+
+    /// <summary>A name this atlas paints: the widget waits for it rather than drawing a plain shape.</summary>
+    public bool Knows(string sprite) => !_failed && s_names.Contains(sprite);
 
     /// <summary>
-    /// Draws the picture into the box: a hero fitted whole and centred, a land cropped to the
-    /// box's shape. False for a name it does not know.
+    /// Draws the picture into the box: a hero fitted whole and centred, a land cropped to the box's
+    /// shape. A picture not painted yet draws nothing now and is painted next.
     /// </summary>
     public bool Draw(string sprite, Rectangle box, Color tint)
     {
-        if (!_cells.TryGetValue(sprite, out var at)) return false;
+        if (!Knows(sprite)) return false;
+        if (!_pictures.TryGetValue(sprite, out var picture))
+        {
+            if (!_wanted.Contains(sprite)) _wanted.Add(sprite);
+            return true;
+        }
         if (tint.A == 0) return true;
-        var source = CellRect(at.cell);
+        var source = new Rectangle(0, 0, Cell, Cell);
         Rectangle dest;
-        if (at.land)
+        if (picture.land)
         {
             // Cover: the middle of the square, as wide as the box's shape allows.
             float aspect = box.Width / MathF.Max(box.Height, 1e-3f);
             float w = aspect >= 1f ? Cell : Cell * aspect;
             float h = aspect >= 1f ? Cell / aspect : Cell;
-            source = new Rectangle(source.X + (Cell - w) / 2f, source.Y + (Cell - h) / 2f, w, h);
+            source = new Rectangle((Cell - w) / 2f, (Cell - h) / 2f, w, h);
             dest = box;
         }
         else
@@ -63,67 +73,113 @@ public sealed class PortraitAtlas : IDisposable
             float s = MathF.Min(box.Width, box.Height);
             dest = new Rectangle(box.X + (box.Width - s) / 2f, box.Y + (box.Height - s) / 2f, s, s);
         }
-        Raylib.DrawTexturePro(_texture, source, dest, Vector2.Zero, 0f, tint);
+        Raylib.DrawTexturePro(picture.texture, source, dest, Vector2.Zero, 0f, tint);
         return true;
     }
 
-    private static Rectangle CellRect(int i) => new((i % Columns) * Cell, (i / Columns) * Cell, Cell, Cell);
-
-    private void Paint()
+    /// <summary>
+    /// Paints pictures still to come, the wanted ones first. Call between frames, with no render
+    /// target bound. With <paramref name="all"/> it waits for the subjects and paints every one;
+    /// otherwise it stops after about <paramref name="budgetMs"/> and never waits.
+    /// </summary>
+    public void Paint(bool all, double budgetMs = 6.0)
     {
-        // A scene of the atlas's own, with nothing of the game's running around it.
-        var engine = new Engine(new MemoryPreferenceStore(), seed: 1);
-        List<PortraitSubjects.Subject> subjects = null!;
-        engine.RegisterScene(SceneName, s => subjects = PortraitSubjects.Build(s));
-        engine.LoadScene(SceneName);
-
-        int rows = (subjects.Count + Columns - 1) / Columns;
-        var atlas = Raylib.LoadRenderTexture(Columns * Cell, rows * Cell);
-        var square = Raylib.LoadRenderTexture(Cell, Cell);
-        var collect = new SceneCollector();
-        using var meshes = new MeshPass();
+        if (Done) return;
+        if (!all && !_building.IsCompleted) return;
+        Subjects subjects;
+        try { subjects = _building.GetAwaiter().GetResult(); }
+        catch (Exception e)
+        {
+            GiveUp("built", e);
+            return;
+        }
+        var clock = Stopwatch.StartNew();
         try
         {
-            Raylib.BeginTextureMode(atlas);
-            Raylib.ClearBackground(new Color(0, 0, 0, 0));
-            Raylib.EndTextureMode();
-            for (int i = 0; i < subjects.Count; i++)
+            while (!Done && (all || clock.Elapsed.TotalMilliseconds < budgetMs))
             {
-                var subject = subjects[i];
-                subject.Root.SetActive(true);
-                // A frame of its own: the idle pose is taken and the scenery made.
-                engine.Step(1f / 60f);
-                collect.Gather(engine.Scene);
-                PaintSquare(square, subject, collect.Shapes, meshes);
-                subject.Root.SetActive(false);
-                CopyInto(atlas, square, CellRect(i));
-                _cells[subject.Id] = (i, subject.IsLand);
+                var subject = NextSubject(subjects);
+                if (subject == null) break;
+                _pictures[subject.Id] = (PaintOne(subjects.Engine, subject), subject.IsLand);
             }
-            var image = Raylib.LoadImageFromTexture(atlas.Texture);
-            Raylib.ImageFlipVertical(ref image);
-            _texture = Raylib.LoadTextureFromImage(image);
-            Raylib.UnloadImage(image);
-            _loaded = true;
-            Raylib.GenTextureMipmaps(ref _texture);
-            Raylib.SetTextureFilter(_texture, TextureFilter.Trilinear);
-            Raylib.SetTextureWrap(_texture, TextureWrap.Clamp);
         }
-        finally
+        catch (Exception e)
         {
-            Raylib.UnloadRenderTexture(square);
-            Raylib.UnloadRenderTexture(atlas);
+            GiveUp("painted", e);
+            return;
         }
-        Log.Info($"Painted {subjects.Count} hero and land pictures.");
+        if (Done)
+        {
+            Log.Info($"Painted {_pictures.Count} hero and land pictures.");
+            ReleasePainting();
+        }
     }
 
-    private static void PaintSquare(RenderTexture2D target, PortraitSubjects.Subject subject, List<MeshShape> shapes, MeshPass meshes)
+    private PortraitSubjects.Subject? NextSubject(Subjects subjects)
+    {
+        while (_wanted.Count > 0)
+        {
+            string id = _wanted[0];
+            _wanted.RemoveAt(0);
+            if (_pictures.ContainsKey(id)) continue;
+            var wanted = subjects.List.Find(x => x.Id == id);
+            if (wanted != null) return wanted;
+        }
+        while (_next < subjects.List.Count)
+        {
+            var subject = subjects.List[_next++];
+            if (!_pictures.ContainsKey(subject.Id)) return subject;
+        }
+        return null;
+    }
+
+    /// <summary>The subjects in a scene of their own, posed and with their scenery made (no window needed).</summary>
+    private static Subjects Build()
+    {
+        var engine = new Engine(new MemoryPreferenceStore(), seed: 1);
+        List<PortraitSubjects.Subject> list = null!;
+        engine.RegisterScene(SceneName, s => list = PortraitSubjects.Build(s));
+        engine.LoadScene(SceneName);
+        // One frame with every subject shown: heroes take their idle pose, lands make their scenery.
+        foreach (var subject in list) subject.Root.SetActive(true);
+        engine.Step(1f / 60f);
+        foreach (var subject in list) subject.Root.SetActive(false);
+        return new Subjects(engine, list);
+    }
+
+    private Texture2D PaintOne(Engine engine, PortraitSubjects.Subject subject)
+    {
+        if (!_squareLoaded)
+        {
+            _square = Raylib.LoadRenderTexture(Cell, Cell);
+            _squareLoaded = true;
+            _meshes = new MeshPass();
+        }
+        subject.Root.SetActive(true);
+        _collect.Gather(engine.Scene);
+        subject.Root.SetActive(false);
+        PaintSquare(subject, _collect.Shapes);
+
+        var image = Raylib.LoadImageFromTexture(_square.Texture);
+        Raylib.ImageFlipVertical(ref image);
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        // The smaller copies made on the CPU, as the other textures' are.
+        var (chain, levels) = MipChain.Make(new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4), image.Width, image.Height, 4);
+        Texture2D texture;
+        fixed (byte* p = chain)
+            texture = Raylib.LoadTextureFromImage(new Image { Data = p, Width = image.Width, Height = image.Height, Mipmaps = levels, Format = image.Format });
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        return texture;
+    }
+
+    private void PaintSquare(PortraitSubjects.Subject subject, List<MeshShape> shapes)
     {
         Camera3D view;
         var forward = subject.ViewDirection;
         if (subject.IsLand)
-        {
             view = new Camera3D(PortraitSubjects.LandEye, PortraitSubjects.LandTarget, Vector3.UnitY, PortraitSubjects.LandFov, CameraProjection.Perspective);
-        }
         else
         {
             // Seen from the battle camera's side, straight on, framed to the figure's own outline.
@@ -131,15 +187,16 @@ public sealed class PortraitAtlas : IDisposable
             var up = Vector3.Cross(forward, right);
             var (centre, width, height) = Frame(shapes, right, up, forward);
             float side = MathF.Max(width, height) * (1f + 2f * Margin);
-            var eye = centre - forward * 10f;
-            view = new Camera3D(eye, centre, up, MathF.Max(side, 1e-3f), CameraProjection.Orthographic);
+            view = new Camera3D(centre - forward * 10f, centre, up, MathF.Max(side, 1e-3f), CameraProjection.Orthographic);
         }
 
-        Raylib.BeginTextureMode(target);
+        var meshes = _meshes!;
+        Raylib.BeginTextureMode(_square);
         Raylib.ClearBackground(subject.Background.ToRl());
         Rlgl.SetClipPlanes(0.01f, 200f);
         Raylib.BeginMode3D(view);
-        meshes.Begin(view.Position, Vector3.Normalize(view.Target - view.Position), subject.IsLand ? Cell / (2f * MathF.Tan(PortraitSubjects.LandFov * MathF.PI / 360f)) : 1e6f);
+        float pixels = subject.IsLand ? Cell / (2f * MathF.Tan(PortraitSubjects.LandFov * MathF.PI / 360f)) : 1e6f;
+        meshes.Begin(view.Position, Vector3.Normalize(view.Target - view.Position), pixels);
         meshes.DrawSolid(shapes);
         meshes.DrawClear();
         Rlgl.DisableBackfaceCulling();
@@ -175,22 +232,26 @@ public sealed class PortraitAtlas : IDisposable
         return (centre, maxX - minX, maxY - minY);
     }
 
-    /// <summary>Copies a painted square into its cell as it is, transparency included.</summary>
-    private static void CopyInto(RenderTexture2D atlas, RenderTexture2D square, Rectangle cell)
+    private void GiveUp(string what, Exception e)
     {
-        Raylib.BeginTextureMode(atlas);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        // Render textures are stored upside down: a negative source height turns the square the right way.
-        Raylib.DrawTexturePro(square.Texture, new Rectangle(0, 0, Cell, -Cell), cell, Vector2.Zero, 0f, Color.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
-        Raylib.EndTextureMode();
+        Log.Error($"Hero pictures could not be {what} ({e.GetType().Name}: {e.Message}); cards show plain shapes.");
+        _failed = true;
+        ReleasePainting();
+    }
+
+    private void ReleasePainting()
+    {
+        if (_squareLoaded) Raylib.UnloadRenderTexture(_square);
+        _squareLoaded = false;
+        _meshes?.Dispose();
+        _meshes = null;
+        _wanted.Clear();
     }
 
     public void Dispose()
     {
-        if (_loaded) Raylib.UnloadTexture(_texture);
-        _loaded = false;
+        ReleasePainting();
+        foreach (var (texture, _) in _pictures.Values) Raylib.UnloadTexture(texture);
+        _pictures.Clear();
     }
 }

@@ -4,9 +4,9 @@ using Raylib_cs;
 namespace Kestrava.Desktop.Renderer;
 
 /// <summary>
-/// Draws one frame of the running scene into the bound render target: the sky, the 3D pass
-/// through the scene's main camera (shapes, trails, lines, particles, glow), the health bars and
-/// floating texts, then the canvas widgets on top.
+/// Draws one frame of the running scene into the bound render target: the sky (unless the field
+/// hides it), the 3D pass through the scene's main camera (shapes, trails, lines, particles,
+/// glow), the health bars and floating texts, then the canvas widgets on top.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
@@ -23,9 +23,14 @@ public sealed class SceneRenderer : IDisposable
     private readonly WorldOverlayPainter _overlay;
     private readonly UiPainter _ui;
 
-    public SceneRenderer()
+    /// <summary>The game's font, for another painter that must draw the same texts.</summary>
+    public FontBook Fonts => _fonts;
+    public IconAtlas Icons => _icons;
+
+    /// <param name="cacheFolder">Where what is baked once (the font's rim) is kept between runs.</param>
+    public SceneRenderer(string? cacheFolder = null)
     {
-        _fonts = new FontBook();
+        _fonts = new FontBook(cacheFolder: cacheFolder);
         _icons = new IconAtlas(new IconPainter(_fonts));
         _portraits = new PortraitAtlas();
         _overlay = new WorldOverlayPainter(_fonts);
@@ -33,6 +38,9 @@ public sealed class SceneRenderer : IDisposable
     }
 
     private int _height;
+
+    /// <summary>Paints hero and land pictures still to come; call between frames (see <see cref="PortraitAtlas.Paint"/>).</summary>
+    public void PaintPictures(bool all) => _portraits.Paint(all);
 
     /// <summary>Draws the engine's current scene into a target of the given size (9:16).</summary>
     public void Draw(Engine engine, int width, int height)
@@ -42,16 +50,19 @@ public sealed class SceneRenderer : IDisposable
         _height = height;
         // Flat widgets and strips are drawn from both sides; only the closed shapes cull.
         Rlgl.DisableBackfaceCulling();
-        Raylib.ClearBackground(SkyBottom);
-        Raylib.DrawRectangleGradientV(0, 0, width, height, SkyTop, SkyBottom);
-
         var camera = scene.MainCamera;
-        if (camera != null && camera.Owner.ActiveInHierarchy)
+        bool field = camera != null && camera.Owner.ActiveInHierarchy;
+        if (field) _collect.Gather(scene);
+        // The depth must start afresh every frame; the sky only where the field leaves it in view.
+        Raylib.ClearBackground(SkyBottom);
+        if (!field || !FieldCover.HidesSky(camera!, _collect.Shapes))
+            Raylib.DrawRectangleGradientV(0, 0, width, height, SkyTop, SkyBottom);
+
+        if (field)
         {
-            _collect.Gather(scene);
-            Draw3D(camera);
-            _overlay.DrawBars(_collect.Bars, camera, scale);
-            _overlay.DrawTexts(_collect.Texts, camera, scale);
+            Draw3D(camera!);
+            _overlay.DrawBars(_collect.Bars, camera!, scale);
+            _overlay.DrawTexts(_collect.Texts, camera!, scale);
         }
 
         _ui.Draw(engine.Ui.DrawOrder(scene), scale);

@@ -21,10 +21,17 @@ public static class PortraitSubjects
     public static readonly Vector3 LandTarget = new(0f, 1.1f, 6f);
     public const float LandFov = 58f;
 
+    private static readonly TYPE_PLAYER[] Kinds = { TYPE_PLAYER.ATK_NEAR, TYPE_PLAYER.ATK_FAR, TYPE_PLAYER.ATK_PHEP };
+
+    /// <summary>The names of every picture, in the order <see cref="Build"/> makes their subjects.</summary>
+    public static IEnumerable<string> Names() =>
+        Kinds.SelectMany(k => Enumerable.Range(0, UnitTemplates.Levels).Select(l => Portraits.Id(k, l)))
+            .Concat(Enumerable.Range(0, Environments.All.Length).Select(Portraits.LandId));
+
     public static List<Subject> Build(Scene s)
     {
         var list = new List<Subject>();
-        foreach (var kind in new[] { TYPE_PLAYER.ATK_NEAR, TYPE_PLAYER.ATK_FAR, TYPE_PLAYER.ATK_PHEP })
+        foreach (var kind in Kinds)
             for (int level = 0; level < UnitTemplates.Levels; level++)
             {
                 var root = s.CreateObject(Portraits.Id(kind, level));

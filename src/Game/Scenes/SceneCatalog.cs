@@ -10,5 +10,6 @@ public static class SceneCatalog
         engine.RegisterScene(SceneGameBuilder.Name, SceneGameBuilder.Build);
         engine.RegisterScene(SplashBuilder.Name, SplashBuilder.Build);
         ShotTemplates.Register(engine.Templates);
+        ConsentFormBuilder.Register(engine);
     }
 }

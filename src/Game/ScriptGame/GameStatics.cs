@@ -14,6 +14,7 @@ public static class GameStatics
         ZembraAdsController.instance = null;
         WinLoseGame.instance = null;
         Toast.instance = null;
+        SavedValues.Reset();
         IndexLvPlayerIAPPanel.instance = null;
     }
 }

@@ -35,6 +35,12 @@ public static class SaveKeys
     public const string RankPVP = "RankPVP_Player";
     public const string MaxCoinWinTemp = "MaxCoinWinTemp";
     public const string CountBonusLv = "CountBonusLv";
+    /// <summary>A remote configuration value kept on the device; written only.</summary>
+    public const string SwitchStatus = "SwitchStatus";
+    /// <summary>Whether the player must be asked for consent, or has answered: "unknown", "not-required", "required", "obtained".</summary>
+    public const string ConsentStatus = "ConsentStatus";
+    /// <summary>The player's answer on the consent form: "accepted" or "declined".</summary>
+    public const string ConsentAnswer = "ConsentAnswer";
     public const string CountOpenAds = "CountOpenAds";
     public const string IndexLevelIAP = "indexLevelIAP";
     public const string CountVideoIAPNear = "countVideoAdsIAP_Near";

@@ -32,6 +32,12 @@ public sealed class SplashControl : Component
         StartSequence(waitLoadGame());
     }
 
+    // The back key ends the game here as it does on the battle screen.
+    public override void Update()
+    {
+        if (Keys.Pressed(Key.Escape)) Engine.RequestQuit();
+    }
+
     public IEnumerator<Wait> waitLoadGame()
     {
         float remaining = LoadSeconds;

@@ -42,7 +42,7 @@ public sealed class UnlockHeroGame : Component
         ShowStars(listStars, indexLevel);
         if (CoinRV_Txt != null)
         {
-            CoinGetRV = MathF.Max(Prefs.GetFloat(SaveKeys.PriceNear, 50f), Prefs.GetFloat(SaveKeys.PriceFar, 50f));
+            CoinGetRV = MathF.Max(SavedValues.Price(Prefs, SaveKeys.PriceNear), SavedValues.Price(Prefs, SaveKeys.PriceFar));
             // Plain digits, even for prices past a million (never "1E+15").
             CoinRV_Txt.Text = CoinGetRV.ToString("0.##", CultureInfo.InvariantCulture);
         }

@@ -24,7 +24,7 @@ public sealed class WinLoseGame : Component
     // A damaged record beyond this is read as this, so the arithmetic stays in range.
     private const float RecordCeiling = 1e15f;
 
-    private int Level => Prefs.GetInt(SaveKeys.Level, 0);
+    private int Level => SavedValues.Level(Prefs);
 
     public override void Start()
     {
@@ -128,7 +128,7 @@ public sealed class WinLoseGame : Component
     {
         foreach (var key in new[] { SaveKeys.PriceNear, SaveKeys.PriceFar, SaveKeys.PricePhep })
         {
-            float p = Prefs.GetFloat(key, 50f);
+            float p = SavedValues.Price(Prefs, key);
             Prefs.SetFloat(key, RebasedPrice(p, threshold, coins));
         }
     }
