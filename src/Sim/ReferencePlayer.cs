@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Kestrava.Game;
 using Kestrava.Platform;
@@ -8,9 +9,11 @@ namespace Kestrava.Sim;
 /// A player that plays the real battle scene through the pointer alone: it closes popups, buys
 /// while it can pay and has a free cell, merges equal heroes by dragging one onto the other, keeps
 /// fighters in the front row and shooters behind, presses Fight, spends a free skill charge, skips
-/// the bonus offer and continues. After each hero level it reaches it looks through the
-/// collection's tabs once, and once a visit it watches the hero-level offer's two videos when the
-/// board has a free cell. It reads the game's state to decide and never writes it.
+/// the bonus offer and continues. Whenever a badge says so it claims the day's gift (keeping the
+/// single gift: it watches no videos) and turns the wheel with its saved turns. After each hero
+/// level it reaches it looks through the collection's tabs once, and once a visit it watches the
+/// hero-level offer's two videos when the board has a free cell. It reads the game's state to
+/// decide and never writes it.
 /// </summary>
 internal sealed class ReferencePlayer
 {
@@ -30,6 +33,10 @@ internal sealed class ReferencePlayer
     private readonly WidgetPresser _ui;
     // Heroes laid out when the scene opened, with the build index of their cell then.
     private readonly Dictionary<PlayerController, int> _bornAt = new();
+    // The daily rewards taken in this scene, and whether the calendar was looked at already.
+    private readonly List<string> _rewards = new();
+    private bool _calendarSeen;
+    private SceneObject? _dailyBadge, _spinBadge;
     // The hero levels reached when the collection was last looked through (null: not yet known).
     private string? _unlocksSeen;
     // The hero the offer brought in this visit, if it did.
@@ -56,6 +63,9 @@ internal sealed class ReferencePlayer
     /// </summary>
     public Action? BetweenLevels { get; set; }
 
+    /// <summary>Called after every battle, before the next battle scene opens (the runner moves its clock there).</summary>
+    public Action? BeforeNextScene { get; set; }
+
     /// <summary>The runner's empty scene: nothing in it but what the game keeps across scenes.</summary>
     public const string EmptyScene = "Sim.BetweenLevels";
 
@@ -72,6 +82,9 @@ internal sealed class ReferencePlayer
             throw new SimFailure("the battle scene did not open");
         _host.Frames(2);
         _bornAt.Clear();
+        _calendarSeen = false;
+        _dailyBadge = CheckNotice.instance?._imageNoticeDaily;
+        _spinBadge = CheckNotice.instance?._imageNoticeLuckySpin;
         foreach (var h in GameManager.instance!.listAllPlayer) _bornAt[h] = BuildIndex(h.indexColumn, h.indexRow);
         OnCheckpoint?.Invoke(Checkpoint.SceneOpened);
     }
@@ -86,8 +99,10 @@ internal sealed class ReferencePlayer
         long coinsAtStart = gm.coinGame;
         long price = (long)Store.GetFloat(PriceKeys[0], 50f);
 
+        _rewards.Clear();
         _offerHero = null;
         Prepare();
+        var rewards = _rewards.ToList();
         var heroes = Board().OrderByDescending(h => h.level).ThenBy(h => (int)h.kind)
             .Select(h => KindLetter(h.kind) + h.level.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToList();
         OnCheckpoint?.Invoke(Checkpoint.BeforeFight);
@@ -105,6 +120,7 @@ internal sealed class ReferencePlayer
         OnCheckpoint?.Invoke(Checkpoint.Settled);
         long coinsAfter = gm.coinGame;
 
+        BeforeNextScene?.Invoke();
         var between = BetweenLevels;
         BetweenLevels = null;
         if (between != null) StepThroughEmptyScene(between);
@@ -120,6 +136,7 @@ internal sealed class ReferencePlayer
             Level = level, Kind = kind, Try = tryNumber, Won = won,
             CoinsAtStart = coinsAtStart, Price = price, CoinsBefore = coinsBefore, CoinsAfter = coinsAfter,
             Heroes = heroes, Enemies = enemies, BattleSeconds = Math.Round(seconds, 2), Skills = skills, BonusOffer = offer,
+            Rewards = rewards,
             OfferHero = _offerHero,
         };
     }
@@ -134,13 +151,14 @@ internal sealed class ReferencePlayer
     }
 
     /// <summary>
-    /// Loads the empty scene in place of the open one and lets go of the heroes remembered from it,
-    /// so nothing the player holds keeps the old scene alive.
+    /// Loads the empty scene in place of the open one and lets go of the heroes and badges
+    /// remembered from it, so nothing the player holds keeps the old scene alive.
     /// </summary>
     public void LeaveForEmptyScene()
     {
         _host.Engine.LoadScene(EmptyScene);
         _bornAt.Clear();
+        _dailyBadge = _spinBadge = null;
         // A frame or two there runs what the last one queued (the board is saved at the next frame).
         _host.Frames(2);
         if (GameManager.instance != null) throw new SimFailure("the battle scene outlived the load of the empty scene");
@@ -156,6 +174,8 @@ internal sealed class ReferencePlayer
         for (int guard = 0; guard < 1000; guard++)
         {
             if (ClosePopups()) continue;
+            if (ClaimDailyGift()) continue;
+            if (TurnWheel()) continue;
             if (TutorialStep()) continue;
             if (LookThroughCollection()) continue;
             if (MergeOnce(failed)) continue;
@@ -171,6 +191,57 @@ internal sealed class ReferencePlayer
     private bool ClosePopups()
     {
         if (!_ui.TryPress("BtnClose") && !_ui.TryPress("CloseVideo", mayBeMissing: true)) return false;
+        _host.Frames(1);
+        return true;
+    }
+
+    // ---------------- daily rewards ----------------
+
+    private static bool BadgeShown(SceneObject? badge) => badge != null && badge.ActiveInHierarchy;
+
+    /// <summary>
+    /// With the gift badge up, opens the calendar once per scene, claims the day that is open and
+    /// refuses the doubling (the popup and the calendar close). False when there was nothing to do.
+    /// </summary>
+    private bool ClaimDailyGift()
+    {
+        if (_calendarSeen || !BadgeShown(_dailyBadge)) return false;
+        if (!_ui.TryPress("BtnDaily")) return false;
+        _calendarSeen = true;
+        _host.Frames(1);
+        int day = Enumerable.Range(1, DayClock.CalendarDays).FirstOrDefault(k => _ui.CanPress("BtnClaimDay" + k));
+        if (day == 0)
+        {
+            _ui.Press("BtnCloseDaily");
+            return true;
+        }
+        long before = GM.coinGame;
+        _ui.Press("BtnClaimDay" + day);
+        _host.Frames(1);
+        _ui.Press("BtnNoThanksDaily");
+        _host.Frames(1);
+        if (GM.DailyPanel?.ActiveSelf == true) throw new SimFailure("the gift calendar stayed open after the claim");
+        _rewards.Add(string.Format(CultureInfo.InvariantCulture, "gift day {0} +{1}", day, GM.coinGame - before));
+        return true;
+    }
+
+    /// <summary>With the wheel's badge up, spends every saved turn, collects each prize and closes the wheel.</summary>
+    private bool TurnWheel()
+    {
+        if (!BadgeShown(_spinBadge) || !_ui.TryPress("BtnSpin")) return false;
+        _host.Frames(1);
+        var wheel = LuckSpinGame.instance ?? throw new SimFailure("the wheel has no rule behind it");
+        while (wheel.NumberTurnSpin > 0 && _ui.TryPress("BtnTurnWheel"))
+        {
+            long before = GM.coinGame;
+            if (!_host.RunUntil(() => _ui.CanPress("BtnCollectLucky"), LuckSpinGame.TurnSeconds + 2f))
+                throw new SimFailure("the wheel's turn showed no prize");
+            long won = GM.coinGame - before;
+            _ui.Press("BtnCollectLucky");
+            _host.Frames(1);
+            _rewards.Add(string.Format(CultureInfo.InvariantCulture, "wheel +{0}", won));
+        }
+        _ui.Press("BtnCloseSpin");
         _host.Frames(1);
         return true;
     }
@@ -232,8 +303,12 @@ internal sealed class ReferencePlayer
         _offerHero = "";
         var window = gm.IndexLvPlayerIAP_Panel;
         var touch = pick.Owner.Child("Touch")?.GetComponent<BoxCollider>();
-        if (window == null || touch == null) return false;
-        _host.Click(_host.ScreenOf(touch.Transform.TransformPoint(touch.Center)));
+        var cam = _host.Scene.MainCamera;
+        if (window == null || touch == null || cam == null) return false;
+        // The plane hero may be crossing in front of the stand (a touch on it asks for its own video): wait for it to pass.
+        var at = _host.ScreenOf(touch.Transform.TransformPoint(touch.Center));
+        if (!_host.RunUntil(() => _host.Scene.Physics.Raycast(cam.ScreenPointToRay(at))?.Object == touch.Owner, 3f)) return false;
+        _host.Click(at);
         if (!window.ActiveInHierarchy) return false;
         var service = _host.Engine.Services.Get<IRewardedVideoService>() as LocalRewardedVideoService;
         int before = gm.listAllPlayer.Count;

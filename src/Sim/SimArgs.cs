@@ -8,16 +8,18 @@ internal sealed class SimArgs
     public const string Usage =
         "Kestrava.Sim: plays the real game headless.\n" +
         "\n" +
-        "  play --levels A-B --seed N [--data-dir DIR] [--json] [--no-offers]\n" +
+        "  play --levels A-B --seed N [--days N] [--data-dir DIR] [--json] [--no-offers]\n" +
         "      the reference player plays displayed levels A to B from a fresh save (levels before A\n" +
-        "      are played first, unprinted); one line per battle and a summary. With --no-offers it\n" +
-        "      leaves the hero-level offer beside the board alone.\n" +
+        "      are played first, unprinted); one line per battle and a summary. With --days the\n" +
+        "      clock moves a day after each battle until N days have begun (default 1: it stands still).\n" +
+        "      With --no-offers it leaves the hero-level offer beside the board alone.\n" +
         "  bench [--frames N] [--json]\n" +
         "      a fixed heavy battle stepped headless: time and allocation per frame, speed, memory.\n" +
         "  bench --scale [--frames N] [--json]\n" +
         "      logic per frame with armies of 5, 15, 30, 60 and 120 units a side, taking turns.\n" +
-        "  soak --levels N [--seed N] [--json]\n" +
+        "  soak --levels N [--seed N] [--days N] [--json]\n" +
         "      plays N levels and checks the save against the board after every battle; exits 1 on a breach.\n" +
+        "      The clock moves a day after each battle (all of them unless --days says fewer).\n" +
         "  sounds [--out DIR] [--json]\n" +
         "      builds the sound bank and prints each clip's length, peak, RMS and loudness; with --out\n" +
         "      it also writes every clip into DIR as a WAV file, to listen to elsewhere.\n";
@@ -31,6 +33,8 @@ internal sealed class SimArgs
     public string? OutDir { get; private set; }
     public bool Json { get; private set; }
     public int Frames { get; private set; } = 1200;
+    /// <summary>Days the run spans (null: play 1, soak every battle a day).</summary>
+    public int? Days { get; private set; }
     public bool Help { get; private set; }
     /// <summary>bench: armies of growing size instead of the heavy battle.</summary>
     public bool Scale { get; private set; }
@@ -82,6 +86,10 @@ internal sealed class SimArgs
                 case "--frames":
                     if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int frames) || frames < 1) { error = "--frames wants a positive number"; return false; }
                     parsed.Frames = frames;
+                    break;
+                case "--days" when parsed.Command is "play" or "soak":
+                    if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int days) || days < 1) { error = "--days wants a positive number"; return false; }
+                    parsed.Days = days;
                     break;
                 case "--data-dir":
                     parsed.DataDir = Next();

@@ -24,8 +24,8 @@ public static class PanelBuilder
         gm.PanelUnlockMoiTruong = NewLand(s);
         gm.MyCardPanel = CollectionBuilder.Build(s);
         gm.SettingPanel = SettingsBuilder.Build(s);
-        gm.DailyPanel = ComingSoon(s, "DailyPanel", "DAILY GIFT", "Daily gifts arrive soon.");
-        gm.SpinPanel = ComingSoon(s, "SpinPanel", "LUCKY WHEEL", "The wheel opens soon.");
+        gm.DailyPanel = DailyGiftBuilder.Build(s);
+        gm.SpinPanel = LuckySpinBuilder.Build(s, gm);
         gm.PanelUnlockPVP = VersusUnlock(s);
         HeroOfferBuilder.Build(s, gm);
         BuildTutorial(s, gm, camera);
