@@ -71,7 +71,7 @@ public sealed class DesktopHost
                 NotificationDelivery = notifications,
             });
             _prepare?.Invoke(built);
-            built.LoadScene(_options.SkipSplash ? GameBoot.BattleScene : GameBoot.FirstScene);
+            built.LoadScene(GameBoot.StartScene(built, _options.SkipSplash ? GameBoot.BattleScene : null));
             return built;
         });
 
@@ -89,7 +89,9 @@ public sealed class DesktopHost
             // Nothing may still be using the save when it is closed.
             try { loading.Wait(); } catch (AggregateException) { }
             if (Raylib.IsWindowReady()) Raylib.CloseWindow();
-            Log.Info("Window closed; saved " + GameBoot.SaveSummary(store) + ".");
+            Log.Info(store.CanSave
+                ? "Window closed; saved " + GameBoot.SaveSummary(store) + "."
+                : $"Window closed; progress was not saved ({store.Reason}).");
         }
     }
 
