@@ -8,10 +8,11 @@ internal sealed class SimArgs
     public const string Usage =
         "Kestrava.Sim: plays the real game headless.\n" +
         "\n" +
-        "  play --levels A-B --seed N [--days N] [--data-dir DIR] [--json]\n" +
+        "  play --levels A-B --seed N [--days N] [--data-dir DIR] [--json] [--no-offers]\n" +
         "      the reference player plays displayed levels A to B from a fresh save (levels before A\n" +
         "      are played first, unprinted); one line per battle and a summary. With --days the\n" +
         "      clock moves a day after each battle until N days have begun (default 1: it stands still).\n" +
+        "      With --no-offers it leaves the hero-level offer beside the board alone.\n" +
         "  bench [--frames N] [--json]\n" +
         "      a fixed heavy battle stepped headless: time and allocation per frame, speed, memory.\n" +
         "  bench --scale [--frames N] [--json]\n" +
@@ -51,6 +52,8 @@ internal sealed class SimArgs
     public int ShrinkReplays { get; private set; } = 400;
     /// <summary>Where the fuzzer writes a breach's trace.</summary>
     public string TraceDir { get; private set; } = ".";
+    /// <summary>The reference player does not take the hero-level offer.</summary>
+    public bool NoOffers { get; private set; }
 
     public static bool TryParse(string[] args, out SimArgs parsed, out string error)
     {
@@ -78,6 +81,7 @@ internal sealed class SimArgs
                 case "--json": parsed.Json = true; break;
                 case "--help": parsed.Help = true; break;
                 case "--scale" when parsed.Command == "bench": parsed.Scale = true; break;
+                case "--no-offers": parsed.NoOffers = true; break;
                 case "--levels":
                 {
                     string? v = Next();

@@ -9,6 +9,7 @@ public static class SceneCatalog
     {
         engine.RegisterScene(SceneGameBuilder.Name, SceneGameBuilder.Build);
         engine.RegisterScene(SaveBusyBuilder.Name, SaveBusyBuilder.Build);
+        engine.RegisterScene(SplashBuilder.Name, SplashBuilder.Build);
         ShotTemplates.Register(engine.Templates);
         ConsentFormBuilder.Register(engine);
     }
