@@ -25,7 +25,7 @@ trap '[ -n "$game" ] && kill $game 2>/dev/null || true' EXIT
 
 # Starts the game on a save folder and finds its window; sets X Y WIDTH HEIGHT and the scale.
 start_game() {
-  dotnet "$dll" --data-dir "$1" --width 540 --height 960 --mute --seed 1 2>"$1/stderr.txt" &
+  dotnet "$dll" --data-dir "$1" --width 540 --height 960 --mute --seed 1 --skip-splash 2>"$1/stderr.txt" &
   game=$!
   win=""
   for _ in $(seq 1 100); do

@@ -72,7 +72,7 @@ public sealed class DesktopHost
                 NotificationDelivery = notifications,
             });
             _prepare?.Invoke(built);
-            built.LoadScene(GameBoot.StartScene(built));
+            built.LoadScene(GameBoot.StartScene(built, _options.SkipSplash ? GameBoot.BattleScene : null));
             return built;
         });
 
@@ -177,6 +177,8 @@ public sealed class DesktopHost
             if (frame == 1) Log.Info($"First frame shown {SinceStart():0.000} s after the process started.");
 
             if (frame == lastFrame) return Finish(canvas, frame, clock.Elapsed.TotalSeconds, worstFrameMs);
+            // Between frames: the hero pictures (a fixed-frame run paints them all at once, so its frames show them).
+            renderer.PaintPictures(all: lastFrame != null);
         }
         return 0;
     }

@@ -5,7 +5,10 @@ namespace Kestrava.Game;
 /// <summary>Builds a ready engine: the scenes, the templates by path and the services.</summary>
 public static class GameBoot
 {
-    public const string FirstScene = "SceneGame";
+    /// <summary>The scene a launch opens: the splash, which counts the launch and then opens the battle.</summary>
+    public const string FirstScene = Scenes.SplashBuilder.Name;
+    /// <summary>The battle scene (runners, tests and smoke runs that skip the splash start here).</summary>
+    public const string BattleScene = Scenes.SceneGameBuilder.Name;
 
     public static Engine CreateEngine(IPreferenceStore store, GameOptions options)
     {
@@ -29,9 +32,12 @@ public static class GameBoot
         return engine;
     }
 
-    /// <summary>The scene to open first: the battle, or the busy screen while another copy of the game holds the save.</summary>
-    public static string StartScene(Engine engine) =>
-        engine.Services.Get<ISaveStatus>()?.Health == SaveHealth.Busy ? Scenes.SaveBusyBuilder.Name : FirstScene;
+    /// <summary>
+    /// The scene to open first: the one asked for (the splash unless told), or the busy screen
+    /// while another copy of the game holds the save.
+    /// </summary>
+    public static string StartScene(Engine engine, string? scene = null) =>
+        engine.Services.Get<ISaveStatus>()?.Health == SaveHealth.Busy ? Scenes.SaveBusyBuilder.Name : scene ?? FirstScene;
 
     /// <summary>Where the player stands, in a line for the log: displayed level, coins and board.</summary>
     public static string SaveSummary(IPreferenceStore store) =>

@@ -8,13 +8,14 @@ internal sealed class SimArgs
     public const string Usage =
         "Kestrava.Sim: plays the real game headless.\n" +
         "\n" +
-        "  play --levels A-B --seed N [--days N] [--data-dir DIR] [--json] [--no-versus] [--no-bonus]\n" +
+        "  play --levels A-B --seed N [--days N] [--data-dir DIR] [--json] [--no-offers] [--no-versus] [--no-bonus]\n" +
         "      the reference player plays displayed levels A to B from a fresh save (levels before A\n" +
         "      are played first, unprinted); one line per battle and a summary. With --days the\n" +
         "      clock moves a day after each battle until N days have begun (default 1: it stands still).\n" +
-        "      Once the versus mode is open the player fights a versus battle at every level before its\n" +
-        "      first try, and it takes every bonus scene offered (each on a line of its own);\n" +
-        "      --no-versus and --no-bonus skip them.\n" +
+        "      With --no-offers it leaves the hero-level offer beside the board alone. Once the versus\n" +
+        "      mode is open the player fights a versus battle at every level before its first try, and\n" +
+        "      it takes every bonus scene offered (each on a line of its own); --no-versus and\n" +
+        "      --no-bonus skip them.\n" +
         "  bench [--frames N] [--json]\n" +
         "      a fixed heavy battle stepped headless: time and allocation per frame, speed, memory.\n" +
         "  bench --scale [--frames N] [--json]\n" +
@@ -58,6 +59,8 @@ internal sealed class SimArgs
     public int ShrinkReplays { get; private set; } = 400;
     /// <summary>Where the fuzzer writes a breach's trace.</summary>
     public string TraceDir { get; private set; } = ".";
+    /// <summary>The reference player does not take the hero-level offer.</summary>
+    public bool NoOffers { get; private set; }
 
     public static bool TryParse(string[] args, out SimArgs parsed, out string error)
     {
@@ -87,6 +90,7 @@ internal sealed class SimArgs
                 case "--no-bonus": parsed.Bonus = false; break;
                 case "--help": parsed.Help = true; break;
                 case "--scale" when parsed.Command == "bench": parsed.Scale = true; break;
+                case "--no-offers": parsed.NoOffers = true; break;
                 case "--levels":
                 {
                     string? v = Next();

@@ -66,7 +66,7 @@ public class SaveNoticeTests : IDisposable
 
         host.ClickWidget("BtnSaveNoticeOk");
         Assert.False(Shown(host, "SaveNoticePanel"));
-        host.Engine.LoadScene(GameBoot.FirstScene);
+        host.Engine.LoadScene(GameBoot.BattleScene);
         host.Frames(2);
         Assert.False(Shown(host, "SaveNoticePanel"));
     }
@@ -168,6 +168,10 @@ public class SaveNoticeTests : IDisposable
         Assert.Equal("12345", SaveFolderTricks.OnDisk(Save, "mCoin"));
         host.ClickWidget("BtnRetry");
         host.Frames(3);
+        // The launch goes on as any other: the splash, then the battle.
+        Assert.Equal(GameBoot.FirstScene, host.Scene.Name);
+        Assert.True(host.RunUntil(() => GameManager.instance != null, 7f));
+        host.Frames(2);
         Assert.Equal("SceneGame", host.Scene.Name);
         Assert.Equal("LEVEL 5", host.GM.Level_Txt!.Text);
         Assert.Equal(12345, host.GM.coinGame);

@@ -10,6 +10,7 @@ public static class SceneCatalog
         engine.RegisterScene(SceneGameBuilder.Name, SceneGameBuilder.Build);
         engine.RegisterScene(LvBonusBuilder.Name, LvBonusBuilder.Build);
         engine.RegisterScene(SaveBusyBuilder.Name, SaveBusyBuilder.Build);
+        engine.RegisterScene(SplashBuilder.Name, SplashBuilder.Build);
         ShotTemplates.Register(engine.Templates);
         ConsentFormBuilder.Register(engine);
     }

@@ -57,10 +57,7 @@ public sealed class DragPlayer : Component
             isMouseDragging = true;
             if (hero != null) hero.isSelected = true;
         }
-        if (hit != null && hit.Tag == Tags.IAP)
-        {
-            // The hero-level offer opens from here once it exists.
-        }
+        if (hit != null && hit.Tag == Tags.IAP) hit.Parent?.GetComponent<BtnIndexPlayerIAP>()?.PressClickPlayerIAP();
         if (hit != null && hit.Tag == Tags.PlaneHeroAd)
         {
             if (gm.IsNoAds) RewardPlaneHero_VideoAds();

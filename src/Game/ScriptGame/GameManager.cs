@@ -35,6 +35,7 @@ public sealed class GameManager : Component
     public PopupQueue Popups { get; }
     public VersusMode Versus { get; }
     public BonusLevel Bonus { get; }
+    public HeroOffer Offer { get; }
     private readonly BattleStartup _startup;
 
     public GameManager()
@@ -51,6 +52,7 @@ public sealed class GameManager : Component
         Popups = new PopupQueue(this);
         Versus = new VersusMode(this);
         Bonus = new BonusLevel(this);
+        Offer = new HeroOffer(this);
         _startup = new BattleStartup(this);
     }
 
@@ -230,11 +232,8 @@ public sealed class GameManager : Component
         });
     }
 
-    /// <summary>Shows the hero-level offer buttons that apply; no offer is open yet, so they stay hidden.</summary>
-    public void CheckIndexLevelPlayerIAP()
-    {
-        foreach (var o in listBuyPlayerIAP) o.SetActive(false);
-    }
+    /// <summary>Shows the hero-level offer objects at the level that applies (or hides them).</summary>
+    public void CheckIndexLevelPlayerIAP() => Offer.CheckIndexLevelPlayerIAP();
 
     private static readonly string[] s_suffixes = { "p", "K", "M", "B", "T", "Q" };
 

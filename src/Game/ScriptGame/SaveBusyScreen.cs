@@ -42,7 +42,7 @@ public sealed class SaveBusyScreen : Component
         var health = status?.Retry() ?? SaveHealth.Healthy;
         if (health != SaveHealth.Busy)
         {
-            Log.Info($"The save is free again ({health}); the battle starts.");
+            Log.Info($"The save is free again ({health}); the game starts.");
             Engine.LoadScene(GameBoot.FirstScene);
             yield break;
         }
