@@ -174,7 +174,8 @@ public static class PanelBuilder
         var boardCell = camera.WorldToScreenPoint(FieldLayout.CellCentre(2, 2) + new Vector3(0, FieldLayout.GroundTop, 0));
 
         var buyArcher = Step(s, "Tutorial1_BuyArcher", "Recruit an ARCHER!", HintY);
-        HudBuilder.BuyButton(s, buyArcher, "BtnTutorialFar", 380, 1, gm.PressCreatePlayerFar);
+        var (_, farPrice, farVideo) = HudBuilder.BuyButton(s, buyArcher, "BtnTutorialFar", 380, 1, gm.PressCreatePlayerFar);
+        gm.Shop.AddButton(TYPE_PLAYER.ATK_FAR, farPrice, farVideo);
         Hand(s, buyArcher, new Vector2(540, 1600));
         var drag = Step(s, "Tutorial1_Drag", "Drag your FIGHTER to the glowing tile", HintY);
         Hand(s, drag, new Vector2(boardCell.X, boardCell.Y - 40));
@@ -183,7 +184,8 @@ public static class PanelBuilder
         gm.listStepTutorial1 = new[] { buyArcher, drag, fight };
 
         var buyFighter = Step(s, "Tutorial2_BuyFighter", "Recruit a FIGHTER!", HintY);
-        HudBuilder.BuyButton(s, buyFighter, "BtnTutorialNear", 40, 0, gm.PressCreatePlayerNear);
+        var (_, nearPrice, nearVideo) = HudBuilder.BuyButton(s, buyFighter, "BtnTutorialNear", 40, 0, gm.PressCreatePlayerNear);
+        gm.Shop.AddButton(TYPE_PLAYER.ATK_NEAR, nearPrice, nearVideo);
         Hand(s, buyFighter, new Vector2(200, 1600));
         var merge = Step(s, "Tutorial2_Merge", "Drag a FIGHTER onto the other to MERGE!", HintY);
         Hand(s, merge, new Vector2(540, boardCell.Y + 120));

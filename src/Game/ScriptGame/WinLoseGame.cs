@@ -142,6 +142,9 @@ public sealed class WinLoseGame : Component
             float p = Prefs.GetFloat(key, 50f);
             Prefs.SetFloat(key, RebasedPrice(p, threshold, coins));
         }
+        // The buy buttons show the new prices at once.
+        var gm = GameManager.instance;
+        if (gm != null && !gm.IsDestroyed && gm.Store == Prefs) gm.Shop.UpdateStatusBuyPlayer();
     }
 
     public static float RebasedPrice(float price, float threshold, float coins)
