@@ -177,7 +177,8 @@ public static class PanelBuilder
         var (_, farPrice, farVideo) = HudBuilder.BuyButton(s, buyArcher, "BtnTutorialFar", 380, 1, gm.PressCreatePlayerFar);
         gm.Shop.AddButton(TYPE_PLAYER.ATK_FAR, farPrice, farVideo);
         Hand(s, buyArcher, new Vector2(540, 1600));
-        var drag = Step(s, "Tutorial1_Drag", "Drag your FIGHTER to the glowing tile", HintY);
+        // The fighter is only shown its place here: it goes back when let go.
+        var drag = Step(s, "Tutorial1_Drag", "Show your FIGHTER its place: the glowing tile", HintY);
         Hand(s, drag, new Vector2(boardCell.X, boardCell.Y - 40));
         var fight = Step(s, "Tutorial1_Fight", "Now press FIGHT!", HintY);
         Hand(s, fight, fightAt + new Vector2(0, 40));
@@ -207,7 +208,10 @@ public static class PanelBuilder
     {
         var step = Root(s, name, 30);
         var back = Image(s, step, "HintBack", 60, y - 10, 960, 110, Rgba.Hex(0x101430, 210), radius: 40);
-        Text(s, back.Owner, "Hint", 0, 0, 960, 110, hint, 50, Gold);
+        var line = Text(s, back.Owner, "Hint", 0, 0, 960, 110, hint, 50, Gold);
+        var fade = step.AddComponent<HintFade>();
+        fade.Back = back;
+        fade.Line = line;
         step.SetActive(false);
         return step;
     }
