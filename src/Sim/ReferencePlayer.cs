@@ -154,9 +154,10 @@ internal sealed class ReferencePlayer
         throw new SimFailure("the board never settled before the fight");
     }
 
-    /// <summary>Closes the topmost popup that shows a close button.</summary>
+    /// <summary>Closes the topmost popup that shows a close button (once it has come up).</summary>
     private bool ClosePopups()
     {
+        _host.RunUntil(() => !PopIn.AnyAppearing(_host.Scene), 3f);
         if (!_ui.Press("BtnClose") && !_ui.Press("CloseVideo")) return false;
         _host.Frames(1);
         return true;

@@ -64,6 +64,7 @@ public class ShopPriceTests
             var gm = host.GM;
             for (int guard = 0; guard < 60; guard++)
             {
+                host.RunUntil(() => !PopIn.AnyAppearing(host.Scene), 2f);
                 if (ui.Press("BtnClose")) { host.Frames(1); continue; }
                 if (MergeOne(host)) continue;
                 if (!BuyOne(host, ui, pick, seen)) break;

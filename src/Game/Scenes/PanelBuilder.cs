@@ -125,6 +125,10 @@ public static class PanelBuilder
         face.CoinRV_Txt = Text(s, get.Owner, "CoinRV_Txt", 230, 0, 380, 150, "50", 64, Gold, TextAlign.Left);
         Button(s, card, "BtnClose", 300, 920, 300, 110, Grey, "CLOSE", 50, face.PressClose);
         face.MainPanel = gm.MainPanel;
+        // After a merge the new hero is seen for a moment before the card covers it.
+        var pop = panel.AddComponent<PopIn>();
+        pop.Card = card.GetComponent<UiRect>();
+        pop.Dim = panel.GetComponent<UiImage>();
         panel.SetActive(false);
         return panel;
     }
