@@ -121,6 +121,7 @@ public sealed class DragPlayer : Component
             var H = heldHero;
             H.animator?.SetBool(AnimParams.IsFloating, false);
             var now = H;
+            var droppedAt = H.Transform.Position;
             // A tap (no drag) leaves the hero where it stood.
             if (!_dragged || !H.isMovedPlayer || H.CellSelectedObject == null) H.Transform.Position = tempPosPlayer;
             else now = Drop(gm, H, H.CellSelectedObject);
@@ -129,6 +130,8 @@ public sealed class DragPlayer : Component
             cell?.UnSelectItem();
             now.isSelected = false;
             gm.SaveInfoPlayer();
+            if (_dragged && now == H && H.Transform.Position == tempPosPlayer && !gm.TutorialSteps.InFirstDrag)
+                SayWhyRefused(gm, H, droppedAt);
         }
         isMouseDragging = false;
         if (isTutorialStep1 && gm.TutorialSteps.InFirstDrag) gm.TutorialSteps.OnFirstDragReleased();
@@ -172,6 +175,38 @@ public sealed class DragPlayer : Component
         gm.Units.Unlock(N.typePlayer, N.indexLevel, byMerge: true);
         return N;
     }
+
+    /// <summary>A hero let go over another it cannot merge with went back: it shakes, and a line says why.</summary>
+    private static void SayWhyRefused(GameManager gm, PlayerController hero, Vector3 droppedAt)
+    {
+        var other = ResidentNear(gm, hero, droppedAt);
+        if (other == null || other.CanMergeWith(hero)) return;
+        bool equal = other.typePlayer == hero.typePlayer && other.indexLevel == hero.indexLevel;
+        Toast.Say(equal ? Toast.TopLevel : Toast.NotSameHero);
+        hero.Effects.Shake();
+    }
+
+    // The hero standing on the cell nearest the point, if the point is on a cell at all.
+    private static PlayerController? ResidentNear(GameManager gm, PlayerController hero, Vector3 at)
+    {
+        SceneObject? nearest = null;
+        float best = FieldReach;
+        foreach (var cell in gm.GameGrid)
+        {
+            if (cell == null) continue;
+            var p = cell.Transform.Position;
+            float d = MathF.Max(MathF.Abs(p.X - at.X), MathF.Abs(p.Z - at.Z));
+            if (d < best) { best = d; nearest = cell; }
+        }
+        var grid = nearest?.GetComponent<ItemGridControl>();
+        if (grid == null) return null;
+        foreach (var h in gm.listAllPlayer)
+            if (h != hero && !h.Owner.IsDestroyed && h.indexColumn == grid.indexColumn && h.indexRow == grid.indexRow) return h;
+        return null;
+    }
+
+    // Half a cell: a hero let go farther than this from every cell was over none.
+    private const float FieldReach = 0.4f;
 
     private void Follow()
     {

@@ -62,7 +62,11 @@ public sealed class HeroShop : BattlePart
     {
         var pos = gm.Board.FirstFree();
         // A full board charges nothing (the live list is checked too, so a charge always places a hero).
-        if (pos == null || gm.listAllPlayer.Count >= gm.Board.PositionOrder.Count) return;
+        if (pos == null || gm.listAllPlayer.Count >= gm.Board.PositionOrder.Count)
+        {
+            Toast.Say(Toast.BoardFull);
+            return;
+        }
         if (gm.Coins.TrySpend(Charge(kind)))
         {
             CreateSuccess(kind, pos);
