@@ -90,6 +90,7 @@ internal sealed class ReferencePlayer
             throw new SimFailure($"the battle of level {level} did not end in {BattleLimitSeconds} game seconds");
         double seconds = (_host.Frame - startFrame) * (double)HeadlessHost.Step;
         bool won = gm.isWinGame;
+        long hitCoins = ConstanceGame.COIN_GET_IN_LEVEL;
 
         bool offer = Settle(gm, won);
         OnCheckpoint?.Invoke(Checkpoint.Settled);
@@ -108,7 +109,7 @@ internal sealed class ReferencePlayer
         return new BattleRecord
         {
             Level = level, Kind = kind, Try = tryNumber, Won = won,
-            CoinsAtStart = coinsAtStart, Price = price, CoinsBefore = coinsBefore, CoinsAfter = coinsAfter,
+            CoinsAtStart = coinsAtStart, Price = price, CoinsBefore = coinsBefore, CoinsAfter = coinsAfter, HitCoins = hitCoins,
             Heroes = heroes, Enemies = enemies, BattleSeconds = Math.Round(seconds, 2), Skills = skills, BonusOffer = offer,
         };
     }

@@ -30,7 +30,9 @@ public static class UnitTemplates
         var pc = root.AddComponent<PlayerController>();
         pc.typePlayer = kind;
         pc.indexLevel = level;
-        FillTables(pc, Tuning.HealthNear, Tuning.HealthFar, Tuning.DamageNear, Tuning.DamageFar, Tuning.CoinGift);
+        bool magician = kind == TYPE_PLAYER.ATK_PHEP;
+        FillTables(pc, Tuning.HealthNear, magician ? Tuning.HealthPhep : Tuning.HealthFar, Tuning.DamageNear,
+            magician ? Tuning.DamagePhep : Tuning.DamageFar, Tuning.CoinGift);
         // Taller than the figure: magicians' orbs and robot bullets aim above the feet and must find it.
         var size = rig.BodySize with { Y = MathF.Max(rig.BodySize.Y, 0.3f) };
         pc.bodyCollider = Body(root, rig.BodyCenter with { Y = size.Y / 2f }, size);
@@ -96,7 +98,7 @@ public static class UnitTemplates
         var pc = root.AddComponent<PlayerController>();
         pc.isBoxCoin = true;
         pc.isEnemy = true;
-        FillTables(pc, Tuning.HealthNear, Tuning.HealthNear, Tuning.DamageNear, Tuning.DamageNear, Tuning.CoinGift);
+        FillTables(pc, Tuning.HealthNear, Tuning.HealthNear, Tuning.DamageNear, Tuning.DamageNear, Tuning.BoxCoinGift);
         pc.listScalePlayerByLevel = Enumerable.Repeat(1f, 10).ToList();
         // The chest hovers; its volume reaches up to where robot bullets aim.
         var size = rig.BodySize with { Y = MathF.Max(rig.BodySize.Y, 1.0f) };
