@@ -174,7 +174,7 @@ public static class PanelBuilder
 
     private static void BuildTutorial(Scene s, GameManager gm, Camera camera)
     {
-        var fightAt = new Vector2(540, 1505);
+        var fightAt = HudBuilder.FightCentre;
         var boardCell = camera.WorldToScreenPoint(FieldLayout.CellCentre(2, 2) + new Vector3(0, FieldLayout.GroundTop, 0));
 
         var buyArcher = Step(s, "Tutorial1_BuyArcher", "Recruit an ARCHER!", HintY);
@@ -182,7 +182,7 @@ public static class PanelBuilder
         gm.Shop.AddButton(TYPE_PLAYER.ATK_FAR, farPrice, farVideo);
         Hand(s, buyArcher, new Vector2(540, 1600));
         // The fighter is only shown its place here: it goes back when let go.
-        var drag = Step(s, "Tutorial1_Drag", "Show your FIGHTER its place: the glowing tile", HintY);
+        var drag = Step(s, "Tutorial1_Drag", "Show your FIGHTER the glowing tile", HintY);
         Hand(s, drag, new Vector2(boardCell.X, boardCell.Y - 40));
         var fight = Step(s, "Tutorial1_Fight", "Now press FIGHT!", HintY);
         Hand(s, fight, fightAt + new Vector2(0, 40));
