@@ -51,117 +51,46 @@ public sealed class DesktopHost
         {
             Log.Error($"Data folder {folder} cannot be used ({e.Message}).");
         }
-        if (_options.Bench is int benchFrames) return RunBench(benchFrames);
+        if (_options.Bench is int benchFrames)
+            return _options.Bare ? BareWindow.Run(benchFrames, OpenWindow) : new WindowBench(_options, OpenWindow, folder).Run(benchFrames);
         using var store = new SqlitePreferenceStore(Path.Combine(folder, "kestrava.db"));
-        var engine = GameBoot.CreateEngine(store, new GameOptions { Seed = _options.Seed, AdsFailToLoad = _options.AdsFail });
-        _prepare?.Invoke(engine);
-        engine.LoadScene(GameBoot.FirstScene);
+        using var notifications = new DbusNotificationDelivery();
+        // The first scene is built while the window opens and the renderer gets ready: the game
+        // touches nothing of the window, and the first frame waits for both.
+        var loading = Task.Run(() =>
+        {
+            var built = GameBoot.CreateEngine(store, new GameOptions
+            {
+                Seed = _options.Seed,
+                AdsFailToLoad = _options.AdsFail,
+                DataDir = folder,
+                RemoteConfigFile = _options.RemoteConfig != null ? Path.GetFullPath(_options.RemoteConfig) : null,
+                NoAnalytics = _options.NoAnalytics,
+                Consent = _options.Consent,
+                NotifyAfter = _options.NotifyAfter is int after ? TimeSpan.FromSeconds(after) : null,
+                NotificationDelivery = notifications,
+            });
+            _prepare?.Invoke(built);
+            built.LoadScene(GameBoot.FirstScene);
+            return built;
+        });
 
-        OpenWindow();
         try
         {
+            OpenWindow();
             using var audio = AudioDevice.Open(_options.Mute);
-            using var renderer = new SceneRenderer();
+            using var renderer = new SceneRenderer(folder);
             using var canvas = new CanvasTarget();
+            var engine = loading.GetAwaiter().GetResult();
             return Loop(engine, audio, renderer, canvas);
         }
         finally
         {
-            Raylib.CloseWindow();
+            // Nothing may still be using the save when it is closed.
+            try { loading.Wait(); } catch (AggregateException) { }
+            if (Raylib.IsWindowReady()) Raylib.CloseWindow();
             Log.Info("Window closed; saved " + GameBoot.SaveSummary(store) + ".");
         }
-    }
-
-    /// <summary>
-    /// The heavy battle in the window: each frame's logic and drawing timed apart, then the same
-    /// picture drawn again with nothing stepped (the floor the drawing alone costs).
-    /// </summary>
-    private int RunBench(int frames)
-    {
-        var store = new MemoryPreferenceStore();
-        HeavyBattleSetup.WriteSave(store);
-        var engine = GameBoot.CreateEngine(store, new GameOptions { Seed = _options.Seed ?? 1 });
-        engine.LoadScene(GameBoot.FirstScene);
-        OpenWindow();
-        try
-        {
-            using var renderer = new SceneRenderer();
-            using var canvas = new CanvasTarget();
-            Raylib.SetTargetFPS(0);
-            var logic = new List<double>(frames);
-            var draw = new List<double>(frames);
-            var floor = new List<double>(frames);
-            int battles = 0;
-            while (logic.Count < frames)
-            {
-                if (battles++ > 0) engine.LoadScene(GameBoot.FirstScene);
-                for (int i = 0; i < 2; i++) BenchFrame(engine, renderer, canvas, null, null);
-                var gm = GameManager.instance ?? throw new InvalidOperationException("no battle scene");
-                HeavyBattleSetup.PlaceFormation(gm);
-                gm.PressFight();
-                for (int i = 0; i < 60 && HeavyBattleSetup.Running(gm); i++)
-                {
-                    HeavyBattleSetup.KeepSkillsOut(gm);
-                    BenchFrame(engine, renderer, canvas, null, null);
-                }
-                while (logic.Count < frames && HeavyBattleSetup.Running(gm))
-                {
-                    HeavyBattleSetup.KeepSkillsOut(gm);
-                    BenchFrame(engine, renderer, canvas, logic, draw);
-                }
-                // The floor: the same primitives drawn again with no game behind them.
-                int want = logic.Count - floor.Count;
-                for (int i = 0; i < want; i++)
-                {
-                    long t = Stopwatch.GetTimestamp();
-                    DrawFrame(engine, renderer, canvas);
-                    floor.Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds);
-                }
-                if (battles > 50) throw new InvalidOperationException("the heavy battle keeps ending before it can be timed");
-            }
-            double l = Median(logic), d = Median(draw), f = Median(floor);
-            var report =
-                $"heavy battle in the window, {frames} frames ({battles} battle(s)), {canvas.Box.Width} x {canvas.Box.Height}:\n" +
-                $"  logic   median {l:0.000} ms, 99th percentile {Percentile(logic, 0.99):0.000} ms\n" +
-                $"  drawing median {d:0.000} ms\n" +
-                $"  frame   median {l + d:0.000} ms\n" +
-                $"  floor (drawing the same picture, nothing stepped) median {f:0.000} ms\n" +
-                $"  frame / floor = {(l + d) / f:0.00}";
-            Console.WriteLine(report);
-            Log.Info(report.Replace("\n", " |"));
-            return 0;
-        }
-        finally
-        {
-            Raylib.CloseWindow();
-        }
-    }
-
-    private static void BenchFrame(Engine engine, SceneRenderer renderer, CanvasTarget canvas, List<double>? logic, List<double>? draw)
-    {
-        long t0 = Stopwatch.GetTimestamp();
-        engine.Step(FixedStep);
-        long t1 = Stopwatch.GetTimestamp();
-        DrawFrame(engine, renderer, canvas);
-        logic?.Add(Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds);
-        draw?.Add(Stopwatch.GetElapsedTime(t1).TotalMilliseconds);
-    }
-
-    private static void DrawFrame(Engine engine, SceneRenderer renderer, CanvasTarget canvas)
-    {
-        canvas.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        canvas.Begin();
-        renderer.Draw(engine, canvas.Box.Width, canvas.Box.Height);
-        canvas.End();
-        canvas.Present();
-    }
-
-    private static double Median(List<double> v) => Percentile(v, 0.5);
-
-    private static double Percentile(List<double> v, double p)
-    {
-        var sorted = v.OrderBy(x => x).ToList();
-        return sorted.Count == 0 ? 0 : sorted[Math.Min(sorted.Count - 1, (int)(p * sorted.Count))];
     }
 
     private void OpenWindow()
@@ -210,7 +139,7 @@ public sealed class DesktopHost
         using var onInt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; stopAsked = true; });
         while (true)
         {
-            if (stopAsked || Raylib.WindowShouldClose() || Raylib.IsKeyPressed(KeyboardKey.Escape))
+            if (stopAsked || Raylib.WindowShouldClose() || engine.QuitRequested)
             {
                 Log.Info("Quit.");
                 break;
@@ -224,6 +153,7 @@ public sealed class DesktopHost
                 var mouse = canvas.Box.ToCanvas(Raylib.GetMousePosition());
                 engine.Input.Feed(mouse, Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.IsCursorOnScreen());
             }
+            KeyMap.Feed(engine.Keys);
 
             float dt = lastFrame != null ? FixedStep : MathF.Min(Raylib.GetFrameTime(), LongestStep);
             engine.Step(dt);
@@ -235,15 +165,24 @@ public sealed class DesktopHost
                 Raylib.SetTargetFPS(fps);
             }
 
-            canvas.Begin();
+            // The last frame of a screenshot run is kept in the canvas texture, to be written out.
+            canvas.Begin(keep: frame == lastFrame && _screenshot != null);
             renderer.Draw(engine, canvas.Box.Width, canvas.Box.Height);
             canvas.End();
             canvas.Present();
             worstFrameMs = Math.Max(worstFrameMs, frameClock.Elapsed.TotalMilliseconds);
+            if (frame == 1) Log.Info($"First frame shown {SinceStart():0.000} s after the process started.");
 
             if (frame == lastFrame) return Finish(canvas, frame, clock.Elapsed.TotalSeconds, worstFrameMs);
         }
         return 0;
+    }
+
+    /// <summary>Seconds since the process started (the runtime's own start included).</summary>
+    internal static double SinceStart()
+    {
+        using var self = Process.GetCurrentProcess();
+        return (DateTime.Now - self.StartTime).TotalSeconds;
     }
 
     private int Finish(CanvasTarget canvas, int frames, double seconds, double worstMs)

@@ -21,9 +21,19 @@ public sealed class DesktopOptions
         "  --seed N               fixed random seed, for a repeatable run\n" +
         "  --ads ok|fail          rewarded videos load (ok, the default) or always fail to load\n" +
         "  --fight-at N           press the Fight button by itself at frame N\n" +
+        "  --remote-config FILE   read the remote configuration from FILE (default: remote-config.json\n" +
+        "                         in the data folder; a JSON object such as {\"SwitchStatus\": 1})\n" +
+        "  --no-analytics         keep no event log (events.jsonl in the data folder); nothing is ever sent\n" +
+        "  --consent required|not-required|unknown\n" +
+        "                         whether the consent form must be shown; remembered in the save\n" +
+        "                         (default: what the save says, else unknown: no form)\n" +
+        "  --notify-after SECONDS deliver the come-back notification SECONDS after it is scheduled\n" +
+        "                         instead of four hours later (for trying it out)\n" +
         "  --screenshot FILE.png  save the last frame to FILE.png and quit (with --frames)\n" +
-        "  --bench N              time N frames of a fixed heavy battle (logic and drawing) against\n" +
-        "                         drawing the same picture with no game behind it; uses no save\n" +
+        "  --bench N              time N frames of a fixed heavy battle (logic and drawing) against a\n" +
+        "                         plain drawing of the same frames (one Raylib call a shape); uses no save\n" +
+        "  --bare                 with --bench: the same window with nothing of the game in it, for\n" +
+        "                         comparing start and memory\n" +
         "  --frames N             run exactly N frames at 1/60 s each, as fast as possible, then quit\n" +
         "                         (default 60 with --screenshot)\n" +
         "  --help                 this text\n" +
@@ -35,6 +45,13 @@ public sealed class DesktopOptions
     public bool Mute { get; private set; }
     public int? Seed { get; private set; }
     public bool AdsFail { get; private set; }
+    /// <summary>The remote configuration file given on the command line, or null for the one in the data folder.</summary>
+    public string? RemoteConfig { get; private set; }
+    public bool NoAnalytics { get; private set; }
+    /// <summary>Whether consent is required, as given; null keeps what the save says.</summary>
+    public Kestrava.Platform.ConsentStatus? Consent { get; private set; }
+    /// <summary>Seconds after which a scheduled notification is delivered, instead of its own time.</summary>
+    public int? NotifyAfter { get; private set; }
     /// <summary>Frame (counted from 1) at which the Fight button is pressed by itself.</summary>
     public int? FightAt { get; private set; }
     public string? ScreenshotPath { get; private set; }
@@ -43,6 +60,8 @@ public sealed class DesktopOptions
     public bool Help { get; private set; }
     /// <summary>Frames of the heavy-battle benchmark to time, or null.</summary>
     public int? Bench { get; private set; }
+    /// <summary>With --bench: time a bare window instead of the game.</summary>
+    public bool Bare { get; private set; }
 
     /// <summary>A fixed number of frames at a fixed step (screenshots, timing runs).</summary>
     public bool FixedFrames => Frames.HasValue || Bench.HasValue;
@@ -63,7 +82,7 @@ public sealed class DesktopOptions
                 inline = arg[(eq + 1)..];
             }
 
-            if (name is "--help" or "-h" or "--mute")
+            if (name is "--help" or "-h" or "--mute" or "--no-analytics" or "--bare")
             {
                 if (inline != null)
                 {
@@ -71,6 +90,8 @@ public sealed class DesktopOptions
                     return false;
                 }
                 if (name == "--mute") options.Mute = true;
+                else if (name == "--no-analytics") options.NoAnalytics = true;
+                else if (name == "--bare") options.Bare = true;
                 else options.Help = true;
                 continue;
             }
@@ -95,12 +116,18 @@ public sealed class DesktopOptions
             if (!options.Apply(name, value, out error)) return false;
         }
 
+        if (options.Bare && options.Bench == null)
+        {
+            error = "--bare goes with --bench N";
+            return false;
+        }
         if (options.ScreenshotPath != null && options.Frames == null) options.Frames = 60;
         return true;
     }
 
     private static bool IsValued(string name) => name is "--data-dir" or "--width" or "--height" or "--seed"
-        or "--ads" or "--fight-at" or "--screenshot" or "--frames" or "--bench";
+        or "--ads" or "--fight-at" or "--screenshot" or "--frames" or "--bench"
+        or "--remote-config" or "--consent" or "--notify-after";
 
     private bool Apply(string name, string value, out string error)
     {
@@ -135,6 +162,22 @@ public sealed class DesktopOptions
                 }
                 error = $"--ads must be 'ok' or 'fail', got '{value}'";
                 return false;
+            case "--remote-config":
+                if (string.IsNullOrWhiteSpace(value)) { error = "--remote-config needs a file"; return false; }
+                RemoteConfig = value;
+                return true;
+            case "--consent":
+                if (!Kestrava.Platform.ConsentWords.TryStatus(value, out var consent) || consent == Kestrava.Platform.ConsentStatus.Obtained)
+                {
+                    error = $"--consent must be 'required', 'not-required' or 'unknown', got '{value}'";
+                    return false;
+                }
+                Consent = consent;
+                return true;
+            case "--notify-after":
+                if (!Whole(name, value, 0, 7 * 24 * 3600, out var after, out error)) return false;
+                NotifyAfter = after;
+                return true;
             case "--fight-at":
                 if (!Whole(name, value, 1, int.MaxValue, out var at, out error)) return false;
                 FightAt = at;

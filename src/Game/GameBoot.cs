@@ -21,6 +21,7 @@ public static class GameBoot
             VideoSeconds = options.AdVideoSeconds,
             AutoCloseAfterReward = options.AdAutoClose,
         }, background));
+        GameServices.Register(engine, options, background);
         Scenes.SceneCatalog.Register(engine);
         return engine;
     }

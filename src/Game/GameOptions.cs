@@ -17,6 +17,18 @@ public sealed class GameOptions
     public float? AdAutoClose { get; set; } = 1.2f;
     /// <summary>Local date and time for the day counters (null: the system clock).</summary>
     public Kestrava.Platform.IClock? Clock { get; set; }
+    /// <summary>Where the remote configuration file and the event log live (null: no files; fetches fail).</summary>
+    public string? DataDir { get; set; }
+    /// <summary>The remote configuration file (null: remote-config.json in the data folder).</summary>
+    public string? RemoteConfigFile { get; set; }
+    /// <summary>Keep no analytics events ("--no-analytics").</summary>
+    public bool NoAnalytics { get; set; }
+    /// <summary>Whether consent is required, from the command line; null keeps what the save says.</summary>
+    public Kestrava.Platform.ConsentStatus? Consent { get; set; }
+    /// <summary>Deliver local notifications this long after they are sent, not at their time (trying it out).</summary>
+    public TimeSpan? NotifyAfter { get; set; }
+    /// <summary>Shows a due notification to the player (null: it is written to the log).</summary>
+    public Kestrava.Platform.INotificationDelivery? NotificationDelivery { get; set; }
     /// <summary>Rethrow errors of components (tests).</summary>
     public bool ThrowOnError { get; set; }
 }

@@ -29,4 +29,6 @@ internal sealed record BattleRecord
     public IReadOnlyList<string> Skills { get; init; } = Array.Empty<string>();
     /// <summary>True when the result was the bonus offer (skipped).</summary>
     public bool BonusOffer { get; init; }
+    /// <summary>Daily rewards taken before the battle: the gift's day and coins, each wheel prize.</summary>
+    public IReadOnlyList<string> Rewards { get; init; } = Array.Empty<string>();
 }

@@ -32,7 +32,7 @@ internal sealed class PlayCommand
         var firstTry = new SortedDictionary<int, bool>();
         int warmUp = 0, battles = 0;
         string? stuck = null;
-        using var run = new Campaign(_args.Seed, store);
+        using var run = new Campaign(_args.Seed, store, _args.Days ?? 1);
         double startSeconds = wall.Elapsed.TotalSeconds;
         double startGame = run.GameSeconds;
         try

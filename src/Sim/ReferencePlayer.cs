@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Kestrava.Game;
 using Kestrava.Platform;
@@ -8,7 +9,9 @@ namespace Kestrava.Sim;
 /// A player that plays the real battle scene through the pointer alone: it closes popups, buys
 /// while it can pay and has a free cell, merges equal heroes by dragging one onto the other, keeps
 /// fighters in the front row and shooters behind, presses Fight, spends a free skill charge, skips
-/// the bonus offer and continues. It reads the game's state to decide and never writes it.
+/// the bonus offer and continues. Whenever a badge says so it claims the day's gift (keeping the
+/// single gift: it watches no videos) and turns the wheel with its saved turns. It reads the
+/// game's state to decide and never writes it.
 /// </summary>
 internal sealed class ReferencePlayer
 {
@@ -28,6 +31,10 @@ internal sealed class ReferencePlayer
     private readonly WidgetPresser _ui;
     // Heroes laid out when the scene opened, with the build index of their cell then.
     private readonly Dictionary<PlayerController, int> _bornAt = new();
+    // The daily rewards taken in this scene, and whether the calendar was looked at already.
+    private readonly List<string> _rewards = new();
+    private bool _calendarSeen;
+    private SceneObject? _dailyBadge, _spinBadge;
 
     public ReferencePlayer(HeadlessHost host)
     {
@@ -47,6 +54,9 @@ internal sealed class ReferencePlayer
     /// </summary>
     public Action? BetweenLevels { get; set; }
 
+    /// <summary>Called after every battle, before the next battle scene opens (the runner moves its clock there).</summary>
+    public Action? BeforeNextScene { get; set; }
+
     /// <summary>The runner's empty scene: nothing in it but what the game keeps across scenes.</summary>
     public const string EmptyScene = "Sim.BetweenLevels";
 
@@ -63,6 +73,9 @@ internal sealed class ReferencePlayer
             throw new SimFailure("the battle scene did not open");
         _host.Frames(2);
         _bornAt.Clear();
+        _calendarSeen = false;
+        _dailyBadge = CheckNotice.instance?._imageNoticeDaily;
+        _spinBadge = CheckNotice.instance?._imageNoticeLuckySpin;
         foreach (var h in GameManager.instance!.listAllPlayer) _bornAt[h] = BuildIndex(h.indexColumn, h.indexRow);
         OnCheckpoint?.Invoke(Checkpoint.SceneOpened);
     }
@@ -77,7 +90,9 @@ internal sealed class ReferencePlayer
         long coinsAtStart = gm.coinGame;
         long price = (long)Store.GetFloat(PriceKeys[0], 50f);
 
+        _rewards.Clear();
         Prepare();
+        var rewards = _rewards.ToList();
         var heroes = Board().OrderByDescending(h => h.level).ThenBy(h => (int)h.kind)
             .Select(h => KindLetter(h.kind) + h.level.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToList();
         OnCheckpoint?.Invoke(Checkpoint.BeforeFight);
@@ -96,12 +111,13 @@ internal sealed class ReferencePlayer
         OnCheckpoint?.Invoke(Checkpoint.Settled);
         long coinsAfter = gm.coinGame;
 
+        BeforeNextScene?.Invoke();
         var between = BetweenLevels;
         BetweenLevels = null;
         if (between != null) StepThroughEmptyScene(between);
         else
         {
-            if (!_ui.Press("BtnContinue")) throw new SimFailure("the result panel has no continue button to press");
+            _ui.Press("BtnContinue");
             _host.RunUntil(() => GameManager.instance != null && GameManager.instance != gm, 5f);
         }
         AwaitScene();
@@ -111,6 +127,7 @@ internal sealed class ReferencePlayer
             Level = level, Kind = kind, Try = tryNumber, Won = won,
             CoinsAtStart = coinsAtStart, Price = price, CoinsBefore = coinsBefore, CoinsAfter = coinsAfter, HitCoins = hitCoins,
             Heroes = heroes, Enemies = enemies, BattleSeconds = Math.Round(seconds, 2), Skills = skills, BonusOffer = offer,
+            Rewards = rewards,
         };
     }
 
@@ -124,13 +141,14 @@ internal sealed class ReferencePlayer
     }
 
     /// <summary>
-    /// Loads the empty scene in place of the open one and lets go of the heroes remembered from it,
-    /// so nothing the player holds keeps the old scene alive.
+    /// Loads the empty scene in place of the open one and lets go of the heroes and badges
+    /// remembered from it, so nothing the player holds keeps the old scene alive.
     /// </summary>
     public void LeaveForEmptyScene()
     {
         _host.Engine.LoadScene(EmptyScene);
         _bornAt.Clear();
+        _dailyBadge = _spinBadge = null;
         // A frame or two there runs what the last one queued (the board is saved at the next frame).
         _host.Frames(2);
         if (GameManager.instance != null) throw new SimFailure("the battle scene outlived the load of the empty scene");
@@ -146,6 +164,8 @@ internal sealed class ReferencePlayer
         for (int guard = 0; guard < 1000; guard++)
         {
             if (ClosePopups()) continue;
+            if (ClaimDailyGift()) continue;
+            if (TurnWheel()) continue;
             if (TutorialStep()) continue;
             if (MergeOnce(failed)) continue;
             if (bought < MaxBuysPerVisit && BuyOnce()) { bought++; continue; }
@@ -159,7 +179,58 @@ internal sealed class ReferencePlayer
     private bool ClosePopups()
     {
         _host.RunUntil(() => !PopIn.AnyAppearing(_host.Scene), 3f);
-        if (!_ui.Press("BtnClose") && !_ui.Press("CloseVideo")) return false;
+        if (!_ui.TryPress("BtnClose") && !_ui.TryPress("CloseVideo", mayBeMissing: true)) return false;
+        _host.Frames(1);
+        return true;
+    }
+
+    // ---------------- daily rewards ----------------
+
+    private static bool BadgeShown(SceneObject? badge) => badge != null && badge.ActiveInHierarchy;
+
+    /// <summary>
+    /// With the gift badge up, opens the calendar once per scene, claims the day that is open and
+    /// refuses the doubling (the popup and the calendar close). False when there was nothing to do.
+    /// </summary>
+    private bool ClaimDailyGift()
+    {
+        if (_calendarSeen || !BadgeShown(_dailyBadge)) return false;
+        if (!_ui.TryPress("BtnDaily")) return false;
+        _calendarSeen = true;
+        _host.Frames(1);
+        int day = Enumerable.Range(1, DayClock.CalendarDays).FirstOrDefault(k => _ui.CanPress("BtnClaimDay" + k));
+        if (day == 0)
+        {
+            _ui.Press("BtnCloseDaily");
+            return true;
+        }
+        long before = GM.coinGame;
+        _ui.Press("BtnClaimDay" + day);
+        _host.Frames(1);
+        _ui.Press("BtnNoThanksDaily");
+        _host.Frames(1);
+        if (GM.DailyPanel?.ActiveSelf == true) throw new SimFailure("the gift calendar stayed open after the claim");
+        _rewards.Add(string.Format(CultureInfo.InvariantCulture, "gift day {0} +{1}", day, GM.coinGame - before));
+        return true;
+    }
+
+    /// <summary>With the wheel's badge up, spends every saved turn, collects each prize and closes the wheel.</summary>
+    private bool TurnWheel()
+    {
+        if (!BadgeShown(_spinBadge) || !_ui.TryPress("BtnSpin")) return false;
+        _host.Frames(1);
+        var wheel = LuckSpinGame.instance ?? throw new SimFailure("the wheel has no rule behind it");
+        while (wheel.NumberTurnSpin > 0 && _ui.TryPress("BtnTurnWheel"))
+        {
+            long before = GM.coinGame;
+            if (!_host.RunUntil(() => _ui.CanPress("BtnCollectLucky"), LuckSpinGame.TurnSeconds + 2f))
+                throw new SimFailure("the wheel's turn showed no prize");
+            long won = GM.coinGame - before;
+            _ui.Press("BtnCollectLucky");
+            _host.Frames(1);
+            _rewards.Add(string.Format(CultureInfo.InvariantCulture, "wheel +{0}", won));
+        }
+        _ui.Press("BtnCloseSpin");
         _host.Frames(1);
         return true;
     }
@@ -169,11 +240,11 @@ internal sealed class ReferencePlayer
     {
         if (Store.GetInt(SaveKeys.Tutorial, 0) != 0) return false;
         int step = Store.GetInt(SaveKeys.StepTutorial, 0);
-        if (step == 0 && _ui.Press("BtnTutorialFar")) { _host.Frames(1); return true; }
+        if (step == 0 && _ui.TryPress("BtnTutorialFar")) { _host.Frames(1); return true; }
         if (step == 2)
         {
             int fighters = GM.listAllPlayer.Count(h => h.typePlayer == TYPE_PLAYER.ATK_NEAR && h.indexLevel == 0);
-            if (fighters % 2 == 1 && Affordable(0) && _ui.Press("BtnTutorialNear")) { _host.Frames(1); return true; }
+            if (fighters % 2 == 1 && Affordable(0) && _ui.TryPress("BtnTutorialNear")) { _host.Frames(1); return true; }
         }
         return false;
     }
@@ -195,7 +266,7 @@ internal sealed class ReferencePlayer
         var pick = BuyPolicy.Choose(board, offered);
         if (pick == null) return false;
         int before = gm.listAllPlayer.Count;
-        if (!_ui.Press(BuyButtons[(int)pick.Value])) return false;
+        _ui.Press(BuyButtons[(int)pick.Value]);
         _host.Frames(1);
         if (gm.listAllPlayer.Count <= before) throw new SimFailure($"a paid press on {BuyButtons[(int)pick.Value]} placed no hero");
         return true;
@@ -382,16 +453,16 @@ internal sealed class ReferencePlayer
     private List<string> Fight()
     {
         var gm = GM;
-        if (!_ui.Press("BtnFight")) throw new SimFailure("there is no Fight button to press: " + string.Join(", ", _host.Scene.Widgets.Where(w => w.ParentRect == null && w.Owner.ActiveInHierarchy).Select(w => w.Owner.Name)) + " fight=" + _host.Scene.FindIncludingInactive("BtnFight")?.ActiveInHierarchy + " hit=" + _host.Engine.Ui.HitTest(_host.Scene, _host.WidgetCentre("BtnFight") ?? default)?.Owner.Name);
+        _ui.Press("BtnFight");
         var used = new List<string>();
         // The first robot is taught: Fight waits until it is called.
-        if (!gm.isStartFight && gm.TutorialSkillRobot_Panel?.ActiveSelf == true && _ui.Press(SkillButtons[0]))
+        if (!gm.isStartFight && gm.TutorialSkillRobot_Panel?.ActiveSelf == true && _ui.TryPress(SkillButtons[0]))
             used.Add(SkillButtons[0]);
         if (!gm.isStartFight) throw new SimFailure("Fight did not start the battle");
         for (int i = 0; i < 3; i++)
         {
             if (Store.GetInt(SkillKeys[i], 0) != 1) continue;
-            if (_ui.Press(SkillButtons[i])) used.Add(SkillButtons[i]);
+            if (_ui.TryPress(SkillButtons[i])) used.Add(SkillButtons[i]);
         }
         return used;
     }
@@ -406,7 +477,7 @@ internal sealed class ReferencePlayer
         if (offer)
         {
             _host.Frames(1);
-            if (!_ui.Press("BtnSkip")) throw new SimFailure("the bonus offer has no skip button to press");
+            _ui.Press("BtnSkip");
         }
         var panel = won ? gm.WinGamePanel : gm.LoseGamePanel;
         if (!_host.RunUntil(() => Shown(panel) && WinLoseGame.instance != null, 5f))

@@ -8,22 +8,35 @@ internal sealed class SimArgs
     public const string Usage =
         "Kestrava.Sim: plays the real game headless.\n" +
         "\n" +
-        "  play --levels A-B --seed N [--data-dir DIR] [--json]\n" +
+        "  play --levels A-B --seed N [--days N] [--data-dir DIR] [--json]\n" +
         "      the reference player plays displayed levels A to B from a fresh save (levels before A\n" +
-        "      are played first, unprinted); one line per battle and a summary.\n" +
+        "      are played first, unprinted); one line per battle and a summary. With --days the\n" +
+        "      clock moves a day after each battle until N days have begun (default 1: it stands still).\n" +
         "  bench [--frames N] [--json]\n" +
         "      a fixed heavy battle stepped headless: time and allocation per frame, speed, memory.\n" +
-        "  soak --levels N [--seed N] [--json]\n" +
-        "      plays N levels and checks the save against the board after every battle; exits 1 on a breach.\n";
+        "  bench --scale [--frames N] [--json]\n" +
+        "      logic per frame with armies of 5, 15, 30, 60 and 120 units a side, taking turns.\n" +
+        "  soak --levels N [--seed N] [--days N] [--json]\n" +
+        "      plays N levels and checks the save against the board after every battle; exits 1 on a breach.\n" +
+        "      The clock moves a day after each battle (all of them unless --days says fewer).\n" +
+        "  sounds [--out DIR] [--json]\n" +
+        "      builds the sound bank and prints each clip's length, peak, RMS and loudness; with --out\n" +
+        "      it also writes every clip into DIR as a WAV file, to listen to elsewhere.\n";
 
     public string Command { get; private set; } = "";
     public int FromLevel { get; private set; } = 1;
     public int ToLevel { get; private set; } = 1;
     public int Seed { get; private set; } = 1;
     public string? DataDir { get; private set; }
+    /// <summary>Where "sounds" writes the clips, if anywhere.</summary>
+    public string? OutDir { get; private set; }
     public bool Json { get; private set; }
     public int Frames { get; private set; } = 1200;
+    /// <summary>Days the run spans (null: play 1, soak every battle a day).</summary>
+    public int? Days { get; private set; }
     public bool Help { get; private set; }
+    /// <summary>bench: armies of growing size instead of the heavy battle.</summary>
+    public bool Scale { get; private set; }
 
     public static bool TryParse(string[] args, out SimArgs parsed, out string error)
     {
@@ -35,7 +48,7 @@ internal sealed class SimArgs
             return true;
         }
         parsed.Command = args[0];
-        if (parsed.Command is not ("play" or "bench" or "soak"))
+        if (parsed.Command is not ("play" or "bench" or "soak" or "sounds"))
         {
             error = $"unknown command \"{args[0]}\"";
             return false;
@@ -49,6 +62,7 @@ internal sealed class SimArgs
             {
                 case "--json": parsed.Json = true; break;
                 case "--help": parsed.Help = true; break;
+                case "--scale" when parsed.Command == "bench": parsed.Scale = true; break;
                 case "--levels":
                 {
                     string? v = Next();
@@ -69,9 +83,17 @@ internal sealed class SimArgs
                     if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int frames) || frames < 1) { error = "--frames wants a positive number"; return false; }
                     parsed.Frames = frames;
                     break;
+                case "--days" when parsed.Command is "play" or "soak":
+                    if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int days) || days < 1) { error = "--days wants a positive number"; return false; }
+                    parsed.Days = days;
+                    break;
                 case "--data-dir":
                     parsed.DataDir = Next();
                     if (string.IsNullOrEmpty(parsed.DataDir)) { error = "--data-dir wants a folder"; return false; }
+                    break;
+                case "--out" when parsed.Command == "sounds":
+                    parsed.OutDir = Next();
+                    if (string.IsNullOrEmpty(parsed.OutDir)) { error = "--out wants a folder"; return false; }
                     break;
                 default:
                     error = $"unknown option \"{a}\"";

@@ -5,7 +5,8 @@ namespace Kestrava.Sim;
 
 /// <summary>
 /// "soak": plays N levels on one save and, at every battle, looks the save over against the
-/// scene. Managed memory is weighed between levels, in the player's empty scene with no battle
+/// scene, and the gift calendar's day counters against their last values (the clock moves a day
+/// after each battle, so the calendar is played through). Managed memory is weighed between levels, in the player's empty scene with no battle
 /// scene built, after level 10, every 25 levels and at the end, so a board that grew does not
 /// read as a leak. Exits 1 on any breach, any error in the game, or memory grown more than
 /// 10 % since level 10.
@@ -42,13 +43,15 @@ internal sealed class SoakCommand
 
         try
         {
-            run = new Campaign(_args.Seed);
+            run = new Campaign(_args.Seed, days: _args.Days ?? int.MaxValue);
             var host = run.Host;
             var player = run.Player;
+            var days = new DayAudit();
             int fighting = 0;
             player.OnCheckpoint = at =>
             {
                 foreach (var b in SaveAudit.Check(host, at)) breaches.Add($"level {run.ShownLevel}, {at}: {b}");
+                foreach (var b in days.Check(host.Store)) breaches.Add($"level {run.ShownLevel}, day {run.Day}, {at}: {b}");
                 if (at == Checkpoint.BeforeFight) fighting = run.ShownLevel;
                 if (at != Checkpoint.Settled) return;
                 int won = run.ShownLevel > fighting ? fighting : 0;
@@ -66,6 +69,7 @@ internal sealed class SoakCommand
                 };
             };
             foreach (var b in SaveAudit.Check(host, Checkpoint.SceneOpened)) breaches.Add($"level 1, start: {b}");
+            foreach (var b in days.Check(host.Store)) breaches.Add($"level 1, start: {b}");
             while (run.ShownLevel <= _args.ToLevel && breaches.Count == 0)
             {
                 var record = run.NextBattle();

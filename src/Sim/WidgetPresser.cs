@@ -1,12 +1,13 @@
-using System.Numerics;
 using Kestrava.Game;
-using Kestrava.Platform;
 
 namespace Kestrava.Sim;
 
 /// <summary>
-/// Presses the buttons a player can see: a widget counts only when it is shown, its button takes
-/// presses and nothing drawn above it covers its centre, so a press lands where a finger would.
+/// Presses the buttons a player can see, by the host's rule: a widget counts only when it is
+/// shown, its button is on and nothing drawn above it covers its centre. A press the player needs
+/// fails the run with the reason when it cannot be made; the player looks with <see cref="TryPress"/>
+/// and <see cref="CanPress"/>, which fail only for a name the scene does not hold at all (a
+/// renamed button), unless told that the widget may not have been made yet.
 /// </summary>
 internal sealed class WidgetPresser
 {
@@ -14,40 +15,30 @@ internal sealed class WidgetPresser
 
     public WidgetPresser(HeadlessHost host) => _host = host;
 
-    /// <summary>The centre of the named button if a press there would reach it, else null.</summary>
-    public Vector2? Reachable(string name)
+    /// <summary>True when a press on the named button would reach it now.</summary>
+    public bool CanPress(string name, bool mayBeMissing = false) => Look(name, mayBeMissing).Pressable;
+
+    /// <summary>Presses and releases the named button, which must be reachable.</summary>
+    public void Press(string name)
     {
-        var scene = _host.Scene;
-        var widgets = scene.Widgets;
-        for (int i = 0; i < widgets.Count; i++)
-        {
-            var r = widgets[i];
-            if (r.IsDestroyed || r.Owner.Name != name || !r.Owner.ActiveInHierarchy) continue;
-            var button = r.Owner.GetComponent<UiButton>();
-            if (button == null || !button.Interactable) continue;
-            var (tl, size) = r.CanvasRect();
-            var centre = tl + size / 2f;
-            var hit = _host.Engine.Ui.HitTest(scene, centre);
-            if (hit != null && IsWithin(hit.Owner, r.Owner)) return centre;
-        }
-        return null;
+        var reach = _host.Reach(name);
+        if (!reach.Pressable) throw new SimFailure($"cannot press \"{name}\": {reach.Why}");
+        _host.Click(reach.Centre);
     }
 
-    public bool CanPress(string name) => Reachable(name) != null;
-
-    /// <summary>Presses and releases the named button; false when no such button can be reached.</summary>
-    public bool Press(string name)
+    /// <summary>Presses the named button if a press would reach it now; false, pressing nothing, when not.</summary>
+    public bool TryPress(string name, bool mayBeMissing = false)
     {
-        var at = Reachable(name);
-        if (at == null) return false;
-        _host.Click(at.Value);
+        var reach = Look(name, mayBeMissing);
+        if (!reach.Pressable) return false;
+        _host.Click(reach.Centre);
         return true;
     }
 
-    private static bool IsWithin(SceneObject o, SceneObject ancestor)
+    private WidgetReach Look(string name, bool mayBeMissing)
     {
-        for (var p = o; p != null; p = p.Parent)
-            if (p == ancestor) return true;
-        return false;
+        var reach = _host.Reach(name);
+        if (reach.State == WidgetState.Missing && !mayBeMissing) throw new SimFailure($"cannot find \"{name}\": {reach.Why}");
+        return reach;
     }
 }

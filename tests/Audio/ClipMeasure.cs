@@ -3,24 +3,10 @@ namespace Kestrava.Tests;
 /// <summary>What the sound tests measure on a clip's samples.</summary>
 internal static class ClipMeasure
 {
-    public static float Peak(float[] x) => x.Length == 0 ? 0 : x.Max(MathF.Abs);
+    // The runner's own measures, the ones its "sounds" command prints.
+    public static float Peak(float[] x) => Sim.ClipLevels.Peak(x);
 
-    public static double Rms(float[] x) => x.Length == 0 ? 0 : Math.Sqrt(x.Average(v => (double)v * v));
-
-    /// <summary>How loud it sounds at its loudest: the RMS of the loudest 50 ms.</summary>
-    public static double Loudness(float[] x, int rate)
-    {
-        int win = rate / 20;
-        if (x.Length <= win) return Rms(x);
-        double sum = 0, best = 0;
-        for (int i = 0; i < x.Length; i++)
-        {
-            sum += x[i] * (double)x[i];
-            if (i >= win) sum -= x[i - win] * (double)x[i - win];
-            if (i >= win - 1) best = Math.Max(best, sum / win);
-        }
-        return Math.Sqrt(Math.Max(best, 0));
-    }
+    public static double Loudness(float[] x, int rate) => Sim.ClipLevels.Loudness(x, rate);
 
     /// <summary>The step from the last sample back to the first, as the loop plays on.</summary>
     public static double SeamJump(float[] x) => Math.Abs(x[0] - x[^1]);

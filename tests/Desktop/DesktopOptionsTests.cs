@@ -18,6 +18,11 @@ public class DesktopOptionsTests
         o.ScreenshotPath != null ? $"shot={o.ScreenshotPath}" : null,
         o.Frames != null ? $"frames={o.Frames}" : null,
         o.Bench != null ? $"bench={o.Bench}" : null,
+        o.RemoteConfig != null ? $"remote={o.RemoteConfig}" : null,
+        o.NoAnalytics ? "no-analytics" : null,
+        o.Consent != null ? $"consent={o.Consent}" : null,
+        o.NotifyAfter != null ? $"notify={o.NotifyAfter}" : null,
+        o.Bare ? "bare" : null,
         o.Help ? "help" : null,
     }.Where(s => s != null));
 
@@ -33,7 +38,12 @@ public class DesktopOptionsTests
     [InlineData("--screenshot a.png --frames 5 --width 100", "w=100 shot=a.png frames=5")]
     [InlineData("--seed 1 --seed 2", "seed=2")]
     [InlineData("--bench 600 --seed 3", "seed=3 bench=600")]
+    [InlineData("--bench 60 --bare", "bench=60 bare")]
     [InlineData("-h", "help")]
+    [InlineData("--remote-config cfg.json --no-analytics", "remote=cfg.json no-analytics")]
+    [InlineData("--consent required --notify-after 0", "consent=Required notify=0")]
+    [InlineData("--consent=Not-Required", "consent=NotRequired")]
+    [InlineData("--consent unknown --notify-after 30", "consent=Unknown notify=30")]
     [InlineData("--mute --help --width 9999", "w=9999 mute help")]
     public void Understands_good_command_lines(string line, string expected)
     {
@@ -53,11 +63,17 @@ public class DesktopOptionsTests
     [InlineData("--fight-at 0", "--fight-at must be at least 1, got 0")]
     [InlineData("--frames -3", "--frames must be at least 1, got -3")]
     [InlineData("--bench 5", "--bench must be at least 10, got 5")]
+    [InlineData("--bare", "--bare goes with --bench N")]
     [InlineData("--screenshot shot.jpg", "--screenshot needs a file name ending in .png")]
     [InlineData("--screenshot .png", "--screenshot needs a file name ending in .png")]
     [InlineData("--data-dir=", "--data-dir needs a folder")]
     [InlineData("--fullscreen", "unknown option '--fullscreen'")]
     [InlineData("--mute=yes", "--mute takes no value, got '--mute=yes'")]
+    [InlineData("--consent OBTAINED", "--consent must be 'required', 'not-required' or 'unknown', got 'OBTAINED'")]
+    [InlineData("--consent", "--consent needs a value")]
+    [InlineData("--notify-after -1", "--notify-after must be between 0 and 604800, got -1")]
+    [InlineData("--remote-config=", "--remote-config needs a file")]
+    [InlineData("--no-analytics=1", "--no-analytics takes no value, got '--no-analytics=1'")]
     [InlineData("level7", "unexpected argument 'level7'")]
     public void Refuses_bad_command_lines_with_one_clear_line(string line, string expected)
     {

@@ -10,7 +10,8 @@ internal static class KestravaProcess
 
     public static bool DisplayAvailable => DisplayProbe.HasDisplay(Environment.GetEnvironmentVariable);
 
-    public static Result Run(IEnumerable<string> args, bool withoutDisplay = false, int timeoutSeconds = 90)
+    public static Result Run(IEnumerable<string> args, bool withoutDisplay = false, int timeoutSeconds = 90,
+        IDictionary<string, string?>? env = null)
     {
         // The game's assembly sits beside the tests, with its own runtime config.
         string dll = typeof(DesktopOptions).Assembly.Location;
@@ -24,6 +25,11 @@ internal static class KestravaProcess
         info.ArgumentList.Add(dll);
         foreach (var a in args) info.ArgumentList.Add(a);
         info.Environment.Remove("KESTRAVA_DATA_DIR");
+        foreach (var (k, v) in env ?? new Dictionary<string, string?>())
+        {
+            if (v == null) info.Environment.Remove(k);
+            else info.Environment[k] = v;
+        }
         if (withoutDisplay)
         {
             info.Environment.Remove("DISPLAY");

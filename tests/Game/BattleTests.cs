@@ -143,7 +143,7 @@ public class BattleTests
         orb.target = victim.Transform;
         orb.RootPlayer = mage;
         orb.indexLevel = mage.indexLevel;
-        host.RunUntil(() => orb.Owner.IsDestroyed, 3f);
+        Assert.True(host.RunUntil(() => orb.Owner.IsDestroyed, 3f));
         Assert.Equal(before - 103f, victim.currentHp, 1);   // its own far table, at the shooter's level 3
         Assert.Equal(coins + 1000, gm.coinGame);              // its own coin table, at its own level 0
         Assert.Equal("1000$", victim.GiftCoin_Txt!.Text);
@@ -219,14 +219,20 @@ public class BattleTests
 
         float mateHp = mate.currentHp;
         var friendly = Shoot(mate, mate.Transform.Position + new Vector3(0, 0.4f, -0.5f));
-        host.Frames(20);
+        float nearest = float.MaxValue;
+        for (int i = 0; i < 20; i++)
+        {
+            host.StepFrame();
+            nearest = MathF.Min(nearest, Vector3.Distance(friendly.Transform.Position, mate.bodyCollider!.Transform.Position));
+        }
+        Assert.True(nearest < 0.3f, $"the shot came no nearer than {nearest}");
         Assert.Equal(mateHp, mate.currentHp);
+        Assert.False(friendly.Owner.IsDestroyed); // not spent on its own side
 
         boss.isFinish = true;
         float bossHp = boss.currentHp;
         var atBoss = Shoot(boss, boss.Transform.Position + new Vector3(0, 1.5f, -1f));
-        host.RunUntil(() => atBoss.Owner.IsDestroyed, 3f);
-        Assert.True(atBoss.Owner.IsDestroyed);
+        Assert.True(host.RunUntil(() => atBoss.Owner.IsDestroyed, 3f));
         Assert.Equal(bossHp, boss.currentHp);
         Assert.Equal(0, ConstanceGame.COIN_GET_IN_LEVEL);
 
@@ -234,7 +240,6 @@ public class BattleTests
         host.Scene.Destroy(boss.Owner);
         host.Frames(2);
         Assert.True(lost.Owner.IsDestroyed);
-        _ = friendly;
     }
 
     [Fact]
@@ -248,7 +253,7 @@ public class BattleTests
         foe.MaxHP = foe.currentHp = 1_000_000;
         hero.MaxHP = hero.currentHp = 1_000_000;
         host.ClickWidget("BtnFight");
-        host.RunUntil(() => foe.currentHp < 1_000_000, 10f);
+        Assert.True(host.RunUntil(() => foe.currentHp < 1_000_000, 10f));
         float dealt = 1_000_000 - foe.currentHp;
         Assert.Equal(hero.DamageNearAt(2), dealt, 1);
         Assert.Equal(30, ConstanceGame.COIN_GET_IN_LEVEL); // the victim's table at the attacker's level 2

@@ -131,7 +131,8 @@ public class BoardDragTests
         var merged = host.HeroAt(3, 0);
         var at = merged.Transform.Position;
         Assert.True(host.GM.UnlockHeroPanel!.ActiveSelf);
-        Assert.True(host.ClickWidget("BtnClose"));
+        host.RunUntil(() => !PopIn.AnyAppearing(host.Scene), 2f); // the card comes up after a moment
+        host.ClickWidget("BtnClose");
         host.Frames(2);
         Assert.Equal(at, merged.Transform.Position);
         Assert.Equal("3,0,near,1", host.Store.GetString("ListContainerPlayer"));

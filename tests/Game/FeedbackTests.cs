@@ -42,14 +42,14 @@ public class FeedbackTests
             case "BtnBuy1":
                 break;
             default:
-                Assert.True(ui.Press("BtnFight"));
+                ui.Press("BtnFight");
                 host.Frames(2);
                 break;
         }
         long coins = SaveCodec.ReadCoins(host.Store);
         int heroes = gm.listAllPlayer.Count;
         Assert.Null(Said);
-        Assert.True(ui.Press(button));
+        ui.Press(button);
         host.Frames(2);
         Assert.Equal(Toast.NoVideo, Said);
         Assert.Equal(coins, SaveCodec.ReadCoins(host.Store));
@@ -66,7 +66,7 @@ public class FeedbackTests
         save.SetFloat("CurrentCoinBuyFar", 5000f);
         using var host = Start(save);
         Assert.True(host.VideoReady());
-        Assert.True(host.ClickWidget("BtnBuy1"));
+        host.ClickWidget("BtnBuy1");
         host.Frames(2);
         Assert.Null(Said);
         Assert.NotNull(host.Scene.Find("CloseVideo"));
@@ -77,7 +77,7 @@ public class FeedbackTests
     {
         var cells = Enumerable.Range(0, 15).Select(i => $"{i % 5},{i / 5},near,{i % 4}");
         using var host = Start(TestWorld.Veteran(string.Join("_", cells), coins: 1000));
-        Assert.True(host.ClickWidget("BtnBuy0"));
+        host.ClickWidget("BtnBuy0");
         Assert.Equal(Toast.BoardFull, Said);
         Assert.Equal(1000, host.GM.coinGame);
     }

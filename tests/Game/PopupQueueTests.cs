@@ -1,4 +1,3 @@
-using System.Numerics;
 using Kestrava.Game;
 using Kestrava.Platform;
 using Kestrava.Sim;
@@ -8,15 +7,6 @@ namespace Kestrava.Tests;
 
 public class PopupQueueTests
 {
-    private static Vector2 CentreOf(SceneObject o)
-    {
-        var (tl, size) = o.GetComponent<UiRect>()!.CanvasRect();
-        return tl + size / 2f;
-    }
-
-    private static UiButton CloseButtonOf(SceneObject panel) =>
-        panel.GetComponentsInChildren<UiButton>(includeInactive: false).Single(b => b.Owner.Name == "BtnClose");
-
     [Fact]
     public void PopupsDueAtOneSceneStartShowOneAfterAnother()
     {
@@ -30,7 +20,7 @@ public class PopupQueueTests
         Assert.True(gm.PanelUnlockPVP!.ActiveSelf);
         Assert.False(gm.PanelUnlockMoiTruong!.ActiveSelf);
 
-        host.Click(CentreOf(CloseButtonOf(gm.PanelUnlockPVP).Owner));
+        host.ClickWidget("BtnClose"); // the one shown: the versus popup's
         host.Frames(1);
         Assert.False(gm.PanelUnlockPVP.ActiveSelf);
         Assert.True(gm.PanelUnlockMoiTruong.ActiveSelf);
@@ -59,7 +49,7 @@ public class PopupQueueTests
         host.Seconds(1f);
         Assert.Equal(card.Size.X, card.CanvasRect().size.X, 1);
         Assert.True(panel.GetComponent<UiImage>()!.Color.A > 100);
-        Assert.True(ui.Press("BtnClose"));
+        ui.Press("BtnClose");
         host.Frames(1);
         Assert.False(panel.ActiveSelf);
         Assert.True(ui.CanPress("BtnFight"));
@@ -70,12 +60,12 @@ public class PopupQueueTests
     {
         using var host = TestWorld.Start(TestWorld.Veteran("2,0,far,6_1,0,far,6", level: 1));
         var gm = host.GM;
-        Assert.True(host.ClickWidget("BtnFight"));
+        host.ClickWidget("BtnFight");
         Assert.True(host.RunUntil(() => gm.isWinGame, 60f));
         gm.Popups.Open(gm.PanelUnlockMoiTruong); // a popup that came up by itself meanwhile
         host.Seconds(4f);
         Assert.False(gm.WinGamePanel!.ActiveSelf);
-        host.Click(CentreOf(CloseButtonOf(gm.PanelUnlockMoiTruong!).Owner));
+        host.ClickWidget("BtnClose");
         host.Frames(2);
         Assert.True(gm.WinGamePanel.ActiveSelf);
         Assert.Same(gm.WinGamePanel, gm.Popups.Showing);

@@ -118,7 +118,7 @@ public class ResultScreenTests
         Assert.Equal(5, needle.valueNhanCoin);
         Assert.Equal("10K", panel.ValueMulCoin_Txt!.Text);
         long before = SaveCodec.ReadCoins(host.Store);
-        Assert.True(host.ClickWidget("BtnClaim"));
+        host.ClickWidget("BtnClaim");
         Assert.Equal(1, host.Store.GetInt("CountVideoAdsPlayer"));
         host.WatchVideo();
         Assert.Equal(before + 8000, SaveCodec.ReadCoins(host.Store));
@@ -138,7 +138,7 @@ public class ResultScreenTests
         long before = SaveCodec.ReadCoins(host.Store);
         host.ClickWidget("BtnClaim");
         host.Frames(10);
-        Assert.True(host.ClickWidget("CloseVideo"));
+        host.ClickWidget("CloseVideo");
         host.Frames(60);
         Assert.Equal(before, SaveCodec.ReadCoins(host.Store));
         Assert.False(panel.kimSpinControl!.isStop);
@@ -150,7 +150,7 @@ public class ResultScreenTests
     {
         var (host, _) = Settle(true, 4, 100, 0f);
         using var __ = host;
-        Assert.True(host.ClickWidget("BtnContinue"));
+        host.ClickWidget("BtnContinue");
         host.Frames(2);
         Assert.Equal("SceneGame", host.Scene.Name);
         Assert.Equal("LEVEL 6", host.GM.Level_Txt!.Text);

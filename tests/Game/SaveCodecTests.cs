@@ -41,7 +41,7 @@ public class SaveCodecTests
 
     [Theory]
     [InlineData("1234", 1234L)]
-    [InlineData("-50", -50L)]
+    [InlineData("-50", 0L)] // a count below zero is damaged
     [InlineData("9223372036854775807", long.MaxValue)]
     [InlineData("9223372036854775808", 0L)] // beyond 64 bits
     [InlineData("12abc", 0L)]
@@ -60,7 +60,7 @@ public class SaveCodecTests
     [InlineData(100L, -100L, 0L)]
     [InlineData(100L, -150L, 0L)]
     [InlineData(5L, long.MinValue, 0L)]
-    [InlineData(-40L, 10L, 0L)] // a damaged negative count is not kept
+    [InlineData(-40L, 10L, 10L)] // a damaged count below zero reads as 0
     public void CoinsStopAtZeroAndAtTheLargestAmountInsteadOfWrapping(long coins, long add, long expected)
     {
         var s = new MemoryPreferenceStore();

@@ -29,7 +29,7 @@ public class ShopPriceTests
         string shown = ShownPrice(host, button)!.Text;
         long before = gm.coinGame;
         int heroes = gm.listAllPlayer.Count;
-        Assert.True(ui.Press(button));
+        ui.Press(button);
         host.Frames(1);
         long taken = before - gm.coinGame;
         Assert.True(gm.listAllPlayer.Count == heroes + 1, $"{button} showed {shown} and placed no hero");
@@ -65,20 +65,20 @@ public class ShopPriceTests
             for (int guard = 0; guard < 60; guard++)
             {
                 host.RunUntil(() => !PopIn.AnyAppearing(host.Scene), 2f);
-                if (ui.Press("BtnClose")) { host.Frames(1); continue; }
+                if (ui.TryPress("BtnClose")) { host.Frames(1); continue; }
                 if (MergeOne(host)) continue;
                 if (!BuyOne(host, ui, pick, seen)) break;
             }
-            Assert.True(ui.Press("BtnFight"), "no Fight button at level " + (host.Store.GetInt("level") + 1));
-            if (!gm.isStartFight) Assert.True(ui.Press("RobotSkill_Btn")); // the first robot is taught
+            ui.Press("BtnFight");
+            if (!gm.isStartFight) ui.Press("RobotSkill_Btn"); // the first robot is taught
             Assert.True(host.FightToTheEnd(120f));
             bool won = gm.isWinGame;
             Assert.True(host.RunUntil(() => gm.WinGamePanel!.ActiveInHierarchy || gm.LoseGamePanel!.ActiveInHierarchy || gm.BonusLevelPanel!.ActiveInHierarchy, 6f));
             host.Frames(2);
-            if (gm.BonusLevelPanel!.ActiveInHierarchy) { Assert.True(ui.Press("BtnSkip")); host.Frames(2); }
+            if (gm.BonusLevelPanel!.ActiveInHierarchy) { ui.Press("BtnSkip"); host.Frames(2); }
             host.Frames(2);
             // Every third result is multiplied for a video: the prices are re-based again on the spot.
-            if (battle % 3 == 1 && host.VideoReady() && ui.Press("BtnClaim"))
+            if (battle % 3 == 1 && host.VideoReady() && ui.TryPress("BtnClaim"))
             {
                 host.WatchVideo();
                 claims++;
@@ -86,7 +86,7 @@ public class ShopPriceTests
             }
             else
             {
-                Assert.True(ui.Press("BtnContinue"), won ? "no continue on the win panel" : "no try again on the lose panel");
+                ui.Press("BtnContinue");
                 host.Frames(1);
             }
             host.Frames(3);
@@ -109,7 +109,7 @@ public class ShopPriceTests
         gm.Coins.Add(350); // a gift or a video's coins
         Assert.Equal("400", ShownPrice(host, "BtnBuy1")!.Text);
         Assert.False(gm.listObjVideoAdsPlayer[1]!.ActiveSelf);
-        Assert.True(host.ClickWidget("BtnBuy1"));
+        host.ClickWidget("BtnBuy1");
         Assert.Equal(50, gm.coinGame);
         Assert.Null(ShownPrice(host, "BtnBuy1"));
     }

@@ -29,7 +29,7 @@ public class ShopTests
         {
             (2, 0), (1, 0), (3, 0), (0, 0), (4, 0), (2, 1), (1, 1), (3, 1), (0, 1), (4, 1), (2, 2), (1, 2), (3, 2), (0, 2), (4, 2),
         }, order);
-        for (int i = 0; i < 5; i++) Assert.True(host.ClickWidget("BtnBuy" + (i % 2)));
+        for (int i = 0; i < 5; i++) host.ClickWidget("BtnBuy" + (i % 2));
         host.Frames(1);
         Assert.Equal("2,0,near,0_1,0,near,0_3,0,far,0_0,0,near,0_4,0,far,0_2,1,near,0", host.Store.GetString("ListContainerPlayer"));
     }
@@ -69,7 +69,7 @@ public class ShopTests
     public void ADoubleClickBuysTwoHeroesAndChargesEachOnce()
     {
         using var host = TestWorld.Start(TestWorld.Veteran("2,0,near,0", coins: 100));
-        var at = host.Centre("BtnBuy0");
+        var at = host.WidgetCentre("BtnBuy0");
         host.Click(at);
         host.Click(at);
         host.Click(at); // no coins left: asks for a video instead, charges nothing

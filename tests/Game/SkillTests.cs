@@ -88,7 +88,7 @@ public class SkillTests
         foreach (var box in gm.listAllEnemy) box.MaxHP = box.currentHp = 1000f;
         var start = gm.listAllEnemy.ToDictionary(b => b, b => b.currentHp);
         gm.RewardSkillRobot_VideoAds();
-        var robot = host.Scene.FindComponent<RobotControl>()!;
+        Assert.NotNull(host.Scene.FindComponent<RobotControl>());
         long coins = gm.coinGame;
         host.Seconds(2.5f);
         Assert.False(gm.isStartFight); // nobody else is fighting: every loss of health is the robot's
@@ -105,7 +105,6 @@ public class SkillTests
         Assert.Equal(expectedPaid, paid);
         Assert.Equal(gm.coinGame.ToString(), host.Store.GetString("mCoin"));
         Assert.Equal(paid, ConstanceGame.COIN_GET_IN_LEVEL);
-        _ = robot;
     }
 
     [Fact]

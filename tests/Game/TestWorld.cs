@@ -47,14 +47,12 @@ internal static class TestWorld
     public static bool VideoReady(this HeadlessHost host) =>
         host.RunUntil(() => ZembraAdsController.instance?.rewardedAd?.CanShow() == true, 5f);
 
-    /// <summary>Plays the video now on screen to its end and lets it close.</summary>
+    /// <summary>Plays the video now on screen to its end and lets it close; fails when none is on screen or it does not close.</summary>
     public static void WatchVideo(this HeadlessHost host)
     {
         var svc = (LocalRewardedVideoService)host.Engine.Services.Get<IRewardedVideoService>()!;
-        host.RunUntil(() => svc.Overlay == null, 10f);
+        if (svc.Overlay == null) throw new InvalidOperationException("there is no video on screen to watch");
+        if (!host.RunUntil(() => svc.Overlay == null, 10f)) throw new InvalidOperationException("the video did not close");
         host.Frames(3);
     }
-
-    public static Vector2 Centre(this HeadlessHost host, string widget) =>
-        host.WidgetCentre(widget) ?? throw new InvalidOperationException("no widget " + widget);
 }

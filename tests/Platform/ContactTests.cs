@@ -162,11 +162,14 @@ public class ContactTests
 
     // A crowd drifting past one another, laid out across the board or down the field: every
     // frame the pairs told as begun and not yet ended must be exactly the boxes that overlap,
-    // however the crowd's order along the way changes and whichever way it is spread.
+    // however the crowd's order along the way changes and whichever way it is spread. Scrambled,
+    // every box jumps somewhere new each frame, so last frame's order is no help at all; the
+    // contacts must still come in creation order.
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void ACrowdMovingPastEachOtherIsToldOfExactlyTheBoxesThatOverlap(bool downTheField)
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void ACrowdMovingPastEachOtherIsToldOfExactlyTheBoxesThatOverlap(bool downTheField, bool scrambled)
     {
         var j = new List<string>();
         var boxes = new List<SceneObject>();
@@ -183,13 +186,23 @@ public class ContactTests
         {
             // Each box wanders its own way, so they overtake one another along the sweep.
             foreach (var b in boxes)
-                b.Transform.Position += Spread(((float)rng.NextDouble() - 0.5f) * 0.8f, ((float)rng.NextDouble() - 0.5f) * 0.3f);
+                b.Transform.Position = scrambled
+                    ? Spread((float)rng.NextDouble() * 8f, (float)rng.NextDouble() * 1.5f)
+                    : b.Transform.Position + Spread(((float)rng.NextDouble() - 0.5f) * 0.8f, ((float)rng.NextDouble() - 0.5f) * 0.3f);
             j.Clear();
             e.Frames(1);
+            var told = (-1, -1);
             foreach (var line in j)
             {
                 var parts = line.Split(':');
                 if (parts.Length != 3) continue;
+                if (parts[1] != "exit")
+                {
+                    var pair = (int.Parse(parts[0][1..]), int.Parse(parts[2][1..]));
+                    if (pair.Item1 > pair.Item2) pair = (pair.Item2, pair.Item1);
+                    Assert.True(pair.CompareTo(told) >= 0, $"{line} told after b{told.Item1}-b{told.Item2}");
+                    told = pair;
+                }
                 if (parts[1] == "enter") Assert.True(touching.Add((parts[0], parts[2])), line + " began twice");
                 else if (parts[1] == "exit") Assert.True(touching.Remove((parts[0], parts[2])), line + " ended without beginning");
                 else if (parts[1] == "stay") Assert.Contains((parts[0], parts[2]), touching);

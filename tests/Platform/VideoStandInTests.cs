@@ -22,10 +22,10 @@ public class VideoStandInTests
     {
         for (int i = 0; i < seconds * 60; i++)
         {
-            bg.WaitIdle();
+            Assert.True(bg.WaitIdle());
             e.Step(EngineFixture.Dt);
         }
-        bg.WaitIdle();
+        Assert.True(bg.WaitIdle());
     }
 
     [Fact]
@@ -77,7 +77,7 @@ public class VideoStandInTests
         var (tl, size) = close.CanvasRect();
         e.Input.Feed(tl + size / 2, true); e.Step(EngineFixture.Dt);
         e.Input.Feed(tl + size / 2, false); e.Step(EngineFixture.Dt);
-        bg.WaitIdle();
+        Assert.True(bg.WaitIdle());
         Assert.Equal(new[] { "opened", "reward", "closed" }, log);
         Assert.Null(svc.Overlay);
 

@@ -101,6 +101,9 @@ public class SoakTests
     [InlineData(new[] { "play", "--seed", "1" }, false, 0, 0)]
     [InlineData(new[] { "soak", "--levels", "1-5" }, false, 0, 0)]
     [InlineData(new[] { "bench", "--frames", "0" }, false, 0, 0)]
+    [InlineData(new[] { "sounds", "--out", "clips" }, true, 1, 1)]
+    [InlineData(new[] { "sounds", "--out" }, false, 0, 0)]
+    [InlineData(new[] { "bench", "--out", "clips" }, false, 0, 0)]
     [InlineData(new[] { "fly" }, false, 0, 0)]
     public void TheCommandLineTakesLevelRangesAndCountsAndRefusesNonsense(string[] args, bool ok, int from, int to)
     {

@@ -3,37 +3,65 @@ using Raylib_cs;
 namespace Kestrava.Desktop.Renderer;
 
 /// <summary>
-/// The off-screen picture of the portrait canvas, kept at the letterbox size of the window, and
-/// its copy onto the window between the bars. Also writes it out as a PNG.
+/// Where the portrait canvas is drawn. When it fills the window (no bars) it is drawn straight
+/// into the window; otherwise, or when the frame is to be kept as a picture, into an off-screen
+/// texture at the letterbox size, which is then copied onto the window between the bars.
 /// </summary>
 public sealed class CanvasTarget : IDisposable
 {
     private static readonly Color Bars = Paint.Hex(0x101018);
     private RenderTexture2D _texture;
     private bool _loaded;
+    private bool _intoTexture;
 
     public Letterbox Box { get; private set; }
+
+    /// <summary>The canvas fills the window exactly.</summary>
+    public bool FillsWindow { get; private set; }
 
     /// <summary>Follows the window size; the texture is remade only when the letterbox changes.</summary>
     public void Fit(int windowWidth, int windowHeight)
     {
         var box = Letterbox.Fit(windowWidth, windowHeight);
-        bool resized = !_loaded || box.Width != Box.Width || box.Height != Box.Height;
+        bool resized = _loaded && (box.Width != Box.Width || box.Height != Box.Height);
         Box = box;
+        FillsWindow = box.X == 0 && box.Y == 0 && box.Width == windowWidth && box.Height == windowHeight;
         if (!resized) return;
-        if (_loaded) Raylib.UnloadRenderTexture(_texture);
-        _texture = Raylib.LoadRenderTexture(box.Width, box.Height);
-        Raylib.SetTextureFilter(_texture.Texture, TextureFilter.Point);
-        _loaded = true;
+        Raylib.UnloadRenderTexture(_texture);
+        _loaded = false;
     }
 
-    public void Begin() => Raylib.BeginTextureMode(_texture);
+    /// <param name="keep">Draw into the texture even when the canvas fills the window, so <see cref="SavePng"/> can write this frame.</param>
+    public void Begin(bool keep = false)
+    {
+        _intoTexture = keep || !FillsWindow;
+        if (!_intoTexture)
+        {
+            Raylib.BeginDrawing();
+            return;
+        }
+        if (!_loaded)
+        {
+            _texture = Raylib.LoadRenderTexture(Box.Width, Box.Height);
+            Raylib.SetTextureFilter(_texture.Texture, TextureFilter.Point);
+            _loaded = true;
+        }
+        Raylib.BeginTextureMode(_texture);
+    }
 
-    public void End() => Raylib.EndTextureMode();
+    public void End()
+    {
+        if (_intoTexture) Raylib.EndTextureMode();
+    }
 
-    /// <summary>Shows the canvas in the window, centred between dark bars.</summary>
+    /// <summary>Shows the canvas in the window: drawn there already, or copied in, centred between dark bars.</summary>
     public void Present()
     {
+        if (!_intoTexture)
+        {
+            Raylib.EndDrawing();
+            return;
+        }
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Bars);
         var box = Box;
@@ -52,6 +80,7 @@ public sealed class CanvasTarget : IDisposable
     /// <summary>Writes the last drawn canvas to a PNG file (opaque RGB).</summary>
     public bool SavePng(string path)
     {
+        if (!_loaded) return false;
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         var image = Raylib.LoadImageFromTexture(_texture.Texture);

@@ -8,8 +8,10 @@ namespace Kestrava.Desktop.Renderer;
 /// <summary>
 /// The one font of the game (DejaVu Sans Bold from the system, else Raylib's built-in ASCII font)
 /// and text drawing with a dark rim. The rim is baked into a second copy of the glyph atlas at
-/// load, so a rimmed label costs one quad a letter like a plain one. Text is encoded into a
-/// reused buffer, so drawing a label every frame costs no garbage.
+/// load, so a rimmed label costs one quad a letter like a plain one; the rimmed copy is baked once
+/// and kept in the data folder (<see cref="RimCache"/>), since baking it takes far longer than the
+/// rest of the start. Text is encoded into a reused buffer, so drawing a label every frame costs
+/// no garbage.
 /// </summary>
 public sealed unsafe class FontBook : IDisposable
 {
@@ -30,7 +32,8 @@ public sealed unsafe class FontBook : IDisposable
     private byte[] _utf8 = new byte[256];
     private int _length;
 
-    public FontBook(string path = SystemFontPath)
+    /// <param name="cacheFolder">Where the baked rim is kept between runs; null bakes it every time.</param>
+    public FontBook(string path = SystemFontPath, string? cacheFolder = null)
     {
         if (File.Exists(path))
         {
@@ -41,11 +44,12 @@ public sealed unsafe class FontBook : IDisposable
                 if (font.GlyphPadding >= RimRadius)
                 {
                     _rimmed = font;
-                    _rimmed.Texture = BakeRim(font.Texture);
-                    Smooth(ref _rimmed.Texture);
+                    _rimmed.Texture = RimmedAtlas(font.Texture, path, codepoints, cacheFolder);
+                    Raylib.SetTextureFilter(_rimmed.Texture, TextureFilter.Trilinear);
                     _hasRimmed = true;
                 }
-                Smooth(ref font.Texture);
+                font.Texture = WithMips(font.Texture);
+                Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
                 _font = font;
                 _owned = true;
             }
@@ -69,17 +73,60 @@ public sealed unsafe class FontBook : IDisposable
         return list.ToArray();
     }
 
-    private static void Smooth(ref Texture2D texture)
-    {
-        Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-    }
-
-    /// <summary>The atlas with every glyph white on a dark rim (its coverage grown by the rim radius).</summary>
-    private static Texture2D BakeRim(Texture2D atlas)
+    // The atlas again with its smaller copies, made on the CPU: far quicker than the GPU's own
+    // pass on a software GPU, and the same averages.
+    private static Texture2D WithMips(Texture2D atlas)
     {
         var image = Raylib.LoadImageFromTexture(atlas);
+        int bpp = image.Format switch
+        {
+            PixelFormat.UncompressedGrayAlpha => 2,
+            PixelFormat.UncompressedR8G8B8A8 => 4,
+            _ => 0,
+        };
+        if (bpp == 0)
+        {
+            Raylib.UnloadImage(image);
+            Raylib.GenTextureMipmaps(ref atlas);
+            return atlas;
+        }
+        var (chain, levels) = MipChain.Make(new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * bpp), image.Width, image.Height, bpp);
+        var texture = Upload(chain, image.Width, image.Height, levels, image.Format);
+        Raylib.UnloadImage(image);
+        Raylib.UnloadTexture(atlas);
+        return texture;
+    }
+
+    private static Texture2D Upload(byte[] chain, int width, int height, int levels, PixelFormat format)
+    {
+        fixed (byte* p = chain)
+        {
+            var image = new Image { Data = p, Width = width, Height = height, Mipmaps = levels, Format = format };
+            return Raylib.LoadTextureFromImage(image);
+        }
+    }
+
+    // The rimmed atlas from the cache when it was baked from this very font file at this size,
+    // else baked now and kept for the next start.
+    private static Texture2D RimmedAtlas(Texture2D atlas, string path, int[] codepoints, string? cacheFolder)
+    {
+        string key = RimCache.Key(path, BaseSize, RimRadius, codepoints);
+        string? file = cacheFolder == null ? null : Path.Combine(cacheFolder, RimCache.FileName);
+        if (file != null && RimCache.TryLoad(file, key, atlas.Width, atlas.Height, out var cached, out int cachedLevels))
+            return Upload(cached, atlas.Width, atlas.Height, cachedLevels, PixelFormat.UncompressedR8G8B8A8);
+        var image = Raylib.LoadImageFromTexture(atlas);
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        BakeRim(image);
+        var (chain, levels) = MipChain.Make(new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4), image.Width, image.Height, 4);
+        if (file != null) RimCache.Save(file, key, image.Width, image.Height, levels, chain);
+        var texture = Upload(chain, image.Width, image.Height, levels, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.UnloadImage(image);
+        return texture;
+    }
+
+    /// <summary>Turns the atlas image into every glyph white on a dark rim (its coverage grown by the rim radius).</summary>
+    private static void BakeRim(Image image)
+    {
         int w = image.Width, h = image.Height;
         var px = (byte*)image.Data;
         var cover = new byte[w * h];
@@ -120,9 +167,6 @@ public sealed unsafe class FontBook : IDisposable
                 p[3] = (byte)(a * 255f + 0.5f);
             }
         }
-        var texture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        return texture;
     }
 
     private float Spacing(float size) => _owned ? size * 0.02f : size / 10f;

@@ -45,9 +45,11 @@ public sealed unsafe class IconAtlas : IDisposable
         Raylib.ImageFlipVertical(ref image);
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
         Unpremultiply((byte*)image.Data, image.Width * image.Height);
-        _texture = Raylib.LoadTextureFromImage(image);
+        // The smaller copies made on the CPU: the GPU's own pass is slow on a software GPU.
+        var (chain, levels) = MipChain.Make(new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4), image.Width, image.Height, 4);
+        fixed (byte* p = chain)
+            _texture = Raylib.LoadTextureFromImage(new Image { Data = p, Width = image.Width, Height = image.Height, Mipmaps = levels, Format = image.Format });
         Raylib.UnloadImage(image);
-        Raylib.GenTextureMipmaps(ref _texture);
         Raylib.SetTextureFilter(_texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(_texture, TextureWrap.Clamp);
     }

@@ -5,9 +5,12 @@ using Raylib_cs;
 namespace Kestrava.Desktop.Renderer;
 
 /// <summary>
-/// Draws the shapes of the scene through one batch: solid ones first, each shape with Edges
-/// followed by its dark rim (the far side of a slightly grown copy), then see-through ones from
-/// far to near, and glowing ones last, unlit and added on top.
+/// Draws the shapes of the scene: solid ones first, each shape with Edges with its dark rim (the
+/// far side of a slightly grown copy), then see-through ones from far to near, and glowing ones
+/// last, unlit and added on top. Solid shapes that stand still are drawn from one standing mesh;
+/// the others, and every see-through and glowing one, as copies of the primitives placed and
+/// shaded on the GPU; a shape the GPU cannot shade from its matrix (flattened to nothing in one
+/// direction) goes through the CPU batch.
 /// </summary>
 public sealed class MeshPass : IDisposable
 {
@@ -17,6 +20,8 @@ public sealed class MeshPass : IDisposable
     public const float SmallPixels = 28f;
 
     private readonly ShapeBatch _batch = new();
+    private readonly SettledShapes _settled = new();
+    private readonly InstancedShapes _copies = new();
     private readonly List<Entry> _clear = new(64);
     private readonly List<Entry> _glow = new(64);
     private static readonly Comparison<Entry> s_farFirst = (a, b) => b.Depth.CompareTo(a.Depth);
@@ -39,17 +44,28 @@ public sealed class MeshPass : IDisposable
         _clear.Clear();
         _glow.Clear();
         _batch.BeginFrame();
+        _copies.BeginFrame();
+        _settled.BeginFrame();
     }
 
-    // True when the shape covers only a few pixels on screen.
-    private bool IsSmall(ShapeKind kind, in Matrix4x4 world)
+    // One shape (lit, or a rim: unlit and inside out) as a GPU copy, else into the CPU batch.
+    private void Put(ShapeKind kind, in Matrix4x4 world, Rgba color, bool lit, bool insideOut, bool small)
+    {
+        if (_copies.Ready && _copies.Add(kind, world, color, lit, insideOut, small)) return;
+        _batch.Add(kind, world, color, lit, insideOut, small);
+    }
+
+    private bool IsSmall(ShapeKind kind, in Matrix4x4 world) => IsSmall(kind, world, _eye, _forward, _pixelsAtUnitDepth);
+
+    /// <summary>True when the shape covers only a few pixels on screen (a round one is then drawn with fewer faces).</summary>
+    public static bool IsSmall(ShapeKind kind, in Matrix4x4 world, Vector3 eye, Vector3 forward, float pixelsAtUnitDepth)
     {
         if (kind == ShapeKind.Box) return false;
-        float depth = Vector3.Dot(world.Translation - _eye, _forward);
+        float depth = Vector3.Dot(world.Translation - eye, forward);
         if (depth <= 0.01f) return false;
         float size = MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
             MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared()));
-        return MathF.Sqrt(size) * _pixelsAtUnitDepth / depth < SmallPixels;
+        return MathF.Sqrt(size) * pixelsAtUnitDepth / depth < SmallPixels;
     }
 
     /// <summary>Draws the solid shapes and rims; see-through and glowing ones are kept for <see cref="DrawClear"/> and <see cref="DrawGlow"/>.</summary>
@@ -69,12 +85,16 @@ public sealed class MeshPass : IDisposable
             }
             var world = s.Transform.LocalToWorld;
             bool small = IsSmall(s.Kind, world);
-            _batch.Add(s.Kind, world, color, lit: true, small: small);
+            if (_settled.Holds(s, world, color, small)) continue;
+            Put(s.Kind, world, color, lit: true, insideOut: false, small);
             if (s.Edges)
-                _batch.Add(s.Kind, Grown(s.Kind, world, RimWidth), color.Scale(0.3f), lit: false, insideOut: true, small: small);
+                Put(s.Kind, Grown(s.Kind, world, RimWidth), color.Scale(0.3f), lit: false, insideOut: true, small);
         }
+        Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+        _settled.Draw();
         _batch.Flush();
+        _copies.DrawGrouped();
     }
 
     /// <summary>See-through shapes, far to near, with the depth buffer read-only.</summary>
@@ -82,19 +102,24 @@ public sealed class MeshPass : IDisposable
     {
         if (_clear.Count == 0) return;
         _clear.Sort(s_farFirst);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableDepthMask();
         for (int i = 0; i < _clear.Count; i++)
         {
             var s = _clear[i].Shape;
             var world = s.Transform.LocalToWorld;
-            _batch.Add(s.Kind, world, s.Material.Color, lit: true, small: IsSmall(s.Kind, world));
+            bool small = IsSmall(s.Kind, world);
+            if (_copies.Ready && _copies.Add(s.Kind, world, s.Material.Color, lit: true, insideOut: false, small)) continue;
+            // The order matters here: what went before is drawn first.
+            _copies.DrawInOrder();
+            _batch.Add(s.Kind, world, s.Material.Color, lit: true, small: small);
+            _batch.Flush();
         }
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.DisableDepthMask();
-        _batch.Flush();
+        _copies.DrawInOrder();
         Rlgl.EnableDepthMask();
     }
 
-    /// <summary>Glowing shapes, unlit and added onto what is behind them.</summary>
+    /// <summary>Glowing shapes, unlit and added onto what is behind them (in any order: adding does not care).</summary>
     public void DrawGlow()
     {
         if (_glow.Count == 0) return;
@@ -102,12 +127,14 @@ public sealed class MeshPass : IDisposable
         {
             var s = _glow[i].Shape;
             var world = s.Transform.LocalToWorld;
-            _batch.Add(s.Kind, world, s.Material.Color, lit: false, small: IsSmall(s.Kind, world));
+            Put(s.Kind, world, s.Material.Color, lit: false, insideOut: false, IsSmall(s.Kind, world));
         }
+        Rlgl.DrawRenderBatchActive();
         Raylib.BeginBlendMode(BlendMode.Additive);
         Rlgl.EnableBackfaceCulling();
         Rlgl.DisableDepthMask();
         _batch.Flush();
+        _copies.DrawGrouped();
         Rlgl.EnableDepthMask();
         Raylib.EndBlendMode();
     }
@@ -129,5 +156,10 @@ public sealed class MeshPass : IDisposable
     private static float Factor(float axisLength, float thickness) =>
         axisLength < 1e-6f ? 1f : 1f + 2f * thickness / axisLength;
 
-    public void Dispose() => _batch.Dispose();
+    public void Dispose()
+    {
+        _batch.Dispose();
+        _settled.Dispose();
+        _copies.Dispose();
+    }
 }

@@ -4,9 +4,9 @@ using Raylib_cs;
 namespace Kestrava.Desktop.Renderer;
 
 /// <summary>
-/// Draws one frame of the running scene into the bound render target: the sky, the 3D pass
-/// through the scene's main camera (shapes, trails, lines, particles, glow), the health bars and
-/// floating texts, then the canvas widgets on top.
+/// Draws one frame of the running scene into the bound render target: the sky (unless the field
+/// hides it), the 3D pass through the scene's main camera (shapes, trails, lines, particles,
+/// glow), the health bars and floating texts, then the canvas widgets on top.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
@@ -22,9 +22,14 @@ public sealed class SceneRenderer : IDisposable
     private readonly WorldOverlayPainter _overlay;
     private readonly UiPainter _ui;
 
-    public SceneRenderer()
+    /// <summary>The game's font, for another painter that must draw the same texts.</summary>
+    public FontBook Fonts => _fonts;
+    public IconAtlas Icons => _icons;
+
+    /// <param name="cacheFolder">Where what is baked once (the font's rim) is kept between runs.</param>
+    public SceneRenderer(string? cacheFolder = null)
     {
-        _fonts = new FontBook();
+        _fonts = new FontBook(cacheFolder: cacheFolder);
         _icons = new IconAtlas(new IconPainter(_fonts));
         _overlay = new WorldOverlayPainter(_fonts);
         _ui = new UiPainter(_fonts, _icons);
@@ -40,16 +45,19 @@ public sealed class SceneRenderer : IDisposable
         _height = height;
         // Flat widgets and strips are drawn from both sides; only the closed shapes cull.
         Rlgl.DisableBackfaceCulling();
-        Raylib.ClearBackground(SkyBottom);
-        Raylib.DrawRectangleGradientV(0, 0, width, height, SkyTop, SkyBottom);
-
         var camera = scene.MainCamera;
-        if (camera != null && camera.Owner.ActiveInHierarchy)
+        bool field = camera != null && camera.Owner.ActiveInHierarchy;
+        if (field) _collect.Gather(scene);
+        // The depth must start afresh every frame; the sky only where the field leaves it in view.
+        Raylib.ClearBackground(SkyBottom);
+        if (!field || !FieldCover.HidesSky(camera!, _collect.Shapes))
+            Raylib.DrawRectangleGradientV(0, 0, width, height, SkyTop, SkyBottom);
+
+        if (field)
         {
-            _collect.Gather(scene);
-            Draw3D(camera);
-            _overlay.DrawBars(_collect.Bars, camera, scale);
-            _overlay.DrawTexts(_collect.Texts, camera, scale);
+            Draw3D(camera!);
+            _overlay.DrawBars(_collect.Bars, camera!, scale);
+            _overlay.DrawTexts(_collect.Texts, camera!, scale);
         }
 
         _ui.Draw(engine.Ui.DrawOrder(scene), scale);

@@ -7,26 +7,30 @@ namespace Kestrava.Desktop.Renderer;
 
 /// <summary>
 /// Many shapes in one draw: each shape's triangles are moved into the world on the CPU, shaded
-/// flat (one colour a face, from a sun and a sky/ground ambient) and written into one dynamic
-/// mesh, which goes to the GPU in a single call. Hundreds of small draws cost far more than the
-/// arithmetic, especially on a software GPU.
+/// flat (one colour a face, from a sun and a sky/ground ambient) and written into one mesh,
+/// which goes to the GPU in a single call; a pass that outgrows it makes it bigger rather than
+/// drawing part of the pass early. The shapes that stand still are kept in one such mesh (drawn
+/// again each frame without being made again); the few the GPU cannot shade from their matrix go
+/// through one every frame.
 /// </summary>
 public sealed unsafe class ShapeBatch : IDisposable
 {
-    public const int Capacity = 3 * 16384;
+    public const int InitialCapacity = 3 * 16384;
 
     /// <summary>The way the sunlight travels: down, away from the camera, toward screen right.</summary>
     public static readonly Vector3 SunDirection = Vector3.Normalize(new Vector3(-0.45f, -1f, 0.55f));
 
-    private static readonly Vector3 AmbientGround = new(0.42f, 0.40f, 0.46f);
-    private static readonly Vector3 AmbientSky = new(0.62f, 0.66f, 0.72f);
-    private static readonly Vector3 Sun = new Vector3(1.0f, 0.96f, 0.88f) * 0.62f;
+    public static readonly Vector3 AmbientGround = new(0.42f, 0.40f, 0.46f);
+    public static readonly Vector3 AmbientSky = new(0.62f, 0.66f, 0.72f);
+    public static readonly Vector3 Sun = new Vector3(1.0f, 0.96f, 0.88f) * 0.62f;
 
     // Each draw of a frame gets its own buffer, so no pass overwrites vertices that an earlier
     // draw of the same frame may still be reading.
     private readonly List<Mesh> _buffers = new();
+    private readonly List<int> _capacity = new();
     private Raylib_cs.Material _material;
     private int _current;
+    private int _kept = -1;
     private float* _positions;
     private byte* _colors;
     private int _count;
@@ -47,24 +51,44 @@ public sealed unsafe class ShapeBatch : IDisposable
     private void Select(int index)
     {
         _current = index;
-        if (index == _buffers.Count) _buffers.Add(NewBuffer());
+        if (index == _buffers.Count)
+        {
+            _buffers.Add(NewBuffer(InitialCapacity));
+            _capacity.Add(InitialCapacity);
+        }
         _positions = _buffers[index].Vertices;
         _colors = _buffers[index].Colors;
     }
 
-    private static Mesh NewBuffer()
+    private static Mesh NewBuffer(int capacity)
     {
         var mesh = new Mesh
         {
-            VertexCount = Capacity,
-            TriangleCount = Capacity / 3,
-            Vertices = (float*)Raylib.MemAlloc((uint)(Capacity * 3 * sizeof(float))),
-            TexCoords = (float*)Raylib.MemAlloc((uint)(Capacity * 2 * sizeof(float))),
-            Colors = (byte*)Raylib.MemAlloc((uint)(Capacity * 4)),
+            VertexCount = capacity,
+            TriangleCount = capacity / 3,
+            Vertices = (float*)Raylib.MemAlloc((uint)(capacity * 3 * sizeof(float))),
+            TexCoords = (float*)Raylib.MemAlloc((uint)(capacity * 2 * sizeof(float))),
+            Colors = (byte*)Raylib.MemAlloc((uint)(capacity * 4)),
         };
-        NativeMemory.Clear(mesh.TexCoords, (nuint)(Capacity * 2 * sizeof(float)));
+        NativeMemory.Clear(mesh.TexCoords, (nuint)(capacity * 2 * sizeof(float)));
         Raylib.UploadMesh(ref mesh, true);
         return mesh;
+    }
+
+    // The pass goes on in a buffer twice the size, with what it holds so far.
+    private void Grow(int need)
+    {
+        int capacity = _capacity[_current];
+        while (capacity < need) capacity *= 2;
+        var bigger = NewBuffer(capacity);
+        var old = _buffers[_current];
+        NativeMemory.Copy(old.Vertices, bigger.Vertices, (nuint)(_count * 3 * sizeof(float)));
+        NativeMemory.Copy(old.Colors, bigger.Colors, (nuint)(_count * 4));
+        Raylib.UnloadMesh(old);
+        _buffers[_current] = bigger;
+        _capacity[_current] = capacity;
+        _positions = bigger.Vertices;
+        _colors = bigger.Colors;
     }
 
     /// <summary>
@@ -74,7 +98,7 @@ public sealed unsafe class ShapeBatch : IDisposable
     public void Add(ShapeKind kind, in Matrix4x4 world, Rgba color, bool lit, bool insideOut = false, bool small = false)
     {
         var tris = ShapeGeometry.Of(kind, small);
-        if (_count + tris.Length > Capacity) Flush();
+        if (_count + tris.Length > _capacity[_current]) Grow(_count + tris.Length);
         // A mirroring transform turns the faces round; turn them back.
         bool flip = Determinant3(world) < 0f;
         if (insideOut) flip = !flip;
@@ -116,16 +140,38 @@ public sealed unsafe class ShapeBatch : IDisposable
         return Vector3.Lerp(AmbientGround, AmbientSky, sky) + Sun * sun;
     }
 
-    /// <summary>Draws what was added, with the blend and depth state in force now.</summary>
-    public void Flush()
+    /// <summary>Keeps what was added since the last draw as a standing mesh, drawn by <see cref="DrawKept"/> until the next frame's keep.</summary>
+    public void Keep()
     {
+        _kept = -1;
         if (_count == 0) return;
+        Upload();
+        _kept = _current;
+        _count = 0;
+    }
+
+    /// <summary>Draws the standing mesh again, as it was kept.</summary>
+    public void DrawKept()
+    {
+        if (_kept >= 0) Raylib.DrawMesh(_buffers[_kept], _material, Matrix4x4.Identity);
+    }
+
+    private void Upload()
+    {
         var mesh = _buffers[_current];
         Raylib.UpdateMeshBuffer(mesh, 0, _positions, _count * 3 * sizeof(float), 0);
         Raylib.UpdateMeshBuffer(mesh, 3, _colors, _count * 4, 0);
         mesh.VertexCount = _count;
         mesh.TriangleCount = _count / 3;
-        Raylib.DrawMesh(mesh, _material, Matrix4x4.Identity);
+        _buffers[_current] = mesh;
+    }
+
+    /// <summary>Draws what was added, with the blend and depth state in force now.</summary>
+    public void Flush()
+    {
+        if (_count == 0) return;
+        Upload();
+        Raylib.DrawMesh(_buffers[_current], _material, Matrix4x4.Identity);
         _count = 0;
         Select(_current + 1);
     }

@@ -7,7 +7,9 @@ namespace Kestrava.Game;
 /// Runs the real game with no window: the real scenes and content, a fixed step of 1/60 s per
 /// frame, and a pointer driven through the same input path as the desktop's mouse. Service
 /// callbacks still arrive on worker threads; before each frame the host waits until they have
-/// landed, so a run with a seed is repeatable.
+/// landed, so a run with a seed is repeatable. A helper that targets a widget by name fails when
+/// the widget is missing, hidden, switched off or covered, unless the test says it expects that,
+/// so a renamed button cannot pass for one that did nothing.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
@@ -89,23 +91,32 @@ public sealed class HeadlessHost : IDisposable
         Release(canvas);
     }
 
-    /// <summary>The centre of an active widget by object name, or null.</summary>
-    public Vector2? WidgetCentre(string name)
+    /// <summary>What a press on the named widget would do now (nothing is pressed).</summary>
+    public WidgetReach Reach(string name) => WidgetReach.Of(Scene, Engine.Ui, name);
+
+    /// <summary>The centre of the named widget, where a press reaches it; fails when no press would.</summary>
+    public Vector2 WidgetCentre(string name) => Expect(name, WidgetState.Pressable).Centre;
+
+    /// <summary>
+    /// Presses and releases the named widget at its centre, one frame each. Fails unless the
+    /// widget is as the test expects: by default shown, on, and on top. A test that means the
+    /// press to miss says how: a hidden or missing widget is then not pressed and no frame runs;
+    /// one not interactable or covered is pressed at its centre all the same, where a finger would land.
+    /// </summary>
+    public void ClickWidget(string name, WidgetState expect = WidgetState.Pressable)
     {
-        var o = Scene.Find(name);
-        var r = o?.GetComponent<UiRect>();
-        if (r == null) return null;
-        var (tl, size) = r.CanvasRect();
-        return tl + size / 2f;
+        var reach = Expect(name, expect);
+        if (reach.State is WidgetState.Hidden or WidgetState.Missing) return;
+        Click(reach.Centre);
     }
 
-    /// <summary>Clicks the centre of an active widget; false when there is none by that name.</summary>
-    public bool ClickWidget(string name)
+    private WidgetReach Expect(string name, WidgetState expect)
     {
-        var at = WidgetCentre(name);
-        if (at == null) return false;
-        Click(at.Value);
-        return true;
+        var reach = Reach(name);
+        if (reach.State == expect) return reach;
+        throw new InvalidOperationException(expect == WidgetState.Pressable
+            ? $"cannot press \"{name}\": {reach.Why}"
+            : $"expected \"{name}\" to be {expect}, but it is {reach.State}{(reach.Pressable ? "" : ": " + reach.Why)}");
     }
 
     /// <summary>Where a world point shows on the canvas.</summary>

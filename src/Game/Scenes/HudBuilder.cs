@@ -36,6 +36,7 @@ public static class HudBuilder
         var settings = Button(s, main, "BtnSetting", 940, 40, 110, 110, Rgba.Hex(0x3A4275), "", 40, gm.PressSetting, "icon.settings");
         var daily = Button(s, main, "BtnDaily", 30, 370, 120, 120, Rgba.Hex(0xE85D75), "", 40, gm.PressDailyGift, "icon.gift");
         var spin = Button(s, main, "BtnSpin", 30, 510, 120, 120, Rgba.Hex(0xF2A541), "", 40, gm.PressSpinLucky, "icon.wheel");
+        NoticeBadges.Build(s, daily.Owner, spin.Owner);
         var cards = Button(s, main, "BtnMyCard", 30, 650, 120, 120, Rgba.Hex(0x4D9DE0), "", 40, gm.PressMyCard, "icon.cards");
         var pvpGlow = Image(s, main, "EffectPVP", 915, 355, 150, 150, Rgba.Hex(0xFFD54F, 90), radius: 75);
         pvpGlow.Owner.AddComponent<UiPulse>();

@@ -24,8 +24,8 @@ public static class PanelBuilder
         gm.PanelUnlockMoiTruong = NewLand(s);
         gm.MyCardPanel = ComingSoon(s, "MyCardPanel", "HEROES", "Your hero collection opens soon.");
         gm.SettingPanel = ComingSoon(s, "SettingPanel", "SETTINGS", "Settings open soon.");
-        gm.DailyPanel = ComingSoon(s, "DailyPanel", "DAILY GIFT", "Daily gifts arrive soon.");
-        gm.SpinPanel = ComingSoon(s, "SpinPanel", "LUCKY WHEEL", "The wheel opens soon.");
+        gm.DailyPanel = DailyGiftBuilder.Build(s);
+        gm.SpinPanel = LuckySpinBuilder.Build(s, gm);
         gm.PanelUnlockPVP = VersusUnlock(s);
         BuildTutorial(s, gm, camera);
     }

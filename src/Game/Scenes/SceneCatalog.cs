@@ -9,5 +9,6 @@ public static class SceneCatalog
     {
         engine.RegisterScene(SceneGameBuilder.Name, SceneGameBuilder.Build);
         ShotTemplates.Register(engine.Templates);
+        ConsentFormBuilder.Register(engine);
     }
 }

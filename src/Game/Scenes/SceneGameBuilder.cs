@@ -12,6 +12,7 @@ public static class SceneGameBuilder
     {
         SoundRig.Build(s);
         s.CreateObject("ZembraAdsController").AddComponent<ZembraAdsController>();
+        ServicesRig.Build(s);
 
         var camObj = s.CreateObject("Main Camera");
         camObj.Transform.Position = FieldLayout.CameraPosition;

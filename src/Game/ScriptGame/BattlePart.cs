@@ -17,7 +17,7 @@ public abstract class BattlePart
     protected IPreferenceStore Prefs => gm.Engine.Prefs;
     protected GameRandom Random => gm.Engine.Random;
     protected BattleContent Content => gm.content;
-    protected int SavedLevel => Prefs.GetInt(SaveKeys.Level, 0);
+    protected int SavedLevel => SavedValues.Level(Prefs);
     protected bool SoundOn => GameAudio.On(Prefs);
 
     protected void Click()

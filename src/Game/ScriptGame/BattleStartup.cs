@@ -32,7 +32,7 @@ public sealed class BattleStartup : BattlePart
         SetText(gm.listCoinBuyPlayer.ElementAtOrDefault(0), GameManager.FormatNumber(gm.Shop.Charge(TYPE_PLAYER.ATK_NEAR)));
         SetText(gm.listCoinBuyPlayer.ElementAtOrDefault(1), GameManager.FormatNumber(gm.Shop.Charge(TYPE_PLAYER.ATK_FAR)));
 
-        gm.Board.Load(Prefs.GetString(SaveKeys.Roster, ""));
+        gm.Board.Load(SavedValues.Text(Prefs, SaveKeys.Roster));
         gm.Unlocks.Load();
 
         if (gm.isBonusLevel)
@@ -64,20 +64,26 @@ public sealed class BattleStartup : BattlePart
         gm.CheckIndexLevelPlayerIAP();
     }
 
-    /// <summary>A fresh save starts with one fighter, 50 coins, prices of 50 and one free robot.</summary>
+    /// <summary>
+    /// A fresh save starts with one fighter, 50 coins, prices of 50 and one free robot. The first-run
+    /// values only fill what is missing: whatever "FirstGame" holds, a value already saved stays.
+    /// </summary>
     private void WriteFirstRunValues()
     {
-        if (Prefs.GetInt(SaveKeys.FirstGame, 0) != 0) return;
-        Prefs.SetString(SaveKeys.Roster, "2,0,near,0");
-        Prefs.SetString(SaveKeys.UnlockedNear, "0");
-        Prefs.SetString(SaveKeys.UnlockedFar, "0");
-        Prefs.SetString(SaveKeys.Coin, "50");
-        Prefs.SetFloat(SaveKeys.PriceNear, 50);
-        Prefs.SetFloat(SaveKeys.PriceFar, 50);
-        Prefs.SetFloat(SaveKeys.PricePhep, 50);
-        Prefs.SetInt(SaveKeys.SkillRobot, 1);
-        Prefs.SetInt(SaveKeys.SkillMayBay, 0);
-        Prefs.SetInt(SaveKeys.SkillDongBang, 0);
+        if (SavedValues.IntInRange(Prefs, SaveKeys.FirstGame, 0, 0, 1, clamp: false) == 1) return;
+        void Text(string key, string value) { if (!Prefs.HasKey(key)) Prefs.SetString(key, value); }
+        void Float(string key, float value) { if (!Prefs.HasKey(key)) Prefs.SetFloat(key, value); }
+        void Int(string key, int value) { if (!Prefs.HasKey(key)) Prefs.SetInt(key, value); }
+        Text(SaveKeys.Roster, "2,0,near,0");
+        Text(SaveKeys.UnlockedNear, "0");
+        Text(SaveKeys.UnlockedFar, "0");
+        Text(SaveKeys.Coin, "50");
+        Float(SaveKeys.PriceNear, 50);
+        Float(SaveKeys.PriceFar, 50);
+        Float(SaveKeys.PricePhep, 50);
+        Int(SaveKeys.SkillRobot, 1);
+        Int(SaveKeys.SkillMayBay, 0);
+        Int(SaveKeys.SkillDongBang, 0);
         Prefs.SetInt(SaveKeys.FirstGame, 1);
     }
 

@@ -149,10 +149,14 @@ public sealed class BoardUnits : BattlePart
         return true;
     }
 
-    /// <summary>Writes the whole roster as it stands now (the bonus scene's pattern is never saved).</summary>
+    /// <summary>
+    /// Writes the whole roster as it stands now (the bonus scene's pattern is never saved). It is
+    /// written at once, in the same commit as the move, merge or purchase that changed it, so a
+    /// board that was shown is a board that was saved.
+    /// </summary>
     public void SaveInfoPlayer()
     {
         if (gm.isBonusLevel) return;
-        Engine.Deferred.Enqueue(() => Prefs.SetString(SaveKeys.Roster, Board.Encode()));
+        Prefs.SetString(SaveKeys.Roster, Board.Encode());
     }
 }

@@ -21,6 +21,7 @@ public static class FigurePick
         {
             var h = heroes[i];
             if (h == null || h.Owner.IsDestroyed || !h.Owner.ActiveInHierarchy || h.isDie) continue;
+            if (!NearFigure(ray, h)) continue;
             float t = Distance(ray, h.Owner);
             if (t < bestT)
             {
@@ -29,6 +30,23 @@ public static class FigurePick
             }
         }
         return (best, bestT);
+    }
+
+    // A hero figure is about 0.16 tall and half as wide before its scale; its weapon and its
+    // trappings stay well within a ball of this size about its middle. Rays that miss the ball
+    // cannot meet a part.
+    private const float FigureHeight = 0.16f, BallRadius = 0.2f;
+
+    private static bool NearFigure(Ray ray, PlayerController h)
+    {
+        float scale = MathF.Abs(h.Transform.LossyScale.Y);
+        var centre = h.Transform.Position + new Vector3(0, FigureHeight * 0.5f * scale, 0);
+        float r = BallRadius * scale;
+        var d = Vector3.Normalize(ray.Direction);
+        var m = ray.Origin - centre;
+        float b = Vector3.Dot(m, d);
+        float c = Vector3.Dot(m, m) - r * r;
+        return !(c > 0f && b > 0f) && b * b - c >= 0f;
     }
 
     /// <summary>How far along the ray the object's nearest visible part is hit (infinity when none is).</summary>

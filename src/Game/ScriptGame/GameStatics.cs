@@ -14,5 +14,10 @@ public static class GameStatics
         ZembraAdsController.instance = null;
         WinLoseGame.instance = null;
         Toast.instance = null;
+        DailyDayGame.instance = null;
+        X2CoinDailyControl.instance = null;
+        LuckSpinGame.instance = null;
+        CheckNotice.instance = null;
+        SavedValues.Reset();
     }
 }

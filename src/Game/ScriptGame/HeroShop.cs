@@ -33,7 +33,7 @@ public sealed class HeroShop : BattlePart
     }
 
     /// <summary>The saved price of a kind.</summary>
-    public float Price(TYPE_PLAYER kind) => Prefs.GetFloat(PriceKeys[(int)kind], 50f);
+    public float Price(TYPE_PLAYER kind) => SavedValues.Price(Prefs, PriceKeys[(int)kind]);
 
     /// <summary>What a purchase of a kind takes: the saved price cut to whole coins.</summary>
     public long Charge(TYPE_PLAYER kind) => (long)Price(kind);

@@ -42,9 +42,9 @@ public sealed class HeroUnlocks
 
     public void Load()
     {
-        Near = SaveCodec.DecodeLevels(_prefs.GetString(SaveKeys.UnlockedNear, ""), SaveKeys.UnlockedNear);
-        Far = SaveCodec.DecodeLevels(_prefs.GetString(SaveKeys.UnlockedFar, ""), SaveKeys.UnlockedFar);
-        Phep = SaveCodec.DecodeLevels(_prefs.GetString(SaveKeys.UnlockedPhep, ""), SaveKeys.UnlockedPhep);
+        Near = SaveCodec.DecodeLevels(SavedValues.Text(_prefs, SaveKeys.UnlockedNear), SaveKeys.UnlockedNear);
+        Far = SaveCodec.DecodeLevels(SavedValues.Text(_prefs, SaveKeys.UnlockedFar), SaveKeys.UnlockedFar);
+        Phep = SaveCodec.DecodeLevels(SavedValues.Text(_prefs, SaveKeys.UnlockedPhep), SaveKeys.UnlockedPhep);
     }
 
     /// <summary>Records a level reached for the first time and saves the kind's list; false if it was owned before.</summary>

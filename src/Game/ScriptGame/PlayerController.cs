@@ -116,7 +116,8 @@ public sealed class PlayerController : Component
 
     /// <summary>The living candidate nearest a point; of equally near ones the first listed wins.</summary>
     public static Transform? ClosestTo(System.Numerics.Vector3 here, IReadOnlyList<PlayerController> candidates) =>
-        UnitCombat.ClosestTo(here, candidates);
+        // Every unit asks every frame: the foes near it are found through the battle's grid.
+        FoeGrid.Nearest(here, candidates);
 
     /// <summary>Two heroes merge when kind and level match and the level is below the top one.</summary>
     public bool CanMergeWith(PlayerController other) =>

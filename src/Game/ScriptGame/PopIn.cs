@@ -62,16 +62,27 @@ public sealed class PopIn : Component
         if (Dim != null && _kept) Dim.Color = Dim.Color with { A = (byte)(_dimAlpha * k) };
     }
 
+    // The popups that can wait, of whatever scene is open (a handful).
+    private static readonly List<PopIn> s_all = new();
+
+    public override void Awake()
+    {
+        lock (s_all) s_all.Add(this);
+    }
+
+    public override void OnDestroy()
+    {
+        lock (s_all) s_all.Remove(this);
+    }
+
     /// <summary>True while any popup of the scene is still coming up.</summary>
     public static bool AnyAppearing(Scene scene)
     {
-        var objects = scene.Objects;
-        for (int i = 0; i < objects.Count; i++)
+        lock (s_all)
         {
-            var o = objects[i];
-            if (o.IsDestroyed || !o.ActiveInHierarchy) continue;
-            var p = o.GetComponent<PopIn>();
-            if (p != null && p.Appearing) return true;
+            s_all.RemoveAll(p => p.IsDestroyed);
+            foreach (var p in s_all)
+                if (p.Scene == scene && p.Appearing) return true;
         }
         return false;
     }

@@ -10,13 +10,8 @@ namespace Kestrava.Game;
 public static class SaveCodec
 {
 
-    public static long ReadCoins(IPreferenceStore prefs)
-    {
-        string text = prefs.GetString(SaveKeys.Coin, "0");
-        if (long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var coins)) return coins;
-        Log.Error($"Saved coins \"{Shorten(text)}\" are not a whole number in range; 0 is used.");
-        return 0;
-    }
+    /// <summary>The saved coins, checked (see <see cref="SavedValues.Coins"/>).</summary>
+    public static long ReadCoins(IPreferenceStore prefs) => SavedValues.Coins(prefs);
 
     public static void WriteCoins(IPreferenceStore prefs, long coins) =>
         prefs.SetString(SaveKeys.Coin, coins.ToString(CultureInfo.InvariantCulture));
@@ -51,6 +46,7 @@ public static class SaveCodec
         var list = new List<EntityInfoPlayer>();
         if (string.IsNullOrEmpty(text)) return list;
         var bad = new List<string>();
+        var oddKinds = new List<string>();
         foreach (var entry in text.Split('_'))
         {
             var parts = entry.Split(',');
@@ -64,8 +60,11 @@ public static class SaveCodec
                 bad.Add(entry);
                 continue;
             }
+            if (parts[2] is not ("near" or "far" or "phep")) oddKinds.Add(parts[2]);
             list.Add(new EntityInfoPlayer(c, r, KindFromWord(parts[2]), level));
         }
+        if (oddKinds.Count > 0)
+            Log.Error($"Saved board names unknown hero kinds (\"{Shorten(string.Join(",", oddKinds))}\"); they are read as fighters.");
         if (bad.Count > 0)
             Log.Error($"Saved board has {bad.Count} damaged entr{(bad.Count == 1 ? "y" : "ies")} (\"{Shorten(string.Join("_", bad))}\"); they were left out.");
         return list;

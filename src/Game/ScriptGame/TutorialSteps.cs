@@ -15,20 +15,20 @@ public sealed class TutorialSteps : BattlePart
 
     public bool Running => Prefs.GetInt(SaveKeys.Tutorial, 0) == 0;
 
-    public bool AtStep(int step) => Running && Prefs.GetInt(SaveKeys.StepTutorial, 0) == step;
+    public bool AtStep(int step) => Running && SavedValues.TutorialStep(Prefs) == step;
 
     /// <summary>The first drag: only the starting fighter is shown the marked cell, and goes back.</summary>
     public bool InFirstDrag => InFirstDragOf(Prefs);
 
     public static bool InFirstDragOf(IPreferenceStore prefs) =>
-        prefs.GetInt(SaveKeys.Tutorial, 0) == 0 && prefs.GetInt(SaveKeys.StepTutorial, 0) == 1;
+        prefs.GetInt(SaveKeys.Tutorial, 0) == 0 && SavedValues.TutorialStep(prefs) == 1;
 
     /// <summary>Scene start: while the tutorial runs the shop is hidden and the step's pointer shows.</summary>
     public void Gate()
     {
         if (!Running) return;
         ShowAll(gm.listBtnATK, false);
-        int step = Prefs.GetInt(SaveKeys.StepTutorial, 0);
+        int step = SavedValues.TutorialStep(Prefs);
         if (step == 0) ShowAt(gm.listStepTutorial1, 0, true);
         else if (step == 2) ShowAt(gm.listStepTutorial2, 0, true);
     }

@@ -67,7 +67,7 @@ public sealed class UnitCombat
     }
 
     /// <summary>Bosses of the bonus scene and of the campaign's boss levels are finished slowly.</summary>
-    private bool FinishesSlowly(GameManager gm) => gm.isBonusLevel || LevelLayout.IsBossLevel(u.Engine.Prefs.GetInt(SaveKeys.Level, 0));
+    private bool FinishesSlowly(GameManager gm) => gm.isBonusLevel || LevelLayout.IsBossLevel(SavedValues.Level(u.Engine.Prefs));
 
     /// <summary>While the freeze holds, an enemy stands still under its ice; after it, it moves on.</summary>
     private bool HeldByFreeze(GameManager gm)
@@ -172,31 +172,6 @@ public sealed class UnitCombat
         u.GiftCoin_Txt?.Owner.SetActive(false);
         u.animator?.SetTrigger(AnimParams.TriggerDie);
         if (!u.isEnemy && u.typePlayer == TYPE_PLAYER.ATK_NEAR && SoundOn) SoundManager.instance?.StopRunnerAudioBtn();
-    }
-
-    /// <summary>The living candidate nearest a point; of equally near ones the first listed wins.</summary>
-    public static Transform? ClosestTo(Vector3 here, IReadOnlyList<PlayerController> candidates) =>
-        // Every unit asks every frame: the battle's own lists are walked directly.
-        candidates is List<PlayerController> list
-            ? ClosestTo(here, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list))
-            : ClosestTo(here, candidates.ToArray());
-
-    private static Transform? ClosestTo(Vector3 here, ReadOnlySpan<PlayerController> candidates)
-    {
-        Transform? best = null;
-        float bestDistance = float.PositiveInfinity;
-        for (int i = 0; i < candidates.Length; i++)
-        {
-            var c = candidates[i];
-            if (c == null || c.Owner.IsDestroyed || c.isDie) continue;
-            float d = Vector3.Distance(here, c.Transform.Position);
-            if (d < bestDistance)
-            {
-                bestDistance = d;
-                best = c.Transform;
-            }
-        }
-        return best;
     }
 
     /// <summary>

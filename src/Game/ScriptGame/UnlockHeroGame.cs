@@ -42,7 +42,7 @@ public sealed class UnlockHeroGame : Component
         for (int i = 0; i <= Math.Min(indexLevel, 9) && i < listStars.Length; i++) listStars[i].SetActive(true);
         if (CoinRV_Txt != null)
         {
-            CoinGetRV = MathF.Max(Prefs.GetFloat(SaveKeys.PriceNear, 50f), Prefs.GetFloat(SaveKeys.PriceFar, 50f));
+            CoinGetRV = MathF.Max(SavedValues.Price(Prefs, SaveKeys.PriceNear), SavedValues.Price(Prefs, SaveKeys.PriceFar));
             CoinRV_Txt.Text = CoinGetRV.ToString(CultureInfo.InvariantCulture);
         }
     }

@@ -21,7 +21,7 @@ public sealed class WinLoseGame : Component
     /// <summary>Set once the multiplier was paid; a second reward on the same panel pays nothing.</summary>
     public bool IsMultiplierPaid { get; private set; }
 
-    private int Level => Prefs.GetInt(SaveKeys.Level, 0);
+    private int Level => SavedValues.Level(Prefs);
 
     public override void Start()
     {
@@ -139,7 +139,7 @@ public sealed class WinLoseGame : Component
     {
         foreach (var key in new[] { SaveKeys.PriceNear, SaveKeys.PriceFar, SaveKeys.PricePhep })
         {
-            float p = Prefs.GetFloat(key, 50f);
+            float p = SavedValues.Price(Prefs, key);
             Prefs.SetFloat(key, RebasedPrice(p, threshold, coins));
         }
         // The buy buttons show the new prices at once.

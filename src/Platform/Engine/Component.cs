@@ -22,7 +22,7 @@ public abstract class Component
         set
         {
             // One switched back on may have a Start still to come.
-            if (value && !_enabled && !IsStarted && Owner != null) Owner.Scene.StartMayBeDue(this);
+            if (value && !_enabled && !IsStarted && Owner != null) Owner.Scene.Starts.MayBeDue(this);
             _enabled = value;
         }
     }

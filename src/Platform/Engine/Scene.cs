@@ -3,8 +3,10 @@ using System.Numerics;
 namespace Kestrava.Platform;
 
 /// <summary>
-/// The objects of one loaded scene, with the lists the frame loop walks.
-/// Objects are kept in creation order; destruction takes effect at the end of the frame.
+/// The objects of one loaded scene, with the lists the frame loop walks. Objects and components
+/// are kept in creation order and come in by one way, whether made here or brought along by a
+/// scene load. What waits for its Awake or Start is the <see cref="StartQueue"/>'s; what is to
+/// go, and when, the <see cref="LifetimeList"/>'s: destruction takes effect at the end of the frame.
 /// </summary>
 public sealed class Scene
 {
@@ -13,16 +15,8 @@ public sealed class Scene
     // The same components, in the same order, narrowed to the ones with an Update, so a frame
     // does not walk past the rest.
     private readonly List<Component> _updatable = new();
-    private readonly List<Component> _pendingAwake = new();
-    private readonly List<SceneObject> _pendingDestroy = new();
-    private readonly List<(SceneObject obj, Action<SceneObject> putAway)> _pendingRetire = new();
-    private readonly List<(SceneObject obj, float remaining, Action<SceneObject> putAway)> _timedRetire = new();
-    private readonly List<Component> _pendingComponentDestroy = new();
-    private readonly List<(SceneObject obj, float remaining)> _timedDestroy = new();
     private int _buildDepth;
     private int _nextOrder;
-    private bool _componentsDirty;
-    private int _removedThisFrame, _removedSinceSweep;
 
     internal Scene(Engine engine, string name)
     {
@@ -30,6 +24,8 @@ public sealed class Scene
         Name = name;
         Sequences = new SequenceRunner(this);
         Physics = new PhysicsWorld(this);
+        Starts = new StartQueue(this);
+        Lifetime = new LifetimeList(this);
     }
 
     public Engine Engine { get; }
@@ -51,6 +47,10 @@ public sealed class Scene
     }
     private bool _objectsDirty;
     internal List<Component> ComponentList => _components;
+    internal StartQueue Starts { get; }
+    internal LifetimeList Lifetime { get; }
+    /// <summary>The creation order the next component made will have.</summary>
+    internal int NextOrder => _nextOrder;
     internal readonly List<Animator> Animators = new();
     internal readonly List<UiRect> UiRects = new();
     internal readonly List<Camera> Cameras = new();
@@ -65,7 +65,7 @@ public sealed class Scene
     public SceneObject CreateObject(string name, SceneObject? parent = null)
     {
         var o = new SceneObject(this, name);
-        _objects.Add(o);
+        Register(o);
         if (parent != null) o.Transform.SetParent(parent.Transform, false);
         return o;
     }
@@ -76,7 +76,7 @@ public sealed class Scene
         _buildDepth++;
         try { build(); }
         finally { _buildDepth--; }
-        if (_buildDepth == 0) FlushAwake();
+        if (_buildDepth == 0) Starts.WakeAll();
     }
 
     /// <summary>A copy of the template at a world position and rotation.</summary>
@@ -109,6 +109,15 @@ public sealed class Scene
         return root;
     }
 
+    // The one way in, for objects and components made here and for those a scene load brings
+    // along: each takes its place in creation order, and a component joins the lists of its kind
+    // and waits for its Awake and its Start unless it had them already.
+    private void Register(SceneObject o)
+    {
+        o.Scene = this;
+        _objects.Add(o);
+    }
+
     internal void Register(Component c)
     {
         c.Order = _nextOrder++;
@@ -120,43 +129,25 @@ public sealed class Scene
             case UiRect r: UiRects.Add(r); break;
             case Camera cam: Cameras.Add(cam); break;
         }
-        c.HasUpdate = UpdateCache.HasUpdate(c.GetType()) && !(Engine.DrawsNothing && c is ILooksOnly);
-        c.HearsContacts = UpdateCache.HearsContacts(c.GetType());
-        StartMayBeDue(c);
+        c.HasUpdate = ComponentTraits.HasUpdate(c.GetType()) && !(Engine.DrawsNothing && c is ILooksOnly);
+        c.HearsContacts = ComponentTraits.HearsContacts(c.GetType());
+        if (!c.IsStarted) Starts.MayBeDue(c);
         if (c.HasUpdate) _updatable.Add(c);
-        _pendingAwake.Add(c);
+        if (!c.IsAwake) Starts.WakeLater(c);
     }
 
-    internal void FlushAwake()
+    /// <summary>Takes in a persistent tree from the scene before, parents first.</summary>
+    internal void Adopt(SceneObject root)
     {
-        while (_pendingAwake.Count > 0)
-        {
-            var batch = _pendingAwake.ToArray();
-            _pendingAwake.Clear();
-            foreach (var c in batch)
-            {
-                if (c.IsAwake || c.IsRemoved) continue;
-                c.IsAwake = true;
-                try
-                {
-                    c.Awake();
-                    if (c.Enabled && c.Owner.ActiveInHierarchy) c.OnEnable();
-                }
-                catch (Exception e) { Engine.ReportError($"Awake of {c.GetType().Name} on {c.Owner.Name}", e); }
-            }
-        }
+        Register(root);
+        foreach (var c in root.Components) Register(c);
+        foreach (var child in root.Transform.Children) Adopt(child.Owner);
     }
 
     // ---- destruction ----
 
     /// <summary>Marks the object (and its children) to go at the end of this frame, or after a delay.</summary>
-    public void Destroy(SceneObject? obj, float delay = 0f)
-    {
-        if (obj == null || obj.IsDestroyed || obj.IsDestroying) return;
-        if (delay > 0f) { _timedDestroy.Add((obj, delay)); return; }
-        obj.IsDestroying = true;
-        _pendingDestroy.Add(obj);
-    }
+    public void Destroy(SceneObject? obj, float delay = 0f) => Lifetime.Destroy(obj, delay);
 
     /// <summary>
     /// Puts the object away at the end of this frame (or after a delay) instead of destroying it:
@@ -164,133 +155,30 @@ public sealed class Scene
     /// again later. Until then it lives on as one being destroyed does; once put away, a delay
     /// still running for it is dropped.
     /// </summary>
-    public void Retire(SceneObject obj, Action<SceneObject> putAway, float delay = 0f)
-    {
-        if (obj.IsDestroyed || obj.IsDestroying) return;
-        if (delay > 0f) _timedRetire.Add((obj, delay, putAway));
-        else _pendingRetire.Add((obj, putAway));
-    }
+    public void Retire(SceneObject obj, Action<SceneObject> putAway, float delay = 0f) => Lifetime.Retire(obj, putAway, delay);
 
     /// <summary>An object shown again from a pool starts over: its components get their Start once more (not Awake).</summary>
-    public void StartAgain(SceneObject root)
-    {
-        foreach (var c in root.Components)
-        {
-            if (c.IsRemoved || !c.IsStarted) continue;
-            c.IsStarted = false;
-            StartMayBeDue(c);
-        }
-        foreach (var child in root.Transform.Children) StartAgain(child.Owner);
-    }
+    public void StartAgain(SceneObject root) => Starts.StartOver(root);
 
     /// <summary>Removes one component at the end of this frame.</summary>
-    public void Destroy(Component? component)
-    {
-        if (component == null || component.IsRemoved) return;
-        _pendingComponentDestroy.Add(component);
-    }
+    public void Destroy(Component? component) => Lifetime.Destroy(component);
 
-    internal void TickTimedDestroys(float dt)
+    /// <summary>
+    /// Drops what has gone from the lists: those others read every time, the rest (the frame loop
+    /// skips gone entries anyway) when <paramref name="all"/>.
+    /// </summary>
+    internal void Sweep(bool all)
     {
-        for (int i = _timedDestroy.Count - 1; i >= 0; i--)
-        {
-            var (obj, remaining) = _timedDestroy[i];
-            remaining -= dt;
-            if (obj.IsDestroyed) { _timedDestroy.RemoveAt(i); continue; }
-            if (remaining <= 1e-5f)
-            {
-                _timedDestroy.RemoveAt(i);
-                Destroy(obj);
-            }
-            else _timedDestroy[i] = (obj, remaining);
-        }
-        for (int i = _timedRetire.Count - 1; i >= 0; i--)
-        {
-            var (obj, remaining, putAway) = _timedRetire[i];
-            remaining -= dt;
-            if (obj.IsDestroyed) { _timedRetire.RemoveAt(i); continue; }
-            if (remaining <= 1e-5f)
-            {
-                _timedRetire.RemoveAt(i);
-                Retire(obj, putAway);
-            }
-            else _timedRetire[i] = (obj, remaining, putAway);
-        }
-    }
-
-    internal void FlushDestroys()
-    {
-        if (_pendingComponentDestroy.Count > 0)
-        {
-            foreach (var c in _pendingComponentDestroy.ToArray()) RemoveComponent(c);
-            _pendingComponentDestroy.Clear();
-        }
-        while (_pendingDestroy.Count > 0)
-        {
-            var batch = _pendingDestroy.ToArray();
-            _pendingDestroy.Clear();
-            foreach (var o in batch) DestroyNow(o);
-        }
-        for (int i = 0; i < _pendingRetire.Count; i++)
-        {
-            var (o, putAway) = _pendingRetire[i];
-            // Gone meanwhile, or asked for twice in one frame: put away once.
-            if (o.IsDestroyed || o.IsDestroying || !o.ActiveSelf) continue;
-            o.SetActive(false);
-            for (int k = _timedRetire.Count - 1; k >= 0; k--)
-                if (_timedRetire[k].obj == o) _timedRetire.RemoveAt(k);
-            putAway(o);
-        }
-        _pendingRetire.Clear();
-        if (_componentsDirty)
-        {
-            // The lists others read are kept exact; the frame loop's own lists skip removed
-            // entries anyway, so they are swept only once enough has gone (a shot dies most frames).
-            UiRects.RemoveAll(c => c.IsRemoved);
-            Cameras.RemoveAll(c => c.IsRemoved);
-            _objectsDirty = true;
-            _removedSinceSweep += _removedThisFrame;
-            if (_removedSinceSweep > 64 + _components.Count / 8)
-            {
-                _objects.RemoveAll(o => o.IsDestroyed);
-                _objectsDirty = false;
-                _components.RemoveAll(c => c.IsRemoved);
-                _updatable.RemoveAll(c => c.IsRemoved);
-                Animators.RemoveAll(c => c.IsRemoved);
-                Physics.Compact();
-                _removedSinceSweep = 0;
-            }
-            _removedThisFrame = 0;
-            _componentsDirty = false;
-        }
-    }
-
-    private void DestroyNow(SceneObject o)
-    {
-        if (o.IsDestroyed) return;
-        // Last first: each removal takes the item out of the list being walked.
-        var children = o.Transform.Children;
-        for (int i = children.Count - 1; i >= 0; i--) DestroyNow(children[i].Owner);
-        var comps = o.Components;
-        for (int i = comps.Count - 1; i >= 0; i--) RemoveComponent(comps[i]);
-        o.Transform.Parent?.DetachChild(o.Transform);
-        o.IsDestroyed = true;
-        _componentsDirty = true;
-    }
-
-    private void RemoveComponent(Component c)
-    {
-        if (c.IsRemoved) return;
-        if (c.IsAwake)
-        {
-            try { c.OnDestroy(); }
-            catch (Exception e) { Engine.ReportError($"OnDestroy of {c.GetType().Name}", e); }
-        }
-        c.IsRemoved = true;
-        if (c is Collider) c.Owner.Transform.TouchSubtree();
-        c.Owner.RemoveComponent(c);
-        _componentsDirty = true;
-        _removedThisFrame++;
+        UiRects.RemoveAll(c => c.IsRemoved);
+        Cameras.RemoveAll(c => c.IsRemoved);
+        _objectsDirty = true;
+        if (!all) return;
+        _objects.RemoveAll(o => o.IsDestroyed);
+        _objectsDirty = false;
+        _components.RemoveAll(c => c.IsRemoved);
+        _updatable.RemoveAll(c => c.IsRemoved);
+        Animators.RemoveAll(c => c.IsRemoved);
+        Physics.Compact();
     }
 
     /// <summary>Tears the scene down (scene load); persistent roots are handed back to move on.</summary>
@@ -302,7 +190,7 @@ public sealed class Scene
         var keepSet = new HashSet<SceneObject>();
         foreach (var k in keep) MarkTree(k, keepSet);
         foreach (var o in _objects.ToArray())
-            if (!keepSet.Contains(o) && o.Transform.Parent == null) DestroyNow(o);
+            if (!keepSet.Contains(o) && o.Transform.Parent == null) Lifetime.DestroyNow(o);
         Sequences.Clear();
         return keep;
     }
@@ -311,33 +199,6 @@ public sealed class Scene
     {
         set.Add(o);
         foreach (var c in o.Transform.Children) MarkTree(c.Owner, set);
-    }
-
-    /// <summary>Takes in a persistent tree from the scene before.</summary>
-    internal void Adopt(SceneObject root)
-    {
-        var all = new List<SceneObject>();
-        void Walk(SceneObject o) { all.Add(o); foreach (var c in o.Transform.Children) Walk(c.Owner); }
-        Walk(root);
-        foreach (var o in all)
-        {
-            o.Scene = this;
-            _objects.Add(o);
-            foreach (var c in o.Components)
-            {
-                c.Order = _nextOrder++;
-                _components.Add(c);
-                if (!c.IsStarted) StartMayBeDue(c);
-                if (c.HasUpdate) _updatable.Add(c);
-                switch (c)
-                {
-                    case Collider col: Physics.Add(col); break;
-                    case Animator a: Animators.Add(a); break;
-                    case UiRect r: UiRects.Add(r); break;
-                    case Camera cam: Cameras.Add(cam); break;
-                }
-            }
-        }
     }
 
     // ---- lookup ----
@@ -388,64 +249,6 @@ public sealed class Scene
 
     // ---- frame steps (called by the frame loop) ----
 
-    // Components that may have come due for their Start: just added, switched back on, or their
-    // object came on. Only those are looked at, in creation order: hidden panels keep many
-    // components waiting, and looking them all over whenever anything came on cost more than
-    // the game itself. Those just added come in creation order already and wait in a plain list;
-    // the others (older ones come on again) in a queue by creation order.
-    private readonly List<Component> _dueNew = new();
-    private int _dueNewAt;
-    private readonly PriorityQueue<Component, int> _due = new();
-    private readonly List<Component> _dueNextFrame = new();
-    private bool _starting;
-    private int _startingAt, _startingBelow;
-
-    internal void StartMayBeDue(Component c)
-    {
-        // While starting, one that came due after the one being started (and was there when the
-        // round began) is started in this round; the rest wait for the next frame's.
-        if (_starting && !(c.Order > _startingAt && c.Order < _startingBelow)) _dueNextFrame.Add(c);
-        else if (_dueNew.Count == _dueNewAt || c.Order > _dueNew[^1].Order) _dueNew.Add(c);
-        else _due.Enqueue(c, c.Order);
-    }
-
-    internal void StartPending()
-    {
-        FlushAwake();
-        if (_dueNew.Count == _dueNewAt && _due.Count == 0) return;
-        _starting = true;
-        _startingBelow = _nextOrder;
-        try
-        {
-            while (NextDue() is { } c)
-            {
-                if (c.Order >= _startingBelow) { _dueNextFrame.Add(c); continue; }
-                _startingAt = c.Order;
-                if (c.IsStarted || c.IsRemoved || !c.Enabled || !c.Owner.ActiveInHierarchy) continue;
-                c.IsStarted = true;
-                try { c.Start(); }
-                catch (Exception e) { Engine.ReportError($"Start of {c.GetType().Name} on {c.Owner.Name}", e); }
-            }
-        }
-        finally
-        {
-            _starting = false;
-            _dueNew.Clear();
-            _dueNewAt = 0;
-            foreach (var c in _dueNextFrame) StartMayBeDue(c);
-            _dueNextFrame.Clear();
-        }
-    }
-
-    // The first in creation order of the two waiting lines.
-    private Component? NextDue()
-    {
-        bool inList = _dueNewAt < _dueNew.Count;
-        if (!_due.TryPeek(out var queued, out _)) return inList ? _dueNew[_dueNewAt++] : null;
-        if (inList && _dueNew[_dueNewAt].Order < queued.Order) return _dueNew[_dueNewAt++];
-        return _due.Dequeue();
-    }
-
     internal void UpdateAll()
     {
         int n = _updatable.Count;
@@ -469,31 +272,5 @@ public sealed class Scene
             try { a.Advance(dt); }
             catch (Exception e) { Engine.ReportError($"animator of {a.Owner.Name}", e); }
         }
-    }
-
-    private static class UpdateCache
-    {
-        private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> s_has = new();
-
-        public static bool HasUpdate(Type t) => s_has.GetOrAdd(t, static type =>
-        {
-            var m = type.GetMethod(nameof(Component.Update), Type.EmptyTypes);
-            return m != null && m.DeclaringType != typeof(Component);
-        });
-
-        private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> s_hears = new();
-        private static readonly string[] s_contactMethods =
-        {
-            nameof(Component.OnTriggerEnter), nameof(Component.OnTriggerStay), nameof(Component.OnTriggerExit),
-            nameof(Component.OnCollisionEnter), nameof(Component.OnCollisionStay), nameof(Component.OnCollisionExit),
-        };
-
-        /// <summary>The type has its own answer to at least one contact.</summary>
-        public static bool HearsContacts(Type t) => s_hears.GetOrAdd(t, static type =>
-            s_contactMethods.Any(name =>
-            {
-                var m = type.GetMethod(name, new[] { typeof(Collider) });
-                return m != null && m.DeclaringType != typeof(Component);
-            }));
     }
 }

@@ -81,7 +81,7 @@ public sealed class SceneObject
         _activeChain = chain;
         if (chain)
             for (int i = 0; i < _components.Count; i++)
-                if (!_components[i].IsStarted) Scene.StartMayBeDue(_components[i]);
+                if (!_components[i].IsStarted) Scene.Starts.MayBeDue(_components[i]);
         var children = Transform.Children;
         for (int i = 0; i < children.Count; i++) children[i].Owner.RefreshActiveChain();
     }

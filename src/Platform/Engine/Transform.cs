@@ -200,12 +200,17 @@ public sealed class Transform
     /// <summary>Moves on each time the world placement goes stale (what is cached from it is then made again).</summary>
     internal int WorldVersion;
 
+    /// <summary>The place grid that files this part, told when its placement goes stale (one grid at a time).</summary>
+    internal IPlaceWatcher? PlaceWatcher;
+    internal int PlaceSlot;
+
     // A part already stale has stale children too: nothing below it needs telling again.
     private void MarkDirty()
     {
         if (_dirty) return;
         _dirty = true;
         WorldVersion++;
+        PlaceWatcher?.Moved(PlaceSlot);
         foreach (var c in _children) c.MarkDirty();
     }
 

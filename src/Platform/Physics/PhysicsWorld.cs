@@ -18,6 +18,8 @@ public sealed class PhysicsWorld
     private int _count;
     private List<Pair> _now = new();
     private List<Pair> _before = new();
+    private long[] _pairKeys = new long[64];
+    private long[] _edgeKeys = new long[64];
 
     private struct Entry
     {
@@ -157,21 +159,16 @@ public sealed class PhysicsWorld
         }
     }
 
-    // Pairs come out of the sweep nearly in the order of last frame; a short insertion pass.
-    private static Span<Pair> SortByKey(List<Pair> list)
+    // Pairs come out of the sweep in the order of the volumes' low edges, not in key order: a
+    // full sort (the keys are unique, so any correct sort gives the same order), on the keys
+    // themselves so that it allocates nothing.
+    private Span<Pair> SortByKey(List<Pair> list)
     {
         var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
-        for (int i = 1; i < span.Length; i++)
-        {
-            var item = span[i];
-            int j = i - 1;
-            while (j >= 0 && span[j].Key > item.Key)
-            {
-                span[j + 1] = span[j];
-                j--;
-            }
-            span[j + 1] = item;
-        }
+        if (_pairKeys.Length < span.Length) _pairKeys = new long[Math.Max(span.Length, _pairKeys.Length * 2)];
+        var keys = _pairKeys.AsSpan(0, span.Length);
+        for (int i = 0; i < span.Length; i++) keys[i] = span[i].Key;
+        keys.Sort(span);
         return span;
     }
 
@@ -341,12 +338,15 @@ public sealed class PhysicsWorld
         return true;
     }
 
-    // Insertion sort by (low edge, creation order), a total order, so the result does not depend
-    // on where it started; it starts from last frame's order, nearly sorted already.
+    // Sorted by (low edge, creation order), a total order, so the result does not depend on where
+    // it started. It starts from last frame's order, where volumes have barely moved, so an
+    // insertion pass is short; when it is not (a wave just made, the sweep turned to the other
+    // axis) the pass gives up after a budget of moves and a full sort finishes the job.
     private void SortByLowEdge()
     {
         var e = _entries;
         var order = _order;
+        int budget = 8 * _count + 64;
         for (int i = 1; i < _count; i++)
         {
             int item = order[i];
@@ -359,8 +359,31 @@ public sealed class PhysicsWorld
                 if (other.Lo < lo || (other.Lo == lo && other.Order < created)) break;
                 order[j + 1] = order[j];
                 j--;
+                if (--budget < 0)
+                {
+                    order[j + 1] = item;
+                    SortFully();
+                    return;
+                }
             }
             order[j + 1] = item;
         }
+    }
+
+    // The same order, by one whole-number key a volume: the low edge's bits made to sort as the
+    // edge does (both zeros as one), then the creation order.
+    private void SortFully()
+    {
+        if (_edgeKeys.Length < _count) _edgeKeys = new long[_entries.Length];
+        var keys = _edgeKeys.AsSpan(0, _count);
+        for (int i = 0; i < _count; i++)
+        {
+            ref var e = ref _entries[_order[i]];
+            float lo = e.Lo == 0f ? 0f : e.Lo;
+            int bits = BitConverter.SingleToInt32Bits(lo);
+            uint sortable = bits < 0 ? ~(uint)bits : (uint)bits | 0x80000000u;
+            keys[i] = (long)((ulong)sortable << 32 | (uint)e.Order) ^ long.MinValue;
+        }
+        keys.Sort(_order.AsSpan(0, _count));
     }
 }

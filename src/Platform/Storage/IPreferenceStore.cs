@@ -1,5 +1,7 @@
 namespace Kestrava.Platform;
 
+public enum StoredKind { None, Int, Float, Text }
+
 /// <summary>
 /// The persistent key/value store: integers, floats and texts, each read with a default.
 /// Every write is kept at once. A key holds one kind; reading it as another kind gives the default.
@@ -13,6 +15,9 @@ public interface IPreferenceStore
     string GetString(string key, string defaultValue = "");
     void SetString(string key, string value);
     bool HasKey(string key);
+
+    /// <summary>Which kind a key holds, so a reader can tell a value saved as another kind from a missing one.</summary>
+    StoredKind KindOf(string key);
 
     /// <summary>
     /// Writes made until the handle is disposed land in one commit, all or none (batches nest;

@@ -17,6 +17,10 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
     public string GetString(string key, string defaultValue = "") => _values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
     public bool HasKey(string key) => _values.ContainsKey(key);
 
+    public StoredKind KindOf(string key) => _values.TryGetValue(key, out var v)
+        ? v switch { int => StoredKind.Int, float => StoredKind.Float, _ => StoredKind.Text }
+        : StoredKind.None;
+
     public void SetInt(string key, int value) => Put(key, value);
     public void SetFloat(string key, float value) => Put(key, value);
     public void SetString(string key, string value) => Put(key, value ?? "");

@@ -184,6 +184,10 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 
     public bool HasKey(string key) => _cache.ContainsKey(key);
 
+    public StoredKind KindOf(string key) => _cache.TryGetValue(key, out var e)
+        ? e.kind switch { KindInt => StoredKind.Int, KindFloat => StoredKind.Float, _ => StoredKind.Text }
+        : StoredKind.None;
+
     public int GetInt(string key, int defaultValue = 0) =>
         _cache.TryGetValue(key, out var e) && e.kind == KindInt ? (int)e.value : defaultValue;
 

@@ -45,6 +45,9 @@ public sealed class UiSystem
         return null;
     }
 
+    /// <summary>The button a press at the canvas point would reach (the topmost widget there, or the button it belongs to), or null.</summary>
+    public UiButton? ButtonAt(Scene scene, Vector2 point) => ButtonOf(HitTest(scene, point));
+
     private static bool TakesPresses(SceneObject o)
     {
         var img = o.GetComponent<UiImage>();

@@ -118,6 +118,8 @@ public sealed class ZembraAdsController : Component
             case TYPEREWARDVIDEO.CLAMP_MUL:
                 WinLoseGame.instance?.RewardClampMul_VideoAds();
                 break;
+            case TYPEREWARDVIDEO.SPIN_LUCKY: LuckSpinGame.instance?.RewardSpinLuck_VideoAds(); break;
+            case TYPEREWARDVIDEO.DAILY: X2CoinDailyControl.instance?.RewardX2CoinDaily_VideoAds(); break;
             case TYPEREWARDVIDEO.SKILL_ROBOT: gm?.RewardSkillRobot_VideoAds(); break;
             case TYPEREWARDVIDEO.SKILL_MAYBAY: gm?.RewardSkillMayBay_VideoAds(); break;
             case TYPEREWARDVIDEO.SKILL_DONGBANG: gm?.RewardSkillDongBang_VideoAds(); break;
@@ -135,7 +137,7 @@ public sealed class ZembraAdsController : Component
     {
         var gm = GameManager.instance;
         if (gm == null) return;
-        long amount = (long)MathF.Max(Prefs.GetFloat(SaveKeys.PriceNear, 50f), Prefs.GetFloat(SaveKeys.PriceFar, 50f));
+        long amount = (long)MathF.Max(SavedValues.Price(Prefs, SaveKeys.PriceNear), SavedValues.Price(Prefs, SaveKeys.PriceFar));
         gm.Coins.Add(amount);
         gm.UnlockHeroPanel?.SetActive(false);
         gm.MainPanel?.SetActive(true);

@@ -1,0 +1,123 @@
+using System.Globalization;
+using System.Security.Cryptography;
+using System.Text;
+using Kestrava.Platform;
+
+namespace Kestrava.Desktop.Renderer;
+
+/// <summary>
+/// The font's baked rim (with its smaller copies), kept in the data folder between runs. The file
+/// names what it was baked from (the font file's path, length and time, the size, the rim, the
+/// letters) and carries a checksum of its pixels; a file baked from anything else, cut short or damaged is passed over
+/// (with a log line when damaged) and the rim is baked again.
+/// </summary>
+public static class RimCache
+{
+    public const string FileName = "font-rim.cache";
+    private static readonly byte[] Magic = "KRIM2\n"u8.ToArray();
+
+    /// <summary>What a bake depends on; a change to any of it means baking again.</summary>
+    public static string Key(string fontPath, int size, float rim, int[] codepoints)
+    {
+        var info = new FileInfo(fontPath);
+        var letters = new StringBuilder();
+        foreach (int c in codepoints) letters.Append(c.ToString("x", CultureInfo.InvariantCulture)).Append(',');
+        string lettersHash = Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(letters.ToString())))[..16];
+        return string.Create(CultureInfo.InvariantCulture,
+            $"{info.FullName}|{info.Length}|{info.LastWriteTimeUtc.Ticks}|{size}|{rim}|{lettersHash}");
+    }
+
+    public static bool TryLoad(string file, string key, int width, int height, out byte[] pixels, out int levels)
+    {
+        pixels = Array.Empty<byte>();
+        levels = 0;
+        byte[] data;
+        try
+        {
+            if (!File.Exists(file)) return false;
+            data = File.ReadAllBytes(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Info($"Font cache {file} could not be read ({e.Message}); the rim is baked again.");
+            return false;
+        }
+        try
+        {
+            using var reader = new BinaryReader(new MemoryStream(data));
+            if (!reader.ReadBytes(Magic.Length).AsSpan().SequenceEqual(Magic)) return Damaged(file, "not a font cache");
+            string storedKey = reader.ReadString();
+            int w = reader.ReadInt32(), h = reader.ReadInt32();
+            if (storedKey != key || w != width || h != height)
+            {
+                Log.Info("Font cache is for another font or size; the rim is baked again.");
+                return false;
+            }
+            int count = reader.ReadInt32();
+            int length = reader.ReadInt32();
+            if (count < 1 || count > 32 || length != ChainLength(w, h, count)) return Damaged(file, "wrong length");
+            var body = reader.ReadBytes(length);
+            if (body.Length != length || reader.BaseStream.Length - reader.BaseStream.Position != sizeof(ulong)) return Damaged(file, "cut short");
+            if (reader.ReadUInt64() != Sum(body)) return Damaged(file, "checksum does not match");
+            pixels = body;
+            levels = count;
+            return true;
+        }
+        catch (Exception e) when (e is EndOfStreamException or IOException or OverflowException or FormatException)
+        {
+            return Damaged(file, e.Message);
+        }
+    }
+
+    // Bytes of an RGBA image and its smaller copies.
+    private static long ChainLength(int w, int h, int levels)
+    {
+        long total = 0;
+        for (int i = 0; i < levels; i++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2)) total += (long)w * h * 4;
+        return total;
+    }
+
+    /// <summary>A quick checksum against damage (not against tampering: the file is the player's own).</summary>
+    public static ulong Sum(ReadOnlySpan<byte> data)
+    {
+        ulong h = 0xCBF29CE484222325UL;
+        var words = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, ulong>(data);
+        foreach (ulong v in words) h = (h ^ v) * 0x100000001B3UL;
+        for (int i = words.Length * sizeof(ulong); i < data.Length; i++) h = (h ^ data[i]) * 0x100000001B3UL;
+        return h ^ (ulong)data.Length;
+    }
+
+    private static bool Damaged(string file, string why)
+    {
+        Log.Error($"Font cache {file} is damaged ({why}); the rim is baked again.");
+        return false;
+    }
+
+    /// <summary>Writes the cache beside itself first and then moves it in, so a stop half-way leaves no half a file.</summary>
+    public static void Save(string file, string key, int width, int height, int levels, ReadOnlySpan<byte> pixels)
+    {
+        string temp = file + ".new";
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(file))!);
+            using (var stream = File.Create(temp))
+            using (var writer = new BinaryWriter(stream))
+            {
+                writer.Write(Magic);
+                writer.Write(key);
+                writer.Write(width);
+                writer.Write(height);
+                writer.Write(levels);
+                writer.Write(pixels.Length);
+                writer.Write(pixels);
+                writer.Write(Sum(pixels));
+            }
+            File.Move(temp, file, overwrite: true);
+            Log.Info($"Font rim baked and kept in {file}.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Info($"Font cache {file} could not be written ({e.Message}); the rim will be baked again next time.");
+        }
+    }
+}

@@ -1,0 +1,48 @@
+using Kestrava.Platform;
+using static Kestrava.Game.Scenes.UiKit;
+
+namespace Kestrava.Game.Scenes;
+
+/// <summary>
+/// The game's own consent form: what the game keeps on this computer, and Accept or Decline.
+/// The local consent service shows it when consent is required.
+/// </summary>
+public static class ConsentFormBuilder
+{
+    public const string PanelName = "ConsentForm";
+    public const string AcceptButton = "BtnConsentAccept";
+    public const string DeclineButton = "BtnConsentDecline";
+
+    private static readonly string[] Lines =
+    {
+        "On this computer, Kestrava keeps:",
+        "•  your progress and settings",
+        "•  a log of what the game did",
+        "•  if you accept, a note of each",
+        "    time you start to play",
+    };
+
+    public static void Register(Engine engine)
+    {
+        if (engine.Services.Get<IConsentService>() is LocalConsentService local) local.FormBuilder = Build;
+    }
+
+    public static SceneObject Build(Scene s, Action<ConsentAnswer> answered)
+    {
+        // Over every screen of the game, under the video overlay.
+        var (panel, card) = Panel(s, PanelName, 900, 420, 1080, "YOUR DATA", Gold);
+        for (int i = 0; i < Lines.Length; i++)
+            Text(s, card, "Line" + i, 70, 180 + i * 72, 780, 72, Lines[i], 44, align: TextAlign.Left);
+        Text(s, card, "Nothing", 50, 560, 800, 80, "Nothing is ever sent anywhere.", 46, Green);
+
+        void Answer(ConsentAnswer a)
+        {
+            if (GameAudio.On(s.Engine.Prefs)) SoundManager.instance?.ClickAudioBtn();
+            answered(a);
+        }
+        Button(s, card, AcceptButton, 60, 700, 370, 150, Green, "ACCEPT", 56, () => Answer(ConsentAnswer.Accepted));
+        Button(s, card, DeclineButton, 470, 700, 370, 150, Grey, "DECLINE", 56, () => Answer(ConsentAnswer.Declined));
+        Text(s, card, "Decline", 50, 890, 800, 70, "Decline: no notes of your play are kept.", 36, Grey);
+        return panel;
+    }
+}

@@ -1,0 +1,77 @@
+using System.Text;
+using System.Text.Json;
+
+namespace Kestrava.Platform;
+
+/// <summary>
+/// Analytics kept on this machine and sent nowhere: one JSON line per event appended to a file
+/// in the data folder. When the file would pass its size it becomes the one older file (the
+/// previous older file goes), so the two together never hold more than twice the size.
+/// </summary>
+public sealed class LocalEventLog : IAnalytics
+{
+    public const string FileName = "events.jsonl";
+    public const string OlderFileName = "events.old.jsonl";
+    public const long DefaultMaxBytes = 64 * 1024;
+
+    private readonly object _lock = new();
+    private readonly string? _path;
+    private readonly IClock _clock;
+    private readonly Func<bool> _allowed;
+    private bool _broken;
+
+    /// <param name="folder">Where the file lives; null keeps no file (the events are only counted).</param>
+    /// <param name="allowed">Asked at each event: false drops it (analytics switched off, or the player declined).</param>
+    public LocalEventLog(string? folder, IClock clock, Func<bool> allowed, long maxBytes = DefaultMaxBytes)
+    {
+        _path = folder == null ? null : Path.Combine(folder, FileName);
+        _clock = clock;
+        _allowed = allowed;
+        MaxBytes = Math.Max(256, maxBytes);
+    }
+
+    public long MaxBytes { get; }
+    public string? FilePath => _path;
+    /// <summary>Events kept since the start (written or, with no folder, counted).</summary>
+    public int Kept { get; private set; }
+
+    public void LogEvent(string name)
+    {
+        if (!_allowed()) return;
+        string line = Line(name, _clock.LocalNow);
+        lock (_lock)
+        {
+            Kept++;
+            if (_path == null || _broken) return;
+            try
+            {
+                var bytes = Encoding.UTF8.GetBytes(line + "\n");
+                var info = new FileInfo(_path);
+                if (info.Exists && info.Length + bytes.Length > MaxBytes)
+                    File.Move(_path, Path.Combine(info.DirectoryName!, OlderFileName), overwrite: true);
+                Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
+                using var f = new FileStream(_path, FileMode.Append, FileAccess.Write, FileShare.Read);
+                f.Write(bytes);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // One line, then quiet: analytics must never get in the game's way.
+                _broken = true;
+                Log.Error($"The event log {_path} cannot be written ({e.Message}); events are no longer kept.");
+            }
+        }
+    }
+
+    internal static string Line(string name, DateTime at)
+    {
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer))
+        {
+            w.WriteStartObject();
+            w.WriteString("event", name);
+            w.WriteString("time", at.ToString("yyyy-MM-ddTHH:mm:ss", System.Globalization.CultureInfo.InvariantCulture));
+            w.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.ToArray());
+    }
+}

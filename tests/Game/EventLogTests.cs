@@ -1,0 +1,80 @@
+using System.Text.Json;
+using Kestrava.Game;
+using Kestrava.Game.Scenes;
+using Kestrava.Platform;
+using Xunit;
+
+namespace Kestrava.Tests;
+
+public sealed class EventLogTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "kestrava-events-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
+    }
+
+    private string EventsFile => Path.Combine(_dir, "events.jsonl");
+
+    [Fact]
+    public void EachStartWritesOneLoginLine()
+    {
+        using var host = ServiceHost.Start(TestWorld.Veteran("2,0,near,0"), new GameOptions { Seed = 1, ThrowOnError = true, DataDir = _dir });
+        host.Frames(60);
+        Assert.Equal(new[] { "{\"event\":\"login\",\"time\":\"2026-01-01T09:00:00\"}" }, File.ReadAllLines(EventsFile));
+        host.Clock.Advance(TimeSpan.FromMinutes(2));
+        host.Reload();
+        var lines = File.ReadAllLines(EventsFile);
+        Assert.Equal(2, lines.Length);
+        using var doc = JsonDocument.Parse(lines[1]);
+        Assert.Equal("login", doc.RootElement.GetProperty("event").GetString());
+        Assert.Equal("2026-01-01T09:02:00", doc.RootElement.GetProperty("time").GetString());
+    }
+
+    [Fact]
+    public void NoEventIsKeptWithAnalyticsOffOrAfterThePlayerDeclined()
+    {
+        using (var off = ServiceHost.Start(TestWorld.Veteran("2,0,near,0"), new GameOptions { Seed = 1, ThrowOnError = true, DataDir = _dir, NoAnalytics = true }))
+            off.Reload();
+        Assert.False(File.Exists(EventsFile));
+
+        var store = TestWorld.Veteran("2,0,near,0");
+        using var host = ServiceHost.Start(store, new GameOptions { Seed = 1, ThrowOnError = true, DataDir = _dir, Consent = ConsentStatus.Required });
+        Assert.Single(File.ReadAllLines(EventsFile));   // asked before the player answered
+        host.ClickWidget(ConsentFormBuilder.DeclineButton);
+        host.Frames(2);
+        host.Reload();
+        Assert.Single(File.ReadAllLines(EventsFile));
+    }
+
+    [Fact]
+    public void TheLogStaysWithinItsSizeKeepingTheNewestEvents()
+    {
+        var clock = new ManualClock(new DateTime(2026, 1, 1, 9, 0, 0));
+        var log = new LocalEventLog(_dir, clock, () => true, maxBytes: 300);
+        for (int i = 0; i < 40; i++)
+        {
+            clock.Advance(TimeSpan.FromMinutes(1));
+            log.LogEvent("login");
+        }
+        var current = new FileInfo(EventsFile);
+        var older = new FileInfo(Path.Combine(_dir, "events.old.jsonl"));
+        Assert.InRange(current.Length, 1, 300);
+        Assert.InRange(older.Length, 1, 300);
+        Assert.EndsWith("\"time\":\"2026-01-01T09:40:00\"}", File.ReadAllLines(EventsFile)[^1]);
+        Assert.Equal(40, log.Kept);
+    }
+
+    [Fact]
+    public void AnEventLogThatCannotBeWrittenSaysSoOnceAndTheGameGoesOn()
+    {
+        Directory.CreateDirectory(EventsFile);   // a folder where the file should be
+        Log.ToConsole = false;
+        Log.ClearRecent();
+        var log = new LocalEventLog(_dir, new ManualClock(DateTime.Now), () => true);
+        log.LogEvent("login");
+        log.LogEvent("login");
+        Assert.Single(Log.Recent(), l => l.Contains("cannot be written"));
+    }
+}
