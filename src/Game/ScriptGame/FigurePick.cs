@@ -53,13 +53,44 @@ public static class FigurePick
     public static float Distance(Ray ray, SceneObject figure)
     {
         float best = float.PositiveInfinity;
-        foreach (var part in figure.GetComponentsInChildren<MeshShape>())
+        Walk(ray, figure, ref best);
+        return best;
+    }
+
+    // Every shown part under the object, depth first; a part is met only if the ray comes
+    // within its bounding ball first (most do not), so few need the exact test.
+    private static void Walk(Ray ray, SceneObject o, ref float best)
+    {
+        if (!o.ActiveSelf || o.IsDestroyed) return;
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            if (!part.Enabled || !Drawn(part.Material)) continue;
-            float? t = Hit(ray, part.Kind, part.Transform.LocalToWorld);
+            if (components[i] is not MeshShape part || !part.Enabled || !Drawn(part.Material)) continue;
+            var world = part.Transform.LocalToWorld;
+            if (!NearPart(ray, part.Kind, world, best)) continue;
+            float? t = Hit(ray, part.Kind, world);
             if (t is float d && d < best) best = d;
         }
-        return best;
+        foreach (var child in o.Transform.Children) Walk(ray, child.Owner, ref best);
+    }
+
+    private static bool NearPart(Ray ray, ShapeKind kind, in Matrix4x4 world, float closerThan)
+    {
+        var ax = new Vector3(world.M11, world.M12, world.M13);
+        var ay = new Vector3(world.M21, world.M22, world.M23);
+        var az = new Vector3(world.M31, world.M32, world.M33);
+        // The unit shape's centre, and half its diagonal as placed.
+        var centre = world.Translation + (kind is ShapeKind.Cylinder or ShapeKind.Cone ? ay * 0.5f : Vector3.Zero);
+        float r2 = 0.25f * (ax.LengthSquared() + ay.LengthSquared() + az.LengthSquared());
+        var d = Vector3.Normalize(ray.Direction);
+        var m = ray.Origin - centre;
+        float b = Vector3.Dot(m, d);
+        float c = Vector3.Dot(m, m) - r2;
+        if (c > 0f && b > 0f) return false;
+        float disc = b * b - c;
+        if (disc < 0f) return false;
+        // The ball's near side already lies beyond the best part found.
+        return -b - MathF.Sqrt(disc) < closerThan;
     }
 
     // Glows (auras, flashes) are light, not the figure; fully clear parts are not seen.
