@@ -19,5 +19,6 @@ public static class GameStatics
         LuckSpinGame.instance = null;
         CheckNotice.instance = null;
         SavedValues.Reset();
+        PopIn.Reset();
     }
 }

@@ -75,6 +75,12 @@ public sealed class PopIn : Component
         lock (s_all) s_all.Remove(this);
     }
 
+    /// <summary>Forgets every popup (a test host starts clean).</summary>
+    public static void Reset()
+    {
+        lock (s_all) s_all.Clear();
+    }
+
     /// <summary>True while any popup of the scene is still coming up.</summary>
     public static bool AnyAppearing(Scene scene)
     {
