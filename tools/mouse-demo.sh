@@ -12,7 +12,7 @@ data=${1:-$(mktemp -d)}
 mkdir -p "$data"
 dll="$here/src/Desktop/bin/Release/net10.0/kestrava.dll"
 [ -f "$dll" ] || dotnet build "$here/src/Desktop" -c Release -v q >/dev/null
-dotnet "$dll" --data-dir "$data" --width 540 --height 960 --mute --seed 1 2>"$data/stderr.txt" &
+dotnet "$dll" --data-dir "$data" --width 540 --height 960 --mute --seed 1 --skip-splash 2>"$data/stderr.txt" &
 game=$!
 trap 'kill $game 2>/dev/null || true' EXIT
 

@@ -32,7 +32,7 @@ internal sealed class WindowBench
         var store = new MemoryPreferenceStore();
         HeavyBattleSetup.WriteSave(store);
         var engine = GameBoot.CreateEngine(store, new GameOptions { Seed = _options.Seed ?? 1 });
-        engine.LoadScene(GameBoot.FirstScene);
+        engine.LoadScene(GameBoot.BattleScene);
         _openWindow();
         try
         {
@@ -46,7 +46,7 @@ internal sealed class WindowBench
             int battles = 0;
             while (logic.Count < frames)
             {
-                if (battles++ > 0) engine.LoadScene(GameBoot.FirstScene);
+                if (battles++ > 0) engine.LoadScene(GameBoot.BattleScene);
                 for (int i = 0; i < 2; i++) Frame(engine, renderer, plain, canvas, null, false);
                 var gm = GameManager.instance ?? throw new InvalidOperationException("no battle scene");
                 HeavyBattleSetup.PlaceFormation(gm);

@@ -31,4 +31,6 @@ internal sealed record BattleRecord
     public bool BonusOffer { get; init; }
     /// <summary>Daily rewards taken before the battle: the gift's day and coins, each wheel prize.</summary>
     public IReadOnlyList<string> Rewards { get; init; } = Array.Empty<string>();
+    /// <summary>The hero the offer beside the board brought before this battle ("A4"), if any.</summary>
+    public string? OfferHero { get; init; }
 }

@@ -33,6 +33,7 @@ internal sealed class PlayCommand
         int warmUp = 0, battles = 0;
         string? stuck = null;
         using var run = new Campaign(_args.Seed, store, _args.Days ?? 1);
+        run.Player.TakesOffers = !_args.NoOffers;
         double startSeconds = wall.Elapsed.TotalSeconds;
         double startGame = run.GameSeconds;
         try

@@ -10,8 +10,10 @@ namespace Kestrava.Sim;
 /// while it can pay and has a free cell, merges equal heroes by dragging one onto the other, keeps
 /// fighters in the front row and shooters behind, presses Fight, spends a free skill charge, skips
 /// the bonus offer and continues. Whenever a badge says so it claims the day's gift (keeping the
-/// single gift: it watches no videos) and turns the wheel with its saved turns. It reads the
-/// game's state to decide and never writes it.
+/// single gift: it watches no videos) and turns the wheel with its saved turns. After each hero
+/// level it reaches it looks through the collection's tabs once, and once a visit it watches the
+/// hero-level offer's two videos when the board has a free cell. It reads the game's state to
+/// decide and never writes it.
 /// </summary>
 internal sealed class ReferencePlayer
 {
@@ -35,6 +37,10 @@ internal sealed class ReferencePlayer
     private readonly List<string> _rewards = new();
     private bool _calendarSeen;
     private SceneObject? _dailyBadge, _spinBadge;
+    // The hero levels reached when the collection was last looked through (null: not yet known).
+    private string? _unlocksSeen;
+    // The hero the offer brought in this visit, if it did.
+    private string? _offerHero;
 
     public ReferencePlayer(HeadlessHost host)
     {
@@ -42,6 +48,9 @@ internal sealed class ReferencePlayer
         _ui = new WidgetPresser(host);
         if (!host.Engine.HasScene(EmptyScene)) host.Engine.RegisterScene(EmptyScene, _ => { });
     }
+
+    /// <summary>Watches the hero-level offer's videos (on unless the runner is told otherwise).</summary>
+    public bool TakesOffers { get; set; } = true;
 
     /// <summary>Called at each checkpoint of a battle (the soak looks over the save there).</summary>
     public Action<Checkpoint>? OnCheckpoint { get; set; }
@@ -91,6 +100,7 @@ internal sealed class ReferencePlayer
         long price = (long)Store.GetFloat(PriceKeys[0], 50f);
 
         _rewards.Clear();
+        _offerHero = null;
         Prepare();
         var rewards = _rewards.ToList();
         var heroes = Board().OrderByDescending(h => h.level).ThenBy(h => (int)h.kind)
@@ -128,6 +138,7 @@ internal sealed class ReferencePlayer
             CoinsAtStart = coinsAtStart, Price = price, CoinsBefore = coinsBefore, CoinsAfter = coinsAfter, HitCoins = hitCoins,
             Heroes = heroes, Enemies = enemies, BattleSeconds = Math.Round(seconds, 2), Skills = skills, BonusOffer = offer,
             Rewards = rewards,
+            OfferHero = _offerHero,
         };
     }
 
@@ -167,7 +178,9 @@ internal sealed class ReferencePlayer
             if (ClaimDailyGift()) continue;
             if (TurnWheel()) continue;
             if (TutorialStep()) continue;
+            if (LookThroughCollection()) continue;
             if (MergeOnce(failed)) continue;
+            if (WatchOffer()) continue;
             if (bought < MaxBuysPerVisit && BuyOnce()) { bought++; continue; }
             if (ArrangeOnce(moved)) continue;
             return;
@@ -247,6 +260,72 @@ internal sealed class ReferencePlayer
             if (fighters % 2 == 1 && Affordable(0) && _ui.TryPress("BtnTutorialNear")) { _host.Frames(1); return true; }
         }
         return false;
+    }
+
+    private string UnlocksNow() =>
+        string.Join("|", new[] { SaveKeys.UnlockedNear, SaveKeys.UnlockedFar, SaveKeys.UnlockedPhep }.Select(k => Store.GetString(k, "")));
+
+    /// <summary>
+    /// A hero level reached since the last look: opens the collection, shows each tab in turn
+    /// (the soak looks the cards over there) and closes it.
+    /// </summary>
+    private bool LookThroughCollection()
+    {
+        string now = UnlocksNow();
+        if (_unlocksSeen == null) { _unlocksSeen = now; return false; }
+        if (now == _unlocksSeen) return false;
+        _unlocksSeen = now;
+        if (!_ui.TryPress("BtnMyCard")) return false;
+        foreach (var tab in new[] { "BtnTabNear", "BtnTabFar", "BtnTabPhep" })
+        {
+            _ui.Press(tab);
+            OnCheckpoint?.Invoke(Checkpoint.CollectionShown);
+        }
+        _ui.Press("BtnCloseMyCard");
+        return true;
+    }
+
+    /// <summary>
+    /// Once a visit, with a cell free: touches the offer's stand of the kind that pairs best with
+    /// the board, and watches its two videos for the hero. False when there is no offer or no
+    /// video to watch.
+    /// </summary>
+    private bool WatchOffer()
+    {
+        var gm = GM;
+        if (!TakesOffers || _offerHero != null || gm.GetPosPlayerCreate() == null || gm.listAllPlayer.Count >= 15) return false;
+        var stands = gm.listBuyPlayerIAP.Where(o => o.ActiveInHierarchy).Select(o => o.GetComponent<BtnIndexPlayerIAP>()).OfType<BtnIndexPlayerIAP>().ToList();
+        if (stands.Count == 0) return false;
+        int level = stands[0].indexLevel;
+        var board = Board();
+        // A hero of that level with no partner yet is made whole by the offer; else the kind the board has fewer of.
+        var pick = stands.OrderByDescending(st => board.Count(h => h.kind == st.type_Player && h.level == level) % 2)
+            .ThenBy(st => board.Count(h => h.kind == st.type_Player))
+            .ThenBy(st => (int)st.type_Player).First();
+        _offerHero = "";
+        var window = gm.IndexLvPlayerIAP_Panel;
+        var touch = pick.Owner.Child("Touch")?.GetComponent<BoxCollider>();
+        var cam = _host.Scene.MainCamera;
+        if (window == null || touch == null || cam == null) return false;
+        // The plane hero may be crossing in front of the stand (a touch on it asks for its own video): wait for it to pass.
+        var at = _host.ScreenOf(touch.Transform.TransformPoint(touch.Center));
+        if (!_host.RunUntil(() => _host.Scene.Physics.Raycast(cam.ScreenPointToRay(at))?.Object == touch.Owner, 3f)) return false;
+        _host.Click(at);
+        if (!window.ActiveInHierarchy) return false;
+        var service = _host.Engine.Services.Get<IRewardedVideoService>() as LocalRewardedVideoService;
+        int before = gm.listAllPlayer.Count;
+        for (int video = 0; video < 2 && window.ActiveInHierarchy; video++)
+        {
+            if (!_host.RunUntil(() => ZembraAdsController.instance?.rewardedAd?.CanShow() == true, 5f)) break;
+            if (!_ui.TryPress("BtnWatchIAP")) break;
+            _host.RunUntil(() => service == null || service.Overlay == null, 20f);
+            _host.Frames(3);
+        }
+        if (window.ActiveInHierarchy) _ui.Press("BtnCloseIAP");
+        _host.Frames(2);
+        if (gm.listAllPlayer.Count > before)
+            _offerHero = KindLetter(pick.type_Player) + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return true;
     }
 
     private bool Affordable(int kind) => (long)Store.GetFloat(PriceKeys[kind], 50f) <= GM.coinGame;

@@ -41,11 +41,12 @@ internal sealed class RunOutput
     {
         Record("battle", b);
         Text(string.Format(CultureInfo.InvariantCulture,
-            "level {0,3} {1,-6} try {2,2}  {3}  coins {4,12:N0} -> {5,12:N0}  price {10,8:0.##E+0}  battle {6,6:0.0} s  heroes {7}{8}{9}{11}",
+            "level {0,3} {1,-6} try {2,2}  {3}  coins {4,12:N0} -> {5,12:N0}  price {10,8:0.##E+0}  battle {6,6:0.0} s  heroes {7}{8}{9}{11}{12}",
             b.Level, b.Kind, b.Try, b.Won ? "won " : "lost", b.CoinsBefore, b.CoinsAfter, b.BattleSeconds,
             string.Join(" ", b.Heroes),
             b.Skills.Count > 0 ? "  skills " + string.Join(",", b.Skills) : "",
             b.BonusOffer ? "  (bonus offer skipped)" : "", (double)b.Price,
-            b.Rewards.Count > 0 ? "  (" + string.Join(", ", b.Rewards) + ")" : ""));
+            b.Rewards.Count > 0 ? "  (" + string.Join(", ", b.Rewards) + ")" : "",
+            string.IsNullOrEmpty(b.OfferHero) ? "" : "  (offer " + b.OfferHero + ")"));
     }
 }

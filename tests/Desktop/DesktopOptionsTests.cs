@@ -12,6 +12,7 @@ public class DesktopOptionsTests
         o.Width != null ? $"w={o.Width}" : null,
         o.Height != null ? $"h={o.Height}" : null,
         o.Mute ? "mute" : null,
+        o.SkipSplash ? "skip-splash" : null,
         o.Seed != null ? $"seed={o.Seed}" : null,
         o.AdsFail ? "ads=fail" : null,
         o.FightAt != null ? $"fight={o.FightAt}" : null,
@@ -34,6 +35,7 @@ public class DesktopOptionsTests
     [InlineData("--seed -42 --ads fail", "seed=-42 ads=fail")]
     [InlineData("--ads OK", "")]
     [InlineData("--fight-at 30 --frames 90", "fight=30 frames=90")]
+    [InlineData("--skip-splash --fight-at 5", "skip-splash fight=5")]
     [InlineData("--screenshot out/shot.PNG", "shot=out/shot.PNG frames=60")]
     [InlineData("--screenshot a.png --frames 5 --width 100", "w=100 shot=a.png frames=5")]
     [InlineData("--seed 1 --seed 2", "seed=2")]
@@ -74,6 +76,7 @@ public class DesktopOptionsTests
     [InlineData("--notify-after -1", "--notify-after must be between 0 and 604800, got -1")]
     [InlineData("--remote-config=", "--remote-config needs a file")]
     [InlineData("--no-analytics=1", "--no-analytics takes no value, got '--no-analytics=1'")]
+    [InlineData("--skip-splash=1", "--skip-splash takes no value, got '--skip-splash=1'")]
     [InlineData("level7", "unexpected argument 'level7'")]
     public void Refuses_bad_command_lines_with_one_clear_line(string line, string expected)
     {
@@ -99,7 +102,7 @@ public class DesktopOptionsTests
 
             Assert.Equal(0, Program.Main(new[] { "--help" }));
             Assert.StartsWith("usage: kestrava", output.ToString());
-            foreach (var option in new[] { "--data-dir", "--width", "--height", "--mute", "--seed", "--ads", "--fight-at", "--screenshot", "--frames" })
+            foreach (var option in new[] { "--data-dir", "--width", "--height", "--mute", "--seed", "--ads", "--fight-at", "--skip-splash", "--screenshot", "--frames" })
                 Assert.Contains(option, output.ToString());
         }
         finally

@@ -93,9 +93,56 @@ public class SoakTests
         Assert.DoesNotContain(SaveAudit.Check(host, Checkpoint.Settled), b => b.Contains("off its cell"));
     }
 
+    [Fact]
+    public void ThePlayerLooksThroughTheCollectionAfterEachNewLevelAndTakesTheOffersHeroes()
+    {
+        Log.ToConsole = false;
+        using var run = new Campaign(3);
+        var looks = new List<string>();
+        int unlocks = 0;
+        run.Player.OnCheckpoint = at =>
+        {
+            if (at != Checkpoint.CollectionShown) return;
+            var window = run.Host.GM.MyCardPanel!.GetComponent<MyCardGame>()!;
+            looks.Add(window.currentType + ":" + string.Join(",", SaveAudit.Check(run.Host, at)));
+        };
+        var records = new List<BattleRecord>();
+        while (run.ShownLevel <= 10) records.Add(run.NextBattle());
+        unlocks = new[] { "ListUnlockedPlayerNear", "ListUnlockedPlayerFar", "ListUnlockedPlayerPhep" }
+            .Sum(k => run.Host.Store.GetString(k, "").Split(',', StringSplitOptions.RemoveEmptyEntries).Length);
+        // Every level reached after the first two (saved by the first start) was looked at, all three tabs, with nothing amiss.
+        Assert.Equal((unlocks - 2) * 3, looks.Count);
+        Assert.All(looks, l => Assert.EndsWith(":", l));
+        Assert.Equal(new[] { "0:", "1:", "2:" }, looks.Take(3));
+        // Once a level-3 hero is reached, the offer's hero joins the board before the next fights.
+        var offered = records.Where(r => !string.IsNullOrEmpty(r.OfferHero)).ToList();
+        Assert.NotEmpty(offered);
+        Assert.All(offered, r => Assert.Matches("^[FA]([3-9]|1[0-2])$", r.OfferHero!));
+        Assert.Empty(SaveAudit.Check(run.Host, Checkpoint.SceneOpened));
+    }
+
+    [Fact]
+    public void TheAuditFindsACollectionTabThatDisagreesWithTheSavedLevels()
+    {
+        var save = new MemoryPreferenceStore();
+        save.SetInt("FirstGame", 1);
+        save.SetInt("Tutorial", 1);
+        save.SetString("ListContainerPlayer", "2,0,near,0");
+        save.SetString("ListUnlockedPlayerNear", "0,1,2");
+        save.SetString("ListUnlockedPlayerFar", "0");
+        using var host = new HeadlessHost(save, new GameOptions { Seed = 1, ThrowOnError = true });
+        host.Frames(2);
+        Assert.Contains("the collection is not on screen", SaveAudit.Check(host, Checkpoint.CollectionShown));
+        host.ClickWidget("BtnMyCard");
+        Assert.Empty(SaveAudit.Check(host, Checkpoint.CollectionShown));
+        save.SetString("ListUnlockedPlayerNear", "0,1,2,5"); // saved behind the window's back
+        Assert.Contains(SaveAudit.Check(host, Checkpoint.CollectionShown), b => b.Contains("shows levels [0,1,2] unlocked but [0,1,2,5] are saved"));
+    }
+
     [Theory]
     [InlineData(new[] { "play", "--levels", "3-9", "--seed", "7" }, true, 3, 9)]
     [InlineData(new[] { "play", "--levels", "12" }, true, 12, 12)]
+    [InlineData(new[] { "play", "--levels", "1-3", "--no-offers" }, true, 1, 3)]
     [InlineData(new[] { "soak", "--levels", "500" }, true, 1, 500)]
     [InlineData(new[] { "play", "--levels", "9-3" }, false, 0, 0)]
     [InlineData(new[] { "play", "--seed", "1" }, false, 0, 0)]

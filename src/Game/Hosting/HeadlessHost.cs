@@ -17,7 +17,8 @@ public sealed class HeadlessHost : IDisposable
     private Vector2 _pointer = new(UiRect.CanvasWidth / 2, UiRect.CanvasHeight / 2);
     private bool _held;
 
-    public HeadlessHost(IPreferenceStore? store = null, GameOptions? options = null, bool loadFirstScene = true)
+    /// <param name="scene">The scene to open: the battle scene unless told (the splash is <see cref="GameBoot.FirstScene"/>).</param>
+    public HeadlessHost(IPreferenceStore? store = null, GameOptions? options = null, bool loadFirstScene = true, string? scene = null)
     {
         GameStatics.Reset();
         Store = store ?? new MemoryPreferenceStore();
@@ -27,7 +28,7 @@ public sealed class HeadlessHost : IDisposable
         options.Clock = Clock;
         Engine = GameBoot.CreateEngine(Store, options);
         Engine.DrawsNothing = true;
-        if (loadFirstScene) Engine.LoadScene(GameBoot.FirstScene);
+        if (loadFirstScene) Engine.LoadScene(GameBoot.StartScene(Engine, scene ?? GameBoot.BattleScene));
     }
 
     public Engine Engine { get; }

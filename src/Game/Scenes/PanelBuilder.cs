@@ -22,11 +22,12 @@ public static class PanelBuilder
         drag.UnlockedPlayerPanel = unlock;
         gm.UnlockHeroPanel = unlock;
         gm.PanelUnlockMoiTruong = NewLand(s);
-        gm.MyCardPanel = ComingSoon(s, "MyCardPanel", "HEROES", "Your hero collection opens soon.");
-        gm.SettingPanel = ComingSoon(s, "SettingPanel", "SETTINGS", "Settings open soon.");
+        gm.MyCardPanel = CollectionBuilder.Build(s);
+        gm.SettingPanel = SettingsBuilder.Build(s);
         gm.DailyPanel = DailyGiftBuilder.Build(s);
         gm.SpinPanel = LuckySpinBuilder.Build(s, gm);
         gm.PanelUnlockPVP = VersusUnlock(s);
+        HeroOfferBuilder.Build(s, gm);
         BuildTutorial(s, gm, camera);
     }
 
@@ -106,19 +107,13 @@ public static class PanelBuilder
         face.listNamePlayerNear = HeroNames.Near;
         face.listNamePlayerFar = HeroNames.Far;
         face.listNamePlayerPhep = HeroNames.Phep;
-        face.listLogoPlayerNearImg = Logos(0);
-        face.listLogoPlayerFarImg = Logos(1);
-        face.listLogoPlayerPhepImg = Logos(2);
+        face.listLogoPlayerNearImg = Portraits.Faces(TYPE_PLAYER.ATK_NEAR);
+        face.listLogoPlayerFarImg = Portraits.Faces(TYPE_PLAYER.ATK_FAR);
+        face.listLogoPlayerPhepImg = Portraits.Faces(TYPE_PLAYER.ATK_PHEP);
         Image(s, card, "Glow", 290, 150, 320, 320, Rgba.Hex(0xFFD54F, 70), radius: 160).Owner.AddComponent<UiPulse>();
-        face.LogoPlayer_Img = Image(s, card, "Logo", 330, 190, 240, 240, Rgba.White, sprite: "hero.near");
+        face.LogoPlayer_Img = Image(s, card, "Logo", 310, 170, 280, 280, Rgba.White, sprite: Portraits.Id(TYPE_PLAYER.ATK_NEAR, 0));
         face.NamePlayer_Txt = Text(s, card, "Name", 50, 480, 800, 100, "", 72);
-        var stars = new SceneObject[10];
-        for (int i = 0; i < 10; i++)
-        {
-            stars[i] = Image(s, card, "Star" + i, 100 + i * 72, 600, 60, 60, Gold, sprite: "icon.star").Owner;
-            stars[i].SetActive(false);
-        }
-        face.listStars = stars;
+        face.listStars = CollectionBuilder.Stars(s, card, 450, 600, 10, 60, 12);
         var get = Button(s, card, "BtnGetCoin", 130, 720, 640, 150, Green, "", 40, face.PressGetCoinUnlockHero_VideoAds);
         Image(s, get.Owner, "Video", 30, 35, 90, 80, Rgba.White, sprite: "icon.video");
         Image(s, get.Owner, "Coin", 150, 40, 70, 70, Gold, sprite: "icon.coin");
@@ -132,11 +127,6 @@ public static class PanelBuilder
         panel.SetActive(false);
         return panel;
     }
-
-    private static SpriteRef[] Logos(int kind) =>
-        Enumerable.Range(0, UnitTemplates.Levels)
-            .Select(l => new SpriteRef(HudBuilder.KindIcons[kind], ProjectileModels.LevelColor(l)))
-            .ToArray();
 
     private static SceneObject NewLand(Scene s)
     {
@@ -177,22 +167,22 @@ public static class PanelBuilder
         var fightAt = HudBuilder.FightCentre;
         var boardCell = camera.WorldToScreenPoint(FieldLayout.CellCentre(2, 2) + new Vector3(0, FieldLayout.GroundTop, 0));
 
-        var buyArcher = Step(s, "Tutorial1_BuyArcher", "Recruit an ARCHER!", HintY);
+        var buyArcher = Step(s, gm, "Tutorial1_BuyArcher", "Recruit an ARCHER!", HintY);
         var (_, farPrice, farVideo) = HudBuilder.BuyButton(s, buyArcher, "BtnTutorialFar", 380, 1, gm.PressCreatePlayerFar);
         gm.Shop.AddButton(TYPE_PLAYER.ATK_FAR, farPrice, farVideo);
         Hand(s, buyArcher, new Vector2(540, 1600));
         // The fighter is only shown its place here: it goes back when let go.
-        var drag = Step(s, "Tutorial1_Drag", "Show your FIGHTER the glowing tile", HintY);
+        var drag = Step(s, gm, "Tutorial1_Drag", "Show your FIGHTER the glowing tile", HintY);
         Hand(s, drag, new Vector2(boardCell.X, boardCell.Y - 40));
-        var fight = Step(s, "Tutorial1_Fight", "Now press FIGHT!", HintY);
+        var fight = Step(s, gm, "Tutorial1_Fight", "Now press FIGHT!", HintY);
         Hand(s, fight, fightAt + new Vector2(0, 40));
         gm.listStepTutorial1 = new[] { buyArcher, drag, fight };
 
-        var buyFighter = Step(s, "Tutorial2_BuyFighter", "Recruit a FIGHTER!", HintY);
+        var buyFighter = Step(s, gm, "Tutorial2_BuyFighter", "Recruit a FIGHTER!", HintY);
         var (_, nearPrice, nearVideo) = HudBuilder.BuyButton(s, buyFighter, "BtnTutorialNear", 40, 0, gm.PressCreatePlayerNear);
         gm.Shop.AddButton(TYPE_PLAYER.ATK_NEAR, nearPrice, nearVideo);
         Hand(s, buyFighter, new Vector2(200, 1600));
-        var merge = Step(s, "Tutorial2_Merge", "Drag a FIGHTER onto the other to MERGE!", HintY);
+        var merge = Step(s, gm, "Tutorial2_Merge", "Drag a FIGHTER onto the other to MERGE!", HintY);
         Hand(s, merge, new Vector2(540, boardCell.Y + 120));
         gm.listStepTutorial2 = new[] { buyFighter, merge };
 
@@ -207,15 +197,19 @@ public static class PanelBuilder
         gm.HandSkillRobot = robotHand;
     }
 
-    /// <summary>A tutorial step: a hint line over the board (it does not block the screen).</summary>
-    private static SceneObject Step(Scene s, string name, string hint, float y)
+    /// <summary>A tutorial step: a hint line over the board (it does not block the screen), with a button that ends the tutorial.</summary>
+    private static SceneObject Step(Scene s, GameManager gm, string name, string hint, float y)
     {
         var step = Root(s, name, 30);
         var back = Image(s, step, "HintBack", 60, y - 10, 960, 110, Rgba.Hex(0x101430, 210), radius: 40);
-        var line = Text(s, back.Owner, "Hint", 0, 0, 960, 110, hint, 50, Gold);
+        var line = Text(s, back.Owner, "Hint", 20, 0, 840, 110, hint, 50, Gold);
         var fade = step.AddComponent<HintFade>();
         fade.Back = back;
         fade.Line = line;
+        var close = step.AddComponent<TutorialGame>();
+        close.MainPanel = gm.MainPanel;
+        var x = Button(s, back.Owner, "BtnCloseTutorial" + name.Substring("Tutorial".Length), 872, 15, 80, 80, Rgba.Hex(0x5A6088), "", 40, close.PressCloseTuTorial);
+        Image(s, x.Owner, "Cross", 14, 14, 52, 52, Rgba.White, sprite: "icon.close");
         step.SetActive(false);
         return step;
     }

@@ -80,6 +80,7 @@ public static class SceneGameBuilder
         HudBuilder.Build(s, gm, drag);
         PanelBuilder.Build(s, gm, drag, camera);
         ToastBuilder.Build(s);
+        SaveNoticeBuilder.Build(s);
     }
 
     private static (MeshShape area, MeshShape outline) BoardPlate(Scene s, SceneObject world)

@@ -76,10 +76,7 @@ public sealed class DragPlayer : Component
                 _grabOffset = new Vector3(tempPosPlayer.X - p.X, 0f, tempPosPlayer.Z - p.Z);
             }
         }
-        if (hit != null && hit.Tag == Tags.IAP)
-        {
-            // The hero-level offer opens from here once it exists.
-        }
+        if (hit != null && hit.Tag == Tags.IAP) hit.Parent?.GetComponent<BtnIndexPlayerIAP>()?.PressClickPlayerIAP();
         if (hit != null && hit.Tag == Tags.PlaneHeroAd)
         {
             if (gm.IsNoAds) RewardPlaneHero_VideoAds();

@@ -33,6 +33,7 @@ public sealed class GameManager : Component
     public BattleFlow Flow { get; }
     public TutorialSteps TutorialSteps { get; }
     public PopupQueue Popups { get; }
+    public HeroOffer Offer { get; }
     private readonly BattleStartup _startup;
 
     public GameManager()
@@ -47,6 +48,7 @@ public sealed class GameManager : Component
         Flow = new BattleFlow(this);
         TutorialSteps = new TutorialSteps(this);
         Popups = new PopupQueue(this);
+        Offer = new HeroOffer(this);
         _startup = new BattleStartup(this);
     }
 
@@ -227,11 +229,8 @@ public sealed class GameManager : Component
         });
     }
 
-    /// <summary>Shows the hero-level offer buttons that apply; no offer is open yet, so they stay hidden.</summary>
-    public void CheckIndexLevelPlayerIAP()
-    {
-        foreach (var o in listBuyPlayerIAP) o.SetActive(false);
-    }
+    /// <summary>Shows the hero-level offer objects at the level that applies (or hides them).</summary>
+    public void CheckIndexLevelPlayerIAP() => Offer.CheckIndexLevelPlayerIAP();
 
     private static readonly string[] s_suffixes = { "p", "K", "M", "B", "T", "Q" };
 

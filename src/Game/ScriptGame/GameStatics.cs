@@ -19,6 +19,7 @@ public static class GameStatics
         LuckSpinGame.instance = null;
         CheckNotice.instance = null;
         SavedValues.Reset();
+        IndexLvPlayerIAPPanel.instance = null;
         PopIn.Reset();
     }
 }

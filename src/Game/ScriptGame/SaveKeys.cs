@@ -51,4 +51,8 @@ public static class SaveKeys
     public const string ConsentStatus = "ConsentStatus";
     /// <summary>The player's answer on the consent form: "accepted" or "declined".</summary>
     public const string ConsentAnswer = "ConsentAnswer";
+    public const string CountOpenAds = "CountOpenAds";
+    public const string IndexLevelIAP = "indexLevelIAP";
+    public const string CountVideoIAPNear = "countVideoAdsIAP_Near";
+    public const string CountVideoIAPFar = "countVideoAdsIAP_Far";
 }

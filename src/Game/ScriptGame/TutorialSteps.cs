@@ -72,6 +72,14 @@ public sealed class TutorialSteps : BattlePart
         Prefs.SetInt(SaveKeys.StepTutorial, 2);
     }
 
+    /// <summary>The player closed a tutorial panel: no pointer stays, and the shop comes back.</summary>
+    public void OnClosed()
+    {
+        ShowAll(gm.listStepTutorial1, false);
+        ShowAll(gm.listStepTutorial2, false);
+        ShowAll(gm.listBtnATK, true);
+    }
+
     public void OnFirstFighterMerge()
     {
         if (!AtStep(2)) return;
