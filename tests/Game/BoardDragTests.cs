@@ -257,6 +257,18 @@ public class BoardDragTests
     }
 
     [Fact]
+    public void ClosingTheTutorialWhileItPointsAtTheCellPutsTheCellsLightOut()
+    {
+        using var host = TestWorld.Start();
+        host.ClickWidget("BtnTutorialFar");
+        host.Frames(1);
+        Assert.True(OnlyLit(host, 2, 2));
+        host.ClickWidget("BtnCloseTutorial1_Drag");
+        host.Frames(2);
+        Assert.True(OnlyLit(host, -1, -1));
+    }
+
+    [Fact]
     public void AHeroCarriedUnderATutorialHintIsSeenThroughIt()
     {
         using var host = TestWorld.Start();

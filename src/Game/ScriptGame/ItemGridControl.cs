@@ -32,6 +32,12 @@ public sealed class ItemGridControl : Component
         SetLook(on ? 1 : 0);
     }
 
+    public override void Update()
+    {
+        // The tutorial's pointing ends with its first drag, with Fight, or when it is closed.
+        if (KeepLit && !InTutorialFirstStep) SetKeepLit(false);
+    }
+
     private void SetLook(int i)
     {
         if (KeepLit) i = 1;
