@@ -92,11 +92,11 @@ click 540 1505 1; shot bonus-1-fight          # FIGHT the coin level
 sleep 11; shot bonus-2-offer
 click_until_load "$b" SceneBonusLvCoin 540 1180 60 || { echo "modes-demo: the bonus offer did not open the bonus scene"; exit 1; }
 sleep 1.5; shot bonus-3-scene                 # the pattern, the boss and the hint
-# One line through every cell, row by row, at the fighters' chests.
-xdotool mousemove $(px 120 1321); sleep 0.2; xdotool mousedown 1; sleep 0.2
+# One line through every cell, row by row, across the middle of the fighters.
+xdotool mousemove $(px 120 1350); sleep 0.2; xdotool mousedown 1; sleep 0.2
 stroke() { for i in $(seq 0 16); do xdotool mousemove $(px "$(awk -v a="$1" -v b="$2" -v i="$i" 'BEGIN{print a+(b-a)*i/16}')" "$3"); sleep 0.03; done; }
-stroke 120 960 1321; stroke 960 120 1168; stroke 120 480 1031; shot bonus-4-line
-stroke 480 960 1031; sleep 0.2; xdotool mouseup 1; sleep 0.4; shot bonus-5-fused
+stroke 120 960 1350; stroke 960 120 1198; stroke 120 480 1062; shot bonus-4-line
+stroke 480 960 1062; sleep 0.2; xdotool mouseup 1; sleep 0.4; shot bonus-5-fused
 sleep 2.5; shot bonus-6-fight
 sleep 12; shot bonus-7-result
 click_until_load "$b" SceneGame 540 1560 90 || { echo "modes-demo: the bonus fight did not finish"; exit 1; }

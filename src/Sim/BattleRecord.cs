@@ -20,6 +20,8 @@ internal sealed record BattleRecord
     public long Price { get; init; }
     /// <summary>Coins once the result panel had settled the battle.</summary>
     public long CoinsAfter { get; init; }
+    /// <summary>Coins the hits of the battle paid (before the result panel's settlement).</summary>
+    public long HitCoins { get; init; }
     /// <summary>The board at Fight, strongest first: F fighter, A archer, M magician, then the level.</summary>
     public IReadOnlyList<string> Heroes { get; init; } = Array.Empty<string>();
     public int Enemies { get; init; }

@@ -126,6 +126,7 @@ internal sealed class ReferencePlayer
             throw new SimFailure($"the battle of level {level} did not end in {BattleLimitSeconds} game seconds");
         double seconds = (_host.Frame - startFrame) * (double)HeadlessHost.Step;
         bool won = gm.isWinGame;
+        long hitCoins = ConstanceGame.COIN_GET_IN_LEVEL;
 
         var (offer, coinsAfter, bonus) = Settle(gm, won, level);
         OnCheckpoint?.Invoke(Checkpoint.Settled);
@@ -136,7 +137,7 @@ internal sealed class ReferencePlayer
         return new BattleRecord
         {
             Level = level, Kind = kind, Try = tryNumber, Won = won,
-            CoinsAtStart = coinsAtStart, Price = price, CoinsBefore = coinsBefore, CoinsAfter = coinsAfter,
+            CoinsAtStart = coinsAtStart, Price = price, CoinsBefore = coinsBefore, CoinsAfter = coinsAfter, HitCoins = hitCoins,
             Heroes = heroes, Enemies = enemies, BattleSeconds = Math.Round(seconds, 2), Skills = skills, BonusOffer = offer,
             Versus = versus, Bonus = bonus, Rewards = rewards,
             OfferHero = _offerHero,
@@ -206,11 +207,11 @@ internal sealed class ReferencePlayer
         throw new SimFailure("the board never settled before the fight");
     }
 
-    /// <summary>Closes the topmost popup that shows a close button.</summary>
+    /// <summary>Closes the topmost popup that shows a close button (once it has come up).</summary>
     private bool ClosePopups()
     {
-        if (!_ui.TryPress("BtnClose") && !_ui.TryPress("CloseVideo", mayBeMissing: true)
-            && (PlaysVersus || !_ui.TryPress("BtnCloseUnlockPVP"))) return false;
+        _host.RunUntil(() => !PopIn.AnyAppearing(_host.Scene), 3f);
+        if (!_ui.TryPress("BtnClose") && !_ui.TryPress("CloseVideo", mayBeMissing: true)) return false;
         _host.Frames(1);
         return true;
     }
@@ -475,12 +476,13 @@ internal sealed class ReferencePlayer
     {
         var grab = GrabPoint(hero);
         if (grab == null) return false;
-        float y = hero.Transform.Position.Y;
+        var start = hero.Transform.Position;
         var at = _host.ScreenOf(grab.Value);
         _host.Press(at);
         foreach (var point in through)
         {
-            var to = _host.ScreenOf(new Vector3(point.X, y, point.Z));
+            // The hero keeps its place under the finger: the point taken goes where the hero should.
+            var to = _host.ScreenOf(grab.Value + new Vector3(point.X - start.X, 0f, point.Z - start.Z));
             int frames = (int)Math.Clamp(Vector2.Distance(at, to) / 12f, 12, 36);
             var from = at;
             for (int i = 1; i <= frames; i++)
@@ -496,16 +498,20 @@ internal sealed class ReferencePlayer
         return true;
     }
 
-    // Where on its body a hero is taken: the chest first, then higher (over a big hero in front), then the sides.
+    // Where on its figure a hero is taken (across its body's width, up its height): the chest first,
+    // then higher (over a big hero in front), then the sides and the legs.
     private static readonly Vector2[] GrabSpots =
     {
-        new(0f, 0.55f), new(0f, 0.8f), new(0f, 0.95f), new(-0.35f, 0.7f), new(0.35f, 0.7f), new(0f, 0.3f),
-        new(-0.4f, 0.9f), new(0.4f, 0.9f), new(-0.35f, 0.35f), new(0.35f, 0.35f), new(0f, 0.1f),
+        new(0f, 0.55f), new(0f, 0.75f), new(0f, 0.9f), new(-0.25f, 0.6f), new(0.25f, 0.6f), new(0f, 0.35f),
+        new(-0.2f, 0.85f), new(0.2f, 0.85f), new(-0.2f, 0.3f), new(0.2f, 0.3f), new(0f, 0.15f),
     };
 
+    /// <summary>A hero figure's height before its level's scale.</summary>
+    private const float FigureHeight = 0.16f;
+
     /// <summary>
-    /// A point on the hero that a press would pick: one that nothing stands in front of (a big
-    /// hero nearer the view, or the plane hero crossing the board, whose press asks for a video).
+    /// A point on the hero that a press would pick (its figure drawn there, nothing drawn in front:
+    /// a big hero nearer the view, or the plane hero crossing the board, whose press asks for a video).
     /// Waits a little for the plane to pass; null if the hero cannot be reached.
     /// </summary>
     private Vector3? GrabPoint(PlayerController hero)
@@ -518,16 +524,24 @@ internal sealed class ReferencePlayer
             bool blockedByPlane = false;
             foreach (var spot in GrabSpots)
             {
-                var local = body.Center + new Vector3(spot.X * body.Size.X, (spot.Y - 0.5f) * body.Size.Y, 0f);
+                var local = new Vector3(body.Center.X + spot.X * body.Size.X, spot.Y * FigureHeight, body.Center.Z);
                 var p = body.Transform.TransformPoint(local);
-                var hit = _host.Scene.Physics.Raycast(cam.ScreenPointToRay(_host.ScreenOf(p)));
-                if (hit?.Object == hero.Owner) return p;
-                if (hit?.Object.Tag == Tags.PlaneHeroAd) blockedByPlane = true;
+                var picked = PickAt(_host.ScreenOf(p));
+                if (picked == hero.Owner) return p;
+                if (picked?.Tag == Tags.PlaneHeroAd) blockedByPlane = true;
             }
             if (!blockedByPlane) return null;
             _host.Frames(10);
         }
         return null;
+    }
+
+    /// <summary>What a press there would take: the board's pick, or in the bonus scene (which has no board input) the fighter drawn there.</summary>
+    private SceneObject? PickAt(Vector2 screen)
+    {
+        if (DragPlayer.instance != null) return DragPlayer.instance.PickAt(screen);
+        var cam = _host.Scene.MainCamera;
+        return cam == null ? null : FigurePick.Nearest(cam.ScreenPointToRay(screen), GM.listAllPlayer).hero?.Owner;
     }
 
     private List<(TYPE_PLAYER kind, int level)> Board() =>
@@ -740,7 +754,7 @@ internal sealed class ReferencePlayer
         }
         if (Shown(gm.PanelUnlockPVP))
         {
-            _ui.Press("BtnCloseUnlockPVP");
+            _ui.Press("BtnClose");
             return false;
         }
         if (Shown(gm.CheckInternet_Panel))

@@ -35,11 +35,9 @@ public class BonusLevelTests
         return host;
     }
 
-    private static Vector2 OnScreen(HeadlessHost host, PlayerController hero)
-    {
-        var body = hero.bodyCollider!;
-        return host.ScreenOf(body.Transform.TransformPoint(body.Center));
-    }
+    /// <summary>The middle of the hero's figure on the screen, where a finger picks it.</summary>
+    private static Vector2 OnScreen(HeadlessHost host, PlayerController hero) =>
+        host.ScreenOf(hero.Transform.Position + new Vector3(0, 0.08f * hero.Transform.LossyScale.Y, 0));
 
     /// <summary>One stroke: pressed on the first hero, gliding over each in turn, released on the last.</summary>
     private static void Stroke(HeadlessHost host, IReadOnlyList<PlayerController> heroes, Action? beforeRelease = null)

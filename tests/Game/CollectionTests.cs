@@ -101,6 +101,7 @@ public class CollectionTests
         host.Frames(2);
         Assert.True(popup.Owner.ActiveSelf);
         Assert.Equal(("FOOTMAN", 2), (popup.NamePlayer_Txt!.Text, StarsOn(popup.listStars)));
+        host.RunUntil(() => !PopIn.AnyAppearing(host.Scene), 2f); // after a merge the card comes up a moment later
         host.ClickWidget("BtnClose");
 
         // The first magician: a level-0 hero, one star, not the fighter's two.

@@ -59,7 +59,7 @@ public class VersusTests
         {
             var gm = host.GM;
             Assert.True(Shown(gm.PanelUnlockPVP));
-            host.ClickWidget("BtnCloseUnlockPVP");
+            host.ClickWidget("BtnClose");
             Assert.False(Shown(gm.PanelUnlockPVP));
             Assert.Equal(1, save.GetInt(SaveKeys.UnlockPVP));
             Assert.Equal(0, save.GetInt(SaveKeys.IsUnlockPVPRV));

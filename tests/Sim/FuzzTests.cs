@@ -62,7 +62,7 @@ public class FuzzTests : IDisposable
         // Two fighters of the middle row, not the one on (2,2): the fused one is told that cell.
         var a = host.GM.listAllPlayer.Single(h => h.indexColumn == 4 && h.indexRow == 1);
         var b = host.GM.listAllPlayer.Single(h => h.indexColumn == 3 && h.indexRow == 1);
-        Vector2 At(PlayerController h) => host.ScreenOf(h.bodyCollider!.Transform.TransformPoint(h.bodyCollider.Center));
+        Vector2 At(PlayerController h) => host.ScreenOf(h.Transform.Position + new Vector3(0, 0.08f * h.Transform.LossyScale.Y, 0));
         var from = At(a);
         var to = At(b);
         host.Press(from);

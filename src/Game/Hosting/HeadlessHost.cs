@@ -149,7 +149,9 @@ public sealed class HeadlessHost : IDisposable
         var grab = hero.Transform.Position + new Vector3(0, 0.25f, 0);
         var cell = GM.GameGrid[column, row] ?? throw new ArgumentException("no such cell");
         var target = cell.Transform.Position;
-        Drag(grab, new Vector3(target.X, hero.Transform.Position.Y, target.Z), frames);
+        // The hero keeps its place under the finger, so the point taken goes where the hero should.
+        var shift = new Vector3(target.X - hero.Transform.Position.X, 0f, target.Z - hero.Transform.Position.Z);
+        Drag(grab, grab + shift, frames);
     }
 
     public void Dispose()

@@ -11,6 +11,10 @@ public static class HudBuilder
     public static readonly string[] KindIcons = { "hero.near", "hero.far", "hero.phep" };
     public static readonly Rgba[] KindColors = { Rgba.Hex(0xE0603A), Rgba.Hex(0x3FA34D), Rgba.Hex(0x8E5CE6) };
 
+    /// <summary>Top of the Fight button; its centre is at <see cref="FightCentre"/>.</summary>
+    public const float FightY = 1496f;
+    public static readonly Vector2 FightCentre = new(540, FightY + 61);
+
     public static void Build(Scene s, GameManager gm, DragPlayer drag)
     {
         var main = Root(s, "MainPanel", 0);
@@ -23,7 +27,8 @@ public static class HudBuilder
         gm.Coin_Txt = Text(s, coinPill.Owner, "Coin_Txt", 100, 0, 230, 100, "0", 62, Gold, TextAlign.Left);
 
         // Level, caption and the progress of the ten-level block
-        gm.Level_Txt = Text(s, main, "Level_Txt", 340, 30, 400, 100, "LEVEL 1", 74);
+        // Between the coin counter and the settings button, clear of both.
+        gm.Level_Txt = Text(s, main, "Level_Txt", 400, 30, 520, 100, "LEVEL 1", 74);
         gm.NameLevel_Txt = Text(s, main, "NameLevel_Txt", 240, 250, 600, 90, "", 66, Gold);
         BuildProgress(s, main, gm);
 
@@ -44,7 +49,8 @@ public static class HudBuilder
         hand.Owner.SetActive(false);
 
         // Fight
-        var fight = Button(s, main, "BtnFight", 290, 1420, 500, 170, Orange, "FIGHT", 92, gm.PressFight);
+        // Below the front row's feet, above the shop.
+        var fight = Button(s, main, "BtnFight", 300, FightY, 480, 122, Orange, "FIGHT", 82, gm.PressFight);
         fight.Owner.AddComponent<UiPulse>().Amount = 0.04f;
 
         // Shop

@@ -104,6 +104,10 @@ public static class PanelBuilder
         face.CoinRV_Txt = Text(s, get.Owner, "CoinRV_Txt", 230, 0, 380, 150, "50", 64, Gold, TextAlign.Left);
         Button(s, card, "BtnClose", 300, 920, 300, 110, Grey, "CLOSE", 50, face.PressClose);
         face.MainPanel = gm.MainPanel;
+        // After a merge the new hero is seen for a moment before the card covers it.
+        var pop = panel.AddComponent<PopIn>();
+        pop.Card = card.GetComponent<UiRect>();
+        pop.Dim = panel.GetComponent<UiImage>();
         panel.SetActive(false);
         return panel;
     }
@@ -134,20 +138,23 @@ public static class PanelBuilder
 
     private static void BuildTutorial(Scene s, GameManager gm, Camera camera)
     {
-        var fightAt = new Vector2(540, 1505);
+        var fightAt = HudBuilder.FightCentre;
         var boardCell = camera.WorldToScreenPoint(FieldLayout.CellCentre(2, 2) + new Vector3(0, FieldLayout.GroundTop, 0));
 
         var buyArcher = Step(s, gm, "Tutorial1_BuyArcher", "Recruit an ARCHER!", HintY);
-        HudBuilder.BuyButton(s, buyArcher, "BtnTutorialFar", 380, 1, gm.PressCreatePlayerFar);
+        var (_, farPrice, farVideo) = HudBuilder.BuyButton(s, buyArcher, "BtnTutorialFar", 380, 1, gm.PressCreatePlayerFar);
+        gm.Shop.AddButton(TYPE_PLAYER.ATK_FAR, farPrice, farVideo);
         Hand(s, buyArcher, new Vector2(540, 1600));
-        var drag = Step(s, gm, "Tutorial1_Drag", "Drag your FIGHTER to the glowing tile", HintY);
+        // The fighter is only shown its place here: it goes back when let go.
+        var drag = Step(s, gm, "Tutorial1_Drag", "Show your FIGHTER the glowing tile", HintY);
         Hand(s, drag, new Vector2(boardCell.X, boardCell.Y - 40));
         var fight = Step(s, gm, "Tutorial1_Fight", "Now press FIGHT!", HintY);
         Hand(s, fight, fightAt + new Vector2(0, 40));
         gm.listStepTutorial1 = new[] { buyArcher, drag, fight };
 
         var buyFighter = Step(s, gm, "Tutorial2_BuyFighter", "Recruit a FIGHTER!", HintY);
-        HudBuilder.BuyButton(s, buyFighter, "BtnTutorialNear", 40, 0, gm.PressCreatePlayerNear);
+        var (_, nearPrice, nearVideo) = HudBuilder.BuyButton(s, buyFighter, "BtnTutorialNear", 40, 0, gm.PressCreatePlayerNear);
+        gm.Shop.AddButton(TYPE_PLAYER.ATK_NEAR, nearPrice, nearVideo);
         Hand(s, buyFighter, new Vector2(200, 1600));
         var merge = Step(s, gm, "Tutorial2_Merge", "Drag a FIGHTER onto the other to MERGE!", HintY);
         Hand(s, merge, new Vector2(540, boardCell.Y + 120));
@@ -169,7 +176,10 @@ public static class PanelBuilder
     {
         var step = Root(s, name, 30);
         var back = Image(s, step, "HintBack", 60, y - 10, 960, 110, Rgba.Hex(0x101430, 210), radius: 40);
-        Text(s, back.Owner, "Hint", 20, 0, 840, 110, hint, 50, Gold);
+        var line = Text(s, back.Owner, "Hint", 20, 0, 840, 110, hint, 50, Gold);
+        var fade = step.AddComponent<HintFade>();
+        fade.Back = back;
+        fade.Line = line;
         var close = step.AddComponent<TutorialGame>();
         close.MainPanel = gm.MainPanel;
         var x = Button(s, back.Owner, "BtnCloseTutorial" + name.Substring("Tutorial".Length), 872, 15, 80, 80, Rgba.Hex(0x5A6088), "", 40, close.PressCloseTuTorial);

@@ -43,7 +43,7 @@ public static class VersusBuilder
         var unlock = Button(s, card, "BtnUnlockPVP", 150, 630, 600, 150, Green, "", 40, gm.PressUnlockPVP_VideoAds);
         Image(s, unlock.Owner, "Video", 50, 35, 90, 80, Rgba.White, sprite: "icon.video");
         Text(s, unlock.Owner, "Label", 150, 0, 420, 150, "UNLOCK", 64, Rgba.White, TextAlign.Left);
-        Button(s, card, "BtnCloseUnlockPVP", 300, 800, 300, 80, Grey, "LATER", 44, popup.PressClose);
+        Button(s, card, "BtnClose", 300, 800, 300, 80, Grey, "LATER", 44, popup.PressClose);
         panel.SetActive(false);
         return panel;
     }

@@ -215,8 +215,11 @@ public sealed class GameManager : Component
     public bool CheckExistUnlockedPlayerPhep(int level) => Unlocks.Has(TYPE_PLAYER.ATK_PHEP, level);
     public void UpdateStatusBuyPlayer() => Shop.UpdateStatusBuyPlayer();
 
-    /// <summary>Shows the hero unlock panel for a kind and level (in its turn among the popups), unless it is already up or waiting.</summary>
-    public void ShowUnlockPanel(TYPE_PLAYER kind, int level)
+    /// <summary>
+    /// Shows the hero unlock panel for a kind and level (in its turn among the popups), unless it
+    /// is already up or waiting; after a merge its card lets the merged hero be seen first.
+    /// </summary>
+    public void ShowUnlockPanel(TYPE_PLAYER kind, int level, bool afterMerge = false)
     {
         var drag = DragPlayer.instance;
         var panel = drag?.UnlockedPlayerPanel ?? UnlockHeroPanel;
@@ -224,6 +227,7 @@ public sealed class GameManager : Component
         Popups.Open(panel, () =>
         {
             Show(drag?.MainPanel ?? MainPanel, false);
+            panel.GetComponent<PopIn>()?.WaitBeforeShowing(afterMerge ? PopIn.SeeFirst : 0f);
             var face = panel.GetComponent<UnlockHeroGame>();
             if (face == null) return;
             face.typePlayer = kind;

@@ -20,5 +20,6 @@ public static class GameStatics
         CheckNotice.instance = null;
         SavedValues.Reset();
         IndexLvPlayerIAPPanel.instance = null;
+        PopIn.Reset();
     }
 }

@@ -35,7 +35,7 @@ public sealed class LinkPlayerControl : Component
         var input = Input;
         if (gm == null || !input.Present) return;
 
-        if (isMousePressed) LinkAlong(_lastPointer, input.Position);
+        if (isMousePressed) LinkAlong(gm, _lastPointer, input.Position);
         _lastPointer = input.Position;
 
         if (input.Down)
@@ -55,10 +55,11 @@ public sealed class LinkPlayerControl : Component
     }
 
     /// <summary>
-    /// Links the fighters under the finger. A quick stroke can cross a small fighter between two
-    /// frames, so the way from last frame's point to this one is looked along, in the order gone.
+    /// Links the fighters under the finger: the one whose figure is drawn there, as the board picks
+    /// a hero. A quick stroke can cross a small fighter between two frames, so the way from last
+    /// frame's point to this one is looked along, in the order gone.
     /// </summary>
-    private void LinkAlong(Vector2 from, Vector2 to)
+    private void LinkAlong(GameManager gm, Vector2 from, Vector2 to)
     {
         var cam = Scene.MainCamera;
         if (cam == null) return;
@@ -66,9 +67,9 @@ public sealed class LinkPlayerControl : Component
         for (int i = 1; i <= steps; i++)
         {
             var at = Vector2.Lerp(from, to, i / (float)steps);
-            var o = Scene.Physics.Raycast(cam.ScreenPointToRay(at), RayLength)?.Object;
-            if (o == null || o.Tag != Tags.Player || o.GetComponent<PlayerController>() == null) continue;
-            if (!drawPoints.Contains(o)) drawPoints.Add(o);
+            var (hero, distance) = FigurePick.Nearest(cam.ScreenPointToRay(at), gm.listAllPlayer);
+            if (hero == null || distance > RayLength || hero.Owner.Tag != Tags.Player) continue;
+            if (!drawPoints.Contains(hero.Owner)) drawPoints.Add(hero.Owner);
         }
     }
 
