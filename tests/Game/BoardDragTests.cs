@@ -123,6 +123,24 @@ public class BoardDragTests
     }
 
     [Fact]
+    public void ACarryLetGoOutsideTheWindowEndsThereAndTheNextPressOnlyBuys()
+    {
+        using var host = TestWorld.Start(TestWorld.Veteran("2,0,near,0_3,0,near,0", coins: 1000));
+        CarryOver(host, host.HeroAt(2, 0), 3, 0);
+        host.LetGoOutside();
+        Assert.Equal("3,0,near,1", host.Store.GetString(SaveKeys.Roster));
+        host.Frames(2);
+        Assert.True(host.RunUntil(() => !PopIn.AnyAppearing(host.Scene), 2f));
+        host.ClickWidget("BtnClose");
+        host.Frames(2);
+
+        host.ClickWidget("BtnBuy1");
+        host.Frames(1);
+        Assert.Equal("3,0,near,1_2,0,far,0", host.Store.GetString(SaveKeys.Roster));
+        Assert.Equal(2, host.GM.listAllPlayer.Count);
+    }
+
+    [Fact]
     public void AButtonPressedAfterAMergeLeavesTheMergedHeroWhereItStands()
     {
         using var host = TestWorld.Start(TestWorld.Veteran("2,0,near,0_3,0,near,0"));

@@ -85,6 +85,15 @@ public sealed class HeadlessHost : IDisposable
         StepFrame();
     }
 
+    /// <summary>The pointer leaves the window and the button comes up out there, unseen on the canvas (one frame).</summary>
+    public void LetGoOutside()
+    {
+        _held = false;
+        Engine.Services.Get<BackgroundDispatcher>()?.WaitIdle();
+        Engine.Input.Feed(_pointer, held: false, present: false);
+        Engine.Step(Step);
+    }
+
     /// <summary>A press and a release at one canvas point, one frame each.</summary>
     public void Click(Vector2 canvas)
     {

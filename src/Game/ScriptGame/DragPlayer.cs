@@ -44,7 +44,12 @@ public sealed class DragPlayer : Component
         if (gm == null) return;
         if ((gm.IndexLvPlayerIAP_Panel != null && gm.IndexLvPlayerIAP_Panel.ActiveInHierarchy) || gm.isStartFight) return;
         var input = Input;
-        if (!input.Present) return;
+        if (!input.Present)
+        {
+            // A release away from the window still ends the carry, so a later press is a press only.
+            if (input.Up) Release(gm);
+            return;
+        }
 
         // A press taken by a button picks nothing on the field (and lets go of any earlier pick).
         if (input.Down)
