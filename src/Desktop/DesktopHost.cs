@@ -63,6 +63,7 @@ public sealed class DesktopHost
             {
                 Seed = _options.Seed,
                 AdsFailToLoad = _options.AdsFail,
+                Offline = _options.Offline,
                 DataDir = folder,
                 RemoteConfigFile = _options.RemoteConfig != null ? Path.GetFullPath(_options.RemoteConfig) : null,
                 NoAnalytics = _options.NoAnalytics,
