@@ -81,9 +81,10 @@ internal sealed class WindowBench
                 "  plain drawing  median {9:0.000} ms (the floor: one Raylib call a shape, nothing kept)\n" +
                 "  game / floor = {10:0.00} (frame by frame: quartiles {11:0.00} to {12:0.00})\n" +
                 "  logic share of the game frame = {13:0.00}\n" +
-                "  peak working set {14:0.0} MB",
+                "  peak working set {14:0.0} MB\n" +
+                "  memory at the end: {15}",
                 frames, battles, canvas.Box.Width, canvas.Box.Height, canvas.FillsWindow ? "the canvas fills the window" : "letterboxed",
-                l50, Percentile(logic, 0.99), d50, g50, f50, g50 / f50, Percentile(ratios, 0.25), Percentile(ratios, 0.75), l50 / g50, PeakMb());
+                l50, Percentile(logic, 0.99), d50, g50, f50, g50 / f50, Percentile(ratios, 0.25), Percentile(ratios, 0.75), l50 / g50, PeakMb(), MemorySplit.Describe());
             Console.WriteLine(report);
             Log.Info(report.Replace("\n", " |"));
             return 0;
