@@ -12,7 +12,7 @@ data=${1:-$(mktemp -d)}
 mkdir -p "$data"
 dll="$here/src/Desktop/bin/Release/net10.0/kestrava.dll"
 [ -f "$dll" ] || dotnet build "$here/src/Desktop" -c Release -v q >/dev/null
-dotnet "$dll" --data-dir "$data" --width 540 --height 960 --mute --seed 1 2>"$data/stderr.txt" &
+dotnet "$dll" --data-dir "$data" --width 540 --height 960 --mute --seed 1 --skip-splash 2>"$data/stderr.txt" &
 game=$!
 trap 'kill $game 2>/dev/null || true' EXIT
 
@@ -42,13 +42,13 @@ drag() {
 
 sleep 2
 click 540 1755; shot 1    # recruit an archer (the tutorial's shop button)
-click 540 1505 14; shot 2 # FIGHT, and wait for the result panel
+click 540 1557 14; shot 2 # FIGHT, and wait for the result panel
 click 540 1560 3; shot 3  # CONTINUE: level 2
 click 200 1755; shot 4    # recruit a fighter; it lands on column 3
 drag 722 1352 540 1352; shot 5 # carry it onto the fighter on column 2: they merge
 click 540 1395; shot 6    # close the "new hero" panel
 click 540 1755            # recruit an archer too
-click 540 1505 16; shot 7 # FIGHT
+click 540 1557 16; shot 7 # FIGHT
 click 540 1560 3; shot 8  # CONTINUE: level 3
 kill -TERM $game            # the game closes as with Esc and notes where it stands
 wait $game || true

@@ -63,6 +63,7 @@ public sealed class DesktopHost
             {
                 Seed = _options.Seed,
                 AdsFailToLoad = _options.AdsFail,
+                Offline = _options.Offline,
                 DataDir = folder,
                 RemoteConfigFile = _options.RemoteConfig != null ? Path.GetFullPath(_options.RemoteConfig) : null,
                 NoAnalytics = _options.NoAnalytics,
@@ -71,7 +72,7 @@ public sealed class DesktopHost
                 NotificationDelivery = notifications,
             });
             _prepare?.Invoke(built);
-            built.LoadScene(GameBoot.FirstScene);
+            built.LoadScene(GameBoot.StartScene(built, _options.SkipSplash ? GameBoot.BattleScene : null));
             return built;
         });
 
@@ -89,7 +90,9 @@ public sealed class DesktopHost
             // Nothing may still be using the save when it is closed.
             try { loading.Wait(); } catch (AggregateException) { }
             if (Raylib.IsWindowReady()) Raylib.CloseWindow();
-            Log.Info("Window closed; saved " + GameBoot.SaveSummary(store) + ".");
+            Log.Info(store.CanSave
+                ? "Window closed; saved " + GameBoot.SaveSummary(store) + "."
+                : $"Window closed; progress was not saved ({store.Reason}).");
         }
     }
 
@@ -174,6 +177,8 @@ public sealed class DesktopHost
             if (frame == 1) Log.Info($"First frame shown {SinceStart():0.000} s after the process started.");
 
             if (frame == lastFrame) return Finish(canvas, frame, clock.Elapsed.TotalSeconds, worstFrameMs);
+            // Between frames: the hero pictures (a fixed-frame run paints them all at once, so its frames show them).
+            renderer.PaintPictures(all: lastFrame != null);
         }
         return 0;
     }

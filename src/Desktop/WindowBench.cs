@@ -32,13 +32,16 @@ internal sealed class WindowBench
         var store = new MemoryPreferenceStore();
         HeavyBattleSetup.WriteSave(store);
         var engine = GameBoot.CreateEngine(store, new GameOptions { Seed = _options.Seed ?? 1 });
-        engine.LoadScene(GameBoot.FirstScene);
+        engine.LoadScene(GameBoot.BattleScene);
         _openWindow();
         try
         {
             using var renderer = new SceneRenderer(_folder);
             using var canvas = new CanvasTarget();
             var plain = new NaiveRenderer(renderer);
+            // The hero and land pictures the window paints between its first frames: the battle is
+            // timed, and its memory taken, with them there.
+            renderer.PaintPictures(all: true);
             Raylib.SetTargetFPS(0);
             var logic = new List<double>(frames);
             var draw = new List<double>(frames);
@@ -46,7 +49,7 @@ internal sealed class WindowBench
             int battles = 0;
             while (logic.Count < frames)
             {
-                if (battles++ > 0) engine.LoadScene(GameBoot.FirstScene);
+                if (battles++ > 0) engine.LoadScene(GameBoot.BattleScene);
                 for (int i = 0; i < 2; i++) Frame(engine, renderer, plain, canvas, null, false);
                 var gm = GameManager.instance ?? throw new InvalidOperationException("no battle scene");
                 HeavyBattleSetup.PlaceFormation(gm);

@@ -5,11 +5,16 @@ namespace Kestrava.Game;
 /// <summary>Builds a ready engine: the scenes, the templates by path and the services.</summary>
 public static class GameBoot
 {
-    public const string FirstScene = "SceneGame";
+    /// <summary>The scene a launch opens: the splash, which counts the launch and then opens the battle.</summary>
+    public const string FirstScene = Scenes.SplashBuilder.Name;
+    /// <summary>The battle scene (runners, tests and smoke runs that skip the splash start here).</summary>
+    public const string BattleScene = Scenes.SceneGameBuilder.Name;
 
     public static Engine CreateEngine(IPreferenceStore store, GameOptions options)
     {
         var engine = new Engine(store, options.Seed) { ThrowOnError = options.ThrowOnError };
+        // How the save stands, for the screens that tell the player.
+        if (store is ISaveStatus status) engine.Services.Set(status);
         var background = new BackgroundDispatcher();
         engine.Services.Set(background);
         engine.Services.Set<IClock>(options.Clock ?? new SystemClock());
@@ -21,10 +26,18 @@ public static class GameBoot
             VideoSeconds = options.AdVideoSeconds,
             AutoCloseAfterReward = options.AdAutoClose,
         }, background));
+        engine.Services.Set<INetworkReachability>(new SettableReachability(options.Offline));
         GameServices.Register(engine, options, background);
         Scenes.SceneCatalog.Register(engine);
         return engine;
     }
+
+    /// <summary>
+    /// The scene to open first: the one asked for (the splash unless told), or the busy screen
+    /// while another copy of the game holds the save.
+    /// </summary>
+    public static string StartScene(Engine engine, string? scene = null) =>
+        engine.Services.Get<ISaveStatus>()?.Health == SaveHealth.Busy ? Scenes.SaveBusyBuilder.Name : scene ?? FirstScene;
 
     /// <summary>Where the player stands, in a line for the log: displayed level, coins and board.</summary>
     public static string SaveSummary(IPreferenceStore store) =>

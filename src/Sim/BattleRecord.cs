@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+
 namespace Kestrava.Sim;
 
 /// <summary>One battle as the reference player saw it.</summary>
@@ -18,6 +20,8 @@ internal sealed record BattleRecord
     public long Price { get; init; }
     /// <summary>Coins once the result panel had settled the battle.</summary>
     public long CoinsAfter { get; init; }
+    /// <summary>Coins the hits of the battle paid (before the result panel's settlement).</summary>
+    public long HitCoins { get; init; }
     /// <summary>The board at Fight, strongest first: F fighter, A archer, M magician, then the level.</summary>
     public IReadOnlyList<string> Heroes { get; init; } = Array.Empty<string>();
     public int Enemies { get; init; }
@@ -25,6 +29,14 @@ internal sealed record BattleRecord
     public double BattleSeconds { get; init; }
     /// <summary>Skills used in this battle (their button names).</summary>
     public IReadOnlyList<string> Skills { get; init; } = Array.Empty<string>();
-    /// <summary>True when the result was the bonus offer (skipped).</summary>
+    /// <summary>True when the result was the bonus offer.</summary>
     public bool BonusOffer { get; init; }
+    /// <summary>The versus battle fought just before this one, if any (its own line).</summary>
+    [JsonIgnore] public VersusRecord? Versus { get; init; }
+    /// <summary>The bonus scene taken after this battle, if any (its own line).</summary>
+    [JsonIgnore] public BonusRecord? Bonus { get; init; }
+    /// <summary>Daily rewards taken before the battle: the gift's day and coins, each wheel prize.</summary>
+    public IReadOnlyList<string> Rewards { get; init; } = Array.Empty<string>();
+    /// <summary>The hero the offer beside the board brought before this battle ("A4"), if any.</summary>
+    public string? OfferHero { get; init; }
 }

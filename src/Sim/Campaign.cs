@@ -15,12 +15,24 @@ internal sealed class Campaign : IDisposable
     private int _triesLevel = -1;
     private int _tries;
 
-    public Campaign(int seed, IPreferenceStore? store = null)
+    /// <param name="days">Days the run spans: the clock moves a day after each battle until that many have begun.</param>
+    /// <param name="versus">The player fights a versus battle at every level once the mode is open.</param>
+    /// <param name="bonus">The player takes every bonus level offered.</param>
+    public Campaign(int seed, IPreferenceStore? store = null, int days = 1, bool versus = true, bool bonus = true)
     {
         Host = new HeadlessHost(store ?? new MemoryPreferenceStore(), new GameOptions { Seed = seed, ThrowOnError = true });
-        Player = new ReferencePlayer(Host);
+        Player = new ReferencePlayer(Host) { PlaysVersus = versus, TakesBonus = bonus };
+        Player.BeforeNextScene = () =>
+        {
+            if (Day >= days) return;
+            Host.Clock.Advance(TimeSpan.FromDays(1));
+            Day++;
+        };
         Player.AwaitScene();
     }
+
+    /// <summary>The day of the run the clock shows, from 1.</summary>
+    public int Day { get; private set; } = 1;
 
     public HeadlessHost Host { get; }
     public ReferencePlayer Player { get; }

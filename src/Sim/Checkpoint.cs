@@ -9,4 +9,6 @@ internal enum Checkpoint
     Settled,
     /// <summary>The next battle scene has opened.</summary>
     SceneOpened,
+    /// <summary>A tab of the hero collection is on screen.</summary>
+    CollectionShown,
 }

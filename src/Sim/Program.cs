@@ -26,6 +26,7 @@ public static class Program
                 "bench" when a.Scale => new ScaleBench(a, output).Run(),
                 "bench" => new BenchCommand(a, output).Run(),
                 "sounds" => new SoundsCommand(a, output).Run(),
+                "fuzz" => new FuzzCommand(a, output).Run(),
                 _ => new SoakCommand(a, output).Run(),
             };
         }

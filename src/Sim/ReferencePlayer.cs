@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Kestrava.Game;
 using Kestrava.Platform;
@@ -7,8 +8,14 @@ namespace Kestrava.Sim;
 /// <summary>
 /// A player that plays the real battle scene through the pointer alone: it closes popups, buys
 /// while it can pay and has a free cell, merges equal heroes by dragging one onto the other, keeps
-/// fighters in the front row and shooters behind, presses Fight, spends a free skill charge, skips
-/// the bonus offer and continues. It reads the game's state to decide and never writes it.
+/// fighters in the front row and shooters behind, presses Fight, spends a free skill charge and
+/// continues. Whenever a badge says so it claims the day's gift (keeping the single gift: it
+/// watches no videos) and turns the wheel with its saved turns. After each hero level it reaches
+/// it looks through the collection's tabs once, and once a visit it watches the hero-level offer's
+/// two videos when the board has a free cell. Once the versus mode is open it fights a versus
+/// battle at every campaign level, before its first try (unlocking the mode by a video the first
+/// time), and it takes every bonus scene it is offered, drawing one line through all its
+/// fighters. It reads the game's state to decide and never writes it.
 /// </summary>
 internal sealed class ReferencePlayer
 {
@@ -28,6 +35,14 @@ internal sealed class ReferencePlayer
     private readonly WidgetPresser _ui;
     // Heroes laid out when the scene opened, with the build index of their cell then.
     private readonly Dictionary<PlayerController, int> _bornAt = new();
+    // The daily rewards taken in this scene, and whether the calendar was looked at already.
+    private readonly List<string> _rewards = new();
+    private bool _calendarSeen;
+    private SceneObject? _dailyBadge, _spinBadge;
+    // The hero levels reached when the collection was last looked through (null: not yet known).
+    private string? _unlocksSeen;
+    // The hero the offer brought in this visit, if it did.
+    private string? _offerHero;
 
     public ReferencePlayer(HeadlessHost host)
     {
@@ -35,6 +50,17 @@ internal sealed class ReferencePlayer
         _ui = new WidgetPresser(host);
         if (!host.Engine.HasScene(EmptyScene)) host.Engine.RegisterScene(EmptyScene, _ => { });
     }
+
+    /// <summary>Fights a versus battle at each campaign level once the mode is open ("--no-versus" turns it off).</summary>
+    public bool PlaysVersus { get; set; } = true;
+    // The campaign level (displayed) at which the last versus battle was fought.
+    private int _versusAt;
+
+    /// <summary>Takes every bonus scene offered and links all its fighters; otherwise skips the offer ("--no-bonus").</summary>
+    public bool TakesBonus { get; set; } = true;
+
+    /// <summary>Watches the hero-level offer's videos (on unless the runner is told otherwise).</summary>
+    public bool TakesOffers { get; set; } = true;
 
     /// <summary>Called at each checkpoint of a battle (the soak looks over the save there).</summary>
     public Action<Checkpoint>? OnCheckpoint { get; set; }
@@ -46,6 +72,9 @@ internal sealed class ReferencePlayer
     /// starts the next level from the save as Continue would. Used once, then cleared.
     /// </summary>
     public Action? BetweenLevels { get; set; }
+
+    /// <summary>Called after every battle, before the next battle scene opens (the runner moves its clock there).</summary>
+    public Action? BeforeNextScene { get; set; }
 
     /// <summary>The runner's empty scene: nothing in it but what the game keeps across scenes.</summary>
     public const string EmptyScene = "Sim.BetweenLevels";
@@ -63,6 +92,9 @@ internal sealed class ReferencePlayer
             throw new SimFailure("the battle scene did not open");
         _host.Frames(2);
         _bornAt.Clear();
+        _calendarSeen = false;
+        _dailyBadge = CheckNotice.instance?._imageNoticeDaily;
+        _spinBadge = CheckNotice.instance?._imageNoticeLuckySpin;
         foreach (var h in GameManager.instance!.listAllPlayer) _bornAt[h] = BuildIndex(h.indexColumn, h.indexRow);
         OnCheckpoint?.Invoke(Checkpoint.SceneOpened);
     }
@@ -70,6 +102,7 @@ internal sealed class ReferencePlayer
     /// <summary>Plays the battle on the board from shopping to the press on Continue; the next scene is then open.</summary>
     public BattleRecord PlayBattle(int tryNumber)
     {
+        var versus = PlaysVersus && _versusAt != ShownLevel ? PlayVersus() : null;
         var gm = GM;
         int level = ShownLevel;
         int L = level - 1;
@@ -77,7 +110,10 @@ internal sealed class ReferencePlayer
         long coinsAtStart = gm.coinGame;
         long price = (long)Store.GetFloat(PriceKeys[0], 50f);
 
+        _rewards.Clear();
+        _offerHero = null;
         Prepare();
+        var rewards = _rewards.ToList();
         var heroes = Board().OrderByDescending(h => h.level).ThenBy(h => (int)h.kind)
             .Select(h => KindLetter(h.kind) + h.level.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToList();
         OnCheckpoint?.Invoke(Checkpoint.BeforeFight);
@@ -90,46 +126,59 @@ internal sealed class ReferencePlayer
             throw new SimFailure($"the battle of level {level} did not end in {BattleLimitSeconds} game seconds");
         double seconds = (_host.Frame - startFrame) * (double)HeadlessHost.Step;
         bool won = gm.isWinGame;
+        long hitCoins = ConstanceGame.COIN_GET_IN_LEVEL;
 
-        bool offer = Settle(gm, won);
+        var (offer, coinsAfter, bonus) = Settle(gm, won, level);
         OnCheckpoint?.Invoke(Checkpoint.Settled);
-        long coinsAfter = gm.coinGame;
-
-        var between = BetweenLevels;
-        BetweenLevels = null;
-        if (between != null) StepThroughEmptyScene(between);
-        else
-        {
-            _ui.Press("BtnContinue");
-            _host.RunUntil(() => GameManager.instance != null && GameManager.instance != gm, 5f);
-        }
+        BeforeNextScene?.Invoke();
+        LeaveResultPanel();
         AwaitScene();
 
         return new BattleRecord
         {
             Level = level, Kind = kind, Try = tryNumber, Won = won,
-            CoinsAtStart = coinsAtStart, Price = price, CoinsBefore = coinsBefore, CoinsAfter = coinsAfter,
+            CoinsAtStart = coinsAtStart, Price = price, CoinsBefore = coinsBefore, CoinsAfter = coinsAfter, HitCoins = hitCoins,
             Heroes = heroes, Enemies = enemies, BattleSeconds = Math.Round(seconds, 2), Skills = skills, BonusOffer = offer,
+            Versus = versus, Bonus = bonus, Rewards = rewards,
+            OfferHero = _offerHero,
         };
     }
 
-    /// <summary>Leaves the battle scene for the empty one, runs the action there, then loads the battle scene again.</summary>
-    private void StepThroughEmptyScene(Action between)
+    /// <summary>
+    /// From a result panel that has paid: through the empty scene when asked to pause there, else
+    /// by Continue. The next battle scene is then loading (a campaign one, after versus and bonus too).
+    /// </summary>
+    private void LeaveResultPanel()
     {
-        string battleScene = _host.Scene.Name;
+        var gm = GM;
+        var between = BetweenLevels;
+        BetweenLevels = null;
+        if (between != null)
+        {
+            StepThroughEmptyScene(between, gm.isBonusLevel ? GameBoot.BattleScene : _host.Scene.Name);
+            return;
+        }
+        _ui.Press("BtnContinue");
+        _host.RunUntil(() => GameManager.instance != null && GameManager.instance != gm, 5f);
+    }
+
+    /// <summary>Leaves the battle scene for the empty one, runs the action there, then loads the battle scene again.</summary>
+    private void StepThroughEmptyScene(Action between, string battleScene)
+    {
         LeaveForEmptyScene();
         between();
         _host.Engine.LoadScene(battleScene);
     }
 
     /// <summary>
-    /// Loads the empty scene in place of the open one and lets go of the heroes remembered from it,
-    /// so nothing the player holds keeps the old scene alive.
+    /// Loads the empty scene in place of the open one and lets go of the heroes and badges
+    /// remembered from it, so nothing the player holds keeps the old scene alive.
     /// </summary>
     public void LeaveForEmptyScene()
     {
         _host.Engine.LoadScene(EmptyScene);
         _bornAt.Clear();
+        _dailyBadge = _spinBadge = null;
         // A frame or two there runs what the last one queued (the board is saved at the next frame).
         _host.Frames(2);
         if (GameManager.instance != null) throw new SimFailure("the battle scene outlived the load of the empty scene");
@@ -145,8 +194,12 @@ internal sealed class ReferencePlayer
         for (int guard = 0; guard < 1000; guard++)
         {
             if (ClosePopups()) continue;
+            if (ClaimDailyGift()) continue;
+            if (TurnWheel()) continue;
             if (TutorialStep()) continue;
+            if (LookThroughCollection()) continue;
             if (MergeOnce(failed)) continue;
+            if (WatchOffer()) continue;
             if (bought < MaxBuysPerVisit && BuyOnce()) { bought++; continue; }
             if (ArrangeOnce(moved)) continue;
             return;
@@ -154,10 +207,62 @@ internal sealed class ReferencePlayer
         throw new SimFailure("the board never settled before the fight");
     }
 
-    /// <summary>Closes the topmost popup that shows a close button.</summary>
+    /// <summary>Closes the topmost popup that shows a close button (once it has come up).</summary>
     private bool ClosePopups()
     {
+        _host.RunUntil(() => !PopIn.AnyAppearing(_host.Scene), 3f);
         if (!_ui.TryPress("BtnClose") && !_ui.TryPress("CloseVideo", mayBeMissing: true)) return false;
+        _host.Frames(1);
+        return true;
+    }
+
+    // ---------------- daily rewards ----------------
+
+    private static bool BadgeShown(SceneObject? badge) => badge != null && badge.ActiveInHierarchy;
+
+    /// <summary>
+    /// With the gift badge up, opens the calendar once per scene, claims the day that is open and
+    /// refuses the doubling (the popup and the calendar close). False when there was nothing to do.
+    /// </summary>
+    private bool ClaimDailyGift()
+    {
+        if (_calendarSeen || !BadgeShown(_dailyBadge)) return false;
+        if (!_ui.TryPress("BtnDaily")) return false;
+        _calendarSeen = true;
+        _host.Frames(1);
+        int day = Enumerable.Range(1, DayClock.CalendarDays).FirstOrDefault(k => _ui.CanPress("BtnClaimDay" + k));
+        if (day == 0)
+        {
+            _ui.Press("BtnCloseDaily");
+            return true;
+        }
+        long before = GM.coinGame;
+        _ui.Press("BtnClaimDay" + day);
+        _host.Frames(1);
+        _ui.Press("BtnNoThanksDaily");
+        _host.Frames(1);
+        if (GM.DailyPanel?.ActiveSelf == true) throw new SimFailure("the gift calendar stayed open after the claim");
+        _rewards.Add(string.Format(CultureInfo.InvariantCulture, "gift day {0} +{1}", day, GM.coinGame - before));
+        return true;
+    }
+
+    /// <summary>With the wheel's badge up, spends every saved turn, collects each prize and closes the wheel.</summary>
+    private bool TurnWheel()
+    {
+        if (!BadgeShown(_spinBadge) || !_ui.TryPress("BtnSpin")) return false;
+        _host.Frames(1);
+        var wheel = LuckSpinGame.instance ?? throw new SimFailure("the wheel has no rule behind it");
+        while (wheel.NumberTurnSpin > 0 && _ui.TryPress("BtnTurnWheel"))
+        {
+            long before = GM.coinGame;
+            if (!_host.RunUntil(() => _ui.CanPress("BtnCollectLucky"), LuckSpinGame.TurnSeconds + 2f))
+                throw new SimFailure("the wheel's turn showed no prize");
+            long won = GM.coinGame - before;
+            _ui.Press("BtnCollectLucky");
+            _host.Frames(1);
+            _rewards.Add(string.Format(CultureInfo.InvariantCulture, "wheel +{0}", won));
+        }
+        _ui.Press("BtnCloseSpin");
         _host.Frames(1);
         return true;
     }
@@ -174,6 +279,72 @@ internal sealed class ReferencePlayer
             if (fighters % 2 == 1 && Affordable(0) && _ui.TryPress("BtnTutorialNear")) { _host.Frames(1); return true; }
         }
         return false;
+    }
+
+    private string UnlocksNow() =>
+        string.Join("|", new[] { SaveKeys.UnlockedNear, SaveKeys.UnlockedFar, SaveKeys.UnlockedPhep }.Select(k => Store.GetString(k, "")));
+
+    /// <summary>
+    /// A hero level reached since the last look: opens the collection, shows each tab in turn
+    /// (the soak looks the cards over there) and closes it.
+    /// </summary>
+    private bool LookThroughCollection()
+    {
+        string now = UnlocksNow();
+        if (_unlocksSeen == null) { _unlocksSeen = now; return false; }
+        if (now == _unlocksSeen) return false;
+        _unlocksSeen = now;
+        if (!_ui.TryPress("BtnMyCard")) return false;
+        foreach (var tab in new[] { "BtnTabNear", "BtnTabFar", "BtnTabPhep" })
+        {
+            _ui.Press(tab);
+            OnCheckpoint?.Invoke(Checkpoint.CollectionShown);
+        }
+        _ui.Press("BtnCloseMyCard");
+        return true;
+    }
+
+    /// <summary>
+    /// Once a visit, with a cell free: touches the offer's stand of the kind that pairs best with
+    /// the board, and watches its two videos for the hero. False when there is no offer or no
+    /// video to watch.
+    /// </summary>
+    private bool WatchOffer()
+    {
+        var gm = GM;
+        if (!TakesOffers || _offerHero != null || gm.GetPosPlayerCreate() == null || gm.listAllPlayer.Count >= 15) return false;
+        var stands = gm.listBuyPlayerIAP.Where(o => o.ActiveInHierarchy).Select(o => o.GetComponent<BtnIndexPlayerIAP>()).OfType<BtnIndexPlayerIAP>().ToList();
+        if (stands.Count == 0) return false;
+        int level = stands[0].indexLevel;
+        var board = Board();
+        // A hero of that level with no partner yet is made whole by the offer; else the kind the board has fewer of.
+        var pick = stands.OrderByDescending(st => board.Count(h => h.kind == st.type_Player && h.level == level) % 2)
+            .ThenBy(st => board.Count(h => h.kind == st.type_Player))
+            .ThenBy(st => (int)st.type_Player).First();
+        _offerHero = "";
+        var window = gm.IndexLvPlayerIAP_Panel;
+        var touch = pick.Owner.Child("Touch")?.GetComponent<BoxCollider>();
+        var cam = _host.Scene.MainCamera;
+        if (window == null || touch == null || cam == null) return false;
+        // The plane hero may be crossing in front of the stand (a touch on it asks for its own video): wait for it to pass.
+        var at = _host.ScreenOf(touch.Transform.TransformPoint(touch.Center));
+        if (!_host.RunUntil(() => _host.Scene.Physics.Raycast(cam.ScreenPointToRay(at))?.Object == touch.Owner, 3f)) return false;
+        _host.Click(at);
+        if (!window.ActiveInHierarchy) return false;
+        var service = _host.Engine.Services.Get<IRewardedVideoService>() as LocalRewardedVideoService;
+        int before = gm.listAllPlayer.Count;
+        for (int video = 0; video < 2 && window.ActiveInHierarchy; video++)
+        {
+            if (!_host.RunUntil(() => ZembraAdsController.instance?.rewardedAd?.CanShow() == true, 5f)) break;
+            if (!_ui.TryPress("BtnWatchIAP")) break;
+            _host.RunUntil(() => service == null || service.Overlay == null, 20f);
+            _host.Frames(3);
+        }
+        if (window.ActiveInHierarchy) _ui.Press("BtnCloseIAP");
+        _host.Frames(2);
+        if (gm.listAllPlayer.Count > before)
+            _offerHero = KindLetter(pick.type_Player) + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return true;
     }
 
     private bool Affordable(int kind) => (long)Store.GetFloat(PriceKeys[kind], 50f) <= GM.coinGame;
@@ -305,12 +476,13 @@ internal sealed class ReferencePlayer
     {
         var grab = GrabPoint(hero);
         if (grab == null) return false;
-        float y = hero.Transform.Position.Y;
+        var start = hero.Transform.Position;
         var at = _host.ScreenOf(grab.Value);
         _host.Press(at);
         foreach (var point in through)
         {
-            var to = _host.ScreenOf(new Vector3(point.X, y, point.Z));
+            // The hero keeps its place under the finger: the point taken goes where the hero should.
+            var to = _host.ScreenOf(grab.Value + new Vector3(point.X - start.X, 0f, point.Z - start.Z));
             int frames = (int)Math.Clamp(Vector2.Distance(at, to) / 12f, 12, 36);
             var from = at;
             for (int i = 1; i <= frames; i++)
@@ -326,16 +498,20 @@ internal sealed class ReferencePlayer
         return true;
     }
 
-    // Where on its body a hero is taken: the chest first, then higher (over a big hero in front), then the sides.
+    // Where on its figure a hero is taken (across its body's width, up its height): the chest first,
+    // then higher (over a big hero in front), then the sides and the legs.
     private static readonly Vector2[] GrabSpots =
     {
-        new(0f, 0.55f), new(0f, 0.8f), new(0f, 0.95f), new(-0.35f, 0.7f), new(0.35f, 0.7f), new(0f, 0.3f),
-        new(-0.4f, 0.9f), new(0.4f, 0.9f), new(-0.35f, 0.35f), new(0.35f, 0.35f), new(0f, 0.1f),
+        new(0f, 0.55f), new(0f, 0.75f), new(0f, 0.9f), new(-0.25f, 0.6f), new(0.25f, 0.6f), new(0f, 0.35f),
+        new(-0.2f, 0.85f), new(0.2f, 0.85f), new(-0.2f, 0.3f), new(0.2f, 0.3f), new(0f, 0.15f),
     };
 
+    /// <summary>A hero figure's height before its level's scale.</summary>
+    private const float FigureHeight = 0.16f;
+
     /// <summary>
-    /// A point on the hero that a press would pick: one that nothing stands in front of (a big
-    /// hero nearer the view, or the plane hero crossing the board, whose press asks for a video).
+    /// A point on the hero that a press would pick (its figure drawn there, nothing drawn in front:
+    /// a big hero nearer the view, or the plane hero crossing the board, whose press asks for a video).
     /// Waits a little for the plane to pass; null if the hero cannot be reached.
     /// </summary>
     private Vector3? GrabPoint(PlayerController hero)
@@ -348,16 +524,24 @@ internal sealed class ReferencePlayer
             bool blockedByPlane = false;
             foreach (var spot in GrabSpots)
             {
-                var local = body.Center + new Vector3(spot.X * body.Size.X, (spot.Y - 0.5f) * body.Size.Y, 0f);
+                var local = new Vector3(body.Center.X + spot.X * body.Size.X, spot.Y * FigureHeight, body.Center.Z);
                 var p = body.Transform.TransformPoint(local);
-                var hit = _host.Scene.Physics.Raycast(cam.ScreenPointToRay(_host.ScreenOf(p)));
-                if (hit?.Object == hero.Owner) return p;
-                if (hit?.Object.Tag == Tags.PlaneHeroAd) blockedByPlane = true;
+                var picked = PickAt(_host.ScreenOf(p));
+                if (picked == hero.Owner) return p;
+                if (picked?.Tag == Tags.PlaneHeroAd) blockedByPlane = true;
             }
             if (!blockedByPlane) return null;
             _host.Frames(10);
         }
         return null;
+    }
+
+    /// <summary>What a press there would take: the board's pick, or in the bonus scene (which has no board input) the fighter drawn there.</summary>
+    private SceneObject? PickAt(Vector2 screen)
+    {
+        if (DragPlayer.instance != null) return DragPlayer.instance.PickAt(screen);
+        var cam = _host.Scene.MainCamera;
+        return cam == null ? null : FigurePick.Nearest(cam.ScreenPointToRay(screen), GM.listAllPlayer).hero?.Owner;
     }
 
     private List<(TYPE_PLAYER kind, int level)> Board() =>
@@ -389,22 +573,195 @@ internal sealed class ReferencePlayer
         return used;
     }
 
-    /// <summary>Waits for the result, skips the bonus offer, and lets the panel pay. True when the offer was shown.</summary>
-    private bool Settle(GameManager gm, bool won)
+    /// <summary>
+    /// Waits for the result and lets the panel pay. The bonus offer is taken (its scene played to
+    /// its own result panel) or skipped. Returns whether the offer showed, the coins once this
+    /// battle was settled (at the offer, when the bonus was taken), and the bonus scene played.
+    /// </summary>
+    private (bool offer, long coinsAfter, BonusRecord? bonus) Settle(GameManager gm, bool won, int level)
     {
-        bool Shown(SceneObject? o) => o != null && o.ActiveInHierarchy;
         if (!_host.RunUntil(() => Shown(gm.WinGamePanel) || Shown(gm.LoseGamePanel) || Shown(gm.BonusLevelPanel), 10f))
             throw new SimFailure("no result panel showed after the battle");
         bool offer = Shown(gm.BonusLevelPanel);
         if (offer)
         {
             _host.Frames(1);
+            long atOffer = gm.coinGame;
+            var bonus = TakesBonus ? TakeBonus(gm, level) : null;
+            if (bonus != null) return (true, atOffer, bonus);
             _ui.Press("BtnSkip");
         }
         var panel = won ? gm.WinGamePanel : gm.LoseGamePanel;
         if (!_host.RunUntil(() => Shown(panel) && WinLoseGame.instance != null, 5f))
             throw new SimFailure("the result panel did not open");
         _host.Frames(1);
-        return offer;
+        return (offer, gm.coinGame, null);
+    }
+
+    private static bool Shown(SceneObject? o) => o != null && o.ActiveInHierarchy;
+
+    // ---------------- the bonus scene ----------------
+
+    /// <summary>
+    /// Takes the offer (free the first time, else for a video), draws one line through every
+    /// fighter of the pattern, lets the fused one fight the boss and waits for the bonus result
+    /// panel to pay. Null when the offer could not be taken (no video came): then it is skipped.
+    /// </summary>
+    private BonusRecord? TakeBonus(GameManager gm, int level)
+    {
+        string paid = "free";
+        bool Arrived() => GameManager.instance is { isBonusLevel: true } b && b != gm;
+        if (!_ui.TryPress("BtnBonusFree"))
+        {
+            paid = "video";
+            for (int attempt = 0; attempt < 5 && !Arrived(); attempt++)
+            {
+                if (!_ui.TryPress("BtnBonusVideo")) return null;
+                _host.RunUntil(Arrived, 12f);
+            }
+        }
+        if (!_host.RunUntil(Arrived, 5f)) return null;
+        _host.Frames(2);
+        var bonus = GM;
+        _bornAt.Clear();
+        OnCheckpoint?.Invoke(Checkpoint.SceneOpened);
+        string roster = Store.GetString(SaveKeys.Roster, "");
+        long coinsBefore = bonus.coinGame;
+        var link = _host.Scene.FindComponent<LinkPlayerControl>() ?? throw new SimFailure("the bonus scene has no linking");
+
+        // A snake through the rows, so that one stroke passes every fighter.
+        var heroes = bonus.listAllPlayer.OrderBy(h => h.indexRow)
+            .ThenBy(h => h.indexRow % 2 == 0 ? h.indexColumn : -h.indexColumn).ToList();
+        Stroke(heroes);
+        var fused = link.FusedHero;
+        if (fused == null || fused.indexLevel != heroes.Count - 1 || bonus.listAllPlayer.Count != 1)
+            throw new SimFailure($"a line through {heroes.Count} fighters did not fuse them into one of level {heroes.Count - 1}");
+
+        int start = _host.Frame;
+        if (!_host.RunUntil(() => bonus.isWinGame || bonus.isLoseGame, BattleLimitSeconds))
+            throw new SimFailure($"the bonus fight after level {level} did not end");
+        double seconds = (_host.Frame - start) * (double)HeadlessHost.Step;
+        bool won = bonus.isWinGame;
+        var panel = won ? bonus.WinGamePanel : bonus.LoseGamePanel;
+        if (!_host.RunUntil(() => Shown(panel) && WinLoseGame.instance != null, 10f))
+            throw new SimFailure("the bonus scene's result panel did not open");
+        _host.Frames(1);
+        return new BonusRecord
+        {
+            Level = level, LevelAfter = ShownLevel, Paid = paid, Pattern = bonus.Bonus.PatternIndex,
+            Linked = heroes.Count, FusedLevel = fused.indexLevel, BossLevel = bonus.boss?.indexLevel ?? -1, Won = won,
+            CoinsBefore = coinsBefore, CoinsAfter = bonus.coinGame,
+            RosterKept = roster == Store.GetString(SaveKeys.Roster, ""), BattleSeconds = Math.Round(seconds, 2),
+        };
+    }
+
+    /// <summary>One press on the first fighter, the pointer gliding over each in turn, and one release on the last.</summary>
+    private void Stroke(IReadOnlyList<PlayerController> heroes)
+    {
+        var points = new List<Vector2>();
+        foreach (var h in heroes)
+        {
+            var p = GrabPoint(h) ?? throw new SimFailure($"fighter at ({h.indexColumn},{h.indexRow}) cannot be reached");
+            points.Add(_host.ScreenOf(p));
+        }
+        if (points.Count == 0) return;
+        _host.Press(points[0]);
+        _host.Frames(1);
+        for (int k = 1; k < points.Count; k++)
+        {
+            var from = points[k - 1];
+            var to = points[k];
+            int frames = (int)Math.Clamp(Vector2.Distance(from, to) / 10f, 6, 40);
+            for (int i = 1; i <= frames; i++)
+            {
+                _host.MovePointer(Vector2.Lerp(from, to, i / (float)frames));
+                _host.StepFrame();
+            }
+        }
+        _host.Frames(2);
+        _host.Release(points[^1]);
+        _host.Frames(1);
+    }
+
+    // ---------------- the versus mode ----------------
+
+    /// <summary>
+    /// A versus battle, when the mode is open (once a campaign level): the versus button (or, the first time, the unlock
+    /// popup's video) leads to matchmaking and the battle, fought with the board as it stands
+    /// (no shopping, no skills), then back to the campaign. Null when the mode is not open or
+    /// could not be entered.
+    /// </summary>
+    private VersusRecord? PlayVersus()
+    {
+        var gm = GM;
+        if (ConstanceGame.IS_MODE_PVP || gm.PVP_Btn == null || !gm.PVP_Btn.Interactable) return null;
+        int level = ShownLevel;
+        _versusAt = level;
+        bool unlockedBefore = Store.GetInt(SaveKeys.IsUnlockPVPRV, 0) != 0;
+        int scoreBefore = Store.GetInt(SaveKeys.ScorePVP, 0), rankBefore = Store.GetInt(SaveKeys.RankPVP, 130);
+        long coinsBefore = gm.coinGame;
+        for (int guard = 0; guard < 20 && !Shown(gm.PanelUnlockPVP) && ClosePopups(); guard++) { }
+        if (!OpenMatchmaking(gm)) return null;
+        var find = gm.FindUserPVPPanel!.GetComponent<FindHeroPlayOnline>();
+        if (!_host.RunUntil(() => GameManager.instance != null && GameManager.instance != gm, 15f))
+            throw new SimFailure("matchmaking never led to the versus battle");
+        AwaitScene();
+        var v = GM;
+        if (!ConstanceGame.IS_MODE_PVP) throw new SimFailure("the scene after matchmaking is not a versus battle");
+        for (int guard = 0; guard < 20 && ClosePopups(); guard++) { }
+        var army = v.listAllEnemy.Select(e => KindLetter(e.typePlayer) + e.indexLevel.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToList();
+        var heroes = Board().OrderByDescending(h => h.level).ThenBy(h => (int)h.kind)
+            .Select(h => KindLetter(h.kind) + h.level.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToList();
+        OnCheckpoint?.Invoke(Checkpoint.BeforeFight);
+        _ui.Press("BtnFight");
+        if (!v.isStartFight) throw new SimFailure("Fight did not start the versus battle");
+        int start = _host.Frame;
+        if (!_host.RunUntil(() => v.isWinGame || v.isLoseGame, BattleLimitSeconds))
+            throw new SimFailure("the versus battle did not end");
+        double seconds = (_host.Frame - start) * (double)HeadlessHost.Step;
+        bool won = v.isWinGame;
+        var panel = won ? v.WinGamePanel : v.LoseGamePanel;
+        if (!_host.RunUntil(() => Shown(panel) && WinLoseGame.instance != null, 10f))
+            throw new SimFailure("the versus result panel did not open");
+        _host.Frames(1);
+        long coinsAfter = v.coinGame;
+        OnCheckpoint?.Invoke(Checkpoint.Settled);
+        LeaveResultPanel();
+        AwaitScene();
+        return new VersusRecord
+        {
+            Level = level, LevelAfter = ShownLevel, UnlockedNow = !unlockedBefore,
+            Opponent = find?.namePlayer1 ?? "", Difficulty = GameManager.ResultDoKhoPvP, OpponentRank = find?.enemyRank ?? 0,
+            Won = won, ScoreBefore = scoreBefore, ScoreAfter = Store.GetInt(SaveKeys.ScorePVP, 0),
+            RankBefore = rankBefore, RankAfter = Store.GetInt(SaveKeys.RankPVP, 130),
+            CoinsBefore = coinsBefore, CoinsAfter = coinsAfter, Heroes = heroes, Army = army, BattleSeconds = Math.Round(seconds, 2),
+        };
+    }
+
+    /// <summary>The versus button, or the unlock popup's video the first time; true once matchmaking shows.</summary>
+    private bool OpenMatchmaking(GameManager gm)
+    {
+        if (!Shown(gm.PanelUnlockPVP))
+        {
+            if (!_ui.TryPress("BtnPVP")) return false;
+            _host.Frames(1);
+        }
+        // A video unlocks the mode; when none comes the popup waits, and is closed after a few tries.
+        for (int attempt = 0; attempt < 5 && Shown(gm.PanelUnlockPVP); attempt++)
+        {
+            if (!_ui.TryPress("BtnUnlockPVP")) break;
+            _host.RunUntil(() => Shown(gm.FindUserPVPPanel) || Shown(gm.CheckInternet_Panel), 10f);
+        }
+        if (Shown(gm.PanelUnlockPVP))
+        {
+            _ui.Press("BtnClose");
+            return false;
+        }
+        if (Shown(gm.CheckInternet_Panel))
+        {
+            _ui.Press("BtnCloseAlert");
+            return false;
+        }
+        return Shown(gm.FindUserPVPPanel);
     }
 }

@@ -15,6 +15,7 @@ internal static class SaveAudit
     /// <summary>What is wrong at this checkpoint; empty when the save and the scene agree.</summary>
     public static List<string> Check(HeadlessHost host, Checkpoint at)
     {
+        if (at == Checkpoint.CollectionShown) return CheckCollection(host);
         var breaches = new List<string>();
         var gm = host.GM;
         var store = host.Store;
@@ -27,7 +28,8 @@ internal static class SaveAudit
 
         var roster = Describe(SaveCodec.DecodeRoster(store.GetString(SaveKeys.Roster, "")));
         var records = Describe(gm.listInfoPlayer);
-        if (!roster.SequenceEqual(records))
+        // The bonus scene shows its own pattern, never the saved board.
+        if (!gm.isBonusLevel && !roster.SequenceEqual(records))
             breaches.Add($"saved board [{string.Join(" ", roster)}] but the board's records are [{string.Join(" ", records)}]");
         var cells = gm.listInfoPlayer.GroupBy(r => (r.indexColumn, r.indexRow)).Where(g => g.Count() > 1).Select(g => g.Key).ToList();
         foreach (var (c, r) in cells) breaches.Add($"two records on cell ({c},{r})");
@@ -55,6 +57,23 @@ internal static class SaveAudit
                 if (MathF.Abs(a.X - b.X) < 0.4f && MathF.Abs(a.Z - b.Z) < 0.4f)
                     breaches.Add($"{live[i].Owner.Name} and {live[j].Owner.Name} stand on one cell");
             }
+        return breaches;
+    }
+
+    /// <summary>The tab on screen shows one card per hero level, face up exactly for the levels saved as reached.</summary>
+    private static List<string> CheckCollection(HeadlessHost host)
+    {
+        var breaches = new List<string>();
+        var window = host.GM.MyCardPanel?.GetComponent<MyCardGame>();
+        if (window == null || !window.Owner.ActiveInHierarchy) return new List<string> { "the collection is not on screen" };
+        var kind = (TYPE_PLAYER)window.currentType;
+        var cards = window.Cards.ToList();
+        if (cards.Count != ConstanceGame.NUMBER_PLAYER)
+            breaches.Add($"the {kind} tab holds {cards.Count} cards, not {ConstanceGame.NUMBER_PLAYER}");
+        var shown = cards.Select((c, level) => (c, level)).Where(p => p.c.ShowsUnlocked).Select(p => p.level).ToList();
+        var saved = SaveCodec.DecodeLevels(host.Store.GetString(HeroUnlocks.KeyOf(kind), ""), HeroUnlocks.KeyOf(kind)).Distinct().OrderBy(l => l).ToList();
+        if (!shown.SequenceEqual(saved))
+            breaches.Add($"the {kind} tab shows levels [{string.Join(",", shown)}] unlocked but [{string.Join(",", saved)}] are saved");
         return breaches;
     }
 

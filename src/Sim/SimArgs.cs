@@ -8,18 +8,32 @@ internal sealed class SimArgs
     public const string Usage =
         "Kestrava.Sim: plays the real game headless.\n" +
         "\n" +
-        "  play --levels A-B --seed N [--data-dir DIR] [--json]\n" +
+        "  play --levels A-B --seed N [--days N] [--data-dir DIR] [--json] [--no-offers] [--no-versus] [--no-bonus]\n" +
         "      the reference player plays displayed levels A to B from a fresh save (levels before A\n" +
-        "      are played first, unprinted); one line per battle and a summary.\n" +
+        "      are played first, unprinted); one line per battle and a summary. With --days the\n" +
+        "      clock moves a day after each battle until N days have begun (default 1: it stands still).\n" +
+        "      With --no-offers it leaves the hero-level offer beside the board alone. Once the versus\n" +
+        "      mode is open the player fights a versus battle at every level before its first try, and\n" +
+        "      it takes every bonus scene offered (each on a line of its own); --no-versus and\n" +
+        "      --no-bonus skip them.\n" +
         "  bench [--frames N] [--json]\n" +
         "      a fixed heavy battle stepped headless: time and allocation per frame, speed, memory.\n" +
         "  bench --scale [--frames N] [--json]\n" +
         "      logic per frame with armies of 5, 15, 30, 60 and 120 units a side, taking turns.\n" +
-        "  soak --levels N [--seed N] [--json]\n" +
-        "      plays N levels and checks the save against the board after every battle; exits 1 on a breach.\n" +
+        "  soak --levels N [--seed N] [--days N] [--json] [--no-versus] [--no-bonus]\n" +
+        "      plays N levels and checks the save against the board after every battle, the versus\n" +
+        "      score and rank after every versus battle, and that every bonus scene advances the level;\n" +
+        "      exits 1 on a breach. The clock moves a day after each battle (all of them unless --days\n" +
+        "      says fewer).\n" +
         "  sounds [--out DIR] [--json]\n" +
         "      builds the sound bank and prints each clip's length, peak, RMS and loudness; with --out\n" +
-        "      it also writes every clip into DIR as a WAV file, to listen to elsewhere.\n";
+        "      it also writes every clip into DIR as a WAV file, to listen to elsewhere.\n" +
+        "  fuzz --seed S --frames N [--store memory|sqlite] [--rich] [--session N] [--trace-dir DIR] [--json]\n" +
+        "      random presses, drags and releases over every screen, the save and the board checked after\n" +
+        "      every frame; a breach is shrunk to a short trace and written to a file. --rich starts at the\n" +
+        "      largest coin count; a session (default 12000 frames) is one start of the game on the save.\n" +
+        "  fuzz --replay FILE\n" +
+        "      plays a written trace again; exits 1 when it still breaches.\n";
 
     public string Command { get; private set; } = "";
     public int FromLevel { get; private set; } = 1;
@@ -30,9 +44,23 @@ internal sealed class SimArgs
     public string? OutDir { get; private set; }
     public bool Json { get; private set; }
     public int Frames { get; private set; } = 1200;
+    /// <summary>Days the run spans (null: play 1, soak every battle a day).</summary>
+    public int? Days { get; private set; }
     public bool Help { get; private set; }
+    public bool Versus { get; private set; } = true;
+    public bool Bonus { get; private set; } = true;
     /// <summary>bench: armies of growing size instead of the heavy battle.</summary>
     public bool Scale { get; private set; }
+    public bool Sqlite { get; private set; }
+    public bool Rich { get; private set; }
+    public string? ReplayPath { get; private set; }
+    public int SessionFrames { get; private set; } = FuzzCommand.DefaultSessionFrames;
+    public int ShrinkSeconds { get; private set; } = 60;
+    public int ShrinkReplays { get; private set; } = 400;
+    /// <summary>Where the fuzzer writes a breach's trace.</summary>
+    public string TraceDir { get; private set; } = ".";
+    /// <summary>The reference player does not take the hero-level offer.</summary>
+    public bool NoOffers { get; private set; }
 
     public static bool TryParse(string[] args, out SimArgs parsed, out string error)
     {
@@ -44,12 +72,13 @@ internal sealed class SimArgs
             return true;
         }
         parsed.Command = args[0];
-        if (parsed.Command is not ("play" or "bench" or "soak" or "sounds"))
+        if (parsed.Command is not ("play" or "bench" or "soak" or "sounds" or "fuzz"))
         {
             error = $"unknown command \"{args[0]}\"";
             return false;
         }
         bool levelsGiven = false;
+        if (parsed.Command == "fuzz") parsed.Frames = 100000;
         for (int i = 1; i < args.Length; i++)
         {
             string a = args[i];
@@ -57,8 +86,11 @@ internal sealed class SimArgs
             switch (a)
             {
                 case "--json": parsed.Json = true; break;
+                case "--no-versus": parsed.Versus = false; break;
+                case "--no-bonus": parsed.Bonus = false; break;
                 case "--help": parsed.Help = true; break;
                 case "--scale" when parsed.Command == "bench": parsed.Scale = true; break;
+                case "--no-offers": parsed.NoOffers = true; break;
                 case "--levels":
                 {
                     string? v = Next();
@@ -78,6 +110,34 @@ internal sealed class SimArgs
                 case "--frames":
                     if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int frames) || frames < 1) { error = "--frames wants a positive number"; return false; }
                     parsed.Frames = frames;
+                    break;
+                case "--store":
+                {
+                    string? v = Next();
+                    if (v is not ("memory" or "sqlite")) { error = "--store wants memory or sqlite"; return false; }
+                    parsed.Sqlite = v == "sqlite";
+                    break;
+                }
+                case "--rich": parsed.Rich = true; break;
+                case "--replay":
+                    parsed.ReplayPath = Next();
+                    if (string.IsNullOrEmpty(parsed.ReplayPath)) { error = "--replay wants a trace file"; return false; }
+                    break;
+                case "--session":
+                    if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int session) || session < 1) { error = "--session wants a positive number of frames"; return false; }
+                    parsed.SessionFrames = session;
+                    break;
+                case "--shrink-seconds":
+                    if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int secs) || secs < 0) { error = "--shrink-seconds wants a number of seconds"; return false; }
+                    parsed.ShrinkSeconds = secs;
+                    break;
+                case "--trace-dir":
+                    parsed.TraceDir = Next() ?? "";
+                    if (parsed.TraceDir == "") { error = "--trace-dir wants a folder"; return false; }
+                    break;
+                case "--days" when parsed.Command is "play" or "soak":
+                    if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int days) || days < 1) { error = "--days wants a positive number"; return false; }
+                    parsed.Days = days;
                     break;
                 case "--data-dir":
                     parsed.DataDir = Next();

@@ -12,8 +12,10 @@ public class DesktopOptionsTests
         o.Width != null ? $"w={o.Width}" : null,
         o.Height != null ? $"h={o.Height}" : null,
         o.Mute ? "mute" : null,
+        o.SkipSplash ? "skip-splash" : null,
         o.Seed != null ? $"seed={o.Seed}" : null,
         o.AdsFail ? "ads=fail" : null,
+        o.Offline ? "offline" : null,
         o.FightAt != null ? $"fight={o.FightAt}" : null,
         o.ScreenshotPath != null ? $"shot={o.ScreenshotPath}" : null,
         o.Frames != null ? $"frames={o.Frames}" : null,
@@ -33,7 +35,9 @@ public class DesktopOptionsTests
     [InlineData("--width=360 --height=640", "w=360 h=640")]
     [InlineData("--seed -42 --ads fail", "seed=-42 ads=fail")]
     [InlineData("--ads OK", "")]
+    [InlineData("--offline --seed 3", "seed=3 offline")]
     [InlineData("--fight-at 30 --frames 90", "fight=30 frames=90")]
+    [InlineData("--skip-splash --fight-at 5", "skip-splash fight=5")]
     [InlineData("--screenshot out/shot.PNG", "shot=out/shot.PNG frames=60")]
     [InlineData("--screenshot a.png --frames 5 --width 100", "w=100 shot=a.png frames=5")]
     [InlineData("--seed 1 --seed 2", "seed=2")]
@@ -69,11 +73,13 @@ public class DesktopOptionsTests
     [InlineData("--data-dir=", "--data-dir needs a folder")]
     [InlineData("--fullscreen", "unknown option '--fullscreen'")]
     [InlineData("--mute=yes", "--mute takes no value, got '--mute=yes'")]
+    [InlineData("--offline=1", "--offline takes no value, got '--offline=1'")]
     [InlineData("--consent OBTAINED", "--consent must be 'required', 'not-required' or 'unknown', got 'OBTAINED'")]
     [InlineData("--consent", "--consent needs a value")]
     [InlineData("--notify-after -1", "--notify-after must be between 0 and 604800, got -1")]
     [InlineData("--remote-config=", "--remote-config needs a file")]
     [InlineData("--no-analytics=1", "--no-analytics takes no value, got '--no-analytics=1'")]
+    [InlineData("--skip-splash=1", "--skip-splash takes no value, got '--skip-splash=1'")]
     [InlineData("level7", "unexpected argument 'level7'")]
     public void Refuses_bad_command_lines_with_one_clear_line(string line, string expected)
     {
@@ -99,7 +105,7 @@ public class DesktopOptionsTests
 
             Assert.Equal(0, Program.Main(new[] { "--help" }));
             Assert.StartsWith("usage: kestrava", output.ToString());
-            foreach (var option in new[] { "--data-dir", "--width", "--height", "--mute", "--seed", "--ads", "--fight-at", "--screenshot", "--frames" })
+            foreach (var option in new[] { "--data-dir", "--width", "--height", "--mute", "--seed", "--ads", "--fight-at", "--offline", "--skip-splash", "--screenshot", "--frames" })
                 Assert.Contains(option, output.ToString());
         }
         finally

@@ -139,7 +139,7 @@ public sealed class ServicesWindowTests : IDisposable
     {
         Skip.IfNot(KestravaProcess.DisplayAvailable, "no display; run the tests under xvfb-run -a");
         string data = Path.Combine(_dir, "nobus");
-        var run = KestravaProcess.Run(new[] { "--data-dir", data, "--mute", "--notify-after", "0", "--frames", "240" },
+        var run = KestravaProcess.Run(new[] { "--data-dir", data, "--mute", "--skip-splash", "--notify-after", "0", "--frames", "240" },
             env: new Dictionary<string, string?> { ["DBUS_SESSION_BUS_ADDRESS"] = "unix:path=" + Path.Combine(_dir, "no-such-bus") });
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.StdErr}");
         string log = LogOf(data);

@@ -22,7 +22,7 @@ public sealed class WindowSmokeTests : IDisposable
         var run = KestravaProcess.Run(new[]
         {
             "--data-dir", data, "--width", "360", "--height", "640", "--mute", "--seed", "3",
-            "--fight-at", "5", "--screenshot", shot, "--frames", "40",
+            "--skip-splash", "--fight-at", "5", "--screenshot", shot, "--frames", "40",
         });
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.StdErr}");
@@ -31,6 +31,7 @@ public sealed class WindowSmokeTests : IDisposable
         string log = File.ReadAllText(Path.Combine(data, "kestrava.log"));
         Assert.Contains("Screenshot saved: " + shot, log);
         Assert.Contains("pressing \"BtnFight\"", log);
+        Assert.Contains("Painted 44 hero and land pictures.", log);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var image = Raylib.LoadImage(shot);
@@ -67,11 +68,46 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     [SkippableFact]
+    public void A_launch_opens_on_the_splash_with_heroes_painted_from_their_models()
+    {
+        Skip.IfNot(KestravaProcess.DisplayAvailable, "no display; run the tests under xvfb-run -a");
+        string data = Path.Combine(_dir, "splash");
+        string shot = Path.Combine(_dir, "shots", "splash.png");
+        var run = KestravaProcess.Run(new[] { "--data-dir", data, "--width", "360", "--height", "640", "--mute", "--screenshot", shot, "--frames", "20" });
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.StdErr}");
+        string log = File.ReadAllText(Path.Combine(data, "kestrava.log"));
+        Assert.Contains("Scene \"SceneSplash\" loaded", log);
+        Assert.DoesNotContain("Scene \"SceneGame\" loaded", log);
+        Assert.Contains("Painted 44 hero and land pictures.", log);
+        using (var store = new Kestrava.Platform.SqlitePreferenceStore(Path.Combine(data, "kestrava.db")))
+            Assert.Equal(1, store.GetInt("CountOpenAds"));
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var image = Raylib.LoadImage(shot);
+        try
+        {
+            // The fighter in the middle (canvas 330..750 across, 560..980 down) is a lit figure, not a flat sprite.
+            var colours = new HashSet<uint>();
+            for (int y = 560 / 3; y < 980 / 3; y += 2)
+                for (int x = 330 / 3; x < 750 / 3; x += 2)
+                {
+                    var c = Raylib.GetImageColor(image, x, y);
+                    colours.Add((uint)(c.R << 16 | c.G << 8 | c.B));
+                }
+            Assert.True(colours.Count > 60, $"only {colours.Count} colours where the fighter stands");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    [SkippableFact]
     public void A_fight_in_the_window_leaves_its_coins_in_the_save_file()
     {
         Skip.IfNot(KestravaProcess.DisplayAvailable, "no display; run the tests under xvfb-run -a");
         string data = Path.Combine(_dir, "fight");
-        var run = KestravaProcess.Run(new[] { "--data-dir", data, "--mute", "--fight-at", "60", "--frames", "1500" });
+        var run = KestravaProcess.Run(new[] { "--data-dir", data, "--mute", "--skip-splash", "--fight-at", "60", "--frames", "1500" });
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.StdErr}");
         using var store = new Kestrava.Platform.SqlitePreferenceStore(Path.Combine(data, "kestrava.db"));
         long coins = long.Parse(store.GetString("mCoin", "0"));

@@ -123,6 +123,24 @@ public class BoardDragTests
     }
 
     [Fact]
+    public void ACarryLetGoOutsideTheWindowEndsThereAndTheNextPressOnlyBuys()
+    {
+        using var host = TestWorld.Start(TestWorld.Veteran("2,0,near,0_3,0,near,0", coins: 1000));
+        CarryOver(host, host.HeroAt(2, 0), 3, 0);
+        host.LetGoOutside();
+        Assert.Equal("3,0,near,1", host.Store.GetString(SaveKeys.Roster));
+        host.Frames(2);
+        Assert.True(host.RunUntil(() => !PopIn.AnyAppearing(host.Scene), 2f));
+        host.ClickWidget("BtnClose");
+        host.Frames(2);
+
+        host.ClickWidget("BtnBuy1");
+        host.Frames(1);
+        Assert.Equal("3,0,near,1_2,0,far,0", host.Store.GetString(SaveKeys.Roster));
+        Assert.Equal(2, host.GM.listAllPlayer.Count);
+    }
+
+    [Fact]
     public void AButtonPressedAfterAMergeLeavesTheMergedHeroWhereItStands()
     {
         using var host = TestWorld.Start(TestWorld.Veteran("2,0,near,0_3,0,near,0"));
@@ -131,6 +149,7 @@ public class BoardDragTests
         var merged = host.HeroAt(3, 0);
         var at = merged.Transform.Position;
         Assert.True(host.GM.UnlockHeroPanel!.ActiveSelf);
+        host.RunUntil(() => !PopIn.AnyAppearing(host.Scene), 2f); // the card comes up after a moment
         host.ClickWidget("BtnClose");
         host.Frames(2);
         Assert.Equal(at, merged.Transform.Position);
@@ -206,6 +225,13 @@ public class BoardDragTests
         host.Release(at);
     }
 
+    private static bool OnlyLit(HeadlessHost host, int column, int row) =>
+        host.GM.GameGrid.Cast<SceneObject>().All(c =>
+        {
+            var g = c.GetComponent<ItemGridControl>()!;
+            return g.IsLit == (g.indexColumn == column && g.indexRow == row);
+        });
+
     [Fact]
     public void TheTutorialsFirstDragOnlyLightsTheMarkedCellForTheStartingFighter()
     {
@@ -214,28 +240,75 @@ public class BoardDragTests
         host.Frames(1);
         var gm = host.GM;
         Assert.True(gm.listStepTutorial1[1].ActiveSelf);
+        // The cell to show glows before anything is lifted, and the hint asks for no move.
+        Assert.True(OnlyLit(host, 2, 2));
+        var hint = gm.listStepTutorial1[1].GetComponentInChildren<UiText>()!.Text;
+        Assert.DoesNotContain(" to ", hint);
+        Assert.Contains("glowing", hint);
         var archer = host.HeroAt(1, 0);
         CarryOver(host, archer, 2, 2);
-        Assert.All(gm.GameGrid.Cast<SceneObject>(), c => Assert.False(c.GetComponent<ItemGridControl>()!.IsLit));
+        Assert.True(OnlyLit(host, 2, 2));
         host.Release(host.Pointer);
         host.Frames(2);
         Assert.Equal((1, 0), (archer.indexColumn, archer.indexRow)); // only the starting fighter takes part
         Assert.False(gm.listStepTutorial1[2].ActiveSelf);
 
         var fighter = host.HeroAt(2, 0);
+        var home = fighter.Transform.Position;
         CarryOver(host, fighter, 1, 1);
-        Assert.False(Cell(host, 1, 1).IsLit);
+        Assert.True(OnlyLit(host, 2, 2)); // the marked cell keeps glowing while the fighter is elsewhere
         host.MovePointer(host.ScreenOf(gm.GameGrid[2, 2]!.Transform.Position + new Vector3(0, 0.77f, 0)));
         host.Frames(20);
         Assert.True(Cell(host, 2, 2).IsLit);
+        Assert.True(DragPlayer.instance!.isTutorialStep1);
         host.Release(host.Pointer);
         host.Frames(2);
-        Assert.Equal((2, 0), (fighter.indexColumn, fighter.indexRow)); // shown the way, then back to its place
+        // Shown its place, then back where it stood, as the hint said.
+        Assert.Equal((2, 0), (fighter.indexColumn, fighter.indexRow));
+        Assert.Equal(home, fighter.Transform.Position);
         Assert.False(gm.listStepTutorial1[1].ActiveSelf);
         Assert.True(gm.listStepTutorial1[2].ActiveSelf);
+        Assert.False(Cell(host, 2, 2).IsLit);
         host.ClickWidget("BtnFight");
         Assert.Equal(2, host.Store.GetInt("StepTutorial"));
         Assert.False(gm.listStepTutorial1[2].ActiveSelf);
+    }
+
+    [Fact]
+    public void ClosingTheTutorialWhileItPointsAtTheCellPutsTheCellsLightOut()
+    {
+        using var host = TestWorld.Start();
+        host.ClickWidget("BtnTutorialFar");
+        host.Frames(1);
+        Assert.True(OnlyLit(host, 2, 2));
+        host.ClickWidget("BtnCloseTutorial1_Drag");
+        host.Frames(2);
+        Assert.True(OnlyLit(host, -1, -1));
+    }
+
+    [Fact]
+    public void AHeroCarriedUnderATutorialHintIsSeenThroughIt()
+    {
+        using var host = TestWorld.Start();
+        host.ClickWidget("BtnTutorialFar");
+        host.Frames(1);
+        var back = host.GM.listStepTutorial1[1].GetComponentInChildren<UiImage>()!;
+        byte shown = back.Color.A;
+        var fighter = host.HeroAt(2, 0);
+        var from = host.ScreenOf(fighter.Transform.Position + new Vector3(0, 0.25f, 0));
+        var (tl, size) = back.Owner.GetComponent<UiRect>()!.CanvasRect();
+        var over = tl + size / 2f + new Vector2(0, 40);
+        host.Press(from);
+        for (int i = 1; i <= 30; i++)
+        {
+            host.MovePointer(Vector2.Lerp(from, over, i / 30f));
+            host.StepFrame();
+        }
+        host.Frames(2);
+        Assert.True(back.Color.A < shown / 2);
+        host.Release(host.Pointer);
+        host.Frames(2);
+        Assert.Equal(shown, back.Color.A);
     }
 
     [Fact]

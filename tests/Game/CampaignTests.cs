@@ -84,6 +84,22 @@ public class CampaignTests
     }
 
     [Theory]
+    // Formations of the campaign as written, heavy ones among them.
+    [InlineData(36, "3,4,n|2,3,n|2,2,n")]
+    [InlineData(45, "1,4,n|1,2,n|2,3,n")]
+    [InlineData(47, "3,3,f|3,3,n|1,4,n")]
+    public void AFormationOfTheCampaignStandsAsWritten(int level, string entry)
+    {
+        using var host = Level(level);
+        var gm = host.GM;
+        Assert.Equal(50, gm.levelTable.Length);
+        Assert.Equal(entry, gm.levelTable[level]);
+        var written = entry.Split('|').Select(g => g.Split(',')).SelectMany(g =>
+            Enumerable.Repeat((g[2] == "f" ? TYPE_PLAYER.ATK_FAR : TYPE_PLAYER.ATK_NEAR, int.Parse(g[1])), int.Parse(g[0])));
+        Assert.Equal(written, gm.listAllEnemy.Select(e => (e.typePlayer, e.indexLevel)));
+    }
+
+    [Theory]
     [InlineData(50)]
     [InlineData(51)]
     [InlineData(56)]

@@ -1,4 +1,6 @@
 using Kestrava.Game;
+using Kestrava.Platform;
+using Kestrava.Sim;
 using Xunit;
 
 namespace Kestrava.Tests;
@@ -18,10 +20,74 @@ public class PopupQueueTests
         Assert.True(gm.PanelUnlockPVP!.ActiveSelf);
         Assert.False(gm.PanelUnlockMoiTruong!.ActiveSelf);
 
-        host.ClickWidget("BtnClose"); // the one shown: the versus popup's
+        host.ClickWidget("BtnClose");
         host.Frames(1);
         Assert.False(gm.PanelUnlockPVP.ActiveSelf);
         Assert.True(gm.PanelUnlockMoiTruong.ActiveSelf);
         Assert.Same(gm.PanelUnlockMoiTruong, gm.Popups.Showing);
+    }
+
+    [Fact]
+    public void APopupWaitingWhenMatchmakingOpensIsShownInTheVersusBattleInstead()
+    {
+        var save = TestWorld.Veteran("2,0,near,0", level: 10);
+        save.SetInt(SaveKeys.UnlockPVP, 0);
+        save.SetInt(SaveKeys.PopUpImgMap, 1);
+        using var host = TestWorld.Start(save);
+        var gm = host.GM;
+        gm.IsNoAds = true;
+        host.ClickWidget("BtnUnlockPVP");
+        host.Seconds(1);
+        Assert.True(gm.FindUserPVPPanel!.ActiveSelf);
+        Assert.False(gm.PanelUnlockMoiTruong!.ActiveSelf);
+        Assert.Equal(1, save.GetInt(SaveKeys.PopUpImgMap));
+        Assert.True(host.RunUntil(() => GameManager.instance != gm, 8f));
+        host.Frames(2);
+        Assert.True(ConstanceGame.IS_MODE_PVP);
+        Assert.True(host.GM.PanelUnlockMoiTruong!.ActiveSelf);
+    }
+
+    [Fact]
+    public void AMergedHeroIsSeenForAMomentBeforeItsUnlockCardCoversTheBoard()
+    {
+        using var host = TestWorld.Start(TestWorld.Veteran("2,0,near,0_3,0,near,0"));
+        var gm = host.GM;
+        var ui = new WidgetPresser(host);
+        host.DragHero(host.HeroAt(2, 0), 3, 0);
+        host.Frames(2);
+        var merged = host.HeroAt(3, 0);
+        var panel = gm.UnlockHeroPanel!;
+        var card = panel.Child("Card")!.GetComponent<UiRect>()!;
+        // Up at once (it holds the board still), but nothing of it is drawn yet.
+        Assert.True(panel.ActiveSelf);
+        Assert.Equal(0f, card.CanvasRect().size.X);
+        Assert.Equal(0, panel.GetComponent<UiImage>()!.Color.A);
+        Assert.False(ui.CanPress("BtnClose"));
+        Assert.False(ui.CanPress("BtnFight"));
+        Assert.True(merged.Owner.ActiveInHierarchy);
+
+        host.Seconds(1f);
+        Assert.Equal(card.Size.X, card.CanvasRect().size.X, 1);
+        Assert.True(panel.GetComponent<UiImage>()!.Color.A > 100);
+        ui.Press("BtnClose");
+        host.Frames(1);
+        Assert.False(panel.ActiveSelf);
+        Assert.True(ui.CanPress("BtnFight"));
+    }
+
+    [Fact]
+    public void TheResultPanelWaitsForAPopupOnScreenToClose()
+    {
+        using var host = TestWorld.Start(TestWorld.Veteran("2,0,far,6_1,0,far,6", level: 1));
+        var gm = host.GM;
+        host.ClickWidget("BtnFight");
+        Assert.True(host.RunUntil(() => gm.isWinGame, 60f));
+        gm.Popups.Open(gm.PanelUnlockMoiTruong); // a popup that came up by itself meanwhile
+        host.Seconds(4f);
+        Assert.False(gm.WinGamePanel!.ActiveSelf);
+        host.ClickWidget("BtnClose");
+        host.Frames(2);
+        Assert.True(gm.WinGamePanel.ActiveSelf);
+        Assert.Same(gm.WinGamePanel, gm.Popups.Showing);
     }
 }

@@ -46,6 +46,46 @@ public class ResultScreenTests
     }
 
     [Theory]
+    // Records that ordinary play reaches by the twenties: the arithmetic is exact, with no bound.
+    [InlineData(true, 2.9e15f, 200)]
+    [InlineData(false, 2.9e15f, 100)]
+    [InlineData(true, 8.5e17f, 200)]
+    public void AHighRecordPaysTheFullTenfold(bool win, float record, long bonus)
+    {
+        var (host, panel) = Settle(win, 30, 5000, record);
+        using var _ = host;
+        long b = (long)record + bonus;
+        Assert.Equal(1000 + 10 * b - 5000, SaveCodec.ReadCoins(host.Store));
+        Assert.Equal("+" + GameManager.FormatNumber(10 * b), panel.CoinEarned_Txt!.Text);
+        Assert.Equal(10 * b, panel.coinGet);
+        Assert.Equal(win ? (float)b : (float)(10 * b), host.Store.GetFloat("MaxCoinWinTemp"));
+        Assert.Equal(SaveCodec.ReadCoins(host.Store), host.GM.coinGame);
+    }
+
+    [Theory]
+    [InlineData(true, 1e18f)]   // ten times the record is past the largest count
+    [InlineData(false, 1e18f)]
+    [InlineData(true, 3e38f)]   // a record far beyond any count
+    [InlineData(false, float.PositiveInfinity)]
+    public void ARecordNearTheLimitStopsAtTheLargestCountInsteadOfWrapping(bool win, float record)
+    {
+        var (host, panel) = Settle(win, 30, 5000, record);
+        using var _ = host;
+        Assert.Equal(long.MaxValue, SaveCodec.ReadCoins(host.Store));
+        Assert.Equal(long.MaxValue, panel.coinGet);
+        Assert.Equal("+" + GameManager.FormatNumber(long.MaxValue), panel.CoinEarned_Txt!.Text);
+        Assert.True(host.Store.GetFloat("MaxCoinWinTemp") >= 1e18f);
+        foreach (var key in new[] { "CurrentCoinBuyNear", "CurrentCoinBuyFar", "CurrentCoinBuyPhep" })
+            Assert.True(host.Store.GetFloat(key) > 0f);
+        // The multiplier on top of the largest reward shows and pays the largest count too.
+        panel.kimSpinControl!.valueNhanCoin = 5;
+        host.Frames(1);
+        Assert.Equal(GameManager.FormatNumber(long.MaxValue), panel.ValueMulCoin_Txt!.Text);
+        panel.RewardClampMul_VideoAds();
+        Assert.Equal(long.MaxValue, SaveCodec.ReadCoins(host.Store));
+    }
+
+    [Theory]
     [InlineData(50f, 600f, 10000f, 600f)]
     [InlineData(900f, 600f, 700f, 700f)]
     [InlineData(1000f, 600f, 5000f, 2500f)]

@@ -105,4 +105,52 @@ public class WidgetTests
         Assert.True(needle.Contains(new Vector2(650, 700)));
         Assert.False(needle.Contains(new Vector2(500, 600)));
     }
+
+    [Fact]
+    public void AGridPlacesShownChildrenByRowsAndColumnsWhateverTheirOwnPositions()
+    {
+        UiGrid grid = null!;
+        var cells = new List<SceneObject>();
+        var clicks = new List<string>();
+        var e = EngineFixture.With(s =>
+        {
+            var box = s.CreateObject("box");
+            var r = box.AddComponent<UiRect>();
+            r.Position = new Vector2(100, 300);
+            r.Size = new Vector2(700, 900);
+            grid = box.AddComponent<UiGrid>();
+            grid.Columns = 3;
+            grid.CellSize = new Vector2(200, 250);
+            grid.Spacing = new Vector2(10, 20);
+            grid.Padding = new Vector2(15, 5);
+            for (int i = 0; i < 7; i++)
+                cells.Add(Button(s, "cell" + i, new Vector2(999, 999), new Vector2(1, 1), clicks, box).Owner);
+        });
+        e.Frames(1);
+        Vector2 TopLeft(int i) => cells[i].GetComponent<UiRect>()!.CanvasRect().topLeft;
+        Assert.Equal(new Vector2(115, 305), TopLeft(0));
+        Assert.Equal(new Vector2(535, 305), TopLeft(2));
+        Assert.Equal(new Vector2(115, 575), TopLeft(3));
+        Assert.Equal(new Vector2(115, 845), TopLeft(6));
+        Assert.Equal(new Vector2(200, 250), cells[6].GetComponent<UiRect>()!.CanvasRect().size);
+        Assert.Equal(new Vector2(15 + 620, 5 + 790), grid.ContentSize());
+
+        // A hidden child and one on its way out give up their slots at once; presses land where the slots are.
+        cells[1].SetActive(false);
+        e.Scene.Destroy(cells[4]);
+        grid.Arrange();
+        Assert.Equal(new Vector2(325, 305), TopLeft(2));
+        Assert.Equal(new Vector2(535, 305), TopLeft(3));
+        Assert.Equal(new Vector2(115, 575), TopLeft(5));
+        Assert.Equal(5, grid.SlotCount);
+        e.Frames(1);
+        Click(e, new Vector2(540, 310));
+        Assert.Equal(new[] { "cell3" }, clicks);
+
+        // A last row that is not full can sit in the middle.
+        grid.CentreLastRow = true;
+        grid.Arrange();
+        Assert.Equal(new Vector2(115 + 105, 575), TopLeft(5));
+        Assert.Equal(new Vector2(115 + 105 + 210, 575), TopLeft(6));
+    }
 }

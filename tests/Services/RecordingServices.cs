@@ -195,7 +195,7 @@ internal static class ServiceHost
         Log.ClearRecent();
         var host = new HeadlessHost(store, options ?? new GameOptions { Seed = 1234, ThrowOnError = true, AdLoadLatency = 0.2f }, loadFirstScene: false);
         swap?.Invoke(host.Engine, host.Engine.Services.Get<BackgroundDispatcher>()!);
-        host.Engine.LoadScene(GameBoot.FirstScene);
+        host.Engine.LoadScene(GameBoot.BattleScene);
         host.Frames(frames);
         return host;
     }
@@ -203,7 +203,7 @@ internal static class ServiceHost
     /// <summary>The battle scene loaded again (as after a battle), and a few frames run.</summary>
     public static void Reload(this HeadlessHost host, int frames = 4)
     {
-        host.Engine.LoadScene(GameBoot.FirstScene);
+        host.Engine.LoadScene(GameBoot.BattleScene);
         host.Frames(frames);
     }
 

@@ -70,6 +70,25 @@ public class SoakTests
     }
 
     [Fact]
+    public void APauseBetweenLevelsAfterABonusLevelLeadsBackToTheBattleScene()
+    {
+        Log.ToConsole = false;
+        using var run = new Campaign(1);
+        while (run.ShownLevel < 4) run.NextBattle();
+        bool paused = false;
+        run.Player.OnCheckpoint = at =>
+        {
+            if (at == Checkpoint.Settled) run.Player.BetweenLevels = () => paused = true;
+        };
+        var b = run.NextBattle();
+        Assert.NotNull(b.Bonus);
+        Assert.True(paused);
+        Assert.Equal("SceneGame", run.Host.Scene.Name);
+        Assert.Equal(5, run.ShownLevel);
+        Assert.False(run.Host.GM.isBonusLevel);
+    }
+
+    [Fact]
     public void TheAuditFindsAHeroStandingOffItsCellAndCoinsThatDisagreeWithTheSave()
     {
         var save = new MemoryPreferenceStore();
@@ -93,9 +112,56 @@ public class SoakTests
         Assert.DoesNotContain(SaveAudit.Check(host, Checkpoint.Settled), b => b.Contains("off its cell"));
     }
 
+    [Fact]
+    public void ThePlayerLooksThroughTheCollectionAfterEachNewLevelAndTakesTheOffersHeroes()
+    {
+        Log.ToConsole = false;
+        using var run = new Campaign(3);
+        var looks = new List<string>();
+        int unlocks = 0;
+        run.Player.OnCheckpoint = at =>
+        {
+            if (at != Checkpoint.CollectionShown) return;
+            var window = run.Host.GM.MyCardPanel!.GetComponent<MyCardGame>()!;
+            looks.Add(window.currentType + ":" + string.Join(",", SaveAudit.Check(run.Host, at)));
+        };
+        var records = new List<BattleRecord>();
+        while (run.ShownLevel <= 10) records.Add(run.NextBattle());
+        unlocks = new[] { "ListUnlockedPlayerNear", "ListUnlockedPlayerFar", "ListUnlockedPlayerPhep" }
+            .Sum(k => run.Host.Store.GetString(k, "").Split(',', StringSplitOptions.RemoveEmptyEntries).Length);
+        // Every level reached after the first two (saved by the first start) was looked at, all three tabs, with nothing amiss.
+        Assert.Equal((unlocks - 2) * 3, looks.Count);
+        Assert.All(looks, l => Assert.EndsWith(":", l));
+        Assert.Equal(new[] { "0:", "1:", "2:" }, looks.Take(3));
+        // Once a level-3 hero is reached, the offer's hero joins the board before the next fights.
+        var offered = records.Where(r => !string.IsNullOrEmpty(r.OfferHero)).ToList();
+        Assert.NotEmpty(offered);
+        Assert.All(offered, r => Assert.Matches("^[FA]([3-9]|1[0-2])$", r.OfferHero!));
+        Assert.Empty(SaveAudit.Check(run.Host, Checkpoint.SceneOpened));
+    }
+
+    [Fact]
+    public void TheAuditFindsACollectionTabThatDisagreesWithTheSavedLevels()
+    {
+        var save = new MemoryPreferenceStore();
+        save.SetInt("FirstGame", 1);
+        save.SetInt("Tutorial", 1);
+        save.SetString("ListContainerPlayer", "2,0,near,0");
+        save.SetString("ListUnlockedPlayerNear", "0,1,2");
+        save.SetString("ListUnlockedPlayerFar", "0");
+        using var host = new HeadlessHost(save, new GameOptions { Seed = 1, ThrowOnError = true });
+        host.Frames(2);
+        Assert.Contains("the collection is not on screen", SaveAudit.Check(host, Checkpoint.CollectionShown));
+        host.ClickWidget("BtnMyCard");
+        Assert.Empty(SaveAudit.Check(host, Checkpoint.CollectionShown));
+        save.SetString("ListUnlockedPlayerNear", "0,1,2,5"); // saved behind the window's back
+        Assert.Contains(SaveAudit.Check(host, Checkpoint.CollectionShown), b => b.Contains("shows levels [0,1,2] unlocked but [0,1,2,5] are saved"));
+    }
+
     [Theory]
     [InlineData(new[] { "play", "--levels", "3-9", "--seed", "7" }, true, 3, 9)]
     [InlineData(new[] { "play", "--levels", "12" }, true, 12, 12)]
+    [InlineData(new[] { "play", "--levels", "1-3", "--no-offers" }, true, 1, 3)]
     [InlineData(new[] { "soak", "--levels", "500" }, true, 1, 500)]
     [InlineData(new[] { "play", "--levels", "9-3" }, false, 0, 0)]
     [InlineData(new[] { "play", "--seed", "1" }, false, 0, 0)]
@@ -109,5 +175,41 @@ public class SoakTests
     {
         Assert.Equal(ok, SimArgs.TryParse(args, out var parsed, out _));
         if (ok) Assert.Equal((from, to), (parsed.FromLevel, parsed.ToLevel));
+    }
+
+    [Fact]
+    public void PlayPrintsTheVersusBattlesAndBonusScenesOnLinesOfTheirOwnAndTheFlagsLeaveThemOut()
+    {
+        Log.ToConsole = false;
+        var both = new StringWriter();
+        Assert.Equal(0, new PlayCommand(Args("play", "--levels", "1-12", "--seed", "1"), both).Run());
+        var lines = both.ToString().Split('\n');
+        Assert.Contains(lines, l => l.StartsWith("bonus after level   4  pattern 0  linked  5 into F4") && l.Contains("level 4 -> 5  (free)"));
+        Assert.Contains(lines, l => l.StartsWith("bonus after level   8  pattern 1") && l.EndsWith("(video)"));
+        Assert.Contains(lines, l => l.StartsWith("versus at level  11") && l.EndsWith("(unlocked by video)"));
+        Assert.Contains(lines, l => l.StartsWith("level   4 coins ") && l.Contains("(bonus scene taken)"));
+        Assert.Contains(lines, l => l.StartsWith("besides: ") && l.Contains("versus battles"));
+
+        var neither = new StringWriter();
+        Assert.Equal(0, new PlayCommand(Args("play", "--levels", "1-12", "--seed", "1", "--no-versus", "--no-bonus"), neither).Run());
+        var plain = neither.ToString().Split('\n');
+        Assert.DoesNotContain(plain, l => l.StartsWith("versus") || l.StartsWith("bonus") || l.StartsWith("besides"));
+        Assert.Contains(plain, l => l.StartsWith("level   4 coins ") && l.Contains("(bonus offer skipped)"));
+    }
+
+    [Theory]
+    // won, score before -> after, rank before -> after, level before -> after: breaches
+    [InlineData(true, 4, 5, 130, 129, 11, 11, 0)]
+    [InlineData(true, 4, 5, 6, 6, 11, 11, 0)]
+    [InlineData(false, 4, 4, 130, 130, 11, 11, 0)]
+    [InlineData(true, 4, 5, 130, 130, 11, 11, 1)]  // the fifth win left the rank
+    [InlineData(false, 4, 5, 130, 130, 11, 11, 1)] // a loss counted
+    [InlineData(true, 2, 3, 130, 130, 11, 12, 1)]  // the campaign moved on
+    public void TheSoakCatchesAVersusResultThatBreaksTheLadderRules(bool won, int s0, int s1, int r0, int r1, int l0, int l1, int breaches)
+    {
+        var v = new VersusRecord { Won = won, ScoreBefore = s0, ScoreAfter = s1, RankBefore = r0, RankAfter = r1, Level = l0, LevelAfter = l1 };
+        Assert.Equal(breaches, SoakCommand.CheckVersus(v).Count);
+        var bonus = new BonusRecord { Level = l0, LevelAfter = l1, Linked = 7, FusedLevel = 6, RosterKept = true };
+        Assert.Equal(l1 == l0 + 1 ? 0 : 1, SoakCommand.CheckBonus(bonus).Count);
     }
 }

@@ -22,7 +22,7 @@ public sealed class IconPainter
     {
         "icon.coin", "icon.video", "icon.close", "icon.lock", "icon.star", "icon.hand", "icon.robot", "icon.plane",
         "icon.freeze", "icon.gift", "icon.wheel", "icon.cards", "icon.settings", "icon.sound.on", "icon.sound.off",
-        "icon.pvp", "icon.boss", "hero.near", "hero.far", "hero.phep", "mark.dot",
+        "icon.pvp", "icon.boss", "hero.near", "hero.far", "hero.phep", "mark.dot", "shape.wedge30",
     };
 
     public static bool Knows(string sprite) => Array.IndexOf(Known, sprite) >= 0;
@@ -40,6 +40,16 @@ public sealed class IconPainter
             _y = box.Y + (box.Height - _s) * 0.5f;
             _shadow = false;
             Dot();
+            return true;
+        }
+        if (sprite == "shape.wedge30")
+        {
+            // One twelfth of a wheel, its point at the bottom middle of the box; no shadow, the
+            // sectors sit edge to edge.
+            _x = box.X + (box.Width - _s) * 0.5f;
+            _y = box.Y + (box.Height - _s) * 0.5f;
+            _shadow = false;
+            Raylib.DrawCircleSector(P(0.5f, 1f), L(1f), 255f, 285f, 24, C(0xFFFFFF));
             return true;
         }
         float shadowDrop = _s * 0.035f;

@@ -15,6 +15,7 @@ public sealed class SceneRenderer : IDisposable
 
     private readonly FontBook _fonts;
     private readonly IconAtlas _icons;
+    private readonly PortraitAtlas _portraits;
     private readonly SceneCollector _collect = new();
     private readonly MeshPass _meshes = new();
     private readonly RibbonPainter _ribbons = new();
@@ -31,11 +32,15 @@ public sealed class SceneRenderer : IDisposable
     {
         _fonts = new FontBook(cacheFolder: cacheFolder);
         _icons = new IconAtlas(new IconPainter(_fonts));
+        _portraits = new PortraitAtlas();
         _overlay = new WorldOverlayPainter(_fonts);
-        _ui = new UiPainter(_fonts, _icons);
+        _ui = new UiPainter(_fonts, _icons, _portraits);
     }
 
     private int _height;
+
+    /// <summary>Paints hero and land pictures still to come; call between frames (see <see cref="PortraitAtlas.Paint"/>).</summary>
+    public void PaintPictures(bool all) => _portraits.Paint(all);
 
     /// <summary>Draws the engine's current scene into a target of the given size (9:16).</summary>
     public void Draw(Engine engine, int width, int height)
@@ -97,6 +102,7 @@ public sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         _icons.Dispose();
+        _portraits.Dispose();
         _fonts.Dispose();
         _meshes.Dispose();
     }

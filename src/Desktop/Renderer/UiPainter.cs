@@ -14,12 +14,14 @@ public sealed class UiPainter
     private const int Corners = 8;
     private readonly FontBook _fonts;
     private readonly IconAtlas _icons;
+    private readonly PortraitAtlas? _portraits;
     private readonly UiRect[] _turns = new UiRect[32];
 
-    public UiPainter(FontBook fonts, IconAtlas icons)
+    public UiPainter(FontBook fonts, IconAtlas icons, PortraitAtlas? portraits = null)
     {
         _fonts = fonts;
         _icons = icons;
+        _portraits = portraits;
     }
 
     /// <param name="scale">Render-texture pixels per canvas pixel.</param>
@@ -78,7 +80,8 @@ public sealed class UiPainter
         float fill = Math.Clamp(image.FillAmount, 0f, 1f);
         if (fill <= 0f) return;
 
-        if (image.Sprite != null && _icons.Knows(image.Sprite))
+        bool portrait = image.Sprite != null && _portraits != null && _portraits.Knows(image.Sprite);
+        if (image.Sprite != null && (portrait || _icons.Knows(image.Sprite)))
         {
             bool clip = fill < 1f;
             if (clip)
@@ -86,7 +89,8 @@ public sealed class UiPainter
                 var part = Filled(box, fill, image.FillVertical);
                 Raylib.BeginScissorMode((int)part.X, (int)part.Y, (int)MathF.Ceiling(part.Width), (int)MathF.Ceiling(part.Height));
             }
-            _icons.Draw(image.Sprite, box, color);
+            if (portrait) _portraits!.Draw(image.Sprite, box, color);
+            else _icons.Draw(image.Sprite, box, color);
             if (clip) Raylib.EndScissorMode();
             return;
         }

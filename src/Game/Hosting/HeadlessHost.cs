@@ -17,7 +17,8 @@ public sealed class HeadlessHost : IDisposable
     private Vector2 _pointer = new(UiRect.CanvasWidth / 2, UiRect.CanvasHeight / 2);
     private bool _held;
 
-    public HeadlessHost(IPreferenceStore? store = null, GameOptions? options = null, bool loadFirstScene = true)
+    /// <param name="scene">The scene to open: the battle scene unless told (the splash is <see cref="GameBoot.FirstScene"/>).</param>
+    public HeadlessHost(IPreferenceStore? store = null, GameOptions? options = null, bool loadFirstScene = true, string? scene = null)
     {
         GameStatics.Reset();
         Store = store ?? new MemoryPreferenceStore();
@@ -27,7 +28,7 @@ public sealed class HeadlessHost : IDisposable
         options.Clock = Clock;
         Engine = GameBoot.CreateEngine(Store, options);
         Engine.DrawsNothing = true;
-        if (loadFirstScene) Engine.LoadScene(GameBoot.FirstScene);
+        if (loadFirstScene) Engine.LoadScene(GameBoot.StartScene(Engine, scene ?? GameBoot.BattleScene));
     }
 
     public Engine Engine { get; }
@@ -82,6 +83,15 @@ public sealed class HeadlessHost : IDisposable
         _pointer = canvas;
         _held = false;
         StepFrame();
+    }
+
+    /// <summary>The pointer leaves the window and the button comes up out there, unseen on the canvas (one frame).</summary>
+    public void LetGoOutside()
+    {
+        _held = false;
+        Engine.Services.Get<BackgroundDispatcher>()?.WaitIdle();
+        Engine.Input.Feed(_pointer, held: false, present: false);
+        Engine.Step(Step);
     }
 
     /// <summary>A press and a release at one canvas point, one frame each.</summary>
@@ -148,7 +158,9 @@ public sealed class HeadlessHost : IDisposable
         var grab = hero.Transform.Position + new Vector3(0, 0.25f, 0);
         var cell = GM.GameGrid[column, row] ?? throw new ArgumentException("no such cell");
         var target = cell.Transform.Position;
-        Drag(grab, new Vector3(target.X, hero.Transform.Position.Y, target.Z), frames);
+        // The hero keeps its place under the finger, so the point taken goes where the hero should.
+        var shift = new Vector3(target.X - hero.Transform.Position.X, 0f, target.Z - hero.Transform.Position.Z);
+        Drag(grab, grab + shift, frames);
     }
 
     public void Dispose()

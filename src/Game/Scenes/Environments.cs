@@ -25,7 +25,7 @@ public static class Environments
     public static readonly Material CellSelected = new("cell lit", Rgba.Hex(0xFFF59D), glow: true);
 
     /// <summary>The pictures of the environments for the progress header and the new-land popup.</summary>
-    public static SpriteRef[] Images() => All.Select(p => new SpriteRef("map.land", Rgba.Hex(p.Ground))).ToArray();
+    public static SpriteRef[] Images() => Enumerable.Range(0, All.Length).Select(i => new SpriteRef(Portraits.LandId(i), Rgba.White)).ToArray();
 
     /// <summary>Ground and scenery of one environment, outside the play area; made when first shown.</summary>
     public static SceneObject Build(Scene s, int index, SceneObject parent)

@@ -11,6 +11,10 @@ public static class HudBuilder
     public static readonly string[] KindIcons = { "hero.near", "hero.far", "hero.phep" };
     public static readonly Rgba[] KindColors = { Rgba.Hex(0xE0603A), Rgba.Hex(0x3FA34D), Rgba.Hex(0x8E5CE6) };
 
+    /// <summary>Top of the Fight button; its centre is at <see cref="FightCentre"/>.</summary>
+    public const float FightY = 1496f;
+    public static readonly Vector2 FightCentre = new(540, FightY + 61);
+
     public static void Build(Scene s, GameManager gm, DragPlayer drag)
     {
         var main = Root(s, "MainPanel", 0);
@@ -23,7 +27,8 @@ public static class HudBuilder
         gm.Coin_Txt = Text(s, coinPill.Owner, "Coin_Txt", 100, 0, 230, 100, "0", 62, Gold, TextAlign.Left);
 
         // Level, caption and the progress of the ten-level block
-        gm.Level_Txt = Text(s, main, "Level_Txt", 340, 30, 400, 100, "LEVEL 1", 74);
+        // Between the coin counter and the settings button, clear of both.
+        gm.Level_Txt = Text(s, main, "Level_Txt", 400, 30, 520, 100, "LEVEL 1", 74);
         gm.NameLevel_Txt = Text(s, main, "NameLevel_Txt", 240, 250, 600, 90, "", 66, Gold);
         BuildProgress(s, main, gm);
 
@@ -31,6 +36,7 @@ public static class HudBuilder
         var settings = Button(s, main, "BtnSetting", 940, 40, 110, 110, Rgba.Hex(0x3A4275), "", 40, gm.PressSetting, "icon.settings");
         var daily = Button(s, main, "BtnDaily", 30, 370, 120, 120, Rgba.Hex(0xE85D75), "", 40, gm.PressDailyGift, "icon.gift");
         var spin = Button(s, main, "BtnSpin", 30, 510, 120, 120, Rgba.Hex(0xF2A541), "", 40, gm.PressSpinLucky, "icon.wheel");
+        NoticeBadges.Build(s, daily.Owner, spin.Owner);
         var cards = Button(s, main, "BtnMyCard", 30, 650, 120, 120, Rgba.Hex(0x4D9DE0), "", 40, gm.PressMyCard, "icon.cards");
         var pvpGlow = Image(s, main, "EffectPVP", 915, 355, 150, 150, Rgba.Hex(0xFFD54F, 90), radius: 75);
         pvpGlow.Owner.AddComponent<UiPulse>();
@@ -43,7 +49,8 @@ public static class HudBuilder
         hand.Owner.SetActive(false);
 
         // Fight
-        var fight = Button(s, main, "BtnFight", 290, 1420, 500, 170, Orange, "FIGHT", 92, gm.PressFight);
+        // Below the front row's feet, above the shop.
+        var fight = Button(s, main, "BtnFight", 300, FightY, 480, 122, Orange, "FIGHT", 82, gm.PressFight);
         fight.Owner.AddComponent<UiPulse>().Amount = 0.04f;
 
         // Shop

@@ -17,20 +17,21 @@ public static class PanelBuilder
     {
         gm.WinGamePanel = ResultPanel(s, "WinGamePanel", win: true);
         gm.LoseGamePanel = ResultPanel(s, "LoseGamePanel", win: false);
-        gm.BonusLevelPanel = BonusOffer(s, gm);
+        gm.BonusLevelPanel = LvBonusBuilder.Offer(s);
         var unlock = UnlockHero(s, gm);
         drag.UnlockedPlayerPanel = unlock;
         gm.UnlockHeroPanel = unlock;
         gm.PanelUnlockMoiTruong = NewLand(s);
-        gm.MyCardPanel = ComingSoon(s, "MyCardPanel", "HEROES", "Your hero collection opens soon.");
-        gm.SettingPanel = ComingSoon(s, "SettingPanel", "SETTINGS", "Settings open soon.");
-        gm.DailyPanel = ComingSoon(s, "DailyPanel", "DAILY GIFT", "Daily gifts arrive soon.");
-        gm.SpinPanel = ComingSoon(s, "SpinPanel", "LUCKY WHEEL", "The wheel opens soon.");
-        gm.PanelUnlockPVP = VersusUnlock(s);
+        gm.MyCardPanel = CollectionBuilder.Build(s);
+        gm.SettingPanel = SettingsBuilder.Build(s);
+        gm.DailyPanel = DailyGiftBuilder.Build(s);
+        gm.SpinPanel = LuckySpinBuilder.Build(s, gm);
+        VersusBuilder.Build(s, gm);
+        HeroOfferBuilder.Build(s, gm);
         BuildTutorial(s, gm, camera);
     }
 
-    private static SceneObject ResultPanel(Scene s, string name, bool win)
+    internal static SceneObject ResultPanel(Scene s, string name, bool win)
     {
         var (panel, card) = Panel(s, name, 40, 300, 1380, win ? "VICTORY!" : "DEFEAT", win ? Gold : Rgba.Hex(0xFF8A80));
         var w = panel.AddComponent<WinLoseGame>();
@@ -83,22 +84,6 @@ public static class PanelBuilder
         return panel;
     }
 
-    private static SceneObject BonusOffer(Scene s, GameManager gm)
-    {
-        var (panel, card) = Panel(s, "BonusLevelPanel", 40, 500, 900, "BONUS!", Gold);
-        var offer = panel.AddComponent<LvBonusCoinPanel>();
-        Image(s, card, "Chest", 330, 170, 240, 240, Gold, sprite: "icon.gift");
-        Text(s, card, "Say", 50, 430, 800, 90, "A bonus for every fourth level!", 52);
-        Text(s, card, "Soon", 50, 520, 800, 90, "The coin field opens soon.", 44, Grey);
-        // One button for the first offer and one for the later ones: with a single shared button the
-        // first offer hid its only way on.
-        var first = Button(s, card, "BtnSkip", 250, 680, 400, 140, Green, "CONTINUE", 56, offer.PressSkip);
-        var later = Button(s, card, "BtnSkip", 250, 680, 400, 140, Green, "CONTINUE", 56, offer.PressSkip);
-        offer.listBtnBonus = new[] { first.Owner, later.Owner };
-        panel.SetActive(false);
-        return panel;
-    }
-
     private static SceneObject UnlockHero(Scene s, GameManager gm)
     {
         var (panel, card) = Panel(s, "UnlockedPlayerPanel", 45, 420, 1100, "NEW HERO!", Gold);
@@ -106,33 +91,26 @@ public static class PanelBuilder
         face.listNamePlayerNear = HeroNames.Near;
         face.listNamePlayerFar = HeroNames.Far;
         face.listNamePlayerPhep = HeroNames.Phep;
-        face.listLogoPlayerNearImg = Logos(0);
-        face.listLogoPlayerFarImg = Logos(1);
-        face.listLogoPlayerPhepImg = Logos(2);
+        face.listLogoPlayerNearImg = Portraits.Faces(TYPE_PLAYER.ATK_NEAR);
+        face.listLogoPlayerFarImg = Portraits.Faces(TYPE_PLAYER.ATK_FAR);
+        face.listLogoPlayerPhepImg = Portraits.Faces(TYPE_PLAYER.ATK_PHEP);
         Image(s, card, "Glow", 290, 150, 320, 320, Rgba.Hex(0xFFD54F, 70), radius: 160).Owner.AddComponent<UiPulse>();
-        face.LogoPlayer_Img = Image(s, card, "Logo", 330, 190, 240, 240, Rgba.White, sprite: "hero.near");
+        face.LogoPlayer_Img = Image(s, card, "Logo", 310, 170, 280, 280, Rgba.White, sprite: Portraits.Id(TYPE_PLAYER.ATK_NEAR, 0));
         face.NamePlayer_Txt = Text(s, card, "Name", 50, 480, 800, 100, "", 72);
-        var stars = new SceneObject[10];
-        for (int i = 0; i < 10; i++)
-        {
-            stars[i] = Image(s, card, "Star" + i, 100 + i * 72, 600, 60, 60, Gold, sprite: "icon.star").Owner;
-            stars[i].SetActive(false);
-        }
-        face.listStars = stars;
+        face.listStars = CollectionBuilder.Stars(s, card, 450, 600, 10, 60, 12);
         var get = Button(s, card, "BtnGetCoin", 130, 720, 640, 150, Green, "", 40, face.PressGetCoinUnlockHero_VideoAds);
         Image(s, get.Owner, "Video", 30, 35, 90, 80, Rgba.White, sprite: "icon.video");
         Image(s, get.Owner, "Coin", 150, 40, 70, 70, Gold, sprite: "icon.coin");
         face.CoinRV_Txt = Text(s, get.Owner, "CoinRV_Txt", 230, 0, 380, 150, "50", 64, Gold, TextAlign.Left);
         Button(s, card, "BtnClose", 300, 920, 300, 110, Grey, "CLOSE", 50, face.PressClose);
         face.MainPanel = gm.MainPanel;
+        // After a merge the new hero is seen for a moment before the card covers it.
+        var pop = panel.AddComponent<PopIn>();
+        pop.Card = card.GetComponent<UiRect>();
+        pop.Dim = panel.GetComponent<UiImage>();
         panel.SetActive(false);
         return panel;
     }
-
-    private static SpriteRef[] Logos(int kind) =>
-        Enumerable.Range(0, UnitTemplates.Levels)
-            .Select(l => new SpriteRef(HudBuilder.KindIcons[kind], ProjectileModels.LevelColor(l)))
-            .ToArray();
 
     private static SceneObject NewLand(Scene s)
     {
@@ -141,16 +119,6 @@ public static class PanelBuilder
         map.listImageMap = Environments.Images();
         map.MapImg = Image(s, card, "MapImg", 250, 170, 400, 300, Rgba.White, radius: 30, sprite: "map.land");
         Button(s, card, "BtnClose", 300, 560, 300, 120, Green, "GO!", 56, map.PressClose);
-        panel.SetActive(false);
-        return panel;
-    }
-
-    private static SceneObject VersusUnlock(Scene s)
-    {
-        var (panel, card) = Panel(s, "PanelUnlockPVP", 42, 640, 640, "VERSUS", Gold);
-        var popup = panel.AddComponent<UnlockModeOnline>();
-        Text(s, card, "Line", 50, 220, 800, 100, "Versus battles open soon.", 48);
-        Button(s, card, "BtnClose", 300, 440, 300, 120, Grey, "CLOSE", 52, popup.PressClose);
         panel.SetActive(false);
         return panel;
     }
@@ -170,22 +138,25 @@ public static class PanelBuilder
 
     private static void BuildTutorial(Scene s, GameManager gm, Camera camera)
     {
-        var fightAt = new Vector2(540, 1505);
+        var fightAt = HudBuilder.FightCentre;
         var boardCell = camera.WorldToScreenPoint(FieldLayout.CellCentre(2, 2) + new Vector3(0, FieldLayout.GroundTop, 0));
 
-        var buyArcher = Step(s, "Tutorial1_BuyArcher", "Recruit an ARCHER!", HintY);
-        HudBuilder.BuyButton(s, buyArcher, "BtnTutorialFar", 380, 1, gm.PressCreatePlayerFar);
+        var buyArcher = Step(s, gm, "Tutorial1_BuyArcher", "Recruit an ARCHER!", HintY);
+        var (_, farPrice, farVideo) = HudBuilder.BuyButton(s, buyArcher, "BtnTutorialFar", 380, 1, gm.PressCreatePlayerFar);
+        gm.Shop.AddButton(TYPE_PLAYER.ATK_FAR, farPrice, farVideo);
         Hand(s, buyArcher, new Vector2(540, 1600));
-        var drag = Step(s, "Tutorial1_Drag", "Drag your FIGHTER to the glowing tile", HintY);
+        // The fighter is only shown its place here: it goes back when let go.
+        var drag = Step(s, gm, "Tutorial1_Drag", "Show your FIGHTER the glowing tile", HintY);
         Hand(s, drag, new Vector2(boardCell.X, boardCell.Y - 40));
-        var fight = Step(s, "Tutorial1_Fight", "Now press FIGHT!", HintY);
+        var fight = Step(s, gm, "Tutorial1_Fight", "Now press FIGHT!", HintY);
         Hand(s, fight, fightAt + new Vector2(0, 40));
         gm.listStepTutorial1 = new[] { buyArcher, drag, fight };
 
-        var buyFighter = Step(s, "Tutorial2_BuyFighter", "Recruit a FIGHTER!", HintY);
-        HudBuilder.BuyButton(s, buyFighter, "BtnTutorialNear", 40, 0, gm.PressCreatePlayerNear);
+        var buyFighter = Step(s, gm, "Tutorial2_BuyFighter", "Recruit a FIGHTER!", HintY);
+        var (_, nearPrice, nearVideo) = HudBuilder.BuyButton(s, buyFighter, "BtnTutorialNear", 40, 0, gm.PressCreatePlayerNear);
+        gm.Shop.AddButton(TYPE_PLAYER.ATK_NEAR, nearPrice, nearVideo);
         Hand(s, buyFighter, new Vector2(200, 1600));
-        var merge = Step(s, "Tutorial2_Merge", "Drag a FIGHTER onto the other to MERGE!", HintY);
+        var merge = Step(s, gm, "Tutorial2_Merge", "Drag a FIGHTER onto the other to MERGE!", HintY);
         Hand(s, merge, new Vector2(540, boardCell.Y + 120));
         gm.listStepTutorial2 = new[] { buyFighter, merge };
 
@@ -200,12 +171,19 @@ public static class PanelBuilder
         gm.HandSkillRobot = robotHand;
     }
 
-    /// <summary>A tutorial step: a hint line over the board (it does not block the screen).</summary>
-    private static SceneObject Step(Scene s, string name, string hint, float y)
+    /// <summary>A tutorial step: a hint line over the board (it does not block the screen), with a button that ends the tutorial.</summary>
+    private static SceneObject Step(Scene s, GameManager gm, string name, string hint, float y)
     {
         var step = Root(s, name, 30);
         var back = Image(s, step, "HintBack", 60, y - 10, 960, 110, Rgba.Hex(0x101430, 210), radius: 40);
-        Text(s, back.Owner, "Hint", 0, 0, 960, 110, hint, 50, Gold);
+        var line = Text(s, back.Owner, "Hint", 20, 0, 840, 110, hint, 50, Gold);
+        var fade = step.AddComponent<HintFade>();
+        fade.Back = back;
+        fade.Line = line;
+        var close = step.AddComponent<TutorialGame>();
+        close.MainPanel = gm.MainPanel;
+        var x = Button(s, back.Owner, "BtnCloseTutorial" + name.Substring("Tutorial".Length), 872, 15, 80, 80, Rgba.Hex(0x5A6088), "", 40, close.PressCloseTuTorial);
+        Image(s, x.Owner, "Cross", 14, 14, 52, 52, Rgba.White, sprite: "icon.close");
         step.SetActive(false);
         return step;
     }

@@ -30,7 +30,9 @@ public static class UnitTemplates
         var pc = root.AddComponent<PlayerController>();
         pc.typePlayer = kind;
         pc.indexLevel = level;
-        FillTables(pc, Tuning.HealthNear, Tuning.HealthFar, Tuning.DamageNear, Tuning.DamageFar, Tuning.CoinGift);
+        bool magician = kind == TYPE_PLAYER.ATK_PHEP;
+        FillTables(pc, Tuning.HealthNear, magician ? Tuning.HealthPhep : Tuning.HealthFar, Tuning.DamageNear,
+            magician ? Tuning.DamagePhep : Tuning.DamageFar, Tuning.CoinGift);
         // Taller than the figure: magicians' orbs and robot bullets aim above the feet and must find it.
         var size = rig.BodySize with { Y = MathF.Max(rig.BodySize.Y, 0.3f) };
         pc.bodyCollider = Body(root, rig.BodyCenter with { Y = size.Y / 2f }, size);
@@ -51,6 +53,8 @@ public static class UnitTemplates
             pc.MuiTen = shot;
         }
         Decorate(s, root, pc, rig, rig.TopHeight, strikeAt: rig.StrikePoint ?? rig.Muzzle);
+        // The level by the health bar, so equal pairs are spotted at a glance (on either side).
+        pc.LevelMark_Txt = LevelMark(s, pc, level);
         WireAnimator(root, pc, rig, kind);
         return root;
     });
@@ -82,6 +86,14 @@ public static class UnitTemplates
             pc.listColliderAttackBoss.Add(club);
         }
         Decorate(s, root, pc, rig, rig.TopHeight / BossScale, strikeAt: rig.BossStrikePoints.FirstOrDefault());
+        // A boss's bar is read from across the field: long and thick, over its head.
+        foreach (var bar in new[] { pc.HP_Player, pc.HP_Enemy })
+        {
+            var b = bar!.GetComponent<WorldBar>()!;
+            b.Width = BossBarWidth;
+            b.Height = BossBarHeight;
+            bar.Transform.LocalPosition += new Vector3(0, 0.04f, 0);
+        }
         WireAnimator(root, pc, rig, TYPE_PLAYER.ATK_NEAR);
         rig.Attack.At(rig.StrikeOnTime, pc.DoBossPlayAttack).At(rig.StrikeOffTime, pc.DoBossStopAttack);
         return root;
@@ -96,7 +108,7 @@ public static class UnitTemplates
         var pc = root.AddComponent<PlayerController>();
         pc.isBoxCoin = true;
         pc.isEnemy = true;
-        FillTables(pc, Tuning.HealthNear, Tuning.HealthNear, Tuning.DamageNear, Tuning.DamageNear, Tuning.CoinGift);
+        FillTables(pc, Tuning.HealthNear, Tuning.HealthNear, Tuning.DamageNear, Tuning.DamageNear, Tuning.BoxCoinGift);
         pc.listScalePlayerByLevel = Enumerable.Repeat(1f, 10).ToList();
         // The chest hovers; its volume reaches up to where robot bullets aim.
         var size = rig.BodySize with { Y = MathF.Max(rig.BodySize.Y, 1.0f) };
@@ -135,8 +147,9 @@ public static class UnitTemplates
         var coin = s.CreateObject("GiftCoin_Txt", root);
         coin.Transform.LocalPosition = new Vector3(0, top * 1.15f, 0);
         pc.GiftCoin_Txt = coin.AddComponent<WorldText>();
-        pc.GiftCoin_Txt.Color = Rgba.Hex(0xFFD54F);
-        pc.GiftCoin_Txt.FontSize = 40;
+        pc.GiftCoin_Txt.Color = Rgba.Hex(0xFFE066);
+        // Read at a glance on a phone-sized window.
+        pc.GiftCoin_Txt.FontSize = 66;
         pc.GiftCoin_Txt.RiseSpeed = 0.8f;
         coin.AddComponent<LookCamera>();
         coin.SetActive(false);
@@ -164,6 +177,29 @@ public static class UnitTemplates
 
         var team = root.AddComponent<TeamColours>();
         team.ApplySide = rig.SetEnemySide;
+    }
+
+    public const float BossBarWidth = 1.5f, BossBarHeight = 0.16f;
+
+    /// <summary>A hero's or enemy's level (shown from 1) just left of its health bars.</summary>
+    private static WorldText LevelMark(Scene s, PlayerController pc, int level)
+    {
+        // The bars keep facing the view; the mark hangs on each, half a bar and a little to its left
+        // in world units, whatever the figure's scale.
+        float scale = level < Tuning.Scale.Length ? Tuning.Scale[level] : 6.2f;
+        WorldText? first = null;
+        foreach (var bar in new[] { pc.HP_Player!, pc.HP_Enemy! })
+        {
+            var o = s.CreateObject("LevelMark_Txt", bar);
+            float width = bar.GetComponent<WorldBar>()!.Width;
+            o.Transform.LocalPosition = new Vector3((width / 2f + 0.09f) / scale, 0, 0);
+            var t = o.AddComponent<WorldText>();
+            t.Text = (level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            t.FontSize = 40;
+            t.Color = ProjectileModels.LevelColor(level);
+            first ??= t;
+        }
+        return first!;
     }
 
     private static SceneObject Bar(Scene s, SceneObject root, string name, float top, Rgba fill)

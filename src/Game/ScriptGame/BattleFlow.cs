@@ -77,8 +77,9 @@ public sealed class BattleFlow : BattlePart
             else SoundManager.instance?.LoseGameSound();
         }
         yield return Wait.Seconds(3.5f);
-        if (gm.isLoseGame) Show(gm.LoseGamePanel, true);
-        else Show(OffersBonus() ? gm.BonusLevelPanel : gm.WinGamePanel, true);
+        // In its turn: a popup still on screen is closed first.
+        if (gm.isLoseGame) gm.Popups.Open(gm.LoseGamePanel);
+        else gm.Popups.Open(OffersBonus() ? gm.BonusLevelPanel : gm.WinGamePanel);
     }
 
     /// <summary>Every fourth won campaign level offers the bonus scene instead of the win panel.</summary>

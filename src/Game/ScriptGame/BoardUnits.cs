@@ -144,7 +144,7 @@ public sealed class BoardUnits : BattlePart
         if (gm.Unlocks.Has(kind, level)) return false;
         if (byMerge && kind == TYPE_PLAYER.ATK_NEAR) gm.TutorialSteps.OnFirstFighterMerge();
         gm.Unlocks.Unlock(kind, level);
-        gm.ShowUnlockPanel(kind, level);
+        gm.ShowUnlockPanel(kind, level, afterMerge: byMerge);
         if (byMerge && kind != TYPE_PLAYER.ATK_PHEP) gm.CheckIndexLevelPlayerIAP();
         return true;
     }

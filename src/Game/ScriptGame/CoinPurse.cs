@@ -53,6 +53,8 @@ public sealed class CoinPurse
     public void ShowCount()
     {
         if (_gm.Coin_Txt != null) _gm.Coin_Txt.Text = GameManager.FormatNumber(_gm.coinGame);
+        // What the buy buttons can pay for follows the coins.
+        _gm.Shop.UpdateStatusBuyPlayer();
     }
 
     /// <summary>

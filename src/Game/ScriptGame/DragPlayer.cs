@@ -7,6 +7,8 @@ namespace Kestrava.Game;
 /// The board's touch controller before a fight: lift a hero, carry it, drop it on a free cell,
 /// back where it was, or on an equal hero to merge the two. Taps on the plane hero ask for its
 /// reward. Where a drop lands is decided by the cells' contact rules while the hero is carried.
+/// A press takes the hero whose figure is drawn under the finger (<see cref="FigurePick"/>), and
+/// the hero keeps its place under the finger as it is carried, so a tap moves nothing.
 /// </summary>
 public sealed class DragPlayer : Component
 {
@@ -21,6 +23,14 @@ public sealed class DragPlayer : Component
     public bool isMouseDragging;
     public bool isTutorialStep1;
 
+    /// <summary>Canvas pixels the pointer may wander before a press on a hero becomes a drag.</summary>
+    public const float TapSlop = 14f;
+
+    // Where the hero stood from the point under the finger when it was lifted (ground plane only).
+    private Vector3 _grabOffset;
+    private Vector2 _pressedAt;
+    private bool _dragged;
+
     public override void Start() => instance = this;
 
     public override void OnDestroy()
@@ -34,7 +44,12 @@ public sealed class DragPlayer : Component
         if (gm == null) return;
         if ((gm.IndexLvPlayerIAP_Panel != null && gm.IndexLvPlayerIAP_Panel.ActiveInHierarchy) || gm.isStartFight) return;
         var input = Input;
-        if (!input.Present) return;
+        if (!input.Present)
+        {
+            // A release away from the window still ends the carry, so a later press is a press only.
+            if (input.Up) Release(gm);
+            return;
+        }
 
         // A press taken by a button picks nothing on the field (and lets go of any earlier pick).
         if (input.Down)
@@ -48,7 +63,7 @@ public sealed class DragPlayer : Component
 
     private void Press(GameManager gm)
     {
-        var hit = PickAtPointer();
+        var hit = PickAt(Input.Position);
         target = hit != null && hit.Tag == Tags.Player ? hit : null;
         var hero = target?.GetComponent<PlayerController>();
         if (target != null)
@@ -56,11 +71,17 @@ public sealed class DragPlayer : Component
             tempPosPlayer = target.Transform.Position;
             isMouseDragging = true;
             if (hero != null) hero.isSelected = true;
+            _pressedAt = Input.Position;
+            _dragged = false;
+            _grabOffset = Vector3.Zero;
+            var cam = Scene.MainCamera;
+            if (cam != null)
+            {
+                var p = FollowPoint(cam, target.Transform.Position, Input.Position);
+                _grabOffset = new Vector3(tempPosPlayer.X - p.X, 0f, tempPosPlayer.Z - p.Z);
+            }
         }
-        if (hit != null && hit.Tag == Tags.IAP)
-        {
-            // The hero-level offer opens from here once it exists.
-        }
+        if (hit != null && hit.Tag == Tags.IAP) hit.Parent?.GetComponent<BtnIndexPlayerIAP>()?.PressClickPlayerIAP();
         if (hit != null && hit.Tag == Tags.PlaneHeroAd)
         {
             if (gm.IsNoAds) RewardPlaneHero_VideoAds();
@@ -68,13 +89,30 @@ public sealed class DragPlayer : Component
         }
     }
 
-    /// <summary>The first object under the pointer (any tag; the caller keeps the ones it wants).</summary>
-    private SceneObject? PickAtPointer()
+    /// <summary>
+    /// What a press at a canvas point takes: the hero whose drawn figure is nearest under it,
+    /// unless an offer (the plane hero, a hero-level offer) stands in front; else nothing. The
+    /// cells' volumes and other unseen bodies hide nothing.
+    /// </summary>
+    public SceneObject? PickAt(Vector2 screen)
     {
         var cam = Scene.MainCamera;
+        var gm = GameManager.instance;
         if (cam == null) return null;
-        var hit = Scene.Physics.Raycast(cam.ScreenPointToRay(Input.Position));
-        return hit?.Object;
+        var ray = cam.ScreenPointToRay(screen);
+        var (hero, distance) = gm != null ? FigurePick.Nearest(ray, gm.listAllPlayer) : (null, float.PositiveInfinity);
+        var hit = Scene.Physics.Raycast(ray);
+        if (hit is RaycastHit h && (h.Object.Tag == Tags.IAP || h.Object.Tag == Tags.PlaneHeroAd) && h.Distance < distance)
+            return h.Object;
+        return hero?.Owner;
+    }
+
+    // The point under the pointer at the hero's depth, on the hero's height.
+    private static Vector3 FollowPoint(Camera cam, Vector3 heroAt, Vector2 pointer)
+    {
+        float depth = cam.WorldToScreenPoint(heroAt).Z;
+        var p = cam.ScreenToWorldPoint(pointer, depth);
+        return new Vector3(p.X, heroAt.Y, p.Z);
     }
 
     private void Release(GameManager gm)
@@ -85,13 +123,17 @@ public sealed class DragPlayer : Component
             var H = heldHero;
             H.animator?.SetBool(AnimParams.IsFloating, false);
             var now = H;
-            if (!H.isMovedPlayer || H.CellSelectedObject == null) H.Transform.Position = tempPosPlayer;
+            var droppedAt = H.Transform.Position;
+            // A tap (no drag) leaves the hero where it stood.
+            if (!_dragged || !H.isMovedPlayer || H.CellSelectedObject == null) H.Transform.Position = tempPosPlayer;
             else now = Drop(gm, H, H.CellSelectedObject);
 
             var cell = now.CellSelectedObject?.GetComponent<ItemGridControl>();
             cell?.UnSelectItem();
             now.isSelected = false;
             gm.SaveInfoPlayer();
+            if (_dragged && now == H && H.Transform.Position == tempPosPlayer && !gm.TutorialSteps.InFirstDrag)
+                SayWhyRefused(gm, H, droppedAt);
         }
         isMouseDragging = false;
         if (isTutorialStep1 && gm.TutorialSteps.InFirstDrag) gm.TutorialSteps.OnFirstDragReleased();
@@ -136,18 +178,51 @@ public sealed class DragPlayer : Component
         return N;
     }
 
+    /// <summary>A hero let go over another it cannot merge with went back: it shakes, and a line says why.</summary>
+    private static void SayWhyRefused(GameManager gm, PlayerController hero, Vector3 droppedAt)
+    {
+        var other = ResidentNear(gm, hero, droppedAt);
+        if (other == null || other.CanMergeWith(hero)) return;
+        bool equal = other.typePlayer == hero.typePlayer && other.indexLevel == hero.indexLevel;
+        Toast.Say(equal ? Toast.TopLevel : Toast.NotSameHero);
+        hero.Effects.Shake();
+    }
+
+    // The hero standing on the cell nearest the point, if the point is on a cell at all.
+    private static PlayerController? ResidentNear(GameManager gm, PlayerController hero, Vector3 at)
+    {
+        SceneObject? nearest = null;
+        float best = FieldReach;
+        foreach (var cell in gm.GameGrid)
+        {
+            if (cell == null) continue;
+            var p = cell.Transform.Position;
+            float d = MathF.Max(MathF.Abs(p.X - at.X), MathF.Abs(p.Z - at.Z));
+            if (d < best) { best = d; nearest = cell; }
+        }
+        var grid = nearest?.GetComponent<ItemGridControl>();
+        if (grid == null) return null;
+        foreach (var h in gm.listAllPlayer)
+            if (h != hero && !h.Owner.IsDestroyed && h.indexColumn == grid.indexColumn && h.indexRow == grid.indexRow) return h;
+        return null;
+    }
+
+    // Half a cell: a hero let go farther than this from every cell was over none.
+    private const float FieldReach = 0.4f;
+
     private void Follow()
     {
         if (!isMouseDragging || target == null || target.Tag != Tags.Player || target.IsDestroyed) return;
         var hero = target.GetComponent<PlayerController>();
         var cam = Scene.MainCamera;
         if (hero == null || cam == null) return;
+        if (!_dragged && Vector2.Distance(Input.Position, _pressedAt) <= TapSlop) return;
+        _dragged = true;
         hero.animator?.SetBool(AnimParams.IsFloating, true);
         hero.isSelected = true;
         var t = hero.Transform;
-        float depth = cam.WorldToScreenPoint(t.Position).Z;
-        var p = cam.ScreenToWorldPoint(Input.Position, depth);
-        toDrag = new Vector3(p.X, t.Position.Y, p.Z);
+        // The hero keeps the place under the finger it was taken by, so it does not jump.
+        toDrag = FollowPoint(cam, t.Position, Input.Position) + _grabOffset;
         t.LocalPosition = toDrag;
     }
 

@@ -33,6 +33,9 @@ public sealed class GameManager : Component
     public BattleFlow Flow { get; }
     public TutorialSteps TutorialSteps { get; }
     public PopupQueue Popups { get; }
+    public VersusMode Versus { get; }
+    public BonusLevel Bonus { get; }
+    public HeroOffer Offer { get; }
     private readonly BattleStartup _startup;
 
     public GameManager()
@@ -47,6 +50,9 @@ public sealed class GameManager : Component
         Flow = new BattleFlow(this);
         TutorialSteps = new TutorialSteps(this);
         Popups = new PopupQueue(this);
+        Versus = new VersusMode(this);
+        Bonus = new BonusLevel(this);
+        Offer = new HeroOffer(this);
         _startup = new BattleStartup(this);
     }
 
@@ -78,7 +84,8 @@ public sealed class GameManager : Component
     public UiButton? PVP_Btn, BtnSkillRobot, BtnSkillMayBay, BtnSkillDongBang;
     public SceneObject? WinGamePanel, LoseGamePanel, BonusLevelPanel, Confetti_WinGame, MyCardPanel, SettingPanel,
         DailyPanel, SpinPanel, PanelUnlockPVP, HandTutorialPVP, EffectPVP, ObjectProccessLevel, PanelUnlockMoiTruong,
-        Tutorial_BonusLv, TutorialSkillRobot_Panel, HandSkillRobot, MainPanel, UnlockHeroPanel, IndexLvPlayerIAP_Panel;
+        Tutorial_BonusLv, TutorialSkillRobot_Panel, HandSkillRobot, MainPanel, UnlockHeroPanel, IndexLvPlayerIAP_Panel,
+        FindUserPVPPanel, CheckInternet_Panel;
     public SceneObject[] listObjectButton = Array.Empty<SceneObject>();
     public SceneObject[] listSkillBtn = Array.Empty<SceneObject>();
     public SceneObject[] listBtnATK = Array.Empty<SceneObject>();
@@ -122,6 +129,8 @@ public sealed class GameManager : Component
     public Template[] listBoss = Array.Empty<Template>();
     public PlayerController? boss;
     public Template? ObjectBoxCoinFarm;
+    /// <summary>The bonus scene's patterns of fighters, in their order (content).</summary>
+    public List<EntityBonusLevel> listBonusLevel = new();
     public SpriteRef[] listIconBoss = Array.Empty<SpriteRef>();
     public UiImage[] listItemLvImg = Array.Empty<UiImage>();
     public SpriteRef[] listColor = Array.Empty<SpriteRef>();
@@ -172,12 +181,12 @@ public sealed class GameManager : Component
     public void PressMyCard() { Click(); Show(MyCardPanel, true); }
     public void PressSetting() { Click(); Show(SettingPanel, true); }
 
-    /// <summary>The versus button: until the mode is unlocked by a video it opens the unlock popup.</summary>
-    public void PressPVP()
-    {
-        Click();
-        Show(PanelUnlockPVP, true);
-    }
+    // ================= versus =================
+
+    public void PressPVP() => Versus.PressPVP();
+    public void PressUnlockPVP_VideoAds() => Versus.PressUnlockPVP_VideoAds();
+    public void RewardUnlockPVP_VideoAds() => Versus.RewardUnlockPVP_VideoAds();
+    public void LoadMapPVPGame() => Versus.LoadMapPVPGame();
 
     private void Click()
     {
@@ -206,8 +215,11 @@ public sealed class GameManager : Component
     public bool CheckExistUnlockedPlayerPhep(int level) => Unlocks.Has(TYPE_PLAYER.ATK_PHEP, level);
     public void UpdateStatusBuyPlayer() => Shop.UpdateStatusBuyPlayer();
 
-    /// <summary>Shows the hero unlock panel for a kind and level (in its turn among the popups), unless it is already up or waiting.</summary>
-    public void ShowUnlockPanel(TYPE_PLAYER kind, int level)
+    /// <summary>
+    /// Shows the hero unlock panel for a kind and level (in its turn among the popups), unless it
+    /// is already up or waiting; after a merge its card lets the merged hero be seen first.
+    /// </summary>
+    public void ShowUnlockPanel(TYPE_PLAYER kind, int level, bool afterMerge = false)
     {
         var drag = DragPlayer.instance;
         var panel = drag?.UnlockedPlayerPanel ?? UnlockHeroPanel;
@@ -215,6 +227,7 @@ public sealed class GameManager : Component
         Popups.Open(panel, () =>
         {
             Show(drag?.MainPanel ?? MainPanel, false);
+            panel.GetComponent<PopIn>()?.WaitBeforeShowing(afterMerge ? PopIn.SeeFirst : 0f);
             var face = panel.GetComponent<UnlockHeroGame>();
             if (face == null) return;
             face.typePlayer = kind;
@@ -223,11 +236,8 @@ public sealed class GameManager : Component
         });
     }
 
-    /// <summary>Shows the hero-level offer buttons that apply; no offer is open yet, so they stay hidden.</summary>
-    public void CheckIndexLevelPlayerIAP()
-    {
-        foreach (var o in listBuyPlayerIAP) o.SetActive(false);
-    }
+    /// <summary>Shows the hero-level offer objects at the level that applies (or hides them).</summary>
+    public void CheckIndexLevelPlayerIAP() => Offer.CheckIndexLevelPlayerIAP();
 
     private static readonly string[] s_suffixes = { "p", "K", "M", "B", "T", "Q" };
 

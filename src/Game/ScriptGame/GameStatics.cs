@@ -14,6 +14,12 @@ public static class GameStatics
         ZembraAdsController.instance = null;
         WinLoseGame.instance = null;
         Toast.instance = null;
+        DailyDayGame.instance = null;
+        X2CoinDailyControl.instance = null;
+        LuckSpinGame.instance = null;
+        CheckNotice.instance = null;
         SavedValues.Reset();
+        IndexLvPlayerIAPPanel.instance = null;
+        PopIn.Reset();
     }
 }

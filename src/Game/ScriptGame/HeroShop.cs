@@ -5,12 +5,32 @@ namespace Kestrava.Game;
 /// <summary>
 /// The three buy buttons: a level-0 hero of a kind for its saved price, or, when the coins are
 /// short, a rewarded video that brings two. Prices change only after a battle (the result screen).
+/// Every button that buys (the shop's, and the tutorial's copies) shows what the next purchase
+/// takes: they are refreshed whenever the coins or the prices change.
 /// </summary>
 public sealed class HeroShop : BattlePart
 {
     private static readonly string[] PriceKeys = { SaveKeys.PriceNear, SaveKeys.PriceFar, SaveKeys.PricePhep };
 
+    private sealed class Face
+    {
+        public TYPE_PLAYER Kind;
+        public UiText? Price;
+        public SceneObject? Video;
+        public long Shown = -1;
+    }
+
+    // Buy buttons beyond the shop's three (the tutorial's copies).
+    private readonly List<Face> _copies = new();
+    private readonly Face[] _main = { new(), new(), new() };
+
     internal HeroShop(GameManager gm) : base(gm) { }
+
+    /// <summary>Another button that buys a kind (a tutorial's copy): it shows the price or the video mark as the shop's does.</summary>
+    public void AddButton(TYPE_PLAYER kind, UiText price, SceneObject video)
+    {
+        _copies.Add(new Face { Kind = kind, Price = price, Video = video });
+    }
 
     /// <summary>The saved price of a kind.</summary>
     public float Price(TYPE_PLAYER kind) => SavedValues.Price(Prefs, PriceKeys[(int)kind]);
@@ -42,7 +62,11 @@ public sealed class HeroShop : BattlePart
     {
         var pos = gm.Board.FirstFree();
         // A full board charges nothing (the live list is checked too, so a charge always places a hero).
-        if (pos == null || gm.listAllPlayer.Count >= gm.Board.PositionOrder.Count) return;
+        if (pos == null || gm.listAllPlayer.Count >= gm.Board.PositionOrder.Count)
+        {
+            Toast.Say(Toast.BoardFull);
+            return;
+        }
         if (gm.Coins.TrySpend(Charge(kind)))
         {
             CreateSuccess(kind, pos);
@@ -79,15 +103,30 @@ public sealed class HeroShop : BattlePart
     {
         for (int i = 0; i < 3; i++)
         {
-            long p = Charge((TYPE_PLAYER)i);
-            bool affordable = p <= gm.coinGame;
+            var face = _main[i];
+            face.Kind = (TYPE_PLAYER)i;
             var label = i < gm.listCoinBuyPlayer.Length ? gm.listCoinBuyPlayer[i] : null;
-            if (label != null)
-            {
-                label.Owner.SetActive(affordable);
-                if (affordable) label.Text = GameManager.FormatNumber(p);
-            }
-            Show(i < gm.listObjVideoAdsPlayer.Length ? gm.listObjVideoAdsPlayer[i] : null, !affordable);
+            if (face.Price != label) face.Shown = -1;
+            face.Price = label;
+            face.Video = i < gm.listObjVideoAdsPlayer.Length ? gm.listObjVideoAdsPlayer[i] : null;
+            ShowFace(face, Charge(face.Kind));
         }
+        foreach (var face in _copies) ShowFace(face, Charge(face.Kind));
+    }
+
+    private void ShowFace(Face face, long price)
+    {
+        bool affordable = price <= gm.coinGame;
+        if (face.Price != null)
+        {
+            face.Price.Owner.SetActive(affordable);
+            // Written only when it changes: the coins change with every hit of a battle.
+            if (affordable && (face.Shown != price || face.Price.Text.Length == 0))
+            {
+                face.Price.Text = GameManager.FormatNumber(price);
+                face.Shown = price;
+            }
+        }
+        Show(face.Video, !affordable);
     }
 }

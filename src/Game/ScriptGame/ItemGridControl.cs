@@ -20,11 +20,27 @@ public sealed class ItemGridControl : Component
 
     public bool IsLit { get; private set; }
 
+    /// <summary>Set while the tutorial points at this cell: it glows whatever passes over it.</summary>
+    public bool KeepLit { get; private set; }
+
     public void SelectedItem() => SetLook(1);
     public void UnSelectItem() => SetLook(0);
 
+    public void SetKeepLit(bool on)
+    {
+        KeepLit = on;
+        SetLook(on ? 1 : 0);
+    }
+
+    public override void Update()
+    {
+        // The tutorial's pointing ends with its first drag, with Fight, or when it is closed.
+        if (KeepLit && !InTutorialFirstStep) SetKeepLit(false);
+    }
+
     private void SetLook(int i)
     {
+        if (KeepLit) i = 1;
         IsLit = i == 1;
         var tile = GroundMaterial?.GetComponent<MeshShape>();
         if (tile != null && i < listGroundMaterial.Count) tile.Material = listGroundMaterial[i];

@@ -30,6 +30,8 @@ public sealed class PlayerController : Component
     public List<float> listCoinGift_PlayerByLevel = new();
     public SceneObject? HP_Player, HP_Enemy;
     public WorldText? LinkPlayer_Txt;
+    /// <summary>The level shown by the health bar (the bonus scene shows it above instead).</summary>
+    public WorldText? LevelMark_Txt;
     public WorldText? GiftCoin_Txt;
     public List<SceneObject> listColliderAttackBoss = new();
     public List<SceneObject> listEffect = new();
@@ -90,6 +92,7 @@ public sealed class PlayerController : Component
         {
             LinkPlayer_Txt.Owner.SetActive(true);
             LinkPlayer_Txt.Text = (indexLevel + 1).ToString(CultureInfo.InvariantCulture);
+            LevelMark_Txt?.Owner.SetActive(false);
         }
         if (!isEnemy && RightHandAttack != null) RightHandAttack.Enabled = false;
     }

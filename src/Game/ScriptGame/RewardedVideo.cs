@@ -3,11 +3,25 @@ namespace Kestrava.Game;
 /// <summary>The request every rewarded-video button makes: note the purpose, then ask for the video.</summary>
 public static class RewardedVideo
 {
-    public static void Request(TYPEREWARDVIDEO purpose, string label)
+    /// <summary>True when a video is loaded and can be shown now.</summary>
+    public static bool Ready
+    {
+        get
+        {
+            var ads = ZembraAdsController.instance;
+            return ads != null && !ads.Owner.IsDestroyed && ads.rewardedAd?.CanShow() == true;
+        }
+    }
+
+    /// <summary>Asks for the video; when none is ready the press says so (and nothing else happens). True when one was ready.</summary>
+    public static bool Request(TYPEREWARDVIDEO purpose, string label)
     {
         var ads = ZembraAdsController.instance;
-        if (ads == null || ads.Owner.IsDestroyed) return;
+        bool ready = Ready;
+        if (!ready) Toast.Say(Toast.NoVideo);
+        if (ads == null || ads.Owner.IsDestroyed) return false;
         ads.currentTYPEREWARDVIDEO = purpose;
         ads.ShowRewardedAd(label);
+        return ready;
     }
 }

@@ -30,15 +30,30 @@ public static class SaveKeys
     public const string CountVideoAdsPlayer = "CountVideoAdsPlayer";
     public const string IsOnSound = "isOnSound";
     public const string UnlockPVP = "UnlockPVP";
+    public const string IsUnlockPVPRV = "IsUnlockPVPRV";
     public const string HandTutorialPVP = "HandTutorialPVP";
     public const string ScorePVP = "ScorePVP_Player";
     public const string RankPVP = "RankPVP_Player";
     public const string MaxCoinWinTemp = "MaxCoinWinTemp";
     public const string CountBonusLv = "CountBonusLv";
+    public const string IndexDayGift = "IndexDayGift";
+    public const string CheckDaNhanGiftDay = "CheckDaNhanGiftDay";
+    public const string DateDaily = "DateDaily";
+    /// <summary>Followed by the day, 1 to 4: 1 once that day's gift is claimed, 2 once it is doubled.</summary>
+    public const string DaNhanDailyDay = "DaNhanDaily_Day";
+    public const string NumberTurnSpin = "NumberTurnSpin";
+    public const string TimeLucky = "TimeLucky";
+    public const string IsHet2VongQuay = "isHet2VongQuay";
+    /// <summary>The sector of a wheel turn under way (0: none), so a turn cut short is still paid once.</summary>
+    public const string SpinTurnSector = "SpinTurnSector";
     /// <summary>A remote configuration value kept on the device; written only.</summary>
     public const string SwitchStatus = "SwitchStatus";
     /// <summary>Whether the player must be asked for consent, or has answered: "unknown", "not-required", "required", "obtained".</summary>
     public const string ConsentStatus = "ConsentStatus";
     /// <summary>The player's answer on the consent form: "accepted" or "declined".</summary>
     public const string ConsentAnswer = "ConsentAnswer";
+    public const string CountOpenAds = "CountOpenAds";
+    public const string IndexLevelIAP = "indexLevelIAP";
+    public const string CountVideoIAPNear = "countVideoAdsIAP_Near";
+    public const string CountVideoIAPFar = "countVideoAdsIAP_Far";
 }

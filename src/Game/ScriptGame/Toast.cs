@@ -10,6 +10,13 @@ public sealed class Toast : Component
 {
     public static Toast? instance;
 
+    // The lines the battle screen says.
+    public const string NoVideo = "No video available right now";
+    public const string BoardFull = "The board is full";
+    public const string NotSameHero = "Not the same hero";
+    public const string TopLevel = "This hero is at its top level";
+    public const string NotEnoughCoins = "Not enough coins";
+
     public UiText? Line_Txt;
     public float seconds = 2.2f;
 

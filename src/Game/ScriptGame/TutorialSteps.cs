@@ -4,9 +4,10 @@ namespace Kestrava.Game;
 
 /// <summary>
 /// The first-battle tutorial, kept by "Tutorial" (0 while it runs) and "StepTutorial":
-/// step 0 points at the archer, buying it (step 1) points at the fighter to drag, a release in
-/// that drag points at Fight, and Fight moves on to step 2; at the next battle step 2 points at
-/// the fighter button, and the first fighter merge to a new level ends the tutorial.
+/// step 0 points at the archer, buying it (step 1) lights the marked cell and asks to show the
+/// fighter its place (the cells send it back when it is let go), a release over that cell points
+/// at Fight, and Fight moves on to step 2; at the next battle step 2 points at the fighter button,
+/// and the first fighter merge to a new level ends the tutorial.
 /// </summary>
 public sealed class TutorialSteps : BattlePart
 {
@@ -38,7 +39,15 @@ public sealed class TutorialSteps : BattlePart
         ShowAt(gm.listStepTutorial1, 0, false);
         ShowAt(gm.listStepTutorial1, 1, true);
         Prefs.SetInt(SaveKeys.StepTutorial, 1);
+        // The cell to show glows from the start, before the fighter is lifted.
+        MarkedCell()?.SetKeepLit(true);
     }
+
+    /// <summary>The cell the first drag shows the starting fighter.</summary>
+    private ItemGridControl? MarkedCell() =>
+        gm.GameGrid[FirstDragCell.column, FirstDragCell.row]?.GetComponent<ItemGridControl>();
+
+    public static readonly (int column, int row) FirstDragCell = (2, 2);
 
     public void OnBuyFighter()
     {
@@ -52,13 +61,23 @@ public sealed class TutorialSteps : BattlePart
     {
         ShowAt(gm.listStepTutorial1, 1, false);
         ShowAt(gm.listStepTutorial1, 2, true);
+        MarkedCell()?.SetKeepLit(false);
     }
 
     public void OnFight()
     {
         if (!AtStep(1)) return;
+        MarkedCell()?.SetKeepLit(false);
         ShowAt(gm.listStepTutorial1, 2, false);
         Prefs.SetInt(SaveKeys.StepTutorial, 2);
+    }
+
+    /// <summary>The player closed a tutorial panel: no pointer stays, and the shop comes back.</summary>
+    public void OnClosed()
+    {
+        ShowAll(gm.listStepTutorial1, false);
+        ShowAll(gm.listStepTutorial2, false);
+        ShowAll(gm.listBtnATK, true);
     }
 
     public void OnFirstFighterMerge()

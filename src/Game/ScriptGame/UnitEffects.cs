@@ -36,6 +36,37 @@ public sealed class UnitEffects
         label.Owner.SetActive(true);
     }
 
+    private bool _shaking;
+
+    /// <summary>A refused drop: the hero shakes its head, then stands as it stood.</summary>
+    public void Shake()
+    {
+        if (_shaking || u.Owner.IsDestroyed) return;
+        _shaking = true;
+        u.StartSequence(ShakeTurns());
+    }
+
+    private IEnumerator<Wait> ShakeTurns()
+    {
+        const float length = 0.4f;
+        var rest = u.Transform.LocalRotation;
+        float t = 0f;
+        while (t < length)
+        {
+            // A fight turns every hero its own way: the shake gives way to it.
+            if (u.IsFighting) { _shaking = false; yield break; }
+            if (u.isSelected) break;
+            float degrees = 16f * MathF.Sin(t * 42f) * (1f - t / length);
+            u.Transform.LocalRotation = rest * Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathF.PI / 180f);
+            yield return Wait.NextFrame;
+            t += u.Engine.Time.DeltaTime;
+        }
+        u.Transform.LocalRotation = rest;
+        _shaking = false;
+    }
+
+    public bool Shaking => _shaking;
+
     /// <summary>The bonus level label leans back toward the view; on the board it also turns to face the player.</summary>
     public void TiltLinkLabel(bool faceBoard)
     {

@@ -39,19 +39,33 @@ public sealed class UnlockHeroGame : Component
             if (NamePlayer_Txt != null && indexLevel >= 0 && indexLevel < names.Length)
                 NamePlayer_Txt.Text = names[indexLevel].ToUpperInvariant();
         }
-        for (int i = 0; i <= Math.Min(indexLevel, 9) && i < listStars.Length; i++) listStars[i].SetActive(true);
+        ShowStars(listStars, indexLevel);
         if (CoinRV_Txt != null)
         {
             CoinGetRV = MathF.Max(SavedValues.Price(Prefs, SaveKeys.PriceNear), SavedValues.Price(Prefs, SaveKeys.PriceFar));
-            CoinRV_Txt.Text = CoinGetRV.ToString(CultureInfo.InvariantCulture);
+            // Plain digits, even for prices past a million (never "1E+15").
+            CoinRV_Txt.Text = CoinGetRV.ToString("0.##", CultureInfo.InvariantCulture);
         }
+    }
+
+    /// <summary>
+    /// One star a level, ten at most, and the rest switched off: a face reused for a lower level
+    /// (the popup, a card, the offer window) must not keep the stars of the one before.
+    /// </summary>
+    public static void ShowStars(SceneObject[] stars, int level)
+    {
+        int lit = Math.Min(level, 9) + 1;
+        for (int i = 0; i < stars.Length; i++) stars[i].SetActive(i < lit);
     }
 
     public void PressGetCoinUnlockHero_VideoAds()
     {
+        if (GameAudio.On(Prefs)) SoundManager.instance?.ClickAudioBtn();
         var gm = GameManager.instance;
         if (gm == null || !gm.IsNoAds)
         {
+            var ad = ZembraAdsController.instance?.rewardedAd;
+            if (ad == null || !ad.CanShow()) Toast.Say("No video available right now");
             RewardedVideo.Request(TYPEREWARDVIDEO.GET_COIN_FROM_UNLOCK_HERO, "RV_GET_COIN_FROM_UNLOCK_HERO");
             return;
         }

@@ -21,9 +21,6 @@ public sealed class WinLoseGame : Component
     /// <summary>Set once the multiplier was paid; a second reward on the same panel pays nothing.</summary>
     public bool IsMultiplierPaid { get; private set; }
 
-    // A damaged record beyond this is read as this, so the arithmetic stays in range.
-    private const float RecordCeiling = 1e15f;
-
     private int Level => SavedValues.Level(Prefs);
 
     public override void Start()
@@ -37,12 +34,10 @@ public sealed class WinLoseGame : Component
 
         if (bonus)
         {
-            coinGet = ConstanceGame.COIN_GET_IN_LEVEL + 300;
+            coinGet = CoinPurse.Sum(ConstanceGame.COIN_GET_IN_LEVEL, 300);
             CoinPurse.AddSaved(Prefs, 300 - gm!.CoinGetInBonusLevel);
         }
         else coinGet = ConstanceGame.COIN_GET_IN_LEVEL;
-        // Far beyond any real reward, but kept where ten times it (and the multiplier) cannot wrap.
-        coinGet = Math.Min(coinGet, long.MaxValue / 100);
 
         if (coinGet == 0)
         {
@@ -59,8 +54,8 @@ public sealed class WinLoseGame : Component
                 if (L != 0) RaiseToRecord(200);
                 Prefs.SetFloat(SaveKeys.MaxCoinWinTemp, coinGet);
             }
-            CoinPurse.AddSaved(Prefs, 9 * coinGet);
-            coinGet *= 10;
+            CoinPurse.AddSaved(Prefs, Times(9, coinGet));
+            coinGet = Times(10, coinGet);
             if (pvp)
             {
                 int score = Prefs.GetInt(SaveKeys.ScorePVP, 0) + 1;
@@ -84,11 +79,17 @@ public sealed class WinLoseGame : Component
                 // A loss below the record is raised to it and then paid ten times over.
                 if (L != 0 && RaiseToRecord(100))
                 {
-                    CoinPurse.AddSaved(Prefs, 9 * coinGet);
-                    coinGet *= 10;
+                    CoinPurse.AddSaved(Prefs, Times(9, coinGet));
+                    coinGet = Times(10, coinGet);
                 }
                 Prefs.SetFloat(SaveKeys.MaxCoinWinTemp, coinGet);
-                if (bonus) Prefs.SetInt(SaveKeys.Level, L + 1);
+                if (bonus)
+                {
+                    // A bonus level is passed even when its fight is lost: the land moves on as after a win.
+                    try { gm?.LoadIconMapLevel(L); }
+                    catch (Exception e) { Log.Error($"Next environment could not be chosen: {e.Message}"); }
+                    Prefs.SetInt(SaveKeys.Level, L + 1);
+                }
             }
         }
         SetEarned(coinGet);
@@ -99,17 +100,33 @@ public sealed class WinLoseGame : Component
         if (pvp) ConstanceGame.IS_MODE_PVP = false;
     }
 
-    private float Record() => MathF.Min(Prefs.GetFloat(SaveKeys.MaxCoinWinTemp, 0f), RecordCeiling);
-
     /// <summary>A reward below the saved record becomes the record (cut to whole coins) plus a bonus, paid at once.</summary>
     private bool RaiseToRecord(long bonus)
     {
-        float record = Record();
+        float record = Prefs.GetFloat(SaveKeys.MaxCoinWinTemp, 0f);
         if (!(record > coinGet)) return false;
-        long b = (long)record + bonus;
+        long b = CoinPurse.Sum(WholeCoins(record), bonus);
         CoinPurse.AddSaved(Prefs, b - coinGet);
         coinGet = b;
         return true;
+    }
+
+    // The settlement's arithmetic is kept exactly while it fits in 64 bits. Losses raise the record
+    // tenfold, so a long run of them does reach the limit: only there do these stop at the largest
+    // count instead of wrapping.
+
+    /// <summary>A record cut to whole coins; one beyond the largest count is that count.</summary>
+    public static long WholeCoins(float record)
+    {
+        if (!(record > 0f)) return 0;
+        return record >= 9.223372e18f ? long.MaxValue : (long)record;
+    }
+
+    /// <summary>A reward times a factor (both at least 0), stopping at the largest count.</summary>
+    public static long Times(long factor, long amount)
+    {
+        if (factor <= 0 || amount <= 0) return 0;
+        return amount > long.MaxValue / factor ? long.MaxValue : factor * amount;
     }
 
     private void SetEarned(long amount)
@@ -120,7 +137,7 @@ public sealed class WinLoseGame : Component
     public override void Update()
     {
         if (ValueMulCoin_Txt != null && kimSpinControl != null)
-            ValueMulCoin_Txt.Text = GameManager.FormatNumber(coinGet * kimSpinControl.valueNhanCoin);
+            ValueMulCoin_Txt.Text = GameManager.FormatNumber(Times(kimSpinControl.valueNhanCoin, coinGet));
     }
 
     /// <summary>Keeps every price at least the threshold, at most the coins, at least half the coins, else 10 more.</summary>
@@ -131,6 +148,9 @@ public sealed class WinLoseGame : Component
             float p = SavedValues.Price(Prefs, key);
             Prefs.SetFloat(key, RebasedPrice(p, threshold, coins));
         }
+        // The buy buttons show the new prices at once.
+        var gm = GameManager.instance;
+        if (gm != null && !gm.IsDestroyed && gm.Store == Prefs) gm.Shop.UpdateStatusBuyPlayer();
     }
 
     public static float RebasedPrice(float price, float threshold, float coins)
@@ -157,10 +177,11 @@ public sealed class WinLoseGame : Component
         IsMultiplierPaid = true;
         if (kimSpinControl != null) kimSpinControl.isStop = true;
         long m = kimSpinControl?.valueNhanCoin ?? 1;
-        SetEarned(coinGet * m);
+        long total = Times(m, coinGet);
+        SetEarned(total);
         animatorZoom?.SetBool(AnimParams.IsZoom, true);
-        long coins = CoinPurse.AddSaved(Prefs, coinGet * m - coinGet);
-        RebasePrices(coinGet * m / 3, coins);
+        long coins = CoinPurse.AddSaved(Prefs, total - coinGet);
+        RebasePrices(total / 3, coins);
         StartSequence(waitCallScene());
     }
 

@@ -21,6 +21,9 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
         ? v switch { int => StoredKind.Int, float => StoredKind.Float, _ => StoredKind.Text }
         : StoredKind.None;
 
+    /// <summary>Every value held (tools copy a save with it).</summary>
+    public IEnumerable<KeyValuePair<string, object>> Values => _values;
+
     public void SetInt(string key, int value) => Put(key, value);
     public void SetFloat(string key, float value) => Put(key, value);
     public void SetString(string key, string value) => Put(key, value ?? "");

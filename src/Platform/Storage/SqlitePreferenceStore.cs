@@ -4,104 +4,353 @@ using Microsoft.Data.Sqlite;
 namespace Kestrava.Platform;
 
 /// <summary>
-/// The save file: one SQLite database (write-ahead log), every write committed as it is made, so
-/// a killed process loses nothing already written. Values are read once into memory at open.
-/// A damaged file is moved aside (never deleted) and a fresh one started; a file that cannot be
-/// written is reported in the log and the game goes on from memory.
+/// The save file: one SQLite database (write-ahead log). Values are read once into memory at open;
+/// each write outside a batch, and each outermost batch, is one transaction, so a killed process
+/// loses nothing already written and never half an event.
+/// Opening tells apart what can go wrong, and says so in <see cref="Health"/>:
+/// only a file SQLite calls damaged, or one whose table is not ours, is moved aside (never deleted)
+/// and a fresh one started; a file another program holds is waited for and then left alone (busy);
+/// a file that cannot be written (read-only file, folder or mount, full disk) is read and the game
+/// goes on from memory. A write that fails later keeps its value in memory and is written with the
+/// next commit that succeeds.
 /// </summary>
-public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
+public sealed class SqlitePreferenceStore : IPreferenceStore, ISaveStatus, IDisposable
 {
     private const string KindInt = "i", KindFloat = "f", KindText = "s";
-    private readonly Dictionary<string, (string kind, object value)> _cache = new(StringComparer.Ordinal);
+    private const string CreateTable = "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, kind TEXT NOT NULL, value TEXT NOT NULL);";
+    private const string UpsertSql = "INSERT INTO prefs(key, kind, value) VALUES ($k, $t, $v) ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value;";
+    // SQLite's result codes that matter here.
+    private const int SqliteError = 1, SqliteBusy = 5, SqliteLocked = 6, SqliteReadOnly = 8, SqliteIoErr = 10,
+        SqliteCorrupt = 11, SqliteFull = 13, SqliteCantOpen = 14, SqliteNotADb = 26, SqliteIoErrShmSize = 10 | (19 << 8);
+
+    private readonly record struct Entry(string Kind, object Value, string Text);
+    private enum Outcome { Opened, Empty, Damaged, Busy, CannotWrite }
+
+    private readonly Dictionary<string, Entry> _cache = new(StringComparer.Ordinal);
+    private readonly List<string> _unsaved = new();
+    private readonly HashSet<string> _unsavedSet = new(StringComparer.Ordinal);
+    private readonly SqliteStoreOptions _options;
     private SqliteConnection? _db;
     private SqliteCommand? _upsert;
-    private int _writeFailures;
     private int _batchDepth;
-    private SqliteTransaction? _batch;
+    // The last commit found the file held by another program.
+    private bool _held;
 
-    public SqlitePreferenceStore(string filePath)
+    public SqlitePreferenceStore(string filePath, SqliteStoreOptions? options = null)
     {
         FilePath = Path.GetFullPath(filePath);
+        _options = options ?? new SqliteStoreOptions();
         Open();
     }
 
     public string FilePath { get; }
-    /// <summary>Set when the file could not be opened even fresh; the store then lives in memory.</summary>
-    public bool InMemoryOnly => _db == null;
-    /// <summary>The path the damaged file was moved to, when that happened at open.</summary>
+    public SaveHealth Health { get; private set; }
+    public string Reason { get; private set; } = "";
     public string? MovedAsideTo { get; private set; }
+    public int Version { get; private set; }
+    public bool CanSave => _upsert != null && Health is SaveHealth.Healthy or SaveHealth.MovedAside;
+    public int UnsavedKeys => _unsaved.Count;
+    /// <summary>Commits that did not reach the file (their values stayed in memory).</summary>
+    public int FailedCommits { get; private set; }
+    /// <summary>No file is open: every change lives in memory only.</summary>
+    public bool InMemoryOnly => _db == null;
+
+    // ================= opening =================
 
     private void Open()
     {
-        try
+        Close();
+        _cache.Clear();
+        ClearUnsaved();
+        if (Directory.Exists(FilePath))
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-        }
-        catch (Exception e)
-        {
-            Log.Error($"Save folder cannot be made ({e.Message}); progress is kept in memory only.");
+            Set(SaveHealth.MemoryOnly, $"a folder named {Path.GetFileName(FilePath)} is where the save belongs");
+            Log.Error($"Save file {FilePath} is a folder, not a file: nothing was moved, and progress is kept in memory only.");
             return;
         }
         try
         {
-            Connect();
-            Load();
+            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
         }
-        catch (Exception e) when (e is SqliteException or InvalidDataException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            Close();
-            MoveAside(e.Message);
+            Set(SaveHealth.MemoryOnly, "the save folder cannot be made");
+            Log.Error($"Save folder {Path.GetDirectoryName(FilePath)} cannot be made ({e.Message}); progress is kept in memory only.");
+            return;
+        }
+
+        var outcome = OpenWritable(out string why, out bool loaded);
+        if (outcome == Outcome.Opened)
+        {
+            Set(SaveHealth.Healthy, "");
+            return;
+        }
+        if (outcome == Outcome.CannotWrite)
+        {
+            string cannot = why;
+            // The read-write open may already have read everything; if not, read it without writing.
+            var read = loaded ? Outcome.Opened : OpenReadOnly(out why);
+            switch (read)
+            {
+                case Outcome.Opened:
+                    Set(SaveHealth.ReadOnly, cannot);
+                    Log.Error($"Save file {FilePath} cannot be written ({cannot}); the saved progress was read, and changes are kept in memory only.");
+                    return;
+                case Outcome.Empty:
+                    _cache.Clear();
+                    Set(SaveHealth.MemoryOnly, cannot);
+                    Log.Error($"Save file {FilePath} cannot be made or written ({cannot}); progress is kept in memory only.");
+                    return;
+                case Outcome.Busy:
+                    outcome = Outcome.Busy;
+                    break;
+                case Outcome.Damaged:
+                    outcome = Outcome.Damaged;
+                    break;
+                default:
+                    _cache.Clear();
+                    Set(SaveHealth.MemoryOnly, cannot);
+                    Log.Error($"Save file {FilePath} can be neither written ({cannot}) nor read ({why}); it was left as it is, and progress is kept in memory only.");
+                    return;
+            }
+        }
+        if (outcome == Outcome.Busy)
+        {
+            _cache.Clear();
+            Set(SaveHealth.Busy, "the save is in use by another copy of the game");
+            Log.Error($"Save file {FilePath} is held by another program (waited {_options.OpenWaitSeconds} s); it was left as it is and nothing was read.");
+            return;
+        }
+
+        // Damaged: keep it beside the new one under another name, and start fresh.
+        _cache.Clear();
+        if (!MoveAside(why))
+        {
+            Set(SaveHealth.MemoryOnly, "the save file is damaged and could not be moved aside");
+            return;
+        }
+        var fresh = OpenWritable(out string freshWhy, out _);
+        if (fresh == Outcome.Opened)
+        {
+            Set(SaveHealth.MovedAside, why);
+            Log.Info($"A fresh save file {FilePath} was started.");
+            return;
+        }
+        Close();
+        _cache.Clear();
+        // The attempt may have left an empty file of its own; it would read as a damaged save next time.
+        try
+        {
+            var made = new FileInfo(FilePath);
+            if (made.Exists && made.Length == 0) made.Delete();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        Set(SaveHealth.MemoryOnly, fresh == Outcome.Busy ? "the save is in use by another copy of the game" : freshWhy);
+        Log.Error($"A fresh save file {FilePath} cannot be started ({freshWhy}); progress is kept in memory only.");
+    }
+
+    /// <summary>Opens for reading and writing, checks the file, reads it, and proves a write goes through.</summary>
+    private Outcome OpenWritable(out string why, out bool loaded)
+    {
+        why = "";
+        loaded = false;
+        _cache.Clear();
+        try
+        {
+            CheckHeader();
+            Connect(SqliteOpenMode.ReadWriteCreate, immutable: false);
+            // Looked over before anything is changed in it: a damaged file is kept as it was found.
+            bool empty = CheckFile();
+            if (!empty) Load();
+            loaded = !empty;
+            Exec("PRAGMA journal_mode=WAL;");
+            Exec("PRAGMA synchronous=NORMAL;");
+            if (_options.MaxPageCount is long cap) Exec($"PRAGMA max_page_count={cap.ToString(CultureInfo.InvariantCulture)};");
+            // A busy, read-only or full save shows up here, before anything is played on it. Writing
+            // the header's own version back changes no value.
+            long version = Convert.ToInt64(Scalar("PRAGMA user_version;"), CultureInfo.InvariantCulture);
+            Exec("BEGIN IMMEDIATE;");
             try
             {
-                Connect();
-                Load();
+                if (empty) Exec(CreateTable);
+                Exec($"PRAGMA user_version={version.ToString(CultureInfo.InvariantCulture)};");
+                Exec("COMMIT;");
             }
-            catch (Exception again)
+            catch (SqliteException)
+            {
+                TryRollback();
+                throw;
+            }
+            _upsert = _db!.CreateCommand();
+            _upsert.CommandText = UpsertSql;
+            _upsert.Parameters.Add("$k", SqliteType.Text);
+            _upsert.Parameters.Add("$t", SqliteType.Text);
+            _upsert.Parameters.Add("$v", SqliteType.Text);
+            _upsert.Prepare();
+            FoldLogOnClose(true);
+            _db.DefaultTimeout = _options.WriteWaitSeconds;
+            _upsert.CommandTimeout = _options.WriteWaitSeconds;
+            return Outcome.Opened;
+        }
+        catch (SaveDamagedException d)
+        {
+            Close();
+            why = d.Message;
+            return Outcome.Damaged;
+        }
+        catch (SqliteException e)
+        {
+            Close();
+            why = Describe(e);
+            return Classify(e);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Close();
+            why = "the save file cannot be opened";
+            return Outcome.CannotWrite;
+        }
+    }
+
+    /// <summary>Reads a file that cannot be written: plainly, else as a file nobody changes (no log, no locks).</summary>
+    private Outcome OpenReadOnly(out string why)
+    {
+        why = "";
+        if (!File.Exists(FilePath)) return Outcome.Empty;
+        foreach (bool immutable in new[] { false, true })
+        {
+            _cache.Clear();
+            try
+            {
+                CheckHeader();
+                Connect(SqliteOpenMode.ReadOnly, immutable);
+                bool empty = CheckFile();
+                if (!empty) Load();
+                Close();
+                var wal = new FileInfo(FilePath + "-wal");
+                if (immutable && wal.Exists && wal.Length > 0)
+                    Log.Error($"Save file {FilePath} was read without its write-ahead log ({wal.Length} bytes): the latest changes may not show.");
+                return empty ? Outcome.Empty : Outcome.Opened;
+            }
+            catch (SaveDamagedException d)
             {
                 Close();
-                Log.Error($"Save file {FilePath} cannot be used ({again.Message}); progress is kept in memory only.");
+                why = d.Message;
+                return Outcome.Damaged;
+            }
+            catch (SqliteException e)
+            {
+                Close();
+                why = Describe(e);
+                var kind = Classify(e);
+                if (kind != Outcome.CannotWrite) return kind;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Close();
+                why = "the save file cannot be opened";
+                return Outcome.CannotWrite;
             }
         }
+        _cache.Clear();
+        return Outcome.CannotWrite;
     }
 
-    private void Connect()
+    private void Connect(SqliteOpenMode mode, bool immutable)
     {
-        // A short busy wait: a save held by another process must not freeze a frame for long.
-        var cs = new SqliteConnectionStringBuilder { DataSource = FilePath, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false, DefaultTimeout = 1 }.ToString();
-        _db = new SqliteConnection(cs);
-        _db.Open();
-        Exec("PRAGMA journal_mode=WAL;");
-        Exec("PRAGMA synchronous=NORMAL;");
-        Exec("CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, kind TEXT NOT NULL, value TEXT NOT NULL);");
-        using (var check = _db.CreateCommand())
+        var cs = new SqliteConnectionStringBuilder
         {
-            check.CommandText = "PRAGMA quick_check;";
-            var result = check.ExecuteScalar() as string;
-            if (result != "ok") throw new InvalidDataException($"integrity check says {result}");
-        }
-        _upsert = _db.CreateCommand();
-        _upsert.CommandText = "INSERT INTO prefs(key, kind, value) VALUES ($k, $t, $v) ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value;";
-        _upsert.Parameters.Add("$k", SqliteType.Text);
-        _upsert.Parameters.Add("$t", SqliteType.Text);
-        _upsert.Parameters.Add("$v", SqliteType.Text);
-        _upsert.Prepare();
+            DataSource = immutable ? new Uri(FilePath).AbsoluteUri + "?immutable=1" : FilePath,
+            Mode = mode,
+            Pooling = false,
+            DefaultTimeout = _options.OpenWaitSeconds,
+        };
+        _db = new SqliteConnection(cs.ToString());
+        _db.Open();
+        // Until the file is found sound, closing must not fold the log into it.
+        FoldLogOnClose(false);
     }
 
-    private void Exec(string sql)
+    private void FoldLogOnClose(bool fold) =>
+        SQLitePCL.raw.sqlite3_db_config(_db!.Handle, SQLitePCL.raw.SQLITE_DBCONFIG_NO_CKPT_ON_CLOSE, fold ? 0 : 1, out _);
+
+    /// <summary>
+    /// Throws for a file that cannot be a database, before SQLite sees it: given one with no pages
+    /// SQLite deletes the log beside it, and given a header it cannot read it folds the log into
+    /// the file when the connection closes. Either would change the save before it is kept.
+    /// </summary>
+    private void CheckHeader()
     {
-        using var cmd = _db!.CreateCommand();
-        cmd.CommandText = sql;
-        cmd.ExecuteNonQuery();
+        var main = new FileInfo(FilePath);
+        if (!main.Exists) return;
+        if (main.Length == 0)
+        {
+            var wal = new FileInfo(FilePath + "-wal");
+            throw new SaveDamagedException(wal.Exists && wal.Length > 0 ? "the save file is empty beside its log" : "the save file is empty");
+        }
+        var head = new byte[Magic.Length];
+        int n;
+        using (var f = new FileStream(FilePath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete))
+            n = f.ReadAtLeast(head, head.Length, throwOnEndOfStream: false);
+        if (main.Length < 100 || n < head.Length || !head.AsSpan().SequenceEqual(Magic))
+            throw new SaveDamagedException("the file is not a database");
+    }
+
+    private static readonly byte[] Magic = "SQLite format 3\0"u8.ToArray();
+
+    /// <summary>
+    /// Throws when the file is not a sound save of ours. Returns true when it holds no tables at
+    /// all (a new file, which gets the table).
+    /// </summary>
+    private bool CheckFile()
+    {
+        string? check = Scalar("PRAGMA quick_check;") as string;
+        if (check != "ok") throw new SaveDamagedException($"the integrity check says \"{Shorten(check ?? "nothing")}\"");
+        var tables = new List<string>();
+        using (var cmd = Command("SELECT name FROM sqlite_schema WHERE type = 'table' AND name NOT LIKE 'sqlite_%';"))
+        using (var r = cmd.ExecuteReader())
+            while (r.Read()) tables.Add(r.GetString(0));
+        if (tables.Count == 0) return true;
+        if (!tables.Contains("prefs")) throw new SaveDamagedException("the file holds no saved values");
+
+        var columns = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
+        bool extraRequired = false;
+        using (var cmd = Command("PRAGMA table_info(prefs);"))
+        using (var r = cmd.ExecuteReader())
+            while (r.Read())
+            {
+                string name = r.GetString(1);
+                columns.Add(name);
+                bool notNull = r.GetInt64(3) != 0, noDefault = r.IsDBNull(4);
+                if (name is not ("key" or "kind" or "value") && notNull && noDefault) extraRequired = true;
+            }
+        if (!columns.Contains("key") || !columns.Contains("kind") || !columns.Contains("value") || extraRequired)
+            throw new SaveDamagedException("the saved values table has the wrong shape");
+        // Writes rely on one row per key.
+        try
+        {
+            using var probe = Command(UpsertSql);
+            probe.Parameters.Add("$k", SqliteType.Text);
+            probe.Parameters.Add("$t", SqliteType.Text);
+            probe.Parameters.Add("$v", SqliteType.Text);
+            probe.Prepare();
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode == SqliteError)
+        {
+            throw new SaveDamagedException("the saved values table has the wrong shape");
+        }
+        long nulls = Convert.ToInt64(Scalar("SELECT count(*) FROM prefs WHERE key IS NULL OR kind IS NULL OR value IS NULL;"), CultureInfo.InvariantCulture);
+        if (nulls > 0) throw new SaveDamagedException($"{nulls} saved value(s) are missing (NULL)");
+        return false;
     }
 
     private void Load()
     {
-        _cache.Clear();
-        using var cmd = _db!.CreateCommand();
-        cmd.CommandText = "SELECT key, kind, value FROM prefs;";
+        using var cmd = Command("SELECT key, kind, value FROM prefs;");
         using var r = cmd.ExecuteReader();
         while (r.Read())
         {
+            if (r.IsDBNull(0) || r.IsDBNull(1) || r.IsDBNull(2)) throw new SaveDamagedException("a saved value is missing (NULL)");
             string key = r.GetString(0), kind = r.GetString(1), text = r.GetString(2);
             object? value = kind switch
             {
@@ -112,30 +361,97 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             };
             if (value == null)
             {
-                Log.Error($"Saved value \"{key}\" is damaged ({kind}:{text}); its default is used.");
+                Log.Error($"Saved value \"{key}\" is damaged ({Shorten(kind)}:{Shorten(text)}); its default is used.");
                 continue;
             }
-            _cache[key] = (kind, value);
+            _cache[key] = new Entry(kind, value, text);
         }
     }
 
-    private void MoveAside(string reason)
+    private static Outcome Classify(SqliteException e) => e.SqliteErrorCode switch
+    {
+        SqliteCorrupt or SqliteNotADb => Outcome.Damaged,
+        SqliteBusy or SqliteLocked => Outcome.Busy,
+        _ => Outcome.CannotWrite,
+    };
+
+    /// <summary>What went wrong, in words a player can act on.</summary>
+    private string Describe(SqliteException e)
+    {
+        if (e.SqliteErrorCode == SqliteFull || e.SqliteExtendedErrorCode == SqliteIoErrShmSize) return "the disk is full";
+        switch (e.SqliteErrorCode)
+        {
+            case SqliteCorrupt: return "the file is damaged";
+            case SqliteNotADb: return "the file is not a database";
+            case SqliteBusy or SqliteLocked: return "the save is in use by another program";
+            case SqliteReadOnly: return CanOpenForWriting(FilePath) ? "the save folder is read-only" : "the save file is read-only";
+            case SqliteCantOpen:
+                return File.Exists(FilePath) && !CanOpenForReading(FilePath) ? "the save file cannot be opened" : "the save folder is read-only";
+            case SqliteIoErr: return "the disk reports an error";
+            default: return $"the save cannot be written ({e.Message})";
+        }
+    }
+
+    private static bool CanOpenForWriting(string path)
+    {
+        try
+        {
+            using var f = File.Open(path, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+    }
+
+    private static bool CanOpenForReading(string path)
+    {
+        try
+        {
+            using var f = File.Open(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+    }
+
+    /// <summary>Moves the file and its logs to one new name beside it; true when the file itself moved.</summary>
+    private bool MoveAside(string reason)
     {
         string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         string target = $"{FilePath}.damaged-{stamp}";
-        for (int n = 1; File.Exists(target); n++) target = $"{FilePath}.damaged-{stamp}-{n}";
+        for (int n = 1; File.Exists(target) || Directory.Exists(target); n++) target = $"{FilePath}.damaged-{stamp}-{n}";
         try
         {
             if (File.Exists(FilePath)) File.Move(FilePath, target);
-            foreach (var side in new[] { "-wal", "-shm" })
-                if (File.Exists(FilePath + side)) File.Move(FilePath + side, target + side);
-            MovedAsideTo = target;
-            Log.Error($"Save file {FilePath} is damaged ({reason}); moved aside to {target} and a fresh one started.");
         }
-        catch (Exception e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Save file {FilePath} is damaged ({reason}) and cannot be moved aside ({e.Message}).");
+            Log.Error($"Save file {FilePath} is damaged ({reason}) and cannot be moved aside ({e.Message}); it was left as it is, and progress is kept in memory only.");
+            return false;
         }
+        MovedAsideTo = target;
+        // Its logs go with it: a log left behind would be read into the fresh file.
+        foreach (var side in new[] { "-wal", "-shm", "-journal" })
+        {
+            if (!File.Exists(FilePath + side)) continue;
+            try
+            {
+                File.Move(FilePath + side, target + side);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"Save file {FilePath} is damaged ({reason}); it was moved aside to {target}, but its {side} file cannot be ({e.Message}).");
+                return false;
+            }
+        }
+        Log.Error($"Save file {FilePath} is damaged ({reason}); moved aside to {target}.");
+        return true;
+    }
+
+    private void Set(SaveHealth health, string reason)
+    {
+        if (Health == health && Reason == reason) return;
+        Health = health;
+        Reason = reason;
+        Version++;
     }
 
     private void Close()
@@ -144,31 +460,37 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         _upsert = null;
         _db?.Dispose();
         _db = null;
-        SqliteConnection.ClearAllPools();
     }
 
-    public void Dispose() => Close();
+    public void Dispose()
+    {
+        // Whatever is still only in memory gets one last try (never half a batch).
+        if (_batchDepth == 0 && _unsaved.Count > 0 && _upsert != null) Commit();
+        Close();
+    }
+
+    /// <summary>Opens the file again after it was busy: on success the saved progress is read afresh.</summary>
+    public SaveHealth Retry()
+    {
+        if (Health != SaveHealth.Busy) return Health;
+        int dropped = _unsaved.Count;
+        Open();
+        if (dropped > 0 && Health != SaveHealth.Busy)
+            Log.Info($"{dropped} value(s) changed while the save was busy were not kept; the save as read now stands.");
+        return Health;
+    }
+
+    // ================= writing =================
 
     public IDisposable Batch()
     {
-        if (_batchDepth++ == 0 && _db != null)
-        {
-            try { _batch = _db.BeginTransaction(); _upsert!.Transaction = _batch; }
-            catch (Exception e) when (e is SqliteException or InvalidOperationException) { ReportWriteFailure(e); }
-        }
+        _batchDepth++;
         return new BatchScope(this);
     }
 
     private void EndBatch()
     {
-        if (--_batchDepth > 0) return;
-        var batch = _batch;
-        _batch = null;
-        if (_upsert != null) _upsert.Transaction = null;
-        if (batch == null) return;
-        try { batch.Commit(); }
-        catch (Exception e) when (e is SqliteException or InvalidOperationException) { ReportWriteFailure(e); }
-        finally { batch.Dispose(); }
+        if (--_batchDepth == 0) Commit();
     }
 
     private sealed class BatchScope(SqlitePreferenceStore store) : IDisposable
@@ -182,20 +504,133 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         }
     }
 
+    private void Write(string key, string kind, object value, string text)
+    {
+        _cache[key] = new Entry(kind, value, text);
+        if (_unsavedSet.Add(key)) _unsaved.Add(key);
+        if (_batchDepth == 0) Commit();
+    }
+
+    /// <summary>Writes every value not yet on disk in one transaction: all of them, or none and they stay pending.</summary>
+    private bool Commit()
+    {
+        if (_unsaved.Count == 0) return true;
+        if (_upsert == null)
+        {
+            Failed(null);
+            return false;
+        }
+        try
+        {
+            // Once another program has been found holding the file, later commits look once and
+            // do not wait: the game writes every frame it changes something, and must not stall.
+            BeginWrite(_held ? 0 : _options.WriteWaitSeconds * 1000);
+            foreach (var key in _unsaved)
+            {
+                var e = _cache[key];
+                _upsert.Parameters["$k"].Value = key;
+                _upsert.Parameters["$t"].Value = e.Kind;
+                _upsert.Parameters["$v"].Value = e.Text;
+                _upsert.ExecuteNonQuery();
+            }
+            Exec("COMMIT;");
+        }
+        catch (SqliteException e)
+        {
+            TryRollback();
+            _held = e.SqliteErrorCode is SqliteBusy or SqliteLocked;
+            Failed(e);
+            return false;
+        }
+        _held = false;
+        ClearUnsaved();
+        if (Health == SaveHealth.ReadOnly)
+        {
+            Set(MovedAsideTo != null ? SaveHealth.MovedAside : SaveHealth.Healthy, "");
+            Log.Info($"Save file {FilePath} is written again; every change kept meanwhile is on disk.");
+        }
+        return true;
+    }
+
+    /// <summary>Takes the write lock, waiting up to the time given while another program holds it.</summary>
+    private void BeginWrite(int waitMs)
+    {
+        long until = Environment.TickCount64 + waitMs;
+        while (true)
+        {
+            int rc = SQLitePCL.raw.sqlite3_exec(_db!.Handle, "BEGIN IMMEDIATE;");
+            if (rc == SQLitePCL.raw.SQLITE_OK) return;
+            int primary = rc & 0xFF;
+            if ((primary != SqliteBusy && primary != SqliteLocked) || Environment.TickCount64 >= until)
+                throw new SqliteException($"SQLite Error {primary}: '{SQLitePCL.raw.sqlite3_errstr(rc).utf8_to_string()}'.", primary, rc);
+            Thread.Sleep(20);
+        }
+    }
+
+    private void Failed(SqliteException? e)
+    {
+        FailedCommits++;
+        if (e != null) Set(SaveHealth.ReadOnly, Describe(e));
+        // Say it the first time, then now and then, not at every coin.
+        if (FailedCommits % 100 != 1) return;
+        Log.Error(e != null
+            ? $"Save file {FilePath} cannot be written ({e.Message}); {_unsaved.Count} changed value(s) are kept in memory and go with the next write that can be made."
+            : $"Progress is not saved ({Reason}); {_unsaved.Count} changed value(s) are kept in memory only.");
+    }
+
+    private void TryRollback()
+    {
+        try { Exec("ROLLBACK;"); }
+        catch (SqliteException) { } // already rolled back by SQLite
+        catch (InvalidOperationException) { }
+    }
+
+    private void ClearUnsaved()
+    {
+        _unsaved.Clear();
+        _unsavedSet.Clear();
+    }
+
+    private SqliteCommand Command(string sql)
+    {
+        var cmd = _db!.CreateCommand();
+        cmd.CommandText = sql;
+        return cmd;
+    }
+
+    private void Exec(string sql)
+    {
+        using var cmd = Command(sql);
+        cmd.ExecuteNonQuery();
+    }
+
+    private object? Scalar(string sql)
+    {
+        using var cmd = Command(sql);
+        return cmd.ExecuteScalar();
+    }
+
+    private static string Shorten(string s) => s.Length <= 60 ? s : s[..57] + "...";
+
+    // ================= reading =================
+
     public bool HasKey(string key) => _cache.ContainsKey(key);
 
     public StoredKind KindOf(string key) => _cache.TryGetValue(key, out var e)
-        ? e.kind switch { KindInt => StoredKind.Int, KindFloat => StoredKind.Float, _ => StoredKind.Text }
+        ? e.Kind switch { KindInt => StoredKind.Int, KindFloat => StoredKind.Float, _ => StoredKind.Text }
         : StoredKind.None;
 
     public int GetInt(string key, int defaultValue = 0) =>
-        _cache.TryGetValue(key, out var e) && e.kind == KindInt ? (int)e.value : defaultValue;
+        _cache.TryGetValue(key, out var e) && e.Kind == KindInt ? (int)e.Value : defaultValue;
 
     public float GetFloat(string key, float defaultValue = 0f) =>
-        _cache.TryGetValue(key, out var e) && e.kind == KindFloat ? (float)e.value : defaultValue;
+        _cache.TryGetValue(key, out var e) && e.Kind == KindFloat ? (float)e.Value : defaultValue;
 
     public string GetString(string key, string defaultValue = "") =>
-        _cache.TryGetValue(key, out var e) && e.kind == KindText ? (string)e.value : defaultValue;
+        _cache.TryGetValue(key, out var e) && e.Kind == KindText ? (string)e.Value : defaultValue;
+
+    /// <summary>Every value held, as the game sees it (tools copy a save with it).</summary>
+    public IEnumerable<KeyValuePair<string, object>> Values => _cache.Select(p => new KeyValuePair<string, object>(p.Key, p.Value.Value));
 
     public void SetInt(string key, int value) =>
         Write(key, KindInt, value, value.ToString(CultureInfo.InvariantCulture));
@@ -205,27 +640,5 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 
     public void SetString(string key, string value) => Write(key, KindText, value ?? "", value ?? "");
 
-    private void Write(string key, string kind, object value, string text)
-    {
-        _cache[key] = (kind, value);
-        if (_upsert == null) return;
-        try
-        {
-            _upsert.Parameters["$k"].Value = key;
-            _upsert.Parameters["$t"].Value = kind;
-            _upsert.Parameters["$v"].Value = text;
-            _upsert.ExecuteNonQuery();
-        }
-        catch (Exception e) when (e is SqliteException or IOException or InvalidOperationException)
-        {
-            ReportWriteFailure(e);
-        }
-    }
-
-    private void ReportWriteFailure(Exception e)
-    {
-        // Report the first failure and then now and then, not at every coin.
-        if (_writeFailures++ % 100 == 0)
-            Log.Error($"Save file {FilePath} cannot be written ({e.Message}); progress is kept in memory for now.");
-    }
+    private sealed class SaveDamagedException(string reason) : Exception(reason);
 }

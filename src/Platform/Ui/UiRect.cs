@@ -54,6 +54,8 @@ public sealed class UiRect : Component
     public bool Contains(Vector2 point)
     {
         var (tl, size) = CanvasRect();
+        // Shrunk to nothing (a card before it pops up): not drawn, so not pressed either.
+        if (size.X <= 0f || size.Y <= 0f) return false;
         float rot = CanvasRotation;
         if (rot != 0f)
         {

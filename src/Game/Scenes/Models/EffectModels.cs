@@ -42,8 +42,9 @@ public static class EffectModels
     }
 
     /// <summary>
-    /// Ice encasing a unit: a see-through block, a ring of crystals and a frozen floor, about
-    /// 0.2 tall in model units (it hangs under the unit and takes the unit's scale).
+    /// Ice encasing a unit: a pale blue block over the whole figure that tints it, a frosted cap,
+    /// a ring of crystals and a frozen floor, about 0.23 tall in model units (it hangs under the
+    /// unit and takes the unit's scale).
     /// </summary>
     public static void Freeze(Scene scene, SceneObject root)
     {
@@ -52,7 +53,10 @@ public static class EffectModels
         var ice = Mat("ice", 0xA8E4FF, 150);
         var iceTip = Mat("ice tip", 0xD8F4FF, 170);
         Cyl(scene, grow, "Floor", Vector3.Zero, V(0.17f, 0.012f, 0.17f), Mat("ice floor", 0xDDF6FF, 170));
-        Box(scene, grow, "Block", V(0, 0.1f, 0), V(0.13f, 0.2f, 0.11f), Mat("ice block", 0xBDEBFF, 85));
+        // Thick enough to tint the figure inside, clear enough to show who is frozen.
+        Box(scene, grow, "Block", V(0, 0.112f, 0), V(0.155f, 0.224f, 0.135f), Mat("ice block", 0x9FDCFF, 125));
+        Box(scene, grow, "Cap", V(0, 0.226f, 0), V(0.165f, 0.012f, 0.145f), Mat("ice cap", 0xE8FAFF, 190));
+        Box(scene, grow, "Glint", V(-0.045f, 0.13f, -0.069f), V(0.012f, 0.16f, 0.004f), Mat("ice glint", 0xFFFFFF, 150));
         float[] height = { 0.15f, 0.11f, 0.18f, 0.1f, 0.14f, 0.12f };
         for (int i = 0; i < height.Length; i++)
         {

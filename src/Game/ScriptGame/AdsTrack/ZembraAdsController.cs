@@ -118,12 +118,16 @@ public sealed class ZembraAdsController : Component
             case TYPEREWARDVIDEO.CLAMP_MUL:
                 WinLoseGame.instance?.RewardClampMul_VideoAds();
                 break;
+            case TYPEREWARDVIDEO.SPIN_LUCKY: LuckSpinGame.instance?.RewardSpinLuck_VideoAds(); break;
+            case TYPEREWARDVIDEO.DAILY: X2CoinDailyControl.instance?.RewardX2CoinDaily_VideoAds(); break;
             case TYPEREWARDVIDEO.SKILL_ROBOT: gm?.RewardSkillRobot_VideoAds(); break;
             case TYPEREWARDVIDEO.SKILL_MAYBAY: gm?.RewardSkillMayBay_VideoAds(); break;
             case TYPEREWARDVIDEO.SKILL_DONGBANG: gm?.RewardSkillDongBang_VideoAds(); break;
             case TYPEREWARDVIDEO.BONUS_LEVEL: Engine.LoadScene("SceneBonusLvCoin"); break;
+            case TYPEREWARDVIDEO.CLAMP_IAP: IndexLvPlayerIAPPanel.instance?.RewardClampIAP_VideoAds(); break;
             case TYPEREWARDVIDEO.GET_COIN_FROM_UNLOCK_HERO: PayUnlockCoins(); break;
             case TYPEREWARDVIDEO.PLANE_HERO_AD: DragPlayer.instance?.RewardPlaneHero_VideoAds(); break;
+            case TYPEREWARDVIDEO.UNLOCK_PVP: gm?.RewardUnlockPVP_VideoAds(); break;
             default:
                 Log.Info($"Reward for {purpose} has no payout in this build.");
                 break;

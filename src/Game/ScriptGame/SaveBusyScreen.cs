@@ -1,0 +1,62 @@
+using System.Globalization;
+using Kestrava.Platform;
+
+namespace Kestrava.Game;
+
+/// <summary>
+/// The screen shown instead of the battle while another copy of the game holds the save: no game
+/// is started over it. Quit closes the game; Retry opens the save again and, once it is free,
+/// starts the battle with the saved progress.
+/// </summary>
+public sealed class SaveBusyScreen : Component
+{
+    public UiText? Status_Txt;
+    public UiButton? Retry_Btn, Quit_Btn;
+
+    /// <summary>Times Retry found the save still held.</summary>
+    public int Tries { get; private set; }
+
+    public void PressQuit()
+    {
+        GameAudio.Play(Prefs, sm => sm.ClickAudioBtn());
+        SetText(Status_Txt, "Closing the game...");
+        if (Retry_Btn != null) Retry_Btn.Interactable = false;
+        if (Quit_Btn != null) Quit_Btn.Interactable = false;
+        Engine.RequestQuit();
+    }
+
+    public void PressRetry()
+    {
+        if (Retry_Btn is { Interactable: false }) return;
+        GameAudio.Play(Prefs, sm => sm.ClickAudioBtn());
+        SetText(Status_Txt, "Opening the save...");
+        if (Retry_Btn != null) Retry_Btn.Interactable = false;
+        StartSequence(RetrySoon());
+    }
+
+    // A frame later, so "Opening the save..." is on screen while the open waits for the file.
+    private IEnumerator<Wait> RetrySoon()
+    {
+        yield return Wait.NextFrame;
+        var status = Engine.Services.Get<ISaveStatus>();
+        var health = status?.Retry() ?? SaveHealth.Healthy;
+        if (health != SaveHealth.Busy)
+        {
+            Log.Info($"The save is free again ({health}); the game starts.");
+            Engine.LoadScene(GameBoot.FirstScene);
+            yield break;
+        }
+        Tries++;
+        SetText(Status_Txt, Tries == 1
+            ? "Still in use. Close the other copy first."
+            : string.Format(CultureInfo.InvariantCulture, "Still in use ({0} tries). Close the other copy first.", Tries));
+        if (Retry_Btn != null) Retry_Btn.Interactable = true;
+    }
+
+    private static void Show(SceneObject? o, bool on) => o?.SetActive(on);
+
+    private static void SetText(UiText? t, string text)
+    {
+        if (t != null) t.Text = text;
+    }
+}

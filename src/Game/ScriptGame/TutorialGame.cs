@@ -1,0 +1,19 @@
+using Kestrava.Platform;
+
+namespace Kestrava.Game;
+
+/// <summary>The close button of a first-battle tutorial panel: the player ends the tutorial there.</summary>
+public sealed class TutorialGame : Component
+{
+    public SceneObject? MainPanel;
+
+    public void PressCloseTuTorial()
+    {
+        if (GameAudio.On(Prefs)) SoundManager.instance?.ClickAudioBtn();
+        Prefs.SetInt(SaveKeys.Tutorial, 1);
+        Owner.SetActive(false);
+        MainPanel?.SetActive(true);
+        // The tutorial hid the shop; ending it early must give the shop back, as finishing it does.
+        GameManager.instance?.TutorialSteps.OnClosed();
+    }
+}

@@ -1,0 +1,132 @@
+using System.Numerics;
+using Kestrava.Game;
+using Kestrava.Platform;
+
+namespace Kestrava.Sim;
+
+/// <summary>Where a fuzz session starts: the save it opens (as key, value pairs) and the game's seed.</summary>
+internal sealed record FuzzStart(int Seed, int Session, int GameSeed, bool Sqlite, IReadOnlyList<KeyValuePair<string, object>> Save)
+{
+    /// <summary>A store holding this save: in memory, or a new file in the folder given.</summary>
+    public IPreferenceStore OpenStore(string? folder)
+    {
+        IPreferenceStore store = Sqlite && folder != null
+            ? new SqlitePreferenceStore(Path.Combine(folder, $"replay-{Guid.NewGuid():N}.db"))
+            : new MemoryPreferenceStore();
+        using (store.Batch()) FuzzStart.Write(store, Save);
+        return store;
+    }
+
+    public static void Write(IPreferenceStore store, IEnumerable<KeyValuePair<string, object>> values)
+    {
+        foreach (var (key, value) in values)
+            switch (value)
+            {
+                case int i: store.SetInt(key, i); break;
+                case float f: store.SetFloat(key, f); break;
+                default: store.SetString(key, value as string ?? ""); break;
+            }
+    }
+}
+
+/// <summary>
+/// One run of the real game headless, fed gesture by gesture and checked after every frame.
+/// A session ends at its first breach (the game is not trusted after it) or when its frames are
+/// used up; it counts what it saw, so a run can say how much of the game it went over.
+/// </summary>
+internal sealed class FuzzSession : IDisposable
+{
+    private readonly FuzzChecks _checks = new();
+    private Vector2 _rest = new(UiRect.CanvasWidth / 2, UiRect.CanvasHeight / 2);
+    private GameManager? _gm;
+    private bool _fighting, _won, _lost;
+
+    public FuzzSession(IPreferenceStore store, int gameSeed)
+    {
+        Host = new HeadlessHost(store, new GameOptions { Seed = gameSeed, ThrowOnError = true });
+    }
+
+    public HeadlessHost Host { get; }
+    public int Frame { get; private set; }
+    public FuzzBreach? Breach { get; private set; }
+    public int BreachFrame { get; private set; } = -1;
+    public FuzzStats Stats { get; } = new();
+
+    /// <summary>Plays one gesture frame by frame; the breach it ran into, if any.</summary>
+    public FuzzBreach? Play(Gesture g)
+    {
+        if (Breach != null) return Breach;
+        foreach (var f in g.Expand(_rest))
+        {
+            Frame++;
+            try
+            {
+                Host.Engine.Services.Get<BackgroundDispatcher>()?.WaitIdle();
+                Host.Engine.Input.Feed(f.At, f.Held, f.Present);
+                Host.Engine.Step(HeadlessHost.Step);
+                Breach = _checks.After(Host);
+            }
+            catch (Exception e)
+            {
+                var inner = e.InnerException ?? e;
+                Breach = new FuzzBreach("exception", $"{inner.GetType().Name}: {inner.Message}" + (e != inner ? $" ({e.Message})" : ""));
+            }
+            if (Breach != null)
+            {
+                BreachFrame = Frame;
+                return Breach;
+            }
+            Count();
+        }
+        _rest = g.End(_rest);
+        return null;
+    }
+
+    private void Count()
+    {
+        var gm = GameManager.instance;
+        if (gm == null || gm.IsDestroyed) return;
+        if (gm != _gm)
+        {
+            _gm = gm;
+            _fighting = _won = _lost = false;
+            Stats.Scenes++;
+        }
+        if (gm.isStartFight && !_fighting) Stats.Battles++;
+        if (gm.isWinGame && !_won) Stats.Won++;
+        if (gm.isLoseGame && !_lost) Stats.Lost++;
+        (_fighting, _won, _lost) = (gm.isStartFight, gm.isWinGame, gm.isLoseGame);
+        Stats.MaxCoins = Math.Max(Stats.MaxCoins, gm.coinGame);
+        Stats.MaxLevel = Math.Max(Stats.MaxLevel, Host.Store.GetInt(SaveKeys.Level, 0) + 1);
+        Stats.MaxHeroLevel = Math.Max(Stats.MaxHeroLevel, gm.listInfoPlayer.Count == 0 ? 0 : gm.listInfoPlayer.Max(r => r.indexLevel));
+        // The screens that were up: every top widget shown, by name.
+        var widgets = Host.Scene.Widgets;
+        for (int i = 0; i < widgets.Count; i++)
+        {
+            var r = widgets[i];
+            if (r.Owner.Parent == null && !r.IsDestroyed && r.Owner.ActiveSelf) Stats.Screens.Add(r.Owner.Name);
+        }
+    }
+
+    public void Dispose() => Host.Dispose();
+}
+
+/// <summary>What a fuzz run went through.</summary>
+internal sealed class FuzzStats
+{
+    public int Scenes, Battles, Won, Lost, MaxLevel, MaxHeroLevel;
+    public long MaxCoins;
+    public HashSet<string> Screens { get; } = new(StringComparer.Ordinal);
+
+    public void Add(FuzzStats o)
+    {
+        Scenes += o.Scenes;
+        Battles += o.Battles;
+        Won += o.Won;
+        Lost += o.Lost;
+        MaxLevel = Math.Max(MaxLevel, o.MaxLevel);
+        MaxHeroLevel = Math.Max(MaxHeroLevel, o.MaxHeroLevel);
+        MaxCoins = Math.Max(MaxCoins, o.MaxCoins);
+        Screens.UnionWith(o.Screens);
+    }
+}

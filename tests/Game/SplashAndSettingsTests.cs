@@ -1,0 +1,122 @@
+using Kestrava.Game;
+using Kestrava.Platform;
+using Xunit;
+
+namespace Kestrava.Tests;
+
+/// <summary>The splash that opens a launch, the sound switch, and the tutorial's close button.</summary>
+public class SplashAndSettingsTests
+{
+    private static HeadlessHost Launch(IPreferenceStore store)
+    {
+        Log.ToConsole = false;
+        return new HeadlessHost(store, new GameOptions { Seed = 5, ThrowOnError = true, AdLoadLatency = 0.2f }, scene: GameBoot.FirstScene);
+    }
+
+    [Fact]
+    public void TheSplashCountsLaunchesAndFromTheSecondTheFirstBattleTutorialCountsAsDone()
+    {
+        var store = new MemoryPreferenceStore();
+        using (var first = Launch(store))
+        {
+            first.Frames(1);
+            Assert.Equal(GameBoot.FirstScene, first.Scene.Name);
+            Assert.Equal(1, store.GetInt("CountOpenAds"));
+            var bar = first.Scene.Find("Hp_Loading")!.GetComponent<UiImage>()!;
+            first.Seconds(3f);
+            Assert.InRange(bar.FillAmount, 0.48f, 0.53f);
+            Assert.Null(GameManager.instance);
+            Assert.True(first.RunUntil(() => GameManager.instance != null, 3.2f));
+            Assert.InRange(first.Frame, 360, 363);
+            first.Frames(2);
+            // The first launch teaches: the shop waits behind the first step.
+            Assert.Equal(0, store.GetInt("Tutorial"));
+            Assert.True(first.GM.listStepTutorial1[0].ActiveSelf);
+            Assert.All(first.GM.listBtnATK, b => Assert.False(b.ActiveSelf));
+            first.ClickWidget("BtnTutorialFar");
+            Assert.Equal(1, store.GetInt("StepTutorial"));
+        }
+
+        // The second launch: the tutorial was never finished, and is not offered again.
+        using var second = Launch(store);
+        second.Frames(1);
+        Assert.Equal(2, store.GetInt("CountOpenAds"));
+        Assert.Equal(1, store.GetInt("Tutorial"));
+        Assert.True(second.RunUntil(() => GameManager.instance != null, 6.5f));
+        second.Frames(2);
+        Assert.All(second.GM.listBtnATK, b => Assert.True(b.ActiveSelf));
+        Assert.All(second.GM.listStepTutorial1.Concat(second.GM.listStepTutorial2), s => Assert.False(s.ActiveSelf));
+    }
+
+    [Fact]
+    public void TheBackKeyEndsTheGameOnTheSplashToo()
+    {
+        using var host = Launch(new MemoryPreferenceStore());
+        host.Frames(2);
+        Assert.False(host.Engine.QuitRequested);
+        host.Engine.Keys.Tap(Key.Escape);
+        host.Frames(1);
+        Assert.True(host.Engine.QuitRequested);
+    }
+
+    [Fact]
+    public void TheSoundSwitchClicksOnlyWhenTurnedOffAndSilencesEffectsAndMusicAtOnce()
+    {
+        using var host = TestWorld.Start(TestWorld.Veteran("2,0,near,0", coins: 500));
+        var sm = SoundManager.instance!;
+        var music = BGMusic.instance!.BGMusic_Zazuror!;
+        var setting = host.GM.SettingPanel!.GetComponent<GameSetting>()!;
+        Assert.True(music.IsPlaying);
+
+        host.ClickWidget("BtnSetting");
+        Assert.Equal(("icon.sound.on", "ON", true), (setting.SoundImage!.Sprite, setting.SoundStatus_Txt!.Text, setting.isOnSound));
+        sm.RunnerAudioBtn(); // a loop still sounding when the switch goes off
+        int clicks = sm.Click_Audio!.StartCount;
+        host.ClickWidget("BtnSound");
+        Assert.Equal(clicks + 1, sm.Click_Audio.StartCount);
+        Assert.Equal(0, host.Store.GetInt("isOnSound"));
+        Assert.Equal(("icon.sound.off", "OFF", 0), (setting.SoundImage.Sprite, setting.SoundStatus_Txt.Text, setting.statusSound));
+        Assert.False(music.IsPlaying);
+        Assert.False(sm.Runner_Audio!.IsPlaying);
+
+        // Off: no click, no effect, no music, in the shop or in a fight.
+        var before = host.Engine.Audio.Sources.Select(s => s.StartCount).ToList();
+        host.ClickWidget("BtnCloseSetting");
+        Assert.False(setting.Owner.ActiveSelf);
+        host.ClickWidget("BtnBuy0");
+        host.ClickWidget("BtnSetting");
+        Assert.Equal(before, host.Engine.Audio.Sources.Select(s => s.StartCount).ToList());
+        Assert.False(music.IsPlaying);
+
+        // On again: no click for it, and the music is back.
+        host.ClickWidget("BtnSound");
+        var sources = host.Engine.Audio.Sources;
+        for (int i = 0; i < sources.Count; i++)
+            Assert.Equal(before[i] + (sources[i] == music ? 1 : 0), sources[i].StartCount);
+        Assert.Equal(1, host.Store.GetInt("isOnSound"));
+        Assert.True(music.IsPlaying);
+        host.ClickWidget("BtnCloseSetting");
+        Assert.Equal(clicks + 2, sm.Click_Audio.StartCount);
+    }
+
+    [Fact]
+    public void ClosingATutorialPanelEndsTheTutorialAndGivesTheShopBack()
+    {
+        using var host = TestWorld.Start();
+        var gm = host.GM;
+        Assert.True(gm.listStepTutorial1[0].ActiveSelf);
+        host.ClickWidget("BtnCloseTutorial1_BuyArcher");
+        Assert.Equal(1, host.Store.GetInt("Tutorial"));
+        Assert.Equal(1, SoundManager.instance!.Click_Audio!.StartCount);
+        Assert.False(gm.listStepTutorial1[0].ActiveSelf);
+        Assert.True(gm.MainPanel!.ActiveSelf);
+        Assert.All(gm.listBtnATK, b => Assert.True(b.ActiveSelf));
+        // The shop works straight away, and the next battle starts without the tutorial.
+        host.ClickWidget("BtnBuy1");
+        Assert.Equal(2, gm.listAllPlayer.Count);
+        host.Engine.LoadScene("SceneGame");
+        host.Frames(2);
+        Assert.All(host.GM.listBtnATK, b => Assert.True(b.ActiveSelf));
+        Assert.All(host.GM.listStepTutorial1.Concat(host.GM.listStepTutorial2), s => Assert.False(s.ActiveSelf));
+    }
+}
