@@ -19,9 +19,12 @@ internal sealed class WindowBench
     private readonly DesktopOptions _options;
     private readonly Action _openWindow;
     private readonly string _folder;
+    private readonly string? _screenshot;
 
-    public WindowBench(DesktopOptions options, Action openWindow, string folder)
+    /// <param name="screenshot">Where the last frame goes, as a full path (the working folder is the data folder by now).</param>
+    public WindowBench(DesktopOptions options, Action openWindow, string folder, string? screenshot)
     {
+        _screenshot = screenshot;
         _options = options;
         _openWindow = openWindow;
         _folder = folder;
@@ -62,7 +65,7 @@ internal sealed class WindowBench
                 while (logic.Count < frames && HeavyBattleSetup.Running(gm))
                 {
                     HeavyBattleSetup.KeepSkillsOut(gm);
-                    bool last = logic.Count == frames - 1 && _options.ScreenshotPath != null;
+                    bool last = logic.Count == frames - 1 && _screenshot != null;
                     var (l, d, f) = Frame(engine, renderer, plain, canvas, logic.Count % 2 == 1 ? "plain first" : null, last);
                     logic.Add(l);
                     draw.Add(d);
@@ -70,7 +73,7 @@ internal sealed class WindowBench
                 }
                 if (battles > 50) throw new InvalidOperationException("the heavy battle keeps ending before it can be timed");
             }
-            if (_options.ScreenshotPath is string path && !canvas.SavePng(Path.GetFullPath(path)))
+            if (_screenshot is string path && !canvas.SavePng(path))
                 Log.Error($"Screenshot could not be written to {path}.");
 
             var frame = logic.Zip(draw, (a, b) => a + b).ToList();
