@@ -52,7 +52,7 @@ public sealed class DesktopHost
             Log.Error($"Data folder {folder} cannot be used ({e.Message}).");
         }
         if (_options.Bench is int benchFrames)
-            return _options.Bare ? BareWindow.Run(benchFrames, OpenWindow) : new WindowBench(_options, OpenWindow, folder).Run(benchFrames);
+            return _options.Bare ? BareWindow.Run(benchFrames, OpenWindow) : new WindowBench(_options, OpenWindow, folder, _screenshot).Run(benchFrames);
         using var store = new SqlitePreferenceStore(Path.Combine(folder, "kestrava.db"));
         using var notifications = new DbusNotificationDelivery();
         // The first scene is built while the window opens and the renderer gets ready: the game
