@@ -194,6 +194,7 @@ public sealed class Transform
     internal void DetachChild(Transform child)
     {
         _children.Remove(child);
+        Owner.Scene.TreeVersion++;
         TouchSubtree();
     }
 
