@@ -114,7 +114,9 @@ public sealed class SceneObject
 
     internal void RemoveComponent(Component c)
     {
-        _components.Remove(c);
+        // An object is taken apart last component first.
+        if (_components.Count > 0 && _components[^1] == c) _components.RemoveAt(_components.Count - 1);
+        else _components.Remove(c);
         Scene.TreeVersion++;
         if (c is Body) Collider.HierarchyVersion++;
         _hearing = null;
