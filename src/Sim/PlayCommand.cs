@@ -28,11 +28,15 @@ internal sealed class PlayCommand
             return 2;
         }
         var wall = Stopwatch.StartNew();
+        // The sounds the first scene asks for are made on other threads while the engine is set
+        // up (the same seeded samples, whoever makes them first; the scene waits for any not done).
+        var sounds = Task.Run(Kestrava.Game.Scenes.SoundBank.Prepare);
         var perLevel = new SortedDictionary<int, int>();
         var firstTry = new SortedDictionary<int, bool>();
         int warmUp = 0, battles = 0;
         string? stuck = null;
         using var run = new Campaign(_args.Seed, store, _args.Days ?? 1);
+        sounds.Wait();
         run.Player.TakesOffers = !_args.NoOffers;
         double startSeconds = wall.Elapsed.TotalSeconds;
         double startGame = run.GameSeconds;
