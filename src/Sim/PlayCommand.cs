@@ -36,7 +36,6 @@ internal sealed class PlayCommand
         int warmUp = 0, battles = 0;
         string? stuck = null;
         using var run = new Campaign(_args.Seed, store, _args.Days ?? 1);
-        sounds.Wait();
         run.Player.TakesOffers = !_args.NoOffers;
         double startSeconds = wall.Elapsed.TotalSeconds;
         double startGame = run.GameSeconds;
@@ -63,6 +62,7 @@ internal sealed class PlayCommand
             stuck = e.Message;
         }
         wall.Stop();
+        sounds.Wait(); // long done: the first scene waited for the clips it needed
 
         var summary = new PlaySummary
         {
