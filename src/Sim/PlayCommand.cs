@@ -28,6 +28,9 @@ internal sealed class PlayCommand
             return 2;
         }
         var wall = Stopwatch.StartNew();
+        // The sounds the first scene asks for are made on other threads while the engine is set
+        // up (the same seeded samples, whoever makes them first; the scene waits for any not done).
+        var sounds = Task.Run(Kestrava.Game.Scenes.SoundBank.Prepare);
         var perLevel = new SortedDictionary<int, int>();
         var firstTry = new SortedDictionary<int, bool>();
         int warmUp = 0, battles = 0, versus = 0, versusWon = 0, bonus = 0, bonusWon = 0;
@@ -61,6 +64,7 @@ internal sealed class PlayCommand
             stuck = e.Message;
         }
         wall.Stop();
+        sounds.Wait(); // long done: the first scene waited for the clips it needed
 
         var summary = new PlaySummary
         {
