@@ -218,7 +218,7 @@ public static class UnitTemplates
     {
         var o = s.CreateObject(name, parent);
         o.Transform.LocalPosition = at;
-        build(s, o);
+        EffectCopies.Build(s, o, build);
         o.SetActive(false);
         return o;
     }

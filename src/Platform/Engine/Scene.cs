@@ -52,6 +52,8 @@ public sealed class Scene
     /// <summary>The creation order the next component made will have.</summary>
     internal int NextOrder => _nextOrder;
     internal readonly List<Animator> Animators = new();
+    /// <summary>Told of every object and component made while a builder's parts are kept (<see cref="PartsBlueprint"/>).</summary>
+    internal PartsBlueprint.Recorder? Recording;
 
     /// <summary>
     /// Moves on whenever the shape of the scene's trees may have changed: an object shown or
@@ -74,6 +76,7 @@ public sealed class Scene
         var o = new SceneObject(this, name);
         Register(o);
         if (parent != null) o.Transform.SetParent(parent.Transform, false);
+        Recording?.Made(o);
         return o;
     }
 

@@ -110,6 +110,7 @@ public sealed class SceneObject
         if (c is Body) Collider.HierarchyVersion++;
         Scene.Register(c);
         _hearing = null;
+        Scene.Recording?.Added(c);
     }
 
     internal void RemoveComponent(Component c)

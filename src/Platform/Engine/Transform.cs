@@ -67,6 +67,16 @@ public sealed class Transform
         }
     }
 
+    /// <summary>A copy's part takes the pose of the part it copies bit for bit (the turn is not normalised again).</summary>
+    internal void SetLocalExactly(Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        LocalPosition = position;
+        LocalScale = scale;
+        if (SameBits(rotation, _localRotation)) return;
+        _localRotation = rotation;
+        MarkDirty();
+    }
+
     public Vector3 LocalScale
     {
         get => _localScale;
