@@ -139,8 +139,9 @@ public sealed class Scene
             case UiRect r: UiRects.Add(r); break;
             case Camera cam: Cameras.Add(cam); break;
         }
-        c.HasUpdate = ComponentTraits.HasUpdate(c.GetType()) && !(Engine.DrawsNothing && c is ILooksOnly);
-        c.HearsContacts = ComponentTraits.HearsContacts(c.GetType());
+        var answers = ComponentTraits.Of(c.GetType());
+        c.HasUpdate = answers.HasUpdate && !(Engine.DrawsNothing && c is ILooksOnly);
+        c.HearsContacts = answers.HearsContacts;
         if (!c.IsStarted) Starts.MayBeDue(c);
         if (c.HasUpdate) _updatable.Add(c);
         if (!c.IsAwake) Starts.WakeLater(c);

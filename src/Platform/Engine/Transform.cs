@@ -165,9 +165,16 @@ public sealed class Transform
         if (parent == _parent) return;
         for (var p = parent; p != null; p = p._parent)
             if (p == this) throw new InvalidOperationException("a transform cannot be its own ancestor");
-        var pos = Position;
-        var rot = Rotation;
-        var scale = LossyScale;
+        // Only a part that keeps its place in the world needs its place worked out first (a new
+        // part hung under its parent has nothing to keep).
+        Vector3 pos = default, scale = default;
+        Quaternion rot = default;
+        if (worldPositionStays)
+        {
+            pos = Position;
+            rot = Rotation;
+            scale = LossyScale;
+        }
         _parent?.TouchSubtree();
         _parent?._children.Remove(this);
         _parent = parent;
