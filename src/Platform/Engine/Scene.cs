@@ -10,18 +10,23 @@ namespace Kestrava.Platform;
 /// </summary>
 public sealed class Scene
 {
-    private readonly List<SceneObject> _objects = new();
-    private readonly List<Component> _components = new();
+    private readonly List<SceneObject> _objects;
+    private readonly List<Component> _components;
     // The same components, in the same order, narrowed to the ones with an Update, so a frame
     // does not walk past the rest.
-    private readonly List<Component> _updatable = new();
+    private readonly List<Component> _updatable;
     private int _buildDepth;
     private int _nextOrder;
 
-    internal Scene(Engine engine, string name)
+    /// <param name="room">How many objects, components and updated ones the scene held when it was
+    /// last loaded: its lists start that big instead of growing to it copy by copy.</param>
+    internal Scene(Engine engine, string name, (int objects, int components, int updatable) room = default)
     {
         Engine = engine;
         Name = name;
+        _objects = new List<SceneObject>(room.objects);
+        _components = new List<Component>(room.components);
+        _updatable = new List<Component>(room.updatable);
         Sequences = new SequenceRunner(this);
         Physics = new PhysicsWorld(this);
         Starts = new StartQueue(this);
@@ -152,7 +157,8 @@ public sealed class Scene
     {
         Register(root);
         foreach (var c in root.Components) Register(c);
-        foreach (var child in root.Transform.Children) Adopt(child.Owner);
+        var children = root.Transform.Children;
+        for (int i = 0; i < children.Count; i++) Adopt(children[i].Owner);
     }
 
     // ---- destruction ----
@@ -191,6 +197,9 @@ public sealed class Scene
         Animators.RemoveAll(c => c.IsRemoved);
         Physics.Compact();
     }
+
+    /// <summary>How big the scene's lists grew (its next load starts with that room).</summary>
+    internal (int objects, int components, int updatable) Room => (_objects.Count, _components.Count, _updatable.Count);
 
     /// <summary>Tears the scene down (scene load); persistent roots are handed back to move on.</summary>
     internal List<SceneObject> Unload()

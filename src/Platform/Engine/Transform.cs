@@ -13,12 +13,12 @@ public sealed class Transform
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
     private Transform? _parent;
-    private readonly List<Transform> _children = new();
+    // Made with the first child: most parts (a figure's shapes, a flash's bits) never have one.
+    private List<Transform>? _children;
 
     private bool _dirty = true;
     private Matrix4x4 _world;
     private Quaternion _worldRotation;
-    private Vector3 _worldPosition;
     private Vector3 _lossyScale = Vector3.One;
 
     internal Transform(SceneObject owner) => Owner = owner;
@@ -45,7 +45,7 @@ public sealed class Transform
         set { _watched = value; TouchSubtree(); }
     }
     public Transform? Parent => _parent;
-    public IReadOnlyList<Transform> Children => _children;
+    public IReadOnlyList<Transform> Children => _children ?? (IReadOnlyList<Transform>)Array.Empty<Transform>();
 
     // A value set again bit for bit changes nothing, so the cached world values stay (animations
     // and looks set many parts to what they already are every frame).
@@ -96,7 +96,7 @@ public sealed class Transform
 
     public Vector3 Position
     {
-        get { Refresh(); return _worldPosition; }
+        get { Refresh(); return _world.Translation; }
         set
         {
             if (_parent == null) { LocalPosition = value; return; }
@@ -176,9 +176,9 @@ public sealed class Transform
             scale = LossyScale;
         }
         _parent?.TouchSubtree();
-        _parent?._children.Remove(this);
+        _parent?._children!.Remove(this);
         _parent = parent;
-        parent?._children.Add(this);
+        if (parent != null) (parent._children ??= new List<Transform>()).Add(this);
         parent?.TouchSubtree();
         if (worldPositionStays)
         {
@@ -200,8 +200,9 @@ public sealed class Transform
         foreach (var part in path.Split('/'))
         {
             Transform? next = null;
-            foreach (var c in current._children)
-                if (c.Owner.Name == part) { next = c; break; }
+            if (current._children != null)
+                foreach (var c in current._children)
+                    if (c.Owner.Name == part) { next = c; break; }
             if (next == null) return null;
             current = next;
         }
@@ -211,8 +212,9 @@ public sealed class Transform
     internal void DetachChild(Transform child)
     {
         // A tree is destroyed last child first: the one leaving is most often the last.
-        if (_children.Count > 0 && _children[^1] == child) _children.RemoveAt(_children.Count - 1);
-        else _children.Remove(child);
+        var children = _children!;
+        if (children.Count > 0 && children[^1] == child) children.RemoveAt(children.Count - 1);
+        else children.Remove(child);
         Owner.Scene.TreeVersion++;
         TouchSubtree();
     }
@@ -231,7 +233,8 @@ public sealed class Transform
         _dirty = true;
         WorldVersion++;
         PlaceWatcher?.Moved(PlaceSlot);
-        foreach (var c in _children) c.MarkDirty();
+        if (_children != null)
+            foreach (var c in _children) c.MarkDirty();
     }
 
     private void Refresh()
@@ -256,7 +259,6 @@ public sealed class Transform
             _worldRotation = Quaternion.Normalize(_parent.Rotation * _localRotation);
             _lossyScale = _parent.LossyScale * _localScale;
         }
-        _worldPosition = _world.Translation;
         _dirty = false;
     }
 }
