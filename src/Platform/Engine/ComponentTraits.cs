@@ -4,7 +4,8 @@ namespace Kestrava.Platform;
 internal static class ComponentTraits
 {
     /// <summary>Both answers of one type, found together (a component is made for every part of every unit).</summary>
-    internal readonly record struct Answers(bool HasUpdate, bool HearsContacts);
+    // A class, not a struct: the dictionary over it is then one the runtime has ready-made.
+    internal sealed record Answers(bool HasUpdate, bool HearsContacts);
 
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Answers> s_answers = new();
 

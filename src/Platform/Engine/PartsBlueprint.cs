@@ -113,7 +113,10 @@ public sealed class PartsBlueprint
         private readonly int _rootComponents;
         private readonly List<SceneObject> _made = new();
         private readonly Dictionary<SceneObject, int> _index = new();
-        private readonly List<(int parent, string? name, Component? component)> _steps = new();
+        // Steps as objects: a list of pairs would need compiling for this one use.
+        private readonly List<Seen> _steps = new();
+
+        private sealed record Seen(int Parent, string? Name, Component? Component);
         private bool _broken;
 
         public Recorder(SceneObject root)
@@ -129,7 +132,7 @@ public sealed class PartsBlueprint
             if (p == int.MinValue) { _broken = true; return; }
             _index[o] = _made.Count;
             _made.Add(o);
-            _steps.Add((p, o.Name, null));
+            _steps.Add(new Seen(p, o.Name, null));
         }
 
         internal void Added(Component c)
@@ -137,7 +140,7 @@ public sealed class PartsBlueprint
             var owner = c.Owner;
             int p = owner == _root ? -1 : _index.TryGetValue(owner, out var i) ? i : int.MinValue;
             if (p == int.MinValue || c is not (MeshShape or Pulse or Spinner or ParticleBurst)) { _broken = true; return; }
-            _steps.Add((p, null, c));
+            _steps.Add(new Seen(p, null, c));
         }
 
         public PartsBlueprint? Finish(bool ownMaterials, out PartsCopy? built)
@@ -146,7 +149,7 @@ public sealed class PartsBlueprint
             if (_broken) return null;
             // The root's own components made meanwhile must all be the ones seen, in order.
             int seenOnRoot = 0;
-            foreach (var s in _steps) if (s.component != null && s.parent < 0) seenOnRoot++;
+            foreach (var s in _steps) if (s.Component != null && s.Parent < 0) seenOnRoot++;
             if (_root.Components.Count != _rootComponents + seenOnRoot) return null;
 
             var poses = new Pose[_made.Count];

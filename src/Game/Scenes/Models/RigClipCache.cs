@@ -52,9 +52,10 @@ internal static class RigClipCache
             return null;
         int Place(Transform? t) => t == null ? -1 : built.IndexOf(t);
         int strike = Place(rig.StrikePoint), muzzle = Place(rig.Muzzle);
-        var bossStrikes = rig.BossStrikePoints.Select(t => Place(t)).ToArray();
-        if ((rig.StrikePoint != null && strike < 0) || (rig.Muzzle != null && muzzle < 0) || bossStrikes.Any(i => i < 0))
-            return null;
+        var bossStrikes = new int[rig.BossStrikePoints.Count];
+        for (int i = 0; i < bossStrikes.Length; i++)
+            if ((bossStrikes[i] = Place(rig.BossStrikePoints[i])) < 0) return null;
+        if ((rig.StrikePoint != null && strike < 0) || (rig.Muzzle != null && muzzle < 0)) return null;
         return new Figure(parts, strike, muzzle, bossStrikes, built.IndexOf(trim.Bright), built.IndexOf(trim.Dark),
             Fresh(trim.Bright), Fresh(trim.Dark), rig.BodyCenter, rig.BodySize, rig.TopHeight, rig.ReleaseTime, rig.StrikeOnTime, rig.StrikeOffTime);
     }
@@ -66,12 +67,14 @@ internal static class RigClipCache
         var trim = new SideTrim(f.TrimBright < 0 ? Fresh(f.BrightAlone) : copy.Materials[f.TrimBright],
             f.TrimDark < 0 ? Fresh(f.DarkAlone) : copy.Materials[f.TrimDark]);
         var t = root.Transform;
+        var bossStrikes = new Transform[f.BossStrikePoints.Length];
+        for (int i = 0; i < bossStrikes.Length; i++) bossStrikes[i] = copy.Parts[f.BossStrikePoints[i]].Transform;
         return new UnitRig
         {
             Root = root,
             StrikePoint = Part(f.StrikePoint),
             Muzzle = Part(f.Muzzle),
-            BossStrikePoints = f.BossStrikePoints.Select(i => Part(i)!).ToList(),
+            BossStrikePoints = bossStrikes,
             BodyCenter = f.BodyCenter,
             BodySize = f.BodySize,
             TopHeight = f.TopHeight,
