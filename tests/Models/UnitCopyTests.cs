@@ -52,6 +52,16 @@ public class UnitCopyTests
             c1 = s.Instantiate(template, new Vector3(1, 0, 0), Quaternion.Identity);
             c2 = s.Instantiate(template, new Vector3(2, 0, 0), Quaternion.Identity);
         });
+        // A copy's flashes are made when first shown: every unit shows and hides each of them once.
+        foreach (var unit in new[] { b1, b2, c1, c2 })
+        {
+            var pc = unit.GetComponent<PlayerController>()!;
+            foreach (var effect in new[] { pc.EffectMerge, pc.hitChuongEffect, pc.hitMagicEffect, pc.hitDamageEffect })
+            {
+                effect!.SetActive(true);
+                effect.SetActive(false);
+            }
+        }
         return (b1, b2, c1, c2);
     }
 
@@ -75,6 +85,79 @@ public class UnitCopyTests
         sharedByCopies.ExceptWith(sharedByBuilt);
         Assert.True(sharedByCopies.Count == 0,
             name + ": two copies share " + string.Join(", ", sharedByCopies.Take(5).Select(o => o.GetType().Name + " " + o)));
+    }
+
+    // A battle of many units drawn as the window draws it: every shown shape, flash and particle
+    // puff, where it is, how big, in what colour and from what seed, on every frame, the same whether
+    // the units' figures and flashes were built or copied (and the flashes made when first shown).
+    [Fact]
+    public void ABattleLooksTheSameWithCopiedUnitsAsWithBuiltOnes()
+    {
+        var built = BattleLooks(copies: false);
+        var copied = BattleLooks(copies: true);
+        Assert.True(built.Count > 300, "the battle should last: " + built.Count + " frames");
+        Assert.True(built.Count(f => f.Contains("bursts 0", StringComparison.Ordinal)) < built.Count / 2, "flashes should show");
+        Assert.Equal(built, copied);
+    }
+
+    private static List<string> BattleLooks(bool copies)
+    {
+        ModelCopies.Off = !copies;
+        try
+        {
+            Log.ToConsole = false;
+            var store = new MemoryPreferenceStore();
+            ArmySetup.WriteSave(store);
+            using var host = new HeadlessHost(store, new GameOptions { Seed = 3, ThrowOnError = true }, loadFirstScene: false);
+            host.Engine.DrawsNothing = false; // looks move as they do in the window
+            host.Engine.LoadScene(GameBoot.StartScene(host.Engine, GameBoot.BattleScene));
+            host.Frames(2);
+            var gm = host.GM;
+            ArmySetup.PlaceArmies(gm, 30);
+            host.Frames(1);
+            host.ClickWidget("BtnFight");
+            var frames = new List<string>();
+            for (int f = 0; f < 2400 && HeavyBattleSetup.Running(gm); f++)
+            {
+                host.StepFrame();
+                frames.Add(f + ": " + Looks(host.Scene));
+            }
+            return frames;
+        }
+        finally { ModelCopies.Off = false; }
+    }
+
+    // What the window would draw, in the order it would gather it; numbers counted from the scene's first object.
+    private static string Looks(Scene scene)
+    {
+        var h = new HashCode();
+        int shapes = 0, bursts = 0;
+        var objects = scene.Objects;
+        int first = objects[0].Id;
+        foreach (var o in objects)
+        {
+            if (o.IsDestroyed || !o.ActiveInHierarchy) continue;
+            foreach (var c in o.Components)
+            {
+                if (!c.Enabled) continue;
+                if (c is MeshShape m)
+                {
+                    shapes++;
+                    h.Add(m.Kind);
+                    h.Add(m.Material.Color);
+                    h.Add(m.Transform.LocalToWorld);
+                }
+                else if (c is ParticleBurst b)
+                {
+                    bursts++;
+                    h.Add(o.Id - first);
+                    h.Add(b.Seed - 7919 * first);
+                    h.Add(b.Age);
+                    h.Add(b.Transform.LocalToWorld);
+                }
+            }
+        }
+        return $"shapes {shapes} bursts {bursts} #{h.ToHashCode():x8}";
     }
 
     [Theory]
@@ -196,7 +279,12 @@ public class UnitCopyTests
             Check(ta.Watched == tb.Watched, at + ": watched");
             Check(a.Components.Count == b.Components.Count, at + ": components " + string.Join(" ", b.Components.Select(c => c.GetType().Name)));
             for (int c = 0; c < Math.Min(a.Components.Count, b.Components.Count); c++)
+            {
+                // Numbered in the same order too (a copied flash made later takes the numbers kept for it).
+                Check(a.Components[c].Order - _a[0].Components[0].Order == b.Components[c].Order - _b[0].Components[0].Order,
+                    at + "." + a.Components[c].GetType().Name + ": made out of order");
                 Value(a.Components[c], b.Components[c], at + "." + a.Components[c].GetType().Name, 0);
+            }
         }
 
         private void Value(object? a, object? b, string at, int depth)

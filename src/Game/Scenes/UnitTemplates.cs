@@ -218,8 +218,7 @@ public static class UnitTemplates
     {
         var o = s.CreateObject(name, parent);
         o.Transform.LocalPosition = at;
-        EffectCopies.Build(s, o, build);
-        o.SetActive(false);
+        EffectCopies.BuildHidden(s, o, build);
         return o;
     }
 

@@ -29,10 +29,14 @@ public sealed class PartsBlueprint
         _poses = poses;
         _materials = materials;
         _ownMaterials = ownMaterials;
+        foreach (var s in steps) if (s.Component != null) ComponentCount++;
     }
 
     /// <summary>How many objects a copy makes.</summary>
     public int PartCount => _poses.Length;
+
+    /// <summary>How many components a copy makes.</summary>
+    public int ComponentCount { get; }
 
     /// <summary>
     /// Runs the builder on <paramref name="root"/> and keeps what it hung there. The parts it built
@@ -83,6 +87,83 @@ public sealed class PartsBlueprint
             if (!step.Component.Enabled) c.Enabled = false;
         }
         return new PartsCopy(parts, materials);
+    }
+
+    /// <summary>
+    /// Hides <paramref name="root"/> and hangs the copy under it the first time it is shown again,
+    /// as if it had been hung now and the root hidden after: the parts' numbers and creation numbers
+    /// are taken now, so when they are made they are numbered, listed, woken and started exactly as
+    /// parts made now would be. Until then they cost nothing: for looks hidden until wanted (a unit's
+    /// hit flashes, most of which never show). Only for parts that do nothing but look (shapes,
+    /// pulses, spinners, particles), which the rules never read.
+    /// </summary>
+    public void CopyWhenShown(SceneObject root)
+    {
+        var scene = root.Scene;
+        var pending = new Pending(this, SceneObject.ReserveIds(PartCount), scene.ReserveOrders(ComponentCount), scene);
+        root.SetActive(false);
+        root.PendingParts = pending;
+    }
+
+    /// <summary>Parts kept for an object until it is first shown: the numbers taken for them, in the scene that took them.</summary>
+    internal sealed record Pending(PartsBlueprint Parts, int FirstId, int FirstOrder, Scene Scene);
+
+    /// <summary>The object is being shown: its kept parts are made now, hidden still, woken as they would have been.</summary>
+    internal static void MakePending(SceneObject root)
+    {
+        var pending = root.PendingParts!;
+        root.PendingParts = null;
+        if (root.IsDestroyed) return;
+        // Moved to another scene meanwhile, its numbers belong to the one before: made as new.
+        if (pending.Scene != root.Scene)
+        {
+            pending.Parts.CopyOnto(root);
+            return;
+        }
+        pending.Parts.MakeKept(root, pending.FirstId, pending.FirstOrder);
+    }
+
+    private void MakeKept(SceneObject root, int id, int order)
+    {
+        var scene = root.Scene;
+        var made = new SceneObject[_poses.Length];
+        var materials = new Material[_materials.Length];
+        for (int i = 0; i < materials.Length; i++)
+        {
+            var m = _materials[i];
+            materials[i] = _ownMaterials ? new Material(m.Name, m.Color, m.Glow) : m;
+        }
+        var components = new List<Component>(ComponentCount);
+        int n = 0;
+        foreach (var step in _steps)
+        {
+            var owner = step.Parent < 0 ? root : made[step.Parent];
+            if (step.Component == null)
+            {
+                var o = scene.CreateObjectAt(step.Name!, owner, id++);
+                ref readonly var pose = ref _poses[n];
+                o.Transform.SetLocalExactly(pose.Position, pose.Rotation, pose.Scale);
+                made[n++] = o;
+                continue;
+            }
+            var c = CopyOf(step.Component, step.Material < 0 ? null : materials[step.Material]);
+            owner.AddComponentAt(c, order++);
+            if (!step.Component.Enabled) c.Enabled = false;
+            components.Add(c);
+        }
+        // Woken at once, in creation order, as a build wakes what it made; the root is hidden
+        // still, so nothing is told it came on.
+        foreach (var c in components)
+        {
+            if (c.IsAwake || c.IsRemoved) continue;
+            c.IsAwake = true;
+            try
+            {
+                c.Awake();
+                if (c.Enabled && c.Owner.ActiveInHierarchy) c.OnEnable();
+            }
+            catch (Exception e) { scene.Engine.ReportError($"Awake of {c.GetType().Name} on {c.Owner.Name}", e); }
+        }
     }
 
     private static Component CopyOf(Component kept, Material? material) => kept switch

@@ -85,6 +85,36 @@ public sealed class Scene
         return o;
     }
 
+    /// <summary>An object made now in the place kept for it when its number was: the lists stay in creation order.</summary>
+    internal SceneObject CreateObjectAt(string name, SceneObject parent, int id)
+    {
+        var o = new SceneObject(this, name, id);
+        o.Scene = this;
+        _objects.Insert(PlaceOf(_objects, id, static x => x.Id), o);
+        o.Transform.SetParent(parent.Transform, false);
+        return o;
+    }
+
+    /// <summary>Keeps the next <paramref name="count"/> creation numbers for components made later; the first of them.</summary>
+    internal int ReserveOrders(int count)
+    {
+        int first = _nextOrder;
+        _nextOrder += count;
+        return first;
+    }
+
+    // Where an item numbered n goes in a list kept in number order: after the last one below it.
+    private static int PlaceOf<T>(List<T> list, int n, Func<T, int> number)
+    {
+        int lo = 0, hi = list.Count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >> 1;
+            if (number(list[mid]) < n) lo = mid + 1; else hi = mid;
+        }
+        return lo;
+    }
+
     /// <summary>Runs a builder; the components it creates wake once it is done.</summary>
     public void Build(Action build)
     {
@@ -133,10 +163,19 @@ public sealed class Scene
         _objects.Add(o);
     }
 
-    internal void Register(Component c)
+    internal void Register(Component c, int keptOrder = -1)
     {
-        c.Order = _nextOrder++;
-        _components.Add(c);
+        if (keptOrder >= 0)
+        {
+            // Made later in the place kept for it: every list it joins stays in creation order.
+            c.Order = keptOrder;
+            _components.Insert(PlaceOf(_components, keptOrder, static x => x.Order), c);
+        }
+        else
+        {
+            c.Order = _nextOrder++;
+            _components.Add(c);
+        }
         switch (c)
         {
             case Collider col: Physics.Add(col); col.Transform.TouchSubtree(); break;
@@ -148,7 +187,21 @@ public sealed class Scene
         c.HasUpdate = answers.HasUpdate && !(Engine.DrawsNothing && c is ILooksOnly);
         c.HearsContacts = answers.HearsContacts;
         if (!c.IsStarted) Starts.MayBeDue(c);
-        if (c.HasUpdate) _updatable.Add(c);
+        if (c.HasUpdate)
+        {
+            if (keptOrder < 0) _updatable.Add(c);
+            else
+            {
+                int at = PlaceOf(_updatable, keptOrder, static x => x.Order);
+                _updatable.Insert(at, c);
+                // The frame's walk over them goes on where it was, over one more.
+                if (_updating)
+                {
+                    if (at <= _updateAt) _updateAt++;
+                    _updateEnd++;
+                }
+            }
+        }
         if (!c.IsAwake) Starts.WakeLater(c);
     }
 
@@ -269,17 +322,26 @@ public sealed class Scene
 
     // ---- frame steps (called by the frame loop) ----
 
+    // Where the frame's walk over the updated components is (one made in a kept place meanwhile moves it on).
+    private bool _updating;
+    private int _updateAt, _updateEnd;
+
     internal void UpdateAll()
     {
-        int n = _updatable.Count;
-        for (int i = 0; i < n; i++)
+        _updating = true;
+        _updateEnd = _updatable.Count;
+        try
         {
-            var c = _updatable[i];
-            if (!c.IsStarted || c.IsRemoved || !c.Enabled) continue;
-            if (!c.Owner.ActiveInHierarchy) continue;
-            try { c.Update(); }
-            catch (Exception e) { Engine.ReportError($"Update of {c.GetType().Name} on {c.Owner.Name}", e); }
+            for (_updateAt = 0; _updateAt < _updateEnd; _updateAt++)
+            {
+                var c = _updatable[_updateAt];
+                if (!c.IsStarted || c.IsRemoved || !c.Enabled) continue;
+                if (!c.Owner.ActiveInHierarchy) continue;
+                try { c.Update(); }
+                catch (Exception e) { Engine.ReportError($"Update of {c.GetType().Name} on {c.Owner.Name}", e); }
+            }
         }
+        finally { _updating = false; }
     }
 
     internal void AdvanceAnimators(float dt)

@@ -12,13 +12,19 @@ public sealed class SceneObject
     // the many per-frame checks need not walk up the tree.
     private bool _activeChain = true;
 
-    internal SceneObject(Scene scene, string name)
+    internal SceneObject(Scene scene, string name, int id = 0)
     {
         Scene = scene;
         Name = name;
-        Id = Interlocked.Increment(ref s_nextId);
+        Id = id != 0 ? id : Interlocked.Increment(ref s_nextId);
         Transform = new Transform(this);
     }
+
+    /// <summary>Keeps the next <paramref name="count"/> numbers for objects made later; the first of them.</summary>
+    internal static int ReserveIds(int count) => Interlocked.Add(ref s_nextId, count) - count + 1;
+
+    /// <summary>Parts kept for this hidden object, made the first time it is shown (<see cref="PartsBlueprint.CopyWhenShown"/>).</summary>
+    internal PartsBlueprint.Pending? PendingParts;
 
     public int Id { get; }
     public string Name { get; set; }
@@ -44,6 +50,7 @@ public sealed class SceneObject
 
     public void SetActive(bool active)
     {
+        if (active && PendingParts != null) PartsBlueprint.MakePending(this);
         if (_activeSelf == active) return;
         Scene.TreeVersion++;
         bool wasActive = ActiveInHierarchy;
@@ -101,14 +108,17 @@ public sealed class SceneObject
         return component;
     }
 
-    private void Attach(Component c)
+    /// <summary>A component made now with the creation number kept for it (<see cref="Scene.ReserveOrders"/>).</summary>
+    internal void AddComponentAt(Component component, int keptOrder) => Attach(component, keptOrder);
+
+    private void Attach(Component c, int keptOrder = -1)
     {
         if (c.Owner != null) throw new InvalidOperationException("component already attached");
         c.Owner = this;
         _components.Add(c);
         Scene.TreeVersion++;
         if (c is Body) Collider.HierarchyVersion++;
-        Scene.Register(c);
+        Scene.Register(c, keptOrder);
         _hearing = null;
         Scene.Recording?.Added(c);
     }

@@ -12,12 +12,18 @@ internal static class EffectCopies
     // By builder; null where the builder does more than a copy could (it is then run every time).
     private static readonly Dictionary<MethodInfo, PartsBlueprint?> s_kept = new();
 
-    public static void Build(Scene s, SceneObject root, Action<Scene, SceneObject> build)
+    /// <summary>
+    /// Hangs the effect under <paramref name="root"/> and hides it: copied from the first one
+    /// built, and made only when the effect is first shown (numbered, listed and woken as if made
+    /// now), since most of a unit's flashes never show.
+    /// </summary>
+    public static void BuildHidden(Scene s, SceneObject root, Action<Scene, SceneObject> build)
     {
         // Only a plain builder is the same builder every time.
         if (build.Target != null || ModelCopies.Off)
         {
             build(s, root);
+            root.SetActive(false);
             return;
         }
         PartsBlueprint? parts;
@@ -27,8 +33,13 @@ internal static class EffectCopies
         {
             parts = PartsBlueprint.Record(root, () => build(s, root), ownMaterials: false, out _);
             lock (s_kept) s_kept[build.Method] = parts;
+            root.SetActive(false);
         }
-        else if (parts != null) parts.CopyOnto(root);
-        else build(s, root);
+        else if (parts != null) parts.CopyWhenShown(root);
+        else
+        {
+            build(s, root);
+            root.SetActive(false);
+        }
     }
 }
