@@ -35,6 +35,27 @@ public sealed class Transform
 
     private bool _watched;
 
+    // Whether this part or one below it carries a volume or is watched, as of SubtreeVersion: the
+    // clips of a figure ask it of the same parts again and again.
+    private int _reachesAt = -1;
+    private bool _reaches;
+
+    /// <summary>This part, or one below it, carries a volume or is watched by the rules.</summary>
+    internal bool ReachesRules
+    {
+        get
+        {
+            if (_reachesAt == SubtreeVersion) return _reaches;
+            bool reaches = _watched || Owner.GetComponent<Collider>() != null;
+            if (!reaches && _children != null)
+                for (int i = 0; i < _children.Count; i++)
+                    if (_children[i].ReachesRules) { reaches = true; break; }
+            _reaches = reaches;
+            _reachesAt = SubtreeVersion;
+            return reaches;
+        }
+    }
+
     /// <summary>
     /// The rules read this part's pose (a muzzle, a hand that fires): animations keep posing it
     /// even when nothing is drawn.
@@ -45,7 +66,9 @@ public sealed class Transform
         set { _watched = value; TouchSubtree(); }
     }
     public Transform? Parent => _parent;
-    public IReadOnlyList<Transform> Children => _children ?? (IReadOnlyList<Transform>)Array.Empty<Transform>();
+    // One empty list for every part without children: always a list, so a walk over them calls one kind of list.
+    private static readonly List<Transform> s_noChildren = new();
+    public IReadOnlyList<Transform> Children => _children ?? s_noChildren;
 
     // A value set again bit for bit changes nothing, so the cached world values stay (animations
     // and looks set many parts to what they already are every frame).
