@@ -17,6 +17,7 @@ namespace Kestrava.Desktop;
 public sealed class DesktopHost
 {
     public const string FightButton = "BtnFight";
+    public const string SaveFileName = "kestrava.db";
     private const float FixedStep = 1f / 60f;
     private const float LongestStep = 1f / 15f;
 
@@ -53,7 +54,11 @@ public sealed class DesktopHost
         }
         if (_options.Bench is int benchFrames)
             return _options.Bare ? BareWindow.Run(benchFrames, OpenWindow) : new WindowBench(_options, OpenWindow, folder).Run(benchFrames);
-        using var store = new SqlitePreferenceStore(Path.Combine(folder, "kestrava.db"));
+        using var store = new SqlitePreferenceStore(Path.Combine(folder, SaveFileName));
+        // A copy of the save as the last run left it: held now, before this run writes anything,
+        // and written out beside the window's opening.
+        var backups = store.Health == SaveHealth.Healthy ? new SaveBackups(store.FilePath) : null;
+        backups?.MakeSoon("start");
         using var notifications = new DbusNotificationDelivery();
         // The first scene is built while the window opens and the renderer gets ready: the game
         // touches nothing of the window, and the first frame waits for both.
@@ -82,12 +87,13 @@ public sealed class DesktopHost
             using var renderer = new SceneRenderer(folder);
             using var canvas = new CanvasTarget();
             var engine = loading.GetAwaiter().GetResult();
-            return Loop(engine, audio, renderer, canvas);
+            return Loop(engine, audio, renderer, canvas, backups);
         }
         finally
         {
             // Nothing may still be using the save when it is closed.
             try { loading.Wait(); } catch (AggregateException) { }
+            backups?.Finish();
             if (Raylib.IsWindowReady()) Raylib.CloseWindow();
             Log.Info(store.CanSave
                 ? "Window closed; saved " + GameBoot.SaveSummary(store) + "."
@@ -124,7 +130,7 @@ public sealed class DesktopHost
         Log.Info($"Window {Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()}.");
     }
 
-    private int Loop(Engine engine, AudioDevice audio, SceneRenderer renderer, CanvasTarget canvas)
+    private int Loop(Engine engine, AudioDevice audio, SceneRenderer renderer, CanvasTarget canvas, SaveBackups? backups)
     {
         var press = _options.FightAt is int at ? new ScriptedPress(FightButton, at) : null;
         int? lastFrame = _options.Frames;
@@ -160,6 +166,7 @@ public sealed class DesktopHost
             float dt = lastFrame != null ? FixedStep : MathF.Min(Raylib.GetFrameTime(), LongestStep);
             engine.Step(dt);
             audio.Sync(engine.Audio);
+            backups?.NoteLevel(engine.Prefs.GetInt(SaveKeys.Level, 0));
 
             if (lastFrame == null && engine.TargetFrameRate != fps)
             {
