@@ -24,6 +24,8 @@ public sealed class DesktopHost
     private readonly DesktopOptions _options;
     private readonly Action<Engine>? _prepare;
     private string? _screenshot;
+    private string _folder = "";
+    private WindowKeeper? _window;
 
     /// <param name="prepare">Called on the new engine before the first scene loads (a demo can add its own scenes).</param>
     public DesktopHost(DesktopOptions options, Action<Engine>? prepare = null)
@@ -39,6 +41,7 @@ public sealed class DesktopHost
         if (!DisplayProbe.HasDisplay(Environment.GetEnvironmentVariable))
             throw new InvalidOperationException("no display found; run under xvfb-run -a");
         string folder = DataFolder.Resolve(_options.DataDir);
+        _folder = folder;
         Log.OpenFile(folder);
         Log.Info($"Data folder: {folder}");
         _screenshot = _options.ScreenshotPath != null ? Path.GetFullPath(_options.ScreenshotPath) : null;
@@ -94,7 +97,11 @@ public sealed class DesktopHost
             // Nothing may still be using the save when it is closed.
             try { loading.Wait(); } catch (AggregateException) { }
             backups?.Finish();
-            if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+            if (Raylib.IsWindowReady())
+            {
+                _window?.Save();
+                Raylib.CloseWindow();
+            }
             Log.Info(store.CanSave
                 ? "Window closed; saved " + GameBoot.SaveSummary(store) + "."
                 : $"Window closed; progress was not saved ({store.Reason}).");
@@ -108,25 +115,15 @@ public sealed class DesktopHost
         if (_options.FixedFrames) flags |= ConfigFlags.HiddenWindow;
         else flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
-        var (w, h) = WindowSize.Choose(_options.Width, _options.Height, 0);
+        _window = new WindowKeeper(_options, _folder);
+        var (w, h) = _window.FirstSize();
         Raylib.InitWindow(w, h, "Kestrava");
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened");
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(180, 320);
+        Raylib.SetWindowMinSize(WindowSize.MinWidth, WindowSize.MinHeight);
 
-        // Only now is the monitor known: shrink the window to fit a short screen.
-        if (_options.Width == null && _options.Height == null)
-        {
-            int monitor = Raylib.GetCurrentMonitor();
-            int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
-            var (fw, fh) = WindowSize.Choose(null, null, mh);
-            if (fw != w || fh != h)
-            {
-                Raylib.SetWindowSize(fw, fh);
-                var origin = Raylib.GetMonitorPosition(monitor);
-                Raylib.SetWindowPosition((int)origin.X + Math.Max(0, (mw - fw) / 2), (int)origin.Y + Math.Max(0, (mh - fh) / 2));
-            }
-        }
+        // Only now are the monitors known: fit the window to its screen, or put it back where it was.
+        _window.Place();
         Log.Info($"Window {Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()}.");
     }
 
@@ -167,6 +164,7 @@ public sealed class DesktopHost
             engine.Step(dt);
             audio.Sync(engine.Audio);
             backups?.NoteLevel(engine.Prefs.GetInt(SaveKeys.Level, 0));
+            if (engine.Keys.Pressed(Key.F11)) _window?.ToggleFullScreen();
 
             if (lastFrame == null && engine.TargetFrameRate != fps)
             {

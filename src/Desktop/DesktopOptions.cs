@@ -15,8 +15,8 @@ public sealed class DesktopOptions
         "usage: kestrava [options]\n" +
         "  --data-dir DIR         where the save and the log live (default: $KESTRAVA_DATA_DIR,\n" +
         "                         else $XDG_DATA_HOME/kestrava, else ~/.local/share/kestrava)\n" +
-        "  --width W --height H   window size in pixels (default: 540 x 960, smaller on a short screen;\n" +
-        "                         give one and the other follows the 9:16 board)\n" +
+        "  --width W --height H   window size in pixels (default: as the window was left, else 540 x 960,\n" +
+        "                         smaller on a short screen; give one and the other follows the 9:16 board)\n" +
         "  --mute                 no sound\n" +
         "  --seed N               fixed random seed, for a repeatable run\n" +
         "  --ads ok|fail          rewarded videos load (ok, the default) or always fail to load\n" +
@@ -43,7 +43,7 @@ public sealed class DesktopOptions
         "                         save it replaces is kept in the backups folder. Exit codes: 0 done,\n" +
         "                         1 could not be done, 3 FILE refused (damaged or not a save), 4 save in use\n" +
         "  --help                 this text\n" +
-        "Esc quits.\n";
+        "Esc quits; F11 switches full screen on and off.\n";
 
     public string? DataDir { get; private set; }
     public int? Width { get; private set; }
