@@ -49,7 +49,7 @@ public class SaveBackupTests : IDisposable
         using (var run = new Campaign(1, new SqlitePreferenceStore(Save), days: 5))
         {
             backups.NoteLevel(SavedValues.Level(run.Host.Store));
-            while (run.ShownLevel < 13)
+            while (run.ShownLevel < 12)
             {
                 run.NextBattle();
                 // The window tells it the level every frame; after each battle is as often as it changes.

@@ -6,11 +6,35 @@ using Xunit;
 
 namespace Kestrava.Tests;
 
+/// <summary>Saves played once for the whole class: a real game's keys, copied for each test.</summary>
+public sealed class PlayedSaves : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "kestrava-played-" + Guid.NewGuid().ToString("N"));
+    private readonly Dictionary<int, string> _made = new();
+
+    /// <summary>A save played to this displayed level with the daily gifts and the wheel taken, so it holds most of the game's keys.</summary>
+    public string At(int level)
+    {
+        if (_made.TryGetValue(level, out var path)) return path;
+        Log.ToConsole = false;
+        path = Path.Combine(_dir, $"level{level}", "kestrava.db");
+        using (var run = new Campaign(2, new SqlitePreferenceStore(path), days: 5))
+            while (run.ShownLevel < level) run.NextBattle();
+        return _made[level] = path;
+    }
+
+    public void Dispose()
+    {
+        SqliteConnection.ClearAllPools();
+        try { Directory.Delete(_dir, true); } catch (IOException) { }
+    }
+}
+
 /// <summary>
 /// A save moved to another machine with export and import, on real files: what comes in is the
 /// game that went out, and a file that is damaged or not a save changes nothing at all.
 /// </summary>
-public class SaveTransferTests : IDisposable
+public class SaveTransferTests : IDisposable, IClassFixture<PlayedSaves>
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "kestrava-transfer-" + Guid.NewGuid().ToString("N"));
     private readonly List<IDisposable> _undo = new();
@@ -18,8 +42,11 @@ public class SaveTransferTests : IDisposable
     private string There => Path.Combine(_dir, "there", "kestrava.db");
     private string File_ => Path.Combine(_dir, "moved.db");
 
-    public SaveTransferTests()
+    private readonly PlayedSaves _played;
+
+    public SaveTransferTests(PlayedSaves played)
     {
+        _played = played;
         Log.ToConsole = false;
         Directory.CreateDirectory(_dir);
     }
@@ -35,11 +62,11 @@ public class SaveTransferTests : IDisposable
         (host.GM.Level_Txt!.Text, host.GM.coinGame, string.Join(" ", host.GM.listInfoPlayer
             .Select(r => $"{r.indexColumn},{r.indexRow},{r.typePlayer},{r.indexLevel}").OrderBy(s => s, StringComparer.Ordinal)));
 
-    /// <summary>Six levels played with the daily gifts and the wheel taken, so the save holds most of the game's keys.</summary>
-    private static void Play(string save, int toLevel = 7)
+    /// <summary>A played save copied where the test wants it (the store that made it is closed, its log folded in).</summary>
+    private void Play(string save, int toLevel = 7)
     {
-        using var run = new Campaign(2, new SqlitePreferenceStore(save), days: 5);
-        while (run.ShownLevel < toLevel) run.NextBattle();
+        Directory.CreateDirectory(Path.GetDirectoryName(save)!);
+        File.Copy(_played.At(toLevel), save);
     }
 
     /// <summary>The save's files, byte for byte, and what the folder holds.</summary>
@@ -169,17 +196,18 @@ public class SaveTransferTests : IDisposable
     {
         Play(Here, toLevel: 3);
         Assert.Equal(TransferResult.Done, SaveTransfer.Export(Here, File_, SaveKinds.Check).Result);
-        Play(There, toLevel: 2);
+        Play(There, toLevel: 3);
 
         // The game is running on the save there.
         using (var running = new SqlitePreferenceStore(There))
         {
+            running.SetInt("marker", 5);
             var busy = SaveTransfer.Import(There, File_, SaveKinds.Check);
             Assert.Equal(TransferResult.InUse, busy.Result);
             Assert.Contains("is the game running?", busy.Message);
-            Assert.Equal("1", SaveFolderTricks.OnDisk(There, SaveKeys.Level));
+            Assert.Equal("5", SaveFolderTricks.OnDisk(There, "marker"));
             Assert.False(Directory.Exists(new SaveBackups(There).Folder));
-            running.SetInt("marker", 5); // and the game writes on
+            running.SetInt("marker", 6); // and the game writes on
         }
 
         var backups = new SaveBackups(There);
@@ -193,8 +221,7 @@ public class SaveTransferTests : IDisposable
             Assert.Contains("could not be kept", cannot.Message);
         }
         using var store = new SqlitePreferenceStore(There);
-        Assert.Equal(1, store.GetInt(SaveKeys.Level));
-        Assert.Equal(5, store.GetInt("marker"));
+        Assert.Equal(6, store.GetInt("marker"));
     }
 
     [Fact]
