@@ -28,7 +28,8 @@ internal static class BareWindow
             using var self = Process.GetCurrentProcess();
             self.Refresh();
             Console.WriteLine($"bare window, {frames} frames, {Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()}: " +
-                              $"first frame shown {first:0.000} s after the process started; peak working set {self.PeakWorkingSet64 / 1048576.0:0.0} MB");
+                              $"first frame shown {first:0.000} s after the process started; peak working set {self.PeakWorkingSet64 / 1048576.0:0.0} MB\n" +
+                              $"  memory at the end: {MemorySplit.Describe()}");
             return 0;
         }
         finally

@@ -56,7 +56,7 @@ public sealed class DesktopHost
             Log.Error($"Data folder {folder} cannot be used ({e.Message}).");
         }
         if (_options.Bench is int benchFrames)
-            return _options.Bare ? BareWindow.Run(benchFrames, OpenWindow) : new WindowBench(_options, OpenWindow, folder).Run(benchFrames);
+            return _options.Bare ? BareWindow.Run(benchFrames, OpenWindow) : new WindowBench(_options, OpenWindow, folder, _screenshot).Run(benchFrames);
         using var store = new SqlitePreferenceStore(Path.Combine(folder, SaveFileName));
         // A copy of the save as the last run left it: held now, before this run writes anything,
         // and written out beside the window's opening.
@@ -71,6 +71,7 @@ public sealed class DesktopHost
             {
                 Seed = _options.Seed,
                 AdsFailToLoad = _options.AdsFail,
+                Offline = _options.Offline,
                 DataDir = folder,
                 RemoteConfigFile = _options.RemoteConfig != null ? Path.GetFullPath(_options.RemoteConfig) : null,
                 NoAnalytics = _options.NoAnalytics,

@@ -21,6 +21,7 @@ public sealed class DesktopOptions
         "  --seed N               fixed random seed, for a repeatable run\n" +
         "  --ads ok|fail          rewarded videos load (ok, the default) or always fail to load\n" +
         "  --fight-at N           press the Fight button by itself at frame N\n" +
+        "  --offline              the device reports no internet connection (versus shows its notice)\n" +
         "  --skip-splash          start in the battle scene, past the splash (demos, smoke runs)\n" +
         "  --remote-config FILE   read the remote configuration from FILE (default: remote-config.json\n" +
         "                         in the data folder; a JSON object such as {\"SwitchStatus\": 1})\n" +
@@ -53,6 +54,8 @@ public sealed class DesktopOptions
     public bool SkipSplash { get; private set; }
     public int? Seed { get; private set; }
     public bool AdsFail { get; private set; }
+    /// <summary>Report no internet reachability to the game.</summary>
+    public bool Offline { get; private set; }
     /// <summary>The remote configuration file given on the command line, or null for the one in the data folder.</summary>
     public string? RemoteConfig { get; private set; }
     public bool NoAnalytics { get; private set; }
@@ -94,7 +97,7 @@ public sealed class DesktopOptions
                 inline = arg[(eq + 1)..];
             }
 
-            if (name is "--help" or "-h" or "--mute" or "--no-analytics" or "--bare" or "--skip-splash")
+            if (name is "--help" or "-h" or "--mute" or "--no-analytics" or "--bare" or "--skip-splash" or "--offline")
             {
                 if (inline != null)
                 {
@@ -104,6 +107,7 @@ public sealed class DesktopOptions
                 if (name == "--mute") options.Mute = true;
                 else if (name == "--no-analytics") options.NoAnalytics = true;
                 else if (name == "--bare") options.Bare = true;
+                else if (name == "--offline") options.Offline = true;
                 else if (name == "--skip-splash") options.SkipSplash = true;
                 else options.Help = true;
                 continue;

@@ -28,6 +28,7 @@ public static class Program
             Console.Error.WriteLine(DisplayProbe.NoDisplayMessage(args));
             return 2;
         }
+        NativeHeap.Configure();
         try
         {
             return new DesktopHost(options).Run();

@@ -19,9 +19,12 @@ internal sealed class WindowBench
     private readonly DesktopOptions _options;
     private readonly Action _openWindow;
     private readonly string _folder;
+    private readonly string? _screenshot;
 
-    public WindowBench(DesktopOptions options, Action openWindow, string folder)
+    /// <param name="screenshot">Where the last frame goes, as a full path (the working folder is the data folder by now).</param>
+    public WindowBench(DesktopOptions options, Action openWindow, string folder, string? screenshot)
     {
+        _screenshot = screenshot;
         _options = options;
         _openWindow = openWindow;
         _folder = folder;
@@ -39,6 +42,9 @@ internal sealed class WindowBench
             using var renderer = new SceneRenderer(_folder);
             using var canvas = new CanvasTarget();
             var plain = new NaiveRenderer(renderer);
+            // The hero and land pictures the window paints between its first frames: the battle is
+            // timed, and its memory taken, with them there.
+            renderer.PaintPictures(all: true);
             Raylib.SetTargetFPS(0);
             var logic = new List<double>(frames);
             var draw = new List<double>(frames);
@@ -59,7 +65,7 @@ internal sealed class WindowBench
                 while (logic.Count < frames && HeavyBattleSetup.Running(gm))
                 {
                     HeavyBattleSetup.KeepSkillsOut(gm);
-                    bool last = logic.Count == frames - 1 && _options.ScreenshotPath != null;
+                    bool last = logic.Count == frames - 1 && _screenshot != null;
                     var (l, d, f) = Frame(engine, renderer, plain, canvas, logic.Count % 2 == 1 ? "plain first" : null, last);
                     logic.Add(l);
                     draw.Add(d);
@@ -67,7 +73,7 @@ internal sealed class WindowBench
                 }
                 if (battles > 50) throw new InvalidOperationException("the heavy battle keeps ending before it can be timed");
             }
-            if (_options.ScreenshotPath is string path && !canvas.SavePng(Path.GetFullPath(path)))
+            if (_screenshot is string path && !canvas.SavePng(path))
                 Log.Error($"Screenshot could not be written to {path}.");
 
             var frame = logic.Zip(draw, (a, b) => a + b).ToList();
@@ -81,9 +87,10 @@ internal sealed class WindowBench
                 "  plain drawing  median {9:0.000} ms (the floor: one Raylib call a shape, nothing kept)\n" +
                 "  game / floor = {10:0.00} (frame by frame: quartiles {11:0.00} to {12:0.00})\n" +
                 "  logic share of the game frame = {13:0.00}\n" +
-                "  peak working set {14:0.0} MB",
+                "  peak working set {14:0.0} MB\n" +
+                "  memory at the end: {15}",
                 frames, battles, canvas.Box.Width, canvas.Box.Height, canvas.FillsWindow ? "the canvas fills the window" : "letterboxed",
-                l50, Percentile(logic, 0.99), d50, g50, f50, g50 / f50, Percentile(ratios, 0.25), Percentile(ratios, 0.75), l50 / g50, PeakMb());
+                l50, Percentile(logic, 0.99), d50, g50, f50, g50 / f50, Percentile(ratios, 0.25), Percentile(ratios, 0.75), l50 / g50, PeakMb(), MemorySplit.Describe());
             Console.WriteLine(report);
             Log.Info(report.Replace("\n", " |"));
             return 0;

@@ -26,6 +26,7 @@ public static class GameBoot
             VideoSeconds = options.AdVideoSeconds,
             AutoCloseAfterReward = options.AdAutoClose,
         }, background));
+        engine.Services.Set<INetworkReachability>(new SettableReachability(options.Offline));
         GameServices.Register(engine, options, background);
         Scenes.SceneCatalog.Register(engine);
         return engine;

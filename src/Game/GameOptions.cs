@@ -17,6 +17,8 @@ public sealed class GameOptions
     public float? AdAutoClose { get; set; } = 1.2f;
     /// <summary>Local date and time for the day counters (null: the system clock).</summary>
     public Kestrava.Platform.IClock? Clock { get; set; }
+    /// <summary>The device reports no internet reachability ("--offline").</summary>
+    public bool Offline { get; set; }
     /// <summary>Where the remote configuration file and the event log live (null: no files; fetches fail).</summary>
     public string? DataDir { get; set; }
     /// <summary>The remote configuration file (null: remote-config.json in the data folder).</summary>

@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+
 namespace Kestrava.Sim;
 
 /// <summary>One battle as the reference player saw it.</summary>
@@ -27,8 +29,12 @@ internal sealed record BattleRecord
     public double BattleSeconds { get; init; }
     /// <summary>Skills used in this battle (their button names).</summary>
     public IReadOnlyList<string> Skills { get; init; } = Array.Empty<string>();
-    /// <summary>True when the result was the bonus offer (skipped).</summary>
+    /// <summary>True when the result was the bonus offer.</summary>
     public bool BonusOffer { get; init; }
+    /// <summary>The versus battle fought just before this one, if any (its own line).</summary>
+    [JsonIgnore] public VersusRecord? Versus { get; init; }
+    /// <summary>The bonus scene taken after this battle, if any (its own line).</summary>
+    [JsonIgnore] public BonusRecord? Bonus { get; init; }
     /// <summary>Daily rewards taken before the battle: the gift's day and coins, each wheel prize.</summary>
     public IReadOnlyList<string> Rewards { get; init; } = Array.Empty<string>();
     /// <summary>The hero the offer beside the board brought before this battle ("A4"), if any.</summary>

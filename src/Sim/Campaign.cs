@@ -16,10 +16,12 @@ internal sealed class Campaign : IDisposable
     private int _tries;
 
     /// <param name="days">Days the run spans: the clock moves a day after each battle until that many have begun.</param>
-    public Campaign(int seed, IPreferenceStore? store = null, int days = 1)
+    /// <param name="versus">The player fights a versus battle at every level once the mode is open.</param>
+    /// <param name="bonus">The player takes every bonus level offered.</param>
+    public Campaign(int seed, IPreferenceStore? store = null, int days = 1, bool versus = true, bool bonus = true)
     {
         Host = new HeadlessHost(store ?? new MemoryPreferenceStore(), new GameOptions { Seed = seed, ThrowOnError = true });
-        Player = new ReferencePlayer(Host);
+        Player = new ReferencePlayer(Host) { PlaysVersus = versus, TakesBonus = bonus };
         Player.BeforeNextScene = () =>
         {
             if (Day >= days) return;

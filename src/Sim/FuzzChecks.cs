@@ -32,6 +32,7 @@ internal sealed class FuzzChecks
     private bool _savedDuplicate;
     private bool _haveBefore;
     private GameManager? _gm;
+    private LinkPlayerControl? _link;
 
     /// <summary>The first broken rule after this frame, or null.</summary>
     public FuzzBreach? After(HeadlessHost host)
@@ -48,6 +49,7 @@ internal sealed class FuzzChecks
             // A new battle scene: its board was just read from the save.
             _gm = gm;
             _haveBefore = false;
+            _link = gm.isBonusLevel ? host.Scene.FindComponent<LinkPlayerControl>() : null;
         }
         var store = host.Store;
 
@@ -76,8 +78,11 @@ internal sealed class FuzzChecks
             }
         }
 
-        // Heroes walk off their cells in a battle; the board itself is checked before it.
-        if (breach == null && !gm.isStartFight && !gm.isWinGame && !gm.isLoseGame)
+        // Heroes walk off their cells in a battle; the board itself is checked before it. In the
+        // bonus scene the board's part ends with the link: the fused fighter stands where the middle
+        // linked one stood, and the pattern's records stay as they were laid out.
+        bool linked = _link != null && _link.isLinkPlayer;
+        if (breach == null && !gm.isStartFight && !gm.isWinGame && !gm.isLoseGame && !linked)
         {
             Array.Clear(_heroes);
             foreach (var h in gm.listAllPlayer)

@@ -28,11 +28,14 @@ internal sealed class PlayCommand
             return 2;
         }
         var wall = Stopwatch.StartNew();
+        // The sounds the first scene asks for are made on other threads while the engine is set
+        // up (the same seeded samples, whoever makes them first; the scene waits for any not done).
+        var sounds = Task.Run(Kestrava.Game.Scenes.SoundBank.Prepare);
         var perLevel = new SortedDictionary<int, int>();
         var firstTry = new SortedDictionary<int, bool>();
-        int warmUp = 0, battles = 0;
+        int warmUp = 0, battles = 0, versus = 0, versusWon = 0, bonus = 0, bonusWon = 0;
         string? stuck = null;
-        using var run = new Campaign(_args.Seed, store, _args.Days ?? 1);
+        using var run = new Campaign(_args.Seed, store, _args.Days ?? 1, _args.Versus, _args.Bonus);
         run.Player.TakesOffers = !_args.NoOffers;
         double startSeconds = wall.Elapsed.TotalSeconds;
         double startGame = run.GameSeconds;
@@ -48,6 +51,8 @@ internal sealed class PlayCommand
             {
                 var b = run.NextBattle();
                 battles++;
+                if (b.Versus != null) { versus++; if (b.Versus.Won) versusWon++; }
+                if (b.Bonus != null) { bonus++; if (b.Bonus.Won) bonusWon++; }
                 _out.Battle(b);
                 perLevel[b.Level] = perLevel.GetValueOrDefault(b.Level) + 1;
                 if (b.Won) firstTry[b.Level] = b.Try == 1;
@@ -59,11 +64,13 @@ internal sealed class PlayCommand
             stuck = e.Message;
         }
         wall.Stop();
+        sounds.Wait(); // long done: the first scene waited for the clips it needed
 
         var summary = new PlaySummary
         {
             From = _args.FromLevel, To = _args.ToLevel, Seed = _args.Seed,
             Battles = battles, WarmUpBattles = warmUp,
+            VersusBattles = versus, VersusWon = versusWon, BonusScenes = bonus, BonusWon = bonusWon,
             BattlesPerLevel = perLevel.ToDictionary(p => p.Key.ToString(CultureInfo.InvariantCulture), p => p.Value),
             LevelsWon = firstTry.Count,
             WonFirstTry = firstTry.Count(p => p.Value),
@@ -87,6 +94,8 @@ internal sealed class PlayCommand
         _out.Text($"levels {s.From}-{s.To}, seed {s.Seed}: {s.Battles} battles" +
                   (s.WarmUpBattles > 0 ? $" (and {s.WarmUpBattles} unprinted on the way to level {s.From})" : "") +
                   $"; won {s.LevelsWon} levels, {s.WonFirstTry} on the first try; reached level {s.Reached}");
+        if (s.VersusBattles > 0 || s.BonusScenes > 0)
+            _out.Text($"besides: {s.VersusBattles} versus battles ({s.VersusWon} won), {s.BonusScenes} bonus scenes ({s.BonusWon} won)");
         _out.Text("battles per level:");
         var cells = perLevel.Select(p => $"{p.Key,3}:{p.Value,2}").ToList();
         for (int i = 0; i < cells.Count; i += 10) _out.Text("  " + string.Join("  ", cells.Skip(i).Take(10)));

@@ -8,6 +8,11 @@ internal sealed record PlaySummary
     public int Seed { get; init; }
     public int Battles { get; init; }
     public int WarmUpBattles { get; init; }
+    /// <summary>Versus battles and bonus scenes played beside the campaign battles (not counted in Battles).</summary>
+    public int VersusBattles { get; init; }
+    public int VersusWon { get; init; }
+    public int BonusScenes { get; init; }
+    public int BonusWon { get; init; }
     public Dictionary<string, int> BattlesPerLevel { get; init; } = new();
     public int LevelsWon { get; init; }
     public int WonFirstTry { get; init; }

@@ -8,12 +8,14 @@ namespace Kestrava.Sim;
 /// <summary>
 /// A player that plays the real battle scene through the pointer alone: it closes popups, buys
 /// while it can pay and has a free cell, merges equal heroes by dragging one onto the other, keeps
-/// fighters in the front row and shooters behind, presses Fight, spends a free skill charge, skips
-/// the bonus offer and continues. Whenever a badge says so it claims the day's gift (keeping the
-/// single gift: it watches no videos) and turns the wheel with its saved turns. After each hero
-/// level it reaches it looks through the collection's tabs once, and once a visit it watches the
-/// hero-level offer's two videos when the board has a free cell. It reads the game's state to
-/// decide and never writes it.
+/// fighters in the front row and shooters behind, presses Fight, spends a free skill charge and
+/// continues. Whenever a badge says so it claims the day's gift (keeping the single gift: it
+/// watches no videos) and turns the wheel with its saved turns. After each hero level it reaches
+/// it looks through the collection's tabs once, and once a visit it watches the hero-level offer's
+/// two videos when the board has a free cell. Once the versus mode is open it fights a versus
+/// battle at every campaign level, before its first try (unlocking the mode by a video the first
+/// time), and it takes every bonus scene it is offered, drawing one line through all its
+/// fighters. It reads the game's state to decide and never writes it.
 /// </summary>
 internal sealed class ReferencePlayer
 {
@@ -48,6 +50,14 @@ internal sealed class ReferencePlayer
         _ui = new WidgetPresser(host);
         if (!host.Engine.HasScene(EmptyScene)) host.Engine.RegisterScene(EmptyScene, _ => { });
     }
+
+    /// <summary>Fights a versus battle at each campaign level once the mode is open ("--no-versus" turns it off).</summary>
+    public bool PlaysVersus { get; set; } = true;
+    // The campaign level (displayed) at which the last versus battle was fought.
+    private int _versusAt;
+
+    /// <summary>Takes every bonus scene offered and links all its fighters; otherwise skips the offer ("--no-bonus").</summary>
+    public bool TakesBonus { get; set; } = true;
 
     /// <summary>Watches the hero-level offer's videos (on unless the runner is told otherwise).</summary>
     public bool TakesOffers { get; set; } = true;
@@ -92,6 +102,7 @@ internal sealed class ReferencePlayer
     /// <summary>Plays the battle on the board from shopping to the press on Continue; the next scene is then open.</summary>
     public BattleRecord PlayBattle(int tryNumber)
     {
+        var versus = PlaysVersus && _versusAt != ShownLevel ? PlayVersus() : null;
         var gm = GM;
         int level = ShownLevel;
         int L = level - 1;
@@ -117,19 +128,10 @@ internal sealed class ReferencePlayer
         bool won = gm.isWinGame;
         long hitCoins = ConstanceGame.COIN_GET_IN_LEVEL;
 
-        bool offer = Settle(gm, won);
+        var (offer, coinsAfter, bonus) = Settle(gm, won, level);
         OnCheckpoint?.Invoke(Checkpoint.Settled);
-        long coinsAfter = gm.coinGame;
-
         BeforeNextScene?.Invoke();
-        var between = BetweenLevels;
-        BetweenLevels = null;
-        if (between != null) StepThroughEmptyScene(between);
-        else
-        {
-            _ui.Press("BtnContinue");
-            _host.RunUntil(() => GameManager.instance != null && GameManager.instance != gm, 5f);
-        }
+        LeaveResultPanel();
         AwaitScene();
 
         return new BattleRecord
@@ -137,15 +139,32 @@ internal sealed class ReferencePlayer
             Level = level, Kind = kind, Try = tryNumber, Won = won,
             CoinsAtStart = coinsAtStart, Price = price, CoinsBefore = coinsBefore, CoinsAfter = coinsAfter, HitCoins = hitCoins,
             Heroes = heroes, Enemies = enemies, BattleSeconds = Math.Round(seconds, 2), Skills = skills, BonusOffer = offer,
-            Rewards = rewards,
+            Versus = versus, Bonus = bonus, Rewards = rewards,
             OfferHero = _offerHero,
         };
     }
 
-    /// <summary>Leaves the battle scene for the empty one, runs the action there, then loads the battle scene again.</summary>
-    private void StepThroughEmptyScene(Action between)
+    /// <summary>
+    /// From a result panel that has paid: through the empty scene when asked to pause there, else
+    /// by Continue. The next battle scene is then loading (a campaign one, after versus and bonus too).
+    /// </summary>
+    private void LeaveResultPanel()
     {
-        string battleScene = _host.Scene.Name;
+        var gm = GM;
+        var between = BetweenLevels;
+        BetweenLevels = null;
+        if (between != null)
+        {
+            StepThroughEmptyScene(between, gm.isBonusLevel ? GameBoot.BattleScene : _host.Scene.Name);
+            return;
+        }
+        _ui.Press("BtnContinue");
+        _host.RunUntil(() => GameManager.instance != null && GameManager.instance != gm, 5f);
+    }
+
+    /// <summary>Leaves the battle scene for the empty one, runs the action there, then loads the battle scene again.</summary>
+    private void StepThroughEmptyScene(Action between, string battleScene)
+    {
         LeaveForEmptyScene();
         between();
         _host.Engine.LoadScene(battleScene);
@@ -507,7 +526,7 @@ internal sealed class ReferencePlayer
             {
                 var local = new Vector3(body.Center.X + spot.X * body.Size.X, spot.Y * FigureHeight, body.Center.Z);
                 var p = body.Transform.TransformPoint(local);
-                var picked = DragPlayer.instance?.PickAt(_host.ScreenOf(p));
+                var picked = PickAt(_host.ScreenOf(p));
                 if (picked == hero.Owner) return p;
                 if (picked?.Tag == Tags.PlaneHeroAd) blockedByPlane = true;
             }
@@ -515,6 +534,14 @@ internal sealed class ReferencePlayer
             _host.Frames(10);
         }
         return null;
+    }
+
+    /// <summary>What a press there would take: the board's pick, or in the bonus scene (which has no board input) the fighter drawn there.</summary>
+    private SceneObject? PickAt(Vector2 screen)
+    {
+        if (DragPlayer.instance != null) return DragPlayer.instance.PickAt(screen);
+        var cam = _host.Scene.MainCamera;
+        return cam == null ? null : FigurePick.Nearest(cam.ScreenPointToRay(screen), GM.listAllPlayer).hero?.Owner;
     }
 
     private List<(TYPE_PLAYER kind, int level)> Board() =>
@@ -546,22 +573,195 @@ internal sealed class ReferencePlayer
         return used;
     }
 
-    /// <summary>Waits for the result, skips the bonus offer, and lets the panel pay. True when the offer was shown.</summary>
-    private bool Settle(GameManager gm, bool won)
+    /// <summary>
+    /// Waits for the result and lets the panel pay. The bonus offer is taken (its scene played to
+    /// its own result panel) or skipped. Returns whether the offer showed, the coins once this
+    /// battle was settled (at the offer, when the bonus was taken), and the bonus scene played.
+    /// </summary>
+    private (bool offer, long coinsAfter, BonusRecord? bonus) Settle(GameManager gm, bool won, int level)
     {
-        bool Shown(SceneObject? o) => o != null && o.ActiveInHierarchy;
         if (!_host.RunUntil(() => Shown(gm.WinGamePanel) || Shown(gm.LoseGamePanel) || Shown(gm.BonusLevelPanel), 10f))
             throw new SimFailure("no result panel showed after the battle");
         bool offer = Shown(gm.BonusLevelPanel);
         if (offer)
         {
             _host.Frames(1);
+            long atOffer = gm.coinGame;
+            var bonus = TakesBonus ? TakeBonus(gm, level) : null;
+            if (bonus != null) return (true, atOffer, bonus);
             _ui.Press("BtnSkip");
         }
         var panel = won ? gm.WinGamePanel : gm.LoseGamePanel;
         if (!_host.RunUntil(() => Shown(panel) && WinLoseGame.instance != null, 5f))
             throw new SimFailure("the result panel did not open");
         _host.Frames(1);
-        return offer;
+        return (offer, gm.coinGame, null);
+    }
+
+    private static bool Shown(SceneObject? o) => o != null && o.ActiveInHierarchy;
+
+    // ---------------- the bonus scene ----------------
+
+    /// <summary>
+    /// Takes the offer (free the first time, else for a video), draws one line through every
+    /// fighter of the pattern, lets the fused one fight the boss and waits for the bonus result
+    /// panel to pay. Null when the offer could not be taken (no video came): then it is skipped.
+    /// </summary>
+    private BonusRecord? TakeBonus(GameManager gm, int level)
+    {
+        string paid = "free";
+        bool Arrived() => GameManager.instance is { isBonusLevel: true } b && b != gm;
+        if (!_ui.TryPress("BtnBonusFree"))
+        {
+            paid = "video";
+            for (int attempt = 0; attempt < 5 && !Arrived(); attempt++)
+            {
+                if (!_ui.TryPress("BtnBonusVideo")) return null;
+                _host.RunUntil(Arrived, 12f);
+            }
+        }
+        if (!_host.RunUntil(Arrived, 5f)) return null;
+        _host.Frames(2);
+        var bonus = GM;
+        _bornAt.Clear();
+        OnCheckpoint?.Invoke(Checkpoint.SceneOpened);
+        string roster = Store.GetString(SaveKeys.Roster, "");
+        long coinsBefore = bonus.coinGame;
+        var link = _host.Scene.FindComponent<LinkPlayerControl>() ?? throw new SimFailure("the bonus scene has no linking");
+
+        // A snake through the rows, so that one stroke passes every fighter.
+        var heroes = bonus.listAllPlayer.OrderBy(h => h.indexRow)
+            .ThenBy(h => h.indexRow % 2 == 0 ? h.indexColumn : -h.indexColumn).ToList();
+        Stroke(heroes);
+        var fused = link.FusedHero;
+        if (fused == null || fused.indexLevel != heroes.Count - 1 || bonus.listAllPlayer.Count != 1)
+            throw new SimFailure($"a line through {heroes.Count} fighters did not fuse them into one of level {heroes.Count - 1}");
+
+        int start = _host.Frame;
+        if (!_host.RunUntil(() => bonus.isWinGame || bonus.isLoseGame, BattleLimitSeconds))
+            throw new SimFailure($"the bonus fight after level {level} did not end");
+        double seconds = (_host.Frame - start) * (double)HeadlessHost.Step;
+        bool won = bonus.isWinGame;
+        var panel = won ? bonus.WinGamePanel : bonus.LoseGamePanel;
+        if (!_host.RunUntil(() => Shown(panel) && WinLoseGame.instance != null, 10f))
+            throw new SimFailure("the bonus scene's result panel did not open");
+        _host.Frames(1);
+        return new BonusRecord
+        {
+            Level = level, LevelAfter = ShownLevel, Paid = paid, Pattern = bonus.Bonus.PatternIndex,
+            Linked = heroes.Count, FusedLevel = fused.indexLevel, BossLevel = bonus.boss?.indexLevel ?? -1, Won = won,
+            CoinsBefore = coinsBefore, CoinsAfter = bonus.coinGame,
+            RosterKept = roster == Store.GetString(SaveKeys.Roster, ""), BattleSeconds = Math.Round(seconds, 2),
+        };
+    }
+
+    /// <summary>One press on the first fighter, the pointer gliding over each in turn, and one release on the last.</summary>
+    private void Stroke(IReadOnlyList<PlayerController> heroes)
+    {
+        var points = new List<Vector2>();
+        foreach (var h in heroes)
+        {
+            var p = GrabPoint(h) ?? throw new SimFailure($"fighter at ({h.indexColumn},{h.indexRow}) cannot be reached");
+            points.Add(_host.ScreenOf(p));
+        }
+        if (points.Count == 0) return;
+        _host.Press(points[0]);
+        _host.Frames(1);
+        for (int k = 1; k < points.Count; k++)
+        {
+            var from = points[k - 1];
+            var to = points[k];
+            int frames = (int)Math.Clamp(Vector2.Distance(from, to) / 10f, 6, 40);
+            for (int i = 1; i <= frames; i++)
+            {
+                _host.MovePointer(Vector2.Lerp(from, to, i / (float)frames));
+                _host.StepFrame();
+            }
+        }
+        _host.Frames(2);
+        _host.Release(points[^1]);
+        _host.Frames(1);
+    }
+
+    // ---------------- the versus mode ----------------
+
+    /// <summary>
+    /// A versus battle, when the mode is open (once a campaign level): the versus button (or, the first time, the unlock
+    /// popup's video) leads to matchmaking and the battle, fought with the board as it stands
+    /// (no shopping, no skills), then back to the campaign. Null when the mode is not open or
+    /// could not be entered.
+    /// </summary>
+    private VersusRecord? PlayVersus()
+    {
+        var gm = GM;
+        if (ConstanceGame.IS_MODE_PVP || gm.PVP_Btn == null || !gm.PVP_Btn.Interactable) return null;
+        int level = ShownLevel;
+        _versusAt = level;
+        bool unlockedBefore = Store.GetInt(SaveKeys.IsUnlockPVPRV, 0) != 0;
+        int scoreBefore = Store.GetInt(SaveKeys.ScorePVP, 0), rankBefore = Store.GetInt(SaveKeys.RankPVP, 130);
+        long coinsBefore = gm.coinGame;
+        for (int guard = 0; guard < 20 && !Shown(gm.PanelUnlockPVP) && ClosePopups(); guard++) { }
+        if (!OpenMatchmaking(gm)) return null;
+        var find = gm.FindUserPVPPanel!.GetComponent<FindHeroPlayOnline>();
+        if (!_host.RunUntil(() => GameManager.instance != null && GameManager.instance != gm, 15f))
+            throw new SimFailure("matchmaking never led to the versus battle");
+        AwaitScene();
+        var v = GM;
+        if (!ConstanceGame.IS_MODE_PVP) throw new SimFailure("the scene after matchmaking is not a versus battle");
+        for (int guard = 0; guard < 20 && ClosePopups(); guard++) { }
+        var army = v.listAllEnemy.Select(e => KindLetter(e.typePlayer) + e.indexLevel.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToList();
+        var heroes = Board().OrderByDescending(h => h.level).ThenBy(h => (int)h.kind)
+            .Select(h => KindLetter(h.kind) + h.level.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToList();
+        OnCheckpoint?.Invoke(Checkpoint.BeforeFight);
+        _ui.Press("BtnFight");
+        if (!v.isStartFight) throw new SimFailure("Fight did not start the versus battle");
+        int start = _host.Frame;
+        if (!_host.RunUntil(() => v.isWinGame || v.isLoseGame, BattleLimitSeconds))
+            throw new SimFailure("the versus battle did not end");
+        double seconds = (_host.Frame - start) * (double)HeadlessHost.Step;
+        bool won = v.isWinGame;
+        var panel = won ? v.WinGamePanel : v.LoseGamePanel;
+        if (!_host.RunUntil(() => Shown(panel) && WinLoseGame.instance != null, 10f))
+            throw new SimFailure("the versus result panel did not open");
+        _host.Frames(1);
+        long coinsAfter = v.coinGame;
+        OnCheckpoint?.Invoke(Checkpoint.Settled);
+        LeaveResultPanel();
+        AwaitScene();
+        return new VersusRecord
+        {
+            Level = level, LevelAfter = ShownLevel, UnlockedNow = !unlockedBefore,
+            Opponent = find?.namePlayer1 ?? "", Difficulty = GameManager.ResultDoKhoPvP, OpponentRank = find?.enemyRank ?? 0,
+            Won = won, ScoreBefore = scoreBefore, ScoreAfter = Store.GetInt(SaveKeys.ScorePVP, 0),
+            RankBefore = rankBefore, RankAfter = Store.GetInt(SaveKeys.RankPVP, 130),
+            CoinsBefore = coinsBefore, CoinsAfter = coinsAfter, Heroes = heroes, Army = army, BattleSeconds = Math.Round(seconds, 2),
+        };
+    }
+
+    /// <summary>The versus button, or the unlock popup's video the first time; true once matchmaking shows.</summary>
+    private bool OpenMatchmaking(GameManager gm)
+    {
+        if (!Shown(gm.PanelUnlockPVP))
+        {
+            if (!_ui.TryPress("BtnPVP")) return false;
+            _host.Frames(1);
+        }
+        // A video unlocks the mode; when none comes the popup waits, and is closed after a few tries.
+        for (int attempt = 0; attempt < 5 && Shown(gm.PanelUnlockPVP); attempt++)
+        {
+            if (!_ui.TryPress("BtnUnlockPVP")) break;
+            _host.RunUntil(() => Shown(gm.FindUserPVPPanel) || Shown(gm.CheckInternet_Panel), 10f);
+        }
+        if (Shown(gm.PanelUnlockPVP))
+        {
+            _ui.Press("BtnClose");
+            return false;
+        }
+        if (Shown(gm.CheckInternet_Panel))
+        {
+            _ui.Press("BtnCloseAlert");
+            return false;
+        }
+        return Shown(gm.FindUserPVPPanel);
     }
 }

@@ -28,7 +28,8 @@ internal static class SaveAudit
 
         var roster = Describe(SaveCodec.DecodeRoster(store.GetString(SaveKeys.Roster, "")));
         var records = Describe(gm.listInfoPlayer);
-        if (!roster.SequenceEqual(records))
+        // The bonus scene shows its own pattern, never the saved board.
+        if (!gm.isBonusLevel && !roster.SequenceEqual(records))
             breaches.Add($"saved board [{string.Join(" ", roster)}] but the board's records are [{string.Join(" ", records)}]");
         var cells = gm.listInfoPlayer.GroupBy(r => (r.indexColumn, r.indexRow)).Where(g => g.Count() > 1).Select(g => g.Key).ToList();
         foreach (var (c, r) in cells) breaches.Add($"two records on cell ({c},{r})");

@@ -8,18 +8,23 @@ internal sealed class SimArgs
     public const string Usage =
         "Kestrava.Sim: plays the real game headless.\n" +
         "\n" +
-        "  play --levels A-B --seed N [--days N] [--data-dir DIR] [--json] [--no-offers]\n" +
+        "  play --levels A-B --seed N [--days N] [--data-dir DIR] [--json] [--no-offers] [--no-versus] [--no-bonus]\n" +
         "      the reference player plays displayed levels A to B from a fresh save (levels before A\n" +
         "      are played first, unprinted); one line per battle and a summary. With --days the\n" +
         "      clock moves a day after each battle until N days have begun (default 1: it stands still).\n" +
-        "      With --no-offers it leaves the hero-level offer beside the board alone.\n" +
+        "      With --no-offers it leaves the hero-level offer beside the board alone. Once the versus\n" +
+        "      mode is open the player fights a versus battle at every level before its first try, and\n" +
+        "      it takes every bonus scene offered (each on a line of its own); --no-versus and\n" +
+        "      --no-bonus skip them.\n" +
         "  bench [--frames N] [--json]\n" +
         "      a fixed heavy battle stepped headless: time and allocation per frame, speed, memory.\n" +
         "  bench --scale [--frames N] [--json]\n" +
         "      logic per frame with armies of 5, 15, 30, 60 and 120 units a side, taking turns.\n" +
-        "  soak --levels N [--seed N] [--days N] [--json]\n" +
-        "      plays N levels and checks the save against the board after every battle; exits 1 on a breach.\n" +
-        "      The clock moves a day after each battle (all of them unless --days says fewer).\n" +
+        "  soak --levels N [--seed N] [--days N] [--json] [--no-versus] [--no-bonus]\n" +
+        "      plays N levels and checks the save against the board after every battle, the versus\n" +
+        "      score and rank after every versus battle, and that every bonus scene advances the level;\n" +
+        "      exits 1 on a breach. The clock moves a day after each battle (all of them unless --days\n" +
+        "      says fewer).\n" +
         "  sounds [--out DIR] [--json]\n" +
         "      builds the sound bank and prints each clip's length, peak, RMS and loudness; with --out\n" +
         "      it also writes every clip into DIR as a WAV file, to listen to elsewhere.\n" +
@@ -42,6 +47,8 @@ internal sealed class SimArgs
     /// <summary>Days the run spans (null: play 1, soak every battle a day).</summary>
     public int? Days { get; private set; }
     public bool Help { get; private set; }
+    public bool Versus { get; private set; } = true;
+    public bool Bonus { get; private set; } = true;
     /// <summary>bench: armies of growing size instead of the heavy battle.</summary>
     public bool Scale { get; private set; }
     public bool Sqlite { get; private set; }
@@ -79,6 +86,8 @@ internal sealed class SimArgs
             switch (a)
             {
                 case "--json": parsed.Json = true; break;
+                case "--no-versus": parsed.Versus = false; break;
+                case "--no-bonus": parsed.Bonus = false; break;
                 case "--help": parsed.Help = true; break;
                 case "--scale" when parsed.Command == "bench": parsed.Scale = true; break;
                 case "--no-offers": parsed.NoOffers = true; break;

@@ -43,7 +43,7 @@ internal sealed class SoakCommand
 
         try
         {
-            run = new Campaign(_args.Seed, days: _args.Days ?? int.MaxValue);
+            run = new Campaign(_args.Seed, days: _args.Days ?? int.MaxValue, versus: _args.Versus, bonus: _args.Bonus);
             var host = run.Host;
             var player = run.Player;
             var days = new DayAudit();
@@ -74,7 +74,17 @@ internal sealed class SoakCommand
             {
                 var record = run.NextBattle();
                 battles++;
+                if (record.Versus != null)
+                {
+                    _out.Record("versus", record.Versus);
+                    foreach (var b in CheckVersus(record.Versus)) breaches.Add($"versus at level {record.Versus.Level}: {b}");
+                }
                 _out.Record("battle", record);
+                if (record.Bonus != null)
+                {
+                    _out.Record("bonus", record.Bonus);
+                    foreach (var b in CheckBonus(record.Bonus)) breaches.Add($"bonus after level {record.Bonus.Level}: {b}");
+                }
                 if (host.Engine.ErrorCount > 0) breaches.Add($"level {record.Level}: the game logged {host.Engine.ErrorCount} error(s)");
                 if (run.Stuck) breaches.Add($"stuck at level {run.ShownLevel} after {Campaign.MaxTries} tries");
             }
@@ -118,6 +128,28 @@ internal sealed class SoakCommand
                 breaches.Count, summary.GameSeconds, summary.WallSeconds));
         }
         return breaches.Count == 0 && failure == null ? 0 : 1;
+    }
+
+    /// <summary>A versus win adds one to the score and every fifth one lowers the rank down to 6; nothing else moves.</summary>
+    public static List<string> CheckVersus(VersusRecord v)
+    {
+        var breaches = new List<string>();
+        int score = v.ScoreBefore + (v.Won ? 1 : 0);
+        int rank = v.Won && score % 5 == 0 && v.RankBefore >= 7 ? v.RankBefore - 1 : v.RankBefore;
+        if (v.ScoreAfter != score) breaches.Add($"score {v.ScoreBefore} became {v.ScoreAfter} after a {(v.Won ? "win" : "loss")}, not {score}");
+        if (v.RankAfter != rank) breaches.Add($"rank {v.RankBefore} became {v.RankAfter} at score {v.ScoreAfter}, not {rank}");
+        if (v.LevelAfter != v.Level) breaches.Add($"the campaign level moved from {v.Level} to {v.LevelAfter}");
+        return breaches;
+    }
+
+    /// <summary>A bonus scene always passes the level it was offered for, won or lost, and never touches the saved board.</summary>
+    public static List<string> CheckBonus(BonusRecord x)
+    {
+        var breaches = new List<string>();
+        if (x.LevelAfter != x.Level + 1) breaches.Add($"the level went from {x.Level} to {x.LevelAfter}, not to {x.Level + 1}");
+        if (!x.RosterKept) breaches.Add("the saved board changed in the bonus scene");
+        if (x.FusedLevel != x.Linked - 1) breaches.Add($"{x.Linked} linked fighters made one of level {x.FusedLevel}");
+        return breaches;
     }
 
     /// <summary>Managed memory in use after a full collection.</summary>

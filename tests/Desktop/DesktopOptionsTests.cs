@@ -15,6 +15,7 @@ public class DesktopOptionsTests
         o.SkipSplash ? "skip-splash" : null,
         o.Seed != null ? $"seed={o.Seed}" : null,
         o.AdsFail ? "ads=fail" : null,
+        o.Offline ? "offline" : null,
         o.FightAt != null ? $"fight={o.FightAt}" : null,
         o.ScreenshotPath != null ? $"shot={o.ScreenshotPath}" : null,
         o.Frames != null ? $"frames={o.Frames}" : null,
@@ -36,6 +37,7 @@ public class DesktopOptionsTests
     [InlineData("--width=360 --height=640", "w=360 h=640")]
     [InlineData("--seed -42 --ads fail", "seed=-42 ads=fail")]
     [InlineData("--ads OK", "")]
+    [InlineData("--offline --seed 3", "seed=3 offline")]
     [InlineData("--fight-at 30 --frames 90", "fight=30 frames=90")]
     [InlineData("--skip-splash --fight-at 5", "skip-splash fight=5")]
     [InlineData("--screenshot out/shot.PNG", "shot=out/shot.PNG frames=60")]
@@ -75,6 +77,7 @@ public class DesktopOptionsTests
     [InlineData("--data-dir=", "--data-dir needs a folder")]
     [InlineData("--fullscreen", "unknown option '--fullscreen'")]
     [InlineData("--mute=yes", "--mute takes no value, got '--mute=yes'")]
+    [InlineData("--offline=1", "--offline takes no value, got '--offline=1'")]
     [InlineData("--consent OBTAINED", "--consent must be 'required', 'not-required' or 'unknown', got 'OBTAINED'")]
     [InlineData("--consent", "--consent needs a value")]
     [InlineData("--notify-after -1", "--notify-after must be between 0 and 604800, got -1")]
@@ -109,7 +112,7 @@ public class DesktopOptionsTests
 
             Assert.Equal(0, Program.Main(new[] { "--help" }));
             Assert.StartsWith("usage: kestrava", output.ToString());
-            foreach (var option in new[] { "--data-dir", "--width", "--height", "--mute", "--seed", "--ads", "--fight-at", "--skip-splash", "--screenshot", "--frames" })
+            foreach (var option in new[] { "--data-dir", "--width", "--height", "--mute", "--seed", "--ads", "--fight-at", "--offline", "--skip-splash", "--screenshot", "--frames" })
                 Assert.Contains(option, output.ToString());
         }
         finally

@@ -11,7 +11,7 @@ internal static class KestravaProcess
     public static bool DisplayAvailable => DisplayProbe.HasDisplay(Environment.GetEnvironmentVariable);
 
     public static Result Run(IEnumerable<string> args, bool withoutDisplay = false, int timeoutSeconds = 90,
-        IDictionary<string, string?>? env = null)
+        IDictionary<string, string?>? env = null, string? workingDirectory = null)
     {
         // The game's assembly sits beside the tests, with its own runtime config.
         string dll = typeof(DesktopOptions).Assembly.Location;
@@ -21,6 +21,7 @@ internal static class KestravaProcess
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        if (workingDirectory != null) info.WorkingDirectory = workingDirectory;
         info.ArgumentList.Add("exec");
         info.ArgumentList.Add(dll);
         foreach (var a in args) info.ArgumentList.Add(a);

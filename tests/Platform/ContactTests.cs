@@ -221,6 +221,123 @@ public class ContactTests
         Assert.True(seenPairs > 200, "the crowd should touch often: " + seenPairs);
     }
 
+    // Mostly still, as the board is before a fight: frames where nothing moves come between single
+    // changes of every kind a volume can go through (a jump, a switch of kind, off and on, hidden
+    // and shown, taken under another body, a body given or taken, a new volume, one destroyed). Every frame each side of
+    // every pair that overlaps must be told of it once, as the right kind, in creation order, and
+    // nothing else, whether the frame before changed anything or not.
+    [Fact]
+    public void AMostlyStillCrowdIsToldEveryFrameOfExactlyTheVolumesThatTouch()
+    {
+        var j = new List<string>();
+        var boxes = new List<SceneObject>();
+        var rng = new Random(5);
+        Scene scene = null!;
+        int made = 0;
+        SceneObject Make(Scene s)
+        {
+            int id = made++;
+            var o = s.CreateObject("b" + id);
+            o.Transform.Position = new Vector3((float)rng.NextDouble() * 6f, 0, (float)rng.NextDouble() * 2f);
+            o.AddComponent<BoxCollider>().IsTrigger = id % 3 == 0;
+            if (id % 2 == 0) o.AddComponent<Body>();
+            o.AddComponent(new ContactJournal { Journal = j });
+            boxes.Add(o);
+            return o;
+        }
+        var e = EngineFixture.With(s =>
+        {
+            scene = s;
+            for (int i = 0; i < 14; i++) Make(s);
+        });
+        int changes = 0, stillFrames = 0, told = 0;
+        for (int frame = 0; frame < 400; frame++)
+        {
+            var live = boxes.Where(b => !b.IsDestroyed && !b.IsDestroying).ToList();
+            var pick = live[rng.Next(live.Count)];
+            var box = pick.GetComponent<BoxCollider>()!;
+            switch (rng.Next(16))
+            {
+                case 0: pick.Transform.Position = new Vector3((float)rng.NextDouble() * 6f, 0, (float)rng.NextDouble() * 2f); break;
+                case 1: box.IsTrigger = !box.IsTrigger; break;
+                case 2: box.Enabled = !box.Enabled; break;
+                case 3: if (pick.Parent == null) pick.SetActive(!pick.ActiveSelf); break;
+                case 4:
+                    var holder = live[rng.Next(live.Count)];
+                    bool loop = false;
+                    for (var t = holder.Transform; t != null; t = t.Parent) loop |= t == pick.Transform;
+                    if (!loop) pick.Transform.SetParent(pick.Parent == null ? holder.Transform : null, true);
+                    break;
+                case 5: scene.Build(() => Make(scene)); break;
+                case 6: if (live.Count > 8 && pick.Transform.Children.Count == 0) scene.Destroy(pick); break;
+                case 7:
+                    if (pick.GetComponent<Body>() is { } body) scene.Destroy(body);
+                    else pick.AddComponent<Body>();
+                    break;
+                default: stillFrames++; changes--; break;
+            }
+            changes++;
+            // The pairs as they stand when the frame begins (one destroyed now goes at its end).
+            var expected = new List<(int, int, string)>();
+            foreach (var a in boxes)
+                foreach (var b in boxes)
+                {
+                    if (a == b || !Usable(a) || !Usable(b)) continue;
+                    var ba = BodyOf(a);
+                    var bb = BodyOf(b);
+                    if ((ba == null && bb == null) || ba == bb) continue;
+                    var d = Vector3.Abs(a.Transform.Position - b.Transform.Position);
+                    if (d.X > 1f || d.Y > 1f || d.Z > 1f) continue;
+                    string kind = a.GetComponent<BoxCollider>()!.IsTrigger || b.GetComponent<BoxCollider>()!.IsTrigger ? "trigger" : "solid";
+                    expected.Add((Id(a), Id(b), kind));
+                    // The body a volume belongs to hears of its contacts too.
+                    if (ba != null && ba != a) expected.Add((Id(ba), Id(b), kind));
+                }
+            j.Clear();
+            e.Frames(1);
+
+            var seen = new List<(int self, int other, string kind)>();
+            var pairs = new List<(int, int)>();
+            foreach (var line in j)
+            {
+                var parts = line.Split(':');
+                if (parts[1] is "exit" or "hitexit") continue;
+                var (self, other) = (int.Parse(parts[0][1..]), int.Parse(parts[2][1..]));
+                seen.Add((self, other, parts[1] is "enter" or "stay" ? "trigger" : "solid"));
+                // A holder may be hearing as the body of a volume below it: only the others show the pair.
+                if (boxes.First(o => Id(o) == self).Transform.Children.Count == 0) pairs.Add(self < other ? (self, other) : (other, self));
+            }
+            for (int k = 1; k < pairs.Count; k++)
+                Assert.True(pairs[k].CompareTo(pairs[k - 1]) >= 0, $"frame {frame}: b{pairs[k].Item1}-b{pairs[k].Item2} told after b{pairs[k - 1].Item1}-b{pairs[k - 1].Item2}");
+
+            Assert.True(expected.OrderBy(x => x).SequenceEqual(seen.OrderBy(x => x)),
+                $"frame {frame}: expected {string.Join(" ", expected.OrderBy(x => x))}, told {string.Join(" ", seen.OrderBy(x => x))}");
+            told += seen.Count;
+        }
+        Assert.True(stillFrames > 150 && changes > 150 && told > 1000, $"still {stillFrames}, changes {changes}, told {told}");
+
+        static int Id(SceneObject o) => int.Parse(o.Name[1..]);
+        static bool Usable(SceneObject o) => !o.IsDestroyed && o.ActiveInHierarchy && o.GetComponent<BoxCollider>()!.Enabled;
+        static SceneObject? BodyOf(SceneObject o)
+        {
+            for (var t = o.Transform; t != null; t = t.Parent)
+                if (t.Owner.GetComponent<Body>() != null) return t.Owner;
+            return null;
+        }
+    }
+
+    private sealed class ContactJournal : Component
+    {
+        public List<string> Journal = null!;
+        private string Id => Owner.Name;
+        public override void OnTriggerEnter(Collider other) => Journal.Add(Id + ":enter:" + other.Owner.Name);
+        public override void OnTriggerStay(Collider other) => Journal.Add(Id + ":stay:" + other.Owner.Name);
+        public override void OnTriggerExit(Collider other) => Journal.Add(Id + ":exit:" + other.Owner.Name);
+        public override void OnCollisionEnter(Collider other) => Journal.Add(Id + ":hit:" + other.Owner.Name);
+        public override void OnCollisionStay(Collider other) => Journal.Add(Id + ":hitstay:" + other.Owner.Name);
+        public override void OnCollisionExit(Collider other) => Journal.Add(Id + ":hitexit:" + other.Owner.Name);
+    }
+
     [Fact]
     public void AListenerAddedOrRemovedWhileTouchingIsHeardFromOrDroppedAtOnce()
     {

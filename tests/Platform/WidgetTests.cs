@@ -52,6 +52,53 @@ public class WidgetTests
         Assert.False(e.Input.PressedOnUi);
     }
 
+    // The draw order is kept between changes of the widget trees: after each kind of change it
+    // must be what a fresh look at the scene finds, and a press must reach what is on top now.
+    [Theory]
+    [InlineData("hide a panel")]
+    [InlineData("show a hidden one")]
+    [InlineData("hide a parent")]
+    [InlineData("move under another panel")]
+    [InlineData("raise the sort order")]
+    [InlineData("destroy a panel")]
+    [InlineData("remove a widget")]
+    [InlineData("add a widget")]
+    public void TheKeptDrawOrderFollowsEveryChangeOfTheTrees(string change)
+    {
+        var clicks = new List<string>();
+        var made = new Dictionary<string, UiButton>();
+        Scene scene = null!;
+        var e = EngineFixture.With(s =>
+        {
+            scene = s;
+            made["back"] = Button(s, "back", new Vector2(0, 0), new Vector2(600, 600), clicks);
+            made["panel"] = Button(s, "panel", new Vector2(50, 50), new Vector2(400, 400), clicks, order: 2);
+            made["inner"] = Button(s, "inner", new Vector2(10, 10), new Vector2(200, 200), clicks, made["panel"].Owner);
+            made["side"] = Button(s, "side", new Vector2(60, 60), new Vector2(300, 300), clicks, order: 1);
+            made["hidden"] = Button(s, "hidden", new Vector2(0, 0), new Vector2(800, 800), clicks, order: 3);
+            made["hidden"].Owner.SetActive(false);
+        });
+        e.Frames(1);
+        string Order(UiSystem ui) => string.Join(",", ui.DrawOrder(scene).Select(r => r.Owner.Name));
+        Assert.Equal("back,side,panel,inner", Order(e.Ui));
+        switch (change)
+        {
+            case "hide a panel": made["side"].Owner.SetActive(false); break;
+            case "show a hidden one": made["hidden"].Owner.SetActive(true); break;
+            case "hide a parent": made["panel"].Owner.SetActive(false); break;
+            case "move under another panel": made["side"].Transform.SetParent(made["inner"].Transform, false); break;
+            case "raise the sort order": made["side"].Owner.GetComponent<UiRect>()!.SortOrder = 9; break;
+            case "destroy a panel": scene.Destroy(made["panel"].Owner); e.Frames(1); break;
+            case "remove a widget": scene.Destroy(made["inner"].Owner.GetComponent<UiRect>()); e.Frames(1); break;
+            default: scene.Build(() => Button(scene, "late", new Vector2(100, 100), new Vector2(100, 100), clicks, order: 4)); break;
+        }
+        Assert.Equal(Order(new UiSystem()), Order(e.Ui));
+        var top = new UiSystem().HitTest(scene, new Vector2(120, 120));
+        Assert.Equal(top, e.Ui.HitTest(scene, new Vector2(120, 120)));
+        Click(e, new Vector2(120, 120));
+        Assert.Equal(top?.Owner.GetComponent<UiButton>()?.Owner.Name ?? "back", clicks.LastOrDefault() ?? "back");
+    }
+
     [Fact]
     public void AClickNeedsThePressAndTheReleaseOnTheSameEnabledButton()
     {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Kestrava.Game;
 using Kestrava.Platform;
 using Kestrava.Sim;
@@ -42,6 +43,50 @@ public class FuzzTests : IDisposable
             if (key == SaveKeys.Roster && _boards++ > 0) return;
             inner.SetString(key, value);
         }
+    }
+
+    [Fact]
+    public void TheChecksFollowABonusSceneThroughItsLinkWhileStillWatchingItsBoardBefore()
+    {
+        var save = new MemoryPreferenceStore();
+        save.SetInt(SaveKeys.FirstGame, 1);
+        save.SetInt(SaveKeys.Tutorial, 1);
+        save.SetString(SaveKeys.Roster, "2,0,far,1");
+        save.SetInt(SaveKeys.LvBonus, 6); // pattern 6, whose fighters stand on cell (2,2) among others
+        using var host = new HeadlessHost(save, new GameOptions { Seed = 3, ThrowOnError = true }, loadFirstScene: false);
+        host.Engine.LoadScene(LvBonusCoinPanel.SceneName);
+        var checks = new FuzzChecks();
+        void Step(int frames) { for (int i = 0; i < frames; i++) { host.StepFrame(); Assert.Null(checks.After(host)); } }
+        Step(2);
+
+        // Two fighters of the middle row, not the one on (2,2): the fused one is told that cell.
+        var a = host.GM.listAllPlayer.Single(h => h.indexColumn == 4 && h.indexRow == 1);
+        var b = host.GM.listAllPlayer.Single(h => h.indexColumn == 3 && h.indexRow == 1);
+        Vector2 At(PlayerController h) => host.ScreenOf(h.Transform.Position + new Vector3(0, 0.08f * h.Transform.LossyScale.Y, 0));
+        var from = At(a);
+        var to = At(b);
+        host.Press(from);
+        Assert.Null(checks.After(host));
+        for (int i = 1; i <= 10; i++)
+        {
+            host.MovePointer(Vector2.Lerp(from, to, i / 10f));
+            host.StepFrame();
+            Assert.Null(checks.After(host));
+        }
+        host.Release(to);
+        Assert.Null(checks.After(host));
+        Assert.True(host.Scene.FindComponent<LinkPlayerControl>()!.isLinkPlayer);
+        Step(120);
+
+        // Before the link the board is still watched: a fighter off its record is caught.
+        save.SetInt(SaveKeys.LvBonus, 6);
+        using var again = new HeadlessHost(save, new GameOptions { Seed = 3, ThrowOnError = true }, loadFirstScene: false);
+        again.Engine.LoadScene(LvBonusCoinPanel.SceneName);
+        var fresh = new FuzzChecks();
+        again.Frames(2);
+        Assert.Null(fresh.After(again));
+        again.GM.listAllPlayer.First(h => h.indexRow == 1).indexRow = 0;
+        Assert.NotNull(fresh.After(again));
     }
 
     [Theory]

@@ -70,6 +70,25 @@ public class SoakTests
     }
 
     [Fact]
+    public void APauseBetweenLevelsAfterABonusLevelLeadsBackToTheBattleScene()
+    {
+        Log.ToConsole = false;
+        using var run = new Campaign(1);
+        while (run.ShownLevel < 4) run.NextBattle();
+        bool paused = false;
+        run.Player.OnCheckpoint = at =>
+        {
+            if (at == Checkpoint.Settled) run.Player.BetweenLevels = () => paused = true;
+        };
+        var b = run.NextBattle();
+        Assert.NotNull(b.Bonus);
+        Assert.True(paused);
+        Assert.Equal("SceneGame", run.Host.Scene.Name);
+        Assert.Equal(5, run.ShownLevel);
+        Assert.False(run.Host.GM.isBonusLevel);
+    }
+
+    [Fact]
     public void TheAuditFindsAHeroStandingOffItsCellAndCoinsThatDisagreeWithTheSave()
     {
         var save = new MemoryPreferenceStore();
@@ -156,5 +175,41 @@ public class SoakTests
     {
         Assert.Equal(ok, SimArgs.TryParse(args, out var parsed, out _));
         if (ok) Assert.Equal((from, to), (parsed.FromLevel, parsed.ToLevel));
+    }
+
+    [Fact]
+    public void PlayPrintsTheVersusBattlesAndBonusScenesOnLinesOfTheirOwnAndTheFlagsLeaveThemOut()
+    {
+        Log.ToConsole = false;
+        var both = new StringWriter();
+        Assert.Equal(0, new PlayCommand(Args("play", "--levels", "1-12", "--seed", "1"), both).Run());
+        var lines = both.ToString().Split('\n');
+        Assert.Contains(lines, l => l.StartsWith("bonus after level   4  pattern 0  linked  5 into F4") && l.Contains("level 4 -> 5  (free)"));
+        Assert.Contains(lines, l => l.StartsWith("bonus after level   8  pattern 1") && l.EndsWith("(video)"));
+        Assert.Contains(lines, l => l.StartsWith("versus at level  11") && l.EndsWith("(unlocked by video)"));
+        Assert.Contains(lines, l => l.StartsWith("level   4 coins ") && l.Contains("(bonus scene taken)"));
+        Assert.Contains(lines, l => l.StartsWith("besides: ") && l.Contains("versus battles"));
+
+        var neither = new StringWriter();
+        Assert.Equal(0, new PlayCommand(Args("play", "--levels", "1-12", "--seed", "1", "--no-versus", "--no-bonus"), neither).Run());
+        var plain = neither.ToString().Split('\n');
+        Assert.DoesNotContain(plain, l => l.StartsWith("versus") || l.StartsWith("bonus") || l.StartsWith("besides"));
+        Assert.Contains(plain, l => l.StartsWith("level   4 coins ") && l.Contains("(bonus offer skipped)"));
+    }
+
+    [Theory]
+    // won, score before -> after, rank before -> after, level before -> after: breaches
+    [InlineData(true, 4, 5, 130, 129, 11, 11, 0)]
+    [InlineData(true, 4, 5, 6, 6, 11, 11, 0)]
+    [InlineData(false, 4, 4, 130, 130, 11, 11, 0)]
+    [InlineData(true, 4, 5, 130, 130, 11, 11, 1)]  // the fifth win left the rank
+    [InlineData(false, 4, 5, 130, 130, 11, 11, 1)] // a loss counted
+    [InlineData(true, 2, 3, 130, 130, 11, 12, 1)]  // the campaign moved on
+    public void TheSoakCatchesAVersusResultThatBreaksTheLadderRules(bool won, int s0, int s1, int r0, int r1, int l0, int l1, int breaches)
+    {
+        var v = new VersusRecord { Won = won, ScoreBefore = s0, ScoreAfter = s1, RankBefore = r0, RankAfter = r1, Level = l0, LevelAfter = l1 };
+        Assert.Equal(breaches, SoakCommand.CheckVersus(v).Count);
+        var bonus = new BonusRecord { Level = l0, LevelAfter = l1, Linked = 7, FusedLevel = 6, RosterKept = true };
+        Assert.Equal(l1 == l0 + 1 ? 0 : 1, SoakCommand.CheckBonus(bonus).Count);
     }
 }

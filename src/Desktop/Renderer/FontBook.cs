@@ -17,6 +17,8 @@ public sealed unsafe class FontBook : IDisposable
 {
     public const string SystemFontPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
     private const int BaseSize = 64;
+    /// <summary>Room round each glyph in the atlas, as Raylib's own font loading leaves it.</summary>
+    private const int GlyphPadding = 4;
     /// <summary>Rim radius in atlas pixels; it must stay inside the padding Raylib leaves round each glyph.</summary>
     private const float RimRadius = 3.5f;
 
@@ -38,20 +40,38 @@ public sealed unsafe class FontBook : IDisposable
         if (File.Exists(path))
         {
             var codepoints = Codepoints();
-            var font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
-            if (font.GlyphCount > 0 && font.Texture.Id != 0)
+            if (TryLoadGlyphs(path, codepoints, out var font, out var atlas))
             {
-                if (font.GlyphPadding >= RimRadius)
+                // The atlas is laid out on the CPU, exactly as Raylib's own font loading lays it, and
+                // goes to the GPU once with its smaller copies: no copy of it without them, and
+                // none read back.
+                try
                 {
-                    _rimmed = font;
-                    _rimmed.Texture = RimmedAtlas(font.Texture, path, codepoints, cacheFolder);
-                    Raylib.SetTextureFilter(_rimmed.Texture, TextureFilter.Trilinear);
-                    _hasRimmed = true;
+                    if (font.GlyphPadding >= RimRadius)
+                    {
+                        _rimmed = font;
+                        _rimmed.Texture = RimmedAtlas(atlas, path, codepoints, cacheFolder);
+                        Raylib.SetTextureFilter(_rimmed.Texture, TextureFilter.Trilinear);
+                        _hasRimmed = true;
+                    }
+                    font.Texture = PlainAtlas(atlas);
+                    Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
                 }
-                font.Texture = WithMips(font.Texture);
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-                _font = font;
-                _owned = true;
+                finally
+                {
+                    Raylib.UnloadImage(atlas);
+                }
+                if (font.Texture.Id != 0)
+                {
+                    _font = font;
+                    _owned = true;
+                }
+                else
+                {
+                    if (_hasRimmed) Raylib.UnloadTexture(_rimmed.Texture);
+                    _hasRimmed = false;
+                    Raylib.UnloadFont(font);
+                }
             }
         }
         if (!_owned)
@@ -59,6 +79,46 @@ public sealed unsafe class FontBook : IDisposable
             Log.Info($"Font {path} not found; using the built-in font (ASCII only).");
             _font = Raylib.GetFontDefault();
         }
+    }
+
+    // What Raylib's font loading does up to the upload: every glyph drawn at the base size and
+    // packed into one gray-and-alpha atlas with the same padding. The glyphs' own little images
+    // are let go at once (drawing and measuring use the atlas and the glyph metrics only).
+    private static bool TryLoadGlyphs(string path, int[] codepoints, out Font font, out Image atlas)
+    {
+        font = default;
+        atlas = default;
+        int size = 0;
+        byte* file = Raylib.LoadFileData(path, ref size);
+        if (file == null) return false;
+        GlyphInfo* glyphs;
+        fixed (int* points = codepoints)
+            glyphs = Raylib.LoadFontData(file, size, BaseSize, points, codepoints.Length, FontType.Default);
+        Raylib.UnloadFileData(file);
+        if (glyphs == null) return false;
+        Rectangle* recs = null;
+        atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, GlyphPadding, 0);
+        if (atlas.Data == null || recs == null || atlas.Format != PixelFormat.UncompressedGrayAlpha)
+        {
+            if (atlas.Data != null) Raylib.UnloadImage(atlas);
+            if (recs != null) Raylib.MemFree(recs);
+            Raylib.UnloadFontData(glyphs, codepoints.Length);
+            return false;
+        }
+        for (int i = 0; i < codepoints.Length; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = new Image { Width = (int)recs[i].Width, Height = (int)recs[i].Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+        }
+        font = new Font
+        {
+            BaseSize = BaseSize,
+            GlyphCount = codepoints.Length,
+            GlyphPadding = GlyphPadding,
+            Recs = recs,
+            Glyphs = glyphs,
+        };
+        return true;
     }
 
     /// <summary>ASCII, Latin-1 and Latin Extended (names with accents), Vietnamese, and the symbols the screens use.</summary>
@@ -73,65 +133,53 @@ public sealed unsafe class FontBook : IDisposable
         return list.ToArray();
     }
 
-    // The atlas again with its smaller copies, made on the CPU: far quicker than the GPU's own
-    // pass on a software GPU, and the same averages.
-    private static Texture2D WithMips(Texture2D atlas)
+    // The atlas with its smaller copies, made on the CPU: far quicker than the GPU's own pass on
+    // a software GPU, and the same averages. Its gray is white throughout, so only the coverage is
+    // kept: one byte a pixel, read as white with that alpha (half the room of gray and alpha, and
+    // the same texels).
+    private static Texture2D PlainAtlas(Image atlas)
     {
-        var image = Raylib.LoadImageFromTexture(atlas);
-        int bpp = image.Format switch
+        int w = atlas.Width, h = atlas.Height;
+        var grayAlpha = (byte*)atlas.Data;
+        using (var coverage = PixelBlock.ForChain(w, h, 1, out int levels))
         {
-            PixelFormat.UncompressedGrayAlpha => 2,
-            PixelFormat.UncompressedR8G8B8A8 => 4,
-            _ => 0,
-        };
-        if (bpp == 0)
-        {
-            Raylib.UnloadImage(image);
-            Raylib.GenTextureMipmaps(ref atlas);
-            return atlas;
+            for (int i = 0; i < w * h; i++) coverage.Pointer[i] = grayAlpha[2 * i + 1];
+            MipChain.Fill(coverage.Span, w, h, 1);
+            if (TextureUpload.Coverage(coverage.Pointer, w, h, levels) is Texture2D texture) return texture;
         }
-        var (chain, levels) = MipChain.Make(new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * bpp), image.Width, image.Height, bpp);
-        var texture = Upload(chain, image.Width, image.Height, levels, image.Format);
-        Raylib.UnloadImage(image);
-        Raylib.UnloadTexture(atlas);
-        return texture;
-    }
-
-    private static Texture2D Upload(byte[] chain, int width, int height, int levels, PixelFormat format)
-    {
-        fixed (byte* p = chain)
-        {
-            var image = new Image { Data = p, Width = width, Height = height, Mipmaps = levels, Format = format };
-            return Raylib.LoadTextureFromImage(image);
-        }
+        using var chain = PixelBlock.ForChain(w, h, 2, out int chainLevels);
+        new ReadOnlySpan<byte>(grayAlpha, w * h * 2).CopyTo(chain.Span);
+        MipChain.Fill(chain.Span, w, h, 2);
+        return chain.Upload(w, h, chainLevels, PixelFormat.UncompressedGrayAlpha);
     }
 
     // The rimmed atlas from the cache when it was baked from this very font file at this size,
     // else baked now and kept for the next start.
-    private static Texture2D RimmedAtlas(Texture2D atlas, string path, int[] codepoints, string? cacheFolder)
+    private static Texture2D RimmedAtlas(Image atlas, string path, int[] codepoints, string? cacheFolder)
     {
         string key = RimCache.Key(path, BaseSize, RimRadius, codepoints);
         string? file = cacheFolder == null ? null : Path.Combine(cacheFolder, RimCache.FileName);
-        if (file != null && RimCache.TryLoad(file, key, atlas.Width, atlas.Height, out var cached, out int cachedLevels))
-            return Upload(cached, atlas.Width, atlas.Height, cachedLevels, PixelFormat.UncompressedR8G8B8A8);
-        var image = Raylib.LoadImageFromTexture(atlas);
-        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-        BakeRim(image);
-        var (chain, levels) = MipChain.Make(new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4), image.Width, image.Height, 4);
-        if (file != null) RimCache.Save(file, key, image.Width, image.Height, levels, chain);
-        var texture = Upload(chain, image.Width, image.Height, levels, PixelFormat.UncompressedR8G8B8A8);
-        Raylib.UnloadImage(image);
-        return texture;
+        if (file != null && RimCache.TryLoad(file, key, atlas.Width, atlas.Height, out int cachedLevels) is PixelBlock cached)
+        {
+            using (cached)
+            {
+                return cached.Upload(atlas.Width, atlas.Height, cachedLevels, PixelFormat.UncompressedR8G8B8A8);
+            }
+        }
+        using var chain = PixelBlock.ForChain(atlas.Width, atlas.Height, 4, out int levels);
+        BakeRim((byte*)atlas.Data, chain.Pointer, atlas.Width, atlas.Height);
+        MipChain.Fill(chain.Span, atlas.Width, atlas.Height, 4);
+        if (file != null) RimCache.Save(file, key, atlas.Width, atlas.Height, levels, chain.Span);
+        return chain.Upload(atlas.Width, atlas.Height, levels, PixelFormat.UncompressedR8G8B8A8);
     }
 
-    /// <summary>Turns the atlas image into every glyph white on a dark rim (its coverage grown by the rim radius).</summary>
-    private static void BakeRim(Image image)
+    /// <summary>
+    /// Every glyph of the gray-and-alpha atlas white on a dark rim (its coverage grown by the rim
+    /// radius), written as RGBA into <paramref name="px"/>.
+    /// </summary>
+    private static void BakeRim(byte* grayAlpha, byte* px, int w, int h)
     {
-        int w = image.Width, h = image.Height;
-        var px = (byte*)image.Data;
-        var cover = new byte[w * h];
-        for (int i = 0; i < cover.Length; i++) cover[i] = px[i * 4 + 3];
-
+        int pixels = w * h;
         int r = (int)MathF.Ceiling(RimRadius);
         var offsets = new List<int>();
         var dxs = new List<int>();
@@ -152,10 +200,11 @@ public sealed unsafe class FontBook : IDisposable
                 {
                     int j = i + off[k];
                     int jx = x + offX[k];
-                    if (j < 0 || j >= cover.Length || jx < 0 || jx >= w) continue;
-                    if (cover[j] > grown) grown = cover[j];
+                    if (j < 0 || j >= pixels || jx < 0 || jx >= w) continue;
+                    int cover = grayAlpha[j * 2 + 1];
+                    if (cover > grown) grown = cover;
                 }
-                float fill = cover[i] / 255f;
+                float fill = grayAlpha[i * 2 + 1] / 255f;
                 float rim = grown / 255f * rimOpacity;
                 float a = fill + rim * (1f - fill);
                 byte* p = px + i * 4;

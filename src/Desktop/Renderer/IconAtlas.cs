@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrava.Platform;
 using Raylib_cs;
 
 namespace Kestrava.Desktop.Renderer;
@@ -23,35 +24,105 @@ public sealed unsafe class IconAtlas : IDisposable
     public IconAtlas(IconPainter painter)
     {
         var names = IconPainter.Known;
+        for (int i = 0; i < names.Length; i++) _cells[names[i]] = i;
         int rows = (names.Length + Columns - 1) / Columns;
-        var target = Raylib.LoadRenderTexture(Columns * Cell, rows * Cell);
+        int width = Columns * Cell, height = rows * Cell;
+        using var chain = PixelBlock.ForChain(width, height, 4, out int levels);
+        // Painted straight into the texture that is kept, when the GL allows it; else into a
+        // render texture of its own, read back and let go.
+        if (TextureUpload.Empty(width, height, levels) is Texture2D kept)
+        {
+            var target = ColourTarget(kept);
+            Paint(painter, target);
+            TextureUpload.ReadTop(kept, chain.Pointer);
+            Rlgl.UnloadFramebuffer(target.Id);
+            TurnOver(chain.Pointer, width, height);
+            Finish(chain, width, height);
+            TextureUpload.Fill(kept, chain.Pointer);
+            _texture = kept;
+        }
+        else
+        {
+            var target = ColourTarget(new Texture2D
+            {
+                Id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1),
+                Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
+            });
+            Paint(painter, target);
+            var image = Raylib.LoadImageFromTexture(target.Texture);
+            Rlgl.UnloadFramebuffer(target.Id);
+            Raylib.UnloadTexture(target.Texture);
+            try
+            {
+                if (image.Format != PixelFormat.UncompressedR8G8B8A8 || image.Width != width || image.Height != height)
+                    Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+                new ReadOnlySpan<byte>(image.Data, width * height * 4).CopyTo(chain.Span);
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+            }
+            TurnOver(chain.Pointer, width, height);
+            Finish(chain, width, height);
+            _texture = chain.Upload(width, height, levels, PixelFormat.UncompressedR8G8B8A8);
+        }
+        Raylib.SetTextureFilter(_texture, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(_texture, TextureWrap.Clamp);
+    }
+
+    private void Paint(IconPainter painter, RenderTexture2D target)
+    {
+        // Whatever the GPU still has to do is done first, so the painting's own batch of work is
+        // let go at the next frame instead of being kept, with the texture drawn into.
+        TextureUpload.Finish();
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(new Color(0, 0, 0, 0));
         Rlgl.DisableBackfaceCulling();
         // Coverage adds up properly in alpha; colour comes out premultiplied and is undone below.
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        var names = IconPainter.Known;
         for (int i = 0; i < names.Length; i++)
         {
-            _cells[names[i]] = i;
             var cell = CellRect(i);
             painter.Draw(names[i], new Rectangle(cell.X + Margin, cell.Y + Margin, Cell - 2 * Margin, Cell - 2 * Margin), Color.White);
         }
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
+    }
 
-        var image = Raylib.LoadImageFromTexture(target.Texture);
-        Raylib.UnloadRenderTexture(target);
-        Raylib.ImageFlipVertical(ref image);
-        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-        Unpremultiply((byte*)image.Data, image.Width * image.Height);
-        // The smaller copies made on the CPU: the GPU's own pass is slow on a software GPU.
-        var (chain, levels) = MipChain.Make(new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4), image.Width, image.Height, 4);
-        fixed (byte* p = chain)
-            _texture = Raylib.LoadTextureFromImage(new Image { Data = p, Width = image.Width, Height = image.Height, Mipmaps = levels, Format = image.Format });
-        Raylib.UnloadImage(image);
-        Raylib.SetTextureFilter(_texture, TextureFilter.Trilinear);
-        Raylib.SetTextureWrap(_texture, TextureWrap.Clamp);
+    // The painting read back premultiplied: undone, and the smaller copies made on the CPU (the
+    // GPU's own pass is slow on a software GPU).
+    private static void Finish(PixelBlock chain, int width, int height)
+    {
+        Unpremultiply(chain.Pointer, width * height);
+        MipChain.Fill(chain.Span, width, height, 4);
+    }
+
+    // Render textures keep their rows bottom up: turned the right way up in place.
+    private static void TurnOver(byte* pixels, int width, int height)
+    {
+        int row = width * 4;
+        var swap = new byte[row];
+        for (int top = 0, bottom = height - 1; top < bottom; top++, bottom--)
+        {
+            var a = new Span<byte>(pixels + top * row, row);
+            var b = new Span<byte>(pixels + bottom * row, row);
+            a.CopyTo(swap);
+            b.CopyTo(a);
+            swap.CopyTo(b);
+        }
+    }
+
+    // A render texture drawing into the given texture's top level, without the depth buffer
+    // Raylib's own would carry: the icons are flat, drawn with the depth test off, and the depth
+    // buffer would cost as much again as the colours.
+    private static RenderTexture2D ColourTarget(Texture2D texture)
+    {
+        uint fbo = Rlgl.LoadFramebuffer();
+        Rlgl.FramebufferAttach(fbo, texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        if (!Rlgl.FramebufferComplete(fbo)) Log.Error("The icon atlas's render target is not complete; icons may be missing.");
+        return new RenderTexture2D { Id = fbo, Texture = texture };
     }
 
     public bool Knows(string sprite) => _cells.ContainsKey(sprite);

@@ -3,22 +3,28 @@ namespace Kestrava.Desktop.Renderer;
 /// <summary>
 /// A texture's smaller copies made on the CPU, each pixel the rounded average of the two by two
 /// above it (what the GPU's own mipmap pass does), so they can be made once and kept instead of
-/// made on the GPU at every start.
+/// made on the GPU at every start. The chain is one block: the image, then each smaller copy.
 /// </summary>
 public static class MipChain
 {
-    /// <summary>The image followed by every smaller copy down to one pixel, and how many levels that is.</summary>
-    public static (byte[] chain, int levels) Make(ReadOnlySpan<byte> top, int width, int height, int bytesPerPixel)
+    /// <summary>Bytes of the image and every smaller copy down to one pixel, and how many levels that is.</summary>
+    public static (int bytes, int levels) Size(int width, int height, int bytesPerPixel)
     {
-        int total = 0, levels = 0;
+        long total = 0;
+        int levels = 0;
         for (int w = width, h = height; ; w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
         {
-            total += w * h * bytesPerPixel;
+            total += (long)w * h * bytesPerPixel;
             levels++;
             if (w == 1 && h == 1) break;
         }
-        var chain = new byte[total];
-        top.CopyTo(chain);
+        return (checked((int)total), levels);
+    }
+
+    /// <summary>Works out every smaller copy behind the image that the chain starts with.</summary>
+    public static void Fill(Span<byte> chain, int width, int height, int bytesPerPixel)
+    {
+        if (chain.Length < Size(width, height, bytesPerPixel).bytes) throw new ArgumentException("the chain is too short for its image", nameof(chain));
         int at = 0, next = width * height * bytesPerPixel;
         for (int w = width, h = height; w > 1 || h > 1;)
         {
@@ -40,6 +46,5 @@ public static class MipChain
             next += nw * nh * bytesPerPixel;
             (w, h) = (nw, nh);
         }
-        return (chain, levels);
     }
 }

@@ -163,11 +163,15 @@ public sealed unsafe class PortraitAtlas : IDisposable
         var image = Raylib.LoadImageFromTexture(_square.Texture);
         Raylib.ImageFlipVertical(ref image);
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-        // The smaller copies made on the CPU, as the other textures' are.
-        var (chain, levels) = MipChain.Make(new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4), image.Width, image.Height, 4);
+        // The smaller copies made on the CPU, as the other textures' are, and the whole chain sent
+        // in one piece.
         Texture2D texture;
-        fixed (byte* p = chain)
-            texture = Raylib.LoadTextureFromImage(new Image { Data = p, Width = image.Width, Height = image.Height, Mipmaps = levels, Format = image.Format });
+        using (var chain = PixelBlock.ForChain(image.Width, image.Height, 4, out int levels))
+        {
+            new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4).CopyTo(chain.Span);
+            MipChain.Fill(chain.Span, image.Width, image.Height, 4);
+            texture = chain.Upload(image.Width, image.Height, levels, PixelFormat.UncompressedR8G8B8A8);
+        }
         Raylib.UnloadImage(image);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);

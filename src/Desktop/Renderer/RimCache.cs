@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Security.Cryptography;
 using System.Text;
 using Kestrava.Platform;
 
@@ -22,50 +21,58 @@ public static class RimCache
         var info = new FileInfo(fontPath);
         var letters = new StringBuilder();
         foreach (int c in codepoints) letters.Append(c.ToString("x", CultureInfo.InvariantCulture)).Append(',');
-        string lettersHash = Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(letters.ToString())))[..16];
+        // The same quick sum as the pixels': a cryptographic hash would load a crypto library for this alone.
+        string lettersHash = Sum(Encoding.UTF8.GetBytes(letters.ToString())).ToString("x16", CultureInfo.InvariantCulture);
         return string.Create(CultureInfo.InvariantCulture,
             $"{info.FullName}|{info.Length}|{info.LastWriteTimeUtc.Ticks}|{size}|{rim}|{lettersHash}");
     }
 
-    public static bool TryLoad(string file, string key, int width, int height, out byte[] pixels, out int levels)
+    /// <summary>
+    /// The kept rim when the file was baked from <paramref name="key"/> at this size and is whole,
+    /// else null. Its pixels are read straight into the block that goes to the GPU.
+    /// </summary>
+    public static PixelBlock? TryLoad(string file, string key, int width, int height, out int levels)
     {
-        pixels = Array.Empty<byte>();
         levels = 0;
-        byte[] data;
+        FileStream stream;
         try
         {
-            if (!File.Exists(file)) return false;
-            data = File.ReadAllBytes(file);
+            if (!File.Exists(file)) return null;
+            stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Info($"Font cache {file} could not be read ({e.Message}); the rim is baked again.");
-            return false;
+            return null;
         }
+        PixelBlock? body = null;
         try
         {
-            using var reader = new BinaryReader(new MemoryStream(data));
-            if (!reader.ReadBytes(Magic.Length).AsSpan().SequenceEqual(Magic)) return Damaged(file, "not a font cache");
-            string storedKey = reader.ReadString();
-            int w = reader.ReadInt32(), h = reader.ReadInt32();
-            if (storedKey != key || w != width || h != height)
+            using (stream)
+            using (var reader = new BinaryReader(stream))
             {
-                Log.Info("Font cache is for another font or size; the rim is baked again.");
-                return false;
+                if (!reader.ReadBytes(Magic.Length).AsSpan().SequenceEqual(Magic)) return Damaged(file, "not a font cache");
+                string storedKey = reader.ReadString();
+                int w = reader.ReadInt32(), h = reader.ReadInt32();
+                if (storedKey != key || w != width || h != height)
+                {
+                    Log.Info("Font cache is for another font or size; the rim is baked again.");
+                    return null;
+                }
+                int count = reader.ReadInt32();
+                int length = reader.ReadInt32();
+                if (count < 1 || count > 32 || length != ChainLength(w, h, count)) return Damaged(file, "wrong length");
+                if (stream.Length - stream.Position != length + (long)sizeof(ulong)) return Damaged(file, "cut short");
+                body = new PixelBlock(length);
+                stream.ReadExactly(body.Span);
+                if (reader.ReadUInt64() != Sum(body.Span)) return Damaged(file, "checksum does not match", body);
+                levels = count;
+                return body;
             }
-            int count = reader.ReadInt32();
-            int length = reader.ReadInt32();
-            if (count < 1 || count > 32 || length != ChainLength(w, h, count)) return Damaged(file, "wrong length");
-            var body = reader.ReadBytes(length);
-            if (body.Length != length || reader.BaseStream.Length - reader.BaseStream.Position != sizeof(ulong)) return Damaged(file, "cut short");
-            if (reader.ReadUInt64() != Sum(body)) return Damaged(file, "checksum does not match");
-            pixels = body;
-            levels = count;
-            return true;
         }
         catch (Exception e) when (e is EndOfStreamException or IOException or OverflowException or FormatException)
         {
-            return Damaged(file, e.Message);
+            return Damaged(file, e.Message, body);
         }
     }
 
@@ -87,10 +94,11 @@ public static class RimCache
         return h ^ (ulong)data.Length;
     }
 
-    private static bool Damaged(string file, string why)
+    private static PixelBlock? Damaged(string file, string why, PixelBlock? read = null)
     {
+        read?.Dispose();
         Log.Error($"Font cache {file} is damaged ({why}); the rim is baked again.");
-        return false;
+        return null;
     }
 
     /// <summary>Writes the cache beside itself first and then moves it in, so a stop half-way leaves no half a file.</summary>

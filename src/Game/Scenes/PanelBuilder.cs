@@ -17,7 +17,7 @@ public static class PanelBuilder
     {
         gm.WinGamePanel = ResultPanel(s, "WinGamePanel", win: true);
         gm.LoseGamePanel = ResultPanel(s, "LoseGamePanel", win: false);
-        gm.BonusLevelPanel = BonusOffer(s, gm);
+        gm.BonusLevelPanel = LvBonusBuilder.Offer(s);
         var unlock = UnlockHero(s, gm);
         drag.UnlockedPlayerPanel = unlock;
         gm.UnlockHeroPanel = unlock;
@@ -26,12 +26,12 @@ public static class PanelBuilder
         gm.SettingPanel = SettingsBuilder.Build(s);
         gm.DailyPanel = DailyGiftBuilder.Build(s);
         gm.SpinPanel = LuckySpinBuilder.Build(s, gm);
-        gm.PanelUnlockPVP = VersusUnlock(s);
+        VersusBuilder.Build(s, gm);
         HeroOfferBuilder.Build(s, gm);
         BuildTutorial(s, gm, camera);
     }
 
-    private static SceneObject ResultPanel(Scene s, string name, bool win)
+    internal static SceneObject ResultPanel(Scene s, string name, bool win)
     {
         var (panel, card) = Panel(s, name, 40, 300, 1380, win ? "VICTORY!" : "DEFEAT", win ? Gold : Rgba.Hex(0xFF8A80));
         var w = panel.AddComponent<WinLoseGame>();
@@ -84,22 +84,6 @@ public static class PanelBuilder
         return panel;
     }
 
-    private static SceneObject BonusOffer(Scene s, GameManager gm)
-    {
-        var (panel, card) = Panel(s, "BonusLevelPanel", 40, 500, 900, "BONUS!", Gold);
-        var offer = panel.AddComponent<LvBonusCoinPanel>();
-        Image(s, card, "Chest", 330, 170, 240, 240, Gold, sprite: "icon.gift");
-        Text(s, card, "Say", 50, 430, 800, 90, "A bonus for every fourth level!", 52);
-        Text(s, card, "Soon", 50, 520, 800, 90, "The coin field opens soon.", 44, Grey);
-        // One button for the first offer and one for the later ones: with a single shared button the
-        // first offer hid its only way on.
-        var first = Button(s, card, "BtnSkip", 250, 680, 400, 140, Green, "CONTINUE", 56, offer.PressSkip);
-        var later = Button(s, card, "BtnSkip", 250, 680, 400, 140, Green, "CONTINUE", 56, offer.PressSkip);
-        offer.listBtnBonus = new[] { first.Owner, later.Owner };
-        panel.SetActive(false);
-        return panel;
-    }
-
     private static SceneObject UnlockHero(Scene s, GameManager gm)
     {
         var (panel, card) = Panel(s, "UnlockedPlayerPanel", 45, 420, 1100, "NEW HERO!", Gold);
@@ -135,16 +119,6 @@ public static class PanelBuilder
         map.listImageMap = Environments.Images();
         map.MapImg = Image(s, card, "MapImg", 250, 170, 400, 300, Rgba.White, radius: 30, sprite: "map.land");
         Button(s, card, "BtnClose", 300, 560, 300, 120, Green, "GO!", 56, map.PressClose);
-        panel.SetActive(false);
-        return panel;
-    }
-
-    private static SceneObject VersusUnlock(Scene s)
-    {
-        var (panel, card) = Panel(s, "PanelUnlockPVP", 42, 640, 640, "VERSUS", Gold);
-        var popup = panel.AddComponent<UnlockModeOnline>();
-        Text(s, card, "Line", 50, 220, 800, 100, "Versus battles open soon.", 48);
-        Button(s, card, "BtnClose", 300, 440, 300, 120, Grey, "CLOSE", 52, popup.PressClose);
         panel.SetActive(false);
         return panel;
     }

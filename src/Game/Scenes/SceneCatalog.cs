@@ -8,6 +8,7 @@ public static class SceneCatalog
     public static void Register(Engine engine)
     {
         engine.RegisterScene(SceneGameBuilder.Name, SceneGameBuilder.Build);
+        engine.RegisterScene(LvBonusBuilder.Name, LvBonusBuilder.Build);
         engine.RegisterScene(SaveBusyBuilder.Name, SaveBusyBuilder.Build);
         engine.RegisterScene(SplashBuilder.Name, SplashBuilder.Build);
         ShotTemplates.Register(engine.Templates);

@@ -10,6 +10,33 @@ public static class SceneGameBuilder
 
     public static void Build(Scene s)
     {
+        var field = BuildField(s);
+        var gm = CreateController(s);
+        var drag = s.CreateObject("DragPlayer").AddComponent<DragPlayer>();
+        Arm(gm, field);
+
+        var start = s.CreateObject("PosStartPlane", field.World);
+        start.Transform.Position = FieldLayout.PlaneStart;
+        gm.PosStartPlane = start;
+        gm.Robot = SkillTemplates.Robot();
+        gm.ObjectMayBay = SkillTemplates.Plane();
+        gm.EffectXuatHienRobot = SkillTemplates.RobotAppear();
+        gm.EffectXuatHienMayBay = SkillTemplates.PlaneAppear();
+        SkillTemplates.PlaneHero(s);
+
+        AddConfetti(s, gm, field.World);
+        HudBuilder.Build(s, gm, drag);
+        PanelBuilder.Build(s, gm, drag, field.Camera);
+        ToastBuilder.Build(s);
+        SaveNoticeBuilder.Build(s);
+    }
+
+    /// <summary>What a play scene's field is made of: the lands, the board plate, the enemy half, the units' parent.</summary>
+    public readonly record struct Field(Camera Camera, SceneObject World, SceneObject[] Lands, MeshShape Area, MeshShape Outline, SceneObject Units);
+
+    /// <summary>The sound, the video controller, the camera and the field of a play scene.</summary>
+    public static Field BuildField(Scene s)
+    {
         SoundRig.Build(s);
         s.CreateObject("ZembraAdsController").AddComponent<ZembraAdsController>();
         ServicesRig.Build(s);
@@ -37,15 +64,23 @@ public static class SceneGameBuilder
         BuildEnemyHalf(s, world);
 
         var units = s.CreateObject("ParentListPlayer");
+        return new Field(camera, world, lands, area, outline, units);
+    }
 
+    /// <summary>The battle controller, standing at the board's corner and scaled to it.</summary>
+    public static GameManager CreateController(Scene s)
+    {
         var gmObj = s.CreateObject("GameManager");
         gmObj.Transform.Position = FieldLayout.BoardOrigin;
         gmObj.Transform.LocalScale = FieldLayout.BoardScale;
-        var gm = gmObj.AddComponent<GameManager>();
-        var drag = s.CreateObject("DragPlayer").AddComponent<DragPlayer>();
+        return gmObj.AddComponent<GameManager>();
+    }
 
+    /// <summary>The controller's placements, templates, level table and the field's materials.</summary>
+    public static void Arm(GameManager gm, Field field)
+    {
         gm.content = BattlePlan.Build();
-        gm.ParentListPlayer = units;
+        gm.ParentListPlayer = field.Units;
         gm.ObjectGroundGrid = CellTemplate.Build();
         gm.listPlayerNear = UnitTemplates.Heroes(TYPE_PLAYER.ATK_NEAR, _ => null);
         gm.listPlayerFar = UnitTemplates.Heroes(TYPE_PLAYER.ATK_FAR, ShotTemplates.Arrow);
@@ -54,33 +89,23 @@ public static class SceneGameBuilder
         gm.ObjectBoxCoinFarm = UnitTemplates.CoinBox();
         gm.levelTable = LevelTable.Entries;
         gm.listPosShowEnemy = FieldLayout.EnemyPoints;
-        gm.listMap3DMoiTruong = lands;
+        gm.listMap3DMoiTruong = field.Lands;
         gm.listMatGround = Environments.GroundMaterials();
         gm.matGroundSelect = Environments.CellSelected;
         gm.listMatArea = Environments.AreaMaterials();
         gm.listMatOutline = Environments.OutlineMaterials();
-        gm.meshRendererArea = area;
-        gm.meshRendererOutline = outline;
+        gm.meshRendererArea = field.Area;
+        gm.meshRendererOutline = field.Outline;
+    }
 
-        var start = s.CreateObject("PosStartPlane", world);
-        start.Transform.Position = FieldLayout.PlaneStart;
-        gm.PosStartPlane = start;
-        gm.Robot = SkillTemplates.Robot();
-        gm.ObjectMayBay = SkillTemplates.Plane();
-        gm.EffectXuatHienRobot = SkillTemplates.RobotAppear();
-        gm.EffectXuatHienMayBay = SkillTemplates.PlaneAppear();
-        SkillTemplates.PlaneHero(s);
-
+    /// <summary>The confetti of a won battle, hidden until then.</summary>
+    public static void AddConfetti(Scene s, GameManager gm, SceneObject world)
+    {
         var confetti = s.CreateObject("Confetti_WinGame", world);
         confetti.Transform.Position = new Vector3(0, 4.2f, 0.5f);
         EffectModels.Confetti(s, confetti);
         confetti.SetActive(false);
         gm.Confetti_WinGame = confetti;
-
-        HudBuilder.Build(s, gm, drag);
-        PanelBuilder.Build(s, gm, drag, camera);
-        ToastBuilder.Build(s);
-        SaveNoticeBuilder.Build(s);
     }
 
     private static (MeshShape area, MeshShape outline) BoardPlate(Scene s, SceneObject world)

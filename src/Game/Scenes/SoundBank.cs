@@ -65,10 +65,35 @@ public static class SoundBank
             s_click, s_win, s_lose, s_merge, s_runLoop, s_death, s_nearAttack, s_farAttack, s_hitDamage,
             s_gunShot, s_robot, s_plane, s_freeze, s_spin, s_music,
         };
-        Parallel.Invoke(
-            () => Parallel.ForEach(effects, e => _ = e.Value),
-            () => _ = s_nearLevels.Value,
-            () => _ = s_farLevels.Value);
+        var work = new List<Action>();
+        foreach (var e in effects) work.Add(() => _ = e.Value);
+        work.Add(() => _ = s_nearLevels.Value);
+        work.Add(() => _ = s_farLevels.Value);
+        SideBySide(work);
+    }
+
+    // Runs the actions side by side on the thread pool, the first on this thread, and waits for
+    // all of them; the first failure is thrown here. (The parallel loops cost a start-up of their
+    // own that was a good part of the whole wait.)
+    private static void SideBySide(IReadOnlyList<Action> work)
+    {
+        if (work.Count == 0) return;
+        using var done = new CountdownEvent(work.Count - 1);
+        Exception? failed = null;
+        for (int i = 1; i < work.Count; i++)
+        {
+            var a = work[i];
+            ThreadPool.UnsafeQueueUserWorkItem(_ =>
+            {
+                try { a(); }
+                catch (Exception e) { Interlocked.CompareExchange(ref failed, e, null); }
+                finally { done.Signal(); }
+            }, null);
+        }
+        try { work[0](); }
+        catch (Exception e) { Interlocked.CompareExchange(ref failed, e, null); }
+        done.Wait();
+        if (failed != null) throw new AggregateException(failed);
     }
 
     /// <summary>Every clip of the bank (building whatever is not built yet).</summary>
@@ -91,7 +116,13 @@ public static class SoundBank
     private static AudioClip[] Stings(Func<int, AudioClip> make)
     {
         var clips = new AudioClip[LevelStingSynth.Levels];
-        Parallel.For(0, clips.Length, level => clips[level] = make(level));
+        var work = new Action[clips.Length];
+        for (int level = 0; level < clips.Length; level++)
+        {
+            int l = level;
+            work[l] = () => clips[l] = make(l);
+        }
+        SideBySide(work);
         return clips;
     }
 }

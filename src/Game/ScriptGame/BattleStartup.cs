@@ -6,8 +6,8 @@ namespace Kestrava.Game;
 /// <summary>
 /// What a play scene does when it starts, in its order: the first-run values, the coins, the
 /// tutorial's gate, the level caption or the versus name plates, the board and its heroes, the
-/// bonus scene's pattern and boss or the campaign's enemies, the shop and skill buttons, the
-/// progress bar, the land, the offers.
+/// bonus scene's pattern and boss, or the versus opponent's army, or the campaign's enemies, the
+/// shop and skill buttons, the progress bar, the land, the offers.
 /// </summary>
 public sealed class BattleStartup : BattlePart
 {
@@ -35,24 +35,17 @@ public sealed class BattleStartup : BattlePart
         gm.Board.Load(SavedValues.Text(Prefs, SaveKeys.Roster));
         gm.Unlocks.Load();
 
-        if (gm.isBonusLevel)
-        {
-            int n = Prefs.GetInt(SaveKeys.LvBonus, 0) + 1;
-            Prefs.SetInt(SaveKeys.LvBonus, n);
-            Show(gm.Tutorial_BonusLv, n == 1 && Prefs.GetInt(SaveKeys.TutorialBonusLv, 0) == 0);
-        }
+        if (gm.isBonusLevel) gm.Bonus.SetUpPattern();
 
         gm.Units.CreateGrid();
 
-        if (gm.isBonusLevel)
-        {
-            if (gm.listBoss.Length > 0) gm.Layout.CreateBossByIndex(Random.Range(0, gm.listBoss.Length), gm.indexLevelBonusBoss - 1);
-        }
+        if (gm.isBonusLevel) gm.Bonus.CreateBoss();
         else
         {
             ShowVersusButton();
-            gm.Layout.LoadMapLevel();
-            Show(gm.ObjectProccessLevel, true);
+            if (ConstanceGame.IS_MODE_PVP) gm.Versus.LoadMapPVPGame();
+            else gm.Layout.LoadMapLevel();
+            Show(gm.ObjectProccessLevel, !ConstanceGame.IS_MODE_PVP);
         }
 
         gm.Shop.UpdateStatusBuyPlayer();

@@ -33,6 +33,8 @@ public sealed class GameManager : Component
     public BattleFlow Flow { get; }
     public TutorialSteps TutorialSteps { get; }
     public PopupQueue Popups { get; }
+    public VersusMode Versus { get; }
+    public BonusLevel Bonus { get; }
     public HeroOffer Offer { get; }
     private readonly BattleStartup _startup;
 
@@ -48,6 +50,8 @@ public sealed class GameManager : Component
         Flow = new BattleFlow(this);
         TutorialSteps = new TutorialSteps(this);
         Popups = new PopupQueue(this);
+        Versus = new VersusMode(this);
+        Bonus = new BonusLevel(this);
         Offer = new HeroOffer(this);
         _startup = new BattleStartup(this);
     }
@@ -80,7 +84,8 @@ public sealed class GameManager : Component
     public UiButton? PVP_Btn, BtnSkillRobot, BtnSkillMayBay, BtnSkillDongBang;
     public SceneObject? WinGamePanel, LoseGamePanel, BonusLevelPanel, Confetti_WinGame, MyCardPanel, SettingPanel,
         DailyPanel, SpinPanel, PanelUnlockPVP, HandTutorialPVP, EffectPVP, ObjectProccessLevel, PanelUnlockMoiTruong,
-        Tutorial_BonusLv, TutorialSkillRobot_Panel, HandSkillRobot, MainPanel, UnlockHeroPanel, IndexLvPlayerIAP_Panel;
+        Tutorial_BonusLv, TutorialSkillRobot_Panel, HandSkillRobot, MainPanel, UnlockHeroPanel, IndexLvPlayerIAP_Panel,
+        FindUserPVPPanel, CheckInternet_Panel;
     public SceneObject[] listObjectButton = Array.Empty<SceneObject>();
     public SceneObject[] listSkillBtn = Array.Empty<SceneObject>();
     public SceneObject[] listBtnATK = Array.Empty<SceneObject>();
@@ -124,6 +129,8 @@ public sealed class GameManager : Component
     public Template[] listBoss = Array.Empty<Template>();
     public PlayerController? boss;
     public Template? ObjectBoxCoinFarm;
+    /// <summary>The bonus scene's patterns of fighters, in their order (content).</summary>
+    public List<EntityBonusLevel> listBonusLevel = new();
     public SpriteRef[] listIconBoss = Array.Empty<SpriteRef>();
     public UiImage[] listItemLvImg = Array.Empty<UiImage>();
     public SpriteRef[] listColor = Array.Empty<SpriteRef>();
@@ -174,12 +181,12 @@ public sealed class GameManager : Component
     public void PressMyCard() { Click(); Show(MyCardPanel, true); }
     public void PressSetting() { Click(); Show(SettingPanel, true); }
 
-    /// <summary>The versus button: until the mode is unlocked by a video it opens the unlock popup.</summary>
-    public void PressPVP()
-    {
-        Click();
-        Show(PanelUnlockPVP, true);
-    }
+    // ================= versus =================
+
+    public void PressPVP() => Versus.PressPVP();
+    public void PressUnlockPVP_VideoAds() => Versus.PressUnlockPVP_VideoAds();
+    public void RewardUnlockPVP_VideoAds() => Versus.RewardUnlockPVP_VideoAds();
+    public void LoadMapPVPGame() => Versus.LoadMapPVPGame();
 
     private void Click()
     {

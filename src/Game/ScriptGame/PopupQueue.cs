@@ -32,6 +32,8 @@ public sealed class PopupQueue : BattlePart
     public void Tick()
     {
         if (Showing != null || _waiting.Count == 0) return;
+        // Matchmaking covers the screen until its battle loads: what waits is shown there instead.
+        if (gm.FindUserPVPPanel != null && gm.FindUserPVPPanel.ActiveSelf) return;
         var (panel, onShow) = _waiting.Dequeue();
         if (!panel.IsDestroyed) Show(panel, onShow);
     }

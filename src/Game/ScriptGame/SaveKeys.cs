@@ -30,6 +30,7 @@ public static class SaveKeys
     public const string CountVideoAdsPlayer = "CountVideoAdsPlayer";
     public const string IsOnSound = "isOnSound";
     public const string UnlockPVP = "UnlockPVP";
+    public const string IsUnlockPVPRV = "IsUnlockPVPRV";
     public const string HandTutorialPVP = "HandTutorialPVP";
     public const string ScorePVP = "ScorePVP_Player";
     public const string RankPVP = "RankPVP_Player";

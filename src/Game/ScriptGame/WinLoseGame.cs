@@ -83,7 +83,13 @@ public sealed class WinLoseGame : Component
                     coinGet = Times(10, coinGet);
                 }
                 Prefs.SetFloat(SaveKeys.MaxCoinWinTemp, coinGet);
-                if (bonus) Prefs.SetInt(SaveKeys.Level, L + 1);
+                if (bonus)
+                {
+                    // A bonus level is passed even when its fight is lost: the land moves on as after a win.
+                    try { gm?.LoadIconMapLevel(L); }
+                    catch (Exception e) { Log.Error($"Next environment could not be chosen: {e.Message}"); }
+                    Prefs.SetInt(SaveKeys.Level, L + 1);
+                }
             }
         }
         SetEarned(coinGet);

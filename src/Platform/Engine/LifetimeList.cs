@@ -124,6 +124,7 @@ internal sealed class LifetimeList
         for (int i = comps.Count - 1; i >= 0; i--) Remove(comps[i]);
         o.Transform.Parent?.DetachChild(o.Transform);
         o.IsDestroyed = true;
+        _scene.TreeVersion++;
         _anyGone = true;
     }
 

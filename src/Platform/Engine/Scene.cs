@@ -52,6 +52,13 @@ public sealed class Scene
     /// <summary>The creation order the next component made will have.</summary>
     internal int NextOrder => _nextOrder;
     internal readonly List<Animator> Animators = new();
+
+    /// <summary>
+    /// Moves on whenever the shape of the scene's trees may have changed: an object shown or
+    /// hidden, given another parent, destroyed, a component added or removed, a widget's sort
+    /// order set. What is worked out from the trees (the widgets' draw order) is kept until then.
+    /// </summary>
+    internal int TreeVersion;
     internal readonly List<UiRect> UiRects = new();
     internal readonly List<Camera> Cameras = new();
 

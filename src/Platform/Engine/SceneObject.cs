@@ -45,6 +45,7 @@ public sealed class SceneObject
     public void SetActive(bool active)
     {
         if (_activeSelf == active) return;
+        Scene.TreeVersion++;
         bool wasActive = ActiveInHierarchy;
         _activeSelf = active;
         RefreshActiveChain();
@@ -69,6 +70,7 @@ public sealed class SceneObject
 
     internal void OnParentChanged()
     {
+        Scene.TreeVersion++;
         RefreshActiveChain();
         Collider.HierarchyVersion++;
     }
@@ -104,6 +106,7 @@ public sealed class SceneObject
         if (c.Owner != null) throw new InvalidOperationException("component already attached");
         c.Owner = this;
         _components.Add(c);
+        Scene.TreeVersion++;
         if (c is Body) Collider.HierarchyVersion++;
         Scene.Register(c);
         _hearing = null;
@@ -111,7 +114,10 @@ public sealed class SceneObject
 
     internal void RemoveComponent(Component c)
     {
-        _components.Remove(c);
+        // An object is taken apart last component first.
+        if (_components.Count > 0 && _components[^1] == c) _components.RemoveAt(_components.Count - 1);
+        else _components.Remove(c);
+        Scene.TreeVersion++;
         if (c is Body) Collider.HierarchyVersion++;
         _hearing = null;
     }

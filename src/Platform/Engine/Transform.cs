@@ -193,7 +193,10 @@ public sealed class Transform
 
     internal void DetachChild(Transform child)
     {
-        _children.Remove(child);
+        // A tree is destroyed last child first: the one leaving is most often the last.
+        if (_children.Count > 0 && _children[^1] == child) _children.RemoveAt(_children.Count - 1);
+        else _children.Remove(child);
+        Owner.Scene.TreeVersion++;
         TouchSubtree();
     }
 

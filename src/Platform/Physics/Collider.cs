@@ -43,6 +43,9 @@ public abstract class Collider : Component
 
     protected void ShapeChanged() => _shapeKnown = false;
 
+    /// <summary>The volume or its placement changed since its world shape was last made.</summary>
+    internal bool ShapeStale => !_shapeKnown || _shapeAt != Transform.WorldVersion;
+
     /// <summary>The world shape and its bounds, made again only when the volume or its placement changed.</summary>
     internal WorldShape CachedShape(out Vector3 min, out Vector3 max)
     {

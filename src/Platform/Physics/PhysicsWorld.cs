@@ -28,9 +28,16 @@ public sealed class PhysicsWorld
         public Vector3 Min, Max;
         public float Lo, Hi; // the extent along the sweep's axis; switched-off volumes sort last
         public int Order;
-        public bool Live, HasBody;
+        public bool Live, HasBody, Trigger;
         public SceneObject? Body;
     }
+
+    // What the pairs of the last sweep were found from: while no volume is made or goes, none
+    // comes on, goes off, moves, changes shape or kind, and no object changes parent (which may
+    // move a volume to another body), a sweep would find the same pairs in the same order. Most
+    // frames before and after a fight are like that: the heroes stand on their cells.
+    private int _entriesVersion, _sweptVersion = -1;
+    private int _sweptHierarchy = -1;
 
     private struct Pair
     {
@@ -56,6 +63,7 @@ public sealed class PhysicsWorld
         _entries[_count] = new Entry { Collider = c, Order = c.Order, Lo = float.PositiveInfinity };
         _order[_count] = _count;
         _count++;
+        _entriesVersion++;
     }
 
     internal void Compact()
@@ -75,6 +83,7 @@ public sealed class PhysicsWorld
             if (moved[_order[i]] >= 0) _order[k++] = moved[_order[i]];
         Array.Clear(_entries, kept, _count - kept);
         _count = kept;
+        _entriesVersion++;
     }
 
     private static bool Usable(Collider c) =>
@@ -84,21 +93,49 @@ public sealed class PhysicsWorld
     {
         var entries = _entries;
         int live = 0;
+        bool same = _entriesVersion == _sweptVersion && Collider.HierarchyVersion == _sweptHierarchy;
+        for (int i = 0; i < _count; i++)
+        {
+            ref var e = ref entries[i];
+            var c = e.Collider;
+            bool usable = Usable(c);
+            bool cameOn = usable && !e.Live;
+            if (usable != e.Live)
+            {
+                e.Live = usable;
+                same = false;
+            }
+            if (!usable) continue;
+            live++;
+            if (cameOn || c.ShapeStale)
+            {
+                same = false;
+                e.Shape = c.CachedShape(out e.Min, out e.Max);
+            }
+            if (e.Trigger != c.IsTrigger)
+            {
+                e.Trigger = c.IsTrigger;
+                same = false;
+            }
+        }
+        if (same)
+        {
+            TellStays();
+            return;
+        }
         float loX = float.PositiveInfinity, hiX = float.NegativeInfinity;
         float loZ = float.PositiveInfinity, hiZ = float.NegativeInfinity;
         for (int i = 0; i < _count; i++)
         {
             ref var e = ref entries[i];
-            var c = e.Collider;
-            e.Live = Usable(c);
             if (!e.Live) continue;
-            e.Shape = c.CachedShape(out e.Min, out e.Max);
-            e.Body = c.BodyOwner;
+            e.Body = e.Collider.BodyOwner;
             e.HasBody = e.Body != null;
-            live++;
             loX = MathF.Min(loX, e.Shape.Center.X); hiX = MathF.Max(hiX, e.Shape.Center.X);
             loZ = MathF.Min(loZ, e.Shape.Center.Z); hiZ = MathF.Max(hiZ, e.Shape.Center.Z);
         }
+        _sweptVersion = _entriesVersion;
+        _sweptHierarchy = Collider.HierarchyVersion;
         // Sweep along the way the volumes are spread out most (down the field, across it on the
         // board): fewer neighbours to look at. The pairs found are the same either way.
         bool alongZ = hiZ - loZ > hiX - loX;
@@ -124,7 +161,7 @@ public sealed class PhysicsWorld
                 if (b.Min.X > a.Max.X || b.Max.X < a.Min.X || b.Min.Y > a.Max.Y || b.Max.Y < a.Min.Y || b.Min.Z > a.Max.Z || b.Max.Z < a.Min.Z) continue;
                 if (a.Collider.Owner == b.Collider.Owner || (a.Body != null && a.Body == b.Body)) continue;
                 if (!Overlap(a.Shape, b.Shape)) continue;
-                bool trigger = a.Collider.IsTrigger || b.Collider.IsTrigger;
+                bool trigger = a.Trigger || b.Trigger;
                 var (first, second) = a.Order < b.Order ? (a, b) : (b, a);
                 _now.Add(new Pair { Key = ((long)first.Order << 32) | (uint)second.Order, A = first.Collider, B = second.Collider, Trigger = trigger });
             }
@@ -156,6 +193,19 @@ public sealed class PhysicsWorld
             var (first, second) = HearsFirst(p.A, p.B);
             Deliver(first, second, p.Trigger, Phase.Exit);
             Deliver(second, first, p.Trigger, Phase.Exit);
+        }
+    }
+
+    // Nothing changed since the last sweep: its pairs all go on, in the order they were told.
+    private void TellStays()
+    {
+        var now = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_now);
+        for (int i = 0; i < now.Length; i++)
+        {
+            ref var p = ref now[i];
+            var (first, second) = HearsFirst(p.A, p.B);
+            Deliver(first, second, p.Trigger, Phase.Stay);
+            Deliver(second, first, p.Trigger, Phase.Stay);
         }
     }
 

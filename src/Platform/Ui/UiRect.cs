@@ -20,7 +20,17 @@ public sealed class UiRect : Component
     /// <summary>Pivot as a fraction of the size (0.5, 0.5 is the centre).</summary>
     public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
     /// <summary>Root widgets with a higher order are drawn above, and take presses first.</summary>
-    public int SortOrder { get; set; }
+    public int SortOrder
+    {
+        get => _sortOrder;
+        set
+        {
+            if (_sortOrder == value) return;
+            _sortOrder = value;
+            if (Owner != null) Owner.Scene.TreeVersion++;
+        }
+    }
+    private int _sortOrder;
 
     public UiRect? ParentRect => Owner.Parent?.GetComponent<UiRect>();
 

@@ -12,9 +12,17 @@ public sealed class UiSystem
     private readonly List<UiRect> _roots = new();
     private UiButton? _pressed;
 
+    // The order is kept while the scene's trees stay as they were: it is asked for at every press,
+    // every look at a button and every drawn frame, and the trees change far less often.
+    private Scene? _orderOf;
+    private int _orderAt;
+
     /// <summary>Visible widgets in draw order (back to front). The list is reused.</summary>
     public IReadOnlyList<UiRect> DrawOrder(Scene scene)
     {
+        if (_orderOf == scene && _orderAt == scene.TreeVersion) return _order;
+        _orderOf = scene;
+        _orderAt = scene.TreeVersion;
         _order.Clear();
         _roots.Clear();
         foreach (var r in scene.UiRects)
@@ -109,5 +117,6 @@ public sealed class UiSystem
         _pressed = null;
         _order.Clear();
         _roots.Clear();
+        _orderOf = null;
     }
 }

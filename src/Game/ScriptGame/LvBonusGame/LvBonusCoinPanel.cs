@@ -2,9 +2,14 @@ using Kestrava.Platform;
 
 namespace Kestrava.Game;
 
-/// <summary>The bonus offer after every fourth won level. Until the bonus field opens, it leads on to the win panel.</summary>
+/// <summary>
+/// The bonus offer after every fourth won level: the bonus scene free the first time, for a video
+/// afterwards, or skip to the win panel.
+/// </summary>
 public sealed class LvBonusCoinPanel : Component
 {
+    public const string SceneName = "SceneBonusLvCoin";
+
     public SceneObject[] listBtnBonus = Array.Empty<SceneObject>();
 
     public override void Start()
@@ -19,10 +24,33 @@ public sealed class LvBonusCoinPanel : Component
         BGMusic.instance?.Play_BGMusic();
     }
 
+    public void PressPlayNow_Free()
+    {
+        Click();
+        Engine.LoadScene(SceneName);
+    }
+
+    public void PressBonusLevel_VideoAds()
+    {
+        Click();
+        if (GameManager.instance?.IsNoAds == true)
+        {
+            Engine.LoadScene(SceneName);
+            return;
+        }
+        if (ZembraAdsController.instance?.rewardedAd?.CanShow() != true) Toast.Say("No video available right now");
+        RewardedVideo.Request(TYPEREWARDVIDEO.BONUS_LEVEL, "BonusLevel");
+    }
+
     public void PressSkip()
     {
-        if (GameAudio.On(Prefs)) SoundManager.instance?.ClickAudioBtn();
+        Click();
         Owner.SetActive(false);
         GameManager.instance?.WinGamePanel?.SetActive(true);
+    }
+
+    private void Click()
+    {
+        if (GameAudio.On(Prefs)) SoundManager.instance?.ClickAudioBtn();
     }
 }

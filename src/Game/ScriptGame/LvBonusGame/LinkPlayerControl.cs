@@ -1,0 +1,152 @@
+using System.Numerics;
+using Kestrava.Platform;
+
+namespace Kestrava.Game;
+
+/// <summary>
+/// The bonus scene's touch: one stroke through the fighters links them in the order touched;
+/// on release two or more fuse into one fighter of level (linked - 1), standing where the middle
+/// one of the stroke stood, which fights the boss a second later. A shorter stroke links nothing.
+/// </summary>
+public sealed class LinkPlayerControl : Component
+{
+    /// <summary>Height of the drawn line above the field.</summary>
+    public const float LineHeight = 1.6f;
+    public const float RayLength = 100f;
+    /// <summary>Canvas pixels between two looks along the way the finger went in one frame.</summary>
+    public const float SampleStep = 8f;
+
+    public LineStrip? lineRenderer;
+    public bool isMousePressed;
+    public List<SceneObject> drawPoints = new();
+    public bool isLinkPlayer;
+    /// <summary>From the last linked fighter to the finger while the stroke goes on (looks only).</summary>
+    public LineStrip? pointerTail;
+
+    /// <summary>The fighter the last link made, once made.</summary>
+    public PlayerController? FusedHero { get; private set; }
+
+    private Vector2 _lastPointer;
+
+    public override void Update()
+    {
+        if (isLinkPlayer) return;
+        var gm = GameManager.instance;
+        var input = Input;
+        if (gm == null || !input.Present) return;
+
+        if (isMousePressed) LinkAlong(gm, _lastPointer, input.Position);
+        _lastPointer = input.Position;
+
+        if (input.Down)
+        {
+            isMousePressed = true;
+            ClearLine();
+        }
+        if (input.Up)
+        {
+            if (drawPoints.Count >= 2) Fuse(gm);
+            else Toast.Say("Draw one line through two or more fighters");
+            drawPoints.Clear();
+            isMousePressed = false;
+            ClearLine();
+        }
+        if (isMousePressed && drawPoints.Count > 0) DrawLine(input.Position);
+    }
+
+    /// <summary>
+    /// Links the fighters under the finger: the one whose figure is drawn there, as the board picks
+    /// a hero. A quick stroke can cross a small fighter between two frames, so the way from last
+    /// frame's point to this one is looked along, in the order gone.
+    /// </summary>
+    private void LinkAlong(GameManager gm, Vector2 from, Vector2 to)
+    {
+        var cam = Scene.MainCamera;
+        if (cam == null) return;
+        int steps = Math.Clamp((int)MathF.Ceiling(Vector2.Distance(from, to) / SampleStep), 1, 64);
+        for (int i = 1; i <= steps; i++)
+        {
+            var at = Vector2.Lerp(from, to, i / (float)steps);
+            var (hero, distance) = FigurePick.Nearest(cam.ScreenPointToRay(at), gm.listAllPlayer);
+            if (hero == null || distance > RayLength || hero.Owner.Tag != Tags.Player) continue;
+            if (!drawPoints.Contains(hero.Owner)) drawPoints.Add(hero.Owner);
+        }
+    }
+
+    /// <summary>The linked fighters become one: the new one appears first, then the linked ones go.</summary>
+    private void Fuse(GameManager gm)
+    {
+        isLinkPlayer = true;
+        int k = drawPoints.Count;
+        int level = Math.Min(k - 1, gm.listPlayerNear.Length - 1);
+        var at = drawPoints[k / 2].Transform.Position;
+        var hero = gm.Spawner.Spawn(gm.Spawner.TemplateFor(TYPE_PLAYER.ATK_NEAR, level), at, TYPE_PLAYER.ATK_NEAR, level,
+            column: 2, row: 2, enemy: false);
+        if (hero != null)
+        {
+            hero.Transform.Position = at;
+            hero.Transform.Rotation = Quaternion.Identity;
+            gm.listAllPlayer.Add(hero);
+            FusedHero = hero;
+            if (GameAudio.On(Prefs)) SoundManager.instance?.MergePlayerAudioBtn();
+            hero.EffectMerge?.SetActive(true);
+            StartSequence(waitHideEffectMerge(hero));
+        }
+        foreach (var o in drawPoints)
+        {
+            var linked = o.GetComponent<PlayerController>();
+            if (linked != null) gm.listAllPlayer.Remove(linked);
+            Scene.Destroy(o);
+        }
+        if (Prefs.GetInt(SaveKeys.TutorialBonusLv, 0) == 0)
+        {
+            gm.Tutorial_BonusLv?.SetActive(false);
+            Prefs.SetInt(SaveKeys.TutorialBonusLv, 1);
+        }
+    }
+
+    /// <summary>A second after the fusion the flash goes and the fight begins, with no Fight button.</summary>
+    public IEnumerator<Wait> waitHideEffectMerge(PlayerController hero)
+    {
+        yield return Wait.Seconds(1f);
+        if (!hero.Owner.IsDestroyed) hero.EffectMerge?.SetActive(false);
+        var gm = GameManager.instance;
+        if (gm == null) yield break;
+        gm.isStartFight = true;
+        foreach (var h in gm.listAllPlayer)
+        {
+            h.Transform.Rotation = Quaternion.Identity;
+            h.Effects.TiltLinkLabel(faceBoard: false);
+        }
+    }
+
+    /// <summary>One vertex per linked fighter; the newest is put on the last one linked.</summary>
+    private void DrawLine(Vector2 pointer)
+    {
+        var last = drawPoints[^1].Transform.Position;
+        var top = new Vector3(last.X, LineHeight, last.Z);
+        if (lineRenderer != null)
+        {
+            var points = lineRenderer.Points;
+            while (points.Count < drawPoints.Count) points.Add(top);
+            while (points.Count > drawPoints.Count) points.RemoveAt(points.Count - 1);
+            points[^1] = top;
+        }
+        if (pointerTail == null || Engine.DrawsNothing) return;
+        pointerTail.Points.Clear();
+        var cam = Scene.MainCamera;
+        if (cam == null) return;
+        var ray = cam.ScreenPointToRay(pointer);
+        if (MathF.Abs(ray.Direction.Y) < 1e-4f) return;
+        float t = (LineHeight - ray.Origin.Y) / ray.Direction.Y;
+        if (t <= 0) return;
+        pointerTail.Points.Add(top);
+        pointerTail.Points.Add(ray.At(t));
+    }
+
+    private void ClearLine()
+    {
+        lineRenderer?.Points.Clear();
+        pointerTail?.Points.Clear();
+    }
+}

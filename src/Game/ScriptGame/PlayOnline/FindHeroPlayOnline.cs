@@ -1,0 +1,133 @@
+using System.Globalization;
+using Kestrava.Platform;
+
+namespace Kestrava.Game;
+
+/// <summary>
+/// The matchmaking screen. Its opponents are made up: a five-row leaderboard of names drawn from
+/// a pool around the player's own score, an opponent of one of two difficulties "found" after 3
+/// to 4 seconds while a ten-second countdown runs on real time, then "Ready Battle" and the
+/// versus battle.
+/// </summary>
+public sealed class FindHeroPlayOnline : Component
+{
+    /// <summary>The made-up players, in the order the pool is filled.</summary>
+    public static readonly string[] NamePool =
+    {
+        "Hello", "Tracker", "Cube", "Ty Mike", "Tiger", "SPIKEER", "Alex", "egger", "Jigsaw", "Super Hero", "Tom",
+        "Jerry", "Paul", "Iverson", "Fly", "Rush", "THEBALM", "CowBoy", "Climber", "Jupiter", "HotHot", "Hi123",
+        "Game", "CedricUS", "Kevin000", "MoMaek999", "Include", "Ace123456", "Gun333", "Mergeer", "GoodGame",
+        "Spherica", "Soldier",
+    };
+
+    /// <summary>Score ranges above the player's own for leaderboard places 1 to 5 (inclusive).</summary>
+    public static readonly (int From, int To)[] RowScores = { (190, 219), (160, 179), (100, 149), (30, 79), (4, 19) };
+
+    public const string ReadyText = "Ready Battle";
+
+    /// <summary>Scores and ranks past this are damaged values; they are read as this, so the sums stay in range.</summary>
+    public const int MaxScore = 1_000_000_000;
+
+    public UiText? NamePlayer1_Txt;
+    public float timerFindSuccess = 4f;
+    public string namePlayer1 = "Valdrune";
+    public UiText? NumberCountDownTime_Txt;
+    public List<string> enemyName = new();
+    public bool isStopCountDown;
+    public UiText? RankFindPlayer_Txt, EnemyFindPlayer_Txt;
+    public UiText?[] listScore_Txt = new UiText?[5];
+    public UiText?[] listName_Txt = new UiText?[5];
+    public UiText? ScorePlayer_Txt, RankPlayer_Txt;
+    public float currCountdownValue;
+
+    /// <summary>The leaderboard as drawn, place 1 first.</summary>
+    public List<EntityRank> listRank = new();
+    /// <summary>The opponent's rank as shown on the search card.</summary>
+    public int enemyRank;
+
+    public override void Start()
+    {
+        var random = Engine.Random;
+        enemyName = new List<string>(NamePool);
+        int S = SavedValues.IntInRange(Prefs, SaveKeys.ScorePVP, 0, 0, MaxScore, clamp: true);
+        int R = SavedValues.IntInRange(Prefs, SaveKeys.RankPVP, 130, 1, MaxScore, clamp: true);
+
+        listRank.Clear();
+        for (int k = 0; k < RowScores.Length; k++)
+        {
+            string name = DrawName(random);
+            int score = S + random.Range(RowScores[k].From, RowScores[k].To + 1);
+            listRank.Add(new EntityRank(k + 1, score, name));
+            SetText(listScore_Txt.ElementAtOrDefault(k), Number(score));
+            SetText(listName_Txt.ElementAtOrDefault(k), name);
+        }
+        SetText(RankPlayer_Txt, Number(R));
+        SetText(RankFindPlayer_Txt, Number(R));
+        SetText(ScorePlayer_Txt, Number(S));
+
+        GameManager.ResultDoKhoPvP = random.Range(0, 2);
+        enemyRank = R + (GameManager.ResultDoKhoPvP == 1 ? random.Range(-10, -5) : random.Range(10, 20));
+        SetText(EnemyFindPlayer_Txt, Number(enemyRank));
+
+        timerFindSuccess = random.Range(3f, 4f);
+        namePlayer1 = DrawName(random);
+        ConstanceGame.NAME_PLAYER_1 = namePlayer1;
+
+        StartSequence(StartCountdown(10));
+        StartSequence(waitShowPlayer1());
+    }
+
+    private string DrawName(GameRandom random)
+    {
+        if (enemyName.Count == 0) return namePlayer1;
+        int i = random.Range(0, enemyName.Count);
+        string name = enemyName[i];
+        enemyName.RemoveAt(i);
+        return name;
+    }
+
+    /// <summary>Counts down on real seconds; it only leads on by itself if no opponent was found first.</summary>
+    public IEnumerator<Wait> StartCountdown(int countdownValue)
+    {
+        currCountdownValue = countdownValue;
+        while (currCountdownValue > 0 && !isStopCountDown)
+        {
+            yield return Wait.RealSeconds(1f);
+            currCountdownValue--;
+            SetText(NumberCountDownTime_Txt, Number((int)currCountdownValue));
+        }
+        if (currCountdownValue != 0) yield break;
+        SetText(NumberCountDownTime_Txt, "");
+        SetText(NamePlayer1_Txt, namePlayer1);
+        yield return Wait.Seconds(1f);
+        SetText(NumberCountDownTime_Txt, ReadyText);
+        yield return Wait.Seconds(1.5f);
+        StartBattle();
+    }
+
+    public IEnumerator<Wait> waitShowPlayer1()
+    {
+        // The search's length is drawn anew each time: waited for by the clock, not as a kept length.
+        double foundAt = Time.Now + timerFindSuccess;
+        yield return Wait.Until(() => Time.Now >= foundAt - 1e-5);
+        isStopCountDown = true;
+        SetText(NamePlayer1_Txt, namePlayer1);
+        yield return Wait.Seconds(1f);
+        SetText(NumberCountDownTime_Txt, ReadyText);
+        yield return Wait.Seconds(1.5f);
+        StartBattle();
+    }
+
+    private void StartBattle()
+    {
+        ConstanceGame.IS_MODE_PVP = true;
+        Engine.LoadScene("SceneGame");
+    }
+
+    private static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
+
+    private static void SetText(UiText? t, string text)
+    {
+        if (t != null) t.Text = text;
+    }
+}

@@ -1,0 +1,13 @@
+using Kestrava.Platform;
+
+namespace Kestrava.Game;
+
+/// <summary>The notice shown instead of matchmaking when the device reports no internet connection.</summary>
+public sealed class PopupInternetCheck : Component
+{
+    public void PressCloseAlert()
+    {
+        if (GameAudio.On(Prefs)) SoundManager.instance?.ClickAudioBtn();
+        Owner.SetActive(false);
+    }
+}

@@ -1,0 +1,85 @@
+using Kestrava.Platform;
+
+namespace Kestrava.Game;
+
+/// <summary>
+/// The versus mode in the battle scene: the versus button (the unlock popup until a video
+/// unlocked it, then matchmaking, or the no-connection notice when the device is offline) and
+/// the opponent's army, drawn at random in one of two difficulties instead of the campaign level.
+/// </summary>
+public sealed class VersusMode : BattlePart
+{
+    internal VersusMode(GameManager gm) : base(gm) { }
+
+    public bool IsUnlocked => Prefs.GetInt(SaveKeys.IsUnlockPVPRV, 0) != 0;
+
+    public void PressPVP()
+    {
+        Click();
+        if (IsUnlocked) RewardUnlockPVP_VideoAds();
+        else Show(gm.PanelUnlockPVP, true);
+    }
+
+    public void PressUnlockPVP_VideoAds()
+    {
+        Click();
+        if (gm.IsNoAds)
+        {
+            RewardUnlockPVP_VideoAds();
+            return;
+        }
+        if (ZembraAdsController.instance?.rewardedAd?.CanShow() != true) Toast.Say("No video available right now");
+        RewardedVideo.Request(TYPEREWARDVIDEO.UNLOCK_PVP, "RV_UNLOCK_PVP");
+    }
+
+    /// <summary>The mode is unlocked for good: off to matchmaking, unless the device reports no connection.</summary>
+    public void RewardUnlockPVP_VideoAds()
+    {
+        using (Prefs.Batch())
+        {
+            Prefs.SetInt(SaveKeys.UnlockPVP, 1);
+            Prefs.SetInt(SaveKeys.IsUnlockPVPRV, 1);
+            Prefs.SetInt(SaveKeys.HandTutorialPVP, 1);
+        }
+        Show(gm.PanelUnlockPVP, false);
+        Show(gm.HandTutorialPVP, false);
+        if (IsOnline(Engine)) Show(gm.FindUserPVPPanel, true);
+        else Show(gm.CheckInternet_Panel, true);
+    }
+
+    /// <summary>Any reachability the device reports counts; no service to ask counts as none.</summary>
+    public static bool IsOnline(Engine engine) =>
+        (engine.Services.Get<INetworkReachability>()?.Current ?? NetworkReachability.NotReachable) != NetworkReachability.NotReachable;
+
+    /// <summary>
+    /// The opponent's army: an easy one (one archer and one or two fighters, levels 0 to 2) or a
+    /// hard one (two to four archers and two to five fighters, levels 0 to 5), archers in front.
+    /// </summary>
+    public void LoadMapPVPGame()
+    {
+        int archers, fighters, top;
+        var levels = new List<int>();
+        if (GameManager.ResultDoKhoPvP == 1)
+        {
+            archers = 1;
+            top = 2;
+            levels.Add(Random.Range(0, top + 1));
+            fighters = Random.Range(1, 3);
+        }
+        else
+        {
+            top = 5;
+            archers = Random.Range(2, 5);
+            for (int i = 0; i < archers; i++) levels.Add(Random.Range(0, top + 1));
+            fighters = Random.Range(2, 6);
+        }
+        for (int i = 0; i < fighters; i++) levels.Add(Random.Range(0, top + 1));
+
+        for (int i = 0; i < archers + fighters; i++)
+        {
+            bool far = i < archers;
+            int index = far ? i : i - archers;
+            gm.Spawner.SpawnEnemy(far ? TYPE_PLAYER.ATK_FAR : TYPE_PLAYER.ATK_NEAR, levels[i], i, (far ? "EnemyFar" : "EnemyNear") + index);
+        }
+    }
+}

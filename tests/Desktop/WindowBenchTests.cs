@@ -1,0 +1,34 @@
+using Xunit;
+
+namespace Kestrava.Tests;
+
+[Collection(WindowCollection.Name)]
+public sealed class WindowBenchTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "kestrava-bench-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
+    }
+
+    // The benchmark's picture lands where it was asked for, beside the caller, not in the data
+    // folder the window works in; both benchmarks say where their memory is.
+    [SkippableFact]
+    public void The_benchmarks_keep_the_picture_where_asked_and_split_their_memory()
+    {
+        Skip.IfNot(KestravaProcess.DisplayAvailable, "no display; run the tests under xvfb-run -a");
+        Directory.CreateDirectory(_dir);
+        string data = Path.Combine(_dir, "data");
+        var run = KestravaProcess.Run(new[] { "--bench", "10", "--data-dir", data, "--screenshot", "battle.png" }, workingDirectory: _dir);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.StdErr}");
+        Assert.True(File.Exists(Path.Combine(_dir, "battle.png")), "the picture is not where it was asked for");
+        Assert.False(File.Exists(Path.Combine(data, "battle.png")), "the picture went into the data folder");
+        Assert.Contains("game / floor = ", run.StdOut);
+        Assert.Matches(@"memory at the end: [0-9.]+ MB resident: mapped files [0-9.]+, managed heap [0-9.]+, C heap [0-9.]+ in use", run.StdOut);
+
+        var bare = KestravaProcess.Run(new[] { "--bench", "10", "--bare", "--data-dir", data });
+        Assert.True(bare.ExitCode == 0, $"exit {bare.ExitCode}\n{bare.StdErr}");
+        Assert.Matches(@"memory at the end: [0-9.]+ MB resident: mapped files", bare.StdOut);
+    }
+}
