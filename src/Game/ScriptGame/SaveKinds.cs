@@ -43,6 +43,7 @@ public static class SaveKinds
         [SaveKeys.CountVideoAdsPlayer] = StoredKind.Int,
         [SaveKeys.IsOnSound] = StoredKind.Int,
         [SaveKeys.UnlockPVP] = StoredKind.Int,
+        [SaveKeys.IsUnlockPVPRV] = StoredKind.Int,
         [SaveKeys.HandTutorialPVP] = StoredKind.Int,
         [SaveKeys.ScorePVP] = StoredKind.Int,
         [SaveKeys.RankPVP] = StoredKind.Int,
