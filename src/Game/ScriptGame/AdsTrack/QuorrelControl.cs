@@ -10,6 +10,9 @@ namespace Kestrava.Game;
 /// </summary>
 public sealed class QuorrelControl : Component
 {
+    // The back key works while the game is paused.
+    public QuorrelControl() => KeepsRealTime = true;
+
     public DependencyStatus dependencyStatus = DependencyStatus.UnavailableOther;
     public bool isQuorrelInitialized;
 
@@ -45,9 +48,11 @@ public sealed class QuorrelControl : Component
         _push.MessageReceived -= OnMessageReceived;
     }
 
+    // A panel's close button takes Esc first, and a hero carried by the keys is put back by it:
+    // only on the bare screen does it end the game.
     public override void Update()
     {
-        if (Keys.Pressed(Key.Escape)) Engine.RequestQuit();
+        if (Keys.Pressed(Key.Escape) && !Keys.IsReserved(Key.Escape)) Engine.RequestQuit();
     }
 
     private void OnTokenReceived(string token) => Log.Info("Received Registration Token: " + LogText.Clean(token, 200));
