@@ -44,10 +44,15 @@ public static class KeysHelpBuilder
         var help = s.CreateObject("KeysHelp").AddComponent<KeysHelp>();
 
         var root = Root(s, "KeysButtonRoot", 1);
-        var button = Button(s, root, KeysButton, 955, 620, 110, 110, Rgba.Hex(0x5A6088), "?", 72, help.PressKeys).Keyed(Key.F1, Key.Question);
-        _ = button;
+        Button(s, root, KeysButton, 955, 620, 110, 110, Rgba.Hex(0x5A6088), "?", 72, help.PressKeys).Keyed(Key.F1, Key.Question);
+        help.BuildPanel = () => Panel(s, help);
+        Hint(s);
+    }
 
-        var (panel, card) = Panel(s, "KeysPanel", 85, 90, 1740, "KEYS", Gold);
+    /// <summary>The list of keys over every panel (made when first opened).</summary>
+    public static SceneObject Panel(Scene s, KeysHelp help)
+    {
+        var (panel, card) = UiKit.Panel(s, "KeysPanel", 85, 90, 1740, "KEYS", Gold);
         float y = 150;
         for (int i = 0; i < Guide.Length; i++)
         {
@@ -64,9 +69,7 @@ public static class KeysHelpBuilder
         }
         Button(s, card, CloseButton, 300, 1610, 300, 100, Grey, "CLOSE", 48, help.PressClose).Keyed(Key.Escape);
         panel.SetActive(false);
-        help.Panel = panel;
-
-        Hint(s);
+        return panel;
     }
 
     /// <summary>The key tag alone (a screen without the list).</summary>

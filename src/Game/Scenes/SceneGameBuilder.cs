@@ -99,6 +99,10 @@ public static class SceneGameBuilder
         gm.listMatOutline = Environments.OutlineMaterials();
         gm.meshRendererArea = field.Area;
         gm.meshRendererOutline = field.Outline;
+        gm.matGroundContrast = Environments.ContrastCell();
+        gm.matGroundContrastLit = Environments.ContrastCellLit();
+        gm.matAreaContrast = Environments.ContrastArea();
+        gm.matOutlineContrast = Environments.ContrastOutline();
     }
 
     /// <summary>The confetti of a won battle, hidden until then.</summary>

@@ -20,11 +20,13 @@ public sealed class BattleSpeed : BattlePart
 
     // The scale this part asked for last: it writes the engine's only when its own wish changes.
     private float _asked = float.NaN;
+    // What the buttons show, redrawn only when it changes.
+    private (bool shown, int speed, bool paused)? _showing;
 
     public bool IsPaused { get; private set; }
 
-    /// <summary>The chosen speed, 1 to 3.</summary>
-    public int Chosen => PlayerSettings.BattleSpeed(Prefs);
+    /// <summary>The chosen speed, 1 to 3 (read from the save when the scene starts).</summary>
+    public int Chosen { get; private set; } = 1;
 
     /// <summary>One side is still fighting.</summary>
     public bool BattleRunning => gm.isStartFight && !gm.isWinGame && !gm.isLoseGame;
@@ -33,14 +35,17 @@ public sealed class BattleSpeed : BattlePart
     public void Begin()
     {
         IsPaused = false;
+        Chosen = PlayerSettings.BattleSpeed(Prefs);
         _asked = float.NaN;
+        _showing = null;
         Apply();
     }
 
     public void PressSpeed()
     {
         Click();
-        PlayerSettings.SetBattleSpeed(Prefs, Chosen % PlayerSettings.FastestSpeed + 1);
+        Chosen = Chosen % PlayerSettings.FastestSpeed + 1;
+        PlayerSettings.SetBattleSpeed(Prefs, Chosen);
         Apply();
     }
 
@@ -70,8 +75,10 @@ public sealed class BattleSpeed : BattlePart
             _asked = scale;
             Engine.Time.TimeScale = scale;
         }
-        bool shown = gm.isStartFight;
-        if (gm.SpeedBar != null && gm.SpeedBar.ActiveSelf != shown) gm.SpeedBar.SetActive(shown);
+        var showing = (gm.isStartFight, speed, IsPaused);
+        if (_showing == showing) return;
+        _showing = showing;
+        Show(gm.SpeedBar, gm.isStartFight);
         if (gm.Speed_Txt != null) gm.Speed_Txt.Text = speed.ToString(CultureInfo.InvariantCulture) + "x";
         Show(gm.PauseMark, !IsPaused);
         Show(gm.PlayMark, IsPaused);

@@ -32,6 +32,8 @@ public sealed class BoardKeys : Component
 
     public override void Update()
     {
+        // Nothing to do until a key goes down: the board is the mouse's.
+        if (!Shown && !Keys.AnyPressed) return;
         var gm = GameManager.instance;
         var drag = DragPlayer.instance;
         var cam = Scene.MainCamera;
@@ -59,24 +61,26 @@ public sealed class BoardKeys : Component
             else Step(gm, cam, way);
         }
         if (!Shown) return;
-        keys.Reserve(Key.Enter);
-        keys.Reserve(Key.Escape);
 
         if (keys.Pressed(Key.Escape))
         {
             if (Carrying) drag.PutBackByKeys();
             else Hide();
             _dropAsked = false;
-            Place(gm);
-            return;
         }
-        if (keys.Pressed(Key.Enter))
+        else if (keys.Pressed(Key.Enter))
         {
             if (Carrying) _dropAsked = true;
             else Lift(gm, drag, cam);
         }
         if (Carrying) Glide(gm, drag, cam);
         Place(gm);
+        // While the cursor shows, Enter and Esc are the board's (FIGHT and the back key wait).
+        if (Shown)
+        {
+            keys.Reserve(Key.Enter);
+            keys.Reserve(Key.Escape);
+        }
     }
 
     /// <summary>Before a fight, on the battle screen itself (no panel over the board, no offer window).</summary>

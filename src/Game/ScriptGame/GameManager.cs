@@ -37,6 +37,7 @@ public sealed class GameManager : Component
     public BonusLevel Bonus { get; }
     public HeroOffer Offer { get; }
     public BattleSpeed Speed { get; }
+    public BoardLook Look { get; }
     private readonly BattleStartup _startup;
 
     public GameManager()
@@ -55,6 +56,7 @@ public sealed class GameManager : Component
         Bonus = new BonusLevel(this);
         Offer = new HeroOffer(this);
         Speed = new BattleSpeed(this);
+        Look = new BoardLook(this);
         _startup = new BattleStartup(this);
     }
 
@@ -118,6 +120,8 @@ public sealed class GameManager : Component
     public Material[] listMatArea = Array.Empty<Material>();
     public Material[] listMatOutline = Array.Empty<Material>();
     public MeshShape? meshRendererArea, meshRendererOutline;
+    /// <summary>The high-contrast board's tile, lit tile, plate and rim.</summary>
+    public Material? matGroundContrast, matGroundContrastLit, matAreaContrast, matOutlineContrast;
 
     // ---- shop ----
     public UiText?[] listCoinBuyPlayer = new UiText?[3];
@@ -156,6 +160,7 @@ public sealed class GameManager : Component
     public override void Start()
     {
         _startup.Run();
+        Look.Apply();
         if (PlayerSettings.NoAds(Prefs)) IsNoAds = true;
         Speed.Begin();
     }

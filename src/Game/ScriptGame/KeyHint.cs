@@ -27,6 +27,7 @@ public sealed class KeyHint : Component
         if (!input.Present || input.Held)
         {
             Hide();
+            _lastAt = new Vector2(float.NaN, float.NaN);
             return;
         }
         // Looked up again only when the pointer moves or the button under it goes.
@@ -65,7 +66,6 @@ public sealed class KeyHint : Component
     private void Hide()
     {
         if (Tag != null && Tag.ActiveSelf) Tag.SetActive(false);
-        _lastAt = new Vector2(float.NaN, float.NaN);
         _over = null;
     }
 }

@@ -9,6 +9,8 @@ namespace Kestrava.Game;
 public sealed class KeysHelp : Component
 {
     public SceneObject? Panel;
+    /// <summary>Makes the panel the first time it is opened (most battles never open it).</summary>
+    public Func<SceneObject>? BuildPanel;
 
     public KeysHelp() => KeepsRealTime = true;
 
@@ -17,7 +19,9 @@ public sealed class KeysHelp : Component
     public void PressKeys()
     {
         Click();
-        Panel?.SetActive(!IsOpen);
+        bool open = !IsOpen;
+        if (open && Panel == null && BuildPanel != null) Scene.Build(() => Panel = BuildPanel());
+        Panel?.SetActive(open);
     }
 
     public void PressClose()
