@@ -51,6 +51,44 @@ public sealed class WorldOverlayPainter
         }
     }
 
+    /// <summary>Each badge: its shape in the dark edge colour, the same shape a little smaller in its fill.</summary>
+    public void DrawBadges(List<WorldBadge> badges, Camera camera, float scale)
+    {
+        for (int i = 0; i < badges.Count; i++)
+        {
+            var b = badges[i];
+            var p = camera.WorldToScreenPoint(b.Transform.Position);
+            if (!(p.Z > camera.Near) || float.IsNaN(p.X)) continue;
+            float size = MathF.Min(b.Size * (10f / p.Z) * scale, 200f);
+            if (size < 2f) continue;
+            var at = new Vector2(p.X, p.Y) * scale;
+            float edge = MathF.Max(1.5f, size * 0.16f);
+            Shape(b.Shape, at, size / 2f, b.Edge.ToRl());
+            Shape(b.Shape, at, size / 2f - edge, b.Fill.ToRl());
+        }
+    }
+
+    private static void Shape(BadgeShape shape, Vector2 at, float r, Color color)
+    {
+        if (r <= 0f) return;
+        switch (shape)
+        {
+            case BadgeShape.Square:
+                Raylib.DrawRectangleRec(new Rectangle(at.X - r, at.Y - r, 2 * r, 2 * r), color);
+                break;
+            case BadgeShape.Triangle:
+                // Point up; the corners go anticlockwise on screen, as Raylib wants them.
+                Raylib.DrawTriangle(at + new Vector2(0, -r * 1.1f), at + new Vector2(-r * 1.1f, r * 0.85f), at + new Vector2(r * 1.1f, r * 0.85f), color);
+                break;
+            case BadgeShape.Circle:
+                Raylib.DrawCircleV(at, r, color);
+                break;
+            case BadgeShape.Diamond:
+                Raylib.DrawPoly(at, 4, r * 1.2f, 0f, color);
+                break;
+        }
+    }
+
     public void DrawTexts(List<WorldText> texts, Camera camera, float scale)
     {
         _texts.Clear();
