@@ -302,4 +302,23 @@ public class KeyboardTests
         Assert.False(keys.Shown);
         Assert.Equal("0,0,near,1", host.Store.GetString("ListContainerPlayer"));
     }
+
+    [Fact]
+    public void InTheBonusLevelEnterLinksEveryFighterAndTheFusedOneFights()
+    {
+        Log.ToConsole = false;
+        var save = TestWorld.Veteran("2,0,far,3_1,0,far,2", level: 7);
+        using var host = new HeadlessHost(save, new GameOptions { Seed = 1234, ThrowOnError = true }, loadFirstScene: false);
+        host.Engine.LoadScene(LvBonusCoinPanel.SceneName);
+        host.Frames(2);
+        var gm = host.GM;
+        int fighters = gm.listAllPlayer.Count(h => h.typePlayer == TYPE_PLAYER.ATK_NEAR);
+        Assert.True(fighters >= 2);
+        Tap(host, Key.Enter);
+        var link = host.Scene.FindComponent<LinkPlayerControl>()!;
+        Assert.NotNull(link.FusedHero);
+        Assert.Equal(Math.Min(fighters - 1, gm.listPlayerNear.Length - 1), link.FusedHero!.indexLevel);
+        Assert.Single(gm.listAllPlayer);
+        Assert.True(host.RunUntil(() => gm.isStartFight, 2f));
+    }
 }
