@@ -14,16 +14,15 @@ public class ReadableKindsTests
         var shapes = new Dictionary<TYPE_PLAYER, BadgeShape>();
         foreach (var hero in host.GM.listAllPlayer.Concat(host.GM.listAllEnemy.Where(e => !e.isBoss && !e.isBoxCoin)))
         {
-            var badges = hero.Owner.GetComponentsInChildren<WorldBadge>(includeInactive: true).ToList();
-            // One on the hero's bar and one on the enemy's: the side decides which shows.
-            Assert.Equal(2, badges.Count);
-            Assert.All(badges, b => Assert.Equal(UnitTemplates.BadgeOf(hero.typePlayer), b.Shape));
-            shapes[hero.typePlayer] = badges[0].Shape;
-            var shown = badges.Where(b => b.Owner.ActiveInHierarchy).ToList();
-            Assert.Single(shown);
-            Assert.Same(hero.isEnemy ? hero.HP_Enemy : hero.HP_Player, shown[0].Owner.Parent);
+            // On the hero's bar and on the enemy's: the side decides which shows.
+            var bars = new[] { hero.HP_Player!, hero.HP_Enemy! }.Select(o => o.GetComponent<WorldBar>()!).ToList();
+            Assert.All(bars, b => Assert.Equal(UnitTemplates.BadgeOf(hero.typePlayer), b.Badge));
+            shapes[hero.typePlayer] = bars[0].Badge;
+            Assert.Single(bars, b => b.Owner.ActiveInHierarchy);
+            Assert.True((hero.isEnemy ? hero.HP_Enemy : hero.HP_Player)!.ActiveInHierarchy);
         }
         Assert.Equal(3, shapes.Values.Distinct().Count());
+        Assert.DoesNotContain(BadgeShape.None, shapes.Values);
         Assert.Contains(host.GM.listAllEnemy, e => !e.isBoss && !e.isBoxCoin);
     }
 }

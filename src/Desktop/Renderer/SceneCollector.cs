@@ -14,7 +14,6 @@ public sealed class SceneCollector
     public List<LineStrip> Lines { get; } = new(8);
     public List<WorldBar> Bars { get; } = new(64);
     public List<WorldText> Texts { get; } = new(64);
-    public List<WorldBadge> Badges { get; } = new(64);
 
     public void Gather(Scene scene)
     {
@@ -24,7 +23,6 @@ public sealed class SceneCollector
         Lines.Clear();
         Bars.Clear();
         Texts.Clear();
-        Badges.Clear();
         var objects = scene.Objects;
         for (int i = 0; i < objects.Count; i++)
         {
@@ -43,7 +41,6 @@ public sealed class SceneCollector
                     case LineStrip l: Lines.Add(l); break;
                     case WorldBar w: Bars.Add(w); break;
                     case WorldText x: Texts.Add(x); break;
-                    case WorldBadge g: Badges.Add(g); break;
                 }
             }
         }

@@ -62,7 +62,6 @@ public sealed class SceneRenderer : IDisposable
         {
             Draw3D(camera!);
             _overlay.DrawBars(_collect.Bars, camera!, scale);
-            _overlay.DrawBadges(_collect.Badges, camera!, scale);
             _overlay.DrawTexts(_collect.Texts, camera!, scale);
         }
 

@@ -49,22 +49,19 @@ public sealed class WorldOverlayPainter
             // A lighter top half gives the bar a little body.
             Raylib.DrawRectangleRec(new Rectangle(x, y, w * value, h * 0.4f), Paint.Shade(fill, 1.25f));
         }
-    }
-
-    /// <summary>Each badge: its shape in the dark edge colour, the same shape a little smaller in its fill.</summary>
-    public void DrawBadges(List<WorldBadge> badges, Camera camera, float scale)
-    {
-        for (int i = 0; i < badges.Count; i++)
+        // The badges after every bar, so a neighbour's bar never covers one.
+        for (int i = 0; i < bars.Count; i++)
         {
-            var b = badges[i];
-            var p = camera.WorldToScreenPoint(b.Transform.Position);
+            var bar = bars[i];
+            if (bar.Badge == BadgeShape.None) continue;
+            var p = camera.WorldToScreenPoint(bar.Transform.Position);
             if (!(p.Z > camera.Near) || float.IsNaN(p.X)) continue;
-            float size = MathF.Min(b.Size * (10f / p.Z) * scale, 200f);
-            if (size < 2f) continue;
-            var at = new Vector2(p.X, p.Y) * scale;
-            float edge = MathF.Max(1.5f, size * 0.16f);
-            Shape(b.Shape, at, size / 2f, b.Edge.ToRl());
-            Shape(b.Shape, at, size / 2f - edge, b.Fill.ToRl());
+            float ppu = PixelsPerUnit(camera, p.Z) * scale;
+            float w = MathF.Max(bar.Width * ppu, 6f);
+            float r = MathF.Max(bar.BadgeSize * w * 0.5f, 3f);
+            var at = new Vector2(p.X * scale - w * 0.5f - r * 1.6f, p.Y * scale);
+            Shape(bar.Badge, at, r, new Color(16, 16, 16, 255));
+            Shape(bar.Badge, at, r - MathF.Max(1.5f, r * 0.32f), bar.BadgeFill.ToRl());
         }
     }
 
@@ -73,6 +70,7 @@ public sealed class WorldOverlayPainter
         if (r <= 0f) return;
         switch (shape)
         {
+            case BadgeShape.None: break;
             case BadgeShape.Square:
                 Raylib.DrawRectangleRec(new Rectangle(at.X - r, at.Y - r, 2 * r, 2 * r), color);
                 break;

@@ -56,7 +56,7 @@ public static class UnitTemplates
         // The level by the health bar, so equal pairs are spotted at a glance (on either side), and
         // the kind's badge on the other side of it, read by its shape without its colour.
         pc.LevelMark_Txt = LevelMark(s, pc, level);
-        KindBadge(s, pc, kind, level);
+        KindBadge(pc, kind);
         WireAnimator(root, pc, rig, kind);
         return root;
     });
@@ -212,19 +212,14 @@ public static class UnitTemplates
         _ => BadgeShape.Square,
     };
 
-    private static void KindBadge(Scene s, PlayerController pc, TYPE_PLAYER kind, int level)
+    private static void KindBadge(PlayerController pc, TYPE_PLAYER kind)
     {
-        float scale = level < Tuning.Scale.Length ? Tuning.Scale[level] : 6.2f;
         int k = kind switch { TYPE_PLAYER.ATK_FAR => 1, TYPE_PLAYER.ATK_PHEP => 2, _ => 0 };
         foreach (var bar in new[] { pc.HP_Player!, pc.HP_Enemy! })
         {
-            var o = s.CreateObject("KindBadge", bar);
-            float width = bar.GetComponent<WorldBar>()!.Width;
-            o.Transform.LocalPosition = new Vector3(-(width / 2f + 0.08f) / scale, 0, 0);
-            var badge = o.AddComponent<WorldBadge>();
-            badge.Shape = BadgeOf(kind);
-            badge.Fill = HudBuilder.KindColors[k].Lerp(Rgba.White, 0.35f);
-            badge.Size = 40;
+            var b = bar.GetComponent<WorldBar>()!;
+            b.Badge = BadgeOf(kind);
+            b.BadgeFill = HudBuilder.KindColors[k].Lerp(Rgba.White, 0.35f);
         }
     }
 
