@@ -144,6 +144,22 @@ public class KeyboardTests
     }
 
     [Fact]
+    public void EscUnderAPanelWithoutACloseButtonDoesNotEndTheGame()
+    {
+        using var host = Veteran("2,0,near,4_1,0,near,4", level: 1);
+        var gm = host.GM;
+        Assert.True(host.FightToTheEnd());
+        Assert.True(host.RunUntil(() => gm.WinGamePanel!.ActiveSelf, 5f));
+        Tap(host, Key.Escape);
+        Assert.False(host.Engine.QuitRequested);
+        Tap(host, Key.Enter);
+        host.Frames(2);
+        Assert.Equal(2, host.Store.GetInt("level"));
+        Tap(host, Key.Escape);
+        Assert.True(host.Engine.QuitRequested);
+    }
+
+    [Fact]
     public void TheKeyOfTheButtonUnderThePointerIsShownBesideIt()
     {
         using var host = Veteran();
@@ -152,6 +168,10 @@ public class KeyboardTests
         host.StepFrame();
         Assert.Equal("BtnFight", hint.Showing?.Owner.Name);
         Assert.Equal("Enter", hint.Key_Txt!.Text);
+        // The tag takes no press: the button under it still does.
+        Assert.True(host.Reach("BtnFight").Pressable);
+        host.StepFrame();
+        Assert.Equal("BtnFight", hint.Showing?.Owner.Name);
         host.MovePointer(host.WidgetCentre("BtnBuy2"));
         host.StepFrame();
         Assert.Equal("3", hint.Key_Txt.Text);

@@ -83,6 +83,7 @@ public static class KeysHelpBuilder
         var back = root.AddComponent<UiImage>();
         back.Color = Rgba.Hex(0x101430, 235);
         back.CornerRadius = 22;
+        back.RaycastTarget = false;
         back.Outline = Gold;
         hint.Tag = root;
         hint.TagRect = root.GetComponent<UiRect>();
