@@ -105,4 +105,25 @@ public class NoAdsTests
         }
         Assert.NotNull(Video(host));
     }
+
+    [Fact]
+    public void NoVideosIsKeptForTheNextStartAndCanBeTurnedOff()
+    {
+        var store = TestWorld.Veteran("2,0,near,0", level: 3);
+        using (var host = TestWorld.Start(store))
+        {
+            host.ClickWidget("BtnSetting");
+            host.ClickWidget(SettingsBuilder.NoAdsButton);
+        }
+        using (var again = TestWorld.Start(store))
+        {
+            Assert.True(again.GM.IsNoAds);
+            again.ClickWidget("BtnSetting");
+            Assert.Equal("ON", again.Scene.Find("NoAds_Txt")!.GetComponent<UiText>()!.Text);
+            again.ClickWidget(SettingsBuilder.NoAdsButton);
+            Assert.False(again.GM.IsNoAds);
+        }
+        using var third = TestWorld.Start(store);
+        Assert.False(third.GM.IsNoAds);
+    }
 }
