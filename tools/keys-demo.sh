@@ -7,28 +7,14 @@
 set -euo pipefail
 here=$(cd "$(dirname "$0")/.." && pwd)
 if [ -z "${DISPLAY:-}" ]; then exec xvfb-run -a -s "-screen 0 800x1100x24" "$0" "$@"; fi
-command -v xdotool >/dev/null || { echo "keys-demo: needs xdotool (apt-get install -y xdotool)"; exit 2; }
-
 data=${1:-$(mktemp -d)}
 mkdir -p "$data"
-dll="$here/src/Desktop/bin/Release/net10.0/kestrava.dll"
-[ -f "$dll" ] || dotnet build "$here/src/Desktop" -c Release -v q >/dev/null
-dotnet "$dll" --data-dir "$data" --width 540 --height 960 --mute --seed 1 --skip-splash 2>"$data/stderr.txt" &
-game=$!
+. "$here/tools/window-lib.sh"
+start_game "$data"
 trap 'kill $game 2>/dev/null || true' EXIT
-
-win=""
-for _ in $(seq 1 100); do
-  win=$(xdotool search --onlyvisible --name '^Kestrava$' 2>/dev/null | head -1 || true)
-  [ -n "$win" ] && break
-  sleep 0.2
-done
-[ -n "$win" ] || { echo "keys-demo: the window did not open"; cat "$data/stderr.txt"; exit 1; }
-eval "$(xdotool getwindowgeometry --shell "$win")"   # X Y WIDTH HEIGHT
 # The pointer waits outside the canvas's buttons, so no press of its own gets in the way.
 xdotool mousemove $((X + WIDTH / 2)) $((Y + HEIGHT / 2))
 shot() { [ -n "${DEMO_SHOTS:-}" ] && command -v import >/dev/null && import -window root "$data/step-$1.png" || true; }
-key() { xdotool key --window "$win" "$1"; sleep "${2:-0.6}"; }
 
 sleep 2
 key 2; shot 1               # recruit an archer (the tutorial's shop button)
