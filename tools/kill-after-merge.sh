@@ -7,8 +7,8 @@ set -euo pipefail
 here=$(cd "$(dirname "$0")/.." && pwd)
 if [ -z "${DISPLAY:-}" ]; then exec xvfb-run -a -s "-screen 0 800x1100x24" "$0" "$@"; fi
 trials=${1:-10}
-dll="$here/src/Desktop/bin/Release/net10.0/kestrava.dll"
-[ -f "$dll" ] || dotnet build "$here/src/Desktop" -c Release -v q >/dev/null
+data=""
+. "$here/tools/window-lib.sh"
 merged=0; kept=0
 for t in $(seq 1 "$trials"); do
   data=$(mktemp -d)
@@ -22,18 +22,7 @@ rows = [("FirstGame","i","1"),("Tutorial","i","1"),("TutorialSkill","i","1"),("U
         ("mCoin","s","1000"),("ListContainerPlayer","s","2,0,near,0_3,0,near,0"),("level","i","1")]
 db.executemany("INSERT INTO prefs VALUES (?,?,?)", rows); db.commit(); db.close()
 PY
-  dotnet "$dll" --data-dir "$data" --width 540 --height 960 --mute --seed 1 --skip-splash 2>/dev/null &
-  game=$!
-  win=""
-  for _ in $(seq 1 100); do
-    win=$(xdotool search --onlyvisible --name '^Kestrava$' 2>/dev/null | head -1 || true)
-    [ -n "$win" ] && break; sleep 0.2
-  done
-  [ -n "$win" ] || { echo "kill-after-merge: the window did not open"; kill $game; exit 1; }
-  eval "$(xdotool getwindowgeometry --shell "$win")"
-  scale=$(awk -v w="$WIDTH" -v h="$HEIGHT" 'BEGIN { s = w / 1080; if (h / 1920 < s) s = h / 1920; print s }')
-  px() { awk -v x="$1" -v y="$2" -v s="$scale" -v W="$WIDTH" -v H="$HEIGHT" -v X="$X" -v Y="$Y" \
-    'BEGIN { printf "%d %d", X + (W - 1080 * s) / 2 + x * s, Y + (H - 1920 * s) / 2 + y * s }'; }
+  start_game "$data"
   sleep 2
   xdotool mousemove $(px 722 1352); sleep 0.2; xdotool mousedown 1; sleep 0.2
   for i in $(seq 1 20); do xdotool mousemove $(px $((722 - 182 * i / 20)) 1352); sleep 0.03; done

@@ -11,39 +11,12 @@
 set -euo pipefail
 here=$(cd "$(dirname "$0")/.." && pwd)
 if [ -z "${DISPLAY:-}" ]; then exec xvfb-run -a -s "-screen 0 800x1100x24" "$0" "$@"; fi
-command -v xdotool >/dev/null || { echo "modes-demo: needs xdotool (apt-get install -y xdotool)"; exit 2; }
-
 data=${1:-$(mktemp -d)}
 mkdir -p "$data"
-dll="$here/src/Desktop/bin/Release/net10.0/kestrava.dll"
 sim="$here/src/Sim/bin/Release/net10.0/Kestrava.Sim.dll"
-[ -f "$dll" ] || dotnet build "$here/src/Desktop" -c Release -v q >/dev/null
 [ -f "$sim" ] || dotnet build "$here/src/Sim" -c Release -v q >/dev/null
-
-game=""
+. "$here/tools/window-lib.sh"
 trap '[ -n "$game" ] && kill $game 2>/dev/null || true' EXIT
-
-# Starts the game on a save folder and finds its window; sets X Y WIDTH HEIGHT and the scale.
-start_game() {
-  dotnet "$dll" --data-dir "$1" --width 540 --height 960 --mute --seed 1 --skip-splash 2>"$1/stderr.txt" &
-  game=$!
-  win=""
-  for _ in $(seq 1 100); do
-    win=$(xdotool search --onlyvisible --name '^Kestrava$' 2>/dev/null | head -1 || true)
-    [ -n "$win" ] && break
-    sleep 0.2
-  done
-  [ -n "$win" ] || { echo "modes-demo: the window did not open"; cat "$1/stderr.txt"; exit 1; }
-  eval "$(xdotool getwindowgeometry --shell "$win")"
-  scale=$(awk -v w="$WIDTH" -v h="$HEIGHT" 'BEGIN { s = w / 1080; if (h / 1920 < s) s = h / 1920; print s }')
-  sleep 2
-}
-stop_game() { kill -TERM $game; wait $game || true; game=""; }
-# The 1080 x 1920 canvas is letterboxed into the window.
-px() { awk -v x="$1" -v y="$2" -v s="$scale" -v W="$WIDTH" -v H="$HEIGHT" -v X="$X" -v Y="$Y" \
-  'BEGIN { printf "%d %d", X + (W - 1080 * s) / 2 + x * s, Y + (H - 1920 * s) / 2 + y * s }'; }
-shot() { [ -n "${DEMO_SHOTS:-}" ] && command -v import >/dev/null && import -window root "$data/$1.png" || true; }
-click() { xdotool mousemove $(px "$1" "$2"); sleep 0.15; xdotool mousedown 1; sleep 0.12; xdotool mouseup 1; sleep "${3:-0.6}"; }
 # How many times the log says a scene of that name loaded.
 loads() { grep -c "Scene \"$2\" loaded" "$1/kestrava.log" || true; }
 # Clicks a point every two seconds until the scene has loaded once more (or the time is up).
@@ -65,7 +38,7 @@ saved() { grep -o 'saved level [0-9]*' "$1/kestrava.log" | tail -1; }
 # ---- versus ----
 v="$data/versus"
 dotnet "$sim" play --levels 1-10 --seed 1 --data-dir "$v" --no-versus --no-bonus >/dev/null
-start_game "$v"; shot versus-1-popup
+start_game "$v"; sleep 2; shot versus-1-popup
 before=$(loads "$v" SceneGame)
 click 540 1225 1; shot versus-2-video         # UNLOCK: the stand-in video plays
 sleep 6.5; shot versus-3-matchmaking          # the leaderboard and the search
@@ -87,7 +60,7 @@ echo "modes-demo: versus battle fought, $versus_result"
 # ---- bonus ----
 b="$data/bonus"
 dotnet "$sim" play --levels 1-3 --seed 1 --data-dir "$b" --no-versus --no-bonus >/dev/null
-start_game "$b"
+start_game "$b"; sleep 2
 click 540 1505 1; shot bonus-1-fight          # FIGHT the coin level
 sleep 11; shot bonus-2-offer
 click_until_load "$b" SceneBonusLvCoin 540 1180 60 || { echo "modes-demo: the bonus offer did not open the bonus scene"; exit 1; }

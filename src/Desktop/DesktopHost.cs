@@ -17,12 +17,15 @@ namespace Kestrava.Desktop;
 public sealed class DesktopHost
 {
     public const string FightButton = "BtnFight";
+    public const string SaveFileName = "kestrava.db";
     private const float FixedStep = 1f / 60f;
     private const float LongestStep = 1f / 15f;
 
     private readonly DesktopOptions _options;
     private readonly Action<Engine>? _prepare;
     private string? _screenshot;
+    private string _folder = "";
+    private WindowKeeper? _window;
 
     /// <param name="prepare">Called on the new engine before the first scene loads (a demo can add its own scenes).</param>
     public DesktopHost(DesktopOptions options, Action<Engine>? prepare = null)
@@ -38,6 +41,7 @@ public sealed class DesktopHost
         if (!DisplayProbe.HasDisplay(Environment.GetEnvironmentVariable))
             throw new InvalidOperationException("no display found; run under xvfb-run -a");
         string folder = DataFolder.Resolve(_options.DataDir);
+        _folder = folder;
         Log.OpenFile(folder);
         Log.Info($"Data folder: {folder}");
         _screenshot = _options.ScreenshotPath != null ? Path.GetFullPath(_options.ScreenshotPath) : null;
@@ -53,7 +57,11 @@ public sealed class DesktopHost
         }
         if (_options.Bench is int benchFrames)
             return _options.Bare ? BareWindow.Run(benchFrames, OpenWindow) : new WindowBench(_options, OpenWindow, folder, _screenshot).Run(benchFrames);
-        using var store = new SqlitePreferenceStore(Path.Combine(folder, "kestrava.db"));
+        using var store = new SqlitePreferenceStore(Path.Combine(folder, SaveFileName));
+        // A copy of the save as the last run left it: held now, before this run writes anything,
+        // and written out beside the window's opening.
+        var backups = store.Health == SaveHealth.Healthy ? new SaveBackups(store.FilePath) : null;
+        backups?.MakeSoon("start");
         using var notifications = new DbusNotificationDelivery();
         // The first scene is built while the window opens and the renderer gets ready: the game
         // touches nothing of the window, and the first frame waits for both.
@@ -83,13 +91,18 @@ public sealed class DesktopHost
             using var renderer = new SceneRenderer(folder);
             using var canvas = new CanvasTarget();
             var engine = loading.GetAwaiter().GetResult();
-            return Loop(engine, audio, renderer, canvas);
+            return Loop(engine, audio, renderer, canvas, backups);
         }
         finally
         {
             // Nothing may still be using the save when it is closed.
             try { loading.Wait(); } catch (AggregateException) { }
-            if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+            backups?.Finish();
+            if (Raylib.IsWindowReady())
+            {
+                _window?.Save();
+                Raylib.CloseWindow();
+            }
             Log.Info(store.CanSave
                 ? "Window closed; saved " + GameBoot.SaveSummary(store) + "."
                 : $"Window closed; progress was not saved ({store.Reason}).");
@@ -103,29 +116,19 @@ public sealed class DesktopHost
         if (_options.FixedFrames) flags |= ConfigFlags.HiddenWindow;
         else flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
-        var (w, h) = WindowSize.Choose(_options.Width, _options.Height, 0);
+        _window = new WindowKeeper(_options, _folder);
+        var (w, h) = _window.FirstSize();
         Raylib.InitWindow(w, h, "Kestrava");
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened");
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(180, 320);
+        Raylib.SetWindowMinSize(WindowSize.MinWidth, WindowSize.MinHeight);
 
-        // Only now is the monitor known: shrink the window to fit a short screen.
-        if (_options.Width == null && _options.Height == null)
-        {
-            int monitor = Raylib.GetCurrentMonitor();
-            int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
-            var (fw, fh) = WindowSize.Choose(null, null, mh);
-            if (fw != w || fh != h)
-            {
-                Raylib.SetWindowSize(fw, fh);
-                var origin = Raylib.GetMonitorPosition(monitor);
-                Raylib.SetWindowPosition((int)origin.X + Math.Max(0, (mw - fw) / 2), (int)origin.Y + Math.Max(0, (mh - fh) / 2));
-            }
-        }
+        // Only now are the monitors known: fit the window to its screen, or put it back where it was.
+        _window.Place();
         Log.Info($"Window {Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()}.");
     }
 
-    private int Loop(Engine engine, AudioDevice audio, SceneRenderer renderer, CanvasTarget canvas)
+    private int Loop(Engine engine, AudioDevice audio, SceneRenderer renderer, CanvasTarget canvas, SaveBackups? backups)
     {
         var press = _options.FightAt is int at ? new ScriptedPress(FightButton, at) : null;
         int? lastFrame = _options.Frames;
@@ -157,10 +160,13 @@ public sealed class DesktopHost
                 engine.Input.Feed(mouse, Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.IsCursorOnScreen());
             }
             KeyMap.Feed(engine.Keys);
+            engine.Audio.HasFocus = Raylib.IsWindowFocused();
 
             float dt = lastFrame != null ? FixedStep : MathF.Min(Raylib.GetFrameTime(), LongestStep);
             engine.Step(dt);
             audio.Sync(engine.Audio);
+            backups?.NoteLevel(engine.Prefs.GetInt(SaveKeys.Level, 0));
+            if (engine.Keys.Pressed(Key.F11)) _window?.ToggleFullScreen();
 
             if (lastFrame == null && engine.TargetFrameRate != fps)
             {

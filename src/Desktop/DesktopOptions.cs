@@ -15,8 +15,8 @@ public sealed class DesktopOptions
         "usage: kestrava [options]\n" +
         "  --data-dir DIR         where the save and the log live (default: $KESTRAVA_DATA_DIR,\n" +
         "                         else $XDG_DATA_HOME/kestrava, else ~/.local/share/kestrava)\n" +
-        "  --width W --height H   window size in pixels (default: 540 x 960, smaller on a short screen;\n" +
-        "                         give one and the other follows the 9:16 board)\n" +
+        "  --width W --height H   window size in pixels (default: as the window was left, else 540 x 960,\n" +
+        "                         smaller on a short screen; give one and the other follows the 9:16 board)\n" +
         "  --mute                 no sound\n" +
         "  --seed N               fixed random seed, for a repeatable run\n" +
         "  --ads ok|fail          rewarded videos load (ok, the default) or always fail to load\n" +
@@ -38,8 +38,13 @@ public sealed class DesktopOptions
         "                         comparing start and memory\n" +
         "  --frames N             run exactly N frames at 1/60 s each, as fast as possible, then quit\n" +
         "                         (default 60 with --screenshot)\n" +
+        "  --export FILE          write a copy of the save to FILE (a new file), to take to another machine\n" +
+        "  --import FILE          replace the save with the one in FILE (made by --export, or a backup from\n" +
+        "                         the backups folder beside the save); the file is checked first, and the\n" +
+        "                         save it replaces is kept in the backups folder. Exit codes: 0 done,\n" +
+        "                         1 could not be done, 3 FILE refused (damaged or not a save), 4 save in use\n" +
         "  --help                 this text\n" +
-        "Esc quits.\n";
+        "Esc quits; F11 switches full screen on and off.\n";
 
     public string? DataDir { get; private set; }
     public int? Width { get; private set; }
@@ -68,6 +73,10 @@ public sealed class DesktopOptions
     public int? Bench { get; private set; }
     /// <summary>With --bench: time a bare window instead of the game.</summary>
     public bool Bare { get; private set; }
+    /// <summary>Write a copy of the save to this new file, and open no window.</summary>
+    public string? ExportPath { get; private set; }
+    /// <summary>Replace the save with this file once it is found sound, and open no window.</summary>
+    public string? ImportPath { get; private set; }
 
     /// <summary>A fixed number of frames at a fixed step (screenshots, timing runs).</summary>
     public bool FixedFrames => Frames.HasValue || Bench.HasValue;
@@ -129,13 +138,18 @@ public sealed class DesktopOptions
             error = "--bare goes with --bench N";
             return false;
         }
+        if (options.ExportPath != null && options.ImportPath != null)
+        {
+            error = "--export and --import go one at a time";
+            return false;
+        }
         if (options.ScreenshotPath != null && options.Frames == null) options.Frames = 60;
         return true;
     }
 
     private static bool IsValued(string name) => name is "--data-dir" or "--width" or "--height" or "--seed"
         or "--ads" or "--fight-at" or "--screenshot" or "--frames" or "--bench"
-        or "--remote-config" or "--consent" or "--notify-after";
+        or "--remote-config" or "--consent" or "--notify-after" or "--export" or "--import";
 
     private bool Apply(string name, string value, out string error)
     {
@@ -170,6 +184,11 @@ public sealed class DesktopOptions
                 }
                 error = $"--ads must be 'ok' or 'fail', got '{value}'";
                 return false;
+            case "--export" or "--import":
+                if (string.IsNullOrWhiteSpace(value)) { error = $"{name} needs a file"; return false; }
+                if (name == "--export") ExportPath = value;
+                else ImportPath = value;
+                return true;
             case "--remote-config":
                 if (string.IsNullOrWhiteSpace(value)) { error = "--remote-config needs a file"; return false; }
                 RemoteConfig = value;

@@ -48,6 +48,18 @@ public static class KeyMap
         [Key.Question] = new[] { KeyboardKey.Slash },
         [Key.Plus] = new[] { KeyboardKey.Equal, KeyboardKey.KpAdd },
         [Key.Minus] = new[] { KeyboardKey.Minus, KeyboardKey.KpSubtract },
+        [Key.B] = new[] { KeyboardKey.B },
+        [Key.C] = new[] { KeyboardKey.C },
+        [Key.G] = new[] { KeyboardKey.G },
+        [Key.K] = new[] { KeyboardKey.K },
+        [Key.L] = new[] { KeyboardKey.L },
+        [Key.N] = new[] { KeyboardKey.N },
+        [Key.O] = new[] { KeyboardKey.O },
+        [Key.U] = new[] { KeyboardKey.U },
+        [Key.V] = new[] { KeyboardKey.V },
+        [Key.X] = new[] { KeyboardKey.X },
+        [Key.LeftBracket] = new[] { KeyboardKey.LeftBracket },
+        [Key.RightBracket] = new[] { KeyboardKey.RightBracket },
     };
 
     private static readonly Dictionary<KeyboardKey, Key> s_back = Keys

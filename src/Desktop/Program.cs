@@ -16,6 +16,12 @@ public static class Program
             Console.Out.Write(DesktopOptions.Usage);
             return 0;
         }
+        // Moving a save opens no window, so it needs no display.
+        if (SaveCommand.Wanted(options))
+        {
+            try { return SaveCommand.Run(options, Console.Out, Console.Error); }
+            finally { Log.CloseFile(); }
+        }
         // Raylib takes the whole process down when there is no display, so ask first.
         if (!DisplayProbe.HasDisplay(Environment.GetEnvironmentVariable))
         {

@@ -7,6 +7,10 @@ public static class WindowSize
     public const int DefaultHeight = 960;
     /// <summary>Share of the monitor height the window may take, leaving room for panels and the title bar.</summary>
     public const float MonitorShare = 0.85f;
+    /// <summary>Room kept around the window in a known work area, for its title bar and frame.</summary>
+    public const int TitleBar = 48, Frame = 16;
+    /// <summary>The smallest window (also what the window lets itself be shrunk to).</summary>
+    public const int MinWidth = 180, MinHeight = 320;
 
     /// <param name="monitorHeight">Height of the monitor in pixels, or 0 when not known.</param>
     public static (int width, int height) Choose(int? width, int? height, int monitorHeight)
@@ -21,5 +25,45 @@ public static class WindowSize
             return (fitted / 16 * 9, fitted);
         }
         return (DefaultWidth, DefaultHeight);
+    }
+
+    /// <summary>
+    /// The inside of the largest window that fits: the work area less a title bar and frame when
+    /// it is known; otherwise the monitor, of whose height the window takes a share.
+    /// </summary>
+    public static (int width, int height) Room(ScreenRect monitor, ScreenRect? workArea)
+    {
+        if (workArea is ScreenRect work && !work.IsEmpty)
+        {
+            // The published work area spans every monitor; this window opens on one of them.
+            var mine = monitor.IsEmpty ? work : work.Intersect(monitor);
+            if (mine.IsEmpty) mine = work;
+            return (Math.Max(MinWidth, mine.Width - Frame), Math.Max(MinHeight, mine.Height - TitleBar));
+        }
+        if (monitor.IsEmpty) return (int.MaxValue, int.MaxValue);
+        return (Math.Max(MinWidth, monitor.Width), Math.Max(MinHeight, (int)(monitor.Height * MonitorShare)));
+    }
+
+    /// <summary>The first window on a screen with this much room: the usual size, or the largest 9:16 one that fits.</summary>
+    public static (int width, int height) Fit((int width, int height) room)
+    {
+        if (DefaultWidth <= room.width && DefaultHeight <= room.height) return (DefaultWidth, DefaultHeight);
+        long byWidth = (long)room.width * 16 / 9;
+        // A multiple of 16 keeps the window exactly 9:16, so the canvas fills it without bars.
+        int fitted = Math.Max(MinHeight, (int)Math.Min(room.height, byWidth) / 16 * 16);
+        return (fitted / 16 * 9, fitted);
+    }
+
+    /// <summary>A size kept from the last run, shrunk (never grown) to the room there is now, keeping its shape.</summary>
+    public static (int width, int height) Keep(int width, int height, (int width, int height) room)
+    {
+        int roomW = Math.Max(MinWidth, room.width), roomH = Math.Max(MinHeight, room.height);
+        if (width > roomW || height > roomH)
+        {
+            double s = Math.Min((double)roomW / width, (double)roomH / height);
+            width = (int)Math.Floor(width * s);
+            height = (int)Math.Floor(height * s);
+        }
+        return (Math.Clamp(width, MinWidth, roomW), Math.Clamp(height, MinHeight, roomH));
     }
 }

@@ -26,6 +26,8 @@ public class DesktopOptionsTests
         o.NotifyAfter != null ? $"notify={o.NotifyAfter}" : null,
         o.Bare ? "bare" : null,
         o.Help ? "help" : null,
+        o.ExportPath != null ? $"export={o.ExportPath}" : null,
+        o.ImportPath != null ? $"import={o.ImportPath}" : null,
     }.Where(s => s != null));
 
     [Theory]
@@ -49,6 +51,8 @@ public class DesktopOptionsTests
     [InlineData("--consent=Not-Required", "consent=NotRequired")]
     [InlineData("--consent unknown --notify-after 30", "consent=Unknown notify=30")]
     [InlineData("--mute --help --width 9999", "w=9999 mute help")]
+    [InlineData("--data-dir d --export my-save.db", "data=d export=my-save.db")]
+    [InlineData("--import=../backups/k.db", "import=../backups/k.db")]
     public void Understands_good_command_lines(string line, string expected)
     {
         var args = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
@@ -81,6 +85,9 @@ public class DesktopOptionsTests
     [InlineData("--no-analytics=1", "--no-analytics takes no value, got '--no-analytics=1'")]
     [InlineData("--skip-splash=1", "--skip-splash takes no value, got '--skip-splash=1'")]
     [InlineData("level7", "unexpected argument 'level7'")]
+    [InlineData("--export a.db --import b.db", "--export and --import go one at a time")]
+    [InlineData("--import", "--import needs a value")]
+    [InlineData("--export=", "--export needs a file")]
     public void Refuses_bad_command_lines_with_one_clear_line(string line, string expected)
     {
         var args = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);

@@ -6,7 +6,7 @@ namespace Kestrava.Desktop.Audio;
 /// <summary>
 /// The speakers. Once a frame, after the engine step, it makes the device do what the engine's
 /// audio sources say: start a sound when its source started (again), stop it when the source
-/// stopped, keep a looping source's sound going, follow the volume. Each source has its own
+/// stopped, keep a looping source's sound going, follow the mixer's volume for it. Each source has its own
 /// playing instance, so two sources of one clip can overlap. Muted, or with no sound device, it
 /// does nothing at all: the game never depends on it.
 /// </summary>
@@ -70,7 +70,7 @@ public sealed class AudioDevice : IDisposable
         for (int i = 0; i < sources.Count; i++)
         {
             _present.Add(sources[i]);
-            Follow(sources[i]);
+            Follow(sources[i], mixer.VolumeOf(sources[i]));
         }
         foreach (var source in _voices.Keys)
             if (!_present.Contains(source)) _gone.Add(source);
@@ -89,7 +89,7 @@ public sealed class AudioDevice : IDisposable
         Raylib.CloseAudioDevice();
     }
 
-    private void Follow(AudioSource source)
+    private void Follow(AudioSource source, float volume)
     {
         var clip = source.Clip;
         _voices.TryGetValue(source, out var voice);
@@ -111,7 +111,7 @@ public sealed class AudioDevice : IDisposable
         }
         else started = source.StartCount != voice.StartCount;
         voice.StartCount = source.StartCount;
-        voice.SetVolume(source.Volume);
+        voice.SetVolume(volume);
 
         if (source.IsPlaying)
         {

@@ -23,6 +23,7 @@ public sealed class IconPainter
         "icon.coin", "icon.video", "icon.close", "icon.lock", "icon.star", "icon.hand", "icon.robot", "icon.plane",
         "icon.freeze", "icon.gift", "icon.wheel", "icon.cards", "icon.settings", "icon.sound.on", "icon.sound.off",
         "icon.pvp", "icon.boss", "hero.near", "hero.far", "hero.phep", "mark.dot", "shape.wedge30",
+        "icon.play",
     };
 
     public static bool Knows(string sprite) => Array.IndexOf(Known, sprite) >= 0;
@@ -69,6 +70,7 @@ public sealed class IconPainter
         {
             case "icon.coin": Coin(); break;
             case "icon.video": Video(); break;
+            case "icon.play": Triangle(0.3f, 0.2f, 0.3f, 0.8f, 0.82f, 0.5f, 0xFFFFFF); break;
             case "icon.close": Close(); break;
             case "icon.lock": Lock(); break;
             case "icon.star": Star(); break;

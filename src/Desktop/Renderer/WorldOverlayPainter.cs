@@ -49,6 +49,42 @@ public sealed class WorldOverlayPainter
             // A lighter top half gives the bar a little body.
             Raylib.DrawRectangleRec(new Rectangle(x, y, w * value, h * 0.4f), Paint.Shade(fill, 1.25f));
         }
+        // The badges after every bar, so a neighbour's bar never covers one.
+        for (int i = 0; i < bars.Count; i++)
+        {
+            var bar = bars[i];
+            if (bar.Badge == BadgeShape.None) continue;
+            var p = camera.WorldToScreenPoint(bar.Transform.Position);
+            if (!(p.Z > camera.Near) || float.IsNaN(p.X)) continue;
+            float ppu = PixelsPerUnit(camera, p.Z) * scale;
+            float w = MathF.Max(bar.Width * ppu, 6f);
+            float r = MathF.Max(bar.BadgeSize * w * 0.5f, 3f);
+            var at = new Vector2(p.X * scale - w * 0.5f - r * 1.6f, p.Y * scale);
+            Shape(bar.Badge, at, r, new Color(16, 16, 16, 255));
+            Shape(bar.Badge, at, r - MathF.Max(1.5f, r * 0.32f), bar.BadgeFill.ToRl());
+        }
+    }
+
+    private static void Shape(BadgeShape shape, Vector2 at, float r, Color color)
+    {
+        if (r <= 0f) return;
+        switch (shape)
+        {
+            case BadgeShape.None: break;
+            case BadgeShape.Square:
+                Raylib.DrawRectangleRec(new Rectangle(at.X - r, at.Y - r, 2 * r, 2 * r), color);
+                break;
+            case BadgeShape.Triangle:
+                // Point up; the corners go anticlockwise on screen, as Raylib wants them.
+                Raylib.DrawTriangle(at + new Vector2(0, -r * 1.1f), at + new Vector2(-r * 1.1f, r * 0.85f), at + new Vector2(r * 1.1f, r * 0.85f), color);
+                break;
+            case BadgeShape.Circle:
+                Raylib.DrawCircleV(at, r, color);
+                break;
+            case BadgeShape.Diamond:
+                Raylib.DrawPoly(at, 4, r * 1.2f, 0f, color);
+                break;
+        }
     }
 
     public void DrawTexts(List<WorldText> texts, Camera camera, float scale)

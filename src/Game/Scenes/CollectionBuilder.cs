@@ -28,7 +28,7 @@ public static class CollectionBuilder
         var tabs = new UiImage[3];
         for (int i = 0; i < 3; i++)
         {
-            var tab = Button(s, card, TabNames[i], 30 + 285 * i, 150, 270, 120, TabIdle, "", 40, presses[i]);
+            var tab = Button(s, card, TabNames[i], 30 + 285 * i, 150, 270, 120, TabIdle, "", 40, presses[i]).Keyed(Key.D1 + i);
             Image(s, tab.Owner, "Icon", 12, 15, 90, 90, Rgba.White, sprite: HudBuilder.KindIcons[i]);
             Text(s, tab.Owner, "Label", 100, 0, 160, 120, TabLabels[i], 40);
             tabs[i] = tab.Owner.GetComponent<UiImage>()!;
@@ -46,7 +46,7 @@ public static class CollectionBuilder
         window.ParentItemCard = holder;
         window.ItemMyCard = CardTemplate();
 
-        Button(s, card, CloseButton, 300, 1690, 300, 110, Grey, "CLOSE", 50, window.PressClose);
+        Button(s, card, CloseButton, 300, 1690, 300, 110, Grey, "CLOSE", 50, window.PressClose).Keyed(Key.Escape);
         panel.SetActive(false);
         return panel;
     }

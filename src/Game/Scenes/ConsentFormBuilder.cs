@@ -40,8 +40,8 @@ public static class ConsentFormBuilder
             if (GameAudio.On(s.Engine.Prefs)) SoundManager.instance?.ClickAudioBtn();
             answered(a);
         }
-        Button(s, card, AcceptButton, 60, 700, 370, 150, Green, "ACCEPT", 56, () => Answer(ConsentAnswer.Accepted));
-        Button(s, card, DeclineButton, 470, 700, 370, 150, Grey, "DECLINE", 56, () => Answer(ConsentAnswer.Declined));
+        Button(s, card, AcceptButton, 60, 700, 370, 150, Green, "ACCEPT", 56, () => Answer(ConsentAnswer.Accepted)).Keyed(Key.A);
+        Button(s, card, DeclineButton, 470, 700, 370, 150, Grey, "DECLINE", 56, () => Answer(ConsentAnswer.Declined)).Keyed(Key.D);
         Text(s, card, "Decline", 50, 890, 800, 70, "Decline: no notes of your play are kept.", 36, Grey);
         return panel;
     }

@@ -30,7 +30,7 @@ public static class DailyGiftBuilder
             Text(s, tile.Owner, "DayName", 0, 14, 390, 70, "DAY " + day, 56);
             Image(s, tile.Owner, "Gift", 125, 90, 140, 140, day <= 2 ? Gold : Rgba.White, sprite: DayIcons[k]);
             Text(s, tile.Owner, "Coins", 0, 230, 390, 60, DailyDayGame.GiftByDay[k].ToString("N0", CultureInfo.InvariantCulture), 52, Gold);
-            var claim = Button(s, tile.Owner, "BtnClaimDay" + day, 45, 300, 300, 90, Green, "CLAIM", 48, () => calendar.PressGetGiftByDay(day));
+            var claim = Button(s, tile.Owner, "BtnClaimDay" + day, 45, 300, 300, 90, Green, "CLAIM", 48, () => calendar.PressGetGiftByDay(day)).Keyed(Key.D1 + k);
             calendar.ReceiveBtn[k] = claim;
 
             // The cover lies over the tile (and its button) while the day cannot be claimed.
@@ -47,7 +47,7 @@ public static class DailyGiftBuilder
             calendar.listLockedMark[k] = locked;
         }
 
-        Button(s, card, "BtnCloseDaily", 300, 1190, 300, 90, Grey, "CLOSE", 48, calendar.PressClose);
+        Button(s, card, "BtnCloseDaily", 300, 1190, 300, 90, Grey, "CLOSE", 48, calendar.PressClose).Keyed(Key.Escape);
         calendar.PanelX2CoinDaily = DoublingPopup(s, panel);
         panel.SetActive(false);
         return panel;
@@ -66,13 +66,14 @@ public static class DailyGiftBuilder
         Image(s, card.Owner, "Coin", 330, 180, 180, 180, Gold, sprite: "icon.coin");
         x2.Earn_Txt = Text(s, card.Owner, "Earn_Txt", 0, 390, 840, 120, "+0", 110, Gold);
 
-        var twice = Button(s, card.Owner, "BtnX2Daily", 170, 540, 500, 120, Green, "", 40, x2.PressX2CoinGiftByDay);
+        var twice = Button(s, card.Owner, "BtnX2Daily", 170, 540, 500, 120, Green, "", 40, x2.PressX2CoinGiftByDay).Keyed(Key.C);
         Image(s, twice.Owner, "Video", 40, 22, 84, 76, Rgba.White, sprite: "icon.video");
         Text(s, twice.Owner, "Label", 130, 0, 340, 120, "DOUBLE IT", 54);
-        var no = Button(s, card.Owner, "BtnNoThanksDaily", 220, 680, 400, 90, Grey, "NO, THANKS", 44, x2.PressNoThanks);
+        var no = Button(s, card.Owner, "BtnNoThanksDaily", 220, 680, 400, 90, Grey, "NO, THANKS", 44, x2.PressNoThanks).Keyed(Key.Escape);
 
         // When the doubling is paid the coins grow and the two choices go away.
         var zoom = popup.AddComponent<Animator>();
+        zoom.KeepsRealTime = true;
         var pulse = x2.Earn_Txt.Owner.AddComponent<UiPulse>();
         pulse.Amount = 0.15f;
         pulse.Enabled = false;

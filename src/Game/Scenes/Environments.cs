@@ -24,6 +24,12 @@ public static class Environments
     /// <summary>The lit cell under a carried hero.</summary>
     public static readonly Material CellSelected = new("cell lit", Rgba.Hex(0xFFF59D), glow: true);
 
+    /// <summary>The high-contrast board: near-white tiles on a near-black plate with a white rim, and a strong yellow lit cell.</summary>
+    public static Material ContrastCell() => new("contrast cell", Rgba.Hex(0xF4F4F4));
+    public static Material ContrastCellLit() => new("contrast cell lit", Rgba.Hex(0xFFD600));
+    public static Material ContrastArea() => new("contrast board", Rgba.Hex(0x121212));
+    public static Material ContrastOutline() => new("contrast rim", Rgba.Hex(0xFFFFFF));
+
     /// <summary>The pictures of the environments for the progress header and the new-land popup.</summary>
     public static SpriteRef[] Images() => Enumerable.Range(0, All.Length).Select(i => new SpriteRef(Portraits.LandId(i), Rgba.White)).ToArray();
 

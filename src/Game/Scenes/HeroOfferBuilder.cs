@@ -39,11 +39,11 @@ public static class HeroOfferBuilder
         window.NamePlayer_Txt = Text(s, card, "Name", 50, 470, 800, 100, "", 72);
         window.listStars = CollectionBuilder.Stars(s, card, 450, 580, 10, 60, 12);
         Text(s, card, "Say", 50, 660, 800, 80, "Watch 2 videos to get this hero!", 46);
-        var watch = Button(s, card, WatchButton, 130, 770, 640, 150, Green, "", 40, window.PressClampIAP_VideoAds);
+        var watch = Button(s, card, WatchButton, 130, 770, 640, 150, Green, "", 40, window.PressClampIAP_VideoAds).Keyed(Key.C);
         Image(s, watch.Owner, "Video", 40, 35, 90, 80, Rgba.White, sprite: "icon.video");
         Text(s, watch.Owner, "Get", 150, 0, 250, 150, "GET", 64, Rgba.White, TextAlign.Left);
         window.CountVideo_Txt = Text(s, watch.Owner, "CountVideo_Txt", 360, 0, 250, 150, "(0/2)", 64, Gold);
-        Button(s, card, CloseButton, 300, 970, 300, 110, Grey, "CLOSE", 50, window.PressClose);
+        Button(s, card, CloseButton, 300, 970, 300, 110, Grey, "CLOSE", 50, window.PressClose).Keyed(Key.Escape);
         panel.SetActive(false);
         return panel;
     }

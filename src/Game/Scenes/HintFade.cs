@@ -9,6 +9,8 @@ namespace Kestrava.Game.Scenes;
 /// </summary>
 public sealed class HintFade : Component
 {
+    public HintFade() => KeepsRealTime = true;
+
     public UiImage? Back;
     public UiText? Line;
     /// <summary>How much of the bar stays while a hero passes under it.</summary>

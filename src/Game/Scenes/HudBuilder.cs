@@ -33,15 +33,15 @@ public static class HudBuilder
         BuildProgress(s, main, gm);
 
         // Side buttons
-        var settings = Button(s, main, "BtnSetting", 940, 40, 110, 110, Rgba.Hex(0x3A4275), "", 40, gm.PressSetting, "icon.settings");
-        var daily = Button(s, main, "BtnDaily", 30, 370, 120, 120, Rgba.Hex(0xE85D75), "", 40, gm.PressDailyGift, "icon.gift");
-        var spin = Button(s, main, "BtnSpin", 30, 510, 120, 120, Rgba.Hex(0xF2A541), "", 40, gm.PressSpinLucky, "icon.wheel");
+        var settings = Button(s, main, "BtnSetting", 940, 40, 110, 110, Rgba.Hex(0x3A4275), "", 40, gm.PressSetting, "icon.settings").Keyed(Key.S);
+        var daily = Button(s, main, "BtnDaily", 30, 370, 120, 120, Rgba.Hex(0xE85D75), "", 40, gm.PressDailyGift, "icon.gift").Keyed(Key.G);
+        var spin = Button(s, main, "BtnSpin", 30, 510, 120, 120, Rgba.Hex(0xF2A541), "", 40, gm.PressSpinLucky, "icon.wheel").Keyed(Key.L);
         NoticeBadges.Build(s, daily.Owner, spin.Owner);
-        var cards = Button(s, main, "BtnMyCard", 30, 650, 120, 120, Rgba.Hex(0x4D9DE0), "", 40, gm.PressMyCard, "icon.cards");
+        var cards = Button(s, main, "BtnMyCard", 30, 650, 120, 120, Rgba.Hex(0x4D9DE0), "", 40, gm.PressMyCard, "icon.cards").Keyed(Key.H);
         var pvpGlow = Image(s, main, "EffectPVP", 915, 355, 150, 150, Rgba.Hex(0xFFD54F, 90), radius: 75);
         pvpGlow.Owner.AddComponent<UiPulse>();
         gm.EffectPVP = pvpGlow.Owner;
-        gm.PVP_Btn = Button(s, main, "BtnPVP", 930, 370, 120, 120, Rgba.Hex(0xB23A48), "", 40, gm.PressPVP, "icon.pvp");
+        gm.PVP_Btn = Button(s, main, "BtnPVP", 930, 370, 120, 120, Rgba.Hex(0xB23A48), "", 40, gm.PressPVP, "icon.pvp").Keyed(Key.V);
         gm.UnlockPVP_Txt = Text(s, main, "UnlockPVP_Txt", 900, 490, 180, 60, "LV " + gm.levelUnlockPVP, 40, Rgba.White);
         var hand = Image(s, main, "HandTutorialPVP", 960, 480, 90, 90, Rgba.White, sprite: "icon.hand");
         hand.Owner.AddComponent<UiPulse>().Bob = 14;
@@ -50,7 +50,7 @@ public static class HudBuilder
 
         // Fight
         // Below the front row's feet, above the shop.
-        var fight = Button(s, main, "BtnFight", 300, FightY, 480, 122, Orange, "FIGHT", 82, gm.PressFight);
+        var fight = Button(s, main, "BtnFight", 300, FightY, 480, 122, Orange, "FIGHT", 82, gm.PressFight).Keyed(Key.Enter);
         fight.Owner.AddComponent<UiPulse>().Amount = 0.04f;
 
         // Shop
@@ -72,7 +72,8 @@ public static class HudBuilder
     /// <summary>A shop button: the kind's picture, its name, and either the price or the video mark.</summary>
     public static (SceneObject button, UiText price, SceneObject video) BuyButton(Scene s, SceneObject parent, string name, float x, int kind, Action onClick)
     {
-        var b = Button(s, parent, name, x, 1630, 320, 250, KindColors[kind], "", 40, onClick);
+        // 1, 2 and 3 by kind, the tutorial's copies too.
+        var b = Button(s, parent, name, x, 1630, 320, 250, KindColors[kind], "", 40, onClick).Keyed(Key.D1 + kind);
         Image(s, b.Owner, "Icon", 100, 18, 120, 120, Rgba.White, sprite: KindIcons[kind]);
         Text(s, b.Owner, "Kind", 0, 132, 320, 50, KindLabels[kind], 40);
         // The coin sits just left of the price and goes with it when the video mark takes its place.
@@ -142,10 +143,11 @@ public static class HudBuilder
         string[] icons = { "icon.robot", "icon.plane", "icon.freeze" };
         Rgba[] colors = { Rgba.Hex(0x5C6BC0), Rgba.Hex(0x26A69A), Rgba.Hex(0x4FC3F7) };
         Action[] handlers = { gm.PressRobotSkill, gm.PressMayBaySkill, gm.PressDongBangSkill };
+        Key[] keys = { Key.Q, Key.W, Key.E };
         var buttons = new UiButton[3];
         for (int i = 0; i < 3; i++)
         {
-            var b = Button(s, root, names[i], 110 + 310 * i, 1660, 240, 220, colors[i], "", 40, handlers[i]);
+            var b = Button(s, root, names[i], 110 + 310 * i, 1660, 240, 220, colors[i], "", 40, handlers[i]).Keyed(keys[i]);
             Image(s, b.Owner, "Icon", 50, 14, 140, 140, Rgba.White, sprite: icons[i]);
             var tryLabel = Text(s, b.Owner, "Try", 0, 156, 240, 60, "FREE", 46, Gold);
             gm.listSkillTry_Txt[i] = tryLabel.Owner;

@@ -53,7 +53,7 @@ public static class LuckySpinBuilder
         BuildHub(s, card, centre, game);
 
         Text(s, card, "Say", 40, 1150, 820, 70, "Every turn wins coins!", 44, Rgba.White);
-        Button(s, card, "BtnCloseSpin", 300, 1250, 300, 100, Grey, "CLOSE", 48, gm.PressCloseSpin);
+        Button(s, card, "BtnCloseSpin", 300, 1250, 300, 100, Grey, "CLOSE", 48, gm.PressCloseSpin).Keyed(Key.Escape);
         panel.SetActive(false);
 
         game.PanelLucky = PrizePopup(s, game);
@@ -94,6 +94,7 @@ public static class LuckySpinBuilder
         game.TurnButtonImage = hub;
         var button = hub.Owner.AddComponent<UiButton>();
         button.OnClick = game.TurnWheel;
+        button.Hotkey = Key.Enter;
         game.TurnButton = button;
         Text(s, hub.Owner, "Spin", 0, 50, size, 80, "SPIN", 66, Ink);
         var turns = Group(s, hub.Owner, "LuotQuay_Txt", 0, 135, size, 70);
@@ -112,7 +113,7 @@ public static class LuckySpinBuilder
         Image(s, card, "Coin", 360, 190, 180, 180, Gold, sprite: "icon.coin");
         game.PrizeCoin_Txt = Text(s, card, "PrizeCoin_Txt", 0, 400, 900, 120, "+0", 104, Gold);
         game.quantity = Text(s, card, "quantity", 30, 530, 840, 70, "", 46, Rgba.White);
-        Button(s, card, "BtnCollectLucky", 250, 640, 400, 120, Green, "COLLECT", 56, game.PressClamLucky);
+        Button(s, card, "BtnCollectLucky", 250, 640, 400, 120, Green, "COLLECT", 56, game.PressClamLucky).Keyed(Key.Enter, Key.Escape);
         panel.SetActive(false);
         return panel;
     }

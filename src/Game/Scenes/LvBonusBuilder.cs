@@ -23,12 +23,12 @@ public static class LvBonusBuilder
         Text(s, card, "Say", 40, 430, 820, 80, "Fuse your fighters into one!", 54);
         Text(s, card, "Line1", 40, 510, 820, 70, "Draw one line through them, then", 42, Grey);
         Text(s, card, "Line2", 40, 570, 820, 70, "watch your champion fight a boss for coins.", 42, Grey);
-        var free = Button(s, card, "BtnBonusFree", 150, 680, 600, 160, Green, "PLAY FREE", 64, offer.PressPlayNow_Free);
-        var video = Button(s, card, "BtnBonusVideo", 150, 680, 600, 160, Green, "", 40, offer.PressBonusLevel_VideoAds);
+        var free = Button(s, card, "BtnBonusFree", 150, 680, 600, 160, Green, "PLAY FREE", 64, offer.PressPlayNow_Free).Keyed(Key.Enter);
+        var video = Button(s, card, "BtnBonusVideo", 150, 680, 600, 160, Green, "", 40, offer.PressBonusLevel_VideoAds).Keyed(Key.Enter);
         Image(s, video.Owner, "Video", 60, 40, 90, 80, Rgba.White, sprite: "icon.video");
         Text(s, video.Owner, "Label", 170, 0, 400, 160, "PLAY", 64, Rgba.White, TextAlign.Left);
         video.Owner.SetActive(false);
-        Button(s, card, "BtnSkip", 300, 880, 300, 110, Grey, "NO THANKS", 44, offer.PressSkip);
+        Button(s, card, "BtnSkip", 300, 880, 300, 110, Grey, "NO THANKS", 44, offer.PressSkip).Keyed(Key.Escape);
         offer.listBtnBonus = new[] { free.Owner, video.Owner };
         panel.SetActive(false);
         return panel;
@@ -50,6 +50,8 @@ public static class LvBonusBuilder
         Captions(s, gm, field.Camera);
         gm.WinGamePanel = PanelBuilder.ResultPanel(s, "WinGamePanel", win: true);
         gm.LoseGamePanel = PanelBuilder.ResultPanel(s, "LoseGamePanel", win: false);
+        BattleSpeedBuilder.Build(s, gm);
+        KeysHelpBuilder.Build(s);
         ToastBuilder.Build(s);
         SaveNoticeBuilder.Build(s);
     }

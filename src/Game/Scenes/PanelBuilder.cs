@@ -59,14 +59,15 @@ public static class PanelBuilder
         w.kimSpinControl.rectTransform = needle;
         Image(s, card, "Hub", centre.X - 45, centre.Y - 45, 90, 90, Rgba.Hex(0xFFF3C4), radius: 45);
 
-        var claim = Button(s, card, "BtnClaim", 100, 1000, 700, 170, Green, "", 40, w.PressClampMulCoin_VideoAds);
+        var claim = Button(s, card, "BtnClaim", 100, 1000, 700, 170, Green, "", 40, w.PressClampMulCoin_VideoAds).Keyed(Key.C);
         Image(s, claim.Owner, "Video", 40, 45, 90, 80, Rgba.White, sprite: "icon.video");
         Text(s, claim.Owner, "Claim", 140, 10, 520, 70, "CLAIM", 56);
         w.ValueMulCoin_Txt = Text(s, claim.Owner, "ValueMulCoin_Txt", 140, 80, 520, 80, "0", 60, Gold);
-        var next = Button(s, card, "BtnContinue", 250, 1200, 400, 120, Grey, win ? "CONTINUE" : "TRY AGAIN", 52, w.PressReplay);
+        var next = Button(s, card, "BtnContinue", 250, 1200, 400, 120, Grey, win ? "CONTINUE" : "TRY AGAIN", 52, w.PressReplay).Keyed(Key.Enter);
 
         // When the multiplier is paid the prize grows and the claim goes away.
         var zoom = panel.AddComponent<Animator>();
+        zoom.KeepsRealTime = true;
         var pulse = w.CoinEarned_Txt.Owner.AddComponent<UiPulse>();
         pulse.Amount = 0.15f;
         pulse.Enabled = false;
@@ -98,11 +99,11 @@ public static class PanelBuilder
         face.LogoPlayer_Img = Image(s, card, "Logo", 310, 170, 280, 280, Rgba.White, sprite: Portraits.Id(TYPE_PLAYER.ATK_NEAR, 0));
         face.NamePlayer_Txt = Text(s, card, "Name", 50, 480, 800, 100, "", 72);
         face.listStars = CollectionBuilder.Stars(s, card, 450, 600, 10, 60, 12);
-        var get = Button(s, card, "BtnGetCoin", 130, 720, 640, 150, Green, "", 40, face.PressGetCoinUnlockHero_VideoAds);
+        var get = Button(s, card, "BtnGetCoin", 130, 720, 640, 150, Green, "", 40, face.PressGetCoinUnlockHero_VideoAds).Keyed(Key.C);
         Image(s, get.Owner, "Video", 30, 35, 90, 80, Rgba.White, sprite: "icon.video");
         Image(s, get.Owner, "Coin", 150, 40, 70, 70, Gold, sprite: "icon.coin");
         face.CoinRV_Txt = Text(s, get.Owner, "CoinRV_Txt", 230, 0, 380, 150, "50", 64, Gold, TextAlign.Left);
-        Button(s, card, "BtnClose", 300, 920, 300, 110, Grey, "CLOSE", 50, face.PressClose);
+        Button(s, card, "BtnClose", 300, 920, 300, 110, Grey, "CLOSE", 50, face.PressClose).Keyed(Key.Escape);
         face.MainPanel = gm.MainPanel;
         // After a merge the new hero is seen for a moment before the card covers it.
         var pop = panel.AddComponent<PopIn>();
@@ -118,7 +119,7 @@ public static class PanelBuilder
         var map = panel.AddComponent<UnlockNewMap>();
         map.listImageMap = Environments.Images();
         map.MapImg = Image(s, card, "MapImg", 250, 170, 400, 300, Rgba.White, radius: 30, sprite: "map.land");
-        Button(s, card, "BtnClose", 300, 560, 300, 120, Green, "GO!", 56, map.PressClose);
+        Button(s, card, "BtnClose", 300, 560, 300, 120, Green, "GO!", 56, map.PressClose).Keyed(Key.Enter, Key.Escape);
         panel.SetActive(false);
         return panel;
     }
@@ -131,7 +132,7 @@ public static class PanelBuilder
         {
             if (GameAudio.On(s.Engine.Prefs)) SoundManager.instance?.ClickAudioBtn();
             panel.SetActive(false);
-        });
+        }).Keyed(Key.Escape);
         panel.SetActive(false);
         return panel;
     }
@@ -182,7 +183,7 @@ public static class PanelBuilder
         fade.Line = line;
         var close = step.AddComponent<TutorialGame>();
         close.MainPanel = gm.MainPanel;
-        var x = Button(s, back.Owner, "BtnCloseTutorial" + name.Substring("Tutorial".Length), 872, 15, 80, 80, Rgba.Hex(0x5A6088), "", 40, close.PressCloseTuTorial);
+        var x = Button(s, back.Owner, "BtnCloseTutorial" + name.Substring("Tutorial".Length), 872, 15, 80, 80, Rgba.Hex(0x5A6088), "", 40, close.PressCloseTuTorial).Keyed(Key.Escape);
         Image(s, x.Owner, "Cross", 14, 14, 52, 52, Rgba.White, sprite: "icon.close");
         step.SetActive(false);
         return step;

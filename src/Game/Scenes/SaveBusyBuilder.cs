@@ -24,8 +24,9 @@ public static class SaveBusyBuilder
         Text(s, c, "Line1", 40, 436, 820, 62, "another copy of the game.", 48);
         Text(s, c, "Line2", 40, 530, 820, 56, "Close the other copy, then press RETRY.", 36, Rgba.Hex(0xB8BCD6));
         Text(s, c, "Line3", 40, 580, 820, 56, "Your progress is safe in the save.", 36, Rgba.Hex(0xB8BCD6));
-        screen.Quit_Btn = Button(s, c, "BtnQuit", 80, 690, 340, 150, Grey, "QUIT", 64, screen.PressQuit);
-        screen.Retry_Btn = Button(s, c, "BtnRetry", 480, 690, 340, 150, Green, "RETRY", 64, screen.PressRetry);
+        screen.Quit_Btn = Button(s, c, "BtnQuit", 80, 690, 340, 150, Grey, "QUIT", 64, screen.PressQuit).Keyed(Key.Escape, Key.Q);
+        screen.Retry_Btn = Button(s, c, "BtnRetry", 480, 690, 340, 150, Green, "RETRY", 64, screen.PressRetry).Keyed(Key.Enter, Key.R);
         screen.Status_Txt = Text(s, c, "Status_Txt", 40, 870, 820, 60, "", 38, Gold);
+        KeysHelpBuilder.Hint(s);
     }
 }

@@ -32,7 +32,7 @@ public static class SaveNoticeBuilder
         notice.Lines = new UiText[Lines];
         for (int i = 0; i < Lines; i++)
             notice.Lines[i] = Text(s, card, "Line" + i, 40, 150 + 66 * i, 820, 62, "", 44);
-        var ok = Button(s, card, "BtnSaveNoticeOk", 300, 900, 300, 130, Green, "OK", 60, notice.PressOk);
+        var ok = Button(s, card, "BtnSaveNoticeOk", 300, 900, 300, 130, Green, "OK", 60, notice.PressOk).Keyed(Key.Enter, Key.Escape);
         notice.Card = card.GetComponent<UiRect>();
         notice.OkButton = ok.Owner.GetComponent<UiRect>();
         notice.LinesTop = 150;

@@ -13,6 +13,7 @@ public static class SceneGameBuilder
         var field = BuildField(s);
         var gm = CreateController(s);
         var drag = s.CreateObject("DragPlayer").AddComponent<DragPlayer>();
+        BoardKeysBuilder.Build(s);
         Arm(gm, field);
 
         var start = s.CreateObject("PosStartPlane", field.World);
@@ -27,6 +28,8 @@ public static class SceneGameBuilder
         AddConfetti(s, gm, field.World);
         HudBuilder.Build(s, gm, drag);
         PanelBuilder.Build(s, gm, drag, field.Camera);
+        BattleSpeedBuilder.Build(s, gm);
+        KeysHelpBuilder.Build(s);
         ToastBuilder.Build(s);
         SaveNoticeBuilder.Build(s);
     }
@@ -96,6 +99,10 @@ public static class SceneGameBuilder
         gm.listMatOutline = Environments.OutlineMaterials();
         gm.meshRendererArea = field.Area;
         gm.meshRendererOutline = field.Outline;
+        gm.matGroundContrast = Environments.ContrastCell();
+        gm.matGroundContrastLit = Environments.ContrastCellLit();
+        gm.matAreaContrast = Environments.ContrastArea();
+        gm.matOutlineContrast = Environments.ContrastOutline();
     }
 
     /// <summary>The confetti of a won battle, hidden until then.</summary>

@@ -7,6 +7,7 @@ public static class SoundRig
 {
     public static void Build(Scene s)
     {
+        PlayerSettings.ApplySound(s.Engine);
         // The first scene's sound manager and music serve every later scene; a second set would only sit idle.
         if (SoundManager.instance != null && !SoundManager.instance.IsDestroyed
             && BGMusic.instance != null && !BGMusic.instance.IsDestroyed) return;
@@ -44,6 +45,7 @@ public static class SoundRig
         src.Clip = SoundBank.Music;
         src.Loop = true;
         src.Volume = 0.8f;
+        src.Channel = AudioChannel.Music;
         music.BGMusic_Zazuror = src;
     }
 }

@@ -70,6 +70,14 @@ public static class UiKit
         return b;
     }
 
+    /// <summary>Gives the button its key (and a second one), as the builders of each screen choose them.</summary>
+    public static UiButton Keyed(this UiButton button, Key key, Key? also = null)
+    {
+        button.Hotkey = key;
+        button.AltHotkey = also;
+        return button;
+    }
+
     /// <summary>A full-screen panel: a dim layer that takes every press, and a card in the middle.</summary>
     public static (SceneObject panel, SceneObject card) Panel(Scene s, string name, int sortOrder, float cardY, float cardH, string title, Rgba titleColor)
     {

@@ -5,6 +5,8 @@ namespace Kestrava.Game.Scenes;
 /// <summary>Breathes a widget's size, or bobs it up and down, so a pointer or a prize draws the eye; looks only.</summary>
 public sealed class UiPulse : Component, ILooksOnly
 {
+    public UiPulse() => KeepsRealTime = true;
+
     private UiRect? _rect;
     private System.Numerics.Vector2 _home;
     private float _t;

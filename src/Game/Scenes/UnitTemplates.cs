@@ -53,8 +53,10 @@ public static class UnitTemplates
             pc.MuiTen = shot;
         }
         Decorate(s, root, pc, rig, rig.TopHeight, strikeAt: rig.StrikePoint ?? rig.Muzzle);
-        // The level by the health bar, so equal pairs are spotted at a glance (on either side).
+        // The level by the health bar, so equal pairs are spotted at a glance (on either side), and
+        // the kind's badge on the other side of it, read by its shape without its colour.
         pc.LevelMark_Txt = LevelMark(s, pc, level);
+        KindBadge(pc, kind);
         WireAnimator(root, pc, rig, kind);
         return root;
     });
@@ -200,6 +202,25 @@ public static class UnitTemplates
             first ??= t;
         }
         return first!;
+    }
+
+    /// <summary>The badge of each kind: a square for the fighter's shield, a triangle for the archer's arrowhead, a circle for the magician's orb.</summary>
+    public static BadgeShape BadgeOf(TYPE_PLAYER kind) => kind switch
+    {
+        TYPE_PLAYER.ATK_FAR => BadgeShape.Triangle,
+        TYPE_PLAYER.ATK_PHEP => BadgeShape.Circle,
+        _ => BadgeShape.Square,
+    };
+
+    private static void KindBadge(PlayerController pc, TYPE_PLAYER kind)
+    {
+        int k = kind switch { TYPE_PLAYER.ATK_FAR => 1, TYPE_PLAYER.ATK_PHEP => 2, _ => 0 };
+        foreach (var bar in new[] { pc.HP_Player!, pc.HP_Enemy! })
+        {
+            var b = bar.GetComponent<WorldBar>()!;
+            b.Badge = BadgeOf(kind);
+            b.BadgeFill = HudBuilder.KindColors[k].Lerp(Rgba.White, 0.35f);
+        }
     }
 
     private static SceneObject Bar(Scene s, SceneObject root, string name, float top, Rgba fill)

@@ -40,10 +40,10 @@ public static class VersusBuilder
         Text(s, card, "Line1", 40, 390, 820, 80, "Battle other players' armies!", 52);
         Text(s, card, "Line2", 40, 470, 820, 70, "Every win adds to your score;", 42, Grey);
         Text(s, card, "Line3", 40, 530, 820, 70, "every fifth win lifts your rank.", 42, Grey);
-        var unlock = Button(s, card, "BtnUnlockPVP", 150, 630, 600, 150, Green, "", 40, gm.PressUnlockPVP_VideoAds);
+        var unlock = Button(s, card, "BtnUnlockPVP", 150, 630, 600, 150, Green, "", 40, gm.PressUnlockPVP_VideoAds).Keyed(Key.Enter);
         Image(s, unlock.Owner, "Video", 50, 35, 90, 80, Rgba.White, sprite: "icon.video");
         Text(s, unlock.Owner, "Label", 150, 0, 420, 150, "UNLOCK", 64, Rgba.White, TextAlign.Left);
-        Button(s, card, "BtnClose", 300, 800, 300, 80, Grey, "LATER", 44, popup.PressClose);
+        Button(s, card, "BtnClose", 300, 800, 300, 80, Grey, "LATER", 44, popup.PressClose).Keyed(Key.Escape);
         panel.SetActive(false);
         return panel;
     }
@@ -104,7 +104,7 @@ public static class VersusBuilder
         var notice = panel.AddComponent<PopupInternetCheck>();
         Text(s, card, "Line1", 40, 170, 820, 80, "Versus battles need the internet.", 48);
         Text(s, card, "Line2", 40, 250, 820, 70, "Check your connection and try again.", 42, Grey);
-        Button(s, card, "BtnCloseAlert", 300, 380, 300, 120, Green, "OK", 56, notice.PressCloseAlert);
+        Button(s, card, "BtnCloseAlert", 300, 380, 300, 120, Green, "OK", 56, notice.PressCloseAlert).Keyed(Key.Enter, Key.Escape);
         panel.SetActive(false);
         return panel;
     }

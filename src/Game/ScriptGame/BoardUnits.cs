@@ -68,7 +68,7 @@ public sealed class BoardUnits : BattlePart
         if (gm.meshRendererOutline != null && outline != null) gm.meshRendererOutline.Material = outline;
     }
 
-    private static Material? MaterialAt(Material[] list, int i) =>
+    internal static Material? MaterialAt(Material[] list, int i) =>
         list.Length == 0 ? null : list[Math.Clamp(i, 0, list.Length - 1)];
 
     /// <summary>A new hero of a kind and level on a free cell (the first free one when none is given); null on a full board.</summary>

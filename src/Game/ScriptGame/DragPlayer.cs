@@ -8,7 +8,9 @@ namespace Kestrava.Game;
 /// back where it was, or on an equal hero to merge the two. Taps on the plane hero ask for its
 /// reward. Where a drop lands is decided by the cells' contact rules while the hero is carried.
 /// A press takes the hero whose figure is drawn under the finger (<see cref="FigurePick"/>), and
-/// the hero keeps its place under the finger as it is carried, so a tap moves nothing.
+/// the hero keeps its place under the finger as it is carried, so a tap moves nothing. The
+/// keyboard's cursor (<see cref="BoardKeys"/>) lifts, carries and drops through the same steps,
+/// with a finger of its own; the pointer is not heard while it carries.
 /// </summary>
 public sealed class DragPlayer : Component
 {
@@ -30,6 +32,10 @@ public sealed class DragPlayer : Component
     private Vector3 _grabOffset;
     private Vector2 _pressedAt;
     private bool _dragged;
+    private bool _byKeys;
+
+    /// <summary>The keyboard's cursor holds a hero.</summary>
+    public bool CarriedByKeys => _byKeys && isMouseDragging;
 
     public override void Start() => instance = this;
 
@@ -43,6 +49,7 @@ public sealed class DragPlayer : Component
         var gm = GameManager.instance;
         if (gm == null) return;
         if ((gm.IndexLvPlayerIAP_Panel != null && gm.IndexLvPlayerIAP_Panel.ActiveInHierarchy) || gm.isStartFight) return;
+        if (_byKeys) return;
         var input = Input;
         if (!input.Present)
         {
@@ -55,15 +62,15 @@ public sealed class DragPlayer : Component
         if (input.Down)
         {
             if (input.PressedOnUi) target = null;
-            else Press(gm);
+            else Press(gm, PickAt(input.Position), input.Position);
         }
         if (input.Up) Release(gm);
-        Follow();
+        Follow(input.Position);
     }
 
-    private void Press(GameManager gm)
+    // A press at a canvas point that took this object (a hero, an offer, the plane hero, or nothing).
+    private void Press(GameManager gm, SceneObject? hit, Vector2 at)
     {
-        var hit = PickAt(Input.Position);
         target = hit != null && hit.Tag == Tags.Player ? hit : null;
         var hero = target?.GetComponent<PlayerController>();
         if (target != null)
@@ -71,13 +78,13 @@ public sealed class DragPlayer : Component
             tempPosPlayer = target.Transform.Position;
             isMouseDragging = true;
             if (hero != null) hero.isSelected = true;
-            _pressedAt = Input.Position;
+            _pressedAt = at;
             _dragged = false;
             _grabOffset = Vector3.Zero;
             var cam = Scene.MainCamera;
             if (cam != null)
             {
-                var p = FollowPoint(cam, target.Transform.Position, Input.Position);
+                var p = FollowPoint(cam, target.Transform.Position, at);
                 _grabOffset = new Vector3(tempPosPlayer.X - p.X, 0f, tempPosPlayer.Z - p.Z);
             }
         }
@@ -87,6 +94,45 @@ public sealed class DragPlayer : Component
             if (gm.IsNoAds) RewardPlaneHero_VideoAds();
             else RewardedVideo.Request(TYPEREWARDVIDEO.PLANE_HERO_AD, "RV_PLANE_HERO_AD");
         }
+    }
+
+    // ---- the keyboard's hand ----
+
+    /// <summary>The keyboard presses on a hero, an offer's stand or the plane hero, seen at a canvas point: as a press there would.</summary>
+    public bool PressByKeys(SceneObject taken, Vector2 at)
+    {
+        var gm = GameManager.instance;
+        if (gm == null || gm.isStartFight || isMouseDragging) return false;
+        bool hero = taken.Tag == Tags.Player;
+        _byKeys = hero;
+        Press(gm, taken, at);
+        if (hero && target == null) _byKeys = false;
+        return hero ? _byKeys : true;
+    }
+
+    /// <summary>The keyboard's finger moved while it holds a hero.</summary>
+    public void CarryByKeys(Vector2 at)
+    {
+        if (_byKeys) Follow(at);
+    }
+
+    /// <summary>The keyboard lets go where the hero is: a move, a merge, or back, as a release there would.</summary>
+    public void DropByKeys()
+    {
+        var gm = GameManager.instance;
+        if (!_byKeys || gm == null) return;
+        _byKeys = false;
+        Release(gm);
+    }
+
+    /// <summary>The keyboard puts the hero back where it was lifted, as a tap does.</summary>
+    public void PutBackByKeys()
+    {
+        var gm = GameManager.instance;
+        if (!_byKeys || gm == null) return;
+        _byKeys = false;
+        _dragged = false;
+        Release(gm);
     }
 
     /// <summary>
@@ -210,19 +256,19 @@ public sealed class DragPlayer : Component
     // Half a cell: a hero let go farther than this from every cell was over none.
     private const float FieldReach = 0.4f;
 
-    private void Follow()
+    private void Follow(Vector2 at)
     {
         if (!isMouseDragging || target == null || target.Tag != Tags.Player || target.IsDestroyed) return;
         var hero = target.GetComponent<PlayerController>();
         var cam = Scene.MainCamera;
         if (hero == null || cam == null) return;
-        if (!_dragged && Vector2.Distance(Input.Position, _pressedAt) <= TapSlop) return;
+        if (!_dragged && Vector2.Distance(at, _pressedAt) <= TapSlop) return;
         _dragged = true;
         hero.animator?.SetBool(AnimParams.IsFloating, true);
         hero.isSelected = true;
         var t = hero.Transform;
         // The hero keeps the place under the finger it was taken by, so it does not jump.
-        toDrag = FollowPoint(cam, t.Position, Input.Position) + _grabOffset;
+        toDrag = FollowPoint(cam, t.Position, at) + _grabOffset;
         t.LocalPosition = toDrag;
     }
 

@@ -36,6 +36,8 @@ public sealed class GameManager : Component
     public VersusMode Versus { get; }
     public BonusLevel Bonus { get; }
     public HeroOffer Offer { get; }
+    public BattleSpeed Speed { get; }
+    public BoardLook Look { get; }
     private readonly BattleStartup _startup;
 
     public GameManager()
@@ -53,6 +55,8 @@ public sealed class GameManager : Component
         Versus = new VersusMode(this);
         Bonus = new BonusLevel(this);
         Offer = new HeroOffer(this);
+        Speed = new BattleSpeed(this);
+        Look = new BoardLook(this);
         _startup = new BattleStartup(this);
     }
 
@@ -96,6 +100,9 @@ public sealed class GameManager : Component
     public SceneObject[] listMap3DMoiTruong = Array.Empty<SceneObject>();
     public SpriteRef[] listImageMap = Array.Empty<SpriteRef>();
     public UiImage? CurrentMapImg, NextMapImg;
+    /// <summary>The speed and pause buttons, shown from Fight; the pause button's two faces; the paused banner.</summary>
+    public SceneObject? SpeedBar, PauseMark, PlayMark, Paused_Txt;
+    public UiText? Speed_Txt;
 
     // ---- board ----
     public Template? ObjectGroundGrid;
@@ -113,6 +120,8 @@ public sealed class GameManager : Component
     public Material[] listMatArea = Array.Empty<Material>();
     public Material[] listMatOutline = Array.Empty<Material>();
     public MeshShape? meshRendererArea, meshRendererOutline;
+    /// <summary>The high-contrast board's tile, lit tile, plate and rim.</summary>
+    public Material? matGroundContrast, matGroundContrastLit, matAreaContrast, matOutlineContrast;
 
     // ---- shop ----
     public UiText?[] listCoinBuyPlayer = new UiText?[3];
@@ -148,22 +157,32 @@ public sealed class GameManager : Component
 
     public override void Awake() => Unlocks = new HeroUnlocks(Prefs);
 
-    public override void Start() => _startup.Run();
+    public override void Start()
+    {
+        _startup.Run();
+        Look.Apply();
+        if (PlayerSettings.NoAds(Prefs)) IsNoAds = true;
+        Speed.Begin();
+    }
 
     public override void Update()
     {
         Popups.Tick();
         Flow.CheckEnd();
+        Speed.Follow();
     }
 
     public override void OnDestroy()
     {
+        Speed.Leave();
         if (instance == this) instance = null;
     }
 
     // ================= Fight and the skills =================
 
     public void PressFight() => Flow.PressFight();
+    public void PressSpeed() => Speed.PressSpeed();
+    public void PressPause() => Speed.PressPause();
     public static bool IsBossLevel(int L) => LevelLayout.IsBossLevel(L);
     public void UpdateStatusSkill() => Skills.UpdateStatusSkill();
     public void PressRobotSkill() => Skills.PressRobotSkill();

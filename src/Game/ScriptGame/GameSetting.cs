@@ -4,10 +4,16 @@ namespace Kestrava.Game;
 
 /// <summary>
 /// The settings panel: the sound switch, showing on or off. A switch takes effect at once: off
-/// stops the music and every effect still sounding, on starts the music again.
+/// stops the music and every effect still sounding, on starts the music again. Beside it the
+/// player's comfort settings (<see cref="PlayerSettings"/>): the music and effect volumes, which
+/// the sound switch still rules, silence while the window is away, the high-contrast board, and
+/// no videos. Each is saved and takes effect at once.
 /// </summary>
 public sealed class GameSetting : Component
 {
+    public VolumeSlider? MusicVolume, EffectsVolume;
+    public UiText? MuteAway_Txt, HighContrast_Txt, NoAds_Txt;
+
     public UiImage? SoundImage;
     /// <summary>[0] sound off, [1] sound on.</summary>
     public SpriteRef[] listImageStatusSound = Array.Empty<SpriteRef>();
@@ -37,8 +43,58 @@ public sealed class GameSetting : Component
         Owner.SetActive(false);
     }
 
+    public void PressMusicDown() => MusicVolume?.Step(-1);
+    public void PressMusicUp() => MusicVolume?.Step(1);
+    public void PressEffectsDown() => EffectsVolume?.Step(-1);
+    public void PressEffectsUp() => EffectsVolume?.Step(1);
+
+    public void PressMuteAway()
+    {
+        Click();
+        PlayerSettings.SetMuteWhenUnfocused(Engine, !PlayerSettings.MuteWhenUnfocused(Prefs));
+        LoadStatus();
+    }
+
+    public void PressHighContrast()
+    {
+        Click();
+        PlayerSettings.SetHighContrastBoard(Prefs, !PlayerSettings.HighContrastBoard(Prefs));
+        GameManager.instance?.Look.Apply();
+        LoadStatus();
+    }
+
+    /// <summary>Every video the rules let go without becomes an immediate reward; the others are still asked for.</summary>
+    public void PressNoAds()
+    {
+        Click();
+        bool on = !PlayerSettings.NoAds(Prefs);
+        PlayerSettings.SetNoAds(Prefs, on);
+        if (GameManager.instance is { } gm) gm.IsNoAds = on;
+        LoadStatus();
+    }
+
+    private void Click()
+    {
+        if (isOnSound) SoundManager.instance?.ClickAudioBtn();
+    }
+
+    private static string OnOff(bool on) => on ? "ON" : "OFF";
+
     private void LoadStatus()
     {
+        if (MusicVolume != null)
+        {
+            MusicVolume.Changed ??= t => PlayerSettings.SetMusicVolume(Engine, t);
+            MusicVolume.Show(PlayerSettings.MusicVolume(Prefs));
+        }
+        if (EffectsVolume != null)
+        {
+            EffectsVolume.Changed ??= t => PlayerSettings.SetEffectsVolume(Engine, t);
+            EffectsVolume.Show(PlayerSettings.EffectsVolume(Prefs));
+        }
+        if (MuteAway_Txt != null) MuteAway_Txt.Text = OnOff(PlayerSettings.MuteWhenUnfocused(Prefs));
+        if (HighContrast_Txt != null) HighContrast_Txt.Text = OnOff(PlayerSettings.HighContrastBoard(Prefs));
+        if (NoAds_Txt != null) NoAds_Txt.Text = OnOff(PlayerSettings.NoAds(Prefs));
         statusSound = Prefs.GetInt(SaveKeys.IsOnSound, 1);
         isOnSound = statusSound != 0;
         int look = isOnSound ? 1 : 0;

@@ -10,6 +10,8 @@ namespace Kestrava.Game;
 /// </summary>
 public sealed class PopIn : Component
 {
+    public PopIn() => KeepsRealTime = true;
+
     /// <summary>How long the merged hero is seen before its card comes up.</summary>
     public const float SeeFirst = 0.7f;
 

@@ -56,4 +56,12 @@ public static class SaveKeys
     public const string IndexLevelIAP = "indexLevelIAP";
     public const string CountVideoIAPNear = "countVideoAdsIAP_Near";
     public const string CountVideoIAPFar = "countVideoAdsIAP_Far";
+    /// <summary>The player's comfort settings: music and effect volumes in tenths (0 to 10), 1 or 0 for the switches.</summary>
+    public const string MusicVolume = "MusicVolume";
+    public const string EffectsVolume = "EffectsVolume";
+    public const string MuteWhenUnfocused = "MuteWhenUnfocused";
+    public const string HighContrastBoard = "HighContrastBoard";
+    public const string NoAds = "NoAds";
+    /// <summary>The battle speed the speed button last chose: 1, 2 or 3.</summary>
+    public const string BattleSpeed = "BattleSpeed";
 }

@@ -11,6 +11,8 @@ namespace Kestrava.Game;
 /// </summary>
 public sealed class SaveNotice : Component
 {
+    public SaveNotice() => KeepsRealTime = true;
+
     public const int LineLength = 34;
 
     public SceneObject? Panel;

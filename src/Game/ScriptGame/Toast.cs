@@ -8,6 +8,8 @@ namespace Kestrava.Game;
 /// </summary>
 public sealed class Toast : Component
 {
+    public Toast() => KeepsRealTime = true;
+
     public static Toast? instance;
 
     // The lines the battle screen says.

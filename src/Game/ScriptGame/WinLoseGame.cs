@@ -9,6 +9,9 @@ namespace Kestrava.Game;
 /// </summary>
 public sealed class WinLoseGame : Component
 {
+    // The panel settles and takes presses while the game is paused; only its needle stops.
+    public WinLoseGame() => KeepsRealTime = true;
+
     public static WinLoseGame? instance;
 
     public long coinGet;
@@ -166,6 +169,12 @@ public sealed class WinLoseGame : Component
     public void PressClampMulCoin_VideoAds()
     {
         if (GameAudio.On(Prefs)) SoundManager.instance?.ClickAudioBtn();
+        // The needle stands still while paused: the multiplier is taken from a running needle only.
+        if (Time.IsPaused)
+        {
+            Toast.Say(BattleSpeed.PausedLine);
+            return;
+        }
         SoundManager.instance?.Stop_SpinAudio();
         Prefs.SetInt(SaveKeys.CountVideoAdsPlayer, Prefs.GetInt(SaveKeys.CountVideoAdsPlayer, 0) + 1);
         RewardedVideo.Request(TYPEREWARDVIDEO.CLAMP_MUL, "ClampWin");

@@ -1,5 +1,8 @@
 namespace Kestrava.Platform;
 
+/// <summary>The mixer's two volumes: the music, and every other sound.</summary>
+public enum AudioChannel { Effects, Music }
+
 /// <summary>
 /// Plays one clip on the frame clock: the rules can ask whether it is playing without any device.
 /// The desktop's audio device follows what the sources do.
@@ -9,6 +12,8 @@ public sealed class AudioSource : Component
     public AudioClip? Clip { get; set; }
     public bool Loop { get; set; }
     public float Volume { get; set; } = 1f;
+    /// <summary>Which of the mixer's volumes it follows.</summary>
+    public AudioChannel Channel { get; set; } = AudioChannel.Effects;
 
     public bool IsPlaying { get; private set; }
     public float PlaybackTime { get; private set; }

@@ -37,6 +37,13 @@ public abstract class Component
 
     public bool IsActiveAndEnabled => Enabled && !IsRemoved && Owner.ActiveInHierarchy;
 
+    /// <summary>
+    /// Goes on while the game is paused (a time scale of 0): the interface, whose panels, toasts
+    /// and buttons still work. Everything else (the battle) stands still until the game goes on.
+    /// A type says so when it is made; a builder may say it of one animator (a panel's).
+    /// </summary>
+    public bool KeepsRealTime { get; set; }
+
     /// <summary>The component (or its object) has gone.</summary>
     public bool IsDestroyed => IsRemoved || Owner.IsDestroyed;
 

@@ -2,12 +2,18 @@ namespace Kestrava.Platform;
 
 /// <summary>
 /// The order of one frame, kept in one place:
-/// 1 sample the pointer and the keys (and route the pointer to the widgets), 2 physics contacts, 3 Start of new
+/// 1 sample the pointer and the keys (and route the pointer and the keys to the widgets), 2 physics contacts, 3 Start of new
 /// components, 4 the deferred actions queued before this frame, 5 Update of every active
 /// component in creation order, 6 delayed sequences, 7 animators and their clip events,
 /// 8 destruction of what was marked and the requested scene load. The host renders after.
 /// Everything a frame writes to the save lands in one commit at the end of the step, before
 /// the frame is shown: a player event is never half saved, and what is shown is saved.
+/// <para>At a whole time scale above 1 a shown frame runs that many of these steps, each as long
+/// as the frame; the pointer's and the keys' presses reach the first of them only, and a step that
+/// changes the time scale is the frame's last. Paused (a time
+/// scale of 0), a shown frame samples and routes the input as always, then gives only the
+/// components that keep real time their Start, Update, sequences and animators, after the
+/// deferred actions; the rest stands still, with no contacts and no game time.</para>
 /// </summary>
 public sealed class FrameLoop
 {
@@ -26,24 +32,16 @@ public sealed class FrameLoop
             e.InFrame = true;
             try
             {
-                e.Time.Advance(dt);
-                var scene = e.Scene;
-
-                e.Input.Sample();
-                e.Keys.Sample();
-                e.Ui.Dispatch(scene, e.Input);
-
-                scene.Physics.Step();
-                scene.Starts.Run();
-                e.Deferred.RunQueued(e);
-                scene = e.Scene;
-                scene.UpdateAll();
-                scene.Sequences.Advance(e.Time);
-                scene.AdvanceAnimators(e.Time.DeltaTime);
-
-                e.Audio.Advance(e.Time.UnscaledDeltaTime);
-                scene.Lifetime.Tick(e.Time.DeltaTime);
-                scene.Lifetime.EndOfFrame();
+                int steps = e.Time.StepsAFrame();
+                if (steps == 0) Paused(dt);
+                else if (steps < 0) Once(dt * e.Time.TimeScale, dt);
+                else
+                    for (int i = 0; i < steps; i++)
+                    {
+                        Once(dt, dt / steps);
+                        // A scene to load, a quit or a new speed (a pause) ends the frame's run of steps.
+                        if (e.PendingScene != null || e.QuitRequested || e.Time.StepsAFrame() != steps) break;
+                    }
             }
             finally
             {
@@ -52,5 +50,50 @@ public sealed class FrameLoop
             e.LoadPending();
         }
         AfterStep?.Invoke();
+    }
+
+    private void Once(float dt, float real)
+    {
+        var e = _engine;
+        e.Time.Advance(dt, real);
+        var scene = e.Scene;
+
+        e.Input.Sample();
+        e.Keys.Sample();
+        e.Ui.Dispatch(scene, e.Input, e.Keys);
+
+        scene.Physics.Step();
+        scene.Starts.Run();
+        e.Deferred.RunQueued(e);
+        scene = e.Scene;
+        scene.UpdateAll();
+        scene.Sequences.Advance(e.Time);
+        scene.AdvanceAnimators(e.Time.DeltaTime, e.Time.UnscaledDeltaTime);
+
+        e.Audio.Advance(e.Time.UnscaledDeltaTime);
+        scene.Lifetime.Tick(e.Time.DeltaTime);
+        scene.Lifetime.EndOfFrame();
+    }
+
+    private void Paused(float real)
+    {
+        var e = _engine;
+        e.Time.AdvancePaused(real);
+        var scene = e.Scene;
+
+        e.Input.Sample();
+        e.Keys.Sample();
+        e.Ui.Dispatch(scene, e.Input, e.Keys);
+
+        scene.Starts.Run(realTimeOnly: true);
+        e.Deferred.RunQueued(e);
+        scene = e.Scene;
+        scene.UpdateAll(realTimeOnly: true);
+        scene.Sequences.Advance(e.Time, realTimeOnly: true);
+        scene.AdvanceAnimators(0f, real, realTimeOnly: true);
+
+        e.Audio.Advance(real);
+        scene.Lifetime.Tick(0f);
+        scene.Lifetime.EndOfFrame();
     }
 }

@@ -326,7 +326,8 @@ public sealed class Scene
     private bool _updating;
     private int _updateAt, _updateEnd;
 
-    internal void UpdateAll()
+    /// <param name="realTimeOnly">Paused: only the components that keep real time.</param>
+    internal void UpdateAll(bool realTimeOnly = false)
     {
         _updating = true;
         _updateEnd = _updatable.Count;
@@ -336,6 +337,7 @@ public sealed class Scene
             {
                 var c = _updatable[_updateAt];
                 if (!c.IsStarted || c.IsRemoved || !c.Enabled) continue;
+                if (realTimeOnly && !c.KeepsRealTime) continue;
                 if (!c.Owner.ActiveInHierarchy) continue;
                 try { c.Update(); }
                 catch (Exception e) { Engine.ReportError($"Update of {c.GetType().Name} on {c.Owner.Name}", e); }
@@ -344,14 +346,16 @@ public sealed class Scene
         finally { _updating = false; }
     }
 
-    internal void AdvanceAnimators(float dt)
+    /// <summary>Game time for the field's animators, real time for those that keep it (a panel's); paused, only the latter.</summary>
+    internal void AdvanceAnimators(float dt, float realDt, bool realTimeOnly = false)
     {
         int n = Animators.Count;
         for (int i = 0; i < n; i++)
         {
             var a = Animators[i];
             if (a.IsRemoved || !a.Enabled || !a.Owner.ActiveInHierarchy) continue;
-            try { a.Advance(dt); }
+            if (realTimeOnly && !a.KeepsRealTime) continue;
+            try { a.Advance(a.KeepsRealTime ? realDt : dt); }
             catch (Exception e) { Engine.ReportError($"animator of {a.Owner.Name}", e); }
         }
     }

@@ -26,13 +26,15 @@ public sealed class SequenceRunner
             if (s.Owner == owner) s.IsDone = true;
     }
 
-    internal void Advance(GameTime time)
+    /// <param name="realTimeOnly">Paused: only the sequences of components that keep real time.</param>
+    internal void Advance(GameTime time, bool realTimeOnly = false)
     {
         int count = _running.Count;
         for (int i = 0; i < count; i++)
         {
             var seq = _running[i];
             if (seq.IsDone) continue;
+            if (realTimeOnly && !seq.Owner.KeepsRealTime) continue;
             if (seq.Owner.Owner.IsDestroyed || seq.Owner.IsRemoved) { seq.IsDone = true; continue; }
             if (seq.StartFrame == time.FrameCount) continue;
             var w = seq.Current!;

@@ -8,6 +8,7 @@ public enum Key
     D1, D2, D3, D4, D5, D6, D7, D8, D9, D0,
     Q, W, E, R, A, S, D, F, H, M, P,
     F1, F11, Question, Plus, Minus,
+    B, C, G, K, L, N, O, U, V, X, LeftBracket, RightBracket,
 }
 
 /// <summary>
@@ -21,6 +22,7 @@ public sealed class KeyInput
     private readonly bool[] _latchedDown = new bool[Count];
     private readonly bool[] _held = new bool[Count];
     private readonly bool[] _down = new bool[Count];
+    private readonly byte[] _reserved = new byte[Count];
 
     /// <summary>Raw state from the host: the key is down now (true) or up (false).</summary>
     public void Feed(Key key, bool held)
@@ -37,18 +39,41 @@ public sealed class KeyInput
         _rawHeld[(int)key] = false;
     }
 
-    /// <summary>Went down this frame.</summary>
+    /// <summary>Some key went down this frame.</summary>
+    public bool AnyPressed { get; private set; }
+
+    /// <summary>Went down this frame (and no button took the press).</summary>
     public bool Pressed(Key key) => _down[(int)key];
+
+    /// <summary>Takes this frame's press of the key, if there is one: later readers see none.</summary>
+    public bool Take(Key key)
+    {
+        int i = (int)key;
+        if (!_down[i]) return false;
+        _down[i] = false;
+        return true;
+    }
+
+    /// <summary>
+    /// Keeps the key's presses from the buttons' hotkeys for this frame and the next: the field
+    /// holds it (the board's cursor holds Enter). Said again every frame for as long as it holds.
+    /// </summary>
+    public void Reserve(Key key) => _reserved[(int)key] = 2;
+
+    public bool IsReserved(Key key) => _reserved[(int)key] > 0;
 
     public bool Held(Key key) => _held[(int)key];
 
     internal void Sample()
     {
+        AnyPressed = false;
         for (int i = 0; i < Count; i++)
         {
             _down[i] = _latchedDown[i];
+            AnyPressed |= _down[i];
             _latchedDown[i] = false;
             _held[i] = _rawHeld[i];
+            if (_reserved[i] > 0) _reserved[i]--;
         }
     }
 }

@@ -9,4 +9,9 @@ public sealed class WorldBar : Component
     public float Height { get; set; } = 0.08f;
     public Rgba FillColor { get; set; } = Rgba.Hex(0x4CD964);
     public Rgba BackColor { get; set; } = Rgba.Hex(0x1A1A1A, 220);
+    /// <summary>A small mark just left of the bar, drawn with a dark edge (the unit's kind); none by default.</summary>
+    public BadgeShape Badge { get; set; }
+    public Rgba BadgeFill { get; set; } = Rgba.White;
+    /// <summary>The badge's size as a part of the bar's width.</summary>
+    public float BadgeSize { get; set; } = 0.3f;
 }

@@ -8,6 +8,8 @@ namespace Kestrava.Platform;
 /// </summary>
 public sealed class AdOverlay : Component
 {
+    public AdOverlay() => KeepsRealTime = true;
+
     private LocalRewardedVideoService _service = null!;
     private LocalRewardedVideo _video = null!;
     private Action<AdReward> _onReward = null!;
@@ -58,6 +60,7 @@ public sealed class AdOverlay : Component
             close.GetComponent<UiImage>()!.Sprite = "icon.close";
             overlay.CloseButton = close.AddComponent<UiButton>();
             overlay.CloseButton.OnClick = overlay.Close;
+            overlay.CloseButton.Hotkey = Key.Escape;
 
             var picture = frame.AddComponent<UiButton>();
             picture.OnClick = video.OnClicked;

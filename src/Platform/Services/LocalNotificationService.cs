@@ -91,6 +91,8 @@ public sealed class LocalNotificationService : ILocalNotifications
 /// <summary>Looks at the pending notifications every frame; it survives scene loads.</summary>
 public sealed class NotificationClock : Component
 {
+    public NotificationClock() => KeepsRealTime = true;
+
     internal LocalNotificationService? Service;
 
     public override void Update() => Service?.Tick();

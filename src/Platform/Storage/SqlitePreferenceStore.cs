@@ -16,7 +16,7 @@ namespace Kestrava.Platform;
 /// </summary>
 public sealed class SqlitePreferenceStore : IPreferenceStore, ISaveStatus, IDisposable
 {
-    private const string KindInt = "i", KindFloat = "f", KindText = "s";
+    internal const string KindInt = "i", KindFloat = "f", KindText = "s";
     private const string CreateTable = "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, kind TEXT NOT NULL, value TEXT NOT NULL);";
     private const string UpsertSql = "INSERT INTO prefs(key, kind, value) VALUES ($k, $t, $v) ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value;";
     // SQLite's result codes that matter here.

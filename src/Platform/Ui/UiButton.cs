@@ -1,10 +1,24 @@
 namespace Kestrava.Platform;
 
-/// <summary>Fires OnClick when a press that began on it is released on it.</summary>
+/// <summary>
+/// Fires OnClick when a press that began on it is released on it, or when its key goes down
+/// while a press at its centre would reach it (shown, switched on, not covered).
+/// </summary>
 public sealed class UiButton : Component
 {
     public Action? OnClick { get; set; }
     public bool Interactable { get; set; } = true;
-    /// <summary>Held down right now (the painter darkens it).</summary>
+    /// <summary>Held down right now, by the pointer or by its key (the painter darkens it).</summary>
     public bool IsPressed { get; internal set; }
+    /// <summary>The key that presses it, if any.</summary>
+    public Key? Hotkey { get; set; }
+    /// <summary>A second key that presses it (Esc beside Enter on a notice with one button).</summary>
+    public Key? AltHotkey { get; set; }
+
+    public bool Answers(Key key) => Hotkey == key || AltHotkey == key;
+
+    /// <summary>The key to show beside it ("Enter", "Esc", "1"...), or null.</summary>
+    public string? KeyLabel => Hotkey is Key k ? KeyNames.Label(k) : null;
+
+    public UiButton() => KeepsRealTime = true;
 }

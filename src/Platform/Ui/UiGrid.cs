@@ -10,6 +10,8 @@ namespace Kestrava.Platform;
 /// </summary>
 public sealed class UiGrid : Component
 {
+    public UiGrid() => KeepsRealTime = true;
+
     /// <summary>Cells per row (at least 1).</summary>
     public int Columns { get; set; } = 1;
     public Vector2 CellSize { get; set; } = new(100, 100);

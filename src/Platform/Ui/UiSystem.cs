@@ -4,13 +4,19 @@ namespace Kestrava.Platform;
 
 /// <summary>
 /// Draw order and hit-testing of the canvas. The topmost visible widget under the pointer takes
-/// a press, so a press on a button does not also reach the field behind it.
+/// a press, so a press on a button does not also reach the field behind it. A key presses the
+/// topmost button it belongs to that a pointer press at the button's centre would reach: hidden,
+/// switched-off and covered buttons take no key, as they take no press.
 /// </summary>
 public sealed class UiSystem
 {
+    private static readonly Key[] s_keys = Enum.GetValues<Key>();
     private readonly List<UiRect> _order = new();
     private readonly List<UiRect> _roots = new();
     private UiButton? _pressed;
+    // The button a key pressed, shown pressed while the key is held.
+    private UiButton? _keyed;
+    private Key _keyedBy;
 
     // The order is kept while the scene's trees stay as they were: it is asked for at every press,
     // every look at a button and every drawn frame, and the trees change far less often.
@@ -42,9 +48,10 @@ public sealed class UiSystem
     }
 
     /// <summary>The topmost widget that takes presses at the canvas point, or null.</summary>
-    public UiRect? HitTest(Scene scene, Vector2 point)
+    public UiRect? HitTest(Scene scene, Vector2 point) => HitTestIn(DrawOrder(scene), point);
+
+    private static UiRect? HitTestIn(IReadOnlyList<UiRect> order, Vector2 point)
     {
-        var order = DrawOrder(scene);
         for (int i = order.Count - 1; i >= 0; i--)
         {
             var r = order[i];
@@ -75,8 +82,71 @@ public sealed class UiSystem
         return null;
     }
 
-    /// <summary>Routes this frame's pointer edges to the widgets (run right after input is sampled).</summary>
-    internal void Dispatch(Scene scene, PointerInput input)
+    /// <summary>
+    /// Whether a press at the button's centre would reach it now: shown, switched on, and not
+    /// covered by anything drawn above that takes presses.
+    /// </summary>
+    public bool Reachable(Scene scene, UiButton button) => ReachableIn(DrawOrder(scene), button);
+
+    private static bool ReachableIn(IReadOnlyList<UiRect> order, UiButton button)
+    {
+        if (button.IsDestroyed || !button.Interactable || !button.Owner.ActiveInHierarchy) return false;
+        var rect = button.Owner.GetComponent<UiRect>();
+        if (rect == null) return false;
+        return ButtonOf(HitTestIn(order, rect.PointAt(new Vector2(0.5f, 0.5f)))) == button;
+    }
+
+    /// <summary>The button the key would press now: the topmost reachable one it belongs to, or null.</summary>
+    public UiButton? ButtonFor(Scene scene, Key key)
+    {
+        var order = DrawOrder(scene);
+        for (int i = order.Count - 1; i >= 0; i--)
+        {
+            var b = order[i].Owner.GetComponent<UiButton>();
+            if (b != null && b.Answers(key) && ReachableIn(order, b)) return b;
+        }
+        return null;
+    }
+
+    /// <summary>Routes this frame's key presses to the buttons that answer them, each as a click would.</summary>
+    private void DispatchKeys(Scene scene, KeyInput keys)
+    {
+        if (_keyed != null && (_keyed.IsRemoved || !keys.Held(_keyedBy)))
+        {
+            if (_keyed != _pressed) _keyed.IsPressed = false;
+            _keyed = null;
+        }
+        foreach (var key in s_keys)
+        {
+            if (!keys.Pressed(key) || keys.IsReserved(key)) continue;
+            var b = ButtonFor(scene, key);
+            if (b == null) continue;
+            keys.Take(key);
+            if (keys.Held(key))
+            {
+                if (_keyed != null && _keyed != _pressed) _keyed.IsPressed = false;
+                _keyed = b;
+                _keyedBy = key;
+                b.IsPressed = true;
+            }
+            Click(scene, b);
+        }
+    }
+
+    private static void Click(Scene scene, UiButton b)
+    {
+        try { b.OnClick?.Invoke(); }
+        catch (Exception e) { scene.Engine.ReportError($"button {b.Owner.Name}", e); }
+    }
+
+    /// <summary>Routes this frame's pointer edges and key presses to the widgets (run right after input is sampled).</summary>
+    internal void Dispatch(Scene scene, PointerInput input, KeyInput keys)
+    {
+        Dispatch(scene, input);
+        if (keys.AnyPressed) DispatchKeys(scene, keys);
+    }
+
+    private void Dispatch(Scene scene, PointerInput input)
     {
         if (_pressed != null && (_pressed.IsRemoved || !_pressed.Owner.ActiveInHierarchy))
         {
@@ -102,11 +172,7 @@ public sealed class UiSystem
             {
                 b.IsPressed = false;
                 var hit = HitTest(scene, input.Position);
-                if (ButtonOf(hit) == b && b.Interactable && b.Owner.ActiveInHierarchy)
-                {
-                    try { b.OnClick?.Invoke(); }
-                    catch (Exception e) { scene.Engine.ReportError($"button {b.Owner.Name}", e); }
-                }
+                if (ButtonOf(hit) == b && b.Interactable && b.Owner.ActiveInHierarchy) Click(scene, b);
             }
         }
     }
@@ -116,6 +182,8 @@ public sealed class UiSystem
     {
         if (_pressed != null) _pressed.IsPressed = false;
         _pressed = null;
+        if (_keyed != null) _keyed.IsPressed = false;
+        _keyed = null;
         _order.Clear();
         _roots.Clear();
         _orderOf = null;

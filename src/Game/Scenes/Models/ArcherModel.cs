@@ -31,7 +31,11 @@ internal static class ArcherModel
         var torso = Joint(s, pivot, "Torso", V(0, 0.054f, 0));
         Box(s, torso, "Tunic", V(0, 0.026f, 0), V(0.05f, 0.052f, 0.034f), cloth);
         Box(s, torso, "Belt", V(0, 0.005f, 0), V(0.054f, 0.01f, 0.038f), trim.Bright);
-        Cyl(s, torso, "Quiver", V(0.01f, 0.006f, -0.025f), V(0.017f, 0.058f, 0.017f), trim.Bright, V(-8, 0, -22));
+        Cyl(s, torso, "Quiver", V(0.01f, 0.006f, -0.025f), V(0.02f, 0.062f, 0.02f), trim.Bright, V(-8, 0, -22));
+        // Fletchings over the shoulder: the archer's outline from behind.
+        for (int i = 0; i < 2; i++)
+            Box(s, torso, "Fletch" + i, V(0.026f + 0.007f * i, 0.046f + 0.004f * i, -0.03f), V(0.005f, 0.024f, 0.012f),
+                Mat("fletch", Rgba.Hex(0xF2ECDA)), V(-8, 0, -22));
 
         var head = Joint(s, torso, "Head", V(0, 0.052f, 0));
         Ball(s, head, "Face", V(0, 0.02f, 0.004f), 0.037f, skin);
@@ -44,9 +48,10 @@ internal static class ArcherModel
         Box(s, armL, "ArmLShape", V(0, -0.021f, 0), V(0.014f, 0.046f, 0.016f), cloth);
         // Bow limbs lean back toward the archer; the joint cancels the arm so the bow stands up.
         var bow = Joint(s, armL, "Weapon", V(0, -0.04f, 0.003f), V(10, 0, -5));
-        Box(s, bow, "LimbUp", V(0, 0.029f, -0.005f), V(0.008f, 0.062f, 0.009f), wood, V(-18, 0, 0));
+        // A tall bow: its upper limb reaches over the head.
+        Box(s, bow, "LimbUp", V(0, 0.04f, -0.006f), V(0.009f, 0.086f, 0.01f), wood, V(-18, 0, 0));
         Box(s, bow, "LimbDown", V(0, -0.029f, -0.005f), V(0.008f, 0.062f, 0.009f), wood, V(18, 0, 0));
-        Box(s, bow, "String", V(0, 0, -0.014f), V(0.002f, 0.116f, 0.002f), Mat("string", p.Crystal ? p.Gem : Rgba.Hex(0xF2ECDA), p.Crystal));
+        Box(s, bow, "String", V(0, 0.012f, -0.017f), V(0.002f, 0.142f, 0.002f), Mat("string", p.Crystal ? p.Gem : Rgba.Hex(0xF2ECDA), p.Crystal));
         var nock = Joint(s, bow, "Nock", V(0, 0.002f, 0.006f));
         Box(s, nock, "Arrow", V(0, 0, 0), V(0.003f, 0.003f, 0.066f), Mat("arrow", p.Shine, p.Crystal));
         var muzzle = Node(s, bow.Transform.Owner, "Muzzle", V(0, 0.002f, 0.04f));

@@ -43,8 +43,10 @@ internal static class FighterModel
 
         var armL = Joint(s, torso, "ArmL", V(0.05f, 0.052f, 0), V(-20, 0, 6));
         Box(s, armL, "ArmLShape", V(0, -0.021f, 0), V(0.022f, 0.048f, 0.024f), cloth);
-        Box(s, armL, "ShieldRim", V(0.006f, -0.036f, 0.02f), V(0.05f, 0.056f, 0.007f), metal);
-        Box(s, armL, "ShieldFace", V(0.006f, -0.036f, 0.0245f), V(0.038f, 0.044f, 0.005f), trim.Bright);
+        // A broad shield standing out at the side: the fighter's outline, seen from behind too.
+        Box(s, armL, "ShieldRim", V(0.012f, -0.036f, 0.02f), V(0.066f, 0.074f, 0.008f), metal);
+        Box(s, armL, "ShieldFace", V(0.012f, -0.036f, 0.025f), V(0.052f, 0.06f, 0.005f), trim.Bright);
+        Box(s, armL, "ShieldBack", V(0.012f, -0.036f, 0.0155f), V(0.05f, 0.058f, 0.002f), trim.Bright);
 
         var armR = Joint(s, torso, "ArmR", V(-0.05f, 0.052f, 0), V(-25, 0, -6));
         Box(s, armR, "ArmRShape", V(0, -0.021f, 0), V(0.022f, 0.048f, 0.024f), cloth);

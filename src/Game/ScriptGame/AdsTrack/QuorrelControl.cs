@@ -10,6 +10,9 @@ namespace Kestrava.Game;
 /// </summary>
 public sealed class QuorrelControl : Component
 {
+    // The back key works while the game is paused.
+    public QuorrelControl() => KeepsRealTime = true;
+
     public DependencyStatus dependencyStatus = DependencyStatus.UnavailableOther;
     public bool isQuorrelInitialized;
 
@@ -45,10 +48,18 @@ public sealed class QuorrelControl : Component
         _push.MessageReceived -= OnMessageReceived;
     }
 
+    // A panel's close button takes Esc first, and a hero carried by the keys is put back by it:
+    // only on the bare screen does it end the game, not under a panel that has no close button
+    // (the results, matchmaking), whose dim layer covers the field.
     public override void Update()
     {
-        if (Keys.Pressed(Key.Escape)) Engine.RequestQuit();
+        if (Keys.Pressed(Key.Escape) && !Keys.IsReserved(Key.Escape) && Bare()) Engine.RequestQuit();
     }
+
+    private bool Bare() => Engine.Ui.HitTest(Scene, FieldMiddle) == null;
+
+    /// <summary>A point of the open field between the board and the enemies, where only a panel takes a press.</summary>
+    private static readonly System.Numerics.Vector2 FieldMiddle = new(UiRect.CanvasWidth / 2f, UiRect.CanvasHeight / 2f);
 
     private void OnTokenReceived(string token) => Log.Info("Received Registration Token: " + LogText.Clean(token, 200));
 

@@ -7,6 +7,8 @@ namespace Kestrava.Game;
 /// The bonus scene's touch: one stroke through the fighters links them in the order touched;
 /// on release two or more fuse into one fighter of level (linked - 1), standing where the middle
 /// one of the stroke stood, which fights the boss a second later. A shorter stroke links nothing.
+/// Enter draws the stroke for a player without a mouse: through every fighter, row by row, as a
+/// finger snaking through them would, linked and fused by the same steps.
 /// </summary>
 public sealed class LinkPlayerControl : Component
 {
@@ -35,6 +37,11 @@ public sealed class LinkPlayerControl : Component
         var input = Input;
         if (gm == null || !input.Present) return;
 
+        if (!isMousePressed && Keys.Pressed(Key.Enter))
+        {
+            LinkByKeys(gm);
+            return;
+        }
         if (isMousePressed) LinkAlong(gm, _lastPointer, input.Position);
         _lastPointer = input.Position;
 
@@ -71,6 +78,34 @@ public sealed class LinkPlayerControl : Component
             if (hero == null || distance > RayLength || hero.Owner.Tag != Tags.Player) continue;
             if (!drawPoints.Contains(hero.Owner)) drawPoints.Add(hero.Owner);
         }
+    }
+
+    /// <summary>A stroke from fighter to fighter, the rows in turn, each row the other way from the last; then let go.</summary>
+    private void LinkByKeys(GameManager gm)
+    {
+        var cam = Scene.MainCamera;
+        if (cam == null) return;
+        var rows = gm.listAllPlayer.Where(h => !h.isDie && h.typePlayer == TYPE_PLAYER.ATK_NEAR)
+            .Select(h => (hero: h, at: Screen(cam, h.Transform.Position)))
+            .GroupBy(p => (int)MathF.Round(p.at.Y / 40f)).OrderByDescending(g => g.Key).ToList();
+        var stroke = new List<Vector2>();
+        for (int r = 0; r < rows.Count; r++)
+        {
+            var row = r % 2 == 0 ? rows[r].OrderBy(p => p.at.X) : rows[r].OrderByDescending(p => p.at.X);
+            stroke.AddRange(row.Select(p => p.at));
+        }
+        drawPoints.Clear();
+        for (int i = 0; i < stroke.Count; i++) LinkAlong(gm, i == 0 ? stroke[0] : stroke[i - 1], stroke[i]);
+        if (drawPoints.Count >= 2) Fuse(gm);
+        else Toast.Say("Draw one line through two or more fighters");
+        drawPoints.Clear();
+        ClearLine();
+    }
+
+    private static Vector2 Screen(Camera cam, Vector3 world)
+    {
+        var p = cam.WorldToScreenPoint(world + new Vector3(0, 0.1f, 0));
+        return new Vector2(p.X, p.Y);
     }
 
     /// <summary>The linked fighters become one: the new one appears first, then the linked ones go.</summary>

@@ -1,0 +1,42 @@
+using Kestrava.Platform;
+using static Kestrava.Game.Scenes.UiKit;
+
+namespace Kestrava.Game.Scenes;
+
+/// <summary>
+/// The pause and speed buttons at the right edge, where the versus button stands before a fight,
+/// above the result panels (the needle can be paused too), and the "PAUSED" banner over the field.
+/// </summary>
+public static class BattleSpeedBuilder
+{
+    public const string PauseButton = "BtnPause";
+    public const string SpeedButton = "BtnSpeed";
+
+    public static void Build(Scene s, GameManager gm)
+    {
+        var bar = Root(s, "SpeedBar", 41);
+        var pause = Button(s, bar, PauseButton, 955, 370, 110, 110, Rgba.Hex(0x3A4275), "", 40, gm.PressPause);
+        pause.Hotkey = Key.Space;
+        var bars = Group(s, pause.Owner, "PauseMark", 0, 0, 110, 110);
+        Image(s, bars, "BarL", 30, 25, 18, 60, Rgba.White, radius: 5);
+        Image(s, bars, "BarR", 62, 25, 18, 60, Rgba.White, radius: 5);
+        gm.PauseMark = bars;
+        var play = Image(s, pause.Owner, "PlayMark", 10, 10, 90, 90, Rgba.White, sprite: "icon.play");
+        gm.PlayMark = play.Owner;
+        play.Owner.SetActive(false);
+
+        var speed = Button(s, bar, SpeedButton, 955, 495, 110, 110, Rgba.Hex(0x26A69A), "", 40, gm.PressSpeed);
+        speed.Hotkey = Key.F;
+        gm.Speed_Txt = Text(s, speed.Owner, "Speed_Txt", 0, 0, 110, 110, "1x", 54);
+        bar.SetActive(false);
+        gm.SpeedBar = bar;
+
+        // Over the field, under every panel; presses go through it.
+        var banner = Root(s, "PausedBanner", 35);
+        var back = Image(s, banner, "PausedBack", 290, 880, 500, 130, Rgba.Hex(0x101430, 220), radius: 65);
+        back.Outline = Gold;
+        Text(s, back.Owner, "Paused_Txt", 0, 0, 500, 130, "PAUSED", 80, Gold);
+        banner.SetActive(false);
+        gm.Paused_Txt = banner;
+    }
+}

@@ -1,0 +1,87 @@
+using System.Globalization;
+using Kestrava.Platform;
+
+namespace Kestrava.Game;
+
+/// <summary>
+/// The battle's speed and its pause. The speed (1x, 2x, 3x, kept in the save) holds from Fight
+/// until one side is gone; the shopping, the results and the needle go at their own pace. The
+/// pause holds from Fight until the scene moves on: the battle, the wait for the results and the
+/// needle stand still, while the panels, toasts and buttons keep working. Both only change the
+/// engine's time scale, and a whole time scale plays the battle's own steps more often per shown
+/// frame, so a battle ends the same at every speed.
+/// </summary>
+public sealed class BattleSpeed : BattlePart
+{
+    /// <summary>What a press on the claim button says while the needle stands still.</summary>
+    public const string PausedLine = "Paused: press Space to go on";
+
+    internal BattleSpeed(GameManager gm) : base(gm) { }
+
+    // The scale this part asked for last: it writes the engine's only when its own wish changes.
+    private float _asked = float.NaN;
+    // What the buttons show, redrawn only when it changes.
+    private (bool shown, int speed, bool paused)? _showing;
+
+    public bool IsPaused { get; private set; }
+
+    /// <summary>The chosen speed, 1 to 3 (read from the save when the scene starts).</summary>
+    public int Chosen { get; private set; } = 1;
+
+    /// <summary>One side is still fighting.</summary>
+    public bool BattleRunning => gm.isStartFight && !gm.isWinGame && !gm.isLoseGame;
+
+    /// <summary>A scene starts unpaused, at its own pace, with the buttons hidden until Fight.</summary>
+    public void Begin()
+    {
+        IsPaused = false;
+        Chosen = PlayerSettings.BattleSpeed(Prefs);
+        _asked = float.NaN;
+        _showing = null;
+        Apply();
+    }
+
+    public void PressSpeed()
+    {
+        Click();
+        Chosen = Chosen % PlayerSettings.FastestSpeed + 1;
+        PlayerSettings.SetBattleSpeed(Prefs, Chosen);
+        Apply();
+    }
+
+    public void PressPause()
+    {
+        Click();
+        IsPaused = !IsPaused;
+        Apply();
+    }
+
+    /// <summary>Every frame of the game: the buttons come with Fight, the pace goes back to 1x once the battle is decided.</summary>
+    public void Follow() => Apply();
+
+    /// <summary>Leaving the scene leaves the game running at its own pace (a paused game would never start the next one).</summary>
+    public void Leave()
+    {
+        IsPaused = false;
+        Engine.Time.TimeScale = 1f;
+    }
+
+    private void Apply()
+    {
+        int speed = Chosen;
+        float scale = IsPaused ? 0f : BattleRunning ? speed : 1f;
+        if (scale != _asked)
+        {
+            _asked = scale;
+            Engine.Time.TimeScale = scale;
+        }
+        var showing = (gm.isStartFight, speed, IsPaused);
+        if (_showing == showing) return;
+        _showing = showing;
+        Show(gm.SpeedBar, gm.isStartFight);
+        if (gm.Speed_Txt != null) gm.Speed_Txt.Text = speed.ToString(CultureInfo.InvariantCulture) + "x";
+        Show(gm.PauseMark, !IsPaused);
+        Show(gm.PlayMark, IsPaused);
+        Show(gm.Paused_Txt, IsPaused);
+    }
+}

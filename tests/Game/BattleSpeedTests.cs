@@ -1,0 +1,167 @@
+using System.Globalization;
+using System.Numerics;
+using Kestrava.Game;
+using Kestrava.Platform;
+using Xunit;
+
+namespace Kestrava.Tests;
+
+public class BattleSpeedTests
+{
+    // Every kind on the board and a boss level's worth of foes: a battle of a few hundred steps.
+    private const string Board = "0,0,near,3_1,0,far,3_2,0,phep,3_3,0,near,2_4,0,far,2_1,1,phep,2";
+
+    private static HeadlessHost Battle(int speed, int level = 6)
+    {
+        var store = TestWorld.Veteran(Board, coins: 5000, level: level);
+        store.SetString("ListUnlockedPlayerPhep", "0");
+        store.SetInt("SkillRobot", 1);
+        store.SetInt("BattleSpeed", speed);
+        return TestWorld.Start(store);
+    }
+
+    /// <summary>
+    /// Fights to the end, the robot joining at the 33rd step after Fight (a press lands at the first
+    /// step of the frame after the press, a step every speed reaches); paused for a while at the
+    /// 39th step if asked. Returns what the battle left behind: who won, the coins, every survivor
+    /// and where it stands, and how many steps of game time it took.
+    /// </summary>
+    private static string Fight(HeadlessHost host, int speed, bool pauseAt39 = false)
+    {
+        var gm = host.GM;
+        var time = host.Engine.Time;
+        double start = time.Now;
+        int Steps() => (int)Math.Round((time.Now - start) / HeadlessHost.Step);
+        void PressAt(string button, int step, int perFrame)
+        {
+            while (Steps() < step - 1 - perFrame) host.StepFrame();
+            Assert.Equal(step - 1 - perFrame, Steps());
+            host.ClickWidget(button);
+        }
+        host.ClickWidget("BtnFight");
+        Assert.Equal(speed, time.TimeScale);
+        PressAt("RobotSkill_Btn", 33, speed);
+        if (pauseAt39)
+        {
+            PressAt("BtnPause", 39, speed);
+            Assert.True(time.IsPaused);
+            Assert.True(gm.Paused_Txt!.ActiveSelf);
+            string held = Snapshot(host);
+            host.Seconds(5f);
+            Assert.Equal(held, Snapshot(host));
+            // The interface keeps going: a toast fades, the list of keys opens and closes.
+            Toast.Say("hello");
+            host.Seconds(3f);
+            Assert.Null(Toast.instance!.Text);
+            host.ClickWidget("BtnKeys");
+            Assert.True(host.Scene.FindIncludingInactive("KeysPanel")!.ActiveSelf);
+            host.ClickWidget("BtnCloseKeys");
+            Assert.False(host.Scene.FindIncludingInactive("KeysPanel")!.ActiveSelf);
+            Assert.Equal(held, Snapshot(host));
+            Assert.Equal(39, Steps());
+            host.Engine.Keys.Tap(Key.Space);
+            host.StepFrame();
+            Assert.False(time.IsPaused);
+            Assert.False(gm.Paused_Txt.ActiveSelf);
+        }
+        Assert.True(host.RunUntil(() => gm.isWinGame || gm.isLoseGame, 120f));
+        string Unit(PlayerController u) => string.Create(CultureInfo.InvariantCulture,
+            $"{u.Owner.Name} {u.currentHp:R} ({u.Transform.Position.X:R},{u.Transform.Position.Z:R})");
+        return $"{(gm.isWinGame ? "won" : "lost")} coins {host.Store.GetString("mCoin")} in level {gm.coinGame} steps {Steps()}\n"
+            + string.Join("\n", gm.listAllPlayer.Select(Unit)) + "\n--\n" + string.Join("\n", gm.listAllEnemy.Select(Unit));
+    }
+
+    // Where everything stands and what every unit has left.
+    private static string Snapshot(HeadlessHost host)
+    {
+        var gm = host.GM;
+        return string.Join(";", host.Scene.Objects.Where(o => o.ActiveInHierarchy && o.Parent == null && o.GetComponent<UiRect>() == null)
+                .Select(o => string.Create(CultureInfo.InvariantCulture, $"{o.Name}@{o.Transform.Position}")))
+            + "|" + string.Join(";", gm.listAllPlayer.Concat(gm.listAllEnemy)
+                .Select(u => string.Create(CultureInfo.InvariantCulture, $"{u.currentHp:R} {u.animator!.CurrentState} {u.timerArcher:R}")));
+    }
+
+    [Fact]
+    public void TheSameSeedFightsTheSameBattleAtEverySpeed()
+    {
+        var seen = new Dictionary<int, string>();
+        foreach (int speed in new[] { 1, 2, 3 })
+        {
+            using var host = Battle(speed);
+            seen[speed] = Fight(host, speed);
+            // Once decided the battle goes back to its own pace for the wait and the results.
+            host.StepFrame();
+            Assert.Equal(1f, host.Engine.Time.TimeScale);
+        }
+        Assert.Contains("won", seen[1]);
+        Assert.Equal(seen[1], seen[2]);
+        Assert.Equal(seen[1], seen[3]);
+    }
+
+    [Fact]
+    public void AtThreeTimesTheSpeedAShownFrameTakesThreeStepsOfItsOwnLength()
+    {
+        using var host = Battle(3);
+        host.ClickWidget("BtnFight");
+        var time = host.Engine.Time;
+        int before = host.Frame;
+        double now = time.Now, real = time.RealNow;
+        host.StepFrame();
+        Assert.Equal(before + 3, host.Frame);
+        Assert.Equal(HeadlessHost.Step, time.DeltaTime, 6);
+        Assert.Equal(3 * HeadlessHost.Step, time.Now - now, 5);
+        Assert.Equal(HeadlessHost.Step, time.RealNow - real, 5);
+        // The speed button goes round 1x, 2x, 3x and is remembered.
+        Assert.Equal("3x", host.GM.Speed_Txt!.Text);
+        host.ClickWidget("BtnSpeed");
+        Assert.Equal("1x", host.GM.Speed_Txt.Text);
+        Assert.Equal(1, host.Store.GetInt("BattleSpeed"));
+        host.StepFrame();
+        Assert.Equal(1f, time.TimeScale);
+        host.ClickWidget("BtnSpeed");
+        Assert.Equal(2, host.Store.GetInt("BattleSpeed"));
+    }
+
+    [Fact]
+    public void PauseHoldsEveryUnitAndShotAndTheBattleGoesOnAsIfNeverPaused()
+    {
+        string straight;
+        using (var host = Battle(1))
+        {
+            Assert.False(host.Reach("BtnPause").Pressable);
+            straight = Fight(host, 1);
+        }
+        foreach (int speed in new[] { 1, 2 })
+        {
+            using var host = Battle(speed);
+            Assert.Equal(straight, Fight(host, speed, pauseAt39: true));
+        }
+    }
+
+    [Fact]
+    public void PausedTheNeedleStandsStillItsClaimSaysWhyAndContinueStillWorks()
+    {
+        using var host = Battle(2, level: 1);
+        var gm = host.GM;
+        Assert.True(host.FightToTheEnd());
+        Assert.True(host.RunUntil(() => gm.WinGamePanel!.ActiveSelf, 5f));
+        host.Frames(5);
+        var needle = gm.WinGamePanel!.GetComponentInChildren<KimSpinControl>()!.rectTransform!;
+        host.Engine.Keys.Tap(Key.Space);
+        host.StepFrame();
+        Assert.True(host.Engine.Time.IsPaused);
+        float at = needle.Rotation;
+        host.Seconds(1f);
+        Assert.Equal(at, needle.Rotation);
+        host.ClickWidget("BtnClaim");
+        Assert.Equal(BattleSpeed.PausedLine, Toast.instance!.Text);
+        Assert.Null(((LocalRewardedVideoService)host.Engine.Services.Get<IRewardedVideoService>()!).Overlay);
+        int level = host.Store.GetInt("level");
+        host.ClickWidget("BtnContinue");
+        host.Frames(2);
+        // The next battle starts at its own pace, not paused.
+        Assert.Equal(1f, host.Engine.Time.TimeScale);
+        Assert.Equal(level, host.Store.GetInt("level"));
+        Assert.False(host.GM.isStartFight);
+    }
+}

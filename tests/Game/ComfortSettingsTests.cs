@@ -1,0 +1,153 @@
+using System.Numerics;
+using Kestrava.Game;
+using Kestrava.Game.Scenes;
+using Kestrava.Platform;
+using Xunit;
+
+namespace Kestrava.Tests;
+
+public class ComfortSettingsTests
+{
+    private static HeadlessHost Start(IPreferenceStore? store = null)
+    {
+        store ??= TestWorld.Veteran("2,0,near,0", coins: 5000, level: 3);
+        return TestWorld.Start(store);
+    }
+
+    private static void Tap(HeadlessHost host, Key key)
+    {
+        host.Engine.Keys.Tap(key);
+        host.StepFrame();
+    }
+
+    private static AudioSource Music => BGMusic.instance!.BGMusic_Zazuror!;
+    private static AudioSource Click => SoundManager.instance!.Click_Audio!;
+
+    [Fact]
+    public void TheVolumesReachTheMixerByButtonKeyAndBarAndAreKeptForTheNextStart()
+    {
+        var store = TestWorld.Veteran("2,0,near,0", coins: 5000, level: 3);
+        using (var host = Start(store))
+        {
+            var mixer = host.Engine.Audio;
+            Assert.Equal(1f, mixer.MusicVolume);
+            Assert.Equal(0.8f, mixer.VolumeOf(Music), 5);
+            host.ClickWidget("BtnSetting");
+            host.ClickWidget(SettingsBuilder.MusicDown);
+            Tap(host, Key.Minus);
+            Assert.Equal(0.8f, mixer.MusicVolume, 5);
+            Assert.Equal(0.8f * 0.8f, mixer.VolumeOf(Music), 5);
+            // The music's volume leaves the effects alone, and the other way round.
+            Assert.Equal(1f, mixer.VolumeOf(Click), 5);
+            Tap(host, Key.LeftBracket);
+            Assert.Equal(0.9f, mixer.VolumeOf(Click), 5);
+            Tap(host, Key.RightBracket);
+            Tap(host, Key.RightBracket);
+            Assert.Equal(1f, mixer.EffectsVolume);
+            Assert.Equal(10, store.GetInt("EffectsVolume"));
+
+            // A press on the bar sets the volume where it lands, and follows the pointer.
+            var bar = host.Scene.Find("MusicBar")!.GetComponent<UiRect>()!;
+            host.Press(bar.PointAt(new Vector2(0.3f, 0.5f)));
+            Assert.Equal(0.3f, mixer.MusicVolume, 5);
+            host.MovePointer(bar.PointAt(new Vector2(0.0f, 0.5f)));
+            host.StepFrame();
+            host.Release(bar.PointAt(new Vector2(0.0f, 0.5f)));
+            Assert.Equal(0f, mixer.MusicVolume);
+            Assert.Equal(0, store.GetInt("MusicVolume"));
+            Assert.Equal("0%", host.Scene.Find("MusicValue_Txt")!.GetComponent<UiText>()!.Text);
+            host.ClickWidget(SettingsBuilder.MusicUp);
+            host.ClickWidget(SettingsBuilder.MusicUp);
+        }
+        using (var again = Start(store))
+        {
+            Assert.Equal(0.2f, again.Engine.Audio.MusicVolume, 5);
+            Assert.Equal(1f, again.Engine.Audio.EffectsVolume);
+            again.ClickWidget("BtnSetting");
+            Assert.Equal("20%", again.Scene.Find("MusicValue_Txt")!.GetComponent<UiText>()!.Text);
+        }
+    }
+
+    [Fact]
+    public void TheSoundSwitchStillRulesOverTheVolumes()
+    {
+        using var host = Start();
+        host.ClickWidget("BtnSetting");
+        Tap(host, Key.M);
+        Assert.Equal(0, host.Store.GetInt("isOnSound"));
+        Assert.False(Music.IsPlaying);
+        Tap(host, Key.Plus);
+        Assert.False(Music.IsPlaying);
+        host.ClickWidget(SettingsBuilder.SoundButton);
+        Assert.True(Music.IsPlaying);
+    }
+
+    [Fact]
+    public void AWindowOutOfFocusIsSilentUnlessThePlayerSaysOtherwise()
+    {
+        using var host = Start();
+        var mixer = host.Engine.Audio;
+        Assert.True(mixer.MuteWithoutFocus);
+        mixer.HasFocus = false;
+        Assert.Equal(0f, mixer.VolumeOf(Music));
+        Assert.Equal(0f, mixer.VolumeOf(Click));
+        host.ClickWidget("BtnSetting");
+        Assert.Equal("ON", host.Scene.Find("MuteAway_Txt")!.GetComponent<UiText>()!.Text);
+        Tap(host, Key.U);
+        Assert.False(mixer.MuteWithoutFocus);
+        Assert.Equal(0, host.Store.GetInt("MuteWhenUnfocused"));
+        Assert.Equal(0.8f, mixer.VolumeOf(Music), 5);
+        mixer.HasFocus = true;
+        Tap(host, Key.U);
+        Assert.Equal(1, host.Store.GetInt("MuteWhenUnfocused"));
+        Assert.Equal(0.8f, mixer.VolumeOf(Music), 5);
+    }
+
+    [Theory]
+    [InlineData("MusicVolume", "loud", 1f)]
+    [InlineData("MusicVolume", 40, 1f)]
+    [InlineData("MusicVolume", -3, 0f)]
+    [InlineData("BattleSpeed", 9, 1f)]
+    public void ADamagedSettingReadsAsASafeValue(string key, object saved, float expected)
+    {
+        var store = TestWorld.Veteran("2,0,near,0", level: 3);
+        if (saved is string text) store.SetString(key, text);
+        else store.SetInt(key, (int)saved);
+        using var host = Start(store);
+        if (key == "BattleSpeed")
+        {
+            host.ClickWidget("BtnFight");
+            Assert.Equal(expected, host.Engine.Time.TimeScale);
+        }
+        else Assert.Equal(expected, host.Engine.Audio.MusicVolume);
+    }
+
+    [Fact]
+    public void TheHighContrastBoardIsLightTilesOnADarkPlateAndKeepsTheLitCell()
+    {
+        var store = TestWorld.Veteran("2,0,near,0", level: 3);
+        using (var host = Start(store))
+        {
+            var gm = host.GM;
+            var tile = gm.GameGrid[0, 0]!.GetComponent<ItemGridControl>()!.GroundMaterial!.GetComponent<MeshShape>()!;
+            var land = tile.Material;
+            host.ClickWidget("BtnSetting");
+            Tap(host, Key.B);
+            Assert.Same(gm.matGroundContrast, tile.Material);
+            Assert.Same(gm.matAreaContrast, gm.meshRendererArea!.Material);
+            Assert.True(gm.matGroundContrast!.Color.R > 0xE0 && gm.matAreaContrast!.Color.R < 0x20);
+            Tap(host, Key.B);
+            Assert.Same(land, tile.Material);
+            Tap(host, Key.B);
+        }
+        using var again = Start(store);
+        var cell = again.GM.GameGrid[3, 1]!.GetComponent<ItemGridControl>()!;
+        Assert.Same(again.GM.matGroundContrast, cell.GroundMaterial!.GetComponent<MeshShape>()!.Material);
+        cell.SelectedItem();
+        Assert.Same(again.GM.matGroundContrastLit, cell.GroundMaterial.GetComponent<MeshShape>()!.Material);
+        // Looks only: the drag still moves a hero as before.
+        var hero = again.HeroAt(2, 0);
+        again.DragHero(hero, 3, 1);
+        Assert.Equal("3,1,near,0", again.Store.GetString("ListContainerPlayer"));
+    }
+}

@@ -1,0 +1,188 @@
+using Kestrava.Game;
+using Kestrava.Platform;
+using Kestrava.Sim;
+using Microsoft.Data.Sqlite;
+using Xunit;
+
+namespace Kestrava.Tests;
+
+/// <summary>
+/// The rotating backups beside a real save file, made while the game plays on it: a backup
+/// brings the save back, the last five are kept, and a backup that cannot be made leaves the
+/// save and the game alone.
+/// </summary>
+public class SaveBackupTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "kestrava-backup-" + Guid.NewGuid().ToString("N"));
+    private readonly List<IDisposable> _undo = new();
+    private DateTime _now = new(2025, 3, 1, 12, 0, 0, DateTimeKind.Utc);
+    private string Save => Path.Combine(_dir, "kestrava.db");
+
+    public SaveBackupTests()
+    {
+        Log.ToConsole = false;
+        Directory.CreateDirectory(_dir);
+    }
+
+    public void Dispose()
+    {
+        for (int i = _undo.Count - 1; i >= 0; i--) _undo[i].Dispose();
+        SqliteConnection.ClearAllPools();
+        try { Directory.Delete(_dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+
+    private SaveBackups Backups() => new(Save, () => _now = _now.AddMinutes(1));
+
+    /// <summary>Where the player stands, as the battle scene shows it once started on the save.</summary>
+    private static (string level, long coins, string board) Shown(HeadlessHost host) =>
+        (host.GM.Level_Txt!.Text, host.GM.coinGame, string.Join(" ", host.GM.listInfoPlayer
+            .Select(r => $"{r.indexColumn},{r.indexRow},{r.typePlayer},{r.indexLevel}").OrderBy(s => s, StringComparer.Ordinal)));
+
+    [Theory]
+    [InlineData("copied back")]
+    [InlineData("imported")]
+    public void TheBackupMadeAtLevelElevenBringsThatGameBack(string how)
+    {
+        var backups = Backups();
+        string? atTen = null;
+        (string level, long coins, string board) then = default;
+        using (var run = new Campaign(1, new SqlitePreferenceStore(Save), days: 5))
+        {
+            backups.NoteLevel(SavedValues.Level(run.Host.Store));
+            while (run.ShownLevel < 12)
+            {
+                run.NextBattle();
+                // The window tells it the level every frame; after each battle is as often as it changes.
+                if (backups.NoteLevel(SavedValues.Level(run.Host.Store))?.Result is string made)
+                {
+                    Assert.Null(atTen);
+                    atTen = made;
+                    Assert.Equal(11, run.ShownLevel);
+                    then = Shown(run.Host);
+                }
+            }
+            Assert.NotNull(atTen);
+            Assert.NotEqual(then, Shown(run.Host));
+        }
+
+        if (how == "copied back")
+        {
+            Assert.False(File.Exists(Save + "-wal"));
+            File.Copy(atTen!, Save, overwrite: true);
+        }
+        else
+        {
+            var outcome = SaveTransfer.Import(Save, atTen!, SaveKinds.Check);
+            Assert.True(outcome.Result == TransferResult.Done, outcome.Message);
+        }
+        using var again = TestWorld.Start(new SqlitePreferenceStore(Save));
+        Assert.Equal(then, Shown(again));
+        Assert.Equal("LEVEL 11", then.level);
+    }
+
+    [Fact]
+    public void TheLastFiveAreKept_SameProgressIsNotCopiedTwice_AndOthersFilesAreLeftAlone()
+    {
+        var backups = Backups();
+        using var store = new SqlitePreferenceStore(Save);
+        Assert.Null(backups.Make("start")); // a fresh save holds nothing to keep
+        Directory.CreateDirectory(backups.Folder);
+        string mine = Path.Combine(backups.Folder, "kestrava-my-best-run.db"), notes = Path.Combine(backups.Folder, "notes.txt");
+        File.WriteAllText(mine, "kept by the player");
+        File.WriteAllText(notes, "level 30 before the update");
+        string before = Path.Combine(backups.Folder, "kestrava-before-import-20200101-000000.db");
+        File.WriteAllText(before, "kept before an import");
+
+        var made = new List<string>();
+        for (int level = 1; level <= 7; level++)
+        {
+            store.SetInt(SaveKeys.Level, level);
+            made.Add(backups.Make("level")!);
+            Assert.Null(backups.Make("start again")); // nothing changed since
+        }
+
+        Assert.Equal(made.Skip(2).Reverse(), backups.List());
+        Assert.All(made.Take(2), p => Assert.False(File.Exists(p)));
+        for (int i = 0; i < 5; i++)
+            Assert.Equal((7 - i).ToString(), SaveFolderTricks.OnDisk(backups.List()[i], SaveKeys.Level));
+        Assert.Equal("kept by the player", File.ReadAllText(mine));
+        Assert.Equal("level 30 before the update", File.ReadAllText(notes));
+        Assert.Equal("kept before an import", File.ReadAllText(before));
+        // Each one file on its own, with no log beside it.
+        Assert.Empty(Directory.GetFiles(backups.Folder, "*-wal").Concat(Directory.GetFiles(backups.Folder, "*.part-*")));
+    }
+
+    [Fact]
+    public void ABackupComesEachTimeTheLevelPassesAnotherTen()
+    {
+        var backups = Backups();
+        using var store = new SqlitePreferenceStore(Save);
+        var seen = new List<int>();
+        foreach (int level in new[] { 3, 4, 9, 10, 10, 11, 19, 20, 35 })
+        {
+            store.SetInt(SaveKeys.Level, level);
+            if (backups.NoteLevel(level)?.Result != null) seen.Add(level);
+        }
+        // The first level told is where play stands at start (the start has its own backup).
+        Assert.Equal(new[] { 10, 20, 35 }, seen);
+    }
+
+    [Fact]
+    public void ABackupBegunAtStartHoldsTheSaveAsTheLastRunLeftIt_WhateverTheStartWritesMeanwhile()
+    {
+        using var store = new SqlitePreferenceStore(Save);
+        store.SetInt(SaveKeys.Level, 6);
+        store.SetString(SaveKeys.Coin, "1000");
+        var soon = Backups().MakeSoon("start");
+        // The first scene is built while the copy is written.
+        using (store.Batch())
+            for (int i = 0; i < 300; i++) store.SetString("filler" + i, new string('x', 200));
+        store.SetInt(SaveKeys.Level, 7);
+
+        string made = soon.Result!;
+        Assert.Equal("6", SaveFolderTricks.OnDisk(made, SaveKeys.Level));
+        Assert.Equal("1000", SaveFolderTricks.OnDisk(made, SaveKeys.Coin));
+        Assert.Null(SaveFolderTricks.OnDisk(made, "filler0"));
+        Assert.Equal("7", SaveFolderTricks.OnDisk(Save, SaveKeys.Level));
+    }
+
+    public static TheoryData<string> Failures => new() { "read-only folder", "full disk" };
+
+    [SkippableTheory]
+    [MemberData(nameof(Failures))]
+    public void ABackupThatCannotBeMadeIsALogLine_TheSaveIsUntouched_AndPlayGoesOn(string how)
+    {
+        var store = new SqlitePreferenceStore(Save);
+        _undo.Add(store);
+        var backups = Backups();
+        store.SetInt(SaveKeys.Level, 4);
+        store.SetString(SaveKeys.Coin, "777");
+        if (how == "read-only folder")
+        {
+            Directory.CreateDirectory(backups.Folder);
+            var locked = SaveFolderTricks.Immutable(backups.Folder, out string why);
+            Skip.If(locked == null, why);
+            _undo.Add(locked!);
+        }
+        else
+        {
+            var mount = SaveFolderTricks.Tmpfs(backups.Folder, 64, out string why);
+            Skip.If(mount == null, why);
+            _undo.Add(mount!);
+            SaveFolderTricks.Fill(backups.Folder);
+        }
+        byte[] file = File.ReadAllBytes(Save), log = File.ReadAllBytes(Save + "-wal");
+        Log.ClearRecent();
+
+        Assert.Null(backups.Make("start"));
+
+        Assert.Contains(Log.Recent(), l => l.Contains("could not be backed up") && l.Contains("play goes on"));
+        Assert.Equal(file, File.ReadAllBytes(Save));
+        Assert.Equal(log, File.ReadAllBytes(Save + "-wal"));
+        Assert.Empty(Directory.GetFiles(backups.Folder, "kestrava-*"));
+        // The game writes on as before.
+        Assert.Equal(SaveHealth.Healthy, store.Health);
+        store.SetInt(SaveKeys.Level, 5);
+        Assert.Equal("5", SaveFolderTricks.OnDisk(Save, SaveKeys.Level));
+    }
+}
