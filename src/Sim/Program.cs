@@ -17,6 +17,11 @@ public static class Program
             return 0;
         }
         Log.ToConsole = false;
+        // What the precompiled build leaves to compile at run time (mostly the collections over the
+        // game's own values) is noted by a command's first run beside the build; later runs have it
+        // compiled on other cores while the engine is set up, instead of on the game's thread.
+        System.Runtime.ProfileOptimization.SetProfileRoot(AppContext.BaseDirectory);
+        System.Runtime.ProfileOptimization.StartProfile(a.Command + ".jitprofile");
         var output = Console.Out;
         try
         {

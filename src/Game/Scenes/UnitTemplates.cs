@@ -239,8 +239,7 @@ public static class UnitTemplates
     {
         var o = s.CreateObject(name, parent);
         o.Transform.LocalPosition = at;
-        build(s, o);
-        o.SetActive(false);
+        EffectCopies.BuildHidden(s, o, build);
         return o;
     }
 

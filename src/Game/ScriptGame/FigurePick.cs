@@ -71,7 +71,8 @@ public static class FigurePick
             float? t = Hit(ray, part.Kind, world);
             if (t is float d && d < best) best = d;
         }
-        foreach (var child in o.Transform.Children) Walk(ray, child.Owner, ref best);
+        var children = o.Transform.Children;
+        for (int i = 0; i < children.Count; i++) Walk(ray, children[i].Owner, ref best);
     }
 
     private static bool NearPart(Ray ray, ShapeKind kind, in Matrix4x4 world, float closerThan)

@@ -117,7 +117,7 @@ public sealed class AnimClip
             }
             if (_movingOf != all.Count)
             {
-                _moving = all.Where(t => !t.IsHeld).ToArray();
+                _moving = Moving(all);
                 _movingOf = all.Count;
             }
             foreach (var t in _moving) t.Apply(time);
@@ -127,8 +127,8 @@ public sealed class AnimClip
         bool everything = entering;
         if (_matteringAt != figure.SubtreeVersion || _matteringFor != figure)
         {
-            _mattering = Tracks.Where(t => t.Matters).ToArray();
-            _matteringMoving = _mattering.Where(t => !t.IsHeld).ToArray();
+            _mattering = Mattering(Tracks);
+            _matteringMoving = Moving(_mattering);
             _matteringAt = figure.SubtreeVersion;
             _matteringFor = figure;
             // What has just come to matter has not been set yet.
@@ -138,4 +138,26 @@ public sealed class AnimClip
     }
 
     private Transform? _matteringFor;
+
+    private static AnimTrack[] Mattering(List<AnimTrack> tracks)
+    {
+        int n = 0;
+        foreach (var t in tracks) if (t.Matters) n++;
+        if (n == 0) return Array.Empty<AnimTrack>();
+        var list = new AnimTrack[n];
+        n = 0;
+        foreach (var t in tracks) if (t.Matters) list[n++] = t;
+        return list;
+    }
+
+    private static AnimTrack[] Moving(IReadOnlyList<AnimTrack> tracks)
+    {
+        int n = 0;
+        for (int i = 0; i < tracks.Count; i++) if (!tracks[i].IsHeld) n++;
+        if (n == 0) return Array.Empty<AnimTrack>();
+        var list = new AnimTrack[n];
+        n = 0;
+        for (int i = 0; i < tracks.Count; i++) if (!tracks[i].IsHeld) list[n++] = tracks[i];
+        return list;
+    }
 }

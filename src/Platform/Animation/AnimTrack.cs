@@ -62,31 +62,9 @@ internal sealed class AnimTrack
     }
 
     private int _lastKey;
-    private int _checkedAt = -1;
-    private bool _matters;
 
     /// <summary>The part, or one below it, carries a volume or is watched by the rules.</summary>
-    internal bool Matters
-    {
-        get
-        {
-            if (_checkedAt != _part.SubtreeVersion)
-            {
-                _matters = Reaches(_part);
-                _checkedAt = _part.SubtreeVersion;
-            }
-            return _matters;
-        }
-    }
-
-    private static bool Reaches(Transform t)
-    {
-        if (t.Watched || t.Owner.GetComponent<Collider>() != null) return true;
-        var children = t.Children;
-        for (int i = 0; i < children.Count; i++)
-            if (Reaches(children[i])) return true;
-        return false;
-    }
+    internal bool Matters => _part.ReachesRules;
 
     /// <param name="posesOnlyWhatMatters">Nothing is drawn: pose only parts the rules touch.</param>
     public void Apply(float time)

@@ -3,15 +3,22 @@ namespace Kestrava.Platform;
 /// <summary>What a component type answers, looked up once per type: the frame loop walks only those with an Update, contacts reach only those that hear them.</summary>
 internal static class ComponentTraits
 {
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> s_has = new();
+    /// <summary>Both answers of one type, found together (a component is made for every part of every unit).</summary>
+    // A class, not a struct: the dictionary over it is then one the runtime has ready-made.
+    internal sealed record Answers(bool HasUpdate, bool HearsContacts);
 
-    public static bool HasUpdate(Type t) => s_has.GetOrAdd(t, static type =>
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Answers> s_answers = new();
+
+    public static Answers Of(Type t) => s_answers.GetOrAdd(t, static type => new Answers(FindHasUpdate(type), FindHearsContacts(type)));
+
+    public static bool HasUpdate(Type t) => Of(t).HasUpdate;
+
+    private static bool FindHasUpdate(Type type)
     {
         var m = type.GetMethod(nameof(Component.Update), Type.EmptyTypes);
         return m != null && m.DeclaringType != typeof(Component);
-    });
+    }
 
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> s_hears = new();
     private static readonly string[] s_contactMethods =
     {
         nameof(Component.OnTriggerEnter), nameof(Component.OnTriggerStay), nameof(Component.OnTriggerExit),
@@ -19,10 +26,12 @@ internal static class ComponentTraits
     };
 
     /// <summary>The type has its own answer to at least one contact.</summary>
-    public static bool HearsContacts(Type t) => s_hears.GetOrAdd(t, static type =>
+    public static bool HearsContacts(Type t) => Of(t).HearsContacts;
+
+    private static bool FindHearsContacts(Type type) =>
         s_contactMethods.Any(name =>
         {
             var m = type.GetMethod(name, new[] { typeof(Collider) });
             return m != null && m.DeclaringType != typeof(Component);
-        }));
+        });
 }

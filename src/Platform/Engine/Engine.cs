@@ -86,14 +86,18 @@ public sealed class Engine
 
     public void Step(float dt) => Loop.Step(dt);
 
+    // How big each scene's lists were when it was left: a level's scene is loaded again and again.
+    private readonly Dictionary<string, (int objects, int components, int updatable)> _room = new();
+
     internal void LoadPending()
     {
         if (_pendingScene == null) return;
         string name = _pendingScene;
         _pendingScene = null;
+        _room[Scene.Name] = Scene.Room;
         var keep = Scene.Unload();
         Ui.Reset();
-        var next = new Scene(this, name);
+        var next = new Scene(this, name, _room.GetValueOrDefault(name));
         Scene = next;
         foreach (var root in keep) next.Adopt(root);
         next.Build(() => _sceneBuilders[name](next));

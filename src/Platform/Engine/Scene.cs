@@ -10,18 +10,23 @@ namespace Kestrava.Platform;
 /// </summary>
 public sealed class Scene
 {
-    private readonly List<SceneObject> _objects = new();
-    private readonly List<Component> _components = new();
+    private readonly List<SceneObject> _objects;
+    private readonly List<Component> _components;
     // The same components, in the same order, narrowed to the ones with an Update, so a frame
     // does not walk past the rest.
-    private readonly List<Component> _updatable = new();
+    private readonly List<Component> _updatable;
     private int _buildDepth;
     private int _nextOrder;
 
-    internal Scene(Engine engine, string name)
+    /// <param name="room">How many objects, components and updated ones the scene held when it was
+    /// last loaded: its lists start that big instead of growing to it copy by copy.</param>
+    internal Scene(Engine engine, string name, (int objects, int components, int updatable) room = default)
     {
         Engine = engine;
         Name = name;
+        _objects = new List<SceneObject>(room.objects);
+        _components = new List<Component>(room.components);
+        _updatable = new List<Component>(room.updatable);
         Sequences = new SequenceRunner(this);
         Physics = new PhysicsWorld(this);
         Starts = new StartQueue(this);
@@ -52,6 +57,8 @@ public sealed class Scene
     /// <summary>The creation order the next component made will have.</summary>
     internal int NextOrder => _nextOrder;
     internal readonly List<Animator> Animators = new();
+    /// <summary>Told of every object and component made while a builder's parts are kept (<see cref="PartsBlueprint"/>).</summary>
+    internal PartsBlueprint.Recorder? Recording;
 
     /// <summary>
     /// Moves on whenever the shape of the scene's trees may have changed: an object shown or
@@ -74,7 +81,38 @@ public sealed class Scene
         var o = new SceneObject(this, name);
         Register(o);
         if (parent != null) o.Transform.SetParent(parent.Transform, false);
+        Recording?.Made(o);
         return o;
+    }
+
+    /// <summary>An object made now in the place kept for it when its number was: the lists stay in creation order.</summary>
+    internal SceneObject CreateObjectAt(string name, SceneObject parent, int id)
+    {
+        var o = new SceneObject(this, name, id);
+        o.Scene = this;
+        _objects.Insert(PlaceOf(_objects, id, static x => x.Id), o);
+        o.Transform.SetParent(parent.Transform, false);
+        return o;
+    }
+
+    /// <summary>Keeps the next <paramref name="count"/> creation numbers for components made later; the first of them.</summary>
+    internal int ReserveOrders(int count)
+    {
+        int first = _nextOrder;
+        _nextOrder += count;
+        return first;
+    }
+
+    // Where an item numbered n goes in a list kept in number order: after the last one below it.
+    private static int PlaceOf<T>(List<T> list, int n, Func<T, int> number)
+    {
+        int lo = 0, hi = list.Count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >> 1;
+            if (number(list[mid]) < n) lo = mid + 1; else hi = mid;
+        }
+        return lo;
     }
 
     /// <summary>Runs a builder; the components it creates wake once it is done.</summary>
@@ -125,10 +163,19 @@ public sealed class Scene
         _objects.Add(o);
     }
 
-    internal void Register(Component c)
+    internal void Register(Component c, int keptOrder = -1)
     {
-        c.Order = _nextOrder++;
-        _components.Add(c);
+        if (keptOrder >= 0)
+        {
+            // Made later in the place kept for it: every list it joins stays in creation order.
+            c.Order = keptOrder;
+            _components.Insert(PlaceOf(_components, keptOrder, static x => x.Order), c);
+        }
+        else
+        {
+            c.Order = _nextOrder++;
+            _components.Add(c);
+        }
         switch (c)
         {
             case Collider col: Physics.Add(col); col.Transform.TouchSubtree(); break;
@@ -136,10 +183,25 @@ public sealed class Scene
             case UiRect r: UiRects.Add(r); break;
             case Camera cam: Cameras.Add(cam); break;
         }
-        c.HasUpdate = ComponentTraits.HasUpdate(c.GetType()) && !(Engine.DrawsNothing && c is ILooksOnly);
-        c.HearsContacts = ComponentTraits.HearsContacts(c.GetType());
+        var answers = ComponentTraits.Of(c.GetType());
+        c.HasUpdate = answers.HasUpdate && !(Engine.DrawsNothing && c is ILooksOnly);
+        c.HearsContacts = answers.HearsContacts;
         if (!c.IsStarted) Starts.MayBeDue(c);
-        if (c.HasUpdate) _updatable.Add(c);
+        if (c.HasUpdate)
+        {
+            if (keptOrder < 0) _updatable.Add(c);
+            else
+            {
+                int at = PlaceOf(_updatable, keptOrder, static x => x.Order);
+                _updatable.Insert(at, c);
+                // The frame's walk over them goes on where it was, over one more.
+                if (_updating)
+                {
+                    if (at <= _updateAt) _updateAt++;
+                    _updateEnd++;
+                }
+            }
+        }
         if (!c.IsAwake) Starts.WakeLater(c);
     }
 
@@ -148,7 +210,8 @@ public sealed class Scene
     {
         Register(root);
         foreach (var c in root.Components) Register(c);
-        foreach (var child in root.Transform.Children) Adopt(child.Owner);
+        var children = root.Transform.Children;
+        for (int i = 0; i < children.Count; i++) Adopt(children[i].Owner);
     }
 
     // ---- destruction ----
@@ -187,6 +250,9 @@ public sealed class Scene
         Animators.RemoveAll(c => c.IsRemoved);
         Physics.Compact();
     }
+
+    /// <summary>How big the scene's lists grew (its next load starts with that room).</summary>
+    internal (int objects, int components, int updatable) Room => (_objects.Count, _components.Count, _updatable.Count);
 
     /// <summary>Tears the scene down (scene load); persistent roots are handed back to move on.</summary>
     internal List<SceneObject> Unload()
@@ -256,19 +322,28 @@ public sealed class Scene
 
     // ---- frame steps (called by the frame loop) ----
 
+    // Where the frame's walk over the updated components is (one made in a kept place meanwhile moves it on).
+    private bool _updating;
+    private int _updateAt, _updateEnd;
+
     /// <param name="realTimeOnly">Paused: only the components that keep real time.</param>
     internal void UpdateAll(bool realTimeOnly = false)
     {
-        int n = _updatable.Count;
-        for (int i = 0; i < n; i++)
+        _updating = true;
+        _updateEnd = _updatable.Count;
+        try
         {
-            var c = _updatable[i];
-            if (!c.IsStarted || c.IsRemoved || !c.Enabled) continue;
-            if (realTimeOnly && !c.KeepsRealTime) continue;
-            if (!c.Owner.ActiveInHierarchy) continue;
-            try { c.Update(); }
-            catch (Exception e) { Engine.ReportError($"Update of {c.GetType().Name} on {c.Owner.Name}", e); }
+            for (_updateAt = 0; _updateAt < _updateEnd; _updateAt++)
+            {
+                var c = _updatable[_updateAt];
+                if (!c.IsStarted || c.IsRemoved || !c.Enabled) continue;
+                if (realTimeOnly && !c.KeepsRealTime) continue;
+                if (!c.Owner.ActiveInHierarchy) continue;
+                try { c.Update(); }
+                catch (Exception e) { Engine.ReportError($"Update of {c.GetType().Name} on {c.Owner.Name}", e); }
+            }
         }
+        finally { _updating = false; }
     }
 
     /// <summary>Game time for the field's animators, real time for those that keep it (a panel's); paused, only the latter.</summary>

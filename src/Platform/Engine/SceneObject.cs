@@ -12,13 +12,19 @@ public sealed class SceneObject
     // the many per-frame checks need not walk up the tree.
     private bool _activeChain = true;
 
-    internal SceneObject(Scene scene, string name)
+    internal SceneObject(Scene scene, string name, int id = 0)
     {
         Scene = scene;
         Name = name;
-        Id = Interlocked.Increment(ref s_nextId);
+        Id = id != 0 ? id : Interlocked.Increment(ref s_nextId);
         Transform = new Transform(this);
     }
+
+    /// <summary>Keeps the next <paramref name="count"/> numbers for objects made later; the first of them.</summary>
+    internal static int ReserveIds(int count) => Interlocked.Add(ref s_nextId, count) - count + 1;
+
+    /// <summary>Parts kept for this hidden object, made the first time it is shown (<see cref="PartsBlueprint.CopyWhenShown"/>).</summary>
+    internal PartsBlueprint.Pending? PendingParts;
 
     public int Id { get; }
     public string Name { get; set; }
@@ -44,6 +50,7 @@ public sealed class SceneObject
 
     public void SetActive(bool active)
     {
+        if (active && PendingParts != null) PartsBlueprint.MakePending(this);
         if (_activeSelf == active) return;
         Scene.TreeVersion++;
         bool wasActive = ActiveInHierarchy;
@@ -101,15 +108,19 @@ public sealed class SceneObject
         return component;
     }
 
-    private void Attach(Component c)
+    /// <summary>A component made now with the creation number kept for it (<see cref="Scene.ReserveOrders"/>).</summary>
+    internal void AddComponentAt(Component component, int keptOrder) => Attach(component, keptOrder);
+
+    private void Attach(Component c, int keptOrder = -1)
     {
         if (c.Owner != null) throw new InvalidOperationException("component already attached");
         c.Owner = this;
         _components.Add(c);
         Scene.TreeVersion++;
         if (c is Body) Collider.HierarchyVersion++;
-        Scene.Register(c);
+        Scene.Register(c, keptOrder);
         _hearing = null;
+        Scene.Recording?.Added(c);
     }
 
     internal void RemoveComponent(Component c)
@@ -170,9 +181,11 @@ public sealed class SceneObject
         if (!includeInactive && !ActiveInHierarchy) return null;
         var own = GetComponent<T>();
         if (own != null) return own;
-        foreach (var child in Transform.Children)
+        // Indexed: walking a tree by its lists' enumerators left one behind at every part.
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            var found = child.Owner.GetComponentInChildren<T>(includeInactive);
+            var found = children[i].Owner.GetComponentInChildren<T>(includeInactive);
             if (found != null) return found;
         }
         return null;
@@ -190,7 +203,8 @@ public sealed class SceneObject
         if (!includeInactive && !_activeSelf) return;
         foreach (var c in _components)
             if (c is T t && !c.IsRemoved) list.Add(t);
-        foreach (var child in Transform.Children) child.Owner.Collect(list, includeInactive);
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++) children[i].Owner.Collect(list, includeInactive);
     }
 
     /// <summary>A child (direct) by name, or null.</summary>

@@ -13,12 +13,12 @@ public sealed class Transform
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
     private Transform? _parent;
-    private readonly List<Transform> _children = new();
+    // Made with the first child: most parts (a figure's shapes, a flash's bits) never have one.
+    private List<Transform>? _children;
 
     private bool _dirty = true;
     private Matrix4x4 _world;
     private Quaternion _worldRotation;
-    private Vector3 _worldPosition;
     private Vector3 _lossyScale = Vector3.One;
 
     internal Transform(SceneObject owner) => Owner = owner;
@@ -35,6 +35,27 @@ public sealed class Transform
 
     private bool _watched;
 
+    // Whether this part or one below it carries a volume or is watched, as of SubtreeVersion: the
+    // clips of a figure ask it of the same parts again and again.
+    private int _reachesAt = -1;
+    private bool _reaches;
+
+    /// <summary>This part, or one below it, carries a volume or is watched by the rules.</summary>
+    internal bool ReachesRules
+    {
+        get
+        {
+            if (_reachesAt == SubtreeVersion) return _reaches;
+            bool reaches = _watched || Owner.GetComponent<Collider>() != null;
+            if (!reaches && _children != null)
+                for (int i = 0; i < _children.Count; i++)
+                    if (_children[i].ReachesRules) { reaches = true; break; }
+            _reaches = reaches;
+            _reachesAt = SubtreeVersion;
+            return reaches;
+        }
+    }
+
     /// <summary>
     /// The rules read this part's pose (a muzzle, a hand that fires): animations keep posing it
     /// even when nothing is drawn.
@@ -45,7 +66,9 @@ public sealed class Transform
         set { _watched = value; TouchSubtree(); }
     }
     public Transform? Parent => _parent;
-    public IReadOnlyList<Transform> Children => _children;
+    // One empty list for every part without children: always a list, so a walk over them calls one kind of list.
+    private static readonly List<Transform> s_noChildren = new();
+    public IReadOnlyList<Transform> Children => _children ?? s_noChildren;
 
     // A value set again bit for bit changes nothing, so the cached world values stay (animations
     // and looks set many parts to what they already are every frame).
@@ -67,6 +90,16 @@ public sealed class Transform
         }
     }
 
+    /// <summary>A copy's part takes the pose of the part it copies bit for bit (the turn is not normalised again).</summary>
+    internal void SetLocalExactly(Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        LocalPosition = position;
+        LocalScale = scale;
+        if (SameBits(rotation, _localRotation)) return;
+        _localRotation = rotation;
+        MarkDirty();
+    }
+
     public Vector3 LocalScale
     {
         get => _localScale;
@@ -86,7 +119,7 @@ public sealed class Transform
 
     public Vector3 Position
     {
-        get { Refresh(); return _worldPosition; }
+        get { Refresh(); return _world.Translation; }
         set
         {
             if (_parent == null) { LocalPosition = value; return; }
@@ -155,13 +188,20 @@ public sealed class Transform
         if (parent == _parent) return;
         for (var p = parent; p != null; p = p._parent)
             if (p == this) throw new InvalidOperationException("a transform cannot be its own ancestor");
-        var pos = Position;
-        var rot = Rotation;
-        var scale = LossyScale;
+        // Only a part that keeps its place in the world needs its place worked out first (a new
+        // part hung under its parent has nothing to keep).
+        Vector3 pos = default, scale = default;
+        Quaternion rot = default;
+        if (worldPositionStays)
+        {
+            pos = Position;
+            rot = Rotation;
+            scale = LossyScale;
+        }
         _parent?.TouchSubtree();
-        _parent?._children.Remove(this);
+        _parent?._children!.Remove(this);
         _parent = parent;
-        parent?._children.Add(this);
+        if (parent != null) (parent._children ??= new List<Transform>()).Add(this);
         parent?.TouchSubtree();
         if (worldPositionStays)
         {
@@ -183,8 +223,9 @@ public sealed class Transform
         foreach (var part in path.Split('/'))
         {
             Transform? next = null;
-            foreach (var c in current._children)
-                if (c.Owner.Name == part) { next = c; break; }
+            if (current._children != null)
+                foreach (var c in current._children)
+                    if (c.Owner.Name == part) { next = c; break; }
             if (next == null) return null;
             current = next;
         }
@@ -194,8 +235,9 @@ public sealed class Transform
     internal void DetachChild(Transform child)
     {
         // A tree is destroyed last child first: the one leaving is most often the last.
-        if (_children.Count > 0 && _children[^1] == child) _children.RemoveAt(_children.Count - 1);
-        else _children.Remove(child);
+        var children = _children!;
+        if (children.Count > 0 && children[^1] == child) children.RemoveAt(children.Count - 1);
+        else children.Remove(child);
         Owner.Scene.TreeVersion++;
         TouchSubtree();
     }
@@ -214,7 +256,8 @@ public sealed class Transform
         _dirty = true;
         WorldVersion++;
         PlaceWatcher?.Moved(PlaceSlot);
-        foreach (var c in _children) c.MarkDirty();
+        if (_children != null)
+            foreach (var c in _children) c.MarkDirty();
     }
 
     private void Refresh()
@@ -239,7 +282,6 @@ public sealed class Transform
             _worldRotation = Quaternion.Normalize(_parent.Rotation * _localRotation);
             _lossyScale = _parent.LossyScale * _localScale;
         }
-        _worldPosition = _world.Translation;
         _dirty = false;
     }
 }

@@ -28,8 +28,9 @@ public sealed class UiGrid : Component
         get
         {
             int n = 0;
-            foreach (var c in Transform.Children)
-                if (TakesSlot(c.Owner)) n++;
+            var children = Transform.Children;
+            for (int i = 0; i < children.Count; i++)
+                if (TakesSlot(children[i].Owner)) n++;
             return n;
         }
     }
@@ -43,9 +44,10 @@ public sealed class UiGrid : Component
         int count = SlotCount;
         int lastRowStart = count - (count % columns == 0 ? columns : count % columns);
         int k = 0;
-        foreach (var c in Transform.Children)
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            var o = c.Owner;
+            var o = children[i].Owner;
             if (!TakesSlot(o)) continue;
             var rect = o.GetComponent<UiRect>()!;
             int column = k % columns, row = k / columns;

@@ -43,7 +43,8 @@ public sealed class UiSystem
         if (!o.ActiveSelf || o.IsDestroyed) return;
         var r = o.GetComponent<UiRect>();
         if (r != null) _order.Add(r);
-        foreach (var c in o.Transform.Children) Walk(c.Owner);
+        var children = o.Transform.Children;
+        for (int i = 0; i < children.Count; i++) Walk(children[i].Owner);
     }
 
     /// <summary>The topmost widget that takes presses at the canvas point, or null.</summary>

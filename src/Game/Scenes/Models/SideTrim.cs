@@ -19,6 +19,13 @@ internal sealed class SideTrim
         Dark = new Material("side dark", HeroDark);
     }
 
+    /// <summary>A copied figure's accents, over the copy's own materials.</summary>
+    public SideTrim(Material bright, Material dark)
+    {
+        Bright = bright;
+        Dark = dark;
+    }
+
     public Material Bright { get; }
     public Material Dark { get; }
 
