@@ -359,6 +359,83 @@ public class ContactTests
         Assert.DoesNotContain(j, x => x.Contains(":stay:"));
     }
 
+    // Rays and probes read the shapes kept since each volume last moved. Parts turn, grow, move
+    // with their parents, change size and go off and on between the asks, and rays are cast both
+    // right after such a change and after a frame: every answer must be the one worked out from
+    // shapes made afresh.
+    [Fact]
+    public void RaysAndProbesSeeEveryVolumeWhereItIsNowNotWhereItWasLastFrame()
+    {
+        var rng = new Random(17);
+        var parts = new List<SceneObject>();
+        var e = EngineFixture.With(s =>
+        {
+            for (int i = 0; i < 6; i++)
+            {
+                var holder = s.CreateObject("h" + i);
+                holder.Transform.Position = new Vector3(i - 3f, 0, 4f);
+                for (int k = 0; k < 3; k++)
+                {
+                    var o = s.CreateObject($"p{i}.{k}", holder);
+                    o.Transform.LocalPosition = new Vector3(0, k * 0.7f, 0);
+                    if (k == 1) o.AddComponent<SphereCollider>().Radius = 0.3f;
+                    else o.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 0.4f, 0.6f);
+                    parts.Add(o);
+                }
+                parts.Add(holder);
+            }
+        });
+        float F() => (float)rng.NextDouble();
+        int hits = 0;
+        for (int round = 0; round < 300; round++)
+        {
+            var o = parts[rng.Next(parts.Count)];
+            switch (rng.Next(7))
+            {
+                case 0: o.Transform.LocalPosition += new Vector3(F() - 0.5f, F() - 0.5f, F() - 0.5f); break;
+                case 1: o.Transform.LocalRotation = Transform.Euler(F() * 90f, F() * 360f, F() * 30f); break;
+                case 2: o.Transform.LocalScale = new Vector3(0.5f + F(), 0.5f + F(), 0.5f + F()); break;
+                case 3:
+                    if (o.GetComponent<BoxCollider>() is { } box) box.Size = new Vector3(0.2f + F(), 0.2f + F(), 0.2f + F());
+                    else if (o.GetComponent<SphereCollider>() is { } ball) ball.Radius = 0.1f + F() * 0.5f;
+                    break;
+                case 4: if (o.GetComponent<Collider>() is { } c) c.Center = new Vector3(F() - 0.5f, F() - 0.5f, 0); break;
+                case 5: o.SetActive(!o.ActiveSelf); break;
+            }
+            if (rng.Next(2) == 0) e.Frames(1);
+            for (int r = 0; r < 4; r++)
+            {
+                var ray = new Ray(new Vector3(F() * 6f - 3f, F() * 2f, -2f), new Vector3(F() - 0.5f, F() * 0.4f - 0.2f, 1f));
+                var hit = e.Scene.Physics.Raycast(ray);
+                var (near, at) = FreshNearest(e.Scene, ray);
+                Assert.True(hit?.Collider == near, $"round {round}: the ray hit {hit?.Object.Name ?? "nothing"}, afresh {near?.Owner.Name ?? "nothing"}");
+                if (near != null) { Assert.Equal(at, hit!.Value.Distance); hits++; }
+            }
+            var centre = new Vector3(F() * 6f - 3f, F() * 2f, 4f);
+            var probe = new WorldShape { IsSphere = true, Center = centre, Radius = 0.6f };
+            var fresh = Usable(e.Scene).Where(c => PhysicsWorld.Overlap(probe, c.Shape())).ToList();
+            Assert.Equal(fresh, e.Scene.Physics.OverlapSphere(centre, 0.6f));
+        }
+        Assert.True(hits > 80, $"only {hits} rays hit anything");
+
+        static IEnumerable<Collider> Usable(Scene s) =>
+            s.FindComponents<Collider>().Where(c => c.Enabled && c.Owner.ActiveInHierarchy);
+
+        static (Collider? near, float at) FreshNearest(Scene s, Ray ray)
+        {
+            var dir = Vector3.Normalize(ray.Direction);
+            Collider? near = null;
+            float at = 0f;
+            foreach (var c in Usable(s))
+            {
+                var shape = c.Shape();
+                float? d = shape.IsSphere ? PhysicsWorld.RaySphere(ray.Origin, dir, shape) : PhysicsWorld.RayBox(ray.Origin, dir, shape);
+                if (d is float t && (near == null || t < at)) (near, at) = (c, t);
+            }
+            return (near, at);
+        }
+    }
+
     [Fact]
     public void RaycastReturnsTheNearestVolumeTriggersIncluded()
     {

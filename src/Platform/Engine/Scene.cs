@@ -262,8 +262,9 @@ public sealed class Scene
             if (o.Transform.Parent == null && o.Persistent && !o.IsDestroyed && !o.IsDestroying) keep.Add(o);
         var keepSet = new HashSet<SceneObject>();
         foreach (var k in keep) MarkTree(k, keepSet);
+        // Roots first: asking the set about every part of every tree cost more than the rest of the unload.
         foreach (var o in _objects.ToArray())
-            if (!keepSet.Contains(o) && o.Transform.Parent == null) Lifetime.DestroyNow(o);
+            if (o.Transform.Parent == null && !keepSet.Contains(o)) Lifetime.DestroyNow(o);
         Sequences.Clear();
         return keep;
     }

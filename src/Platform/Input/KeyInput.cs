@@ -30,6 +30,7 @@ public sealed class KeyInput
         int i = (int)key;
         if (held && !_rawHeld[i]) _latchedDown[i] = true;
         _rawHeld[i] = held;
+        _stirred = true;
     }
 
     /// <summary>A whole tap between two frames: pressed and let go again.</summary>
@@ -37,6 +38,7 @@ public sealed class KeyInput
     {
         _latchedDown[(int)key] = true;
         _rawHeld[(int)key] = false;
+        _stirred = true;
     }
 
     /// <summary>Some key went down this frame.</summary>
@@ -58,15 +60,26 @@ public sealed class KeyInput
     /// Keeps the key's presses from the buttons' hotkeys for this frame and the next: the field
     /// holds it (the board's cursor holds Enter). Said again every frame for as long as it holds.
     /// </summary>
-    public void Reserve(Key key) => _reserved[(int)key] = 2;
+    public void Reserve(Key key)
+    {
+        _reserved[(int)key] = 2;
+        _stirred = true;
+    }
 
     public bool IsReserved(Key key) => _reserved[(int)key] > 0;
 
     public bool Held(Key key) => _held[(int)key];
 
+    // Something may differ from what the last frame saw: a key fed or tapped, a reservation
+    // running down, or a press to clear. A keyboard left alone (every headless frame, most
+    // desktop ones) then gives the same frame again, and the keys are not looked over.
+    private bool _stirred;
+
     internal void Sample()
     {
+        if (!_stirred) return;
         AnyPressed = false;
+        bool reserved = false;
         for (int i = 0; i < Count; i++)
         {
             _down[i] = _latchedDown[i];
@@ -74,6 +87,8 @@ public sealed class KeyInput
             _latchedDown[i] = false;
             _held[i] = _rawHeld[i];
             if (_reserved[i] > 0) _reserved[i]--;
+            reserved |= _reserved[i] > 0;
         }
+        _stirred = AnyPressed || reserved;
     }
 }

@@ -274,7 +274,8 @@ public sealed class PhysicsWorld
         {
             var c = _entries[i].Collider;
             if (!Usable(c)) continue;
-            var s = c.Shape();
+            // The shape kept since the volume last moved: a pointer over the field asks every frame.
+            var s = c.CachedShape(out _, out _);
             float? t = s.IsSphere ? RaySphere(ray.Origin, dir, s) : RayBox(ray.Origin, dir, s);
             if (t is float d && d <= maxDistance && (best == null || d < best.Value.Distance))
                 best = new RaycastHit(c, ray.Origin + dir * d, d);
@@ -290,12 +291,12 @@ public sealed class PhysicsWorld
         for (int i = 0; i < _count; i++)
         {
             var c = _entries[i].Collider;
-            if (Usable(c) && Overlap(probe, c.Shape())) list.Add(c);
+            if (Usable(c) && Overlap(probe, c.CachedShape(out _, out _))) list.Add(c);
         }
         return list;
     }
 
-    private static float? RaySphere(Vector3 o, Vector3 d, WorldShape s)
+    internal static float? RaySphere(Vector3 o, Vector3 d, WorldShape s)
     {
         var m = o - s.Center;
         float b = Vector3.Dot(m, d);
@@ -307,7 +308,7 @@ public sealed class PhysicsWorld
         return t < 0f ? 0f : t;
     }
 
-    private static float? RayBox(Vector3 o, Vector3 d, WorldShape s)
+    internal static float? RayBox(Vector3 o, Vector3 d, WorldShape s)
     {
         var p = o - s.Center;
         float tmin = 0f, tmax = float.PositiveInfinity;

@@ -7,6 +7,9 @@ namespace Kestrava.Platform;
 public sealed class BackgroundDispatcher
 {
     private int _inFlight;
+    // Told when the last callback in flight has run, so a waiting host wakes at once instead of
+    // sleeping whole milliseconds between looks (a run waits on a callback every few levels).
+    private readonly object _idle = new();
 
     public int InFlight => Volatile.Read(ref _inFlight);
 
@@ -17,19 +20,34 @@ public sealed class BackgroundDispatcher
         {
             try { callback(); }
             catch (Exception e) { Log.Error($"service callback failed: {e.GetType().Name}: {e.Message}"); }
-            finally { Interlocked.Decrement(ref _inFlight); }
+            finally
+            {
+                if (Interlocked.Decrement(ref _inFlight) == 0)
+                    lock (_idle) Monitor.PulseAll(_idle);
+            }
         }, null);
     }
 
     /// <summary>Blocks until every posted callback has run (or the time is up).</summary>
     public bool WaitIdle(int timeoutMs = 5000)
     {
-        var until = Environment.TickCount64 + timeoutMs;
+        if (InFlight == 0) return true;
+        // Most callbacks land within microseconds: look again a few times before blocking.
         var spin = new SpinWait();
-        while (InFlight > 0)
+        while (!spin.NextSpinWillYield)
         {
-            if (Environment.TickCount64 > until) return false;
-            spin.SpinOnce();
+            spin.SpinOnce(sleep1Threshold: -1);
+            if (InFlight == 0) return true;
+        }
+        long until = Environment.TickCount64 + timeoutMs;
+        lock (_idle)
+        {
+            while (InFlight > 0)
+            {
+                long left = until - Environment.TickCount64;
+                if (left <= 0) return false;
+                Monitor.Wait(_idle, (int)Math.Min(left, int.MaxValue));
+            }
         }
         return true;
     }
