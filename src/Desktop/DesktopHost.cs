@@ -135,7 +135,7 @@ public sealed class DesktopHost
         int fps = -1;
         if (lastFrame != null) Raylib.SetTargetFPS(0);
 
-        var young = new YoungHeap();
+        var heaps = new HeapKeeper();
         var clock = Stopwatch.StartNew();
         var frameClock = new Stopwatch();
         double worstFrameMs = 0;
@@ -187,7 +187,7 @@ public sealed class DesktopHost
             if (frame == 1) Log.Info($"First frame shown {SinceStart():0.000} s after the process started.");
 
             if (frame == lastFrame) return Finish(canvas, frame, clock.Elapsed.TotalSeconds, worstFrameMs);
-            young.Tidy();
+            heaps.AfterFrame();
         }
         return 0;
     }

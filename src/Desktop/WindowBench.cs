@@ -20,7 +20,7 @@ internal sealed class WindowBench
     private readonly Action _openWindow;
     private readonly string _folder;
     private readonly string? _screenshot;
-    private readonly YoungHeap _young = new();
+    private readonly HeapKeeper _heaps = new();
 
     /// <param name="screenshot">Where the last frame goes, as a full path (the working folder is the data folder by now).</param>
     public WindowBench(DesktopOptions options, Action openWindow, string folder, string? screenshot)
@@ -104,7 +104,7 @@ internal sealed class WindowBench
         CanvasTarget canvas, string? plainFirst, bool keep)
     {
         // Between frames, as the window does.
-        _young.Tidy();
+        _heaps.AfterFrame();
         long t0 = Stopwatch.GetTimestamp();
         engine.Step(FixedStep);
         double logic = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
