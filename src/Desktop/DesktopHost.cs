@@ -135,6 +135,7 @@ public sealed class DesktopHost
         int fps = -1;
         if (lastFrame != null) Raylib.SetTargetFPS(0);
 
+        var heaps = new HeapKeeper();
         var clock = Stopwatch.StartNew();
         var frameClock = new Stopwatch();
         double worstFrameMs = 0;
@@ -174,7 +175,10 @@ public sealed class DesktopHost
                 Raylib.SetTargetFPS(fps);
             }
 
-            // The last frame of a screenshot run is kept in the canvas texture, to be written out.
+            // The pictures this frame shows are painted first, but for the first frame, which goes
+            // up as soon as it can (its pictures are painted before the second). The last frame of
+            // a screenshot run is kept in the canvas texture, to be written out.
+            if (frame > 1) renderer.Prepare(engine);
             canvas.Begin(keep: frame == lastFrame && _screenshot != null);
             renderer.Draw(engine, canvas.Box.Width, canvas.Box.Height);
             canvas.End();
@@ -183,8 +187,7 @@ public sealed class DesktopHost
             if (frame == 1) Log.Info($"First frame shown {SinceStart():0.000} s after the process started.");
 
             if (frame == lastFrame) return Finish(canvas, frame, clock.Elapsed.TotalSeconds, worstFrameMs);
-            // Between frames: the hero pictures (a fixed-frame run paints them all at once, so its frames show them).
-            renderer.PaintPictures(all: lastFrame != null);
+            heaps.AfterFrame();
         }
         return 0;
     }

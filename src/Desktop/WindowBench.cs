@@ -20,6 +20,7 @@ internal sealed class WindowBench
     private readonly Action _openWindow;
     private readonly string _folder;
     private readonly string? _screenshot;
+    private readonly HeapKeeper _heaps = new();
 
     /// <param name="screenshot">Where the last frame goes, as a full path (the working folder is the data folder by now).</param>
     public WindowBench(DesktopOptions options, Action openWindow, string folder, string? screenshot)
@@ -42,9 +43,6 @@ internal sealed class WindowBench
             using var renderer = new SceneRenderer(_folder);
             using var canvas = new CanvasTarget();
             var plain = new NaiveRenderer(renderer);
-            // The hero and land pictures the window paints between its first frames: the battle is
-            // timed, and its memory taken, with them there.
-            renderer.PaintPictures(all: true);
             Raylib.SetTargetFPS(0);
             var logic = new List<double>(frames);
             var draw = new List<double>(frames);
@@ -102,9 +100,11 @@ internal sealed class WindowBench
     }
 
     // One step, the game's drawing and the plain one of the same state, in the order asked.
-    private static (double logic, double draw, double floor) Frame(Engine engine, SceneRenderer renderer, NaiveRenderer plain,
+    private (double logic, double draw, double floor) Frame(Engine engine, SceneRenderer renderer, NaiveRenderer plain,
         CanvasTarget canvas, string? plainFirst, bool keep)
     {
+        // Between frames, as the window does.
+        _heaps.AfterFrame();
         long t0 = Stopwatch.GetTimestamp();
         engine.Step(FixedStep);
         double logic = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
@@ -112,6 +112,8 @@ internal sealed class WindowBench
         if (plainFirst != null) floor = Plain(engine, plain);
         long t1 = Stopwatch.GetTimestamp();
         canvas.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        // As the window does: the pictures the frame shows (the lands on the battle's bar) painted first.
+        renderer.Prepare(engine);
         canvas.Begin(keep);
         renderer.Draw(engine, canvas.Box.Width, canvas.Box.Height);
         canvas.End();

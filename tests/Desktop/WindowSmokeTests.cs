@@ -31,7 +31,9 @@ public sealed class WindowSmokeTests : IDisposable
         string log = File.ReadAllText(Path.Combine(data, "kestrava.log"));
         Assert.Contains("Screenshot saved: " + shot, log);
         Assert.Contains("pressing \"BtnFight\"", log);
-        Assert.Contains("Painted 44 hero and land pictures.", log);
+        // The battle's bar shows this land and the next; no other picture is painted for it.
+        Assert.Contains("Painted 2 hero and land pictures (2 in all)", log);
+        Assert.DoesNotContain("in all)", log.Replace("Painted 2 hero and land pictures (2 in all)", ""));
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var image = Raylib.LoadImage(shot);
@@ -78,7 +80,8 @@ public sealed class WindowSmokeTests : IDisposable
         string log = File.ReadAllText(Path.Combine(data, "kestrava.log"));
         Assert.Contains("Scene \"SceneSplash\" loaded", log);
         Assert.DoesNotContain("Scene \"SceneGame\" loaded", log);
-        Assert.Contains("Painted 44 hero and land pictures.", log);
+        // Its three heroes, painted from their models as soon as the first frame is up.
+        Assert.Contains("Painted 3 hero and land pictures (3 in all)", log);
         using (var store = new Kestrava.Platform.SqlitePreferenceStore(Path.Combine(data, "kestrava.db")))
             Assert.Equal(1, store.GetInt("CountOpenAds"));
 

@@ -7,13 +7,14 @@ using Raylib_cs;
 namespace Kestrava.Desktop.Renderer;
 
 /// <summary>
-/// The hero and land pictures ("portrait.near.3", "land.2"), painted from the models themselves:
-/// every subject is built, away from the window, in a scene of the atlas's own; then, between
-/// frames, each is shown alone, drawn through the battle's shape pass into a square and kept as a
-/// texture of its own. Heroes are framed to fill their square, seen the way the battle camera
-/// sees them on the board; lands fill theirs, sky and all. The pictures a widget asked for are
-/// painted first; until its picture is ready a widget shows nothing. If building or painting
-/// fails the atlas gives up, and the widgets fall back to plain shapes.
+/// The hero and land pictures ("portrait.near.3", "land.2"), painted from the models themselves,
+/// each the first time a screen shows it: its subject is built, away from the window, in a scene
+/// of the atlas's own, shown alone, drawn through the battle's shape pass into a square and kept
+/// as a texture of its own. Heroes are framed to fill their square, seen the way the battle
+/// camera sees them on the board; lands fill theirs, sky and all. The pictures a frame shows are
+/// painted before it (<see cref="Want"/>, then <see cref="Paint"/>), so a screen opens with them;
+/// pictures no screen has shown are never painted. If building or painting fails the atlas gives
+/// up, and the widgets fall back to plain shapes.
 /// </summary>
 public sealed unsafe class PortraitAtlas : IDisposable
 {
@@ -22,23 +23,15 @@ public sealed unsafe class PortraitAtlas : IDisposable
     /// <summary>Room left around a framed hero, as a share of its larger side.</summary>
     private const float Margin = 0.08f;
 
-    private sealed record Subjects(Engine Engine, List<PortraitSubjects.Subject> List);
-
     private static readonly HashSet<string> s_names = new(PortraitSubjects.Names(), StringComparer.Ordinal);
-    private readonly Task<Subjects> _building;
     private readonly Dictionary<string, (Texture2D texture, bool land)> _pictures = new(StringComparer.Ordinal);
     private readonly List<string> _wanted = new();
     private readonly SceneCollector _collect = new();
     private MeshPass? _meshes;
     private RenderTexture2D _square;
     private bool _squareLoaded, _failed;
-    private int _next;
 
-    public PortraitAtlas() => _building = Task.Run(Build);
-
-    /// <summary>Every picture is painted (or the atlas gave up).</summary>
-    public bool Done => _failed || (_building.IsCompletedSuccessfully && _pictures.Count == _building.Result.List.Count);
-
+    /// <summary>How many pictures are painted.</summary>
     public int Count => _pictures.Count;
 
     /// <summary>A name this atlas paints: the widget waits for it rather than drawing a plain shape.</summary>
@@ -53,7 +46,7 @@ public sealed unsafe class PortraitAtlas : IDisposable
         if (!Knows(sprite)) return false;
         if (!_pictures.TryGetValue(sprite, out var picture))
         {
-            if (!_wanted.Contains(sprite)) _wanted.Add(sprite);
+            Want(sprite);
             return true;
         }
         if (tint.A == 0) return true;
@@ -77,74 +70,48 @@ public sealed unsafe class PortraitAtlas : IDisposable
         return true;
     }
 
-    /// <summary>
-    /// Paints pictures still to come, the wanted ones first. Call between frames, with no render
-    /// target bound. With <paramref name="all"/> it waits for the subjects and paints every one;
-    /// otherwise it stops after about <paramref name="budgetMs"/> and never waits.
-    /// </summary>
-    public void Paint(bool all, double budgetMs = 6.0)
+    /// <summary>Notes a picture a coming frame shows; the next <see cref="Paint"/> paints it if it is not painted yet.</summary>
+    public void Want(string sprite)
     {
-        if (Done) return;
-        if (!all && !_building.IsCompleted) return;
-        Subjects subjects;
-        try { subjects = _building.GetAwaiter().GetResult(); }
-        catch (Exception e)
-        {
-            GiveUp("built", e);
-            return;
-        }
-        var clock = Stopwatch.StartNew();
+        if (Knows(sprite) && !_pictures.ContainsKey(sprite) && !_wanted.Contains(sprite)) _wanted.Add(sprite);
+    }
+
+    /// <summary>
+    /// Paints every picture wanted and not painted yet. Call between frames, with no render target
+    /// bound. The subjects are built for the occasion and let go afterwards, as is the painting's
+    /// own render target: only the pictures are kept.
+    /// </summary>
+    public void Paint()
+    {
+        if (_failed || _wanted.Count == 0) return;
+        long start = Stopwatch.GetTimestamp();
+        int painted = 0;
         try
         {
-            while (!Done && (all || clock.Elapsed.TotalMilliseconds < budgetMs))
+            var engine = new Engine(new MemoryPreferenceStore(), seed: 1);
+            engine.RegisterScene(SceneName, _ => { });
+            engine.LoadScene(SceneName);
+            var subjects = _wanted.Select(id => PortraitSubjects.Build(engine.Scene, id)).ToList();
+            // One frame with the subjects shown: heroes take their idle pose, lands make their scenery.
+            foreach (var subject in subjects) subject.Root.SetActive(true);
+            engine.Step(1f / 60f);
+            foreach (var subject in subjects) subject.Root.SetActive(false);
+            foreach (var subject in subjects)
             {
-                var subject = NextSubject(subjects);
-                if (subject == null) break;
-                _pictures[subject.Id] = (PaintOne(subjects.Engine, subject), subject.IsLand);
+                _pictures[subject.Id] = (PaintOne(engine, subject), subject.IsLand);
+                painted++;
             }
         }
         catch (Exception e)
         {
-            GiveUp("painted", e);
+            GiveUp(painted == 0 ? "built" : "painted", e);
             return;
         }
-        if (Done)
+        finally
         {
-            Log.Info($"Painted {_pictures.Count} hero and land pictures.");
             ReleasePainting();
         }
-    }
-
-    private PortraitSubjects.Subject? NextSubject(Subjects subjects)
-    {
-        while (_wanted.Count > 0)
-        {
-            string id = _wanted[0];
-            _wanted.RemoveAt(0);
-            if (_pictures.ContainsKey(id)) continue;
-            var wanted = subjects.List.Find(x => x.Id == id);
-            if (wanted != null) return wanted;
-        }
-        while (_next < subjects.List.Count)
-        {
-            var subject = subjects.List[_next++];
-            if (!_pictures.ContainsKey(subject.Id)) return subject;
-        }
-        return null;
-    }
-
-    /// <summary>The subjects in a scene of their own, posed and with their scenery made (no window needed).</summary>
-    private static Subjects Build()
-    {
-        var engine = new Engine(new MemoryPreferenceStore(), seed: 1);
-        List<PortraitSubjects.Subject> list = null!;
-        engine.RegisterScene(SceneName, s => list = PortraitSubjects.Build(s));
-        engine.LoadScene(SceneName);
-        // One frame with every subject shown: heroes take their idle pose, lands make their scenery.
-        foreach (var subject in list) subject.Root.SetActive(true);
-        engine.Step(1f / 60f);
-        foreach (var subject in list) subject.Root.SetActive(false);
-        return new Subjects(engine, list);
+        Log.Info($"Painted {painted} hero and land {(painted == 1 ? "picture" : "pictures")} ({_pictures.Count} in all) in {Stopwatch.GetElapsedTime(start).TotalMilliseconds:0} ms.");
     }
 
     private Texture2D PaintOne(Engine engine, PortraitSubjects.Subject subject)

@@ -39,8 +39,15 @@ public sealed class SceneRenderer : IDisposable
 
     private int _height;
 
-    /// <summary>Paints hero and land pictures still to come; call between frames (see <see cref="PortraitAtlas.Paint"/>).</summary>
-    public void PaintPictures(bool all) => _portraits.Paint(all);
+    /// <summary>
+    /// Before a frame is drawn, with no render target bound: the hero and land pictures its
+    /// widgets show that are not painted yet are painted now, so the frame shows them.
+    /// </summary>
+    public void Prepare(Engine engine)
+    {
+        _ui.WantPictures(engine.Ui.DrawOrder(engine.Scene));
+        _portraits.Paint();
+    }
 
     /// <summary>Draws the engine's current scene into a target of the given size (9:16).</summary>
     public void Draw(Engine engine, int width, int height)

@@ -50,6 +50,19 @@ public sealed class UiPainter
         }
     }
 
+    /// <summary>Tells the picture atlas which of its pictures <see cref="Draw"/> is about to show.</summary>
+    public void WantPictures(IReadOnlyList<UiRect> order)
+    {
+        if (_portraits == null) return;
+        for (int i = 0; i < order.Count; i++)
+        {
+            var image = order[i].Owner.GetComponent<UiImage>();
+            if (image == null || !image.Enabled || image.Sprite == null || image.FillAmount <= 0f || !_portraits.Knows(image.Sprite)) continue;
+            var (_, size) = order[i].CanvasRect();
+            if (size.X > 0f && size.Y > 0f) _portraits.Want(image.Sprite);
+        }
+    }
+
     private bool PushTurns(UiRect r, float scale)
     {
         int n = 0;

@@ -28,29 +28,40 @@ public static class PortraitSubjects
         Kinds.SelectMany(k => Enumerable.Range(0, UnitTemplates.Levels).Select(l => Portraits.Id(k, l)))
             .Concat(Enumerable.Range(0, Environments.All.Length).Select(Portraits.LandId));
 
-    public static List<Subject> Build(Scene s)
+    public static List<Subject> Build(Scene s) => Names().Select(id => Build(s, id)).ToList();
+
+    /// <summary>
+    /// One subject by its picture's name, hidden: what a painter needs when only a few pictures are
+    /// shown. Built alone, it is the same as when built with all the others.
+    /// </summary>
+    public static Subject Build(Scene s, string id)
     {
-        var list = new List<Subject>();
         foreach (var kind in Kinds)
             for (int level = 0; level < UnitTemplates.Levels; level++)
-            {
-                var root = s.CreateObject(Portraits.Id(kind, level));
-                root.Transform.Rotation = UnitSpawner.Turned;
-                var rig = UnitModels.Hero(s, root, kind, level);
-                rig.SetEnemySide(false);
-                var animator = root.AddComponent<Animator>();
-                animator.AddState("Idle", rig.Idle);
-                animator.DefaultState = "Idle";
-                root.SetActive(false);
-                list.Add(new Subject(root.Name, root, false, BattleView, new Rgba(0, 0, 0, 0)));
-            }
+                if (id == Portraits.Id(kind, level)) return Hero(s, kind, level);
         for (int land = 0; land < Environments.All.Length; land++)
-        {
-            var holder = s.CreateObject(Portraits.LandId(land));
-            Environments.Build(s, land, holder);
-            holder.SetActive(false);
-            list.Add(new Subject(holder.Name, holder, true, Vector3.Normalize(LandTarget - LandEye), Rgba.Hex(Environments.All[land].Sky)));
-        }
-        return list;
+            if (id == Portraits.LandId(land)) return Land(s, land);
+        throw new ArgumentException($"no picture is called {id}", nameof(id));
+    }
+
+    private static Subject Hero(Scene s, TYPE_PLAYER kind, int level)
+    {
+        var root = s.CreateObject(Portraits.Id(kind, level));
+        root.Transform.Rotation = UnitSpawner.Turned;
+        var rig = UnitModels.Hero(s, root, kind, level);
+        rig.SetEnemySide(false);
+        var animator = root.AddComponent<Animator>();
+        animator.AddState("Idle", rig.Idle);
+        animator.DefaultState = "Idle";
+        root.SetActive(false);
+        return new Subject(root.Name, root, false, BattleView, new Rgba(0, 0, 0, 0));
+    }
+
+    private static Subject Land(Scene s, int land)
+    {
+        var holder = s.CreateObject(Portraits.LandId(land));
+        Environments.Build(s, land, holder);
+        holder.SetActive(false);
+        return new Subject(holder.Name, holder, true, Vector3.Normalize(LandTarget - LandEye), Rgba.Hex(Environments.All[land].Sky));
     }
 }
