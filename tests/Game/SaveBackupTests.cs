@@ -11,25 +11,12 @@ namespace Kestrava.Tests;
 /// brings the save back, the last five are kept, and a backup that cannot be made leaves the
 /// save and the game alone.
 /// </summary>
-public class SaveBackupTests : IDisposable
+public class SaveBackupTests : SaveFolderTest
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "kestrava-backup-" + Guid.NewGuid().ToString("N"));
-    private readonly List<IDisposable> _undo = new();
     private DateTime _now = new(2025, 3, 1, 12, 0, 0, DateTimeKind.Utc);
     private string Save => Path.Combine(_dir, "kestrava.db");
 
-    public SaveBackupTests()
-    {
-        Log.ToConsole = false;
-        Directory.CreateDirectory(_dir);
-    }
-
-    public void Dispose()
-    {
-        for (int i = _undo.Count - 1; i >= 0; i--) _undo[i].Dispose();
-        SqliteConnection.ClearAllPools();
-        try { Directory.Delete(_dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-    }
+    public SaveBackupTests() : base("backup") { }
 
     private SaveBackups Backups() => new(Save, () => _now = _now.AddMinutes(1));
 

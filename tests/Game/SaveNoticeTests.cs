@@ -6,24 +6,12 @@ using Xunit;
 namespace Kestrava.Tests;
 
 /// <summary>The player is told, on screen, when the save is damaged, cannot be written, or is held by another copy.</summary>
-public class SaveNoticeTests : IDisposable
+public class SaveNoticeTests : SaveFolderTest
 {
     private static readonly SqliteStoreOptions Quick = new() { OpenWaitSeconds = 1, WriteWaitSeconds = 1 };
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "kestrava-notice-" + Guid.NewGuid().ToString("N"));
-    private readonly List<IDisposable> _undo = new();
     private string Save => Path.Combine(_dir, "kestrava.db");
 
-    public SaveNoticeTests()
-    {
-        Log.ToConsole = false;
-        Directory.CreateDirectory(_dir);
-    }
-
-    public void Dispose()
-    {
-        for (int i = _undo.Count - 1; i >= 0; i--) _undo[i].Dispose();
-        try { Directory.Delete(_dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-    }
+    public SaveNoticeTests() : base("notice") { }
 
     /// <summary>A player on displayed level 5 with 12345 coins and two heroes, written to a real file.</summary>
     private static void WriteVeteran(string file)

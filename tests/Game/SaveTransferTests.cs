@@ -34,28 +34,17 @@ public sealed class PlayedSaves : IDisposable
 /// A save moved to another machine with export and import, on real files: what comes in is the
 /// game that went out, and a file that is damaged or not a save changes nothing at all.
 /// </summary>
-public class SaveTransferTests : IDisposable, IClassFixture<PlayedSaves>
+public class SaveTransferTests : SaveFolderTest, IClassFixture<PlayedSaves>
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "kestrava-transfer-" + Guid.NewGuid().ToString("N"));
-    private readonly List<IDisposable> _undo = new();
     private string Here => Path.Combine(_dir, "here", "kestrava.db");
     private string There => Path.Combine(_dir, "there", "kestrava.db");
     private string File_ => Path.Combine(_dir, "moved.db");
 
     private readonly PlayedSaves _played;
 
-    public SaveTransferTests(PlayedSaves played)
+    public SaveTransferTests(PlayedSaves played) : base("transfer")
     {
         _played = played;
-        Log.ToConsole = false;
-        Directory.CreateDirectory(_dir);
-    }
-
-    public void Dispose()
-    {
-        for (int i = _undo.Count - 1; i >= 0; i--) _undo[i].Dispose();
-        SqliteConnection.ClearAllPools();
-        try { Directory.Delete(_dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 
     private static (string level, long coins, string board) Shown(HeadlessHost host) =>

@@ -8,25 +8,12 @@ namespace Kestrava.Tests;
 /// Opening the save file when something is wrong with it, on real files in a fresh folder: only a
 /// damaged file is moved aside; a held file is left alone; a file that cannot be written is read.
 /// </summary>
-public class SaveOpeningTests : IDisposable
+public class SaveOpeningTests : SaveFolderTest
 {
     private static readonly SqliteStoreOptions Quick = new() { OpenWaitSeconds = 1, WriteWaitSeconds = 1 };
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "kestrava-open-" + Guid.NewGuid().ToString("N"));
-    private readonly List<IDisposable> _undo = new();
     private string Save => Path.Combine(_dir, "kestrava.db");
 
-    public SaveOpeningTests()
-    {
-        Log.ToConsole = false;
-        Directory.CreateDirectory(_dir);
-    }
-
-    public void Dispose()
-    {
-        for (int i = _undo.Count - 1; i >= 0; i--) _undo[i].Dispose();
-        SqliteConnection.ClearAllPools();
-        try { Directory.Delete(_dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-    }
+    public SaveOpeningTests() : base("open") { }
 
     /// <summary>A player's save: level 7 shown as 8, 12345 coins, and a few hundred other values.</summary>
     private static void WriteProgress(string file)
