@@ -128,9 +128,6 @@ public sealed class ZembraAdsController : Component
             case TYPEREWARDVIDEO.GET_COIN_FROM_UNLOCK_HERO: PayUnlockCoins(); break;
             case TYPEREWARDVIDEO.PLANE_HERO_AD: DragPlayer.instance?.RewardPlaneHero_VideoAds(); break;
             case TYPEREWARDVIDEO.UNLOCK_PVP: gm?.RewardUnlockPVP_VideoAds(); break;
-            default:
-                Log.Info($"Reward for {purpose} has no payout in this build.");
-                break;
         }
     }
 
