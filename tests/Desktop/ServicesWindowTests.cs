@@ -1,6 +1,6 @@
 using System.Diagnostics;
-using Kestrava.Desktop;
 using Xunit;
+using static Kestrava.Tests.KestravaProcess;
 
 namespace Kestrava.Tests;
 
@@ -15,68 +15,9 @@ public sealed class ServicesWindowTests : IDisposable
         if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
     }
 
-    private static bool HasXdotool => File.Exists("/usr/bin/xdotool");
-
-    /// <summary>Starts the game in its own window and hands back the process.</summary>
-    private static Process Launch(string data, IEnumerable<string> args, IDictionary<string, string?>? env = null)
-    {
-        var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        info.ArgumentList.Add("exec");
-        info.ArgumentList.Add(typeof(DesktopOptions).Assembly.Location);
-        foreach (var a in new[] { "--data-dir", data, "--mute", "--width", "270", "--height", "480" }.Concat(args)) info.ArgumentList.Add(a);
-        info.Environment.Remove("KESTRAVA_DATA_DIR");
-        foreach (var (k, v) in env ?? new Dictionary<string, string?>())
-        {
-            if (v == null) info.Environment.Remove(k);
-            else info.Environment[k] = v;
-        }
-        var p = Process.Start(info)!;
-        p.OutputDataReceived += (_, _) => { };
-        p.ErrorDataReceived += (_, _) => { };
-        p.BeginOutputReadLine();
-        p.BeginErrorReadLine();
-        return p;
-    }
-
-    private static string LogOf(string data)
-    {
-        string path = Path.Combine(data, "kestrava.log");
-        if (!File.Exists(path)) return "";
-        using var f = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-        return new StreamReader(f).ReadToEnd();
-    }
-
-    private static bool Until(Func<bool> condition, double seconds)
-    {
-        var until = DateTime.UtcNow.AddSeconds(seconds);
-        while (DateTime.UtcNow < until)
-        {
-            if (condition()) return true;
-            Thread.Sleep(100);
-        }
-        return condition();
-    }
-
-    private static string Run(string tool, params string[] args)
-    {
-        var info = new ProcessStartInfo(tool) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args) info.ArgumentList.Add(a);
-        using var p = Process.Start(info)!;
-        string output = p.StandardOutput.ReadToEnd();
-        p.WaitForExit(10_000);
-        return output.Trim();
-    }
-
-    private static void Stop(Process game)
-    {
-        if (!game.HasExited) Run("kill", "-TERM", game.Id.ToString());
-        if (!game.WaitForExit(20_000)) game.Kill(entireProcessTree: true);
-    }
+    /// <summary>Starts the game in its own small window and hands back the process.</summary>
+    private static Process Launch(string data, IEnumerable<string> args, IDictionary<string, string?>? env = null) =>
+        Start(new[] { "--data-dir", data, "--mute", "--width", "270", "--height", "480" }.Concat(args), env);
 
     [SkippableFact]
     public void AQuickTapOfEscClosesTheWindow()
@@ -89,13 +30,13 @@ public sealed class ServicesWindowTests : IDisposable
         {
             Assert.True(Until(() => LogOf(data).Contains("Window 270 x 480"), 30), "the window did not open\n" + LogOf(data));
             string window = "";
-            Assert.True(Until(() => (window = Run("xdotool", "search", "--onlyvisible", "--name", "^Kestrava$").Split('\n')[0]).Length > 0, 20),
+            Assert.True(Until(() => (window = Tool("xdotool", "search", "--onlyvisible", "--name", "^Kestrava$").Split('\n')[0]).Length > 0, 20),
                 "the window is not visible");
             Thread.Sleep(500);
-            Run("xdotool", "mousemove", "--window", window, "100", "100");
-            Run("xdotool", "windowfocus", "--sync", window);
+            Tool("xdotool", "mousemove", "--window", window, "100", "100");
+            Tool("xdotool", "windowfocus", "--sync", window);
             // xdotool's key is a press and a release with no pause: shorter than a frame.
-            Run("xdotool", "key", "--clearmodifiers", "Escape");
+            Tool("xdotool", "key", "--clearmodifiers", "Escape");
             Assert.True(game.WaitForExit(15_000), "Esc did not close the window\n" + LogOf(data));
             Assert.Equal(0, game.ExitCode);
             string log = LogOf(data);

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Kestrava.Desktop;
 using Xunit;
+using static Kestrava.Tests.KestravaProcess;
 
 namespace Kestrava.Tests;
 
@@ -18,52 +19,15 @@ public sealed class WindowKeepTests : IDisposable
         if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
     }
 
-    private static bool HasXdotool => File.Exists("/usr/bin/xdotool");
-
-    private static string Run(string tool, params string[] args)
-    {
-        var info = new ProcessStartInfo(tool) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args) info.ArgumentList.Add(a);
-        using var p = Process.Start(info)!;
-        string output = p.StandardOutput.ReadToEnd();
-        p.WaitForExit(10_000);
-        return output.Trim();
-    }
-
-    private static bool Until(Func<bool> condition, double seconds)
-    {
-        var until = DateTime.UtcNow.AddSeconds(seconds);
-        while (DateTime.UtcNow < until)
-        {
-            if (condition()) return true;
-            Thread.Sleep(100);
-        }
-        return condition();
-    }
-
     /// <summary>The game started as a player starts it (no size given), and its window once it shows.</summary>
     private static (Process game, string window) Launch(string data)
     {
         int starts = Count(LogOf(data), "First frame shown");
-        var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        info.ArgumentList.Add("exec");
-        info.ArgumentList.Add(typeof(DesktopOptions).Assembly.Location);
-        foreach (var a in new[] { "--data-dir", data, "--mute", "--skip-splash" }) info.ArgumentList.Add(a);
-        info.Environment.Remove("KESTRAVA_DATA_DIR");
-        var game = Process.Start(info)!;
-        game.OutputDataReceived += (_, _) => { };
-        game.ErrorDataReceived += (_, _) => { };
-        game.BeginOutputReadLine();
-        game.BeginErrorReadLine();
+        var game = Start(new[] { "--data-dir", data, "--mute", "--skip-splash" });
         string window = "";
         // Placed before the first frame is drawn.
         bool shown = Until(() => Count(LogOf(data), "First frame shown") > starts, 30)
-            && Until(() => (window = Run("xdotool", "search", "--onlyvisible", "--pid", game.Id.ToString(), "--name", "^Kestrava$").Split('\n')[0]).Length > 0, 10);
+            && Until(() => (window = Tool("xdotool", "search", "--onlyvisible", "--pid", game.Id.ToString(), "--name", "^Kestrava$").Split('\n')[0]).Length > 0, 10);
         if (!shown)
         {
             game.Kill(entireProcessTree: true);
@@ -71,14 +35,6 @@ public sealed class WindowKeepTests : IDisposable
         }
         Thread.Sleep(200);
         return (game, window);
-    }
-
-    private static string LogOf(string data)
-    {
-        string path = Path.Combine(data, "kestrava.log");
-        if (!File.Exists(path)) return "";
-        using var f = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-        return new StreamReader(f).ReadToEnd();
     }
 
     private static int Count(string text, string part)
@@ -90,22 +46,21 @@ public sealed class WindowKeepTests : IDisposable
 
     private static void Quit(Process game)
     {
-        Run("kill", "-TERM", game.Id.ToString());
-        if (!game.WaitForExit(20_000)) game.Kill(entireProcessTree: true);
+        Stop(game);
         Assert.Equal(0, game.ExitCode);
     }
 
     /// <summary>"x,y wxh" as the X server has it.</summary>
     private static string Geometry(string window)
     {
-        var g = Run("xdotool", "getwindowgeometry", "--shell", window).Split('\n').Select(l => l.Split('=')).ToDictionary(p => p[0], p => p[1]);
+        var g = Tool("xdotool", "getwindowgeometry", "--shell", window).Split('\n').Select(l => l.Split('=')).ToDictionary(p => p[0], p => p[1]);
         return $"{g["X"]},{g["Y"]} {g["WIDTH"]}x{g["HEIGHT"]}";
     }
 
     private static void PressF11(string window)
     {
-        Run("xdotool", "windowfocus", "--sync", window);
-        Run("xdotool", "key", "--clearmodifiers", "--window", window, "F11");
+        Tool("xdotool", "windowfocus", "--sync", window);
+        Tool("xdotool", "key", "--clearmodifiers", "--window", window, "F11");
     }
 
     [SkippableFact]
@@ -114,14 +69,14 @@ public sealed class WindowKeepTests : IDisposable
         Skip.IfNot(KestravaProcess.DisplayAvailable, "no display; run the tests under xvfb-run -a");
         Skip.IfNot(HasXdotool, "needs xdotool");
         string data = Path.Combine(_dir, "data");
-        var screen = Run("xdotool", "getdisplaygeometry").Replace(' ', 'x');
+        var screen = Tool("xdotool", "getdisplaygeometry").Replace(' ', 'x');
         string kept = Path.Combine(data, WindowPlace.FileName);
 
         var (game, window) = Launch(data);
         try
         {
-            Run("xdotool", "windowsize", "--sync", window, "400", "700");
-            Run("xdotool", "windowmove", "--sync", window, "300", "150");
+            Tool("xdotool", "windowsize", "--sync", window, "400", "700");
+            Tool("xdotool", "windowmove", "--sync", window, "300", "150");
             Assert.True(Until(() => Geometry(window) == "300,150 400x700", 5), Geometry(window));
             Thread.Sleep(300);
         }
