@@ -14,22 +14,20 @@ start_game "$data"
 trap 'kill $game 2>/dev/null || true' EXIT
 # The pointer waits outside the canvas's buttons, so no press of its own gets in the way.
 xdotool mousemove $((X + WIDTH / 2)) $((Y + HEIGHT / 2))
-shot() { [ -n "${DEMO_SHOTS:-}" ] && command -v import >/dev/null && import -window root "$data/step-$1.png" || true; }
 
 sleep 2
-key 2; shot 1               # recruit an archer (the tutorial's shop button)
-key Return 14; shot 2       # FIGHT, and wait for the result panel
-key Return 3; shot 3        # CONTINUE: level 2
-key 1; shot 4               # recruit a fighter; it stands beside the other
-key Right; key Right; shot 5  # the board's cursor comes up on the first hero (the archer); on to the fighter
+key 2; shot step-1               # recruit an archer (the tutorial's shop button)
+key Return 14; shot step-2       # FIGHT, and wait for the result panel
+key Return 3; shot step-3        # CONTINUE: level 2
+key 1; shot step-4               # recruit a fighter; it stands beside the other
+key Right; key Right; shot step-5  # the board's cursor comes up on the first hero (the archer); on to the fighter
 key Return; key Right 0.8   # lift it and carry it onto the other fighter
-key Return 1.5; shot 6      # drop it: they merge, and the new hero's card comes up
-key Escape; shot 7          # close the card (the card put the cursor away: Enter is FIGHT again)
+key Return 1.5; shot step-6      # drop it: they merge, and the new hero's card comes up
+key Escape; shot step-7          # close the card (the card put the cursor away: Enter is FIGHT again)
 key 2                       # recruit an archer too
-key Return 16; shot 8       # FIGHT
-key Return 3; shot 9        # CONTINUE: level 3
-kill -TERM $game            # the game closes as with Esc and notes where it stands
-wait $game || true
+key Return 16; shot step-8       # FIGHT
+key Return 3; shot step-9        # CONTINUE: level 3
+stop_game                   # the game closes as with Esc and notes where it stands
 trap - EXIT
 grep -o 'saved level [0-9]*.*' "$data/kestrava.log" | tail -1
 grep -q 'saved level 3,' "$data/kestrava.log" && echo "keys-demo: reached level 3" || { echo "keys-demo: did not reach level 3"; exit 1; }

@@ -24,11 +24,8 @@ db.executemany("INSERT INTO prefs VALUES (?,?,?)", rows); db.commit(); db.close(
 PY
   start_game "$data"
   sleep 2
-  xdotool mousemove $(px 722 1352); sleep 0.2; xdotool mousedown 1; sleep 0.2
-  for i in $(seq 1 20); do xdotool mousemove $(px $((722 - 182 * i / 20)) 1352); sleep 0.03; done
-  sleep 0.4
   wait_ms=$((RANDOM % 71))
-  xdotool mouseup 1; sleep "$(awk -v m="$wait_ms" 'BEGIN { print m / 1000 }')"; kill -9 $game
+  drag 722 1352 540 1352 "$(awk -v m="$wait_ms" 'BEGIN { print m / 1000 }')"; kill -9 $game
   wait $game 2>/dev/null || true
   board=$(python3 -c "import sqlite3,sys; print(sqlite3.connect(sys.argv[1]).execute(\"select value from prefs where key='ListContainerPlayer'\").fetchone()[0])" "$data/kestrava.db")
   case "$board" in

@@ -11,20 +11,18 @@ mkdir -p "$data"
 . "$here/tools/window-lib.sh"
 start_game "$data"
 trap 'kill $game 2>/dev/null || true' EXIT
-shot() { [ -n "${DEMO_SHOTS:-}" ] && command -v import >/dev/null && import -window root "$data/step-$1.png" || true; }
 
 sleep 2
-click 540 1755; shot 1    # recruit an archer (the tutorial's shop button)
-click 540 1557 14; shot 2 # FIGHT, and wait for the result panel
-click 540 1560 3; shot 3  # CONTINUE: level 2
-click 200 1755; shot 4    # recruit a fighter; it lands on column 3
-drag 722 1352 540 1352; shot 5 # carry it onto the fighter on column 2: they merge
-click 540 1395; shot 6    # close the "new hero" panel
+click 540 1755; shot step-1    # recruit an archer (the tutorial's shop button)
+click 540 1557 14; shot step-2 # FIGHT, and wait for the result panel
+click 540 1560 3; shot step-3  # CONTINUE: level 2
+click 200 1755; shot step-4    # recruit a fighter; it lands on column 3
+drag 722 1352 540 1352; shot step-5 # carry it onto the fighter on column 2: they merge
+click 540 1395; shot step-6    # close the "new hero" panel
 click 540 1755            # recruit an archer too
-click 540 1557 16; shot 7 # FIGHT
-click 540 1560 3; shot 8  # CONTINUE: level 3
-kill -TERM $game            # the game closes as with Esc and notes where it stands
-wait $game || true
+click 540 1557 16; shot step-7 # FIGHT
+click 540 1560 3; shot step-8  # CONTINUE: level 3
+stop_game                   # the game closes as with Esc and notes where it stands
 trap - EXIT
 grep -o 'saved level [0-9]*.*' "$data/kestrava.log" | tail -1
 grep -q 'saved level 3,' "$data/kestrava.log" && echo "mouse-demo: reached level 3" || { echo "mouse-demo: did not reach level 3"; exit 1; }
