@@ -17,7 +17,6 @@ namespace Kestrava.Desktop;
 public sealed class DesktopHost
 {
     public const string FightButton = "BtnFight";
-    public const string SaveFileName = "kestrava.db";
     private const float FixedStep = 1f / 60f;
     private const float LongestStep = 1f / 15f;
 
@@ -57,7 +56,7 @@ public sealed class DesktopHost
         }
         if (_options.Bench is int benchFrames)
             return _options.Bare ? BareWindow.Run(benchFrames, OpenWindow) : new WindowBench(_options, OpenWindow, folder, _screenshot).Run(benchFrames);
-        using var store = new SqlitePreferenceStore(Path.Combine(folder, SaveFileName));
+        using var store = new SqlitePreferenceStore(Path.Combine(folder, GameBoot.SaveFileName));
         // A copy of the save as the last run left it: held now, before this run writes anything,
         // and written out beside the window's opening.
         var backups = store.Health == SaveHealth.Healthy ? new SaveBackups(store.FilePath) : null;

@@ -27,8 +27,8 @@ internal sealed class HeapKeeper
         if (++_frames % TrimEvery == 0) NativeHeap.GiveBack();
     }
 
-    /// <summary>Collects the young objects when a budget's worth has been made since the last collection; true when it did.</summary>
-    public bool CollectYoung()
+    /// <summary>Collects the young objects when a budget's worth has been made since the last collection.</summary>
+    private void CollectYoung()
     {
         long made = GC.GetTotalAllocatedBytes();
         int collections = GC.CollectionCount(0);
@@ -37,12 +37,11 @@ internal sealed class HeapKeeper
             // The collector ran on its own: count from there.
             _collections = collections;
             _mark = made;
-            return false;
+            return;
         }
-        if (made - _mark < YoungBudget) return false;
+        if (made - _mark < YoungBudget) return;
         GC.Collect(0, GCCollectionMode.Forced, blocking: true);
         _collections = GC.CollectionCount(0);
         _mark = GC.GetTotalAllocatedBytes();
-        return true;
     }
 }

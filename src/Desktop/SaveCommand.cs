@@ -16,7 +16,7 @@ public static class SaveCommand
     public static int Run(DesktopOptions options, TextWriter output, TextWriter errors)
     {
         string folder = DataFolder.Resolve(options.DataDir);
-        string save = Path.Combine(folder, DesktopHost.SaveFileName);
+        string save = Path.Combine(folder, GameBoot.SaveFileName);
         // The player reads the one line below; the log file keeps the rest.
         bool console = Log.ToConsole;
         Log.ToConsole = false;

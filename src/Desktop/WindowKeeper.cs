@@ -29,7 +29,7 @@ public sealed class WindowKeeper
 
     /// <summary>The size to open the window at, before the monitors are known.</summary>
     public (int width, int height) FirstSize() =>
-        _saved is { } s ? (s.Width, s.Height) : WindowSize.Choose(_options.Width, _options.Height, 0);
+        _saved is { } s ? (s.Width, s.Height) : WindowSize.Choose(_options.Width, _options.Height);
 
     /// <summary>Once the window is open: fits it to its screen's work area and puts it back where it was.</summary>
     public void Place()

@@ -12,18 +12,12 @@ public static class WindowSize
     /// <summary>The smallest window (also what the window lets itself be shrunk to).</summary>
     public const int MinWidth = 180, MinHeight = 320;
 
-    /// <param name="monitorHeight">Height of the monitor in pixels, or 0 when not known.</param>
-    public static (int width, int height) Choose(int? width, int? height, int monitorHeight)
+    /// <summary>The size asked for on the command line, a missing side kept to 9:16; the usual size if none.</summary>
+    public static (int width, int height) Choose(int? width, int? height)
     {
         if (width is int w && height is int h) return (w, h);
         if (width is int onlyW) return (onlyW, Math.Max(1, (int)MathF.Round(onlyW * 16f / 9f)));
         if (height is int onlyH) return (Math.Max(1, (int)MathF.Round(onlyH * 9f / 16f)), onlyH);
-        if (monitorHeight > 0 && DefaultHeight > monitorHeight * MonitorShare)
-        {
-            // A multiple of 16 keeps the window exactly 9:16, so the canvas fills it without bars.
-            int fitted = Math.Max(320, (int)(monitorHeight * MonitorShare) / 16 * 16);
-            return (fitted / 16 * 9, fitted);
-        }
         return (DefaultWidth, DefaultHeight);
     }
 

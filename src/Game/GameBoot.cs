@@ -9,6 +9,8 @@ public static class GameBoot
     public const string FirstScene = Scenes.SplashBuilder.Name;
     /// <summary>The battle scene (runners, tests and smoke runs that skip the splash start here).</summary>
     public const string BattleScene = Scenes.SceneGameBuilder.Name;
+    /// <summary>The save's name in a data folder, the same for the window and the simulator.</summary>
+    public const string SaveFileName = "kestrava.db";
 
     public static Engine CreateEngine(IPreferenceStore store, GameOptions options)
     {

@@ -56,17 +56,23 @@ public class LetterboxTests
     }
 
     [Theory]
-    [InlineData(null, null, 0, 540, 960)]
-    [InlineData(null, null, 1440, 540, 960)]
-    [InlineData(null, null, 1080, 513, 912)]
-    [InlineData(null, null, 768, 360, 640)]
-    [InlineData(null, null, 200, 180, 320)]
-    [InlineData(600, null, 768, 600, 1067)]
-    [InlineData(null, 800, 768, 450, 800)]
-    [InlineData(300, 700, 768, 300, 700)]
-    public void The_first_window_is_portrait_and_fits_a_short_screen(int? width, int? height, int monitor, int ew, int eh)
+    [InlineData(null, null, 540, 960)]
+    [InlineData(600, null, 600, 1067)]
+    [InlineData(null, 800, 450, 800)]
+    [InlineData(300, 700, 300, 700)]
+    public void The_first_window_is_portrait_or_the_size_asked_for(int? width, int? height, int ew, int eh)
     {
-        Assert.Equal((ew, eh), WindowSize.Choose(width, height, monitor));
+        Assert.Equal((ew, eh), WindowSize.Choose(width, height));
+    }
+
+    [Theory]
+    [InlineData(2560, 1440, 540, 960)]
+    [InlineData(1920, 1080, 513, 912)]
+    [InlineData(1366, 768, 360, 640)]
+    [InlineData(320, 200, 180, 320)]
+    public void The_first_window_fits_a_short_screen(int monitorWidth, int monitorHeight, int ew, int eh)
+    {
+        Assert.Equal((ew, eh), WindowSize.Fit(WindowSize.Room(new ScreenRect(0, 0, monitorWidth, monitorHeight), null)));
     }
 
     private static void AssertNear(Vector2 expected, Vector2 actual, float tolerance = 0.001f)

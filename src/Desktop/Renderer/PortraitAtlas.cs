@@ -31,9 +31,6 @@ public sealed unsafe class PortraitAtlas : IDisposable
     private RenderTexture2D _square;
     private bool _squareLoaded, _failed;
 
-    /// <summary>How many pictures are painted.</summary>
-    public int Count => _pictures.Count;
-
     /// <summary>A name this atlas paints: the widget waits for it rather than drawing a plain shape.</summary>
     public bool Knows(string sprite) => !_failed && s_names.Contains(sprite);
 

@@ -61,7 +61,8 @@ public static class RimCache
                 }
                 int count = reader.ReadInt32();
                 int length = reader.ReadInt32();
-                if (count < 1 || count > 32 || length != ChainLength(w, h, count)) return Damaged(file, "wrong length");
+                // The rim is RGBA with every smaller copy down to one pixel, as it is baked.
+                if ((length, count) != MipChain.Size(w, h, 4)) return Damaged(file, "wrong length");
                 if (stream.Length - stream.Position != length + (long)sizeof(ulong)) return Damaged(file, "cut short");
                 body = new PixelBlock(length);
                 stream.ReadExactly(body.Span);
@@ -74,14 +75,6 @@ public static class RimCache
         {
             return Damaged(file, e.Message, body);
         }
-    }
-
-    // Bytes of an RGBA image and its smaller copies.
-    private static long ChainLength(int w, int h, int levels)
-    {
-        long total = 0;
-        for (int i = 0; i < levels; i++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2)) total += (long)w * h * 4;
-        return total;
     }
 
     /// <summary>A quick checksum against damage (not against tampering: the file is the player's own).</summary>

@@ -33,9 +33,6 @@ public sealed class SettledShapes : IDisposable
         public int Still, Seen;
     }
 
-    /// <summary>Shapes in the standing mesh now.</summary>
-    public int Kept => _kept;
-
     /// <summary>Starts a frame; shapes that have stood long enough join the mesh now and then.</summary>
     public void BeginFrame()
     {

@@ -12,6 +12,8 @@ public sealed class WorldOverlayPainter
 {
     private readonly FontBook _fonts;
     private readonly List<Placed> _texts = new(64);
+    // Badges placed while drawing the bars, drawn after them all; kept between frames.
+    private readonly List<PlacedBadge> _badges = new(64);
     private static readonly Comparison<Placed> s_farFirst = (a, b) => b.Depth.CompareTo(a.Depth);
 
     private struct Placed
@@ -19,6 +21,13 @@ public sealed class WorldOverlayPainter
         public WorldText Text;
         public Vector2 At;
         public float Depth;
+    }
+
+    private struct PlacedBadge
+    {
+        public WorldBar Bar;
+        public Vector2 At;
+        public float R;
     }
 
     public WorldOverlayPainter(FontBook fonts) => _fonts = fonts;
@@ -30,6 +39,7 @@ public sealed class WorldOverlayPainter
     /// <param name="scale">Render-texture pixels per canvas pixel.</param>
     public void DrawBars(List<WorldBar> bars, Camera camera, float scale)
     {
+        _badges.Clear();
         for (int i = 0; i < bars.Count; i++)
         {
             var bar = bars[i];
@@ -42,6 +52,11 @@ public sealed class WorldOverlayPainter
             float pad = MathF.Max(1f, h * 0.18f);
             var back = new Rectangle(x - pad, y - pad, w + 2 * pad, h + 2 * pad);
             Raylib.DrawRectangleRounded(back, 0.5f, 4, bar.BackColor.ToRl());
+            if (bar.Badge != BadgeShape.None)
+            {
+                float r = MathF.Max(bar.BadgeSize * w * 0.5f, 3f);
+                _badges.Add(new PlacedBadge { Bar = bar, At = new Vector2(x - r * 1.6f, p.Y * scale), R = r });
+            }
             float value = Math.Clamp(bar.Value, 0f, 1f);
             if (value <= 0f) continue;
             var fill = bar.FillColor.ToRl();
@@ -50,16 +65,9 @@ public sealed class WorldOverlayPainter
             Raylib.DrawRectangleRec(new Rectangle(x, y, w * value, h * 0.4f), Paint.Shade(fill, 1.25f));
         }
         // The badges after every bar, so a neighbour's bar never covers one.
-        for (int i = 0; i < bars.Count; i++)
+        for (int i = 0; i < _badges.Count; i++)
         {
-            var bar = bars[i];
-            if (bar.Badge == BadgeShape.None) continue;
-            var p = camera.WorldToScreenPoint(bar.Transform.Position);
-            if (!(p.Z > camera.Near) || float.IsNaN(p.X)) continue;
-            float ppu = PixelsPerUnit(camera, p.Z) * scale;
-            float w = MathF.Max(bar.Width * ppu, 6f);
-            float r = MathF.Max(bar.BadgeSize * w * 0.5f, 3f);
-            var at = new Vector2(p.X * scale - w * 0.5f - r * 1.6f, p.Y * scale);
+            var (bar, at, r) = (_badges[i].Bar, _badges[i].At, _badges[i].R);
             Shape(bar.Badge, at, r, new Color(16, 16, 16, 255));
             Shape(bar.Badge, at, r - MathF.Max(1.5f, r * 0.32f), bar.BadgeFill.ToRl());
         }

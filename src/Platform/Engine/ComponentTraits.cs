@@ -11,8 +11,6 @@ internal static class ComponentTraits
 
     public static Answers Of(Type t) => s_answers.GetOrAdd(t, static type => new Answers(FindHasUpdate(type), FindHearsContacts(type)));
 
-    public static bool HasUpdate(Type t) => Of(t).HasUpdate;
-
     private static bool FindHasUpdate(Type type)
     {
         var m = type.GetMethod(nameof(Component.Update), Type.EmptyTypes);
@@ -26,8 +24,6 @@ internal static class ComponentTraits
     };
 
     /// <summary>The type has its own answer to at least one contact.</summary>
-    public static bool HearsContacts(Type t) => Of(t).HearsContacts;
-
     private static bool FindHearsContacts(Type type) =>
         s_contactMethods.Any(name =>
         {

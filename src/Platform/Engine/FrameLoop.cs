@@ -33,7 +33,7 @@ public sealed class FrameLoop
             try
             {
                 int steps = e.Time.StepsAFrame();
-                if (steps == 0) Paused(dt);
+                if (steps == 0) Once(0f, dt, paused: true);
                 else if (steps < 0) Once(dt * e.Time.TimeScale, dt);
                 else
                     for (int i = 0; i < steps; i++)
@@ -52,7 +52,8 @@ public sealed class FrameLoop
         AfterStep?.Invoke();
     }
 
-    private void Once(float dt, float real)
+    /// <summary>One step; paused, only what keeps real time moves and no contacts are made.</summary>
+    private void Once(float dt, float real, bool paused = false)
     {
         var e = _engine;
         e.Time.Advance(dt, real);
@@ -62,38 +63,16 @@ public sealed class FrameLoop
         e.Keys.Sample();
         e.Ui.Dispatch(scene, e.Input, e.Keys);
 
-        scene.Physics.Step();
-        scene.Starts.Run();
+        if (!paused) scene.Physics.Step();
+        scene.Starts.Run(realTimeOnly: paused);
         e.Deferred.RunQueued(e);
         scene = e.Scene;
-        scene.UpdateAll();
-        scene.Sequences.Advance(e.Time);
-        scene.AdvanceAnimators(e.Time.DeltaTime, e.Time.UnscaledDeltaTime);
+        scene.UpdateAll(realTimeOnly: paused);
+        scene.Sequences.Advance(e.Time, realTimeOnly: paused);
+        scene.AdvanceAnimators(e.Time.DeltaTime, e.Time.UnscaledDeltaTime, realTimeOnly: paused);
 
         e.Audio.Advance(e.Time.UnscaledDeltaTime);
         scene.Lifetime.Tick(e.Time.DeltaTime);
-        scene.Lifetime.EndOfFrame();
-    }
-
-    private void Paused(float real)
-    {
-        var e = _engine;
-        e.Time.AdvancePaused(real);
-        var scene = e.Scene;
-
-        e.Input.Sample();
-        e.Keys.Sample();
-        e.Ui.Dispatch(scene, e.Input, e.Keys);
-
-        scene.Starts.Run(realTimeOnly: true);
-        e.Deferred.RunQueued(e);
-        scene = e.Scene;
-        scene.UpdateAll(realTimeOnly: true);
-        scene.Sequences.Advance(e.Time, realTimeOnly: true);
-        scene.AdvanceAnimators(0f, real, realTimeOnly: true);
-
-        e.Audio.Advance(real);
-        scene.Lifetime.Tick(0f);
         scene.Lifetime.EndOfFrame();
     }
 }

@@ -42,7 +42,4 @@ public sealed class GameTime
         RealNow += real;
         FrameCount++;
     }
-
-    /// <summary>A shown frame of a paused game: real time goes on, game time does not.</summary>
-    internal void AdvancePaused(float real) => Advance(0f, real);
 }

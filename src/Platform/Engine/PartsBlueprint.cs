@@ -66,8 +66,7 @@ public sealed class PartsBlueprint
         var materials = new Material[_materials.Length];
         for (int i = 0; i < materials.Length; i++)
         {
-            var m = _materials[i];
-            materials[i] = _ownMaterials ? new Material(m.Name, m.Color, m.Glow) : m;
+            materials[i] = Fresh(_materials[i], _ownMaterials);
         }
         int made = 0;
         foreach (var step in _steps)
@@ -130,8 +129,7 @@ public sealed class PartsBlueprint
         var materials = new Material[_materials.Length];
         for (int i = 0; i < materials.Length; i++)
         {
-            var m = _materials[i];
-            materials[i] = _ownMaterials ? new Material(m.Name, m.Color, m.Glow) : m;
+            materials[i] = Fresh(_materials[i], _ownMaterials);
         }
         var components = new List<Component>(ComponentCount);
         int n = 0;
@@ -153,18 +151,11 @@ public sealed class PartsBlueprint
         }
         // Woken at once, in creation order, as a build wakes what it made; the root is hidden
         // still, so nothing is told it came on.
-        foreach (var c in components)
-        {
-            if (c.IsAwake || c.IsRemoved) continue;
-            c.IsAwake = true;
-            try
-            {
-                c.Awake();
-                if (c.Enabled && c.Owner.ActiveInHierarchy) c.OnEnable();
-            }
-            catch (Exception e) { scene.Engine.ReportError($"Awake of {c.GetType().Name} on {c.Owner.Name}", e); }
-        }
+        foreach (var c in components) scene.Starts.Wake(c);
     }
+
+    /// <summary>A material of its own for a copy that recolours its parts, else the shared one.</summary>
+    private static Material Fresh(Material m, bool own) => own ? new Material(m.Name, m.Color, m.Glow) : m;
 
     private static Component CopyOf(Component kept, Material? material) => kept switch
     {
@@ -275,9 +266,8 @@ public sealed class PartsBlueprint
             var table = new Material[materials.Count];
             for (int i = 0; i < table.Length; i++)
             {
-                var m = materials[i];
                 // Each copy's own materials start from the colours the builder left them with.
-                table[i] = ownMaterials ? new Material(m.Name, m.Color, m.Glow) : m;
+                table[i] = Fresh(materials[i], ownMaterials);
             }
             built = new PartsCopy(_made.ToArray(), materials.ToArray());
             return new PartsBlueprint(steps, poses, table, ownMaterials);

@@ -40,18 +40,21 @@ internal sealed class StartQueue
         {
             var batch = _toWake.ToArray();
             _toWake.Clear();
-            foreach (var c in batch)
-            {
-                if (c.IsAwake || c.IsRemoved) continue;
-                c.IsAwake = true;
-                try
-                {
-                    c.Awake();
-                    if (c.Enabled && c.Owner.ActiveInHierarchy) c.OnEnable();
-                }
-                catch (Exception e) { _scene.Engine.ReportError($"Awake of {c.GetType().Name} on {c.Owner.Name}", e); }
-            }
+            foreach (var c in batch) Wake(c);
         }
+    }
+
+    /// <summary>Wakes one component now, unless it woke already or was removed.</summary>
+    internal void Wake(Component c)
+    {
+        if (c.IsAwake || c.IsRemoved) return;
+        c.IsAwake = true;
+        try
+        {
+            c.Awake();
+            if (c.Enabled && c.Owner.ActiveInHierarchy) c.OnEnable();
+        }
+        catch (Exception e) { _scene.Engine.ReportError($"Awake of {c.GetType().Name} on {c.Owner.Name}", e); }
     }
 
     /// <summary>The component may have come due for its Start (made, switched on, or its object came on).</summary>

@@ -50,7 +50,7 @@ public abstract class Collider : Component
     internal WorldShape CachedShape(out Vector3 min, out Vector3 max)
     {
         var t = Transform;
-        if (!_shapeKnown || _shapeAt != t.WorldVersion)
+        if (ShapeStale)
         {
             _shape = Shape();
             _shape.Bounds(out _min, out _max);

@@ -39,11 +39,6 @@ public sealed class LocalConsentService : IConsentService
     /// </summary>
     public Func<Scene, Action<ConsentAnswer>, SceneObject>? FormBuilder { get; set; }
 
-    public ConsentRequestParameters? LastRequest { get; private set; }
-
-    /// <summary>The panel now on screen, if a form is showing.</summary>
-    public SceneObject? FormOnScreen => _onScreen?.Root;
-
     public ConsentStatus Status
     {
         get
@@ -65,7 +60,6 @@ public sealed class LocalConsentService : IConsentService
 
     public void Update(ConsentRequestParameters request, Action<ConsentError?> onComplete)
     {
-        LastRequest = request;
         _background.Post(() => onComplete(null));
     }
 

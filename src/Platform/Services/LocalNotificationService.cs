@@ -44,7 +44,6 @@ public sealed class LocalNotificationService : ILocalNotifications
     public IReadOnlyCollection<NotificationChannel> Channels => _channels.Values;
     /// <summary>Scheduled and not yet due, soonest first.</summary>
     public IReadOnlyList<DueNotification> Pending => _pending.OrderBy(p => p.due).Select(p => p.n).ToList();
-    public int Delivered { get; private set; }
 
     public void RegisterChannel(NotificationChannel channel) => _channels[channel.Id] = channel;
 
@@ -81,7 +80,6 @@ public sealed class LocalNotificationService : ILocalNotifications
                 continue;
             }
             _pending.RemoveAt(i--);
-            Delivered++;
             try { Delivery.Deliver(n); }
             catch (Exception e) { Log.Error($"Notification #{n.Id} could not be delivered ({e.Message}); " + LogNotificationDelivery.Describe(n)); }
         }

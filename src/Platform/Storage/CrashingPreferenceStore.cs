@@ -40,7 +40,7 @@ public sealed class CrashingPreferenceStore : IPreferenceStore
     public bool HasKey(string key) => _since.ContainsKey(key) || Inner.HasKey(key);
 
     public StoredKind KindOf(string key) => _since.TryGetValue(key, out var v)
-        ? v switch { int => StoredKind.Int, float => StoredKind.Float, _ => StoredKind.Text }
+        ? StoredKinds.Of(v)
         : Inner.KindOf(key);
 
     public void SetInt(string key, int value) => Put(key, value);

@@ -2,6 +2,12 @@ namespace Kestrava.Platform;
 
 public enum StoredKind { None, Int, Float, Text }
 
+internal static class StoredKinds
+{
+    /// <summary>The kind of a value a store holds in memory.</summary>
+    internal static StoredKind Of(object value) => value switch { int => StoredKind.Int, float => StoredKind.Float, _ => StoredKind.Text };
+}
+
 /// <summary>
 /// The persistent key/value store: integers, floats and texts, each read with a default.
 /// Every write is kept at once. A key holds one kind; reading it as another kind gives the default.

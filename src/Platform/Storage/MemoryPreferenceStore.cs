@@ -18,7 +18,7 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
     public bool HasKey(string key) => _values.ContainsKey(key);
 
     public StoredKind KindOf(string key) => _values.TryGetValue(key, out var v)
-        ? v switch { int => StoredKind.Int, float => StoredKind.Float, _ => StoredKind.Text }
+        ? StoredKinds.Of(v)
         : StoredKind.None;
 
     /// <summary>Every value held (tools copy a save with it).</summary>

@@ -24,7 +24,7 @@ internal static class SaveCopy
         try
         {
             db.Open();
-            SQLitePCL.raw.sqlite3_db_config(db.Handle, SQLitePCL.raw.SQLITE_DBCONFIG_NO_CKPT_ON_CLOSE, foldLogOnClose ? 0 : 1, out _);
+            FoldLogOnClose(db, foldLogOnClose);
         }
         catch
         {
@@ -33,6 +33,10 @@ internal static class SaveCopy
         }
         return db;
     }
+
+    /// <summary>Whether closing the connection folds the save's log into the file.</summary>
+    public static void FoldLogOnClose(SqliteConnection db, bool fold) =>
+        SQLitePCL.raw.sqlite3_db_config(db.Handle, SQLitePCL.raw.SQLITE_DBCONFIG_NO_CKPT_ON_CLOSE, fold ? 0 : 1, out _);
 
     /// <summary>
     /// Copies the database open on <paramref name="source"/> into a new file: one consistent moment

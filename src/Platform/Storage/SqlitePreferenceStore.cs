@@ -187,7 +187,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, ISaveStatus, IDisp
             _upsert.Parameters.Add("$t", SqliteType.Text);
             _upsert.Parameters.Add("$v", SqliteType.Text);
             _upsert.Prepare();
-            FoldLogOnClose(true);
+            SaveCopy.FoldLogOnClose(_db, true);
             _db.DefaultTimeout = _options.WriteWaitSeconds;
             _upsert.CommandTimeout = _options.WriteWaitSeconds;
             return Outcome.Opened;
@@ -268,11 +268,8 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, ISaveStatus, IDisp
         _db = new SqliteConnection(cs.ToString());
         _db.Open();
         // Until the file is found sound, closing must not fold the log into it.
-        FoldLogOnClose(false);
+        SaveCopy.FoldLogOnClose(_db, false);
     }
-
-    private void FoldLogOnClose(bool fold) =>
-        SQLitePCL.raw.sqlite3_db_config(_db!.Handle, SQLitePCL.raw.SQLITE_DBCONFIG_NO_CKPT_ON_CLOSE, fold ? 0 : 1, out _);
 
     /// <summary>
     /// Throws for a file that cannot be a database, before SQLite sees it: given one with no pages
@@ -288,15 +285,13 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, ISaveStatus, IDisp
             var wal = new FileInfo(FilePath + "-wal");
             throw new SaveDamagedException(wal.Exists && wal.Length > 0 ? "the save file is empty beside its log" : "the save file is empty");
         }
-        var head = new byte[Magic.Length];
+        var head = new byte[SaveCopy.Magic.Length];
         int n;
         using (var f = new FileStream(FilePath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete))
             n = f.ReadAtLeast(head, head.Length, throwOnEndOfStream: false);
-        if (main.Length < 100 || n < head.Length || !head.AsSpan().SequenceEqual(Magic))
+        if (main.Length < 100 || n < head.Length || !head.AsSpan().SequenceEqual(SaveCopy.Magic))
             throw new SaveDamagedException("the file is not a database");
     }
-
-    private static readonly byte[] Magic = "SQLite format 3\0"u8.ToArray();
 
     /// <summary>
     /// Throws when the file is not a sound save of ours. Returns true when it holds no tables at

@@ -17,8 +17,5 @@ public sealed class UiButton : Component
 
     public bool Answers(Key key) => Hotkey == key || AltHotkey == key;
 
-    /// <summary>The key to show beside it ("Enter", "Esc", "1"...), or null.</summary>
-    public string? KeyLabel => Hotkey is Key k ? KeyNames.Label(k) : null;
-
     public UiButton() => KeepsRealTime = true;
 }
