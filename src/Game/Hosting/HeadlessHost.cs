@@ -41,10 +41,16 @@ public sealed class HeadlessHost : IDisposable
     public Vector2 Pointer => _pointer;
 
     /// <summary>Steps one frame (after any service callbacks in flight have landed).</summary>
-    public void StepFrame()
+    public void StepFrame() => StepFrame(_pointer, _held);
+
+    /// <summary>
+    /// Steps one frame with the pointer as given, leaving the host's own pointer where it was,
+    /// for a driver that keeps its own finger.
+    /// </summary>
+    public void StepFrame(Vector2 at, bool held, bool present = true)
     {
         Engine.Services.Get<BackgroundDispatcher>()?.WaitIdle();
-        Engine.Input.Feed(_pointer, _held);
+        Engine.Input.Feed(at, held, present);
         Engine.Step(Step);
     }
 
@@ -89,9 +95,7 @@ public sealed class HeadlessHost : IDisposable
     public void LetGoOutside()
     {
         _held = false;
-        Engine.Services.Get<BackgroundDispatcher>()?.WaitIdle();
-        Engine.Input.Feed(_pointer, held: false, present: false);
-        Engine.Step(Step);
+        StepFrame(_pointer, held: false, present: false);
     }
 
     /// <summary>A press and a release at one canvas point, one frame each.</summary>
