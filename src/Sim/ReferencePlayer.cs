@@ -478,13 +478,7 @@ internal sealed class ReferencePlayer
         {
             // The hero keeps its place under the finger: the point taken goes where the hero should.
             var to = _host.ScreenOf(grab.Value + new Vector3(point.X - start.X, 0f, point.Z - start.Z));
-            int frames = (int)Math.Clamp(Vector2.Distance(at, to) / 12f, 12, 36);
-            var from = at;
-            for (int i = 1; i <= frames; i++)
-            {
-                _host.MovePointer(Vector2.Lerp(from, to, i / (float)frames));
-                _host.StepFrame();
-            }
+            _host.GlideTo(to, (int)Math.Clamp(Vector2.Distance(at, to) / 12f, 12, 36));
             at = to;
         }
         _host.Frames(3);
@@ -680,14 +674,8 @@ internal sealed class ReferencePlayer
         _host.Frames(1);
         for (int k = 1; k < points.Count; k++)
         {
-            var from = points[k - 1];
-            var to = points[k];
-            int frames = (int)Math.Clamp(Vector2.Distance(from, to) / 10f, 6, 40);
-            for (int i = 1; i <= frames; i++)
-            {
-                _host.MovePointer(Vector2.Lerp(from, to, i / (float)frames));
-                _host.StepFrame();
-            }
+            int frames = (int)Math.Clamp(Vector2.Distance(points[k - 1], points[k]) / 10f, 6, 40);
+            _host.GlideTo(points[k], frames);
         }
         _host.Frames(2);
         _host.Release(points[^1]);

@@ -248,8 +248,7 @@ public sealed class RemoteConfigTests : IDisposable
         host.Engine.Keys.Feed(Key.Space, true);
         host.StepFrame();
         Assert.False(host.Engine.QuitRequested);
-        host.Engine.Keys.Tap(Key.Escape);
-        host.StepFrame();
+        host.Tap(Key.Escape);
         Assert.True(host.Engine.QuitRequested);
     }
 }

@@ -20,11 +20,6 @@ public class SaveBackupTests : SaveFolderTest
 
     private SaveBackups Backups() => new(Save, () => _now = _now.AddMinutes(1));
 
-    /// <summary>Where the player stands, as the battle scene shows it once started on the save.</summary>
-    private static (string level, long coins, string board) Shown(HeadlessHost host) =>
-        (host.GM.Level_Txt!.Text, host.GM.coinGame, string.Join(" ", host.GM.listInfoPlayer
-            .Select(r => $"{r.indexColumn},{r.indexRow},{r.typePlayer},{r.indexLevel}").OrderBy(s => s, StringComparer.Ordinal)));
-
     [Theory]
     [InlineData("copied back")]
     [InlineData("imported")]
@@ -45,11 +40,11 @@ public class SaveBackupTests : SaveFolderTest
                     Assert.Null(atTen);
                     atTen = made;
                     Assert.Equal(11, run.ShownLevel);
-                    then = Shown(run.Host);
+                    then = run.Host.Shown();
                 }
             }
             Assert.NotNull(atTen);
-            Assert.NotEqual(then, Shown(run.Host));
+            Assert.NotEqual(then, run.Host.Shown());
         }
 
         if (how == "copied back")
@@ -63,7 +58,7 @@ public class SaveBackupTests : SaveFolderTest
             Assert.True(outcome.Result == TransferResult.Done, outcome.Message);
         }
         using var again = TestWorld.Start(new SqlitePreferenceStore(Save));
-        Assert.Equal(then, Shown(again));
+        Assert.Equal(then, again.Shown());
         Assert.Equal("LEVEL 11", then.level);
     }
 

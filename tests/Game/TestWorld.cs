@@ -35,6 +35,18 @@ internal static class TestWorld
     public static PlayerController HeroAt(this HeadlessHost host, int column, int row) =>
         host.GM.listAllPlayer.Single(p => p.indexColumn == column && p.indexRow == row);
 
+    /// <summary>A key pressed and let go, then one frame.</summary>
+    public static void Tap(this HeadlessHost host, Key key)
+    {
+        host.Engine.Keys.Tap(key);
+        host.StepFrame();
+    }
+
+    /// <summary>Where the player stands, as the battle scene shows it once started on the save.</summary>
+    public static (string level, long coins, string board) Shown(this HeadlessHost host) =>
+        (host.GM.Level_Txt!.Text, host.GM.coinGame, string.Join(" ", host.GM.listInfoPlayer
+            .Select(r => $"{r.indexColumn},{r.indexRow},{r.typePlayer},{r.indexLevel}").OrderBy(s => s, StringComparer.Ordinal)));
+
     /// <summary>Runs until one side is empty; true when that happened within the time.</summary>
     public static bool FightToTheEnd(this HeadlessHost host, float maxSeconds = 90f)
     {

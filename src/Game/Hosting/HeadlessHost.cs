@@ -91,6 +91,17 @@ public sealed class HeadlessHost : IDisposable
         StepFrame();
     }
 
+    /// <summary>Moves the pointer, held or not as it is, from where it is to a canvas point in even steps, one a frame.</summary>
+    public void GlideTo(Vector2 to, int frames)
+    {
+        var from = _pointer;
+        for (int i = 1; i <= frames; i++)
+        {
+            _pointer = Vector2.Lerp(from, to, i / (float)frames);
+            StepFrame();
+        }
+    }
+
     /// <summary>The pointer leaves the window and the button comes up out there, unseen on the canvas (one frame).</summary>
     public void LetGoOutside()
     {
@@ -147,11 +158,7 @@ public sealed class HeadlessHost : IDisposable
         var from = ScreenOf(fromWorld);
         var to = ScreenOf(toWorld);
         Press(from);
-        for (int i = 1; i <= frames; i++)
-        {
-            _pointer = Vector2.Lerp(from, to, i / (float)frames);
-            StepFrame();
-        }
+        GlideTo(to, frames);
         Frames(3);
         Release(to);
     }
