@@ -23,12 +23,18 @@ internal static class TestWorld
         return s;
     }
 
-    /// <summary>Starts the battle scene on this save and runs its first frames.</summary>
-    public static HeadlessHost Start(IPreferenceStore? store = null, GameOptions? options = null)
+    /// <summary>
+    /// Starts the battle scene on this save and runs its first frames. A test may swap the
+    /// game's services before the scene opens.
+    /// </summary>
+    public static HeadlessHost Start(IPreferenceStore? store = null, GameOptions? options = null,
+        Action<Engine, BackgroundDispatcher>? swap = null, int frames = 2)
     {
         Log.ToConsole = false;
-        var host = new HeadlessHost(store, options ?? new GameOptions { Seed = 1234, ThrowOnError = true, AdLoadLatency = 0.2f, AdVideoSeconds = 1f });
-        host.Frames(2);
+        var host = new HeadlessHost(store, options ?? new GameOptions { Seed = 1234, ThrowOnError = true, AdLoadLatency = 0.2f, AdVideoSeconds = 1f }, loadFirstScene: false);
+        swap?.Invoke(host.Engine, host.Engine.Services.Get<BackgroundDispatcher>()!);
+        host.Engine.LoadScene(GameBoot.StartScene(host.Engine, GameBoot.BattleScene));
+        host.Frames(frames);
         return host;
     }
 
