@@ -4,16 +4,9 @@ using Xunit;
 
 namespace Kestrava.Tests;
 
-public sealed class RemoteConfigTests : IDisposable
+public sealed class RemoteConfigTests : TempFolderTest
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "kestrava-remote-" + Guid.NewGuid().ToString("N"));
-
-    public RemoteConfigTests() => Directory.CreateDirectory(_dir);
-
-    public void Dispose()
-    {
-        if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
-    }
+    public RemoteConfigTests() : base("remote") { }
 
     private static readonly string[] FetchLines =
     {

@@ -11,7 +11,7 @@ namespace Kestrava.Tests;
 /// brings the save back, the last five are kept, and a backup that cannot be made leaves the
 /// save and the game alone.
 /// </summary>
-public class SaveBackupTests : SaveFolderTest
+public class SaveBackupTests : TempFolderTest
 {
     private DateTime _now = new(2025, 3, 1, 12, 0, 0, DateTimeKind.Utc);
     private string Save => Path.Combine(_dir, "kestrava.db");

@@ -34,7 +34,7 @@ public sealed class PlayedSaves : IDisposable
 /// A save moved to another machine with export and import, on real files: what comes in is the
 /// game that went out, and a file that is damaged or not a save changes nothing at all.
 /// </summary>
-public class SaveTransferTests : SaveFolderTest, IClassFixture<PlayedSaves>
+public class SaveTransferTests : TempFolderTest, IClassFixture<PlayedSaves>
 {
     private string Here => Path.Combine(_dir, "here", "kestrava.db");
     private string There => Path.Combine(_dir, "there", "kestrava.db");
