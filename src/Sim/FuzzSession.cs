@@ -61,9 +61,7 @@ internal sealed class FuzzSession : IDisposable
             Frame++;
             try
             {
-                Host.Engine.Services.Get<BackgroundDispatcher>()?.WaitIdle();
-                Host.Engine.Input.Feed(f.At, f.Held, f.Present);
-                Host.Engine.Step(HeadlessHost.Step);
+                Host.StepFrame(f.At, f.Held, f.Present);
                 Breach = _checks.After(Host);
             }
             catch (Exception e)

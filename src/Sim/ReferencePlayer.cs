@@ -114,18 +114,13 @@ internal sealed class ReferencePlayer
         _offerHero = null;
         Prepare();
         var rewards = _rewards.ToList();
-        var heroes = Board().OrderByDescending(h => h.level).ThenBy(h => (int)h.kind)
-            .Select(h => KindLetter(h.kind) + h.level.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToList();
+        var heroes = BoardWords();
         OnCheckpoint?.Invoke(Checkpoint.BeforeFight);
         long coinsBefore = gm.coinGame;
 
         var skills = Fight();
         int enemies = gm.listAllEnemy.Count;
-        int startFrame = _host.Frame;
-        if (!_host.RunUntil(() => gm.isWinGame || gm.isLoseGame, BattleLimitSeconds))
-            throw new SimFailure($"the battle of level {level} did not end in {BattleLimitSeconds} game seconds");
-        double seconds = (_host.Frame - startFrame) * (double)HeadlessHost.Step;
-        bool won = gm.isWinGame;
+        var (won, seconds) = FightOut(gm, $"the battle of level {level} did not end in {BattleLimitSeconds} game seconds");
         long hitCoins = ConstanceGame.COIN_GET_IN_LEVEL;
 
         var (offer, coinsAfter, bonus) = Settle(gm, won, level);
@@ -343,7 +338,7 @@ internal sealed class ReferencePlayer
         if (window.ActiveInHierarchy) _ui.Press("BtnCloseIAP");
         _host.Frames(2);
         if (gm.listAllPlayer.Count > before)
-            _offerHero = KindLetter(pick.type_Player) + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            _offerHero = Word(pick.type_Player, level);
         return true;
     }
 
@@ -483,13 +478,7 @@ internal sealed class ReferencePlayer
         {
             // The hero keeps its place under the finger: the point taken goes where the hero should.
             var to = _host.ScreenOf(grab.Value + new Vector3(point.X - start.X, 0f, point.Z - start.Z));
-            int frames = (int)Math.Clamp(Vector2.Distance(at, to) / 12f, 12, 36);
-            var from = at;
-            for (int i = 1; i <= frames; i++)
-            {
-                _host.MovePointer(Vector2.Lerp(from, to, i / (float)frames));
-                _host.StepFrame();
-            }
+            _host.GlideTo(to, (int)Math.Clamp(Vector2.Distance(at, to) / 12f, 12, 36));
             at = to;
         }
         _host.Frames(3);
@@ -554,6 +543,14 @@ internal sealed class ReferencePlayer
         _ => "F",
     };
 
+    /// <summary>A hero in the record's words: its kind's letter and its level, as "A3".</summary>
+    private static string Word(TYPE_PLAYER kind, int level) =>
+        KindLetter(kind) + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>The heroes on the board, highest level first.</summary>
+    private List<string> BoardWords() =>
+        Board().OrderByDescending(h => h.level).ThenBy(h => (int)h.kind).Select(h => Word(h.kind, h.level)).ToList();
+
     // ---------------- the fight ----------------
 
     private List<string> Fight()
@@ -591,11 +588,26 @@ internal sealed class ReferencePlayer
             if (bonus != null) return (true, atOffer, bonus);
             _ui.Press("BtnSkip");
         }
-        var panel = won ? gm.WinGamePanel : gm.LoseGamePanel;
-        if (!_host.RunUntil(() => Shown(panel) && WinLoseGame.instance != null, 5f))
-            throw new SimFailure("the result panel did not open");
-        _host.Frames(1);
+        AwaitResult(gm, won, 5f, "the result panel did not open");
         return (offer, gm.coinGame, null);
+    }
+
+    /// <summary>Lets the battle run until a side has won; whether the heroes did, and the game seconds it took.</summary>
+    private (bool won, double seconds) FightOut(GameManager gm, string failure)
+    {
+        int start = _host.Frame;
+        if (!_host.RunUntil(() => gm.isWinGame || gm.isLoseGame, BattleLimitSeconds))
+            throw new SimFailure(failure);
+        return (gm.isWinGame, (_host.Frame - start) * (double)HeadlessHost.Step);
+    }
+
+    /// <summary>Waits for the win or lose panel, as the battle went, and for its pay-out to be ready.</summary>
+    private void AwaitResult(GameManager gm, bool won, float maxSeconds, string failure)
+    {
+        var panel = won ? gm.WinGamePanel : gm.LoseGamePanel;
+        if (!_host.RunUntil(() => Shown(panel) && WinLoseGame.instance != null, maxSeconds))
+            throw new SimFailure(failure);
+        _host.Frames(1);
     }
 
     private static bool Shown(SceneObject? o) => o != null && o.ActiveInHierarchy;
@@ -637,15 +649,8 @@ internal sealed class ReferencePlayer
         if (fused == null || fused.indexLevel != heroes.Count - 1 || bonus.listAllPlayer.Count != 1)
             throw new SimFailure($"a line through {heroes.Count} fighters did not fuse them into one of level {heroes.Count - 1}");
 
-        int start = _host.Frame;
-        if (!_host.RunUntil(() => bonus.isWinGame || bonus.isLoseGame, BattleLimitSeconds))
-            throw new SimFailure($"the bonus fight after level {level} did not end");
-        double seconds = (_host.Frame - start) * (double)HeadlessHost.Step;
-        bool won = bonus.isWinGame;
-        var panel = won ? bonus.WinGamePanel : bonus.LoseGamePanel;
-        if (!_host.RunUntil(() => Shown(panel) && WinLoseGame.instance != null, 10f))
-            throw new SimFailure("the bonus scene's result panel did not open");
-        _host.Frames(1);
+        var (won, seconds) = FightOut(bonus, $"the bonus fight after level {level} did not end");
+        AwaitResult(bonus, won, 10f, "the bonus scene's result panel did not open");
         return new BonusRecord
         {
             Level = level, LevelAfter = ShownLevel, Paid = paid, Pattern = bonus.Bonus.PatternIndex,
@@ -669,14 +674,8 @@ internal sealed class ReferencePlayer
         _host.Frames(1);
         for (int k = 1; k < points.Count; k++)
         {
-            var from = points[k - 1];
-            var to = points[k];
-            int frames = (int)Math.Clamp(Vector2.Distance(from, to) / 10f, 6, 40);
-            for (int i = 1; i <= frames; i++)
-            {
-                _host.MovePointer(Vector2.Lerp(from, to, i / (float)frames));
-                _host.StepFrame();
-            }
+            int frames = (int)Math.Clamp(Vector2.Distance(points[k - 1], points[k]) / 10f, 6, 40);
+            _host.GlideTo(points[k], frames);
         }
         _host.Frames(2);
         _host.Release(points[^1]);
@@ -709,21 +708,13 @@ internal sealed class ReferencePlayer
         var v = GM;
         if (!ConstanceGame.IS_MODE_PVP) throw new SimFailure("the scene after matchmaking is not a versus battle");
         for (int guard = 0; guard < 20 && ClosePopups(); guard++) { }
-        var army = v.listAllEnemy.Select(e => KindLetter(e.typePlayer) + e.indexLevel.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToList();
-        var heroes = Board().OrderByDescending(h => h.level).ThenBy(h => (int)h.kind)
-            .Select(h => KindLetter(h.kind) + h.level.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToList();
+        var army = v.listAllEnemy.Select(e => Word(e.typePlayer, e.indexLevel)).ToList();
+        var heroes = BoardWords();
         OnCheckpoint?.Invoke(Checkpoint.BeforeFight);
         _ui.Press("BtnFight");
         if (!v.isStartFight) throw new SimFailure("Fight did not start the versus battle");
-        int start = _host.Frame;
-        if (!_host.RunUntil(() => v.isWinGame || v.isLoseGame, BattleLimitSeconds))
-            throw new SimFailure("the versus battle did not end");
-        double seconds = (_host.Frame - start) * (double)HeadlessHost.Step;
-        bool won = v.isWinGame;
-        var panel = won ? v.WinGamePanel : v.LoseGamePanel;
-        if (!_host.RunUntil(() => Shown(panel) && WinLoseGame.instance != null, 10f))
-            throw new SimFailure("the versus result panel did not open");
-        _host.Frames(1);
+        var (won, seconds) = FightOut(v, "the versus battle did not end");
+        AwaitResult(v, won, 10f, "the versus result panel did not open");
         long coinsAfter = v.coinGame;
         OnCheckpoint?.Invoke(Checkpoint.Settled);
         LeaveResultPanel();

@@ -42,10 +42,10 @@ internal sealed class ScaleBench
         for (int k = 0; k < Sizes.Length; k++)
         {
             var ms = times[k].OrderBy(v => v).ToList();
-            medians[k] = Percentile(ms, 0.5);
+            medians[k] = BenchCommand.Percentile(ms, 0.5);
             lines.Add(string.Format(CultureInfo.InvariantCulture, "  {0,3} a side: median {1:0.000} ms, 99th percentile {2:0.000} ms, mean {3:0.000} ms ({4} frames)",
-                Sizes[k], medians[k], Percentile(ms, 0.99), ms.Average(), ms.Count));
-            _out.Record("scale", new { PerSide = Sizes[k], MedianMs = Math.Round(medians[k], 4), P99Ms = Math.Round(Percentile(ms, 0.99), 4), Frames = ms.Count });
+                Sizes[k], medians[k], BenchCommand.Percentile(ms, 0.99), ms.Average(), ms.Count));
+            _out.Record("scale", new { PerSide = Sizes[k], MedianMs = Math.Round(medians[k], 4), P99Ms = Math.Round(BenchCommand.Percentile(ms, 0.99), 4), Frames = ms.Count });
         }
         int i30 = Array.IndexOf(Sizes, 30), i120 = Array.IndexOf(Sizes, 120);
         lines.Add(string.Format(CultureInfo.InvariantCulture, "  120 a side / 30 a side = {0:0.0}", medians[i120] / medians[i30]));
@@ -59,9 +59,7 @@ internal sealed class ScaleBench
         ArmySetup.WriteSave(store);
         using var host = new HeadlessHost(store, new GameOptions { Seed = _args.Seed, ThrowOnError = true });
         host.Frames(2);
-        ArmySetup.PlaceArmies(host.GM, perSide);
-        host.Frames(1);
-        new WidgetPresser(host).Press("BtnFight");
+        ArmySetup.StartBattle(host, perSide);
         for (int i = 0; i < WarmUpFrames && HeavyBattleSetup.Running(host.GM); i++) host.StepFrame();
         for (int i = 0; i < FramesPerBattle && HeavyBattleSetup.Running(host.GM); i++)
         {
@@ -70,7 +68,4 @@ internal sealed class ScaleBench
             times?.Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds);
         }
     }
-
-    private static double Percentile(List<double> sorted, double p) =>
-        sorted.Count == 0 ? 0 : sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Count) - 1, 0, sorted.Count - 1)];
 }

@@ -28,10 +28,11 @@ internal sealed class SimArgs
         "  sounds [--out DIR] [--json]\n" +
         "      builds the sound bank and prints each clip's length, peak, RMS and loudness; with --out\n" +
         "      it also writes every clip into DIR as a WAV file, to listen to elsewhere.\n" +
-        "  fuzz --seed S --frames N [--store memory|sqlite] [--rich] [--session N] [--trace-dir DIR] [--json]\n" +
+        "  fuzz --seed S --frames N [--store memory|sqlite] [--rich] [--session N] [--trace-dir DIR] [--shrink-seconds N] [--json]\n" +
         "      random presses, drags and releases over every screen, the save and the board checked after\n" +
         "      every frame; a breach is shrunk to a short trace and written to a file. --rich starts at the\n" +
         "      largest coin count; a session (default 12000 frames) is one start of the game on the save.\n" +
+        "      The shrinking stops after --shrink-seconds (default 60) with the shortest trace found.\n" +
         "  fuzz --replay FILE\n" +
         "      plays a written trace again; exits 1 when it still breaches.\n";
 

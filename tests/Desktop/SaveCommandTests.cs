@@ -1,25 +1,12 @@
 using Kestrava.Platform;
-using Microsoft.Data.Sqlite;
 using Xunit;
 
 namespace Kestrava.Tests;
 
 /// <summary>`kestrava --export` and `--import` as a player types them: no display needed, one line said, the exit code.</summary>
-public sealed class SaveCommandTests : IDisposable
+public sealed class SaveCommandTests : TempFolderTest
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "kestrava-command-" + Guid.NewGuid().ToString("N"));
-
-    public SaveCommandTests()
-    {
-        Log.ToConsole = false;
-        Directory.CreateDirectory(_dir);
-    }
-
-    public void Dispose()
-    {
-        SqliteConnection.ClearAllPools();
-        if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
-    }
+    public SaveCommandTests() : base("command") { }
 
     [Fact]
     public void ASaveTravelsByCommand_AndAFileThatIsNoSaveOrASaveInUseIsSaidSo()

@@ -6,14 +6,9 @@ namespace Kestrava.Tests;
 
 /// <summary>The window's keyboard and the desktop's notification service, with the real game process.</summary>
 [Collection(WindowCollection.Name)]
-public sealed class ServicesWindowTests : IDisposable
+public sealed class ServicesWindowTests : TempFolderTest
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "kestrava-services-" + Guid.NewGuid().ToString("N"));
-
-    public void Dispose()
-    {
-        if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
-    }
+    public ServicesWindowTests() : base("services") { }
 
     /// <summary>Starts the game in its own small window and hands back the process.</summary>
     private static Process Launch(string data, IEnumerable<string> args, IDictionary<string, string?>? env = null) =>

@@ -3,14 +3,10 @@ using Xunit;
 
 namespace Kestrava.Tests;
 
-public sealed class TextureChainTests : IDisposable
+public sealed class TextureChainTests : TempFolderTest
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "kestrava-chain-" + Guid.NewGuid().ToString("N"));
-
-    public void Dispose()
-    {
-        if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
-    }
+    // The cache makes its own folder.
+    public TextureChainTests() : base("chain", made: false) { }
 
     // Each smaller copy is the rounded average of the two by two above it, halved sides rounded
     // down (as the GPU's levels are); a one-pixel side repeats its row or column, down to one pixel.

@@ -3,14 +3,9 @@ using Xunit;
 namespace Kestrava.Tests;
 
 [Collection(WindowCollection.Name)]
-public sealed class WindowBenchTests : IDisposable
+public sealed class WindowBenchTests : TempFolderTest
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "kestrava-bench-" + Guid.NewGuid().ToString("N"));
-
-    public void Dispose()
-    {
-        if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
-    }
+    public WindowBenchTests() : base("bench") { }
 
     // The benchmark's picture lands where it was asked for, beside the caller, not in the data
     // folder the window works in; both benchmarks say where their memory is.
@@ -18,7 +13,6 @@ public sealed class WindowBenchTests : IDisposable
     public void The_benchmarks_keep_the_picture_where_asked_and_split_their_memory()
     {
         Skip.IfNot(KestravaProcess.DisplayAvailable, "no display; run the tests under xvfb-run -a");
-        Directory.CreateDirectory(_dir);
         string data = Path.Combine(_dir, "data");
         var run = KestravaProcess.Run(new[] { "--bench", "10", "--data-dir", data, "--screenshot", "battle.png" }, workingDirectory: _dir);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.StdErr}");

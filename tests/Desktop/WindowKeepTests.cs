@@ -10,14 +10,9 @@ namespace Kestrava.Tests;
 /// opens where it was, at the size it had; F11 goes full screen and back, and that is kept too.
 /// </summary>
 [Collection(WindowCollection.Name)]
-public sealed class WindowKeepTests : IDisposable
+public sealed class WindowKeepTests : TempFolderTest
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "kestrava-keep-" + Guid.NewGuid().ToString("N"));
-
-    public void Dispose()
-    {
-        if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
-    }
+    public WindowKeepTests() : base("keep") { }
 
     /// <summary>The game started as a player starts it (no size given), and its window once it shows.</summary>
     private static (Process game, string window) Launch(string data)

@@ -5,20 +5,9 @@ using Xunit;
 namespace Kestrava.Tests;
 
 /// <summary>The window's kept state read back, and the rules that fit it to the screens there are now.</summary>
-public class WindowPlaceTests : IDisposable
+public class WindowPlaceTests : TempFolderTest
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "kestrava-place-" + Guid.NewGuid().ToString("N"));
-
-    public WindowPlaceTests()
-    {
-        Log.ToConsole = false;
-        Directory.CreateDirectory(_dir);
-    }
-
-    public void Dispose()
-    {
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
-    }
+    public WindowPlaceTests() : base("place") { }
 
     [Theory]
     [InlineData("{\"x\": 300, \"y\": 150, \"width\": 400, \"height\": 700, \"fullScreen\": true}", "300,150,400,700,True")]

@@ -27,9 +27,7 @@ public class ArmyTests
             ArmySetup.WriteSave(store);
             using var host = TestWorld.Start(store, new GameOptions { Seed = 3, ThrowOnError = true });
             var gm = host.GM;
-            ArmySetup.PlaceArmies(gm, 40);
-            host.Frames(1);
-            host.ClickWidget("BtnFight");
+            ArmySetup.StartBattle(host, 40);
             // Each unit by its side and place at the start: ids differ from one scene to the next.
             var who = gm.listAllPlayer.Select((u, i) => (u.Transform, "h" + i)).Concat(gm.listAllEnemy.Select((u, i) => (u.Transform, "e" + i)))
                 .ToDictionary(p => p.Transform, p => p.Item2);

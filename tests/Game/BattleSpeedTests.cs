@@ -59,8 +59,7 @@ public class BattleSpeedTests
             Assert.False(host.Scene.FindIncludingInactive("KeysPanel")!.ActiveSelf);
             Assert.Equal(held, Snapshot(host));
             Assert.Equal(39, Steps());
-            host.Engine.Keys.Tap(Key.Space);
-            host.StepFrame();
+            host.Tap(Key.Space);
             Assert.False(time.IsPaused);
             Assert.False(gm.Paused_Txt.ActiveSelf);
         }
@@ -147,8 +146,7 @@ public class BattleSpeedTests
         Assert.True(host.RunUntil(() => gm.WinGamePanel!.ActiveSelf, 5f));
         host.Frames(5);
         var needle = gm.WinGamePanel!.GetComponentInChildren<KimSpinControl>()!.rectTransform!;
-        host.Engine.Keys.Tap(Key.Space);
-        host.StepFrame();
+        host.Tap(Key.Space);
         Assert.True(host.Engine.Time.IsPaused);
         float at = needle.Rotation;
         host.Seconds(1f);

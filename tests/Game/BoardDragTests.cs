@@ -16,11 +16,7 @@ public class BoardDragTests
         var cell = host.GM.GameGrid[c, r]!.Transform.Position;
         var to = host.ScreenOf(new Vector3(cell.X, hero.Transform.Position.Y, cell.Z));
         host.Press(from);
-        for (int i = 1; i <= 24; i++)
-        {
-            host.MovePointer(Vector2.Lerp(from, to, i / 24f));
-            host.StepFrame();
-        }
+        host.GlideTo(to, 24);
         host.Frames(4);
     }
 
@@ -299,11 +295,7 @@ public class BoardDragTests
         var (tl, size) = back.Owner.GetComponent<UiRect>()!.CanvasRect();
         var over = tl + size / 2f + new Vector2(0, 40);
         host.Press(from);
-        for (int i = 1; i <= 30; i++)
-        {
-            host.MovePointer(Vector2.Lerp(from, over, i / 30f));
-            host.StepFrame();
-        }
+        host.GlideTo(over, 30);
         host.Frames(2);
         Assert.True(back.Color.A < shown / 2);
         host.Release(host.Pointer);

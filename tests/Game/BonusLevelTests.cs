@@ -45,12 +45,7 @@ public class BonusLevelTests
         var points = heroes.Select(h => OnScreen(host, h)).ToList();
         host.Press(points[0]);
         host.Frames(1);
-        for (int k = 1; k < points.Count; k++)
-            for (int i = 1; i <= 12; i++)
-            {
-                host.MovePointer(Vector2.Lerp(points[k - 1], points[k], i / 12f));
-                host.StepFrame();
-            }
+        for (int k = 1; k < points.Count; k++) host.GlideTo(points[k], 12);
         host.Frames(1);
         beforeRelease?.Invoke();
         host.Release(points[^1]);

@@ -14,12 +14,6 @@ public class ComfortSettingsTests
         return TestWorld.Start(store);
     }
 
-    private static void Tap(HeadlessHost host, Key key)
-    {
-        host.Engine.Keys.Tap(key);
-        host.StepFrame();
-    }
-
     private static AudioSource Music => BGMusic.instance!.BGMusic_Zazuror!;
     private static AudioSource Click => SoundManager.instance!.Click_Audio!;
 
@@ -34,15 +28,15 @@ public class ComfortSettingsTests
             Assert.Equal(0.8f, mixer.VolumeOf(Music), 5);
             host.ClickWidget("BtnSetting");
             host.ClickWidget(SettingsBuilder.MusicDown);
-            Tap(host, Key.Minus);
+            host.Tap(Key.Minus);
             Assert.Equal(0.8f, mixer.MusicVolume, 5);
             Assert.Equal(0.8f * 0.8f, mixer.VolumeOf(Music), 5);
             // The music's volume leaves the effects alone, and the other way round.
             Assert.Equal(1f, mixer.VolumeOf(Click), 5);
-            Tap(host, Key.LeftBracket);
+            host.Tap(Key.LeftBracket);
             Assert.Equal(0.9f, mixer.VolumeOf(Click), 5);
-            Tap(host, Key.RightBracket);
-            Tap(host, Key.RightBracket);
+            host.Tap(Key.RightBracket);
+            host.Tap(Key.RightBracket);
             Assert.Equal(1f, mixer.EffectsVolume);
             Assert.Equal(10, store.GetInt("EffectsVolume"));
 
@@ -73,10 +67,10 @@ public class ComfortSettingsTests
     {
         using var host = Start();
         host.ClickWidget("BtnSetting");
-        Tap(host, Key.M);
+        host.Tap(Key.M);
         Assert.Equal(0, host.Store.GetInt("isOnSound"));
         Assert.False(Music.IsPlaying);
-        Tap(host, Key.Plus);
+        host.Tap(Key.Plus);
         Assert.False(Music.IsPlaying);
         host.ClickWidget(SettingsBuilder.SoundButton);
         Assert.True(Music.IsPlaying);
@@ -93,12 +87,12 @@ public class ComfortSettingsTests
         Assert.Equal(0f, mixer.VolumeOf(Click));
         host.ClickWidget("BtnSetting");
         Assert.Equal("ON", host.Scene.Find("MuteAway_Txt")!.GetComponent<UiText>()!.Text);
-        Tap(host, Key.U);
+        host.Tap(Key.U);
         Assert.False(mixer.MuteWithoutFocus);
         Assert.Equal(0, host.Store.GetInt("MuteWhenUnfocused"));
         Assert.Equal(0.8f, mixer.VolumeOf(Music), 5);
         mixer.HasFocus = true;
-        Tap(host, Key.U);
+        host.Tap(Key.U);
         Assert.Equal(1, host.Store.GetInt("MuteWhenUnfocused"));
         Assert.Equal(0.8f, mixer.VolumeOf(Music), 5);
     }
@@ -132,13 +126,13 @@ public class ComfortSettingsTests
             var tile = gm.GameGrid[0, 0]!.GetComponent<ItemGridControl>()!.GroundMaterial!.GetComponent<MeshShape>()!;
             var land = tile.Material;
             host.ClickWidget("BtnSetting");
-            Tap(host, Key.B);
+            host.Tap(Key.B);
             Assert.Same(gm.matGroundContrast, tile.Material);
             Assert.Same(gm.matAreaContrast, gm.meshRendererArea!.Material);
             Assert.True(gm.matGroundContrast!.Color.R > 0xE0 && gm.matAreaContrast!.Color.R < 0x20);
-            Tap(host, Key.B);
+            host.Tap(Key.B);
             Assert.Same(land, tile.Material);
-            Tap(host, Key.B);
+            host.Tap(Key.B);
         }
         using var again = Start(store);
         var cell = again.GM.GameGrid[3, 1]!.GetComponent<ItemGridControl>()!;

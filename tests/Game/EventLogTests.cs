@@ -6,14 +6,10 @@ using Xunit;
 
 namespace Kestrava.Tests;
 
-public sealed class EventLogTests : IDisposable
+public sealed class EventLogTests : TempFolderTest
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "kestrava-events-" + Guid.NewGuid().ToString("N"));
-
-    public void Dispose()
-    {
-        if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
-    }
+    // The event log makes its own folder.
+    public EventLogTests() : base("events", made: false) { }
 
     private string EventsFile => Path.Combine(_dir, "events.jsonl");
 

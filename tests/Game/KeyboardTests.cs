@@ -16,12 +16,6 @@ public class KeyboardTests
         return TestWorld.Start(save);
     }
 
-    private static void Tap(HeadlessHost host, Key key)
-    {
-        host.Engine.Keys.Tap(key);
-        host.StepFrame();
-    }
-
     private static IEnumerable<UiButton> Buttons(HeadlessHost host) =>
         host.Scene.FindComponents<UiButton>().Where(b => !b.IsDestroyed);
 
@@ -82,7 +76,7 @@ public class KeyboardTests
             case "win": Assert.True(host.FightToTheEnd()); gm.WinGamePanel!.SetActive(true); host.Frames(2); break;
             case "lose": gm.LoseGamePanel!.SetActive(true); host.Frames(2); break;
             case "bonus offer": gm.BonusLevelPanel!.SetActive(true); host.Frames(2); break;
-            case "keys": Tap(host, Key.F1); break;
+            case "keys": host.Tap(Key.F1); break;
             case "save notice": host.Scene.FindIncludingInactive("SaveNoticePanel")!.SetActive(true); host.Frames(1); break;
             case "consent": host.Scene.Build(() => ConsentFormBuilder.Build(host.Scene, _ => { })); host.Frames(1); break;
             case "video": Assert.True(host.VideoReady()); host.ClickWidget("BtnBuy0"); break;
@@ -113,16 +107,16 @@ public class KeyboardTests
         using var host = Veteran("2,0,near,0", level: 3);
         var gm = host.GM;
         int heroes = gm.listAllPlayer.Count;
-        Tap(host, Key.D2);
+        host.Tap(Key.D2);
         Assert.Equal(heroes + 1, gm.listAllPlayer.Count);
         Assert.Equal(TYPE_PLAYER.ATK_FAR, gm.listAllPlayer[^1].typePlayer);
 
         // Under a panel the shop takes no key, as it takes no press; Esc closes the panel, then quits.
-        Tap(host, Key.S);
+        host.Tap(Key.S);
         Assert.True(gm.SettingPanel!.ActiveSelf);
-        Tap(host, Key.D1);
+        host.Tap(Key.D1);
         Assert.Equal(heroes + 1, gm.listAllPlayer.Count);
-        Tap(host, Key.Escape);
+        host.Tap(Key.Escape);
         Assert.False(gm.SettingPanel.ActiveSelf);
         Assert.False(host.Engine.QuitRequested);
 
@@ -132,14 +126,14 @@ public class KeyboardTests
         Assert.True(gm.isStartFight);
         host.Engine.Keys.Feed(Key.Enter, false);
         host.StepFrame();
-        Tap(host, Key.Q);
+        host.Tap(Key.Q);
         Assert.Single(host.Scene.FindComponents<RobotControl>());
         // Its button is now switched off: Q does nothing more.
         Assert.False(gm.BtnSkillRobot!.Interactable);
         host.Frames(3);
-        Tap(host, Key.Q);
+        host.Tap(Key.Q);
         Assert.Single(host.Scene.FindComponents<RobotControl>());
-        Tap(host, Key.Escape);
+        host.Tap(Key.Escape);
         Assert.True(host.Engine.QuitRequested);
     }
 
@@ -150,12 +144,12 @@ public class KeyboardTests
         var gm = host.GM;
         Assert.True(host.FightToTheEnd());
         Assert.True(host.RunUntil(() => gm.WinGamePanel!.ActiveSelf, 5f));
-        Tap(host, Key.Escape);
+        host.Tap(Key.Escape);
         Assert.False(host.Engine.QuitRequested);
-        Tap(host, Key.Enter);
+        host.Tap(Key.Enter);
         host.Frames(2);
         Assert.Equal(2, host.Store.GetInt("level"));
-        Tap(host, Key.Escape);
+        host.Tap(Key.Escape);
         Assert.True(host.Engine.QuitRequested);
     }
 
@@ -193,14 +187,14 @@ public class KeyboardTests
         host.ClickWidget("BtnKeys");
         var panel = host.Scene.FindIncludingInactive("KeysPanel")!;
         Assert.True(panel.ActiveSelf);
-        Tap(host, Key.F1);
+        host.Tap(Key.F1);
         Assert.False(panel.ActiveSelf);
         // Under the settings the "?" button is out of reach; the key still opens the list, over the panel.
         host.ClickWidget("BtnSetting");
-        Tap(host, Key.Question);
+        host.Tap(Key.Question);
         Assert.True(panel.ActiveSelf);
         Assert.True(host.Reach(KeysHelpBuilder.CloseButton).Pressable);
-        Tap(host, Key.Escape);
+        host.Tap(Key.Escape);
         Assert.False(panel.ActiveSelf);
         Assert.True(host.GM.SettingPanel!.ActiveSelf);
     }
@@ -211,7 +205,7 @@ public class KeyboardTests
     {
         foreach (var k in keys)
         {
-            Tap(host, k);
+            host.Tap(k);
             host.Frames(2);
         }
     }
@@ -232,7 +226,7 @@ public class KeyboardTests
 
     private static void Enter(HeadlessHost host)
     {
-        Tap(host, Key.Enter);
+        host.Tap(Key.Enter);
         host.Frames(BoardKeys.SettleFrames + 12);
     }
 
@@ -242,7 +236,7 @@ public class KeyboardTests
         using var host = Veteran("0,0,near,1_1,0,near,1_4,2,far,0", level: 3);
         var gm = host.GM;
         var keys = host.Scene.FindComponent<BoardKeys>()!;
-        Tap(host, Key.Right);
+        host.Tap(Key.Right);
         Assert.True(keys.Shown);
         Assert.True(keys.Cursor!.ActiveSelf);
         Assert.Equal((0, 0), (keys.Column, keys.Row));
@@ -273,7 +267,7 @@ public class KeyboardTests
         var gm = host.GM;
         var keys = host.Scene.FindComponent<BoardKeys>()!;
         string saved = host.Store.GetString("ListContainerPlayer");
-        Tap(host, Key.Right);
+        host.Tap(Key.Right);
         CursorTo(host, 0, 0);
         Enter(host);
         CursorTo(host, 1, 0);
@@ -283,7 +277,7 @@ public class KeyboardTests
 
         Enter(host);
         CursorTo(host, 3, 2);
-        Tap(host, Key.Escape);
+        host.Tap(Key.Escape);
         host.Frames(2);
         Assert.False(keys.Carrying);
         Assert.Equal(saved, host.Store.GetString("ListContainerPlayer"));
@@ -295,10 +289,10 @@ public class KeyboardTests
         Assert.Equal(BoardKeys.NoHeroHere, Toast.instance.Text);
         Assert.False(gm.isStartFight);
         // Esc hides the cursor: Enter fights again.
-        Tap(host, Key.Escape);
+        host.Tap(Key.Escape);
         Assert.False(keys.Shown);
         Assert.False(host.Engine.QuitRequested);
-        Tap(host, Key.Enter);
+        host.Tap(Key.Enter);
         Assert.True(gm.isStartFight);
     }
 
@@ -307,16 +301,16 @@ public class KeyboardTests
     {
         using var host = Veteran("0,0,near,1", level: 3);
         var keys = host.Scene.FindComponent<BoardKeys>()!;
-        Tap(host, Key.Left);
+        host.Tap(Key.Left);
         Enter(host);
         Assert.True(keys.Carrying);
         host.ClickWidget("BtnSetting");
         Assert.False(keys.Carrying);
         Assert.False(keys.Shown);
-        Tap(host, Key.Right);
+        host.Tap(Key.Right);
         Assert.False(keys.Shown);
-        Tap(host, Key.Escape);
-        Tap(host, Key.Right);
+        host.Tap(Key.Escape);
+        host.Tap(Key.Right);
         Assert.True(keys.Shown);
         host.Click(new Vector2(540, 1000));
         Assert.False(keys.Shown);
@@ -334,7 +328,7 @@ public class KeyboardTests
         var gm = host.GM;
         int fighters = gm.listAllPlayer.Count(h => h.typePlayer == TYPE_PLAYER.ATK_NEAR);
         Assert.True(fighters >= 2);
-        Tap(host, Key.Enter);
+        host.Tap(Key.Enter);
         var link = host.Scene.FindComponent<LinkPlayerControl>()!;
         Assert.NotNull(link.FusedHero);
         Assert.Equal(Math.Min(fighters - 1, gm.listPlayerNear.Length - 1), link.FusedHero!.indexLevel);

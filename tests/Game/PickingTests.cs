@@ -52,11 +52,7 @@ public class PickingTests
         int c = back.indexColumn == 4 ? 3 : back.indexColumn + 1;
         var cell = host.GM.GameGrid[c, back.indexRow]!.Transform.Position;
         var to = at + (host.ScreenOf(new Vector3(cell.X, back.Transform.Position.Y, cell.Z)) - host.ScreenOf(back.Transform.Position));
-        for (int i = 1; i <= 24; i++)
-        {
-            host.MovePointer(Vector2.Lerp(at, to, i / 24f));
-            host.StepFrame();
-        }
+        host.GlideTo(to, 24);
         host.Frames(3);
         host.Release(to);
         host.Frames(2);

@@ -4,16 +4,9 @@ using Xunit;
 
 namespace Kestrava.Tests;
 
-public sealed class RemoteConfigTests : IDisposable
+public sealed class RemoteConfigTests : TempFolderTest
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "kestrava-remote-" + Guid.NewGuid().ToString("N"));
-
-    public RemoteConfigTests() => Directory.CreateDirectory(_dir);
-
-    public void Dispose()
-    {
-        if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
-    }
+    public RemoteConfigTests() : base("remote") { }
 
     private static readonly string[] FetchLines =
     {
@@ -248,8 +241,7 @@ public sealed class RemoteConfigTests : IDisposable
         host.Engine.Keys.Feed(Key.Space, true);
         host.StepFrame();
         Assert.False(host.Engine.QuitRequested);
-        host.Engine.Keys.Tap(Key.Escape);
-        host.StepFrame();
+        host.Tap(Key.Escape);
         Assert.True(host.Engine.QuitRequested);
     }
 }

@@ -11,7 +11,7 @@ namespace Kestrava.Tests;
 /// brings the save back, the last five are kept, and a backup that cannot be made leaves the
 /// save and the game alone.
 /// </summary>
-public class SaveBackupTests : SaveFolderTest
+public class SaveBackupTests : TempFolderTest
 {
     private DateTime _now = new(2025, 3, 1, 12, 0, 0, DateTimeKind.Utc);
     private string Save => Path.Combine(_dir, "kestrava.db");
@@ -19,11 +19,6 @@ public class SaveBackupTests : SaveFolderTest
     public SaveBackupTests() : base("backup") { }
 
     private SaveBackups Backups() => new(Save, () => _now = _now.AddMinutes(1));
-
-    /// <summary>Where the player stands, as the battle scene shows it once started on the save.</summary>
-    private static (string level, long coins, string board) Shown(HeadlessHost host) =>
-        (host.GM.Level_Txt!.Text, host.GM.coinGame, string.Join(" ", host.GM.listInfoPlayer
-            .Select(r => $"{r.indexColumn},{r.indexRow},{r.typePlayer},{r.indexLevel}").OrderBy(s => s, StringComparer.Ordinal)));
 
     [Theory]
     [InlineData("copied back")]
@@ -45,11 +40,11 @@ public class SaveBackupTests : SaveFolderTest
                     Assert.Null(atTen);
                     atTen = made;
                     Assert.Equal(11, run.ShownLevel);
-                    then = Shown(run.Host);
+                    then = run.Host.Shown();
                 }
             }
             Assert.NotNull(atTen);
-            Assert.NotEqual(then, Shown(run.Host));
+            Assert.NotEqual(then, run.Host.Shown());
         }
 
         if (how == "copied back")
@@ -63,7 +58,7 @@ public class SaveBackupTests : SaveFolderTest
             Assert.True(outcome.Result == TransferResult.Done, outcome.Message);
         }
         using var again = TestWorld.Start(new SqlitePreferenceStore(Save));
-        Assert.Equal(then, Shown(again));
+        Assert.Equal(then, again.Shown());
         Assert.Equal("LEVEL 11", then.level);
     }
 

@@ -6,7 +6,7 @@ using Xunit;
 namespace Kestrava.Tests;
 
 /// <summary>The player is told, on screen, when the save is damaged, cannot be written, or is held by another copy.</summary>
-public class SaveNoticeTests : SaveFolderTest
+public class SaveNoticeTests : TempFolderTest
 {
     private static readonly SqliteStoreOptions Quick = new() { OpenWaitSeconds = 1, WriteWaitSeconds = 1 };
     private string Save => Path.Combine(_dir, "kestrava.db");

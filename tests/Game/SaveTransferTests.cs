@@ -34,7 +34,7 @@ public sealed class PlayedSaves : IDisposable
 /// A save moved to another machine with export and import, on real files: what comes in is the
 /// game that went out, and a file that is damaged or not a save changes nothing at all.
 /// </summary>
-public class SaveTransferTests : SaveFolderTest, IClassFixture<PlayedSaves>
+public class SaveTransferTests : TempFolderTest, IClassFixture<PlayedSaves>
 {
     private string Here => Path.Combine(_dir, "here", "kestrava.db");
     private string There => Path.Combine(_dir, "there", "kestrava.db");
@@ -46,10 +46,6 @@ public class SaveTransferTests : SaveFolderTest, IClassFixture<PlayedSaves>
     {
         _played = played;
     }
-
-    private static (string level, long coins, string board) Shown(HeadlessHost host) =>
-        (host.GM.Level_Txt!.Text, host.GM.coinGame, string.Join(" ", host.GM.listInfoPlayer
-            .Select(r => $"{r.indexColumn},{r.indexRow},{r.typePlayer},{r.indexLevel}").OrderBy(s => s, StringComparer.Ordinal)));
 
     /// <summary>A played save copied where the test wants it (the store that made it is closed, its log folded in).</summary>
     private void Play(string save, int toLevel = 7)
@@ -71,10 +67,10 @@ public class SaveTransferTests : SaveFolderTest, IClassFixture<PlayedSaves>
     {
         Play(Here);
         (string level, long coins, string board) played;
-        using (var host = TestWorld.Start(new SqlitePreferenceStore(Here))) played = Shown(host);
+        using (var host = TestWorld.Start(new SqlitePreferenceStore(Here))) played = host.Shown();
         Play(There, toLevel: 3);
         (string level, long coins, string board) theirs;
-        using (var host = TestWorld.Start(new SqlitePreferenceStore(There))) theirs = Shown(host);
+        using (var host = TestWorld.Start(new SqlitePreferenceStore(There))) theirs = host.Shown();
 
         var export = SaveTransfer.Export(Here, File_, SaveKinds.Check);
         Assert.True(export.Result == TransferResult.Done, export.Message);
@@ -85,14 +81,14 @@ public class SaveTransferTests : SaveFolderTest, IClassFixture<PlayedSaves>
         Assert.True(export.Values.Count > 30, $"only {export.Values.Count} values saved");
 
         using (var host = TestWorld.Start(new SqlitePreferenceStore(There)))
-            Assert.Equal(played, Shown(host));
+            Assert.Equal(played, host.Shown());
         Assert.Equal("LEVEL 7", played.level);
 
         // The save it replaced went into the backups first, and it brings that game back too.
         Assert.Equal(Path.Combine(_dir, "there", "backups"), Path.GetDirectoryName(import.KeptAs));
         Assert.True(SaveTransfer.Import(There, import.KeptAs!, SaveKinds.Check).Result == TransferResult.Done);
         using (var host = TestWorld.Start(new SqlitePreferenceStore(There)))
-            Assert.Equal(theirs, Shown(host));
+            Assert.Equal(theirs, host.Shown());
     }
 
     public static TheoryData<string, string> BadFiles => new()

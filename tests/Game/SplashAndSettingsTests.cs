@@ -54,8 +54,7 @@ public class SplashAndSettingsTests
         using var host = Launch(new MemoryPreferenceStore());
         host.Frames(2);
         Assert.False(host.Engine.QuitRequested);
-        host.Engine.Keys.Tap(Key.Escape);
-        host.Frames(1);
+        host.Tap(Key.Escape);
         Assert.True(host.Engine.QuitRequested);
     }
 

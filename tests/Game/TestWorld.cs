@@ -23,17 +23,35 @@ internal static class TestWorld
         return s;
     }
 
-    /// <summary>Starts the battle scene on this save and runs its first frames.</summary>
-    public static HeadlessHost Start(IPreferenceStore? store = null, GameOptions? options = null)
+    /// <summary>
+    /// Starts the battle scene on this save and runs its first frames. A test may swap the
+    /// game's services before the scene opens.
+    /// </summary>
+    public static HeadlessHost Start(IPreferenceStore? store = null, GameOptions? options = null,
+        Action<Engine, BackgroundDispatcher>? swap = null, int frames = 2)
     {
         Log.ToConsole = false;
-        var host = new HeadlessHost(store, options ?? new GameOptions { Seed = 1234, ThrowOnError = true, AdLoadLatency = 0.2f, AdVideoSeconds = 1f });
-        host.Frames(2);
+        var host = new HeadlessHost(store, options ?? new GameOptions { Seed = 1234, ThrowOnError = true, AdLoadLatency = 0.2f, AdVideoSeconds = 1f }, loadFirstScene: false);
+        swap?.Invoke(host.Engine, host.Engine.Services.Get<BackgroundDispatcher>()!);
+        host.Engine.LoadScene(GameBoot.StartScene(host.Engine, GameBoot.BattleScene));
+        host.Frames(frames);
         return host;
     }
 
     public static PlayerController HeroAt(this HeadlessHost host, int column, int row) =>
         host.GM.listAllPlayer.Single(p => p.indexColumn == column && p.indexRow == row);
+
+    /// <summary>A key pressed and let go, then one frame.</summary>
+    public static void Tap(this HeadlessHost host, Key key)
+    {
+        host.Engine.Keys.Tap(key);
+        host.StepFrame();
+    }
+
+    /// <summary>Where the player stands, as the battle scene shows it once started on the save.</summary>
+    public static (string level, long coins, string board) Shown(this HeadlessHost host) =>
+        (host.GM.Level_Txt!.Text, host.GM.coinGame, string.Join(" ", host.GM.listInfoPlayer
+            .Select(r => $"{r.indexColumn},{r.indexRow},{r.typePlayer},{r.indexLevel}").OrderBy(s => s, StringComparer.Ordinal)));
 
     /// <summary>Runs until one side is empty; true when that happened within the time.</summary>
     public static bool FightToTheEnd(this HeadlessHost host, float maxSeconds = 90f)

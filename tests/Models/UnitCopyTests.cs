@@ -113,9 +113,7 @@ public class UnitCopyTests
             host.Engine.LoadScene(GameBoot.StartScene(host.Engine, GameBoot.BattleScene));
             host.Frames(2);
             var gm = host.GM;
-            ArmySetup.PlaceArmies(gm, 30);
-            host.Frames(1);
-            host.ClickWidget("BtnFight");
+            ArmySetup.StartBattle(host, 30);
             var frames = new List<string>();
             for (int f = 0; f < 2400 && HeavyBattleSetup.Running(gm); f++)
             {

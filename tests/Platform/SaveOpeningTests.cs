@@ -8,7 +8,7 @@ namespace Kestrava.Tests;
 /// Opening the save file when something is wrong with it, on real files in a fresh folder: only a
 /// damaged file is moved aside; a held file is left alone; a file that cannot be written is read.
 /// </summary>
-public class SaveOpeningTests : SaveFolderTest
+public class SaveOpeningTests : TempFolderTest
 {
     private static readonly SqliteStoreOptions Quick = new() { OpenWaitSeconds = 1, WriteWaitSeconds = 1 };
     private string Save => Path.Combine(_dir, "kestrava.db");

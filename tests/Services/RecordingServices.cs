@@ -189,15 +189,11 @@ internal sealed class RecordingDelivery : INotificationDelivery
 /// <summary>The battle scene started on a host whose services a test may swap first.</summary>
 internal static class ServiceHost
 {
+    /// <remarks>Unlike the test world's start, the log so far is cleared, videos keep their own length and more frames run.</remarks>
     public static HeadlessHost Start(IPreferenceStore? store = null, GameOptions? options = null, Action<Engine, BackgroundDispatcher>? swap = null, int frames = 4)
     {
-        Log.ToConsole = false;
         Log.ClearRecent();
-        var host = new HeadlessHost(store, options ?? new GameOptions { Seed = 1234, ThrowOnError = true, AdLoadLatency = 0.2f }, loadFirstScene: false);
-        swap?.Invoke(host.Engine, host.Engine.Services.Get<BackgroundDispatcher>()!);
-        host.Engine.LoadScene(GameBoot.BattleScene);
-        host.Frames(frames);
-        return host;
+        return TestWorld.Start(store, options ?? new GameOptions { Seed = 1234, ThrowOnError = true, AdLoadLatency = 0.2f }, swap, frames);
     }
 
     /// <summary>The battle scene loaded again (as after a battle), and a few frames run.</summary>

@@ -7,16 +7,9 @@ using Xunit;
 namespace Kestrava.Tests;
 
 /// <summary>The fuzzer: clean on the game as it is, repeatable, and able to find, shrink and replay a planted fault.</summary>
-public class FuzzTests : IDisposable
+public class FuzzTests : TempFolderTest
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("kestrava-fuzz-test-").FullName;
-
-    public FuzzTests() => Log.ToConsole = false;
-
-    public void Dispose()
-    {
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
-    }
+    public FuzzTests() : base("fuzz-test") { }
 
     /// <summary>The runner's command line, with breach traces kept in the test's folder.</summary>
     private SimArgs Args(params string[] args)

@@ -49,6 +49,14 @@ public static class ArmySetup
         }
     }
 
+    /// <summary>Sets the armies out on the running battle scene, lets a frame pass and presses Fight.</summary>
+    public static void StartBattle(HeadlessHost host, int perSide)
+    {
+        PlaceArmies(host.GM, perSide);
+        host.Frames(1);
+        host.ClickWidget("BtnFight");
+    }
+
     /// <summary>Where unit i of an army stands, and what it is: rows from the middle of the field backward.</summary>
     public static (TYPE_PLAYER kind, Vector3 at) Place(int i, int perSide, bool enemy)
     {

@@ -41,10 +41,16 @@ public sealed class HeadlessHost : IDisposable
     public Vector2 Pointer => _pointer;
 
     /// <summary>Steps one frame (after any service callbacks in flight have landed).</summary>
-    public void StepFrame()
+    public void StepFrame() => StepFrame(_pointer, _held);
+
+    /// <summary>
+    /// Steps one frame with the pointer as given, leaving the host's own pointer where it was,
+    /// for a driver that keeps its own finger.
+    /// </summary>
+    public void StepFrame(Vector2 at, bool held, bool present = true)
     {
         Engine.Services.Get<BackgroundDispatcher>()?.WaitIdle();
-        Engine.Input.Feed(_pointer, _held);
+        Engine.Input.Feed(at, held, present);
         Engine.Step(Step);
     }
 
@@ -85,13 +91,22 @@ public sealed class HeadlessHost : IDisposable
         StepFrame();
     }
 
+    /// <summary>Moves the pointer, held or not as it is, from where it is to a canvas point in even steps, one a frame.</summary>
+    public void GlideTo(Vector2 to, int frames)
+    {
+        var from = _pointer;
+        for (int i = 1; i <= frames; i++)
+        {
+            _pointer = Vector2.Lerp(from, to, i / (float)frames);
+            StepFrame();
+        }
+    }
+
     /// <summary>The pointer leaves the window and the button comes up out there, unseen on the canvas (one frame).</summary>
     public void LetGoOutside()
     {
         _held = false;
-        Engine.Services.Get<BackgroundDispatcher>()?.WaitIdle();
-        Engine.Input.Feed(_pointer, held: false, present: false);
-        Engine.Step(Step);
+        StepFrame(_pointer, held: false, present: false);
     }
 
     /// <summary>A press and a release at one canvas point, one frame each.</summary>
@@ -143,11 +158,7 @@ public sealed class HeadlessHost : IDisposable
         var from = ScreenOf(fromWorld);
         var to = ScreenOf(toWorld);
         Press(from);
-        for (int i = 1; i <= frames; i++)
-        {
-            _pointer = Vector2.Lerp(from, to, i / (float)frames);
-            StepFrame();
-        }
+        GlideTo(to, frames);
         Frames(3);
         Release(to);
     }
