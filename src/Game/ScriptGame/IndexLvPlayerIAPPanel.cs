@@ -68,8 +68,6 @@ public sealed class IndexLvPlayerIAPPanel : Component
     {
         if (GameAudio.On(Prefs)) SoundManager.instance?.ClickAudioBtn();
         Prefs.SetInt(SaveKeys.CountVideoAdsPlayer, Prefs.GetInt(SaveKeys.CountVideoAdsPlayer, 0) + 1);
-        var ad = ZembraAdsController.instance?.rewardedAd;
-        if (ad == null || !ad.CanShow()) Toast.Say("No video available right now");
         RewardedVideo.Request(TYPEREWARDVIDEO.CLAMP_IAP, "UnlockPlayer");
     }
 

@@ -64,8 +64,6 @@ public sealed class UnlockHeroGame : Component
         var gm = GameManager.instance;
         if (gm == null || !gm.IsNoAds)
         {
-            var ad = ZembraAdsController.instance?.rewardedAd;
-            if (ad == null || !ad.CanShow()) Toast.Say("No video available right now");
             RewardedVideo.Request(TYPEREWARDVIDEO.GET_COIN_FROM_UNLOCK_HERO, "RV_GET_COIN_FROM_UNLOCK_HERO");
             return;
         }

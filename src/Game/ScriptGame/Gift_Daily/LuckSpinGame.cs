@@ -89,7 +89,6 @@ public sealed class LuckSpinGame : Component
         if (_isStarted) return;
         if (NumberTurnSpin <= 0)
         {
-            if (ZembraAdsController.instance?.rewardedAd?.CanShow() != true) Toast.Say("No video available right now");
             RewardedVideo.Request(TYPEREWARDVIDEO.SPIN_LUCKY, "SpinLucky");
             return;
         }

@@ -46,7 +46,6 @@ public sealed class X2CoinDailyControl : Component
     {
         Click();
         if (DailyDayGame.instance != null) DailyDayGame.instance.mIndexDay = indexDay;
-        if (ZembraAdsController.instance?.rewardedAd?.CanShow() != true) Toast.Say("No video available right now");
         RewardedVideo.Request(TYPEREWARDVIDEO.DAILY, "Daily");
     }
 

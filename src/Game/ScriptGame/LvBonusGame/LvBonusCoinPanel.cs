@@ -38,7 +38,6 @@ public sealed class LvBonusCoinPanel : Component
             Engine.LoadScene(SceneName);
             return;
         }
-        if (ZembraAdsController.instance?.rewardedAd?.CanShow() != true) Toast.Say("No video available right now");
         RewardedVideo.Request(TYPEREWARDVIDEO.BONUS_LEVEL, "BonusLevel");
     }
 

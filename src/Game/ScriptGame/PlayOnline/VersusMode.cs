@@ -28,7 +28,6 @@ public sealed class VersusMode : BattlePart
             RewardUnlockPVP_VideoAds();
             return;
         }
-        if (ZembraAdsController.instance?.rewardedAd?.CanShow() != true) Toast.Say("No video available right now");
         RewardedVideo.Request(TYPEREWARDVIDEO.UNLOCK_PVP, "RV_UNLOCK_PVP");
     }
 
