@@ -53,8 +53,6 @@ public sealed class SaveBusyScreen : Component
         if (Retry_Btn != null) Retry_Btn.Interactable = true;
     }
 
-    private static void Show(SceneObject? o, bool on) => o?.SetActive(on);
-
     private static void SetText(UiText? t, string text)
     {
         if (t != null) t.Text = text;
