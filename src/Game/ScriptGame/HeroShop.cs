@@ -1,4 +1,5 @@
 using Kestrava.Platform;
+using static Kestrava.Game.SceneUi;
 
 namespace Kestrava.Game;
 
@@ -54,7 +55,7 @@ public sealed class HeroShop : BattlePart
 
     public void PressCreatePhep()
     {
-        Click();
+        GameAudio.Click(Prefs);
         Buy(TYPE_PLAYER.ATK_PHEP, TYPEREWARDVIDEO.GET_PHEP, "GetMage", countVideo: false, editorFree: false);
     }
 

@@ -22,13 +22,13 @@ public sealed class MyCardGame : Component
     // Every opening starts on the fighters, as if their tab were pressed (the button that opened it clicked already).
     public override void OnEnable() => SelectTab(0);
 
-    public void PressATKNear() { Click(); SelectTab(0); }
-    public void PressATKFar() { Click(); SelectTab(1); }
-    public void PressATKPhep() { Click(); SelectTab(2); }
+    public void PressATKNear() { GameAudio.Click(Prefs); SelectTab(0); }
+    public void PressATKFar() { GameAudio.Click(Prefs); SelectTab(1); }
+    public void PressATKPhep() { GameAudio.Click(Prefs); SelectTab(2); }
 
     public void PressClose()
     {
-        Click();
+        GameAudio.Click(Prefs);
         Owner.SetActive(false);
     }
 
@@ -76,9 +76,4 @@ public sealed class MyCardGame : Component
         ParentItemCard == null
             ? Enumerable.Empty<ItemCardControl>()
             : ParentItemCard.Transform.Children.Select(c => c.Owner.GetComponent<ItemCardControl>()).OfType<ItemCardControl>();
-
-    private void Click()
-    {
-        if (GameAudio.On(Prefs)) SoundManager.instance?.ClickAudioBtn();
-    }
 }

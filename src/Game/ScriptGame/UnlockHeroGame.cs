@@ -60,7 +60,7 @@ public sealed class UnlockHeroGame : Component
 
     public void PressGetCoinUnlockHero_VideoAds()
     {
-        if (GameAudio.On(Prefs)) SoundManager.instance?.ClickAudioBtn();
+        GameAudio.Click(Prefs);
         var gm = GameManager.instance;
         if (gm == null || !gm.IsNoAds)
         {
@@ -74,7 +74,7 @@ public sealed class UnlockHeroGame : Component
 
     public void PressClose()
     {
-        if (GameAudio.On(Prefs)) SoundManager.instance?.ClickAudioBtn();
+        GameAudio.Click(Prefs);
         Owner.SetActive(false);
         MainPanel?.SetActive(true);
     }

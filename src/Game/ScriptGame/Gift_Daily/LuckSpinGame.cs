@@ -85,7 +85,7 @@ public sealed class LuckSpinGame : Component
     /// <summary>The turn button.</summary>
     public void TurnWheel()
     {
-        if (GameAudio.On(Prefs)) SoundManager.instance?.ClickAudioBtn();
+        GameAudio.Click(Prefs);
         if (_isStarted) return;
         if (NumberTurnSpin <= 0)
         {
@@ -202,7 +202,7 @@ public sealed class LuckSpinGame : Component
     /// <summary>The collect button of the prize popup.</summary>
     public void PressClamLucky()
     {
-        if (GameAudio.On(Prefs)) SoundManager.instance?.ClickAudioBtn();
+        GameAudio.Click(Prefs);
         PanelLucky?.SetActive(false);
         Prefs.SetString(SaveKeys.TimeLucky, DayClock.Stamp(DayClock.Now(Engine)));
         if (PanelPopupMap != null)

@@ -26,13 +26,13 @@ public sealed class LvBonusCoinPanel : Component
 
     public void PressPlayNow_Free()
     {
-        Click();
+        GameAudio.Click(Prefs);
         Engine.LoadScene(SceneName);
     }
 
     public void PressBonusLevel_VideoAds()
     {
-        Click();
+        GameAudio.Click(Prefs);
         if (GameManager.instance?.IsNoAds == true)
         {
             Engine.LoadScene(SceneName);
@@ -43,13 +43,8 @@ public sealed class LvBonusCoinPanel : Component
 
     public void PressSkip()
     {
-        Click();
+        GameAudio.Click(Prefs);
         Owner.SetActive(false);
         GameManager.instance?.WinGamePanel?.SetActive(true);
-    }
-
-    private void Click()
-    {
-        if (GameAudio.On(Prefs)) SoundManager.instance?.ClickAudioBtn();
     }
 }

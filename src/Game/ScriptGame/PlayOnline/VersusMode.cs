@@ -1,4 +1,5 @@
 using Kestrava.Platform;
+using static Kestrava.Game.SceneUi;
 
 namespace Kestrava.Game;
 
@@ -15,14 +16,14 @@ public sealed class VersusMode : BattlePart
 
     public void PressPVP()
     {
-        Click();
+        GameAudio.Click(Prefs);
         if (IsUnlocked) RewardUnlockPVP_VideoAds();
         else Show(gm.PanelUnlockPVP, true);
     }
 
     public void PressUnlockPVP_VideoAds()
     {
-        Click();
+        GameAudio.Click(Prefs);
         if (gm.IsNoAds)
         {
             RewardUnlockPVP_VideoAds();
