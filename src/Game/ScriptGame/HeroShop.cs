@@ -68,21 +68,14 @@ public sealed class HeroShop : BattlePart
             Toast.Say(Toast.BoardFull);
             return;
         }
-        if (gm.Coins.TrySpend(Charge(kind)))
+        // No refresh here: paid coins refresh the buttons, and nothing else here changes coins or prices.
+        if (gm.Coins.TrySpend(Charge(kind)) || (editorFree && Engine.IsEditor))
         {
             CreateSuccess(kind, pos);
-            UpdateStatusBuyPlayer();
-            return;
-        }
-        if (editorFree && Engine.IsEditor)
-        {
-            CreateSuccess(kind, pos);
-            UpdateStatusBuyPlayer();
             return;
         }
         if (countVideo) Prefs.SetInt(SaveKeys.CountVideoAdsPlayer, Prefs.GetInt(SaveKeys.CountVideoAdsPlayer, 0) + 1);
         RewardedVideo.Request(purpose, label);
-        UpdateStatusBuyPlayer();
     }
 
     /// <summary>A level-0 hero of a kind on a cell; a first archer or magician shows its unlock popup.</summary>
