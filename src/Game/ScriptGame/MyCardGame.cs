@@ -60,12 +60,7 @@ public sealed class MyCardGame : Component
         for (int i = 0; i < ConstanceGame.NUMBER_PLAYER; i++)
         {
             var card = Scene.Instantiate(ItemMyCard, ParentItemCard.Transform);
-            bool unlocked = gm != null && !gm.IsDestroyed && kind switch
-            {
-                TYPE_PLAYER.ATK_FAR => gm.CheckExistUnlockedPlayerFar(i),
-                TYPE_PLAYER.ATK_PHEP => gm.CheckExistUnlockedPlayerPhep(i),
-                _ => gm.CheckExistUnlockedPlayerNear(i),
-            };
+            bool unlocked = gm != null && !gm.IsDestroyed && gm.Unlocks.Has(kind, i);
             card.GetComponent<ItemCardControl>()?.Fill(kind, i, unlocked);
         }
         ParentItemCard.GetComponent<UiGrid>()?.Arrange();
