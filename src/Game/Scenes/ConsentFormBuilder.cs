@@ -37,7 +37,7 @@ public static class ConsentFormBuilder
 
         void Answer(ConsentAnswer a)
         {
-            if (GameAudio.On(s.Engine.Prefs)) SoundManager.instance?.ClickAudioBtn();
+            GameAudio.Click(s.Engine.Prefs);
             answered(a);
         }
         Button(s, card, AcceptButton, 60, 700, 370, 150, Green, "ACCEPT", 56, () => Answer(ConsentAnswer.Accepted)).Keyed(Key.A);

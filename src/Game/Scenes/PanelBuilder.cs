@@ -124,19 +124,6 @@ public static class PanelBuilder
         return panel;
     }
 
-    private static SceneObject ComingSoon(Scene s, string name, string title, string line)
-    {
-        var (panel, card) = Panel(s, name, 42, 640, 640, title, Gold);
-        Text(s, card, "Line", 50, 220, 800, 100, line, 48);
-        Button(s, card, "BtnClose", 300, 440, 300, 120, Grey, "CLOSE", 52, () =>
-        {
-            if (GameAudio.On(s.Engine.Prefs)) SoundManager.instance?.ClickAudioBtn();
-            panel.SetActive(false);
-        }).Keyed(Key.Escape);
-        panel.SetActive(false);
-        return panel;
-    }
-
     private static void BuildTutorial(Scene s, GameManager gm, Camera camera)
     {
         var fightAt = HudBuilder.FightCentre;

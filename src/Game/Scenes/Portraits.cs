@@ -12,16 +12,9 @@ public static class Portraits
     /// <summary>A locked card shows its hero in shadow.</summary>
     public static readonly Rgba Shadow = Rgba.Hex(0x0B0D1C);
 
-    public static string Id(TYPE_PLAYER kind, int level) => $"portrait.{Word(kind)}.{level}";
+    public static string Id(TYPE_PLAYER kind, int level) => $"portrait.{SaveCodec.KindWord(kind)}.{level}";
 
     public static string LandId(int land) => "land." + land;
-
-    public static string Word(TYPE_PLAYER kind) => kind switch
-    {
-        TYPE_PLAYER.ATK_FAR => "far",
-        TYPE_PLAYER.ATK_PHEP => "phep",
-        _ => "near",
-    };
 
     /// <summary>Every hero picture of a kind, by level.</summary>
     public static SpriteRef[] Faces(TYPE_PLAYER kind) => Levels(kind, Rgba.White);

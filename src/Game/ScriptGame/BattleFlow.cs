@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kestrava.Platform;
+using static Kestrava.Game.SceneUi;
 
 namespace Kestrava.Game;
 
@@ -14,7 +15,7 @@ public sealed class BattleFlow : BattlePart
 
     public void PressFight()
     {
-        Click();
+        GameAudio.Click(Prefs);
         int L = SavedLevel;
         // Bosses fight to their music; every other battle is fought without it.
         if (!LevelLayout.IsBossLevel(L)) BGMusic.instance?.Stop_BGMusic();

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Kestrava.Platform;
+using static Kestrava.Game.SceneUi;
 
 namespace Kestrava.Game;
 
@@ -43,7 +44,7 @@ public sealed class BattleSpeed : BattlePart
 
     public void PressSpeed()
     {
-        Click();
+        GameAudio.Click(Prefs);
         Chosen = Chosen % PlayerSettings.FastestSpeed + 1;
         PlayerSettings.SetBattleSpeed(Prefs, Chosen);
         Apply();
@@ -51,7 +52,7 @@ public sealed class BattleSpeed : BattlePart
 
     public void PressPause()
     {
-        Click();
+        GameAudio.Click(Prefs);
         IsPaused = !IsPaused;
         Apply();
     }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Kestrava.Platform;
+using static Kestrava.Game.SceneUi;
 
 namespace Kestrava.Game;
 
@@ -19,6 +20,7 @@ public sealed class BattleStartup : BattlePart
         WriteFirstRunValues();
         GameManager.instance = gm;
 
+        // The reload also refreshes the buy buttons; any later change of coins or prices does again.
         gm.Coins.Reload();
         gm.TutorialSteps.Gate();
         ShowAll(gm.listSkillBtn, false);
@@ -48,7 +50,6 @@ public sealed class BattleStartup : BattlePart
             Show(gm.ObjectProccessLevel, !ConstanceGame.IS_MODE_PVP);
         }
 
-        gm.Shop.UpdateStatusBuyPlayer();
         gm.Skills.UpdateStatusSkill();
         if (!gm.isBonusLevel) gm.Progress.LoadItemLevelImg(SavedLevel);
         if (Prefs.GetInt(SaveKeys.PopUpImgMap, 0) == 1) gm.Popups.Open(gm.PanelUnlockMoiTruong);

@@ -15,9 +15,9 @@ public sealed class BoardUnits : BattlePart
     private HeroBoard Board => gm.Board;
 
     /// <summary>Builds the 5 x 3 cells under the controller and stands each saved hero on its cell.</summary>
+    /// <remarks>The board's colours are left to the board look, which the start-up applies next.</remarks>
     public void CreateGrid()
     {
-        int e = Prefs.GetInt(SaveKeys.IndexImgMap, 0);
         var step = Content.CellStep;
         for (int c = 0; c < HeroBoard.Columns; c++)
         {
@@ -48,24 +48,9 @@ public sealed class BoardUnits : BattlePart
                 grid.Index = c + HeroBoard.Columns * r;
                 grid.indexColumn = c;
                 grid.indexRow = r;
-                if (!gm.isBonusLevel)
-                {
-                    var ground = MaterialAt(gm.listMatGround, e);
-                    if (ground != null)
-                    {
-                        var tile = grid.GroundMaterial?.GetComponent<MeshShape>();
-                        if (tile != null) tile.Material = ground;
-                        grid.listGroundMaterial = new List<Material> { ground, gm.matGroundSelect ?? ground };
-                    }
-                }
-                else foreach (var line in grid.listLineChild) line.SetActive(false);
+                if (gm.isBonusLevel) foreach (var line in grid.listLineChild) line.SetActive(false);
             }
         }
-        if (gm.isBonusLevel) return;
-        var area = MaterialAt(gm.listMatArea, e);
-        var outline = MaterialAt(gm.listMatOutline, e);
-        if (gm.meshRendererArea != null && area != null) gm.meshRendererArea.Material = area;
-        if (gm.meshRendererOutline != null && outline != null) gm.meshRendererOutline.Material = outline;
     }
 
     internal static Material? MaterialAt(Material[] list, int i) =>

@@ -20,7 +20,7 @@ public sealed class BtnIndexPlayerIAP : Component
 
     public void PressClickPlayerIAP()
     {
-        if (GameAudio.On(Prefs)) SoundManager.instance?.ClickAudioBtn();
+        GameAudio.Click(Prefs);
         var window = GameManager.instance?.IndexLvPlayerIAP_Panel;
         var panel = window?.GetComponent<IndexLvPlayerIAPPanel>();
         if (window == null || panel == null) return;

@@ -14,4 +14,10 @@ public static class GameAudio
         var sm = SoundManager.instance;
         if (sm != null && On(prefs)) effect(sm);
     }
+
+    /// <summary>The button click, while the sound switch is on.</summary>
+    public static void Click(IPreferenceStore prefs)
+    {
+        if (On(prefs)) SoundManager.instance?.ClickAudioBtn();
+    }
 }

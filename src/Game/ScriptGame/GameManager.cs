@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Kestrava.Platform;
+using static Kestrava.Game.SceneUi;
 
 namespace Kestrava.Game;
 
@@ -194,11 +195,11 @@ public sealed class GameManager : Component
 
     // ================= routing buttons =================
 
-    public void PressDailyGift() { Click(); Show(DailyPanel, true); }
-    public void PressSpinLucky() { Click(); Show(SpinPanel, true); }
-    public void PressCloseSpin() { Click(); Show(SpinPanel, false); }
-    public void PressMyCard() { Click(); Show(MyCardPanel, true); }
-    public void PressSetting() { Click(); Show(SettingPanel, true); }
+    public void PressDailyGift() { GameAudio.Click(Prefs); Show(DailyPanel, true); }
+    public void PressSpinLucky() { GameAudio.Click(Prefs); Show(SpinPanel, true); }
+    public void PressCloseSpin() { GameAudio.Click(Prefs); Show(SpinPanel, false); }
+    public void PressMyCard() { GameAudio.Click(Prefs); Show(MyCardPanel, true); }
+    public void PressSetting() { GameAudio.Click(Prefs); Show(SettingPanel, true); }
 
     // ================= versus =================
 
@@ -206,11 +207,6 @@ public sealed class GameManager : Component
     public void PressUnlockPVP_VideoAds() => Versus.PressUnlockPVP_VideoAds();
     public void RewardUnlockPVP_VideoAds() => Versus.RewardUnlockPVP_VideoAds();
     public void LoadMapPVPGame() => Versus.LoadMapPVPGame();
-
-    private void Click()
-    {
-        if (GameAudio.On(Prefs)) SoundManager.instance?.ClickAudioBtn();
-    }
 
     // ================= board and roster =================
 
@@ -282,7 +278,4 @@ public sealed class GameManager : Component
     public void ReloadInfoBoss(int level) => Layout.ReloadInfoBoss(level);
     public void CreateBoxCoin_Farm(int lv, List<string> listMapLv) => Layout.CreateBoxCoin_Farm(lv, listMapLv);
     public void LoadItemLevelImg(int L) => Progress.LoadItemLevelImg(L);
-    public void LoadIconMapLevel(int L) => Progress.LoadIconMapLevel(L);
-
-    private static void Show(SceneObject? o, bool on) => o?.SetActive(on);
-}
+    public void LoadIconMapLevel(int L) => Progress.LoadIconMapLevel(L);}

@@ -1,3 +1,5 @@
+using static Kestrava.Game.SceneUi;
+
 namespace Kestrava.Game;
 
 /// <summary>

@@ -1,4 +1,5 @@
 using Kestrava.Platform;
+using static Kestrava.Game.SceneUi;
 
 namespace Kestrava.Game;
 
@@ -54,7 +55,7 @@ public sealed class HeroShop : BattlePart
 
     public void PressCreatePhep()
     {
-        Click();
+        GameAudio.Click(Prefs);
         Buy(TYPE_PLAYER.ATK_PHEP, TYPEREWARDVIDEO.GET_PHEP, "GetMage", countVideo: false, editorFree: false);
     }
 
@@ -67,21 +68,14 @@ public sealed class HeroShop : BattlePart
             Toast.Say(Toast.BoardFull);
             return;
         }
-        if (gm.Coins.TrySpend(Charge(kind)))
+        // No refresh here: paid coins refresh the buttons, and nothing else here changes coins or prices.
+        if (gm.Coins.TrySpend(Charge(kind)) || (editorFree && Engine.IsEditor))
         {
             CreateSuccess(kind, pos);
-            UpdateStatusBuyPlayer();
-            return;
-        }
-        if (editorFree && Engine.IsEditor)
-        {
-            CreateSuccess(kind, pos);
-            UpdateStatusBuyPlayer();
             return;
         }
         if (countVideo) Prefs.SetInt(SaveKeys.CountVideoAdsPlayer, Prefs.GetInt(SaveKeys.CountVideoAdsPlayer, 0) + 1);
         RewardedVideo.Request(purpose, label);
-        UpdateStatusBuyPlayer();
     }
 
     /// <summary>A level-0 hero of a kind on a cell; a first archer or magician shows its unlock popup.</summary>

@@ -66,10 +66,8 @@ public sealed class IndexLvPlayerIAPPanel : Component
 
     public void PressClampIAP_VideoAds()
     {
-        if (GameAudio.On(Prefs)) SoundManager.instance?.ClickAudioBtn();
+        GameAudio.Click(Prefs);
         Prefs.SetInt(SaveKeys.CountVideoAdsPlayer, Prefs.GetInt(SaveKeys.CountVideoAdsPlayer, 0) + 1);
-        var ad = ZembraAdsController.instance?.rewardedAd;
-        if (ad == null || !ad.CanShow()) Toast.Say("No video available right now");
         RewardedVideo.Request(TYPEREWARDVIDEO.CLAMP_IAP, "UnlockPlayer");
     }
 
@@ -105,7 +103,7 @@ public sealed class IndexLvPlayerIAPPanel : Component
 
     public void PressClose()
     {
-        if (GameAudio.On(Prefs)) SoundManager.instance?.ClickAudioBtn();
+        GameAudio.Click(Prefs);
         Owner.SetActive(false);
     }
 

@@ -18,7 +18,7 @@ public sealed class KeysHelp : Component
 
     public void PressKeys()
     {
-        Click();
+        GameAudio.Click(Prefs);
         bool open = !IsOpen;
         if (open && Panel == null && BuildPanel != null) Scene.Build(() => Panel = BuildPanel());
         Panel?.SetActive(open);
@@ -26,7 +26,7 @@ public sealed class KeysHelp : Component
 
     public void PressClose()
     {
-        Click();
+        GameAudio.Click(Prefs);
         Panel?.SetActive(false);
     }
 
@@ -34,10 +34,5 @@ public sealed class KeysHelp : Component
     public override void Update()
     {
         if (Keys.Take(Key.F1) | Keys.Take(Key.Question)) PressKeys();
-    }
-
-    private void Click()
-    {
-        if (GameAudio.On(Prefs)) SoundManager.instance?.ClickAudioBtn();
     }
 }

@@ -22,13 +22,13 @@ public sealed class MyCardGame : Component
     // Every opening starts on the fighters, as if their tab were pressed (the button that opened it clicked already).
     public override void OnEnable() => SelectTab(0);
 
-    public void PressATKNear() { Click(); SelectTab(0); }
-    public void PressATKFar() { Click(); SelectTab(1); }
-    public void PressATKPhep() { Click(); SelectTab(2); }
+    public void PressATKNear() { GameAudio.Click(Prefs); SelectTab(0); }
+    public void PressATKFar() { GameAudio.Click(Prefs); SelectTab(1); }
+    public void PressATKPhep() { GameAudio.Click(Prefs); SelectTab(2); }
 
     public void PressClose()
     {
-        Click();
+        GameAudio.Click(Prefs);
         Owner.SetActive(false);
     }
 
@@ -60,12 +60,7 @@ public sealed class MyCardGame : Component
         for (int i = 0; i < ConstanceGame.NUMBER_PLAYER; i++)
         {
             var card = Scene.Instantiate(ItemMyCard, ParentItemCard.Transform);
-            bool unlocked = gm != null && !gm.IsDestroyed && kind switch
-            {
-                TYPE_PLAYER.ATK_FAR => gm.CheckExistUnlockedPlayerFar(i),
-                TYPE_PLAYER.ATK_PHEP => gm.CheckExistUnlockedPlayerPhep(i),
-                _ => gm.CheckExistUnlockedPlayerNear(i),
-            };
+            bool unlocked = gm != null && !gm.IsDestroyed && gm.Unlocks.Has(kind, i);
             card.GetComponent<ItemCardControl>()?.Fill(kind, i, unlocked);
         }
         ParentItemCard.GetComponent<UiGrid>()?.Arrange();
@@ -76,9 +71,4 @@ public sealed class MyCardGame : Component
         ParentItemCard == null
             ? Enumerable.Empty<ItemCardControl>()
             : ParentItemCard.Transform.Children.Select(c => c.Owner.GetComponent<ItemCardControl>()).OfType<ItemCardControl>();
-
-    private void Click()
-    {
-        if (GameAudio.On(Prefs)) SoundManager.instance?.ClickAudioBtn();
-    }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Kestrava.Platform;
+using static Kestrava.Game.SceneUi;
 
 namespace Kestrava.Game;
 
@@ -18,7 +19,7 @@ public sealed class SaveBusyScreen : Component
 
     public void PressQuit()
     {
-        GameAudio.Play(Prefs, sm => sm.ClickAudioBtn());
+        GameAudio.Click(Prefs);
         SetText(Status_Txt, "Closing the game...");
         if (Retry_Btn != null) Retry_Btn.Interactable = false;
         if (Quit_Btn != null) Quit_Btn.Interactable = false;
@@ -28,7 +29,7 @@ public sealed class SaveBusyScreen : Component
     public void PressRetry()
     {
         if (Retry_Btn is { Interactable: false }) return;
-        GameAudio.Play(Prefs, sm => sm.ClickAudioBtn());
+        GameAudio.Click(Prefs);
         SetText(Status_Txt, "Opening the save...");
         if (Retry_Btn != null) Retry_Btn.Interactable = false;
         StartSequence(RetrySoon());
@@ -51,12 +52,4 @@ public sealed class SaveBusyScreen : Component
             ? "Still in use. Close the other copy first."
             : string.Format(CultureInfo.InvariantCulture, "Still in use ({0} tries). Close the other copy first.", Tries));
         if (Retry_Btn != null) Retry_Btn.Interactable = true;
-    }
-
-    private static void Show(SceneObject? o, bool on) => o?.SetActive(on);
-
-    private static void SetText(UiText? t, string text)
-    {
-        if (t != null) t.Text = text;
-    }
-}
+    }}

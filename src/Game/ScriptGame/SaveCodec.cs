@@ -90,5 +90,6 @@ public static class SaveCodec
         return list;
     }
 
-    private static string Shorten(string s) => s.Length <= 80 ? s : s[..77] + "...";
+    /// <summary>A saved text as a log line quotes it: cut to at most <paramref name="max"/> characters, "..." marking the cut.</summary>
+    internal static string Shorten(string s, int max = 80) => s.Length <= max ? s : s[..(max - 3)] + "...";
 }

@@ -1,4 +1,5 @@
 using Kestrava.Platform;
+using static Kestrava.Game.SceneUi;
 
 namespace Kestrava.Game;
 
@@ -124,7 +125,7 @@ public sealed class SaveNotice : Component
     /// <summary>The OK button: the player has read it.</summary>
     public void PressOk()
     {
-        GameAudio.Play(Prefs, sm => sm.ClickAudioBtn());
+        GameAudio.Click(Prefs);
         if (_showsMovedAside) _told.MovedAside = true;
         if (_status != null) _told.NotSavingVersion = _status.Version;
         Show(Panel, false);
@@ -146,12 +147,4 @@ public sealed class SaveNotice : Component
         }
         if (line.Length > 0) lines.Add(line);
         return lines;
-    }
-
-    private static void Show(SceneObject? o, bool on) => o?.SetActive(on);
-
-    private static void SetText(UiText? t, string text)
-    {
-        if (t != null) t.Text = text;
-    }
-}
+    }}

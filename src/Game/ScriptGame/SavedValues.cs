@@ -44,7 +44,7 @@ public static class SavedValues
                 Tell(key, $"Saved \"{key}\" is not a whole number ({f.ToString(CultureInfo.InvariantCulture)}); {defaultValue} is used.");
                 return defaultValue;
             default:
-                Tell(key, $"Saved \"{key}\" is text (\"{Shorten(prefs.GetString(key, ""))}\"), not a number; {defaultValue} is used.");
+                Tell(key, $"Saved \"{key}\" is text (\"{SaveCodec.Shorten(prefs.GetString(key, ""))}\"), not a number; {defaultValue} is used.");
                 return defaultValue;
         }
         if (value >= min && value <= max) return value;
@@ -59,7 +59,7 @@ public static class SavedValues
         if (prefs.KindOf(key) == StoredKind.None) return DefaultPrice;
         float p = prefs.KindOf(key) == StoredKind.Int ? prefs.GetInt(key, 0) : prefs.GetFloat(key, float.NaN);
         if (float.IsFinite(p) && p > 0f) return p;
-        string shown = prefs.KindOf(key) == StoredKind.Text ? $"\"{Shorten(prefs.GetString(key, ""))}\"" : p.ToString(CultureInfo.InvariantCulture);
+        string shown = prefs.KindOf(key) == StoredKind.Text ? $"\"{SaveCodec.Shorten(prefs.GetString(key, ""))}\"" : p.ToString(CultureInfo.InvariantCulture);
         Tell(key, $"Saved price \"{key}\" is {shown}; {DefaultPrice.ToString(CultureInfo.InvariantCulture)} is used.");
         return DefaultPrice;
     }
@@ -84,7 +84,7 @@ public static class SavedValues
                 string text = prefs.GetString(SaveKeys.Coin, "0");
                 if (!long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out coins))
                 {
-                    Tell(SaveKeys.Coin, $"Saved coins \"{Shorten(text)}\" are not a whole number in range; 0 is used.");
+                    Tell(SaveKeys.Coin, $"Saved coins \"{SaveCodec.Shorten(text)}\" are not a whole number in range; 0 is used.");
                     return 0;
                 }
                 break;
@@ -115,6 +115,4 @@ public static class SavedValues
     {
         lock (s_told) s_told.Clear();
     }
-
-    private static string Shorten(string s) => s.Length <= 80 ? s : s[..77] + "...";
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kestrava.Platform;
+using static Kestrava.Game.SceneUi;
 
 namespace Kestrava.Game;
 
@@ -34,7 +35,7 @@ public sealed class SkillBar : BattlePart
 
     public void PressRobotSkill()
     {
-        Click();
+        GameAudio.Click(Prefs);
         if (Prefs.GetInt(SaveKeys.TutorialSkill, 0) == 1)
         {
             Show(gm.TutorialSkillRobot_Panel, false);
@@ -47,13 +48,13 @@ public sealed class SkillBar : BattlePart
 
     public void PressMayBaySkill()
     {
-        Click();
+        GameAudio.Click(Prefs);
         Use(1, RewardSkillMayBay_VideoAds, TYPEREWARDVIDEO.SKILL_MAYBAY, "SkillMayBay");
     }
 
     public void PressDongBangSkill()
     {
-        Click();
+        GameAudio.Click(Prefs);
         Use(2, RewardSkillDongBang_VideoAds, TYPEREWARDVIDEO.SKILL_DONGBANG, "SkillDongBang");
     }
 

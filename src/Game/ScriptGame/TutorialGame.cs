@@ -9,7 +9,7 @@ public sealed class TutorialGame : Component
 
     public void PressCloseTuTorial()
     {
-        if (GameAudio.On(Prefs)) SoundManager.instance?.ClickAudioBtn();
+        GameAudio.Click(Prefs);
         Prefs.SetInt(SaveKeys.Tutorial, 1);
         Owner.SetActive(false);
         MainPanel?.SetActive(true);

@@ -42,7 +42,7 @@ public sealed class UnlockHeroGame : Component
         ShowStars(listStars, indexLevel);
         if (CoinRV_Txt != null)
         {
-            CoinGetRV = MathF.Max(SavedValues.Price(Prefs, SaveKeys.PriceNear), SavedValues.Price(Prefs, SaveKeys.PriceFar));
+            CoinGetRV = CoinsOffered(Prefs);
             // Plain digits, even for prices past a million (never "1E+15").
             CoinRV_Txt.Text = CoinGetRV.ToString("0.##", CultureInfo.InvariantCulture);
         }
@@ -60,23 +60,32 @@ public sealed class UnlockHeroGame : Component
 
     public void PressGetCoinUnlockHero_VideoAds()
     {
-        if (GameAudio.On(Prefs)) SoundManager.instance?.ClickAudioBtn();
+        GameAudio.Click(Prefs);
         var gm = GameManager.instance;
         if (gm == null || !gm.IsNoAds)
         {
-            var ad = ZembraAdsController.instance?.rewardedAd;
-            if (ad == null || !ad.CanShow()) Toast.Say("No video available right now");
             RewardedVideo.Request(TYPEREWARDVIDEO.GET_COIN_FROM_UNLOCK_HERO, "RV_GET_COIN_FROM_UNLOCK_HERO");
             return;
         }
-        gm.Coins.Add((long)CoinGetRV);
+        // The amount shown when the popup opened, not a fresh one.
+        PayCoins(gm, (long)CoinGetRV);
+    }
+
+    /// <summary>The popup's coin offer: the dearer of the fighter and archer prices.</summary>
+    public static float CoinsOffered(IPreferenceStore prefs) =>
+        MathF.Max(SavedValues.Price(prefs, SaveKeys.PriceNear), SavedValues.Price(prefs, SaveKeys.PriceFar));
+
+    /// <summary>Pays the popup's coins and goes back to the main panel.</summary>
+    public static void PayCoins(GameManager gm, long coins)
+    {
+        gm.Coins.Add(coins);
         gm.UnlockHeroPanel?.SetActive(false);
         gm.MainPanel?.SetActive(true);
     }
 
     public void PressClose()
     {
-        if (GameAudio.On(Prefs)) SoundManager.instance?.ClickAudioBtn();
+        GameAudio.Click(Prefs);
         Owner.SetActive(false);
         MainPanel?.SetActive(true);
     }

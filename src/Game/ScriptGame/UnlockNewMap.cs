@@ -17,7 +17,7 @@ public sealed class UnlockNewMap : Component
 
     public void PressClose()
     {
-        if (GameAudio.On(Prefs)) SoundManager.instance?.ClickAudioBtn();
+        GameAudio.Click(Prefs);
         Owner.SetActive(false);
     }
 }

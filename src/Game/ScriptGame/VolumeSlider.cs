@@ -30,7 +30,7 @@ public sealed class VolumeSlider : Component
 
     public void Step(int by)
     {
-        if (GameAudio.On(Prefs)) SoundManager.instance?.ClickAudioBtn();
+        GameAudio.Click(Prefs);
         Set(Tenths + by);
     }
 

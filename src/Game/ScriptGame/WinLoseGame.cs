@@ -168,7 +168,7 @@ public sealed class WinLoseGame : Component
 
     public void PressClampMulCoin_VideoAds()
     {
-        if (GameAudio.On(Prefs)) SoundManager.instance?.ClickAudioBtn();
+        GameAudio.Click(Prefs);
         // The needle stands still while paused: the multiplier is taken from a running needle only.
         if (Time.IsPaused)
         {
@@ -202,7 +202,7 @@ public sealed class WinLoseGame : Component
 
     public void PressReplay()
     {
-        if (GameAudio.On(Prefs)) SoundManager.instance?.ClickAudioBtn();
+        GameAudio.Click(Prefs);
         SoundManager.instance?.Stop_SpinAudio();
         Continue();
     }

@@ -136,10 +136,7 @@ public sealed class ZembraAdsController : Component
     {
         var gm = GameManager.instance;
         if (gm == null) return;
-        long amount = (long)MathF.Max(SavedValues.Price(Prefs, SaveKeys.PriceNear), SavedValues.Price(Prefs, SaveKeys.PriceFar));
-        gm.Coins.Add(amount);
-        gm.UnlockHeroPanel?.SetActive(false);
-        gm.MainPanel?.SetActive(true);
+        UnlockHeroGame.PayCoins(gm, (long)UnlockHeroGame.CoinsOffered(Prefs));
     }
 
     private static string? BuildSetting(string key) =>

@@ -47,7 +47,7 @@ public sealed class DailyDayGame : Component
     /// <summary>Opens the button of one day and covers the others; 5 covers all four.</summary>
     public void ShowGiftByDay(int indexDay)
     {
-        Click();
+        GameAudio.Click(Prefs);
         int claimed = Prefs.GetInt(SaveKeys.CheckDaNhanGiftDay, 0);
         for (int k = 1; k <= 4; k++)
         {
@@ -62,7 +62,7 @@ public sealed class DailyDayGame : Component
     /// <summary>The claim button of day 1 to 4.</summary>
     public void PressGetGiftByDay(int indexDay)
     {
-        Click();
+        GameAudio.Click(Prefs);
         using (Prefs.Batch())
         {
             int gift = 0;
@@ -117,15 +117,10 @@ public sealed class DailyDayGame : Component
 
     public void PressClose()
     {
-        Click();
+        GameAudio.Click(Prefs);
         HideDailyPanel();
     }
 
     /// <summary>The window's badge and day clock check.</summary>
     public void CheckNoticeSetting() => DayClock.CheckNoticeSetting(Prefs, DayClock.Now(Engine), null, NoticeDaily);
-
-    private void Click()
-    {
-        if (GameAudio.On(Prefs)) SoundManager.instance?.ClickAudioBtn();
-    }
 }

@@ -52,7 +52,7 @@ public static class DayClock
             format = PlainFormat;
             if (!TryRead(saved, format, out claim))
             {
-                SavedValues.Tell(SaveKeys.DateDaily, $"Saved claim time \"{Shorten(saved)}\" is not a time; the day it counts is taken as over.");
+                SavedValues.Tell(SaveKeys.DateDaily, $"Saved claim time \"{SaveCodec.Shorten(saved, 60)}\" is not a time; the day it counts is taken as over.");
                 return double.PositiveInfinity;
             }
         }
@@ -109,6 +109,4 @@ public static class DayClock
         }
         Log.Info("sss" + d + n + c);
     }
-
-    private static string Shorten(string s) => s.Length <= 60 ? s : s[..57] + "...";
 }

@@ -85,11 +85,10 @@ public sealed class LuckSpinGame : Component
     /// <summary>The turn button.</summary>
     public void TurnWheel()
     {
-        if (GameAudio.On(Prefs)) SoundManager.instance?.ClickAudioBtn();
+        GameAudio.Click(Prefs);
         if (_isStarted) return;
         if (NumberTurnSpin <= 0)
         {
-            if (ZembraAdsController.instance?.rewardedAd?.CanShow() != true) Toast.Say("No video available right now");
             RewardedVideo.Request(TYPEREWARDVIDEO.SPIN_LUCKY, "SpinLucky");
             return;
         }
@@ -203,7 +202,7 @@ public sealed class LuckSpinGame : Component
     /// <summary>The collect button of the prize popup.</summary>
     public void PressClamLucky()
     {
-        if (GameAudio.On(Prefs)) SoundManager.instance?.ClickAudioBtn();
+        GameAudio.Click(Prefs);
         PanelLucky?.SetActive(false);
         Prefs.SetString(SaveKeys.TimeLucky, DayClock.Stamp(DayClock.Now(Engine)));
         if (PanelPopupMap != null)

@@ -44,9 +44,8 @@ public sealed class X2CoinDailyControl : Component
     /// <summary>The double button.</summary>
     public void PressX2CoinGiftByDay()
     {
-        Click();
+        GameAudio.Click(Prefs);
         if (DailyDayGame.instance != null) DailyDayGame.instance.mIndexDay = indexDay;
-        if (ZembraAdsController.instance?.rewardedAd?.CanShow() != true) Toast.Say("No video available right now");
         RewardedVideo.Request(TYPEREWARDVIDEO.DAILY, "Daily");
     }
 
@@ -71,7 +70,7 @@ public sealed class X2CoinDailyControl : Component
     /// <summary>The refuse button: the single gift stays paid.</summary>
     public void PressNoThanks()
     {
-        Click();
+        GameAudio.Click(Prefs);
         Owner.SetActive(false);
         DailyDayGame.instance?.HideDailyPanel();
     }
@@ -79,10 +78,5 @@ public sealed class X2CoinDailyControl : Component
     private void SetEarned(long coins)
     {
         if (Earn_Txt != null) Earn_Txt.Text = "+" + coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
-    }
-
-    private void Click()
-    {
-        if (GameAudio.On(Prefs)) SoundManager.instance?.ClickAudioBtn();
     }
 }

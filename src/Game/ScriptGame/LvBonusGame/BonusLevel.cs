@@ -1,5 +1,6 @@
 using System.Globalization;
 using Kestrava.Platform;
+using static Kestrava.Game.SceneUi;
 
 namespace Kestrava.Game;
 

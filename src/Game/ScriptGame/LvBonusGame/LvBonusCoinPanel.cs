@@ -26,31 +26,25 @@ public sealed class LvBonusCoinPanel : Component
 
     public void PressPlayNow_Free()
     {
-        Click();
+        GameAudio.Click(Prefs);
         Engine.LoadScene(SceneName);
     }
 
     public void PressBonusLevel_VideoAds()
     {
-        Click();
+        GameAudio.Click(Prefs);
         if (GameManager.instance?.IsNoAds == true)
         {
             Engine.LoadScene(SceneName);
             return;
         }
-        if (ZembraAdsController.instance?.rewardedAd?.CanShow() != true) Toast.Say("No video available right now");
         RewardedVideo.Request(TYPEREWARDVIDEO.BONUS_LEVEL, "BonusLevel");
     }
 
     public void PressSkip()
     {
-        Click();
+        GameAudio.Click(Prefs);
         Owner.SetActive(false);
         GameManager.instance?.WinGamePanel?.SetActive(true);
-    }
-
-    private void Click()
-    {
-        if (GameAudio.On(Prefs)) SoundManager.instance?.ClickAudioBtn();
     }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Kestrava.Platform;
+using static Kestrava.Game.SceneUi;
 
 namespace Kestrava.Game;
 
@@ -124,10 +125,4 @@ public sealed class FindHeroPlayOnline : Component
         Engine.LoadScene("SceneGame");
     }
 
-    private static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
-
-    private static void SetText(UiText? t, string text)
-    {
-        if (t != null) t.Text = text;
-    }
-}
+    private static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);}

@@ -7,7 +7,7 @@ public sealed class PopupInternetCheck : Component
 {
     public void PressCloseAlert()
     {
-        if (GameAudio.On(Prefs)) SoundManager.instance?.ClickAudioBtn();
+        GameAudio.Click(Prefs);
         Owner.SetActive(false);
     }
 }

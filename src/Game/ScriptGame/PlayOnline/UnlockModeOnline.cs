@@ -7,7 +7,7 @@ public sealed class UnlockModeOnline : Component
 {
     public void PressClose()
     {
-        if (GameAudio.On(Prefs)) SoundManager.instance?.ClickAudioBtn();
+        GameAudio.Click(Prefs);
         Prefs.SetInt(SaveKeys.UnlockPVP, 1);
         Owner.SetActive(false);
     }

@@ -1,4 +1,5 @@
 using Kestrava.Platform;
+using static Kestrava.Game.SceneUi;
 
 namespace Kestrava.Game;
 
@@ -15,20 +16,19 @@ public sealed class VersusMode : BattlePart
 
     public void PressPVP()
     {
-        Click();
+        GameAudio.Click(Prefs);
         if (IsUnlocked) RewardUnlockPVP_VideoAds();
         else Show(gm.PanelUnlockPVP, true);
     }
 
     public void PressUnlockPVP_VideoAds()
     {
-        Click();
+        GameAudio.Click(Prefs);
         if (gm.IsNoAds)
         {
             RewardUnlockPVP_VideoAds();
             return;
         }
-        if (ZembraAdsController.instance?.rewardedAd?.CanShow() != true) Toast.Say("No video available right now");
         RewardedVideo.Request(TYPEREWARDVIDEO.UNLOCK_PVP, "RV_UNLOCK_PVP");
     }
 
