@@ -93,6 +93,24 @@ public class BonusLevelTests
     private const string SceneGameBuilderName = "SceneGame";
 
     [Fact]
+    public void APopupWaitingBehindTheOfferComesUpBeforeTheWinPanelNotOnIt()
+    {
+        using var host = ToTheOffer(0);
+        var gm = host.GM;
+        gm.Popups.Open(gm.PanelUnlockMoiTruong); // came up by itself while the offer was open
+        Assert.False(Shown(gm.PanelUnlockMoiTruong));
+        host.ClickWidget("BtnSkip");
+        host.Frames(2);
+        Assert.True(Shown(gm.PanelUnlockMoiTruong));
+        Assert.False(Shown(gm.WinGamePanel));
+        host.ClickWidget("BtnClose");
+        host.Frames(2);
+        Assert.False(Shown(gm.PanelUnlockMoiTruong));
+        Assert.True(Shown(gm.WinGamePanel));
+        Assert.Same(gm.WinGamePanel, gm.Popups.Showing);
+    }
+
+    [Fact]
     public void TheFreeOfferOpensTheBonusSceneWithTheFirstPatternAndABoss()
     {
         using var host = ToTheOffer(0);

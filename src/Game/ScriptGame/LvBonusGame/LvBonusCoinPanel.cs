@@ -45,6 +45,9 @@ public sealed class LvBonusCoinPanel : Component
     {
         GameAudio.Click(Prefs);
         Owner.SetActive(false);
-        GameManager.instance?.WinGamePanel?.SetActive(true);
+        // Through the queue the offer itself came by, so a popup that waited behind the offer
+        // comes up before the win panel and never on top of it.
+        var gm = GameManager.instance;
+        gm?.Popups.Open(gm.WinGamePanel);
     }
 }
