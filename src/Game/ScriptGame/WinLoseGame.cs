@@ -69,9 +69,7 @@ public sealed class WinLoseGame : Component
             else
             {
                 SetEarned(coinGet);
-                try { gm?.LoadIconMapLevel(L); }
-                catch (Exception e) { Log.Error($"Next environment could not be chosen: {e.Message}"); }
-                Prefs.SetInt(SaveKeys.Level, L + 1);
+                PassLevel(gm, L);
             }
         }
         else
@@ -86,13 +84,8 @@ public sealed class WinLoseGame : Component
                     coinGet = Times(10, coinGet);
                 }
                 Prefs.SetFloat(SaveKeys.MaxCoinWinTemp, coinGet);
-                if (bonus)
-                {
-                    // A bonus level is passed even when its fight is lost: the land moves on as after a win.
-                    try { gm?.LoadIconMapLevel(L); }
-                    catch (Exception e) { Log.Error($"Next environment could not be chosen: {e.Message}"); }
-                    Prefs.SetInt(SaveKeys.Level, L + 1);
-                }
+                // A bonus level is passed even when its fight is lost: the land moves on as after a win.
+                if (bonus) PassLevel(gm, L);
             }
         }
         SetEarned(coinGet);
@@ -216,5 +209,13 @@ public sealed class WinLoseGame : Component
     public override void OnDestroy()
     {
         if (instance == this) instance = null;
+    }
+
+    // The next land is chosen and the level moves on.
+    private void PassLevel(GameManager? gm, int level)
+    {
+        try { gm?.LoadIconMapLevel(level); }
+        catch (Exception e) { Log.Error($"Next environment could not be chosen: {e.Message}"); }
+        Prefs.SetInt(SaveKeys.Level, level + 1);
     }
 }
