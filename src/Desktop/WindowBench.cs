@@ -11,7 +11,8 @@ namespace Kestrava.Desktop;
 /// "--bench N": the heavy battle in the window. Every frame is stepped, drawn by the game's
 /// renderer and shown, then drawn again as it stands by the plain renderer (the floor) and
 /// shown; which of the two goes first alternates. Prints the logic, both drawings, and the game's
-/// whole frame against the floor. With --screenshot, the game's last frame is saved too.
+/// whole frame against the floor. With --screenshot, the game's last frame is saved too, and the
+/// floor's beside it (NAME.floor.png).
 /// </summary>
 internal sealed class WindowBench
 {
@@ -109,7 +110,7 @@ internal sealed class WindowBench
         engine.Step(FixedStep);
         double logic = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         double floor = 0;
-        if (plainFirst != null) floor = Plain(engine, plain);
+        if (plainFirst != null) floor = Plain(engine, plain, keep);
         long t1 = Stopwatch.GetTimestamp();
         canvas.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         // As the window does: the pictures the frame shows (the lands on the battle's bar) painted first.
@@ -119,17 +120,34 @@ internal sealed class WindowBench
         canvas.End();
         canvas.Present();
         double draw = Stopwatch.GetElapsedTime(t1).TotalMilliseconds;
-        if (plainFirst == null) floor = Plain(engine, plain);
+        if (plainFirst == null) floor = Plain(engine, plain, keep);
         return (logic, draw, floor);
     }
 
-    private static double Plain(Engine engine, NaiveRenderer plain)
+    private double Plain(Engine engine, NaiveRenderer plain, bool keep)
     {
         long t = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         plain.Draw(engine, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        double drawn = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+        if (keep) SaveFloor();
+        t = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
-        return Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+        return drawn + Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+    }
+
+    // The floor's own last frame beside the game's, so the two can be set side by side.
+    private void SaveFloor()
+    {
+        if (_screenshot is not string path) return;
+        Rlgl.DrawRenderBatchActive();
+        string floorPath = Path.ChangeExtension(path, null) + ".floor.png";
+        try { Directory.CreateDirectory(Path.GetDirectoryName(floorPath)!); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        var image = Raylib.LoadImageFromScreen();
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
+        if (!Raylib.ExportImage(image, floorPath)) Log.Error($"The floor's picture could not be written to {floorPath}.");
+        Raylib.UnloadImage(image);
     }
 
     private static double PeakMb()

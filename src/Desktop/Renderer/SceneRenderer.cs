@@ -26,6 +26,7 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>The game's font, for another painter that must draw the same texts.</summary>
     public FontBook Fonts => _fonts;
     public IconAtlas Icons => _icons;
+    public PortraitAtlas Portraits => _portraits;
 
     /// <param name="cacheFolder">Where what is baked once (the font's rim) is kept between runs.</param>
     public SceneRenderer(string? cacheFolder = null)
