@@ -176,9 +176,9 @@ public sealed class DesktopHost
 
             // The pictures this frame shows are painted first, but for the first frame, which goes
             // up as soon as it can (its pictures are painted before the second). The last frame of
-            // a screenshot run is kept in the canvas texture, to be written out.
+            // a screenshot run stays in the canvas texture, to be written out.
             if (frame > 1) renderer.Prepare(engine);
-            canvas.Begin(keep: frame == lastFrame && _screenshot != null);
+            canvas.Begin();
             renderer.Draw(engine, canvas.Box.Width, canvas.Box.Height);
             canvas.End();
             canvas.Present();

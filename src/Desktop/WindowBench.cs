@@ -132,7 +132,7 @@ internal sealed class WindowBench
         canvas.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         // As the window does: the pictures the frame shows (the lands on the battle's bar) painted first.
         renderer.Prepare(engine);
-        canvas.Begin(keep);
+        canvas.Begin();
         renderer.Draw(engine, canvas.Box.Width, canvas.Box.Height);
         canvas.End();
         canvas.Present();

@@ -1,18 +1,25 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Kestrava.Desktop.Renderer;
 
 /// <summary>
-/// Where the portrait canvas is drawn. When it fills the window (no bars) it is drawn straight
-/// into the window; otherwise, or when the frame is to be kept as a picture, into an off-screen
-/// texture at the letterbox size, which is then copied onto the window between the bars.
+/// Where the portrait canvas is drawn: an off-screen texture at the letterbox size, kept from
+/// frame to frame (the renderer starts a frame from its picture of what stands still, which needs
+/// a texture made as this one is), then copied onto the window between the bars.
 /// </summary>
 public sealed class CanvasTarget : IDisposable
 {
+    private const int ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, ColourBits = 0x4000;
     private static readonly Color Bars = Paint.Hex(0x101018);
+
+    // Raylib-cs binds this one without its arguments; these are Raylib's own (the corners of both
+    // rectangles, as the GL takes them).
+    [DllImport(Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer")]
+    private static extern void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int bufferMask);
+
     private RenderTexture2D _texture;
     private bool _loaded;
-    private bool _intoTexture;
 
     public Letterbox Box { get; private set; }
 
@@ -31,15 +38,8 @@ public sealed class CanvasTarget : IDisposable
         _loaded = false;
     }
 
-    /// <param name="keep">Draw into the texture even when the canvas fills the window, so <see cref="SavePng"/> can write this frame.</param>
-    public void Begin(bool keep = false)
+    public void Begin()
     {
-        _intoTexture = keep || !FillsWindow;
-        if (!_intoTexture)
-        {
-            Raylib.BeginDrawing();
-            return;
-        }
         if (!_loaded)
         {
             _texture = Raylib.LoadRenderTexture(Box.Width, Box.Height);
@@ -49,31 +49,42 @@ public sealed class CanvasTarget : IDisposable
         Raylib.BeginTextureMode(_texture);
     }
 
-    public void End()
-    {
-        if (_intoTexture) Raylib.EndTextureMode();
-    }
+    public void End() => Raylib.EndTextureMode();
 
-    /// <summary>Shows the canvas in the window: drawn there already, or copied in, centred between dark bars.</summary>
+    /// <summary>Shows the canvas in the window, centred between dark bars.</summary>
     public void Present()
     {
-        if (!_intoTexture)
-        {
-            Raylib.EndDrawing();
-            return;
-        }
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(Bars);
         var box = Box;
-        // Render textures are stored upside down: a negative source height flips them back.
-        var source = new Rectangle(0, 0, box.Width, -box.Height);
-        var dest = new Rectangle(box.X, box.Y, box.Width, box.Height);
-        // Copied as it is: the canvas's own alpha must not let the bars show through.
+        // The canvas covers all but the bars: those are painted, the rest is not cleared first (a
+        // clear of the colour and depth costs a software GPU a pass over every pixel).
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        if (box.X > 0) Raylib.DrawRectangle(0, 0, box.X, height, Bars);
+        if (box.X + box.Width < width) Raylib.DrawRectangle(box.X + box.Width, 0, width - box.X - box.Width, height, Bars);
+        if (box.Y > 0) Raylib.DrawRectangle(0, 0, width, box.Y, Bars);
+        if (box.Y + box.Height < height) Raylib.DrawRectangle(0, box.Y + box.Height, width, height - box.Y - box.Height, Bars);
         Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        Raylib.DrawTexturePro(_texture.Texture, source, dest, System.Numerics.Vector2.Zero, 0f, Color.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
+        if (Raylib.GetRenderWidth() == width && Raylib.GetRenderHeight() == height)
+        {
+            // Copied pixel for pixel, its alpha left behind. Both are stored the same way up, and
+            // the window counts its rows from the bottom.
+            int bottom = height - box.Y - box.Height;
+            Rlgl.BindFramebuffer(ReadFramebuffer, _texture.Id);
+            Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+            BlitFramebuffer(0, 0, box.Width, box.Height, box.X, bottom, box.X + box.Width, bottom + box.Height, ColourBits);
+            Rlgl.DisableFramebuffer();
+        }
+        else
+        {
+            // A window whose pixels are not the screen's (a high-density display): drawn in, scaled.
+            // Render textures are stored upside down: a negative source height flips them back, and
+            // the canvas's own alpha must not let the bars show through.
+            Rlgl.DisableColorBlend();
+            Raylib.DrawTexturePro(_texture.Texture, new Rectangle(0, 0, box.Width, -box.Height),
+                new Rectangle(box.X, box.Y, box.Width, box.Height), System.Numerics.Vector2.Zero, 0f, Color.White);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
         Raylib.EndDrawing();
     }
 

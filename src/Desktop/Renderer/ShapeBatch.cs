@@ -132,6 +132,18 @@ public sealed unsafe class ShapeBatch : IDisposable
         _count += written;
     }
 
+    /// <summary>One flat triangle, each corner its own colour (streaks and sparks: unlit, blended as the state in force says).</summary>
+    public void AddTriangle(in Vector3 a, in Vector3 b, in Vector3 c, Rgba ca, Rgba cb, Rgba cc)
+    {
+        if (_count + 3 > _capacity[_current]) Grow(_count + 3);
+        float* p = _positions + _count * 3;
+        byte* q = _colors + _count * 4;
+        Put(ref p, ref q, a, ca.R, ca.G, ca.B, ca.A);
+        Put(ref p, ref q, b, cb.R, cb.G, cb.B, cb.A);
+        Put(ref p, ref q, c, cc.R, cc.G, cc.B, cc.A);
+        _count += 3;
+    }
+
     /// <summary>Light falling on a face with this outward normal.</summary>
     public static Vector3 Light(Vector3 n)
     {
