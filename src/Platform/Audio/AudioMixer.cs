@@ -18,7 +18,7 @@ public sealed class AudioMixer
     public float EffectsVolume { get => _effects; set => _effects = Clamp(value); }
     /// <summary>Nothing is heard while the window is out of focus.</summary>
     public bool MuteWithoutFocus { get; set; }
-    /// <summary>The window has the focus (the desktop says so every frame; the headless host never changes it).</summary>
+    /// <summary>The window has the focus (set with the engine's <see cref="Engine.Presence"/>; the headless host never changes it).</summary>
     public bool HasFocus { get; set; } = true;
 
     /// <summary>Silent because the window lost the focus.</summary>

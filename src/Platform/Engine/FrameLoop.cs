@@ -14,6 +14,11 @@ namespace Kestrava.Platform;
 /// scale of 0), a shown frame samples and routes the input as always, then gives only the
 /// components that keep real time their Start, Update, sequences and animators, after the
 /// deferred actions; the rest stands still, with no contacts and no game time.</para>
+/// <para>A window that draws less often than it steps (out of focus, minimised) hands a frame
+/// several ticks: each tick is what one shown frame would have been (its own run of steps at the
+/// time scale, a scene loaded at its end), so the game goes through the very same steps however
+/// often it is drawn; the input sampled before the frame reaches its first tick only, and the
+/// whole frame is one commit.</para>
 /// </summary>
 public sealed class FrameLoop
 {
@@ -24,30 +29,33 @@ public sealed class FrameLoop
     /// <summary>Called after each step (the headless host uses it to trace frames).</summary>
     public event Action? AfterStep;
 
-    public void Step(float dt)
+    public void Step(float dt, int ticks = 1)
     {
         var e = _engine;
         using (e.Prefs.Batch())
         {
-            e.InFrame = true;
-            try
+            for (int tick = 0; tick < ticks && !e.QuitRequested; tick++)
             {
-                int steps = e.Time.StepsAFrame();
-                if (steps == 0) Once(0f, dt, paused: true);
-                else if (steps < 0) Once(dt * e.Time.TimeScale, dt);
-                else
-                    for (int i = 0; i < steps; i++)
-                    {
-                        Once(dt, dt / steps);
-                        // A scene to load, a quit or a new speed (a pause) ends the frame's run of steps.
-                        if (e.PendingScene != null || e.QuitRequested || e.Time.StepsAFrame() != steps) break;
-                    }
+                e.InFrame = true;
+                try
+                {
+                    int steps = e.Time.StepsAFrame();
+                    if (steps == 0) Once(0f, dt, paused: true);
+                    else if (steps < 0) Once(dt * e.Time.TimeScale, dt);
+                    else
+                        for (int i = 0; i < steps; i++)
+                        {
+                            Once(dt, dt / steps);
+                            // A scene to load, a quit or a new speed (a pause) ends the tick's run of steps.
+                            if (e.PendingScene != null || e.QuitRequested || e.Time.StepsAFrame() != steps) break;
+                        }
+                }
+                finally
+                {
+                    e.InFrame = false;
+                }
+                e.LoadPending();
             }
-            finally
-            {
-                e.InFrame = false;
-            }
-            e.LoadPending();
         }
         AfterStep?.Invoke();
     }
