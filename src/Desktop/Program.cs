@@ -1,3 +1,4 @@
+using Kestrava.Game;
 using Kestrava.Platform;
 
 namespace Kestrava.Desktop;
@@ -14,6 +15,11 @@ public static class Program
         if (options.Help)
         {
             Console.Out.Write(DesktopOptions.Usage);
+            return 0;
+        }
+        if (options.Version)
+        {
+            Console.Out.WriteLine(GameVersion.Title);
             return 0;
         }
         // Moving a save opens no window, so it needs no display.
