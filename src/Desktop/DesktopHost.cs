@@ -40,9 +40,16 @@ public sealed class DesktopHost
         if (!DisplayProbe.HasDisplay(Environment.GetEnvironmentVariable))
             throw new InvalidOperationException("no display found; run under xvfb-run -a");
         string folder = DataFolder.Resolve(_options.DataDir);
+        string cache = DataFolder.Cache(_options.DataDir);
         _folder = folder;
         Log.OpenFile(folder);
+        Log.Info($"{GameVersion.Title} ({GameVersion.RunsOn}).");
         Log.Info($"Data folder: {folder}");
+        if (cache != folder)
+        {
+            Log.Info($"Cache folder: {cache}");
+            RimCache.RemoveFrom(folder);
+        }
         _screenshot = _options.ScreenshotPath != null ? Path.GetFullPath(_options.ScreenshotPath) : null;
         // Raylib's own F12 capture writes into the working directory: keep it in the data folder.
         try
@@ -55,7 +62,7 @@ public sealed class DesktopHost
             Log.Error($"Data folder {folder} cannot be used ({e.Message}).");
         }
         if (_options.Bench is int benchFrames)
-            return _options.Bare ? BareWindow.Run(benchFrames, OpenWindow) : new WindowBench(_options, OpenWindow, folder, _screenshot).Run(benchFrames);
+            return _options.Bare ? BareWindow.Run(benchFrames, OpenWindow) : new WindowBench(_options, OpenWindow, cache, _screenshot).Run(benchFrames);
         using var store = new SqlitePreferenceStore(Path.Combine(folder, GameBoot.SaveFileName));
         // A copy of the save as the last run left it: held now, before this run writes anything,
         // and written out beside the window's opening.
@@ -87,7 +94,7 @@ public sealed class DesktopHost
         {
             OpenWindow();
             using var audio = AudioDevice.Open(_options.Mute);
-            using var renderer = new SceneRenderer(folder);
+            using var renderer = new SceneRenderer(cache);
             using var canvas = new CanvasTarget();
             var engine = loading.GetAwaiter().GetResult();
             return Loop(engine, audio, renderer, canvas, backups);
