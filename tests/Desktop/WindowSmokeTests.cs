@@ -31,6 +31,8 @@ public sealed class WindowSmokeTests : IDisposable
         string log = File.ReadAllText(Path.Combine(data, "kestrava.log"));
         Assert.Contains("Screenshot saved: " + shot, log);
         Assert.Contains("pressing \"BtnFight\"", log);
+        // The build puts the font beside the game, and the game takes that copy before the system's.
+        Assert.Contains("Font: the game's own, " + Path.Combine(AppContext.BaseDirectory, "fonts", "DejaVuSans-Bold.ttf"), log);
         // The battle's bar shows this land and the next; no other picture is painted for it.
         Assert.Contains("Painted 2 hero and land pictures (2 in all)", log);
         Assert.DoesNotContain("in all)", log.Replace("Painted 2 hero and land pictures (2 in all)", ""));
