@@ -110,6 +110,7 @@ public class SaveTransferTests : TempFolderTest, IClassFixture<PlayedSaves>
         { "a trigger beside the table", "also holds trigger" },
         { "no such file", "no such file" },
         { "a folder", "folder" },
+        { "a save of a newer game", "made by a newer version of the game" },
     };
 
     /// <summary>Makes the file to import: a sound export, then spoiled as named.</summary>
@@ -148,6 +149,7 @@ public class SaveTransferTests : TempFolderTest, IClassFixture<PlayedSaves>
             case "a trigger beside the table": Sql("CREATE TRIGGER wipe AFTER UPDATE ON prefs BEGIN DELETE FROM prefs; END;"); break;
             case "no such file": File.Delete(File_); break;
             case "a folder": File.Delete(File_); Directory.CreateDirectory(File_); break;
+            case "a save of a newer game": Sql($"PRAGMA user_version={SaveFormat.Current.Version + 1};"); break;
             default: throw new ArgumentException(how);
         }
     }
