@@ -63,6 +63,8 @@ public sealed class DesktopHost
         }
         if (_options.Bench is int benchFrames)
             return _options.Bare ? BareWindow.Run(benchFrames, OpenWindow) : new WindowBench(_options, OpenWindow, cache, _screenshot).Run(benchFrames);
+        string? lastCrash = CrashReport.TakeUntold(folder);
+        if (lastCrash != null) Log.Info($"The last run stopped on an error; its report is {lastCrash}.");
         using var store = new SqlitePreferenceStore(Path.Combine(folder, GameBoot.SaveFileName));
         // A copy of the save as the last run left it: held now, before this run writes anything,
         // and written out beside the window's opening.
@@ -84,6 +86,7 @@ public sealed class DesktopHost
                 Consent = _options.Consent,
                 NotifyAfter = _options.NotifyAfter is int after ? TimeSpan.FromSeconds(after) : null,
                 NotificationDelivery = notifications,
+                LastCrashReport = lastCrash,
             });
             _prepare?.Invoke(built);
             built.LoadScene(GameBoot.StartScene(built, _options.SkipSplash ? GameBoot.BattleScene : null));

@@ -35,18 +35,38 @@ public static class Program
             return 2;
         }
         NativeHeap.Configure();
+        return Reported(DataFolder.Resolve(options.DataDir), () => new DesktopHost(options).Run());
+    }
+
+    /// <summary>
+    /// Runs the game; an error nothing caught, on this thread or any other, leaves a crash report
+    /// in the data folder (the next start says where) before the game stops with exit code 1.
+    /// </summary>
+    public static int Reported(string folder, Func<int> run)
+    {
+        UnhandledExceptionEventHandler elsewhere = (_, e) =>
+            Crashed(folder, e.ExceptionObject as Exception ?? new InvalidOperationException($"a thread stopped on {e.ExceptionObject}"));
+        AppDomain.CurrentDomain.UnhandledException += elsewhere;
         try
         {
-            return new DesktopHost(options).Run();
+            return run();
         }
         catch (Exception e)
         {
-            Log.Error($"kestrava stopped: {e.GetType().Name}: {e.Message}");
+            Crashed(folder, e);
             return 1;
         }
         finally
         {
+            AppDomain.CurrentDomain.UnhandledException -= elsewhere;
             Log.CloseFile();
         }
+    }
+
+    private static void Crashed(string folder, Exception e)
+    {
+        Log.Error($"kestrava stopped: {e.GetType().Name}: {e.Message}");
+        if (CrashReport.Write(folder, e, GameVersion.Number, GameVersion.RunsOn, DateTime.Now) is string report)
+            Log.Error($"A crash report was written to {report}.");
     }
 }

@@ -17,6 +17,7 @@ public static class GameBoot
         var engine = new Engine(store, options.Seed) { ThrowOnError = options.ThrowOnError };
         // How the save stands, for the screens that tell the player.
         if (store is ISaveStatus status) engine.Services.Set(status);
+        if (options.LastCrashReport != null) engine.Services.Set(new CrashNotice.LastCrash(options.LastCrashReport));
         var background = new BackgroundDispatcher();
         engine.Services.Set(background);
         engine.Services.Set<IClock>(options.Clock ?? new SystemClock());
