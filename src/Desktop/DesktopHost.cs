@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using System.Diagnostics;
 using Kestrava.Desktop.Audio;
+using Kestrava.Desktop.Icon;
 using Kestrava.Desktop.Renderer;
 using Kestrava.Game;
 using Kestrava.Platform;
@@ -193,7 +194,12 @@ public sealed class DesktopHost
             canvas.End();
             canvas.Present();
             worstFrameMs = Math.Max(worstFrameMs, frameClock.Elapsed.TotalMilliseconds);
-            if (frame == 1) Log.Info($"First frame shown {SinceStart():0.000} s after the process started.");
+            if (frame == 1)
+            {
+                Log.Info($"First frame shown {SinceStart():0.000} s after the process started.");
+                // Painted once the game is up, so the first frame does not wait for it.
+                IconPainting.SetOnWindow();
+            }
 
             if (frame == lastFrame) return Finish(canvas, frame, clock.Elapsed.TotalSeconds, worstFrameMs);
             heaps.AfterFrame();

@@ -1,3 +1,4 @@
+using Kestrava.Desktop.Icon;
 using Kestrava.Game;
 using Kestrava.Platform;
 
@@ -34,6 +35,7 @@ public static class Program
             Console.Error.WriteLine(DisplayProbe.NoDisplayMessage(args));
             return 2;
         }
+        if (options.WriteIconsDir is string icons) return IconPainting.WriteFiles(icons, Console.Out, Console.Error);
         NativeHeap.Configure();
         return Reported(DataFolder.Resolve(options.DataDir), () => new DesktopHost(options).Run());
     }
