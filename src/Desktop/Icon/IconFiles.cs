@@ -61,10 +61,11 @@ public static class IconFiles
                 foreach (var (at, w) in weights[x])
                     for (int c = 0; c < 4; c++) across[(y * to + x) * 4 + c] += src[(y * from + at) * 4 + c] * w;
         var result = new byte[to * to * 4];
+        Span<float> sum = stackalloc float[4];
         for (int y = 0; y < to; y++)
             for (int x = 0; x < to; x++)
             {
-                Span<float> sum = stackalloc float[4];
+                sum.Clear();
                 foreach (var (at, w) in weights[y])
                     for (int c = 0; c < 4; c++) sum[c] += across[(at * to + x) * 4 + c] * w;
                 int o = (y * to + x) * 4;
