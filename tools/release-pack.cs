@@ -152,7 +152,7 @@ static IEnumerable<(string name, string text)> Licences(string rid, string publi
         if (type == "runtimepack")
         {
             string pack = Path.Combine(packages, id["runtimepack.".Length..].ToLowerInvariant(), version);
-            notice.AppendLine($"- .NET runtime {version} ({id["runtimepack.".Length..]}): MIT; dotnet-LICENSE.txt, dotnet-THIRD-PARTY-NOTICES.txt");
+            notice.AppendLine($"- the .NET runtime {version} ({id["runtimepack.".Length..]}): MIT (dotnet-LICENSE.txt, and the notices of what it holds in dotnet-THIRD-PARTY-NOTICES.txt)");
             texts["dotnet-LICENSE.txt"] = File.ReadAllText(Path.Combine(pack, "LICENSE.TXT"));
             texts["dotnet-THIRD-PARTY-NOTICES.txt"] = File.ReadAllText(Path.Combine(pack, "THIRD-PARTY-NOTICES.TXT"));
             continue;
@@ -161,7 +161,7 @@ static IEnumerable<(string name, string text)> Licences(string rid, string publi
         var spec = XDocument.Load(Directory.GetFiles(folder, "*.nuspec").Single()).Root!;
         string Field(string name) => spec.Descendants().FirstOrDefault(e => e.Name.LocalName == name)?.Value.Trim() ?? "";
         var licence = spec.Descendants().FirstOrDefault(e => e.Name.LocalName == "license");
-        string holder = Field("copyright") is { Length: > 0 } c ? c : "its authors (" + Field("authors") + ")";
+        string holder = Field("copyright") is { Length: > 0 } c ? c : $"the {Field("authors")} authors";
         string kind = licence?.Attribute("type")?.Value ?? "";
         string what = licence?.Value.Trim() ?? "";
         string file;
@@ -182,11 +182,11 @@ static IEnumerable<(string name, string text)> Licences(string rid, string publi
             texts[file] = File.ReadAllText("/usr/share/common-licenses/Apache-2.0");
         }
         else throw new InvalidOperationException($"{id} {version}: no licence text for \"{what}\"; add one to packaging/licenses");
-        notice.AppendLine($"- {id} {version}, {holder}: {what}; {file}");
+        notice.AppendLine($"- {id} {version}: {what} ({file}); {holder}");
     }
     if (Directory.Exists(Path.Combine(publish, "fonts")))
     {
-        notice.AppendLine("- DejaVu Sans Bold, from the fonts-dejavu-core package: the DejaVu fonts licence (a free licence of the Bitstream Vera kind); DejaVu-LICENSE.txt");
+        notice.AppendLine("- the DejaVu Sans Bold font, from the fonts-dejavu-core package: the DejaVu fonts licence (DejaVu-LICENSE.txt)");
         texts["DejaVu-LICENSE.txt"] = File.ReadAllText(Path.Combine(publish, "fonts", "LICENSE-DejaVu.txt"));
     }
     notice.AppendLine().AppendLine($"The native raylib library ({(rid.StartsWith("win") ? "raylib.dll" : rid.StartsWith("osx") ? "libraylib.dylib" : "libraylib.so")}) comes inside Raylib-cs under the same zlib licence;")
