@@ -1,28 +1,35 @@
-// Lays out one system's release and writes its archive, the same bytes from the same inputs:
-// entries sorted, one time for all of them (the commit's), owner 0, fixed modes. With --check it
-// opens an archive it wrote and says whether it holds what that system needs.
+// Lays out each system's release and writes its archive, the same bytes from the same inputs:
+// entries sorted, one time for all of them (the commit's), owner 0, fixed modes; then opens each
+// archive it wrote and says whether it holds what that system needs.
 //
-//   dotnet run tools/release-pack.cs -- pack RID VERSION EPOCH PUBLISH_DIR ICONS_DIR REPO OUT_FILE
-//   dotnet run tools/release-pack.cs -- check RID ARCHIVE
+//   dotnet run tools/release-pack.cs -- VERSION EPOCH WORK REPO DIST RID...
+// WORK holds publish/RID (each system's build) and icons (the painted icon files).
 using System.Formats.Tar;
 using System.IO.Compression;
 using System.Text;
 using System.Text.Json;
 using System.Xml.Linq;
 
-return args.Length > 0 && args[0] == "check" && args.Length == 3 ? Check(args[1], args[2])
-    : args.Length > 0 && args[0] == "pack" && args.Length == 8 ? Pack(args[1], args[2], long.Parse(args[3]), args[4], args[5], args[6], args[7])
-    : Usage();
+if (args.Length < 6) return Usage();
+int failed = 0;
+foreach (string rid in args[5..])
+{
+    string ext = rid.StartsWith("linux", StringComparison.Ordinal) ? "tar.gz" : "zip";
+    string file = Path.Combine(args[4], $"kestrava-{args[0]}-{rid}.{ext}");
+    Pack(rid, args[0], long.Parse(args[1]), Path.Combine(args[2], "publish", rid), Path.Combine(args[2], "icons"), args[3], file);
+    failed += Check(rid, file);
+}
+return failed == 0 ? 0 : 1;
 
 static int Usage()
 {
-    Console.Error.WriteLine("usage: release-pack pack RID VERSION EPOCH PUBLISH_DIR ICONS_DIR REPO OUT_FILE | check RID ARCHIVE");
+    Console.Error.WriteLine("usage: release-pack VERSION EPOCH WORK REPO DIST RID...");
     return 2;
 }
 
 // ============ laying out ============
 
-static int Pack(string rid, string version, long epoch, string publish, string icons, string repo, string outFile)
+static void Pack(string rid, string version, long epoch, string publish, string icons, string repo, string outFile)
 {
     var when = DateTimeOffset.FromUnixTimeSeconds(epoch);
     var entries = new SortedDictionary<string, (byte[] bytes, bool executable)>(StringComparer.Ordinal);
@@ -75,7 +82,6 @@ static int Pack(string rid, string version, long epoch, string publish, string i
     }
     File.Move(part, outFile, overwrite: true);
     Console.WriteLine($"{outFile}: {entries.Count} files, {new FileInfo(outFile).Length / (1024.0 * 1024.0):0.0} MB");
-    return 0;
 }
 
 /// <summary>The folders every entry stands in, each once, before its first file.</summary>
