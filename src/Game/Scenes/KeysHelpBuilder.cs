@@ -5,7 +5,8 @@ namespace Kestrava.Game.Scenes;
 
 /// <summary>
 /// The keyboard's screens: the "?" button at the right edge, the list of keys over every panel,
-/// and the tag that shows a button's key while the pointer is over it.
+/// the tag that shows a button's key while the pointer is over it (the pad's buttons while the
+/// pad is in use), and the pad's frame round a button.
 /// </summary>
 public static class KeysHelpBuilder
 {
@@ -89,6 +90,18 @@ public static class KeysHelpBuilder
         hint.TagRect = root.GetComponent<UiRect>();
         hint.Key_Txt = Text(s, root, "Key_Txt", 0, 0, 100, 64, "", 40, Gold);
         root.SetActive(false);
+
+        // The pad's frame round the button it is on, just under the tag.
+        var ring = Root(s, "PadRing", 979);
+        var line = ring.AddComponent<UiImage>();
+        line.Color = Rgba.Hex(0, 0);
+        line.CornerRadius = 30;
+        line.RaycastTarget = false;
+        line.Outline = Rgba.Hex(0xFFF176);
+        var inner = Image(s, ring, "Inner", 4, 4, 92, 92, Rgba.Hex(0, 0), radius: 26);
+        inner.Outline = Rgba.Hex(0x101430);
+        ring.SetActive(false);
+        hint.Ring = ring;
         return hint;
     }
 }
