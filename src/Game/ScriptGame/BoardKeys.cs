@@ -88,9 +88,9 @@ public sealed class BoardKeys : Component
     /// <summary>The cursor could show now: the battle screen before a fight, nothing over the board.</summary>
     public bool Playable => GameManager.instance is { } gm && DragPlayer.instance != null && Scene.MainCamera != null && CanPlay(gm);
 
-    /// <summary>The cell an arrow that way would move the cursor to, or null at the board's edge.</summary>
-    public (int column, int row)? NextCell(Vector2 way) =>
-        GameManager.instance is { } gm && Scene.MainCamera is { } cam ? Next(gm, cam, way) : null;
+    /// <summary>The cell an arrow that way would move the cursor to from the cell, or null at the board's edge.</summary>
+    public (int column, int row)? NextCell(int column, int row, Vector2 way) =>
+        GameManager.instance is { } gm && Scene.MainCamera is { } cam ? Next(gm, cam, column, row, way) : null;
 
     /// <summary>The cell the cursor shows on first (the first hero's, else the middle one).</summary>
     public (int column, int row) FirstCell()
@@ -154,27 +154,27 @@ public sealed class BoardKeys : Component
 
     private void Step(GameManager gm, Camera cam, Vector2 way)
     {
-        if (Next(gm, cam, way) is not var (bc, br)) return;
+        if (Next(gm, cam, Column, Row, way) is not var (bc, br)) return;
         (Column, Row) = (bc, br);
         _settled = 0;
     }
 
     /// <summary>The neighbouring cell that lies most in the arrow's direction on screen (none past the edge).</summary>
-    private (int, int)? Next(GameManager gm, Camera cam, Vector2 way)
+    private static (int, int)? Next(GameManager gm, Camera cam, int column, int row, Vector2 way)
     {
-        var here = CellAt(gm, Column, Row);
+        var here = CellAt(gm, column, row);
         if (here == null) return null;
         var from = ScreenOf(cam, here.Transform.Position);
         (int c, int r)? best = null;
         float bestDot = 0.5f;
         foreach (var (dc, dr) in new[] { (1, 0), (-1, 0), (0, 1), (0, -1) })
         {
-            var cell = CellAt(gm, Column + dc, Row + dr);
+            var cell = CellAt(gm, column + dc, row + dr);
             if (cell == null) continue;
             var d = ScreenOf(cam, cell.Transform.Position) - from;
             if (d.LengthSquared() < 1f) continue;
             float dot = Vector2.Dot(Vector2.Normalize(d), way);
-            if (dot > bestDot) { bestDot = dot; best = (Column + dc, Row + dr); }
+            if (dot > bestDot) { bestDot = dot; best = (column + dc, row + dr); }
         }
         return best;
     }

@@ -98,7 +98,7 @@ public sealed class PadPlay
         if (from.Button == null)
         {
             if (!boardOpen) return null;
-            if (board!.NextCell(way) is var (c, r)) return PadSpot.On(c, r);
+            if (board!.NextCell(from.Column, from.Row, way) is var (c, r)) return PadSpot.On(c, r);
             if (board.Carrying || board.CellOnScreen(from.Column, from.Row) is not Vector2 at) return null;
             return NearestButton(scene, at, way, null, out _) is { } b ? PadSpot.On(b) : null;
         }
