@@ -150,7 +150,7 @@ internal sealed class ReferencePlayer
         BetweenLevels = null;
         if (between != null)
         {
-            StepThroughEmptyScene(between, gm.isBonusLevel ? GameBoot.BattleScene : _host.Scene.Name);
+            StepThroughEmptyScene(between, gm.isBonusLevel ? SceneNames.Battle : _host.Scene.Name);
             return;
         }
         _ui.Press("BtnContinue");
