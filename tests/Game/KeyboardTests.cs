@@ -55,7 +55,7 @@ public class KeyboardTests
     }.Select(s => new object[] { s });
 
     /// <summary>Opens a screen the way a player reaches it (or as its rule opens it).</summary>
-    private static HeadlessHost Open(string screen)
+    internal static HeadlessHost Open(string screen)
     {
         var host = Veteran(coins: screen == "video" ? 0 : 5000, level: screen is "versus unlock" or "no connection" ? 11 : 3);
         var gm = host.GM;
