@@ -251,4 +251,27 @@ public class PadTests
         host.StepFrame();
         Assert.False(close.IsPressed);
     }
+
+    [Fact]
+    public void TheListShowsThePadsButtonsWhileThePadIsInUseAndNamesEveryOneOfThem()
+    {
+        using var host = Veteran("2,0,near,0");
+        Pad(host, PadButton.Back);
+        var help = host.Scene.FindComponent<KeysHelp>()!;
+        Assert.True(help.IsOpen);
+        Assert.True(help.PadRows!.ActiveSelf);
+        Assert.False(help.KeysRows!.ActiveSelf);
+        Assert.Equal(KeysHelp.PadTitle, help.Title_Txt!.Text);
+        // A key while it is open: the keys' rows.
+        host.Tap(Key.Tab);
+        Assert.True(help.KeysRows.ActiveSelf);
+        Assert.Equal(KeysHelp.KeysTitle, help.Title_Txt.Text);
+
+        // The pad's rows name every button the pad has, and nothing else.
+        var named = KeysHelpBuilder.PadGuide().Where(r => r.pad.Length > 0)
+            .SelectMany(r => System.Text.RegularExpressions.Regex.Split(r.pad, @"\s{2,}|/")).ToHashSet();
+        var buttons = Enum.GetValues<PadButton>().Where(b => b is not (PadButton.Up or PadButton.Down or PadButton.Left or PadButton.Right))
+            .Select(PadNames.Label).Concat(new[] { "D-pad", "stick" }).ToHashSet();
+        Assert.Equal(buttons.OrderBy(b => b), named.OrderBy(b => b));
+    }
 }

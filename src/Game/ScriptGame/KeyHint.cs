@@ -77,12 +77,14 @@ public sealed class KeyHint : Component
             var gap = new Vector2(RingGap, RingGap);
             ring.Position = tl - gap;
             ring.Size = size + 2 * gap;
-            // A dark line inside the bright one: the frame reads on light and dark panels alike.
-            foreach (var child in Ring.Transform.Children)
-                if (child.Owner.GetComponent<UiRect>() is { } inner)
+            // Its lines one inside the other, each a line's width in from the last.
+            var lines = Ring.Transform.Children;
+            for (int i = 0; i < lines.Count; i++)
+                if (lines[i].Owner.GetComponent<UiRect>() is { } inner)
                 {
-                    inner.Position = new Vector2(RingLine, RingLine);
-                    inner.Size = ring.Size - new Vector2(2 * RingLine, 2 * RingLine);
+                    float inset = (i + 1) * RingLine;
+                    inner.Position = new Vector2(inset, inset);
+                    inner.Size = ring.Size - new Vector2(2 * inset, 2 * inset);
                 }
             if (!Ring.ActiveSelf) Ring.SetActive(true);
         }
