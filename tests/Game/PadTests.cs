@@ -89,10 +89,19 @@ public class PadTests
         Pad(host, PadButton.A);
         Assert.True(gm.isStartFight);
 
-        // The fight's end: A is Enter, CONTINUE.
+        // The result: Start pauses the needle, and the claim says which button goes on.
         Assert.True(host.RunUntil(() => gm.WinGamePanel!.ActiveSelf, 90f));
         Assert.Null(Focus(host));
         host.Seconds(1f);
+        Pad(host, PadButton.Start);
+        Assert.True(host.Engine.Time.IsPaused);
+        Pad(host, PadButton.Up, PadButton.Up);
+        Assert.Equal("BtnClaim", Focus(host));
+        Pad(host, PadButton.A);
+        Assert.Equal(BattleSpeed.PadPausedLine, Toast.instance!.Text);
+        Pad(host, PadButton.Start);
+        Pad(host, PadButton.Down);
+        Assert.Equal("BtnContinue", Focus(host));
         Pad(host, PadButton.A);
         host.Frames(3);
         Assert.Equal(2, host.Store.GetInt("level"));
@@ -273,5 +282,14 @@ public class PadTests
         var buttons = Enum.GetValues<PadButton>().Where(b => b is not (PadButton.Up or PadButton.Down or PadButton.Left or PadButton.Right))
             .Select(PadNames.Label).Concat(new[] { "D-pad", "stick" }).ToHashSet();
         Assert.Equal(buttons.OrderBy(b => b), named.OrderBy(b => b));
+
+        // So does the README's table of the pad.
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Kestrava.slnx"))) dir = dir.Parent;
+        var table = File.ReadAllLines(Path.Combine(dir!.FullName, "README.md"))
+            .SkipWhile(l => !l.StartsWith("| Pad |", StringComparison.Ordinal)).Skip(2).TakeWhile(l => l.StartsWith('|'))
+            .SelectMany(l => System.Text.RegularExpressions.Regex.Split(l.Split('|')[1], @",| or ").Select(t => t.Trim().Replace("left ", "")))
+            .ToHashSet();
+        Assert.Equal(buttons.OrderBy(b => b), table.OrderBy(b => b));
     }
 }

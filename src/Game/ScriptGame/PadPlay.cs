@@ -35,13 +35,12 @@ public sealed class PadPlay
         var pad = _engine.Pad;
         var keys = _engine.Keys;
         var ui = _engine.Ui;
-        var board = Board(scene);
-        bool wasInUse = _wasInUse;
-        _wasInUse = pad.InUse;
         // A hero the pad held goes back: nothing is left hanging over the board.
-        if (pad.Unplugged && wasInUse && board != null && board.Carrying) board.LetGo();
+        if (pad.Unplugged && _wasInUse && Board(scene) is { Carrying: true } carrying) carrying.LetGo();
+        _wasInUse = pad.InUse;
         if (!pad.InUse || (Focus != null && !ui.Reachable(scene, Focus))) Focus = null;
         if (!pad.Connected) return;
+        var board = Board(scene);
 
         foreach (var (button, key) in _keys)
         {
