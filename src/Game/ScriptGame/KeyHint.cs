@@ -98,7 +98,7 @@ public sealed class KeyHint : Component
     {
         var rect = b.Owner.GetComponent<UiRect>();
         if (rect == null || TagRect == null || Key_Txt == null || Tag == null) return;
-        Key_Txt.Text = label;
+        if (Key_Txt.Text != label) Key_Txt.Text = label;
         float w = 40f + 30f * label.Length;
         TagRect.Size = new Vector2(w, 64f);
         Key_Txt.Owner.GetComponent<UiRect>()!.Size = TagRect.Size;

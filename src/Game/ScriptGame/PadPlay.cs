@@ -64,7 +64,7 @@ public sealed class PadPlay
         if (from == null)
         {
             // The first step shows a cursor: the board's, as an arrow does, else the frame on a button.
-            if (First(scene) is not PadSpot first) return;
+            if (First(scene, step) is not PadSpot first) return;
             if (first.Button == null) keys.AddPress(Arrow(step), false);
             else Focus = first.Button;
             return;
@@ -107,12 +107,15 @@ public sealed class PadPlay
         return button != null ? PadSpot.On(button) : null;
     }
 
-    /// <summary>Where the cursor shows first: the board's first cell while the board is open, else the button Enter would press.</summary>
-    public PadSpot? First(Scene scene)
+    /// <summary>
+    /// Where the cursor shows first: the board's first cell while the board is open, else the
+    /// button Enter would press, else the nearest button the first step's way from the middle.
+    /// </summary>
+    public PadSpot? First(Scene scene, (int X, int Y) step = default)
     {
         var board = Board(scene);
         if (board != null && board.Playable && board.FirstCell() is var (c, r)) return PadSpot.On(c, r);
-        return FirstButton(scene) is { } b ? PadSpot.On(b) : null;
+        return FirstButton(scene, new Vector2(step.X, step.Y)) is { } b ? PadSpot.On(b) : null;
     }
 
     private static Key Arrow((int X, int Y) step) =>
@@ -159,11 +162,11 @@ public sealed class PadPlay
         return pick;
     }
 
-    private UiButton? FirstButton(Scene scene)
+    private UiButton? FirstButton(Scene scene, Vector2 way)
     {
-        var ui = _engine.Ui;
-        if (ui.ButtonFor(scene, Key.Enter) is { } enter && enter.Hotkey != null) return enter;
+        if (_engine.Ui.ButtonFor(scene, Key.Enter) is { } enter) return enter;
         var middle = new Vector2(UiRect.CanvasWidth / 2, UiRect.CanvasHeight / 2);
+        if (way != Vector2.Zero && NearestButton(scene, middle, way, null, out _) is { } ahead) return ahead;
         return Buttons(scene).OrderBy(b => Vector2.DistanceSquared(Centre(b), middle)).FirstOrDefault();
     }
 
