@@ -29,7 +29,7 @@ public class KeyMapTests
             Assert.NotEqual(GamepadButton.Unknown, raw);
         }
         Assert.Equal(PadMap.Buttons.Count, PadMap.Buttons.Values.Distinct().Count());
-        // The bottom face button is A on every maker's pad (the cross on some); the D-pad is the left face.
+        // The bottom face button is A on every maker's pad; the D-pad is the left face.
         Assert.Equal(GamepadButton.RightFaceDown, PadMap.Buttons[PadButton.A]);
         Assert.Equal(GamepadButton.RightFaceRight, PadMap.Buttons[PadButton.B]);
         Assert.Equal(GamepadButton.LeftFaceUp, PadMap.Buttons[PadButton.Up]);

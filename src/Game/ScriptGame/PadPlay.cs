@@ -125,7 +125,7 @@ public sealed class PadPlay
     /// How far a point lies that way: the distance along the way and, twice over, off it; null
     /// for a point behind or too far aside. The nearest by this is where the cursor goes.
     /// </summary>
-    public static float? Distance(Vector2 from, Vector2 to, Vector2 way)
+    private static float? Distance(Vector2 from, Vector2 to, Vector2 way)
     {
         var d = to - from;
         float along = Vector2.Dot(d, way);
