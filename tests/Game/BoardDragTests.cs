@@ -235,10 +235,10 @@ public class BoardDragTests
         host.ClickWidget("BtnTutorialFar");
         host.Frames(1);
         var gm = host.GM;
-        Assert.True(gm.listStepTutorial1[1].ActiveSelf);
+        Assert.True(gm.TutorialSteps.listStepTutorial1[1].ActiveSelf);
         // The cell to show glows before anything is lifted, and the hint asks for no move.
         Assert.True(OnlyLit(host, 2, 2));
-        var hint = gm.listStepTutorial1[1].GetComponentInChildren<UiText>()!.Text;
+        var hint = gm.TutorialSteps.listStepTutorial1[1].GetComponentInChildren<UiText>()!.Text;
         Assert.DoesNotContain(" to ", hint);
         Assert.Contains("glowing", hint);
         var archer = host.HeroAt(1, 0);
@@ -247,7 +247,7 @@ public class BoardDragTests
         host.Release(host.Pointer);
         host.Frames(2);
         Assert.Equal((1, 0), (archer.indexColumn, archer.indexRow)); // only the starting fighter takes part
-        Assert.False(gm.listStepTutorial1[2].ActiveSelf);
+        Assert.False(gm.TutorialSteps.listStepTutorial1[2].ActiveSelf);
 
         var fighter = host.HeroAt(2, 0);
         var home = fighter.Transform.Position;
@@ -262,12 +262,12 @@ public class BoardDragTests
         // Shown its place, then back where it stood, as the hint said.
         Assert.Equal((2, 0), (fighter.indexColumn, fighter.indexRow));
         Assert.Equal(home, fighter.Transform.Position);
-        Assert.False(gm.listStepTutorial1[1].ActiveSelf);
-        Assert.True(gm.listStepTutorial1[2].ActiveSelf);
+        Assert.False(gm.TutorialSteps.listStepTutorial1[1].ActiveSelf);
+        Assert.True(gm.TutorialSteps.listStepTutorial1[2].ActiveSelf);
         Assert.False(Cell(host, 2, 2).IsLit);
         host.ClickWidget("BtnFight");
         Assert.Equal(2, host.Store.GetInt("StepTutorial"));
-        Assert.False(gm.listStepTutorial1[2].ActiveSelf);
+        Assert.False(gm.TutorialSteps.listStepTutorial1[2].ActiveSelf);
     }
 
     [Fact]
@@ -288,7 +288,7 @@ public class BoardDragTests
         using var host = TestWorld.Start();
         host.ClickWidget("BtnTutorialFar");
         host.Frames(1);
-        var back = host.GM.listStepTutorial1[1].GetComponentInChildren<UiImage>()!;
+        var back = host.GM.TutorialSteps.listStepTutorial1[1].GetComponentInChildren<UiImage>()!;
         byte shown = back.Color.A;
         var fighter = host.HeroAt(2, 0);
         var from = host.ScreenOf(fighter.Transform.Position + new Vector3(0, 0.25f, 0));
@@ -316,17 +316,17 @@ public class BoardDragTests
         save.SetInt("level", 1);
         using var host = TestWorld.Start(save);
         var gm = host.GM;
-        Assert.True(gm.listStepTutorial2[0].ActiveSelf);
-        Assert.All(gm.listBtnATK, b => Assert.False(b.ActiveSelf));
+        Assert.True(gm.TutorialSteps.listStepTutorial2[0].ActiveSelf);
+        Assert.All(gm.TutorialSteps.listBtnATK, b => Assert.False(b.ActiveSelf));
         save.SetString("mCoin", "500");
         gm.coinGame = 500;
         host.ClickWidget("BtnTutorialNear");
-        Assert.True(gm.listStepTutorial2[1].ActiveSelf);
+        Assert.True(gm.TutorialSteps.listStepTutorial2[1].ActiveSelf);
         var bought = gm.listAllPlayer.Last();
         host.DragHero(bought, 2, 0);
         host.Frames(2);
         Assert.Equal(1, save.GetInt("Tutorial"));
-        Assert.All(gm.listBtnATK, b => Assert.True(b.ActiveSelf));
-        Assert.False(gm.listStepTutorial2[1].ActiveSelf);
+        Assert.All(gm.TutorialSteps.listBtnATK, b => Assert.True(b.ActiveSelf));
+        Assert.False(gm.TutorialSteps.listStepTutorial2[1].ActiveSelf);
     }
 }

@@ -177,7 +177,7 @@ public sealed class DragPlayer : Component
             var cell = now.CellSelectedObject?.GetComponent<ItemGridControl>();
             cell?.UnSelectItem();
             now.isSelected = false;
-            gm.SaveInfoPlayer();
+            gm.Units.SaveInfoPlayer();
             if (_dragged && now == H && H.Transform.Position == tempPosPlayer && !gm.TutorialSteps.InFirstDrag)
                 SayWhyRefused(gm, H, droppedAt);
         }
