@@ -107,7 +107,6 @@ public sealed class BoardUnits : BattlePart
         var template = _spawner.TemplateFor(carried.typePlayer, newLevel);
         if (template == null) return null;
 
-        cell.listPlayerGrid = new List<PlayerController>();
         var residentRecord = Board.At(resident.indexColumn, resident.indexRow);
         gm.listAllPlayer.Remove(resident);
         if (record != null) gm.listAllPlayer.Remove(carried);
