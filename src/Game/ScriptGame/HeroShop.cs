@@ -76,9 +76,8 @@ public sealed class HeroShop : BattlePart
 
     private void Buy(TYPE_PLAYER kind, TYPEREWARDVIDEO purpose, string label, bool countVideo, bool editorFree)
     {
-        var pos = _board.FirstFree();
-        // A full board charges nothing (the live list is checked too, so a charge always places a hero).
-        if (pos == null || gm.listAllPlayer.Count >= _board.PositionOrder.Count)
+        // A full board charges nothing.
+        if (!_units.HasRoom)
         {
             Toast.Say(Toast.BoardFull);
             return;
@@ -86,7 +85,7 @@ public sealed class HeroShop : BattlePart
         // No refresh here: paid coins refresh the buttons, and nothing else here changes coins or prices.
         if (_coins.TrySpend(Charge(kind)) || (editorFree && Engine.IsEditor))
         {
-            CreateSuccess(kind, pos);
+            CreateSuccess(kind, _board.FirstFree());
             return;
         }
         if (countVideo) Prefs.SetInt(SaveKeys.CountVideoAdsPlayer, Prefs.GetInt(SaveKeys.CountVideoAdsPlayer, 0) + 1);
