@@ -1,7 +1,5 @@
 using System.Globalization;
-using System.Numerics;
 using Kestrava.Platform;
-using static Kestrava.Game.SceneUi;
 
 namespace Kestrava.Game;
 
