@@ -109,7 +109,6 @@ public sealed class LevelLayout : BattlePart
     /// <summary>The boss fights at another level (the easing at Fight): set up again and listed last.</summary>
     public void ReloadInfoBoss(int level)
     {
-        var boss = this.boss;
         if (boss == null || boss.Owner.IsDestroyed) return;
         gm.listAllEnemy.Remove(boss);
         boss.indexLevel = level;
