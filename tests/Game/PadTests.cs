@@ -90,7 +90,7 @@ public class PadTests
         Assert.True(gm.isStartFight);
 
         // The result: Start pauses the needle, and the claim says which button goes on.
-        Assert.True(host.RunUntil(() => gm.WinGamePanel!.ActiveSelf, 90f));
+        Assert.True(host.RunUntil(() => gm.Flow.WinGamePanel!.ActiveSelf, 90f));
         Assert.Null(Focus(host));
         host.Seconds(1f);
         Pad(host, PadButton.Start);
