@@ -90,7 +90,7 @@ public sealed class DesktopHost
                 LastCrashReport = lastCrash,
             });
             _prepare?.Invoke(built);
-            built.LoadScene(GameBoot.StartScene(built, _options.SkipSplash ? GameBoot.BattleScene : null));
+            built.LoadScene(GameBoot.StartScene(built, _options.SkipSplash ? SceneNames.Battle : null));
             return built;
         });
 
@@ -171,6 +171,7 @@ public sealed class DesktopHost
                 engine.Input.Feed(mouse, Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.IsCursorOnScreen());
             }
             KeyMap.Feed(engine.Keys);
+            PadMap.Feed(engine.Pad);
             engine.Audio.HasFocus = Raylib.IsWindowFocused();
 
             float dt = lastFrame != null ? FixedStep : MathF.Min(Raylib.GetFrameTime(), LongestStep);
