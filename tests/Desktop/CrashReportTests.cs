@@ -80,7 +80,7 @@ public sealed class CrashReportTests : TempFolderTest
 
         host.Tap(Key.Enter);
         Assert.False(panel.ActiveInHierarchy);
-        host.Engine.LoadScene(GameBoot.BattleScene);
+        host.Engine.LoadScene(SceneNames.Battle);
         host.Frames(2);
         Assert.False(host.Scene.FindIncludingInactive("CrashNoticePanel")!.ActiveInHierarchy);
     }

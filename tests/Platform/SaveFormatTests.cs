@@ -67,7 +67,7 @@ public sealed class SaveFormatTests : TempFolderTest
 
         // The game opens on it where the player stood, and what it writes lands.
         using var host = TestWorld.Start(new SqlitePreferenceStore(file));
-        Assert.Equal("LEVEL 15", host.GM.Level_Txt!.Text);
+        Assert.Equal("LEVEL 15", host.GM.Layout.Level_Txt!.Text);
         Assert.Equal(260000, host.GM.coinGame);
         host.Store.SetInt("level", 15);
         Assert.Equal("i:15", Rows(file)["level"]);
@@ -134,7 +134,7 @@ public sealed class SaveFormatTests : TempFolderTest
             Assert.Equal(SaveHealth.ReadOnly, status.Health);
             Assert.Contains("made by a newer version of the game", status.Reason);
             // Everything the newer game saved is there to see.
-            Assert.Equal("LEVEL 15", host.GM.Level_Txt!.Text);
+            Assert.Equal("LEVEL 15", host.GM.Layout.Level_Txt!.Text);
             string card = string.Join(" ", host.Scene.FindIncludingInactive("SaveNoticePanel")!.GetComponentsInChildren<UiText>(true).Select(t => t.Text));
             Assert.True(host.Scene.FindIncludingInactive("SaveNoticePanel")!.ActiveInHierarchy);
             Assert.Contains("PROGRESS NOT SAVED", card);
