@@ -189,7 +189,7 @@ public class SaveTransferTests : TempFolderTest, IClassFixture<PlayedSaves>
             running.SetInt("marker", 5);
             var busy = SaveTransfer.Import(There, File_, SaveKinds.Check);
             Assert.Equal(TransferResult.InUse, busy.Result);
-            Assert.Contains("is the game running?", busy.Message);
+            Assert.Contains("another copy of the game is running", busy.Message);
             Assert.Equal("5", SaveFolderTricks.OnDisk(There, "marker"));
             Assert.False(Directory.Exists(new SaveBackups(There).Folder));
             running.SetInt("marker", 6); // and the game writes on

@@ -177,7 +177,7 @@ public class SaveOpeningTests : TempFolderTest
         {
             s = new SqlitePreferenceStore(Save, Quick);
             Assert.Equal(SaveHealth.Busy, s.Health);
-            Assert.Contains("in use", s.Reason);
+            Assert.Contains("another program", s.Reason);
             Assert.False(s.CanSave);
             Assert.False(s.HasKey("level")); // nothing half-read
             Assert.Equal(SaveHealth.Busy, s.Retry());
