@@ -45,5 +45,5 @@ public static class GameBoot
 
     /// <summary>Where the player stands, in a line for the log: displayed level, coins and board.</summary>
     public static string SaveSummary(IPreferenceStore store) =>
-        $"level {store.GetInt(SaveKeys.Level, 0) + 1}, {store.GetString(SaveKeys.Coin, "0")} coins, board \"{store.GetString(SaveKeys.Roster, "")}\"";
+        $"level {store.GetInt(SaveKeys.Level, 0) + 1}, {LogText.Clean(store.GetString(SaveKeys.Coin, "0"), 40)} coins, board \"{LogText.Clean(store.GetString(SaveKeys.Roster, ""), 200)}\"";
 }
