@@ -243,4 +243,30 @@ public class SaveNoticeTests : TempFolderTest
         host.Frames(2);
         Assert.Equal("LEVEL 1", host.GM.Level_Txt!.Text);
     }
+
+    [Theory]
+    [InlineData("another copy of the game", "Another copy of the game is running on this save.")]
+    [InlineData("another program", "Another program holds the save file.")]
+    public void TheSaveInUseScreenSaysWhoHoldsTheSave(string holder, string said)
+    {
+        WriteVeteran(Save);
+        IDisposable held;
+        if (holder == "another copy of the game") held = new SqlitePreferenceStore(Save, Quick);
+        else
+        {
+            var other = new SqliteConnection($"Data Source={Save};Pooling=False");
+            other.Open();
+            using var cmd = other.CreateCommand();
+            cmd.CommandText = "BEGIN IMMEDIATE; UPDATE prefs SET value = value;";
+            cmd.ExecuteNonQuery();
+            held = other;
+        }
+        using (held)
+        {
+            using var host = TestWorld.Start(new SqlitePreferenceStore(Save, Quick));
+            Assert.Equal("SceneSaveBusy", host.Scene.Name);
+            var screen = host.Scene.Find("SaveBusyPanel")!.GetComponent<SaveBusyScreen>()!;
+            Assert.Equal(said, screen.Lines[0].Text + " " + screen.Lines[1].Text);
+        }
+    }
 }

@@ -48,4 +48,19 @@ public class LogFileTests : TempFolderTest
         Assert.True(line.Length < Log.MaxLineLength + 100, $"{line.Length} characters");
         Assert.EndsWith("more characters left out)", line);
     }
+
+    [Fact]
+    public void TwoCopiesWritingOneLog_AddTheirLinesAfterEachOthers_NeverOver()
+    {
+        using var first = LogFile.Open(LogPath, out _)!;
+        using var second = LogFile.Open(LogPath, out _)!;
+        for (int i = 0; i < 50; i++)
+        {
+            first.Write($"first {i}");
+            second.Write($"second {i}");
+        }
+        var lines = File.ReadAllLines(LogPath);
+        Assert.Equal(100, lines.Length);
+        Assert.Equal(Enumerable.Range(0, 50).SelectMany(i => new[] { $"first {i}", $"second {i}" }), lines);
+    }
 }

@@ -386,6 +386,27 @@ public class SaveOpeningTests : TempFolderTest
         Assert.Empty(Directory.GetFiles(_dir, "*.damaged-*").Concat(Directory.GetFiles(synced, "*.damaged-*")));
     }
 
+    [Fact]
+    public void ASaveThatIsALinkToADamagedFile_HasItsLinkMovedAside_AndTheFileItLeadsToIsLeftAlone()
+    {
+        string elsewhere = Path.Combine(_dir, "elsewhere");
+        Directory.CreateDirectory(elsewhere);
+        string notes = Path.Combine(elsewhere, "notes.txt");
+        File.WriteAllText(notes, "not a save, and not the game's to move");
+        File.CreateSymbolicLink(Save, notes);
+
+        using (var s = new SqlitePreferenceStore(Save, Quick))
+        {
+            Assert.Equal(SaveHealth.MovedAside, s.Health);
+            Assert.Equal(notes, new FileInfo(s.MovedAsideTo!).LinkTarget);
+            s.SetInt("level", 1);
+        }
+        Assert.Equal("not a save, and not the game's to move", File.ReadAllText(notes));
+        Assert.Equal(new[] { notes }, Directory.GetFileSystemEntries(elsewhere));
+        Assert.Null(new FileInfo(Save).LinkTarget);
+        Assert.Equal("1", SaveFolderTricks.OnDisk(Save, "level"));
+    }
+
     [SkippableFact]
     public void NoSaveOnAFullDisk_IsNotADamagedSave_AndLeavesNoFileOfItsOwn()
     {

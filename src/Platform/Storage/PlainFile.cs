@@ -199,7 +199,7 @@ public static class PlainFile
         try
         {
             return write
-                ? new FileStream(path, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete)
+                ? new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete)
                 : new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -227,7 +227,7 @@ internal static class PosixFile
 {
     private const int AtFdCwd = -100, AtEmptyPath = 0x1000;
     private const uint StatxType = 0x1, StatxMode = 0x2, StatxSize = 0x200, StatxMtime = 0x40;
-    private const int ORdOnly = 0, OWrOnly = 1, ORdWr = 2, OCreat = 0x40, ONonBlock = 0x800, OCloExec = 0x80000;
+    private const int ORdOnly = 0, OWrOnly = 1, ORdWr = 2, OCreat = 0x40, OAppend = 0x400, ONonBlock = 0x800, OCloExec = 0x80000;
     private const int SIfMt = 0xF000, SIfReg = 0x8000, SIfDir = 0x4000;
     private const int LockEx = 2, LockNb = 4, LockUn = 8;
     internal const int EWouldBlock = 11, ENoEnt = 2, EAcces = 13, ERoFs = 30, ENxIo = 6, EPerm = 1;
@@ -291,10 +291,14 @@ internal static class PosixFile
         return new Status(kind, size, modified);
     }
 
-    /// <summary>Opens a handle without waiting (a pipe with no one at the other end does not hold the call up).</summary>
+    /// <summary>
+    /// Opens a handle without waiting (a pipe with no one at the other end does not hold the call
+    /// up). Writing is always adding to the end: two processes writing one log interleave their
+    /// lines instead of writing over each other's.
+    /// </summary>
     public static SafeFileHandle? OpenHandle(string path, bool write, bool create, out int errno)
     {
-        int flags = (write ? OWrOnly : ORdOnly) | ONonBlock | OCloExec | (create ? OCreat : 0);
+        int flags = (write ? OWrOnly | OAppend : ORdOnly) | ONonBlock | OCloExec | (create ? OCreat : 0);
         return OpenFlags(path, flags, out errno);
     }
 

@@ -70,7 +70,7 @@ public static class SaveTransfer
             return new(TransferResult.Refused, $"{file} is the save itself; nothing was changed.");
 
         // Held from the first look to the last write: no copy of the game opens the save meanwhile.
-        using var held = SaveLock.TryTake(PlainFile.FinalPath(savePath), out bool inUse, out string lockWhy);
+        using var held = SaveLock.TryTake(savePath, out bool inUse, out string lockWhy);
         if (inUse)
             return new(TransferResult.InUse, $"The save {savePath} is in use: {SaveLock.HeldByGame}. Close it and import again. Nothing was changed.");
         if (held == null) Log.Error($"Import: the save {savePath} cannot be locked ({lockWhy}); going on without the lock.");

@@ -197,12 +197,13 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, ISaveStatus, IDisp
     private bool TakeLock()
     {
         if (_lock != null) return true;
-        _lock = SaveLock.TryTake(_path, out bool held, out string why);
+        // Beside the save as the game names it: the lock is never made outside the data folder.
+        _lock = SaveLock.TryTake(FilePath, out bool held, out string why);
         if (_lock != null) return true;
         if (held)
         {
             Set(SaveHealth.Busy, SaveLock.HeldByGame);
-            Log.Error($"Save file {_path} is in use: another copy of the game holds {Path.GetFileName(_path)}{SaveLock.Suffix}; nothing was read, and nothing is written.");
+            Log.Error($"Save file {FilePath} is in use: another copy of the game holds {Path.GetFileName(FilePath)}{SaveLock.Suffix}; nothing was read, and nothing is written.");
             return false;
         }
         Log.Error($"Save file {_path} cannot be locked ({why}); it is opened without the lock.");
@@ -528,6 +529,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, ISaveStatus, IDisp
     /// <summary>Moves the file and its logs to one new name beside it; true when the file itself moved.</summary>
     private bool MoveAside(string reason)
     {
+        if (_path != FilePath) return MoveLinkAside(reason);
         string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         string target = $"{_path}.damaged-{stamp}";
         for (int n = 1; File.Exists(target) || Directory.Exists(target); n++) target = $"{_path}.damaged-{stamp}-{n}";
@@ -557,6 +559,32 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, ISaveStatus, IDisp
         }
         Log.Error($"Save file {_path} is damaged ({reason}); moved aside to {target}.");
         // The backups there are now hold the progress from before the damage: out of the rotation.
+        SaveBackups.KeepBeforeDamage(FilePath);
+        return true;
+    }
+
+    /// <summary>
+    /// A save that is a link to a damaged file: the link is what is moved aside, and the file it
+    /// leads to is left exactly as it is, wherever it is (the game changes nothing outside its
+    /// folder on the strength of a link). The fresh save is a file of its own where the link was.
+    /// </summary>
+    private bool MoveLinkAside(string reason)
+    {
+        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string target = $"{FilePath}.damaged-{stamp}";
+        for (int n = 1; File.Exists(target) || Directory.Exists(target); n++) target = $"{FilePath}.damaged-{stamp}-{n}";
+        try
+        {
+            File.Move(FilePath, target);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Save file {FilePath} is a link to {_path}, which is damaged ({reason}); the link cannot be moved aside ({e.Message}), and progress is kept in memory only.");
+            return false;
+        }
+        Log.Error($"Save file {FilePath} is a link to {_path}, which is damaged ({reason}); the link was moved aside to {target}, and {_path} was left as it is.");
+        MovedAsideTo = target;
+        _path = FilePath;
         SaveBackups.KeepBeforeDamage(FilePath);
         return true;
     }
