@@ -46,7 +46,7 @@ public class SaveNoticeTests : TempFolderTest
         Assert.Contains("not a database", card);
         Assert.False(Shown(host, "SaveNoticeStrip")); // the fresh save is being written
         // The fresh game is under it, and the card takes the presses meant for it.
-        Assert.Equal("LEVEL 1", host.GM.Level_Txt!.Text);
+        Assert.Equal("LEVEL 1", host.GM.Layout.Level_Txt!.Text);
         Assert.Equal(50, host.GM.coinGame);
         var fight = host.Reach("BtnFight");
         Assert.Equal(WidgetState.Covered, fight.State);
@@ -54,7 +54,7 @@ public class SaveNoticeTests : TempFolderTest
 
         host.ClickWidget("BtnSaveNoticeOk");
         Assert.False(Shown(host, "SaveNoticePanel"));
-        host.Engine.LoadScene(GameBoot.BattleScene);
+        host.Engine.LoadScene(SceneNames.Battle);
         host.Frames(2);
         Assert.False(Shown(host, "SaveNoticePanel"));
     }
@@ -80,7 +80,7 @@ public class SaveNoticeTests : TempFolderTest
 
         using (var host = TestWorld.Start(new SqlitePreferenceStore(file, Quick)))
         {
-            Assert.Equal("LEVEL 5", host.GM.Level_Txt!.Text);
+            Assert.Equal("LEVEL 5", host.GM.Layout.Level_Txt!.Text);
             Assert.Equal(12345, host.GM.coinGame);
             Assert.Equal(2, host.GM.listAllPlayer.Count);
             Assert.Contains("the save folder is read-only", CardText(host));
@@ -139,7 +139,7 @@ public class SaveNoticeTests : TempFolderTest
             cmd.ExecuteNonQuery();
         }
         using var host = TestWorld.Start(new SqlitePreferenceStore(Save, Quick));
-        Assert.Equal("SceneSaveBusy", host.Scene.Name);
+        Assert.Equal(SceneNames.SaveBusy, host.Scene.Name);
         Assert.Null(GameManager.instance);
         var screen = host.Scene.Find("SaveBusyPanel")!.GetComponent<SaveBusyScreen>()!;
 
@@ -150,7 +150,7 @@ public class SaveNoticeTests : TempFolderTest
         Assert.Equal(1, screen.Tries);
         Assert.StartsWith("Still in use", screen.Status_Txt.Text);
         Assert.True(screen.Retry_Btn.Interactable);
-        Assert.Equal("SceneSaveBusy", host.Scene.Name);
+        Assert.Equal(SceneNames.SaveBusy, host.Scene.Name);
 
         other.Dispose();
         Assert.Equal("12345", SaveFolderTricks.OnDisk(Save, "mCoin"));
@@ -160,8 +160,8 @@ public class SaveNoticeTests : TempFolderTest
         Assert.Equal(GameBoot.FirstScene, host.Scene.Name);
         Assert.True(host.RunUntil(() => GameManager.instance != null, 7f));
         host.Frames(2);
-        Assert.Equal("SceneGame", host.Scene.Name);
-        Assert.Equal("LEVEL 5", host.GM.Level_Txt!.Text);
+        Assert.Equal(SceneNames.Battle, host.Scene.Name);
+        Assert.Equal("LEVEL 5", host.GM.Layout.Level_Txt!.Text);
         Assert.Equal(12345, host.GM.coinGame);
         Assert.Equal(2, host.GM.listAllPlayer.Count);
         Assert.False(Shown(host, "SaveNoticePanel"));
@@ -179,7 +179,7 @@ public class SaveNoticeTests : TempFolderTest
             cmd.ExecuteNonQuery();
         }
         using var host = TestWorld.Start(new SqlitePreferenceStore(Save, Quick));
-        Assert.Equal("SceneSaveBusy", host.Scene.Name);
+        Assert.Equal(SceneNames.SaveBusy, host.Scene.Name);
         Assert.False(host.Engine.QuitRequested);
         host.ClickWidget("BtnQuit");
         Assert.True(host.Engine.QuitRequested);

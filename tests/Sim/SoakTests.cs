@@ -83,7 +83,7 @@ public class SoakTests
         var b = run.NextBattle();
         Assert.NotNull(b.Bonus);
         Assert.True(paused);
-        Assert.Equal("SceneGame", run.Host.Scene.Name);
+        Assert.Equal(SceneNames.Battle, run.Host.Scene.Name);
         Assert.Equal(5, run.ShownLevel);
         Assert.False(run.Host.GM.isBonusLevel);
     }
@@ -122,7 +122,7 @@ public class SoakTests
         run.Player.OnCheckpoint = at =>
         {
             if (at != Checkpoint.CollectionShown) return;
-            var window = run.Host.GM.MyCardPanel!.GetComponent<MyCardGame>()!;
+            var window = run.Host.GM.Routes.MyCardPanel!.GetComponent<MyCardGame>()!;
             looks.Add(window.currentType + ":" + string.Join(",", SaveAudit.Check(run.Host, at)));
         };
         var records = new List<BattleRecord>();

@@ -203,7 +203,7 @@ public sealed class WinLoseGame : Component
     private void Continue()
     {
         var gm = GameManager.instance;
-        Engine.LoadScene(gm != null && gm.isBonusLevel ? "SceneGame" : Scene.Name);
+        Engine.LoadScene(gm != null && gm.isBonusLevel ? SceneNames.Battle : Scene.Name);
     }
 
     public override void OnDestroy()
@@ -214,7 +214,7 @@ public sealed class WinLoseGame : Component
     // The next land is chosen and the level moves on.
     private void PassLevel(GameManager? gm, int level)
     {
-        try { gm?.LoadIconMapLevel(level); }
+        try { gm?.Progress.LoadIconMapLevel(level); }
         catch (Exception e) { Log.Error($"Next environment could not be chosen: {e.Message}"); }
         Prefs.SetInt(SaveKeys.Level, level + 1);
     }

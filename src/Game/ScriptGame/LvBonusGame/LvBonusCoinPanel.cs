@@ -8,8 +8,6 @@ namespace Kestrava.Game;
 /// </summary>
 public sealed class LvBonusCoinPanel : Component
 {
-    public const string SceneName = "SceneBonusLvCoin";
-
     public SceneObject[] listBtnBonus = Array.Empty<SceneObject>();
 
     public override void Start()
@@ -27,7 +25,7 @@ public sealed class LvBonusCoinPanel : Component
     public void PressPlayNow_Free()
     {
         GameAudio.Click(Prefs);
-        Engine.LoadScene(SceneName);
+        Engine.LoadScene(SceneNames.Bonus);
     }
 
     public void PressBonusLevel_VideoAds()
@@ -35,7 +33,7 @@ public sealed class LvBonusCoinPanel : Component
         GameAudio.Click(Prefs);
         if (GameManager.instance?.IsNoAds == true)
         {
-            Engine.LoadScene(SceneName);
+            Engine.LoadScene(SceneNames.Bonus);
             return;
         }
         RewardedVideo.Request(TYPEREWARDVIDEO.BONUS_LEVEL, "BonusLevel");
@@ -48,6 +46,6 @@ public sealed class LvBonusCoinPanel : Component
         // Through the queue the offer itself came by, so a popup that waited behind the offer
         // comes up before the win panel and never on top of it.
         var gm = GameManager.instance;
-        gm?.Popups.Open(gm.WinGamePanel);
+        gm?.Popups.Open(gm.Flow.WinGamePanel);
     }
 }
