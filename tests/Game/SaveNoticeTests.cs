@@ -210,11 +210,11 @@ public class SaveNoticeTests : TempFolderTest
         Assert.Contains("Backups from before are kept in:", card);
         Assert.Contains(backups.Folder, card);
         Assert.Contains("level 5", card);
-        Assert.Equal("LEVEL 1", host.GM.Level_Txt!.Text);
+        Assert.Equal("LEVEL 1", host.GM.Layout.Level_Txt!.Text);
 
         host.Tap(Key.R);
         host.Frames(4);
-        Assert.Equal("LEVEL 5", host.GM.Level_Txt!.Text);
+        Assert.Equal("LEVEL 5", host.GM.Layout.Level_Txt!.Text);
         Assert.Equal(12345, host.GM.coinGame);
         Assert.Equal(2, host.GM.listAllPlayer.Count);
         Assert.Contains("BACKUP RESTORED", CardText(host));
@@ -241,7 +241,7 @@ public class SaveNoticeTests : TempFolderTest
         Assert.False(Shown(host, "BtnSaveNoticeRestore"));
         host.Tap(Key.R);
         host.Frames(2);
-        Assert.Equal("LEVEL 1", host.GM.Level_Txt!.Text);
+        Assert.Equal("LEVEL 1", host.GM.Layout.Level_Txt!.Text);
     }
 
     [Theory]

@@ -208,7 +208,7 @@ public sealed class SaveNotice : Component
             _told.Restored = Describe(offer);
             if (_status != null) _version = _status.Version;
             Show(Panel, false);
-            Engine.LoadScene(GameBoot.BattleScene);
+            Engine.LoadScene(SceneNames.Battle);
             yield break;
         }
         // Said on the card; the fresh game goes on, and the backups stay where they are.
