@@ -195,6 +195,18 @@ public class SaveTransferTests : TempFolderTest, IClassFixture<PlayedSaves>
         Assert.Equal(2, again.GetInt(SaveKeys.Level));
     }
 
+    [SkippableFact]
+    public void AnExportOfASaveThatIsAPipe_IsRefusedAtOnce()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(Here)!);
+        Skip.IfNot(SaveFolderTricks.Run("mkfifo", $"\"{Here}\"", out string why), why);
+        var export = Task.Run(() => SaveTransfer.Export(Here, File_, SaveKinds.Check));
+        Assert.True(export.Wait(TimeSpan.FromSeconds(20)), "the export waited on the pipe");
+        Assert.Equal(TransferResult.Failed, export.Result.Result);
+        Assert.Contains("not a regular file", export.Result.Message);
+        Assert.False(File.Exists(File_));
+    }
+
     [Fact]
     public void AnImportOfALinkToASoundSave_TakesTheSaveItLeadsTo()
     {

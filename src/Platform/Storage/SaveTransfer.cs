@@ -36,6 +36,8 @@ public static class SaveTransfer
         if (Directory.Exists(file)) return new(TransferResult.Failed, $"{file} is a folder; give the name of a new file.");
         if (File.Exists(file)) return new(TransferResult.Failed, $"{file} already exists; nothing was written (give the name of a new file).");
         if (!File.Exists(savePath)) return new(TransferResult.Failed, $"There is no save to export in {Path.GetDirectoryName(savePath)}.");
+        if (PlainFile.KindOf(savePath) != FileKind.Regular)
+            return new(TransferResult.Failed, $"The save {savePath} is not a regular file (a pipe, a device or a folder); nothing was written.");
         try
         {
             if (!SaveCopy.LooksLikeDatabase(savePath))
