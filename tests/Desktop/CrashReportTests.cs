@@ -63,6 +63,10 @@ public sealed class CrashReportTests : TempFolderTest
             Assert.Null(CrashReport.TakeUntold(_dir));
             Assert.False(File.Exists(Path.Combine(_dir, CrashReport.UntoldName)));
         }
+        // A pipe put there is not waited on.
+        Assert.True(SaveFolderTricks.Run("mkfifo", $"\"{Path.Combine(_dir, CrashReport.UntoldName)}\"", out string why), why);
+        Assert.Null(CrashReport.TakeUntold(_dir));
+        Assert.False(File.Exists(Path.Combine(_dir, CrashReport.UntoldName)));
     }
 
     [Fact]

@@ -62,12 +62,9 @@ public static class CrashReport
         string note = Path.Combine(folder, UntoldName);
         try
         {
-            var info = new FileInfo(note);
-            if (!info.Exists) return null;
-            string? name = null;
-            // The game's own small note; anything else put there is only taken away.
-            if ((info.Attributes & FileAttributes.ReparsePoint) == 0 && info.Length <= LongestUntold)
-                name = File.ReadAllText(note).Trim();
+            if (PlainFile.KindOf(note) == FileKind.Missing) return null;
+            // The game's own small note; anything else put there (a pipe, something large) is only taken away.
+            string? name = PlainFile.ReadAll(note, LongestUntold, out _) is byte[] bytes ? Encoding.UTF8.GetString(bytes).Trim() : null;
             File.Delete(note);
             if (string.IsNullOrEmpty(name) || name != Path.GetFileName(name)) return null;
             string report = Path.Combine(folder, name);
