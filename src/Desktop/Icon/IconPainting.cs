@@ -23,6 +23,8 @@ public static class IconPainting
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        // A display that cannot be opened is said so, as at the game's own start.
+        WindowStart.Watch(() => { });
         Raylib.InitWindow(64, 64, "Kestrava");
         if (!Raylib.IsWindowReady())
         {
