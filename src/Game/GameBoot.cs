@@ -42,6 +42,5 @@ public static class GameBoot
         engine.Services.Get<ISaveStatus>()?.Health == SaveHealth.Busy ? Scenes.SaveBusyBuilder.Name : scene ?? FirstScene;
 
     /// <summary>Where the player stands, in a line for the log: displayed level, coins and board.</summary>
-    public static string SaveSummary(IPreferenceStore store) =>
-        $"level {store.GetInt(SaveKeys.Level, 0) + 1}, {store.GetString(SaveKeys.Coin, "0")} coins, board \"{store.GetString(SaveKeys.Roster, "")}\"";
+    public static string SaveSummary(IPreferenceStore store) => SavedGame.Of(store).Summary();
 }

@@ -53,7 +53,7 @@ internal sealed class FuzzChecks
         }
         var store = host.Store;
 
-        long saved = SaveCodec.ReadCoins(store);
+        long saved = host.Save.Coins;
         if (saved < 0) return new("coins negative", $"{saved} coins saved");
         if (gm.coinGame < 0) return new("coins negative", $"the counter holds {gm.coinGame}");
         string label = gm.Coin_Txt?.Text ?? "";
@@ -104,7 +104,7 @@ internal sealed class FuzzChecks
 
     private void ReadSavedBoard(IPreferenceStore store)
     {
-        string text = store.GetString(SaveKeys.Roster, "");
+        string text = SavedGame.Of(store).RosterText;
         if (ReferenceEquals(text, _savedText)) return;
         _savedText = text;
         var records = SaveCodec.DecodeRoster(text);

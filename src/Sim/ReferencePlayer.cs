@@ -28,8 +28,6 @@ internal sealed class ReferencePlayer
     private const float BattleLimitSeconds = 600f;
     private static readonly string[] BuyButtons = { "BtnBuy0", "BtnBuy1", "BtnBuy2" };
     private static readonly string[] SkillButtons = { "RobotSkill_Btn", "MayBaySkill_Btn", "DongBangSkill_Btn" };
-    private static readonly string[] SkillKeys = { SaveKeys.SkillRobot, SaveKeys.SkillMayBay, SaveKeys.SkillDongBang };
-    private static readonly string[] PriceKeys = { SaveKeys.PriceNear, SaveKeys.PriceFar, SaveKeys.PricePhep };
 
     private readonly HeadlessHost _host;
     private readonly WidgetPresser _ui;
@@ -80,10 +78,10 @@ internal sealed class ReferencePlayer
     public const string EmptyScene = "Sim.BetweenLevels";
 
     private GameManager GM => _host.GM;
-    private IPreferenceStore Store => _host.Store;
+    private SavedGame Save => _host.Save;
 
     /// <summary>The displayed level of the battle now on the board.</summary>
-    public int ShownLevel => Store.GetInt(SaveKeys.Level, 0) + 1;
+    public int ShownLevel => Save.Level + 1;
 
     /// <summary>Waits for the battle scene's first frames (after the host was made or a scene load).</summary>
     public void AwaitScene()
@@ -108,7 +106,7 @@ internal sealed class ReferencePlayer
         int L = level - 1;
         string kind = GameManager.IsBossLevel(L) ? "boss" : (L - 3) % 5 == 0 ? "coins" : "normal";
         long coinsAtStart = gm.coinGame;
-        long price = (long)Store.GetFloat(PriceKeys[0], 50f);
+        long price = new Prices(Save).Charge(TYPE_PLAYER.ATK_NEAR);
 
         _rewards.Clear();
         _offerHero = null;
@@ -225,7 +223,7 @@ internal sealed class ReferencePlayer
         if (!_ui.TryPress("BtnDaily")) return false;
         _calendarSeen = true;
         _host.Frames(1);
-        int day = Enumerable.Range(1, DayClock.CalendarDays).FirstOrDefault(k => _ui.CanPress("BtnClaimDay" + k));
+        int day = Enumerable.Range(1, DailyCalendar.Days).FirstOrDefault(k => _ui.CanPress("BtnClaimDay" + k));
         if (day == 0)
         {
             _ui.Press("BtnCloseDaily");
@@ -250,7 +248,7 @@ internal sealed class ReferencePlayer
         while (wheel.NumberTurnSpin > 0 && _ui.TryPress("BtnTurnWheel"))
         {
             long before = GM.coinGame;
-            if (!_host.RunUntil(() => _ui.CanPress("BtnCollectLucky"), LuckSpinGame.TurnSeconds + 2f))
+            if (!_host.RunUntil(() => _ui.CanPress("BtnCollectLucky"), WheelPrizes.TurnSeconds + 2f))
                 throw new SimFailure("the wheel's turn showed no prize");
             long won = GM.coinGame - before;
             _ui.Press("BtnCollectLucky");
@@ -265,8 +263,8 @@ internal sealed class ReferencePlayer
     /// <summary>The first battles teach the shop with a copy of its buttons; follow them.</summary>
     private bool TutorialStep()
     {
-        if (Store.GetInt(SaveKeys.Tutorial, 0) != 0) return false;
-        int step = Store.GetInt(SaveKeys.StepTutorial, 0);
+        if (Save.Tutorial) return false;
+        int step = Save.StepTutorial;
         if (step == 0 && _ui.TryPress("BtnTutorialFar")) { _host.Frames(1); return true; }
         if (step == 2)
         {
@@ -277,7 +275,7 @@ internal sealed class ReferencePlayer
     }
 
     private string UnlocksNow() =>
-        string.Join("|", new[] { SaveKeys.UnlockedNear, SaveKeys.UnlockedFar, SaveKeys.UnlockedPhep }.Select(k => Store.GetString(k, "")));
+        string.Join("|", Prices.Kinds.Select(Save.UnlockedText));
 
     /// <summary>
     /// A hero level reached since the last look: opens the collection, shows each tab in turn
@@ -342,7 +340,7 @@ internal sealed class ReferencePlayer
         return true;
     }
 
-    private bool Affordable(int kind) => (long)Store.GetFloat(PriceKeys[kind], 50f) <= GM.coinGame;
+    private bool Affordable(int kind) => new Prices(Save).Charge((TYPE_PLAYER)kind) <= GM.coinGame;
 
     private bool BuyOnce()
     {
@@ -564,7 +562,7 @@ internal sealed class ReferencePlayer
         if (!gm.isStartFight) throw new SimFailure("Fight did not start the battle");
         for (int i = 0; i < 3; i++)
         {
-            if (Store.GetInt(SkillKeys[i], 0) != 1) continue;
+            if (!Save.SkillCharge(i)) continue;
             if (_ui.TryPress(SkillButtons[i])) used.Add(SkillButtons[i]);
         }
         return used;
@@ -637,7 +635,7 @@ internal sealed class ReferencePlayer
         var bonus = GM;
         _bornAt.Clear();
         OnCheckpoint?.Invoke(Checkpoint.SceneOpened);
-        string roster = Store.GetString(SaveKeys.Roster, "");
+        string roster = Save.RosterText;
         long coinsBefore = bonus.coinGame;
         var link = _host.Scene.FindComponent<LinkPlayerControl>() ?? throw new SimFailure("the bonus scene has no linking");
 
@@ -656,7 +654,7 @@ internal sealed class ReferencePlayer
             Level = level, LevelAfter = ShownLevel, Paid = paid, Pattern = bonus.Bonus.PatternIndex,
             Linked = heroes.Count, FusedLevel = fused.indexLevel, BossLevel = bonus.boss?.indexLevel ?? -1, Won = won,
             CoinsBefore = coinsBefore, CoinsAfter = bonus.coinGame,
-            RosterKept = roster == Store.GetString(SaveKeys.Roster, ""), BattleSeconds = Math.Round(seconds, 2),
+            RosterKept = roster == Save.RosterText, BattleSeconds = Math.Round(seconds, 2),
         };
     }
 
@@ -696,8 +694,9 @@ internal sealed class ReferencePlayer
         if (ConstanceGame.IS_MODE_PVP || gm.PVP_Btn == null || !gm.PVP_Btn.Interactable) return null;
         int level = ShownLevel;
         _versusAt = level;
-        bool unlockedBefore = Store.GetInt(SaveKeys.IsUnlockPVPRV, 0) != 0;
-        int scoreBefore = Store.GetInt(SaveKeys.ScorePVP, 0), rankBefore = Store.GetInt(SaveKeys.RankPVP, 130);
+        bool unlockedBefore = Save.IsUnlockPVPRV;
+        var ladder = new VersusLadder(Save);
+        int scoreBefore = ladder.Score, rankBefore = ladder.Rank;
         long coinsBefore = gm.coinGame;
         for (int guard = 0; guard < 20 && !Shown(gm.PanelUnlockPVP) && ClosePopups(); guard++) { }
         if (!OpenMatchmaking(gm)) return null;
@@ -723,8 +722,8 @@ internal sealed class ReferencePlayer
         {
             Level = level, LevelAfter = ShownLevel, UnlockedNow = !unlockedBefore,
             Opponent = find?.namePlayer1 ?? "", Difficulty = GameManager.ResultDoKhoPvP, OpponentRank = find?.enemyRank ?? 0,
-            Won = won, ScoreBefore = scoreBefore, ScoreAfter = Store.GetInt(SaveKeys.ScorePVP, 0),
-            RankBefore = rankBefore, RankAfter = Store.GetInt(SaveKeys.RankPVP, 130),
+            Won = won, ScoreBefore = scoreBefore, ScoreAfter = ladder.Score,
+            RankBefore = rankBefore, RankAfter = ladder.Rank,
             CoinsBefore = coinsBefore, CoinsAfter = coinsAfter, Heroes = heroes, Army = army, BattleSeconds = Math.Round(seconds, 2),
         };
     }

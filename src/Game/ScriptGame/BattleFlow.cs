@@ -15,17 +15,17 @@ public sealed class BattleFlow : BattlePart
 
     public void PressFight()
     {
-        GameAudio.Click(Prefs);
+        GameAudio.Click(Save);
         int L = SavedLevel;
         // Bosses fight to their music; every other battle is fought without it.
         if (!LevelLayout.IsBossLevel(L)) BGMusic.instance?.Stop_BGMusic();
         if (!gm.isBonusLevel && !ConstanceGame.IS_MODE_PVP) gm.Layout.EaseBoss(L);
 
-        if (L == 2 && Prefs.GetInt(SaveKeys.TutorialSkill, 0) == 0 && gm.TutorialSkillRobot_Panel != null)
+        if (L == 2 && !Save.TutorialSkill && gm.TutorialSkillRobot_Panel != null)
         {
             gm.TutorialSkillRobot_Panel.SetActive(true);
             Show(gm.HandSkillRobot, true);
-            Prefs.SetInt(SaveKeys.TutorialSkill, 1);
+            Save.TutorialSkill = true;
         }
         else
         {

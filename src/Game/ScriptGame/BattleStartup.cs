@@ -17,7 +17,7 @@ public sealed class BattleStartup : BattlePart
     public void Run()
     {
         Engine.TargetFrameRate = 60;
-        WriteFirstRunValues();
+        Save.WriteFirstRunValues();
         GameManager.instance = gm;
 
         // The reload also refreshes the buy buttons; any later change of coins or prices does again.
@@ -34,7 +34,7 @@ public sealed class BattleStartup : BattlePart
         SetText(gm.listCoinBuyPlayer.ElementAtOrDefault(0), GameManager.FormatNumber(gm.Shop.Charge(TYPE_PLAYER.ATK_NEAR)));
         SetText(gm.listCoinBuyPlayer.ElementAtOrDefault(1), GameManager.FormatNumber(gm.Shop.Charge(TYPE_PLAYER.ATK_FAR)));
 
-        gm.Board.Load(SavedValues.Text(Prefs, SaveKeys.Roster));
+        gm.Board.Load(Save.RosterText);
         gm.Unlocks.Load();
 
         if (gm.isBonusLevel) gm.Bonus.SetUpPattern();
@@ -52,33 +52,10 @@ public sealed class BattleStartup : BattlePart
 
         gm.Skills.UpdateStatusSkill();
         if (!gm.isBonusLevel) gm.Progress.LoadItemLevelImg(SavedLevel);
-        if (Prefs.GetInt(SaveKeys.PopUpImgMap, 0) == 1) gm.Popups.Open(gm.PanelUnlockMoiTruong);
+        if (Save.PopUpImgMap) gm.Popups.Open(gm.PanelUnlockMoiTruong);
         gm.Progress.ShowEnvironment();
         if (ConstanceGame.IS_MODE_PVP) SetText(gm.NameLevel_Txt, "");
         gm.CheckIndexLevelPlayerIAP();
-    }
-
-    /// <summary>
-    /// A fresh save starts with one fighter, 50 coins, prices of 50 and one free robot. The first-run
-    /// values only fill what is missing: whatever "FirstGame" holds, a value already saved stays.
-    /// </summary>
-    private void WriteFirstRunValues()
-    {
-        if (SavedValues.IntInRange(Prefs, SaveKeys.FirstGame, 0, 0, 1, clamp: false) == 1) return;
-        void Text(string key, string value) { if (!Prefs.HasKey(key)) Prefs.SetString(key, value); }
-        void Float(string key, float value) { if (!Prefs.HasKey(key)) Prefs.SetFloat(key, value); }
-        void Int(string key, int value) { if (!Prefs.HasKey(key)) Prefs.SetInt(key, value); }
-        Text(SaveKeys.Roster, "2,0,near,0");
-        Text(SaveKeys.UnlockedNear, "0");
-        Text(SaveKeys.UnlockedFar, "0");
-        Text(SaveKeys.Coin, "50");
-        Float(SaveKeys.PriceNear, 50);
-        Float(SaveKeys.PriceFar, 50);
-        Float(SaveKeys.PricePhep, 50);
-        Int(SaveKeys.SkillRobot, 1);
-        Int(SaveKeys.SkillMayBay, 0);
-        Int(SaveKeys.SkillDongBang, 0);
-        Prefs.SetInt(SaveKeys.FirstGame, 1);
     }
 
     /// <summary>The level caption in the campaign; in versus the two name plates instead.</summary>
@@ -109,8 +86,8 @@ public sealed class BattleStartup : BattlePart
         Show(gm.EffectPVP, !locked);
         Show(gm.UnlockPVP_Txt, locked);
         if (locked) return;
-        if (Prefs.GetInt(SaveKeys.UnlockPVP, 0) == 0) gm.Popups.Open(gm.PanelUnlockPVP);
-        if (Prefs.GetInt(SaveKeys.HandTutorialPVP, 0) == 0) Show(gm.HandTutorialPVP, true);
+        if (!Save.UnlockPVP) gm.Popups.Open(gm.PanelUnlockPVP);
+        if (!Save.HandTutorialPVP) Show(gm.HandTutorialPVP, true);
     }
 
     private static void SetTextOf(SceneObject[] list, int i, string text)

@@ -15,8 +15,8 @@ public sealed class BoardLook : BattlePart
     public void Apply()
     {
         if (gm.isBonusLevel) return;
-        HighContrast = PlayerSettings.HighContrastBoard(Prefs);
-        int land = Prefs.GetInt(SaveKeys.IndexImgMap, 0);
+        HighContrast = Save.HighContrastBoard;
+        int land = Save.IndexImgMap;
         var tile = HighContrast ? gm.matGroundContrast : BoardUnits.MaterialAt(gm.listMatGround, land);
         var lit = HighContrast ? gm.matGroundContrastLit : gm.matGroundSelect ?? tile;
         if (tile != null && lit != null)

@@ -23,7 +23,7 @@ public sealed class BoardPiece
         if (cell == null || u.isTriggerGrid) return;
         // In the tutorial's first drag the cells alone decide: the fighter is shown the marked
         // cell and goes back, and no other hero can be dropped anywhere.
-        if (TutorialSteps.InFirstDragOf(u.Engine.Prefs)) return;
+        if (TutorialSteps.InFirstDragOf(u.Engine.Save)) return;
         if (u.isSelected && u.isMovedPlayer)
         {
             // The carried hero locks onto this cell until it leaves it.

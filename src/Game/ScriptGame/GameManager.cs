@@ -156,13 +156,13 @@ public sealed class GameManager : Component
     public SceneObject? PosStartPlane;
 
 
-    public override void Awake() => Unlocks = new HeroUnlocks(Prefs);
+    public override void Awake() => Unlocks = new HeroUnlocks(Engine.Save);
 
     public override void Start()
     {
         _startup.Run();
         Look.Apply();
-        if (PlayerSettings.NoAds(Prefs)) IsNoAds = true;
+        if (Engine.Save.NoAds) IsNoAds = true;
         Speed.Begin();
     }
 
@@ -195,11 +195,11 @@ public sealed class GameManager : Component
 
     // ================= routing buttons =================
 
-    public void PressDailyGift() { GameAudio.Click(Prefs); Show(DailyPanel, true); }
-    public void PressSpinLucky() { GameAudio.Click(Prefs); Show(SpinPanel, true); }
-    public void PressCloseSpin() { GameAudio.Click(Prefs); Show(SpinPanel, false); }
-    public void PressMyCard() { GameAudio.Click(Prefs); Show(MyCardPanel, true); }
-    public void PressSetting() { GameAudio.Click(Prefs); Show(SettingPanel, true); }
+    public void PressDailyGift() { GameAudio.Click(Engine.Save); Show(DailyPanel, true); }
+    public void PressSpinLucky() { GameAudio.Click(Engine.Save); Show(SpinPanel, true); }
+    public void PressCloseSpin() { GameAudio.Click(Engine.Save); Show(SpinPanel, false); }
+    public void PressMyCard() { GameAudio.Click(Engine.Save); Show(MyCardPanel, true); }
+    public void PressSetting() { GameAudio.Click(Engine.Save); Show(SettingPanel, true); }
 
     // ================= versus =================
 

@@ -51,7 +51,7 @@ public sealed class ItemGridControl : Component
 
     private bool Fighting => GameManager.instance?.isStartFight == true;
 
-    private bool InTutorialFirstStep => TutorialSteps.InFirstDragOf(Prefs);
+    private bool InTutorialFirstStep => TutorialSteps.InFirstDragOf(Engine.Save);
 
     public override void OnTriggerStay(Collider other)
     {

@@ -125,7 +125,7 @@ public sealed class SaveNotice : Component
     /// <summary>The OK button: the player has read it.</summary>
     public void PressOk()
     {
-        GameAudio.Click(Prefs);
+        GameAudio.Click(Engine.Save);
         if (_showsMovedAside) _told.MovedAside = true;
         if (_status != null) _told.NotSavingVersion = _status.Version;
         Show(Panel, false);

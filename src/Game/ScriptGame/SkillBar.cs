@@ -11,8 +11,6 @@ namespace Kestrava.Game;
 /// </summary>
 public sealed class SkillBar : BattlePart
 {
-    private static readonly string[] ChargeKeys = { SaveKeys.SkillRobot, SaveKeys.SkillMayBay, SaveKeys.SkillDongBang };
-
     internal SkillBar(GameManager gm) : base(gm) { }
 
     /// <summary>Each skill shows its "try" label while it has a charge, else the video mark.</summary>
@@ -20,7 +18,7 @@ public sealed class SkillBar : BattlePart
     {
         for (int i = 0; i < 3; i++)
         {
-            bool free = Prefs.GetInt(ChargeKeys[i], 0) == 1;
+            bool free = Save.SkillCharge(i);
             Show(i < gm.listSkillTry_Txt.Length ? gm.listSkillTry_Txt[i] : null, free);
             Show(i < gm.listSkillVideoAds.Length ? gm.listSkillVideoAds[i] : null, !free);
         }
@@ -35,8 +33,8 @@ public sealed class SkillBar : BattlePart
 
     public void PressRobotSkill()
     {
-        GameAudio.Click(Prefs);
-        if (Prefs.GetInt(SaveKeys.TutorialSkill, 0) == 1)
+        GameAudio.Click(Save);
+        if (Save.TutorialSkill)
         {
             Show(gm.TutorialSkillRobot_Panel, false);
             Show(gm.HandSkillRobot, false);
@@ -48,23 +46,22 @@ public sealed class SkillBar : BattlePart
 
     public void PressMayBaySkill()
     {
-        GameAudio.Click(Prefs);
+        GameAudio.Click(Save);
         Use(1, RewardSkillMayBay_VideoAds, TYPEREWARDVIDEO.SKILL_MAYBAY, "SkillMayBay");
     }
 
     public void PressDongBangSkill()
     {
-        GameAudio.Click(Prefs);
+        GameAudio.Click(Save);
         Use(2, RewardSkillDongBang_VideoAds, TYPEREWARDVIDEO.SKILL_DONGBANG, "SkillDongBang");
     }
 
     private void Use(int skill, Action reward, TYPEREWARDVIDEO purpose, string label)
     {
-        string chargeKey = ChargeKeys[skill];
-        if (Prefs.GetInt(chargeKey, 0) == 1)
+        if (Save.SkillCharge(skill))
         {
             reward();
-            Prefs.SetInt(chargeKey, 0);
+            Save.SetSkillCharge(skill, false);
             UpdateStatusSkill();
         }
         else if (gm.IsNoAds) reward();

@@ -14,22 +14,21 @@ public sealed class TutorialSteps : BattlePart
 {
     internal TutorialSteps(GameManager gm) : base(gm) { }
 
-    public bool Running => Prefs.GetInt(SaveKeys.Tutorial, 0) == 0;
+    public bool Running => !Save.Tutorial;
 
-    public bool AtStep(int step) => Running && SavedValues.TutorialStep(Prefs) == step;
+    public bool AtStep(int step) => Running && Save.StepTutorial == step;
 
     /// <summary>The first drag: only the starting fighter is shown the marked cell, and goes back.</summary>
-    public bool InFirstDrag => InFirstDragOf(Prefs);
+    public bool InFirstDrag => InFirstDragOf(Save);
 
-    public static bool InFirstDragOf(IPreferenceStore prefs) =>
-        prefs.GetInt(SaveKeys.Tutorial, 0) == 0 && SavedValues.TutorialStep(prefs) == 1;
+    public static bool InFirstDragOf(SavedGame save) => !save.Tutorial && save.StepTutorial == 1;
 
     /// <summary>Scene start: while the tutorial runs the shop is hidden and the step's pointer shows.</summary>
     public void Gate()
     {
         if (!Running) return;
         ShowAll(gm.listBtnATK, false);
-        int step = SavedValues.TutorialStep(Prefs);
+        int step = Save.StepTutorial;
         if (step == 0) ShowAt(gm.listStepTutorial1, 0, true);
         else if (step == 2) ShowAt(gm.listStepTutorial2, 0, true);
     }
@@ -39,7 +38,7 @@ public sealed class TutorialSteps : BattlePart
         if (!Running) return;
         ShowAt(gm.listStepTutorial1, 0, false);
         ShowAt(gm.listStepTutorial1, 1, true);
-        Prefs.SetInt(SaveKeys.StepTutorial, 1);
+        Save.StepTutorial = 1;
         // The cell to show glows from the start, before the fighter is lifted.
         MarkedCell()?.SetKeepLit(true);
     }
@@ -70,7 +69,7 @@ public sealed class TutorialSteps : BattlePart
         if (!AtStep(1)) return;
         MarkedCell()?.SetKeepLit(false);
         ShowAt(gm.listStepTutorial1, 2, false);
-        Prefs.SetInt(SaveKeys.StepTutorial, 2);
+        Save.StepTutorial = 2;
     }
 
     /// <summary>The player closed a tutorial panel: no pointer stays, and the shop comes back.</summary>
@@ -86,6 +85,6 @@ public sealed class TutorialSteps : BattlePart
         if (!AtStep(2)) return;
         ShowAt(gm.listStepTutorial2, 1, false);
         ShowAll(gm.listBtnATK, true);
-        Prefs.SetInt(SaveKeys.Tutorial, 1);
+        Save.Tutorial = true;
     }
 }

@@ -13,6 +13,9 @@ public sealed class QuorrelControl : Component
     // The back key works while the game is paused.
     public QuorrelControl() => KeepsRealTime = true;
 
+    /// <summary>The remote configuration's value kept on the device (the save keeps it under the same name).</summary>
+    public const string RemoteSwitchStatus = "SwitchStatus";
+
     public DependencyStatus dependencyStatus = DependencyStatus.UnavailableOther;
     public bool isQuorrelInitialized;
 
@@ -143,7 +146,7 @@ public sealed class QuorrelControl : Component
     /// <summary>"SwitchStatus" goes into the save only as a whole number that fits; anything else leaves the saved one.</summary>
     private void KeepSwitchStatus(IRemoteConfig remote)
     {
-        var value = remote.GetValue(SaveKeys.SwitchStatus);
+        var value = remote.GetValue(RemoteSwitchStatus);
         if (value.Source == ConfigValueSource.Static)
         {
             Log.Error("The remote configuration has no \"SwitchStatus\"; the saved value stays.");
@@ -155,7 +158,7 @@ public sealed class QuorrelControl : Component
             return;
         }
         int status = (int)value.LongValue;
-        Prefs.SetInt(SaveKeys.SwitchStatus, status);
+        Engine.Save.SwitchStatus = status;
         Log.Info("-----------Trang thai Type Ads = " + status);
     }
 
