@@ -144,14 +144,14 @@ public class DailyGiftTests
             using var host = Open(now: new DateTime(2026, 3, 10, 15, 0, 0));
             OpenCalendar(host);
             host.ClickWidget("BtnClaimDay1");
-            string saved = host.Save.DateDaily;
+            string saved = host.Save.DateDaily ?? "";
             Assert.Equal("2026-03-10 03:00:00 PM", saved);
             Assert.True(DailyCalendar.TryRead(saved, DailyCalendar.ClaimFormat, out var read));
             Assert.Equal(new DateTime(2026, 3, 10, 15, 0, 0), read);
 
             // A day later, at the next scene start, day 2 opens.
             host.Clock.Advance(TimeSpan.FromHours(24));
-            host.Engine.LoadScene("SceneGame");
+            host.Engine.LoadScene(SceneNames.Battle);
             host.Frames(3);
             Assert.Equal(2, host.Save.IndexDayGift);
             Assert.True(Shown(host, "NoticeDaily"));
