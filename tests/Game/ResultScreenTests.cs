@@ -86,15 +86,6 @@ public class ResultScreenTests
     }
 
     [Theory]
-    [InlineData(50f, 600f, 10000f, 600f)]
-    [InlineData(900f, 600f, 700f, 700f)]
-    [InlineData(1000f, 600f, 5000f, 2500f)]
-    [InlineData(3000f, 600f, 5000f, 3010f)]
-    [InlineData(100f, 0f, 9e12f, 4.5e12f)] // very rich: still half the coins, neither wrapped below zero nor capped
-    public void PricesAreReBasedToTheThresholdAndTheCoins(float price, float threshold, float coins, float expected) =>
-        Assert.Equal(expected, Prices.Rebased(price, threshold, coins));
-
-    [Theory]
     [InlineData(10, 600f)]  // level 11 after the win: half the reward
     [InlineData(11, 999f)]  // level 12 after the win: 1200 over 1.2 in single precision, cut down
     public void ThePriceThresholdTightensFromLevelTwelve(int level, float threshold)

@@ -54,7 +54,7 @@ public sealed class DailyCalendar
         get
         {
             int d = _save.IndexDayGift;
-            return d == _save.CheckDaNhanGiftDay + 1 ? d : 0;
+            return d <= Days && d == _save.CheckDaNhanGiftDay + 1 ? d : 0;
         }
     }
 

@@ -35,10 +35,11 @@ public sealed class VersusLadder
     public int Score => _save.ScorePVP;
     public int Rank => _save.RankPVP;
 
-    /// <summary>Score and rank after one more win.</summary>
+    /// <summary>Score and rank after one more win (a score at the largest stays, and so does the rank).</summary>
     public static (int Score, int Rank) AfterWin(int score, int rank)
     {
-        int s = score < MaxScore ? score + 1 : MaxScore;
+        if (score >= MaxScore) return (MaxScore, rank);
+        int s = score + 1;
         int r = s >= 1 && s % WinsPerRank == 0 && rank >= LowestRankThatClimbs ? rank - 1 : rank;
         return (s, r);
     }
