@@ -5,7 +5,7 @@ namespace Kestrava.Game;
 /// <summary>The sound switch and the rewarded-video request, shared by the game's components.</summary>
 public static class GameAudio
 {
-    /// <summary>Sound effects and music are on ("isOnSound" is 1).</summary>
+    /// <summary>Sound effects and music are on (the saved sound switch).</summary>
     public static bool On(SavedGame save) => save.IsOnSound;
 
     /// <summary>Plays a sound manager effect while the sound switch is on.</summary>

@@ -6,7 +6,7 @@ namespace Kestrava.Game;
 /// The player's comfort settings, read with their checks and saved at once: the music and effect
 /// volumes, silence while the window is out of focus, the high-contrast board, no videos, and the
 /// battle speed. None of them changes a rule: they change how the game sounds and looks, and how
-/// fast the battle is shown. The sound switch ("isOnSound") still rules over both volumes.
+/// fast the battle is shown. The saved sound switch still rules over both volumes.
 /// </summary>
 public static class PlayerSettings
 {

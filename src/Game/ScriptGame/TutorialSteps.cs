@@ -4,7 +4,7 @@ using static Kestrava.Game.SceneUi;
 namespace Kestrava.Game;
 
 /// <summary>
-/// The first-battle tutorial, kept by "Tutorial" (0 while it runs) and "StepTutorial":
+/// The first-battle tutorial, kept in the save by its "done" mark and its step:
 /// step 0 points at the archer, buying it (step 1) lights the marked cell and asks to show the
 /// fighter its place (the cells send it back when it is let go), a release over that cell points
 /// at Fight, and Fight moves on to step 2; at the next battle step 2 points at the fighter button,

@@ -6,14 +6,14 @@ namespace Kestrava.Game;
 /// The game's link to the remote configuration, analytics and push services: at start it reports
 /// a login, listens for push tokens and messages (logged only), checks the services'
 /// dependencies, sets the configuration defaults and fetches the remote values, keeping
-/// "SwitchStatus" in the save. Every outcome goes to the log. The back key (Esc) ends the game.
+/// the remote switch status in the save. Every outcome goes to the log. The back key (Esc) ends the game.
 /// </summary>
 public sealed class QuorrelControl : Component
 {
     // The back key works while the game is paused.
     public QuorrelControl() => KeepsRealTime = true;
 
-    /// <summary>The remote configuration's value kept on the device (the save keeps it under the same name).</summary>
+    /// <summary>The remote configuration's key of the switch status the save keeps.</summary>
     public const string RemoteSwitchStatus = "SwitchStatus";
 
     public DependencyStatus dependencyStatus = DependencyStatus.UnavailableOther;
@@ -143,7 +143,7 @@ public sealed class QuorrelControl : Component
         }
     }
 
-    /// <summary>"SwitchStatus" goes into the save only as a whole number that fits; anything else leaves the saved one.</summary>
+    /// <summary>The switch status goes into the save only as a whole number that fits; anything else leaves the saved one.</summary>
     private void KeepSwitchStatus(IRemoteConfig remote)
     {
         var value = remote.GetValue(RemoteSwitchStatus);
