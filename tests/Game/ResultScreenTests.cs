@@ -15,7 +15,7 @@ public class ResultScreenTests
         SavedGame.Of(save).CountLoseGame = 1;
         var host = TestWorld.Start(save);
         ConstanceGame.COIN_GET_IN_LEVEL = earned;
-        var panelObject = win ? host.GM.WinGamePanel! : host.GM.LoseGamePanel!;
+        var panelObject = win ? host.GM.Flow.WinGamePanel! : host.GM.Flow.LoseGamePanel!;
         panelObject.SetActive(true);
         host.Frames(2);
         return (host, panelObject.GetComponent<WinLoseGame>()!);
@@ -75,8 +75,8 @@ public class ResultScreenTests
         Assert.Equal(long.MaxValue, panel.coinGet);
         Assert.Equal("+" + GameManager.FormatNumber(long.MaxValue), panel.CoinEarned_Txt!.Text);
         Assert.True(host.Save.MaxCoinWinTemp >= 1e18f);
-        foreach (var kind in Prices.Kinds)
-            Assert.True(host.Save.Price(kind) > 0f);
+        foreach (var key in new[] { "CurrentCoinBuyNear", "CurrentCoinBuyFar", "CurrentCoinBuyPhep" })
+            Assert.True(host.Store.GetFloat(key) > 0f);
         // The multiplier on top of the largest reward shows and pays the largest count too.
         panel.kimSpinControl!.valueNhanCoin = 5;
         host.Frames(1);
@@ -86,14 +86,23 @@ public class ResultScreenTests
     }
 
     [Theory]
+    [InlineData(50f, 600f, 10000f, 600f)]
+    [InlineData(900f, 600f, 700f, 700f)]
+    [InlineData(1000f, 600f, 5000f, 2500f)]
+    [InlineData(3000f, 600f, 5000f, 3010f)]
+    [InlineData(100f, 0f, 9e12f, 4.5e12f)] // very rich: still half the coins, neither wrapped below zero nor capped
+    public void PricesAreReBasedToTheThresholdAndTheCoins(float price, float threshold, float coins, float expected) =>
+        Assert.Equal(expected, Prices.Rebased(price, threshold, coins));
+
+    [Theory]
     [InlineData(10, 600f)]  // level 11 after the win: half the reward
     [InlineData(11, 999f)]  // level 12 after the win: 1200 over 1.2 in single precision, cut down
     public void ThePriceThresholdTightensFromLevelTwelve(int level, float threshold)
     {
         var (host, _) = Settle(true, level, 120, 0f, coinsBefore: 1_000_000);
         using var __ = host;
-        foreach (var kind in Prices.Kinds)
-            Assert.Equal(threshold, host.Save.Price(kind));
+        foreach (var key in new[] { "CurrentCoinBuyNear", "CurrentCoinBuyFar", "CurrentCoinBuyPhep" })
+            Assert.Equal(threshold, host.Store.GetFloat(key));
     }
 
     [Fact]
@@ -117,7 +126,7 @@ public class ResultScreenTests
         Assert.Null(host.Scene.Find("BtnClaim")); // the prize zooms and the claim goes away
         panel.RewardClampMul_VideoAds(); // a stray second reward pays nothing more
         Assert.Equal(before + 8000, host.Save.Coins);
-        Assert.True(host.RunUntil(() => GameManager.instance != null && GameManager.instance.Level_Txt!.Text == "LEVEL 2", 3f));
+        Assert.True(host.RunUntil(() => GameManager.instance != null && GameManager.instance.Layout.Level_Txt!.Text == "LEVEL 2", 3f));
     }
 
     [Fact]
@@ -144,7 +153,7 @@ public class ResultScreenTests
         host.ClickWidget("BtnContinue");
         host.Frames(2);
         Assert.Equal(SceneNames.Battle, host.Scene.Name);
-        Assert.Equal("LEVEL 6", host.GM.Level_Txt!.Text);
+        Assert.Equal("LEVEL 6", host.GM.Layout.Level_Txt!.Text);
     }
 
     [Theory]
@@ -160,7 +169,7 @@ public class ResultScreenTests
         using var host = TestWorld.Start(save);
         ConstanceGame.IS_MODE_PVP = true;
         ConstanceGame.COIN_GET_IN_LEVEL = 100;
-        host.GM.WinGamePanel!.SetActive(true);
+        host.GM.Flow.WinGamePanel!.SetActive(true);
         host.Frames(2);
         Assert.Equal(score + 1, SavedGame.Of(save).ScorePVP);
         Assert.Equal(rankAfter, SavedGame.Of(save).RankPVP);

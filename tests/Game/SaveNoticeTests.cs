@@ -46,7 +46,7 @@ public class SaveNoticeTests : TempFolderTest
         Assert.Contains("not a database", card);
         Assert.False(Shown(host, "SaveNoticeStrip")); // the fresh save is being written
         // The fresh game is under it, and the card takes the presses meant for it.
-        Assert.Equal("LEVEL 1", host.GM.Level_Txt!.Text);
+        Assert.Equal("LEVEL 1", host.GM.Layout.Level_Txt!.Text);
         Assert.Equal(50, host.GM.coinGame);
         var fight = host.Reach("BtnFight");
         Assert.Equal(WidgetState.Covered, fight.State);
@@ -80,7 +80,7 @@ public class SaveNoticeTests : TempFolderTest
 
         using (var host = TestWorld.Start(new SqlitePreferenceStore(file, Quick)))
         {
-            Assert.Equal("LEVEL 5", host.GM.Level_Txt!.Text);
+            Assert.Equal("LEVEL 5", host.GM.Layout.Level_Txt!.Text);
             Assert.Equal(12345, host.GM.coinGame);
             Assert.Equal(2, host.GM.listAllPlayer.Count);
             Assert.Contains("the save folder is read-only", CardText(host));
@@ -161,7 +161,7 @@ public class SaveNoticeTests : TempFolderTest
         Assert.True(host.RunUntil(() => GameManager.instance != null, 7f));
         host.Frames(2);
         Assert.Equal(SceneNames.Battle, host.Scene.Name);
-        Assert.Equal("LEVEL 5", host.GM.Level_Txt!.Text);
+        Assert.Equal("LEVEL 5", host.GM.Layout.Level_Txt!.Text);
         Assert.Equal(12345, host.GM.coinGame);
         Assert.Equal(2, host.GM.listAllPlayer.Count);
         Assert.False(Shown(host, "SaveNoticePanel"));

@@ -182,7 +182,7 @@ public sealed class BoardKeys : Component
 
     private void TapOffer(GameManager gm, DragPlayer drag, Camera cam)
     {
-        var stands = gm.listBuyPlayerIAP.Where(o => o.ActiveInHierarchy).ToList();
+        var stands = gm.Offer.listBuyPlayerIAP.Where(o => o.ActiveInHierarchy).ToList();
         if (stands.Count == 0) return;
         var stand = stands[_offer++ % stands.Count];
         var touch = stand.Transform.Children.Select(c => c.Owner).FirstOrDefault(o => o.Tag == Tags.IAP);

@@ -1,22 +1,35 @@
+using Kestrava.Platform;
+
 namespace Kestrava.Game;
 
 /// <summary>
 /// The one place the coin count changes: kills, purchases, settlements, videos, gifts. A change
 /// stops at 0 and at the largest count a save can hold, shows the new count in the coin label and
-/// saves it, so the counter, <see cref="GameManager.coinGame"/> and the saved coins always agree.
+/// saves it, so the counter, <see cref="GameManager.coinGame"/> and the saved "mCoin" always agree.
 /// </summary>
 public sealed class CoinPurse
 {
-    private readonly GameManager _gm;
+    private readonly IBattle _gm;
+    private readonly Action _shown;
 
-    internal CoinPurse(GameManager gm) => _gm = gm;
+    /// <summary>The coin label.</summary>
+    public UiText? Coin_Txt;
+
+    /// <summary>A purse for a battle; whenever the count is shown, what it can pay for is shown again too.</summary>
+    internal CoinPurse(IBattle gm, Action shown)
+    {
+        _gm = gm;
+        _shown = shown;
+    }
+
+    private SavedGame Save => _gm.Engine.Save;
 
     public long Count => _gm.coinGame;
 
     /// <summary>Reads the saved coins into the counter (scene start, or after a panel paid without a battle scene).</summary>
     public void Reload()
     {
-        _gm.coinGame = _gm.Save.Coins;
+        _gm.coinGame = Save.Coins;
         ShowCount();
     }
 
@@ -25,7 +38,7 @@ public sealed class CoinPurse
     {
         _gm.coinGame = Sum(_gm.coinGame, amount);
         ShowCount();
-        _gm.Save.Coins = _gm.coinGame;
+        Save.Coins = _gm.coinGame;
         return _gm.coinGame;
     }
 
@@ -50,9 +63,9 @@ public sealed class CoinPurse
 
     public void ShowCount()
     {
-        if (_gm.Coin_Txt != null) _gm.Coin_Txt.Text = GameManager.FormatNumber(_gm.coinGame);
+        if (Coin_Txt != null) Coin_Txt.Text = GameManager.FormatNumber(_gm.coinGame);
         // What the buy buttons can pay for follows the coins.
-        _gm.Shop.UpdateStatusBuyPlayer();
+        _shown();
     }
 
     /// <summary>
@@ -71,7 +84,7 @@ public sealed class CoinPurse
     public static long AddSaved(SavedGame save, long amount)
     {
         var gm = GameManager.instance;
-        if (gm != null && !gm.IsDestroyed && gm.Store == save.Store) return gm.Coins.Add(amount);
+        if (gm != null && !gm.IsDestroyed && gm.Engine.Prefs == save.Store) return gm.Coins.Add(amount);
         long total = Sum(save.Coins, amount);
         save.Coins = total;
         return total;

@@ -61,8 +61,8 @@ public sealed class FindHeroPlayOnline : Component
         SetText(RankFindPlayer_Txt, Number(R));
         SetText(ScorePlayer_Txt, Number(S));
 
-        GameManager.ResultDoKhoPvP = random.Range(0, 2);
-        enemyRank = VersusLadder.DrawOpponentRank(GameManager.ResultDoKhoPvP, R, random);
+        VersusMode.ResultDoKhoPvP = random.Range(0, 2);
+        enemyRank = VersusLadder.DrawOpponentRank(VersusMode.ResultDoKhoPvP, R, random);
         SetText(EnemyFindPlayer_Txt, Number(enemyRank));
 
         timerFindSuccess = random.Range(3f, 4f);
