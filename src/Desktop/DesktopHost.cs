@@ -160,6 +160,7 @@ public sealed class DesktopHost
                 engine.Input.Feed(mouse, Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.IsCursorOnScreen());
             }
             KeyMap.Feed(engine.Keys);
+            PadMap.Feed(engine.Pad);
             engine.Audio.HasFocus = Raylib.IsWindowFocused();
 
             float dt = lastFrame != null ? FixedStep : MathF.Min(Raylib.GetFrameTime(), LongestStep);

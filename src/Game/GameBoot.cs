@@ -29,6 +29,9 @@ public static class GameBoot
         engine.Services.Set<INetworkReachability>(new SettableReachability(options.Offline));
         GameServices.Register(engine, options, background);
         Scenes.SceneCatalog.Register(engine);
+        var pad = new PadPlay(engine, Scenes.PadLayout.Keys);
+        engine.Services.Set(pad);
+        engine.PlayPad = pad.Play;
         return engine;
     }
 

@@ -16,6 +16,10 @@ public sealed class BattleSpeed : BattlePart
 {
     /// <summary>What a press on the claim button says while the needle stands still.</summary>
     public const string PausedLine = "Paused: press Space to go on";
+    public const string PadPausedLine = "Paused: press Start to go on";
+
+    /// <summary>The line for a press the pause holds back, naming the pad's button while the pad is in use.</summary>
+    public static string PausedLineFor(Engine engine) => engine.Pad.InUse ? PadPausedLine : PausedLine;
 
     /// <summary>The speed and pause buttons, shown from Fight; the pause button's two faces; the paused banner.</summary>
     public SceneObject? SpeedBar, PauseMark, PlayMark, Paused_Txt;

@@ -66,7 +66,7 @@ public sealed class WinLoseGame : Component
         // The needle stands still while paused: the multiplier is taken from a running needle only.
         if (Time.IsPaused)
         {
-            Toast.Say(BattleSpeed.PausedLine);
+            Toast.Say(BattleSpeed.PausedLineFor(Engine));
             return;
         }
         SoundManager.instance?.Stop_SpinAudio();
