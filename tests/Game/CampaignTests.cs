@@ -196,7 +196,7 @@ public class CampaignTests
         using var host = Level(level);
         host.GM.Progress.LoadIconMapLevel(level);
         Assert.Equal(environment, host.Save.IndexImgMap);
-        Assert.Equal(popup, host.Save.PopUpImgMap);
+        Assert.Equal(popup == 1, host.Save.PopUpImgMap);
     }
 
     [Fact]

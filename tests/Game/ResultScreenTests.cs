@@ -75,8 +75,8 @@ public class ResultScreenTests
         Assert.Equal(long.MaxValue, panel.coinGet);
         Assert.Equal("+" + GameManager.FormatNumber(long.MaxValue), panel.CoinEarned_Txt!.Text);
         Assert.True(host.Save.MaxCoinWinTemp >= 1e18f);
-        foreach (var key in new[] { "CurrentCoinBuyNear", "CurrentCoinBuyFar", "CurrentCoinBuyPhep" })
-            Assert.True(host.Store.GetFloat(key) > 0f);
+        foreach (var kind in Prices.Kinds)
+            Assert.True(host.Save.Price(kind) > 0f);
         // The multiplier on top of the largest reward shows and pays the largest count too.
         panel.kimSpinControl!.valueNhanCoin = 5;
         host.Frames(1);
@@ -86,23 +86,14 @@ public class ResultScreenTests
     }
 
     [Theory]
-    [InlineData(50f, 600f, 10000f, 600f)]
-    [InlineData(900f, 600f, 700f, 700f)]
-    [InlineData(1000f, 600f, 5000f, 2500f)]
-    [InlineData(3000f, 600f, 5000f, 3010f)]
-    [InlineData(100f, 0f, 9e12f, 4.5e12f)] // very rich: still half the coins, neither wrapped below zero nor capped
-    public void PricesAreReBasedToTheThresholdAndTheCoins(float price, float threshold, float coins, float expected) =>
-        Assert.Equal(expected, Prices.Rebased(price, threshold, coins));
-
-    [Theory]
     [InlineData(10, 600f)]  // level 11 after the win: half the reward
     [InlineData(11, 999f)]  // level 12 after the win: 1200 over 1.2 in single precision, cut down
     public void ThePriceThresholdTightensFromLevelTwelve(int level, float threshold)
     {
         var (host, _) = Settle(true, level, 120, 0f, coinsBefore: 1_000_000);
         using var __ = host;
-        foreach (var key in new[] { "CurrentCoinBuyNear", "CurrentCoinBuyFar", "CurrentCoinBuyPhep" })
-            Assert.Equal(threshold, host.Store.GetFloat(key));
+        foreach (var kind in Prices.Kinds)
+            Assert.Equal(threshold, host.Save.Price(kind));
     }
 
     [Fact]

@@ -61,7 +61,7 @@ public class SkillTests
         Assert.NotNull(host.Scene.FindComponent<RobotControl>());
         Assert.NotNull(host.Scene.FindComponent<MayBayControl>());
         Assert.True(gm.IsDongBangAllEnemy);
-        Assert.Equal((0, 0, 0), (host.Save.SkillCharge(0), host.Save.SkillCharge(1), host.Save.SkillCharge(2)));
+        Assert.Equal((false, false, false), (host.Save.SkillCharge(0), host.Save.SkillCharge(1), host.Save.SkillCharge(2)));
         Assert.Null(host.Scene.Find("AdVideoOverlay"));
     }
 

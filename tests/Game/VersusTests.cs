@@ -12,11 +12,12 @@ public class VersusTests
     private static MemoryPreferenceStore Save(int level = 10, bool unlocked = true, int score = 0, int rank = 130, string roster = Strong)
     {
         var save = TestWorld.Veteran(roster, level: level);
-        save.SetInt("UnlockPVP", unlocked ? 1 : 0);
-        save.SetInt("IsUnlockPVPRV", unlocked ? 1 : 0);
-        save.SetInt("HandTutorialPVP", unlocked ? 1 : 0);
-        SavedGame.Of(save).ScorePVP = score;
-        SavedGame.Of(save).RankPVP = rank;
+        var game = SavedGame.Of(save);
+        game.UnlockPVP = unlocked;
+        game.IsUnlockPVPRV = unlocked;
+        game.HandTutorialPVP = unlocked;
+        game.ScorePVP = score;
+        game.RankPVP = rank;
         return save;
     }
 
@@ -99,7 +100,7 @@ public class VersusTests
         Assert.True(Shown(gm.Versus.FindUserPVPPanel));
         Assert.False(Shown(gm.Versus.PanelUnlockPVP));
         Assert.False(Shown(gm.Versus.HandTutorialPVP));
-        Assert.Equal((1, 1, 1), (SavedGame.Of(save).UnlockPVP, SavedGame.Of(save).IsUnlockPVPRV, SavedGame.Of(save).HandTutorialPVP));
+        Assert.Equal((true, true, true), (SavedGame.Of(save).UnlockPVP, SavedGame.Of(save).IsUnlockPVPRV, SavedGame.Of(save).HandTutorialPVP));
     }
 
     [Fact]
@@ -169,7 +170,7 @@ public class VersusTests
             Assert.Equal(Enumerable.Range(1, 5), find.listRank.Select(r => r.indexRank));
             for (int k = 0; k < 5; k++)
             {
-                var (from, to) = FindHeroPlayOnline.RowScores[k];
+                var (from, to) = VersusLadder.RowScores[k];
                 Assert.InRange(find.listRank[k].score, from, to);
                 Assert.Equal(find.listRank[k].score.ToString(), find.listScore_Txt[k]!.Text);
                 Assert.Equal(names[k], find.listName_Txt[k]!.Text);

@@ -5,7 +5,7 @@ namespace Kestrava.Game;
 /// <summary>
 /// The one place the coin count changes: kills, purchases, settlements, videos, gifts. A change
 /// stops at 0 and at the largest count a save can hold, shows the new count in the coin label and
-/// saves it, so the counter, <see cref="GameManager.coinGame"/> and the saved "mCoin" always agree.
+/// saves it, so the counter, <see cref="GameManager.coinGame"/> and the saved coins always agree.
 /// </summary>
 public sealed class CoinPurse
 {
