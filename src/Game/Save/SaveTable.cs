@@ -13,10 +13,10 @@ public static class SaveTable
     /// <summary>The highest saved level the game takes as it stands (far past any real campaign).</summary>
     public const int MaxLevel = 1_000_000;
 
-    // A switch: 0 or 1. A "done" mark that is damaged reads as done, so nothing is shown or asked twice.
-    private static IntKey Flag(string name, int defaultValue = 0, int? whenDamaged = null) =>
-        new(name, defaultValue, 0, 1, whenDamaged: whenDamaged);
-    private static IntKey Done(string name) => Flag(name, 0, whenDamaged: 1);
+    // A switch: 0 or 1; a damaged one reads as its default.
+    private static IntKey Flag(string name, int defaultValue = 0) => new(name, defaultValue, 0, 1);
+    // A "done" mark: 1 once done; a damaged one reads as done, so nothing is shown or asked twice.
+    private static IntKey Done(string name) => new(name, 0, 0, 1, whenDamaged: 1);
     // A count that only grows: below 0 it reads as 0, and it stops at the largest number.
     private static IntKey Count(string name) => new(name, 0, 0, int.MaxValue, clamp: true);
 
@@ -119,9 +119,6 @@ public static class SaveTable
             if (family.Match(name) is IntKey numbered) return numbered;
         return null;
     }
-
-    /// <summary>The kind the game writes the key as; None for a key it does not know.</summary>
-    public static StoredKind KindOf(string name) => Find(name)?.Kind ?? StoredKind.None;
 
     /// <summary>What is wrong with a saved value brought in, or null (fits <see cref="SaveFileCheck.ValueRule"/>).</summary>
     public static string? Check(string name, StoredKind kind, string text) => Find(name)?.CheckImported(kind, text);
