@@ -15,6 +15,8 @@ public static class GameBoot
         var engine = new Engine(store, options.Seed) { ThrowOnError = options.ThrowOnError };
         // How the save stands, for the screens that tell the player.
         if (store is ISaveStatus status) engine.Services.Set(status);
+        // Going back to a backup from the damaged save's card.
+        if (store is SqlitePreferenceStore file) engine.Services.Set<ISaveRestore>(new SaveRestore(file, SaveTable.Check));
         var background = new BackgroundDispatcher();
         engine.Services.Set(background);
         engine.Services.Set<IClock>(options.Clock ?? new SystemClock());

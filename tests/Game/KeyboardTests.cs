@@ -77,7 +77,12 @@ public class KeyboardTests
             case "lose": gm.Flow.LoseGamePanel!.SetActive(true); host.Frames(2); break;
             case "bonus offer": gm.Flow.BonusLevelPanel!.SetActive(true); host.Frames(2); break;
             case "keys": host.Tap(Key.F1); break;
-            case "save notice": host.Scene.FindIncludingInactive("SaveNoticePanel")!.SetActive(true); host.Frames(1); break;
+            case "save notice":
+                // With every button it can show: RESTORE stands beside OK when a backup can be restored.
+                host.Scene.FindIncludingInactive("SaveNoticePanel")!.SetActive(true);
+                host.Scene.FindIncludingInactive("BtnSaveNoticeRestore")!.SetActive(true);
+                host.Frames(1);
+                break;
             case "consent": host.Scene.Build(() => ConsentFormBuilder.Build(host.Scene, _ => { })); host.Frames(1); break;
             case "video": Assert.True(host.VideoReady()); host.ClickWidget("BtnBuy0"); break;
         }

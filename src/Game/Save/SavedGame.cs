@@ -243,16 +243,19 @@ public sealed class SavedGame
 
     /// <summary>Where the player stands, in a line for the log: displayed level, coins and board, as saved.</summary>
     public string Summary() =>
-        $"level {S.GetInt(SaveTable.Level.Name, 0) + 1}, {S.GetString(SaveTable.Coin.Name, "0")} coins, board \"{S.GetString(SaveTable.Roster.Name, "")}\"";
+        $"level {S.GetInt(SaveTable.Level.Name, 0) + 1}, {LogText.Clean(S.GetString(SaveTable.Coin.Name, "0"), 40)} coins, board \"{LogText.Clean(S.GetString(SaveTable.Roster.Name, ""), 200)}\"";
 
     /// <summary>Where a save's values (as exported) stand: displayed level, coins, heroes on the board.</summary>
     public static string Summary(IReadOnlyDictionary<string, string> values)
     {
-        int level = values.TryGetValue(SaveTable.Level.Name, out var l) && int.TryParse(l, out var n) ? Math.Max(0, n) : 0;
         string coins = values.TryGetValue(SaveTable.Coin.Name, out var c) ? c : "0";
         int heroes = values.TryGetValue(SaveTable.Roster.Name, out var r) ? SaveCodec.DecodeRoster(r).Count : 0;
-        return $"level {level + 1}, {coins} coins, {heroes} hero{(heroes == 1 ? "" : "es")} on the board";
+        return $"level {ShownLevelIn(values)}, {coins} coins, {heroes} hero{(heroes == 1 ? "" : "es")} on the board";
     }
+
+    /// <summary>The displayed level a save's values (as exported) hold: the saved level plus one, 1 when there is none.</summary>
+    public static int ShownLevelIn(IReadOnlyDictionary<string, string> values) =>
+        values.TryGetValue(SaveTable.Level.Name, out var l) && int.TryParse(l, out var n) ? Math.Max(0, n) + 1 : 1;
 
     private static int KindIndex(TYPE_PLAYER kind) => kind switch
     {

@@ -37,7 +37,7 @@ public static class KeysHelpBuilder
         ("1 - 4", "hero tabs, the gift's days"),
         ("M  -  +  [  ]", "settings: sound, music, effects"),
         ("U  B  N", "mute away, high contrast, no videos"),
-        ("A  D", "consent: accept, decline"),
+        ("A  D  R", "consent: yes, no; restore backup"),
         ("F1  ?", "this list"),
     };
 
