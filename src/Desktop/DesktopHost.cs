@@ -25,6 +25,7 @@ public sealed class DesktopHost
     private string? _screenshot;
     private string _folder = "";
     private WindowKeeper? _window;
+    private Action _beforeWindowExit = () => { };
 
     /// <param name="prepare">Called on the new engine before the first scene loads (a demo can add its own scenes).</param>
     public DesktopHost(DesktopOptions options, Action<Engine>? prepare = null)
@@ -43,7 +44,10 @@ public sealed class DesktopHost
         _folder = folder;
         Log.OpenFile(folder);
         Log.Info($"Data folder: {folder}");
+        // Paths given on the command line are the player's, from where the game was started:
+        // taken whole before the working folder changes.
         _screenshot = _options.ScreenshotPath != null ? Path.GetFullPath(_options.ScreenshotPath) : null;
+        string? remoteConfig = _options.RemoteConfig != null ? Path.GetFullPath(_options.RemoteConfig) : null;
         // Raylib's own F12 capture writes into the working directory: keep it in the data folder.
         try
         {
@@ -72,7 +76,7 @@ public sealed class DesktopHost
                 AdsFailToLoad = _options.AdsFail,
                 Offline = _options.Offline,
                 DataDir = folder,
-                RemoteConfigFile = _options.RemoteConfig != null ? Path.GetFullPath(_options.RemoteConfig) : null,
+                RemoteConfigFile = remoteConfig,
                 NoAnalytics = _options.NoAnalytics,
                 Consent = _options.Consent,
                 NotifyAfter = _options.NotifyAfter is int after ? TimeSpan.FromSeconds(after) : null,
@@ -83,6 +87,14 @@ public sealed class DesktopHost
             return built;
         });
 
+        // A window that cannot be made ends the game before Raylib goes on without it: the start's
+        // work is let finish and the save closed first.
+        _beforeWindowExit = () =>
+        {
+            try { loading.Wait(); } catch (AggregateException) { }
+            backups?.Finish();
+            store.Dispose();
+        };
         try
         {
             OpenWindow();
@@ -117,8 +129,9 @@ public sealed class DesktopHost
         Raylib.SetConfigFlags(flags);
         _window = new WindowKeeper(_options, _folder);
         var (w, h) = _window.FirstSize();
+        WindowStart.Watch(_beforeWindowExit);
         Raylib.InitWindow(w, h, "Kestrava");
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened");
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException(WindowStart.Message("the window is not ready"));
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowSize.MinWidth, WindowSize.MinHeight);
 
@@ -160,6 +173,7 @@ public sealed class DesktopHost
                 engine.Input.Feed(mouse, Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.IsCursorOnScreen());
             }
             KeyMap.Feed(engine.Keys);
+            PadMap.Feed(engine.Pad);
             engine.Audio.HasFocus = Raylib.IsWindowFocused();
 
             float dt = lastFrame != null ? FixedStep : MathF.Min(Raylib.GetFrameTime(), LongestStep);

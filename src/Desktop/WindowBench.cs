@@ -54,7 +54,7 @@ internal sealed class WindowBench
                 for (int i = 0; i < 2; i++) Frame(engine, renderer, plain, canvas, null, false);
                 var gm = GameManager.instance ?? throw new InvalidOperationException("no battle scene");
                 HeavyBattleSetup.PlaceFormation(gm);
-                gm.PressFight();
+                gm.Flow.PressFight();
                 for (int i = 0; i < 60 && HeavyBattleSetup.Running(gm); i++)
                 {
                     HeavyBattleSetup.KeepSkillsOut(gm);

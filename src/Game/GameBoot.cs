@@ -15,6 +15,8 @@ public static class GameBoot
         var engine = new Engine(store, options.Seed) { ThrowOnError = options.ThrowOnError };
         // How the save stands, for the screens that tell the player.
         if (store is ISaveStatus status) engine.Services.Set(status);
+        // Going back to a backup from the damaged save's card.
+        if (store is SqlitePreferenceStore file) engine.Services.Set<ISaveRestore>(new SaveRestore(file, SaveKinds.Check));
         var background = new BackgroundDispatcher();
         engine.Services.Set(background);
         engine.Services.Set<IClock>(options.Clock ?? new SystemClock());
@@ -29,6 +31,9 @@ public static class GameBoot
         engine.Services.Set<INetworkReachability>(new SettableReachability(options.Offline));
         GameServices.Register(engine, options, background);
         Scenes.SceneCatalog.Register(engine);
+        var pad = new PadPlay(engine, Scenes.PadLayout.Keys);
+        engine.Services.Set(pad);
+        engine.PlayPad = pad.Play;
         return engine;
     }
 
@@ -41,5 +46,5 @@ public static class GameBoot
 
     /// <summary>Where the player stands, in a line for the log: displayed level, coins and board.</summary>
     public static string SaveSummary(IPreferenceStore store) =>
-        $"level {store.GetInt(SaveKeys.Level, 0) + 1}, {store.GetString(SaveKeys.Coin, "0")} coins, board \"{store.GetString(SaveKeys.Roster, "")}\"";
+        $"level {store.GetInt(SaveKeys.Level, 0) + 1}, {LogText.Clean(store.GetString(SaveKeys.Coin, "0"), 40)} coins, board \"{LogText.Clean(store.GetString(SaveKeys.Roster, ""), 200)}\"";
 }

@@ -56,7 +56,7 @@ internal sealed class FuzzChecks
         long saved = SaveCodec.ReadCoins(store);
         if (saved < 0) return new("coins negative", $"{saved} coins saved");
         if (gm.coinGame < 0) return new("coins negative", $"the counter holds {gm.coinGame}");
-        string label = gm.Coin_Txt?.Text ?? "";
+        string label = gm.Coins.Coin_Txt?.Text ?? "";
         string expected = GameManager.FormatNumber(saved);
         if (label != expected) return new("coin label", $"the label shows \"{label}\" but {saved} coins are saved (\"{expected}\")");
 

@@ -102,7 +102,7 @@ internal sealed class ReferencePlayer
         var gm = GM;
         int level = ShownLevel;
         int L = level - 1;
-        string kind = GameManager.IsBossLevel(L) ? "boss" : (L - 3) % 5 == 0 ? "coins" : "normal";
+        string kind = LevelLayout.IsBossLevel(L) ? "boss" : (L - 3) % 5 == 0 ? "coins" : "normal";
         long coinsAtStart = gm.coinGame;
         long price = gm.Shop.Charge(TYPE_PLAYER.ATK_NEAR);
 
@@ -232,7 +232,7 @@ internal sealed class ReferencePlayer
         _host.Frames(1);
         _ui.Press("BtnNoThanksDaily");
         _host.Frames(1);
-        if (GM.DailyPanel?.ActiveSelf == true) throw new SimFailure("the gift calendar stayed open after the claim");
+        if (GM.Routes.DailyPanel?.ActiveSelf == true) throw new SimFailure("the gift calendar stayed open after the claim");
         _rewards.Add(string.Format(CultureInfo.InvariantCulture, "gift day {0} +{1}", day, GM.coinGame - before));
         return true;
     }
@@ -304,7 +304,7 @@ internal sealed class ReferencePlayer
     {
         var gm = GM;
         if (!TakesOffers || _offerHero != null || !gm.Units.HasRoom) return false;
-        var stands = gm.listBuyPlayerIAP.Where(o => o.ActiveInHierarchy).Select(o => o.GetComponent<BtnIndexPlayerIAP>()).OfType<BtnIndexPlayerIAP>().ToList();
+        var stands = gm.Offer.listBuyPlayerIAP.Where(o => o.ActiveInHierarchy).Select(o => o.GetComponent<BtnIndexPlayerIAP>()).OfType<BtnIndexPlayerIAP>().ToList();
         if (stands.Count == 0) return false;
         int level = stands[0].indexLevel;
         var board = Board();
@@ -543,7 +543,7 @@ internal sealed class ReferencePlayer
         _ui.Press("BtnFight");
         var used = new List<string>();
         // The first robot is taught: Fight waits until it is called.
-        if (!gm.isStartFight && gm.TutorialSkillRobot_Panel?.ActiveSelf == true && _ui.TryPress(SkillButtons[0]))
+        if (!gm.isStartFight && gm.Skills.TutorialSkillRobot_Panel?.ActiveSelf == true && _ui.TryPress(SkillButtons[0]))
             used.Add(SkillButtons[0]);
         if (!gm.isStartFight) throw new SimFailure("Fight did not start the battle");
         for (int i = 0; i < 3; i++)
@@ -561,9 +561,9 @@ internal sealed class ReferencePlayer
     /// </summary>
     private (bool offer, long coinsAfter, BonusRecord? bonus) Settle(GameManager gm, bool won, int level)
     {
-        if (!_host.RunUntil(() => Shown(gm.WinGamePanel) || Shown(gm.LoseGamePanel) || Shown(gm.BonusLevelPanel), 10f))
+        if (!_host.RunUntil(() => Shown(gm.Flow.WinGamePanel) || Shown(gm.Flow.LoseGamePanel) || Shown(gm.Flow.BonusLevelPanel), 10f))
             throw new SimFailure("no result panel showed after the battle");
-        bool offer = Shown(gm.BonusLevelPanel);
+        bool offer = Shown(gm.Flow.BonusLevelPanel);
         if (offer)
         {
             _host.Frames(1);
@@ -588,7 +588,7 @@ internal sealed class ReferencePlayer
     /// <summary>Waits for the win or lose panel, as the battle went, and for its pay-out to be ready.</summary>
     private void AwaitResult(GameManager gm, bool won, float maxSeconds, string failure)
     {
-        var panel = won ? gm.WinGamePanel : gm.LoseGamePanel;
+        var panel = won ? gm.Flow.WinGamePanel : gm.Flow.LoseGamePanel;
         if (!_host.RunUntil(() => Shown(panel) && WinLoseGame.instance != null, maxSeconds))
             throw new SimFailure(failure);
         _host.Frames(1);
@@ -637,7 +637,7 @@ internal sealed class ReferencePlayer
         return new BonusRecord
         {
             Level = level, LevelAfter = ShownLevel, Paid = paid, Pattern = bonus.Bonus.PatternIndex,
-            Linked = heroes.Count, FusedLevel = fused.indexLevel, BossLevel = bonus.boss?.indexLevel ?? -1, Won = won,
+            Linked = heroes.Count, FusedLevel = fused.indexLevel, BossLevel = bonus.Layout.boss?.indexLevel ?? -1, Won = won,
             CoinsBefore = coinsBefore, CoinsAfter = bonus.coinGame,
             RosterKept = roster == Store.GetString(SaveKeys.Roster, ""), BattleSeconds = Math.Round(seconds, 2),
         };
@@ -676,15 +676,15 @@ internal sealed class ReferencePlayer
     private VersusRecord? PlayVersus()
     {
         var gm = GM;
-        if (ConstanceGame.IS_MODE_PVP || gm.PVP_Btn == null || !gm.PVP_Btn.Interactable) return null;
+        if (ConstanceGame.IS_MODE_PVP || gm.Versus.PVP_Btn == null || !gm.Versus.PVP_Btn.Interactable) return null;
         int level = ShownLevel;
         _versusAt = level;
         bool unlockedBefore = Store.GetInt(SaveKeys.IsUnlockPVPRV, 0) != 0;
         int scoreBefore = Store.GetInt(SaveKeys.ScorePVP, 0), rankBefore = Store.GetInt(SaveKeys.RankPVP, 130);
         long coinsBefore = gm.coinGame;
-        for (int guard = 0; guard < 20 && !Shown(gm.PanelUnlockPVP) && ClosePopups(); guard++) { }
+        for (int guard = 0; guard < 20 && !Shown(gm.Versus.PanelUnlockPVP) && ClosePopups(); guard++) { }
         if (!OpenMatchmaking(gm)) return null;
-        var find = gm.FindUserPVPPanel!.GetComponent<FindHeroPlayOnline>();
+        var find = gm.Versus.FindUserPVPPanel!.GetComponent<FindHeroPlayOnline>();
         if (!_host.RunUntil(() => GameManager.instance != null && GameManager.instance != gm, 15f))
             throw new SimFailure("matchmaking never led to the versus battle");
         AwaitScene();
@@ -705,7 +705,7 @@ internal sealed class ReferencePlayer
         return new VersusRecord
         {
             Level = level, LevelAfter = ShownLevel, UnlockedNow = !unlockedBefore,
-            Opponent = find?.namePlayer1 ?? "", Difficulty = GameManager.ResultDoKhoPvP, OpponentRank = find?.enemyRank ?? 0,
+            Opponent = find?.namePlayer1 ?? "", Difficulty = VersusMode.ResultDoKhoPvP, OpponentRank = find?.enemyRank ?? 0,
             Won = won, ScoreBefore = scoreBefore, ScoreAfter = Store.GetInt(SaveKeys.ScorePVP, 0),
             RankBefore = rankBefore, RankAfter = Store.GetInt(SaveKeys.RankPVP, 130),
             CoinsBefore = coinsBefore, CoinsAfter = coinsAfter, Heroes = heroes, Army = army, BattleSeconds = Math.Round(seconds, 2),
@@ -715,27 +715,27 @@ internal sealed class ReferencePlayer
     /// <summary>The versus button, or the unlock popup's video the first time; true once matchmaking shows.</summary>
     private bool OpenMatchmaking(GameManager gm)
     {
-        if (!Shown(gm.PanelUnlockPVP))
+        if (!Shown(gm.Versus.PanelUnlockPVP))
         {
             if (!_ui.TryPress("BtnPVP")) return false;
             _host.Frames(1);
         }
         // A video unlocks the mode; when none comes the popup waits, and is closed after a few tries.
-        for (int attempt = 0; attempt < 5 && Shown(gm.PanelUnlockPVP); attempt++)
+        for (int attempt = 0; attempt < 5 && Shown(gm.Versus.PanelUnlockPVP); attempt++)
         {
             if (!_ui.TryPress("BtnUnlockPVP")) break;
-            _host.RunUntil(() => Shown(gm.FindUserPVPPanel) || Shown(gm.CheckInternet_Panel), 10f);
+            _host.RunUntil(() => Shown(gm.Versus.FindUserPVPPanel) || Shown(gm.Versus.CheckInternet_Panel), 10f);
         }
-        if (Shown(gm.PanelUnlockPVP))
+        if (Shown(gm.Versus.PanelUnlockPVP))
         {
             _ui.Press("BtnClose");
             return false;
         }
-        if (Shown(gm.CheckInternet_Panel))
+        if (Shown(gm.Versus.CheckInternet_Panel))
         {
             _ui.Press("BtnCloseAlert");
             return false;
         }
-        return Shown(gm.FindUserPVPPanel);
+        return Shown(gm.Versus.FindUserPVPPanel);
     }
 }

@@ -22,7 +22,7 @@ internal static class SaveAudit
 
         long saved = SaveCodec.ReadCoins(store);
         if (gm.coinGame != saved) breaches.Add($"coin counter {gm.coinGame} but {saved} saved");
-        string shown = gm.Coin_Txt?.Text ?? "";
+        string shown = gm.Coins.Coin_Txt?.Text ?? "";
         if (shown != GameManager.FormatNumber(saved)) breaches.Add($"coin text \"{shown}\" but {saved} saved");
         if (saved < 0) breaches.Add($"saved coins are negative ({saved})");
 
@@ -64,7 +64,7 @@ internal static class SaveAudit
     private static List<string> CheckCollection(HeadlessHost host)
     {
         var breaches = new List<string>();
-        var window = host.GM.MyCardPanel?.GetComponent<MyCardGame>();
+        var window = host.GM.Routes.MyCardPanel?.GetComponent<MyCardGame>();
         if (window == null || !window.Owner.ActiveInHierarchy) return new List<string> { "the collection is not on screen" };
         var kind = (TYPE_PLAYER)window.currentType;
         var cards = window.Cards.ToList();

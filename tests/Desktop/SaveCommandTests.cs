@@ -36,7 +36,7 @@ public sealed class SaveCommandTests : TempFolderTest
             running.SetInt("level", 2);
             var busy = KestravaProcess.Run(new[] { "--data-dir", there, "--import", file }, withoutDisplay: true);
             Assert.Equal(4, busy.ExitCode);
-            Assert.Contains("is in use (is the game running?)", busy.StdErr);
+            Assert.Contains("is in use: another copy of the game is running", busy.StdErr);
         }
 
         var import = KestravaProcess.Run(new[] { "--data-dir", there, "--import", file }, withoutDisplay: true);

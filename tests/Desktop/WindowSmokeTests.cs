@@ -14,6 +14,39 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     [SkippableFact]
+    public void A_display_that_cannot_be_opened_is_said_plainly_and_ends_with_exit_1()
+    {
+        // A display number with no server behind it (no socket for it).
+        Skip.If(File.Exists("/tmp/.X11-unix/X1977"), "display :1977 is in use here");
+        string data = Path.Combine(_dir, "nodisplay");
+        var run = KestravaProcess.Run(new[] { "--data-dir", data, "--mute", "--frames", "20" },
+            env: new Dictionary<string, string?> { ["DISPLAY"] = ":1977", ["WAYLAND_DISPLAY"] = null });
+        Assert.True(run.ExitCode == 1, $"exit {run.ExitCode}\n{run.StdErr}");
+        Assert.Contains("kestrava: cannot open a window on display \":1977\"", run.StdErr);
+        Assert.Contains("cannot open a window on display", File.ReadAllText(Path.Combine(data, "kestrava.log")));
+        // The save it opened was closed as it should be: the next start finds it sound and free.
+        using var again = new Kestrava.Platform.SqlitePreferenceStore(Path.Combine(data, "kestrava.db"));
+        Assert.Equal(Kestrava.Platform.SaveHealth.Healthy, again.Health);
+    }
+
+    [SkippableFact]
+    public void A_remote_configuration_named_by_a_relative_path_is_read_from_where_the_game_was_started()
+    {
+        Skip.IfNot(KestravaProcess.DisplayAvailable, "no display; run the tests under xvfb-run -a");
+        string started = Path.Combine(_dir, "here");
+        string data = Path.Combine(_dir, "data");
+        Directory.CreateDirectory(started);
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(started, "settings.json"), "{\"SwitchStatus\": 5}");
+        // The same name in the data folder, where the game works from once it runs: not the one meant.
+        File.WriteAllText(Path.Combine(data, "settings.json"), "{\"SwitchStatus\": 9}");
+        var run = KestravaProcess.Run(new[] { "--data-dir", data, "--mute", "--skip-splash", "--remote-config", "settings.json", "--frames", "90" },
+            workingDirectory: started);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.StdErr}");
+        Assert.Equal("5", SaveFolderTricks.OnDisk(Path.Combine(data, "kestrava.db"), "SwitchStatus"));
+    }
+
+    [SkippableFact]
     public void The_game_draws_a_real_frame_and_saves_it()
     {
         Skip.IfNot(KestravaProcess.DisplayAvailable, "no display; run the tests under xvfb-run -a");

@@ -45,7 +45,7 @@ public class BattleSpeedTests
         {
             PressAt("BtnPause", 39, speed);
             Assert.True(time.IsPaused);
-            Assert.True(gm.Paused_Txt!.ActiveSelf);
+            Assert.True(gm.Speed.Paused_Txt!.ActiveSelf);
             string held = Snapshot(host);
             host.Seconds(5f);
             Assert.Equal(held, Snapshot(host));
@@ -61,7 +61,7 @@ public class BattleSpeedTests
             Assert.Equal(39, Steps());
             host.Tap(Key.Space);
             Assert.False(time.IsPaused);
-            Assert.False(gm.Paused_Txt.ActiveSelf);
+            Assert.False(gm.Speed.Paused_Txt.ActiveSelf);
         }
         Assert.True(host.RunUntil(() => gm.isWinGame || gm.isLoseGame, 120f));
         string Unit(PlayerController u) => string.Create(CultureInfo.InvariantCulture,
@@ -111,9 +111,9 @@ public class BattleSpeedTests
         Assert.Equal(3 * HeadlessHost.Step, time.Now - now, 5);
         Assert.Equal(HeadlessHost.Step, time.RealNow - real, 5);
         // The speed button goes round 1x, 2x, 3x and is remembered.
-        Assert.Equal("3x", host.GM.Speed_Txt!.Text);
+        Assert.Equal("3x", host.GM.Speed.Speed_Txt!.Text);
         host.ClickWidget("BtnSpeed");
-        Assert.Equal("1x", host.GM.Speed_Txt.Text);
+        Assert.Equal("1x", host.GM.Speed.Speed_Txt.Text);
         Assert.Equal(1, host.Store.GetInt("BattleSpeed"));
         host.StepFrame();
         Assert.Equal(1f, time.TimeScale);
@@ -143,9 +143,9 @@ public class BattleSpeedTests
         using var host = Battle(2, level: 1);
         var gm = host.GM;
         Assert.True(host.FightToTheEnd());
-        Assert.True(host.RunUntil(() => gm.WinGamePanel!.ActiveSelf, 5f));
+        Assert.True(host.RunUntil(() => gm.Flow.WinGamePanel!.ActiveSelf, 5f));
         host.Frames(5);
-        var needle = gm.WinGamePanel!.GetComponentInChildren<KimSpinControl>()!.rectTransform!;
+        var needle = gm.Flow.WinGamePanel!.GetComponentInChildren<KimSpinControl>()!.rectTransform!;
         host.Tap(Key.Space);
         Assert.True(host.Engine.Time.IsPaused);
         float at = needle.Rotation;

@@ -21,13 +21,13 @@ public class BattleTests
         Assert.True(earned > 0);
         Assert.Equal(earned, gm.coinGame);
         Assert.Equal(earned.ToString(), host.Store.GetString("mCoin"));
-        Assert.Equal(GameManager.FormatNumber(earned), gm.Coin_Txt!.Text);
+        Assert.Equal(GameManager.FormatNumber(earned), gm.Coins.Coin_Txt!.Text);
         Assert.All(gm.listAllPlayer, h => Assert.Equal("Win", h.animator!.CurrentState));
-        Assert.False(gm.WinGamePanel!.ActiveSelf);
+        Assert.False(gm.Flow.WinGamePanel!.ActiveSelf);
         host.Seconds(3.4f);
-        Assert.False(gm.WinGamePanel.ActiveSelf);
+        Assert.False(gm.Flow.WinGamePanel.ActiveSelf);
         host.Seconds(0.2f);
-        Assert.True(gm.WinGamePanel.ActiveSelf);
+        Assert.True(gm.Flow.WinGamePanel.ActiveSelf);
     }
 
     [Fact]
@@ -52,7 +52,7 @@ public class BattleTests
             Assert.True(gm.isLoseGame);
             Assert.False(gm.isWinGame);
             host.Seconds(3.6f);
-            Assert.True(gm.LoseGamePanel!.ActiveSelf);
+            Assert.True(gm.Flow.LoseGamePanel!.ActiveSelf);
         }
     }
 
@@ -206,7 +206,7 @@ public class BattleTests
         var gm = host.GM;
         var archer = host.HeroAt(2, 0);
         var mate = host.HeroAt(1, 0);
-        var boss = gm.boss!;
+        var boss = gm.Layout.boss!;
 
         ControlChuong Shoot(PlayerController at, Vector3 from)
         {
@@ -284,8 +284,8 @@ public class BattleTests
     {
         using var host = TestWorld.Start(TestWorld.Veteran("2,0,far,0", level: 9));
         var gm = host.GM;
-        var boss = gm.boss!;
-        Assert.Equal("BOSS", gm.NameLevel_Txt!.Text);
+        var boss = gm.Layout.boss!;
+        Assert.Equal("BOSS", gm.Layout.NameLevel_Txt!.Text);
         host.ClickWidget("BtnFight");
         host.Frames(1);
         boss.currentHp = 0;
@@ -313,8 +313,8 @@ public class BattleTests
         var gm = host.GM;
         gm.listAllEnemy.Clear();
         host.Seconds(3.6f);
-        Assert.Equal(offer, gm.BonusLevelPanel!.ActiveSelf);
-        Assert.Equal(!offer, gm.WinGamePanel!.ActiveSelf);
+        Assert.Equal(offer, gm.Flow.BonusLevelPanel!.ActiveSelf);
+        Assert.Equal(!offer, gm.Flow.WinGamePanel!.ActiveSelf);
     }
 
     [Theory]
@@ -333,8 +333,8 @@ public class BattleTests
         save.SetInt("CountLoseGame", losses);
         using var host = TestWorld.Start(save);
         host.ClickWidget("BtnFight");
-        Assert.Equal(bossLevel, host.GM.boss!.indexLevel);
-        Assert.Contains(host.GM.boss, host.GM.listAllEnemy);
+        Assert.Equal(bossLevel, host.GM.Layout.boss!.indexLevel);
+        Assert.Contains(host.GM.Layout.boss, host.GM.listAllEnemy);
     }
 
     [Fact]
@@ -347,12 +347,12 @@ public class BattleTests
         var gm = host.GM;
         host.ClickWidget("BtnFight");
         Assert.False(gm.isStartFight);
-        Assert.True(gm.TutorialSkillRobot_Panel!.ActiveSelf);
+        Assert.True(gm.Skills.TutorialSkillRobot_Panel!.ActiveSelf);
         Assert.Equal(1, host.Store.GetInt("TutorialSkill"));
-        Assert.True(gm.BtnSkillRobot!.Owner.ActiveInHierarchy);
+        Assert.True(gm.Skills.BtnSkillRobot!.Owner.ActiveInHierarchy);
         host.ClickWidget("RobotSkill_Btn");
         Assert.True(gm.isStartFight);
-        Assert.False(gm.TutorialSkillRobot_Panel.ActiveSelf);
+        Assert.False(gm.Skills.TutorialSkillRobot_Panel.ActiveSelf);
     }
 
     [Fact]

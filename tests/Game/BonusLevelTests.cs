@@ -17,7 +17,7 @@ public class BonusLevelTests
         var host = TestWorld.Start(save, options);
         Assert.True(host.FightToTheEnd());
         Assert.True(host.GM.isWinGame);
-        Assert.True(host.RunUntil(() => Shown(host.GM.BonusLevelPanel), 4f));
+        Assert.True(host.RunUntil(() => Shown(host.GM.Flow.BonusLevelPanel), 4f));
         host.Frames(1);
         return host;
     }
@@ -67,7 +67,7 @@ public class BonusLevelTests
         Assert.Equal(free, Shown(host.Scene.FindIncludingInactive("BtnBonusFree")));
         Assert.Equal(!free, Shown(host.Scene.FindIncludingInactive("BtnBonusVideo")));
         Assert.True(Shown(host.Scene.FindIncludingInactive("BtnSkip")));
-        var words = host.GM.BonusLevelPanel!.GetComponentsInChildren<UiText>(includeInactive: true).Select(t => t.Text).ToList();
+        var words = host.GM.Flow.BonusLevelPanel!.GetComponentsInChildren<UiText>(includeInactive: true).Select(t => t.Text).ToList();
         Assert.DoesNotContain(words, w => w.Contains("soon"));
     }
 
@@ -82,11 +82,11 @@ public class BonusLevelTests
         Assert.Equal(3, host.Store.GetInt(SaveKeys.Level));
         host.ClickWidget("BtnSkip");
         host.Frames(2);
-        Assert.False(Shown(gm.BonusLevelPanel));
-        Assert.True(Shown(gm.WinGamePanel));
+        Assert.False(Shown(gm.Flow.BonusLevelPanel));
+        Assert.True(Shown(gm.Flow.WinGamePanel));
         Assert.Equal(coins + 9 * earned, SaveCodec.ReadCoins(host.Store));
         Assert.Equal(4, host.Store.GetInt(SaveKeys.Level));
-        Assert.Equal("+" + GameManager.FormatNumber(10 * earned), gm.WinGamePanel!.GetComponent<WinLoseGame>()!.CoinEarned_Txt!.Text);
+        Assert.Equal("+" + GameManager.FormatNumber(10 * earned), gm.Flow.WinGamePanel!.GetComponent<WinLoseGame>()!.CoinEarned_Txt!.Text);
         Assert.Equal(SceneNames.Battle, host.Scene.Name);
     }
 
@@ -95,17 +95,17 @@ public class BonusLevelTests
     {
         using var host = ToTheOffer(0);
         var gm = host.GM;
-        gm.Popups.Open(gm.PanelUnlockMoiTruong); // came up by itself while the offer was open
-        Assert.False(Shown(gm.PanelUnlockMoiTruong));
+        gm.Popups.Open(gm.Progress.PanelUnlockMoiTruong); // came up by itself while the offer was open
+        Assert.False(Shown(gm.Progress.PanelUnlockMoiTruong));
         host.ClickWidget("BtnSkip");
         host.Frames(2);
-        Assert.True(Shown(gm.PanelUnlockMoiTruong));
-        Assert.False(Shown(gm.WinGamePanel));
+        Assert.True(Shown(gm.Progress.PanelUnlockMoiTruong));
+        Assert.False(Shown(gm.Flow.WinGamePanel));
         host.ClickWidget("BtnClose");
         host.Frames(2);
-        Assert.False(Shown(gm.PanelUnlockMoiTruong));
-        Assert.True(Shown(gm.WinGamePanel));
-        Assert.Same(gm.WinGamePanel, gm.Popups.Showing);
+        Assert.False(Shown(gm.Progress.PanelUnlockMoiTruong));
+        Assert.True(Shown(gm.Flow.WinGamePanel));
+        Assert.Same(gm.Flow.WinGamePanel, gm.Popups.Showing);
     }
 
     [Fact]
@@ -129,10 +129,10 @@ public class BonusLevelTests
             Assert.True(h.LinkPlayer_Txt.Owner.ActiveInHierarchy);
         });
         Assert.Single(gm.listAllEnemy);
-        Assert.Same(gm.boss, gm.listAllEnemy[0]);
-        Assert.Equal(1, gm.boss!.indexLevel);
-        Assert.Equal("2", gm.boss.LinkPlayer_Txt!.Text);
-        Assert.True(Shown(gm.Tutorial_BonusLv));
+        Assert.Same(gm.Layout.boss, gm.listAllEnemy[0]);
+        Assert.Equal(1, gm.Layout.boss!.indexLevel);
+        Assert.Equal("2", gm.Layout.boss.LinkPlayer_Txt!.Text);
+        Assert.True(Shown(gm.Bonus.Tutorial_BonusLv));
         // The won level waits for the bonus result: not advanced, its kill coins kept, the board not saved.
         Assert.Equal(3, host.Store.GetInt(SaveKeys.Level));
         Assert.Equal(earned, ConstanceGame.COIN_GET_IN_LEVEL);
@@ -170,9 +170,9 @@ public class BonusLevelTests
         Assert.Equal("No video available right now", Toast.instance!.Text);
         host.Seconds(2);
         Assert.Equal(SceneNames.Battle, host.Scene.Name);
-        Assert.True(Shown(host.GM.BonusLevelPanel));
+        Assert.True(Shown(host.GM.Flow.BonusLevelPanel));
         host.ClickWidget("BtnSkip");
-        Assert.True(Shown(host.GM.WinGamePanel));
+        Assert.True(Shown(host.GM.Flow.WinGamePanel));
     }
 
     [Theory]
@@ -186,12 +186,12 @@ public class BonusLevelTests
         Assert.Equal(scenesBefore + 1, host.Store.GetInt(SaveKeys.LvBonus));
         Assert.Equal(pattern, gm.Bonus.PatternIndex);
         var entry = Kestrava.Game.Scenes.BonusPatterns.Build()[pattern];
-        Assert.Equal(entry.indexLevelBoss, gm.indexLevelBonusBoss);
-        Assert.Equal(bossLevel, gm.boss!.indexLevel);
+        Assert.Equal(entry.indexLevelBoss, gm.Bonus.indexLevelBonusBoss);
+        Assert.Equal(bossLevel, gm.Layout.boss!.indexLevel);
         Assert.Equal(heroes, gm.listAllPlayer.Count);
         var cells = gm.listAllPlayer.Select(h => $"{h.indexColumn},{h.indexRow}").OrderBy(x => x);
         Assert.Equal(entry.chuoiPosPlayer.Split('|').OrderBy(x => x), cells);
-        Assert.Equal(scenesBefore == 0, Shown(gm.Tutorial_BonusLv));
+        Assert.Equal(scenesBefore == 0, Shown(gm.Bonus.Tutorial_BonusLv));
     }
 
     [Theory]
@@ -250,7 +250,7 @@ public class BonusLevelTests
         Assert.True(fused.EffectMerge!.ActiveSelf);
         Assert.True(SoundManager.instance!.MergePlayer_Audio!.IsPlaying);
         Assert.All(heroes, h => Assert.True(h.Owner.IsDestroyed));
-        Assert.False(Shown(gm.Tutorial_BonusLv));
+        Assert.False(Shown(gm.Bonus.Tutorial_BonusLv));
         Assert.Equal(1, host.Store.GetInt(SaveKeys.TutorialBonusLv));
 
         host.Seconds(0.85f);
@@ -262,14 +262,14 @@ public class BonusLevelTests
 
         // Further strokes link nothing; the fight runs to its result, which passes the level.
         Assert.True(host.RunUntil(() => gm.isWinGame || gm.isLoseGame, 120f));
-        var panel = gm.isWinGame ? gm.WinGamePanel : gm.LoseGamePanel;
+        var panel = gm.isWinGame ? gm.Flow.WinGamePanel : gm.Flow.LoseGamePanel;
         Assert.True(host.RunUntil(() => Shown(panel), 4f));
         host.Frames(1);
         Assert.Equal(8, host.Store.GetInt(SaveKeys.Level));
         host.ClickWidget("BtnContinue");
         host.Frames(2);
         Assert.Equal(SceneNames.Battle, host.Scene.Name);
-        Assert.Equal("LEVEL 9", host.GM.Level_Txt!.Text);
+        Assert.Equal("LEVEL 9", host.GM.Layout.Level_Txt!.Text);
         Assert.Equal(2, host.GM.listAllPlayer.Count); // the saved board is back
     }
 
@@ -321,7 +321,7 @@ public class BonusLevelTests
         foreach (var h in gm.listAllPlayer.ToList()) { gm.listAllPlayer.Remove(h); host.Scene.Destroy(h.Owner); }
         host.Frames(1);
         Assert.True(gm.isLoseGame);
-        Assert.True(host.RunUntil(() => Shown(gm.LoseGamePanel), 4f));
+        Assert.True(host.RunUntil(() => Shown(gm.Flow.LoseGamePanel), 4f));
         host.Frames(1);
         Assert.Equal(20, host.Store.GetInt(SaveKeys.Level));
         Assert.Equal(2, host.Store.GetInt(SaveKeys.IndexImgMap));

@@ -8,7 +8,7 @@ namespace Kestrava.Tests;
 /// <summary>The hero collection and the unlock popup, played through the battle screen's buttons.</summary>
 public class CollectionTests
 {
-    private static MyCardGame Window(HeadlessHost host) => host.GM.MyCardPanel!.GetComponent<MyCardGame>()!;
+    private static MyCardGame Window(HeadlessHost host) => host.GM.Routes.MyCardPanel!.GetComponent<MyCardGame>()!;
 
     private static int[] Unlocked(MyCardGame window) =>
         window.Cards.Select((card, level) => (card, level)).Where(c => c.card.ShowsUnlocked).Select(c => c.level).ToArray();
@@ -133,7 +133,7 @@ public class CollectionTests
         host.WatchVideo();
         Assert.Equal(1140, gm.coinGame);
         Assert.Equal("1140", host.Store.GetString("mCoin"));
-        Assert.Equal(GameManager.FormatNumber(1140), gm.Coin_Txt!.Text);
+        Assert.Equal(GameManager.FormatNumber(1140), gm.Coins.Coin_Txt!.Text);
         Assert.False(popup.Owner.ActiveSelf);
         Assert.True(gm.MainPanel!.ActiveSelf);
     }

@@ -127,18 +127,18 @@ public class ComfortSettingsTests
             var land = tile.Material;
             host.ClickWidget("BtnSetting");
             host.Tap(Key.B);
-            Assert.Same(gm.matGroundContrast, tile.Material);
-            Assert.Same(gm.matAreaContrast, gm.meshRendererArea!.Material);
-            Assert.True(gm.matGroundContrast!.Color.R > 0xE0 && gm.matAreaContrast!.Color.R < 0x20);
+            Assert.Same(gm.Look.matGroundContrast, tile.Material);
+            Assert.Same(gm.Look.matAreaContrast, gm.Look.meshRendererArea!.Material);
+            Assert.True(gm.Look.matGroundContrast!.Color.R > 0xE0 && gm.Look.matAreaContrast!.Color.R < 0x20);
             host.Tap(Key.B);
             Assert.Same(land, tile.Material);
             host.Tap(Key.B);
         }
         using var again = Start(store);
         var cell = again.GM.GameGrid[3, 1]!.GetComponent<ItemGridControl>()!;
-        Assert.Same(again.GM.matGroundContrast, cell.GroundMaterial!.GetComponent<MeshShape>()!.Material);
+        Assert.Same(again.GM.Look.matGroundContrast, cell.GroundMaterial!.GetComponent<MeshShape>()!.Material);
         cell.SelectedItem();
-        Assert.Same(again.GM.matGroundContrastLit, cell.GroundMaterial.GetComponent<MeshShape>()!.Material);
+        Assert.Same(again.GM.Look.matGroundContrastLit, cell.GroundMaterial.GetComponent<MeshShape>()!.Material);
         // Looks only: the drag still moves a hero as before.
         var hero = again.HeroAt(2, 0);
         again.DragHero(hero, 3, 1);

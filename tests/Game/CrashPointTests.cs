@@ -26,7 +26,7 @@ public class CrashPointTests
         }),
         new("buy", h => h.ClickWidget("BtnBuy1")),
         new("fight", h => Assert.True(h.FightToTheEnd())),
-        new("win", h => Assert.True(h.RunUntil(() => h.GM.WinGamePanel!.ActiveSelf, 6f))),
+        new("win", h => Assert.True(h.RunUntil(() => h.GM.Flow.WinGamePanel!.ActiveSelf, 6f))),
         new("claim", h =>
         {
             Assert.True(h.VideoReady());
@@ -47,7 +47,7 @@ public class CrashPointTests
             h.Frames(3);
         }),
         new("fight", h => Assert.True(h.FightToTheEnd())),
-        new("lose", h => Assert.True(h.RunUntil(() => h.GM.LoseGamePanel!.ActiveSelf, 6f))),
+        new("lose", h => Assert.True(h.RunUntil(() => h.GM.Flow.LoseGamePanel!.ActiveSelf, 6f))),
         new("continue", h =>
         {
             h.ClickWidget("BtnContinue");

@@ -91,7 +91,7 @@ public class DailyGiftTests
         Assert.True(popup.Owner.ActiveInHierarchy);
         host.Seconds(0.2f);
         Assert.False(popup.Owner.ActiveSelf);
-        Assert.False(host.GM.DailyPanel!.ActiveSelf);
+        Assert.False(host.GM.Routes.DailyPanel!.ActiveSelf);
 
         // A second reward for the same claim pays nothing more.
         var ads = ZembraAdsController.instance!;
@@ -110,7 +110,7 @@ public class DailyGiftTests
         host.ClickWidget("BtnClaimDay1");
         host.Frames(1);
         host.ClickWidget("BtnNoThanksDaily");
-        Assert.False(host.GM.DailyPanel!.ActiveSelf);
+        Assert.False(host.GM.Routes.DailyPanel!.ActiveSelf);
         Assert.False(X2CoinDailyControl.instance!.Owner.ActiveSelf);
         host.Seconds(2f);
         Assert.Equal(before + 1000, host.GM.coinGame);
@@ -126,7 +126,7 @@ public class DailyGiftTests
         Assert.All(calendar.Daily_Disable_Image_Day, cover => Assert.True(cover!.ActiveSelf));
         Assert.Equal(new[] { true, true, false, false }, calendar.listClaimedMark.Select(m => m!.ActiveSelf).ToArray());
         host.ClickWidget("BtnCloseDaily");
-        Assert.False(host.GM.DailyPanel!.ActiveSelf);
+        Assert.False(host.GM.Routes.DailyPanel!.ActiveSelf);
     }
 
     [Fact]

@@ -32,11 +32,11 @@ public class FeedbackTests
         {
             case "BtnClaim":
                 ConstanceGame.COIN_GET_IN_LEVEL = 100;
-                gm.WinGamePanel!.SetActive(true);
+                gm.Flow.WinGamePanel!.SetActive(true);
                 host.Frames(3);
                 break;
             case "BtnGetCoin":
-                gm.ShowUnlockPanel(TYPE_PLAYER.ATK_FAR, 3);
+                gm.Units.ShowUnlockPanel(TYPE_PLAYER.ATK_FAR, 3);
                 host.Frames(2);
                 break;
             case "BtnBuy1":

@@ -18,7 +18,7 @@ public class HeroOfferTests
     }
 
     private static BtnIndexPlayerIAP Stand(HeadlessHost host, TYPE_PLAYER kind) =>
-        host.GM.listBuyPlayerIAP.Select(o => o.GetComponent<BtnIndexPlayerIAP>()!).Single(b => b.type_Player == kind);
+        host.GM.Offer.listBuyPlayerIAP.Select(o => o.GetComponent<BtnIndexPlayerIAP>()!).Single(b => b.type_Player == kind);
 
     /// <summary>Touches the stand on the field, as a finger would.</summary>
     private static void Touch(HeadlessHost host, BtnIndexPlayerIAP stand)
@@ -38,7 +38,7 @@ public class HeroOfferTests
     public void TheStandsShowTheHighestFighterOrArcherLevelFromThree(string near, string far, int offered)
     {
         using var host = Offering(near, far);
-        var stands = host.GM.listBuyPlayerIAP;
+        var stands = host.GM.Offer.listBuyPlayerIAP;
         Assert.Equal(2, stands.Length);
         if (offered < 0)
         {
@@ -168,6 +168,6 @@ public class HeroOfferTests
         Assert.Equal(4, again.Store.GetInt("indexLevelIAP"));
         Assert.Equal((0, 0), (again.Store.GetInt("countVideoAdsIAP_Near"), again.Store.GetInt("countVideoAdsIAP_Far")));
         Assert.Equal("(0/2)", Window(again).CountVideo_Txt!.Text);
-        Assert.All(again.GM.listBuyPlayerIAP, o => Assert.Equal(4, o.GetComponent<BtnIndexPlayerIAP>()!.indexLevel));
+        Assert.All(again.GM.Offer.listBuyPlayerIAP, o => Assert.Equal(4, o.GetComponent<BtnIndexPlayerIAP>()!.indexLevel));
     }
 }

@@ -43,7 +43,7 @@ public class NoAdsTests
         switch (purpose)
         {
             case "unlock coins":
-                gm.ShowUnlockPanel(TYPE_PLAYER.ATK_NEAR, 4);
+                gm.Units.ShowUnlockPanel(TYPE_PLAYER.ATK_NEAR, 4);
                 host.Seconds(1f);
                 long before = gm.coinGame;
                 host.ClickWidget("BtnGetCoin");
@@ -51,14 +51,14 @@ public class NoAdsTests
                 Assert.False(gm.UnlockHeroPanel!.ActiveSelf);
                 break;
             case "bonus level":
-                gm.BonusLevelPanel!.SetActive(true);
+                gm.Flow.BonusLevelPanel!.SetActive(true);
                 host.Frames(2);
                 host.ClickWidget("BtnBonusVideo");
                 host.Frames(2);
                 Assert.Equal(SceneNames.Bonus, host.Scene.Name);
                 break;
             case "versus unlock":
-                gm.PanelUnlockPVP!.SetActive(true);
+                gm.Versus.PanelUnlockPVP!.SetActive(true);
                 host.Frames(1);
                 host.ClickWidget("BtnUnlockPVP");
                 Assert.Equal(1, host.Store.GetInt("UnlockPVP"));
@@ -72,7 +72,7 @@ public class NoAdsTests
             case "skill":
                 host.ClickWidget("BtnFight");
                 host.ClickWidget("MayBaySkill_Btn");
-                Assert.False(gm.BtnSkillMayBay!.Interactable);
+                Assert.False(gm.Skills.BtnSkillMayBay!.Interactable);
                 break;
         }
         Assert.Null(Video(host));
@@ -92,13 +92,13 @@ public class NoAdsTests
             case "buy hero": host.ClickWidget("BtnBuy0"); break;
             case "win multiplier":
                 Assert.True(host.FightToTheEnd());
-                Assert.True(host.RunUntil(() => gm.WinGamePanel!.ActiveSelf, 5f));
+                Assert.True(host.RunUntil(() => gm.Flow.WinGamePanel!.ActiveSelf, 5f));
                 host.ClickWidget("BtnClaim");
                 break;
             case "wheel": host.ClickWidget("BtnSpin"); host.ClickWidget("BtnTurnWheel"); break;
             case "daily doubling": host.ClickWidget("BtnDaily"); host.ClickWidget("BtnClaimDay1"); host.Frames(2); host.ClickWidget("BtnX2Daily"); break;
             case "hero offer":
-                var stand = gm.listBuyPlayerIAP.First(o => o.ActiveInHierarchy);
+                var stand = gm.Offer.listBuyPlayerIAP.First(o => o.ActiveInHierarchy);
                 host.Click(host.ScreenOf(stand.Transform.Position + new System.Numerics.Vector3(0, 0.45f, 0)));
                 host.ClickWidget(HeroOfferBuilder.WatchButton);
                 break;

@@ -197,6 +197,27 @@ public sealed class RemoteConfigTests : TempFolderTest
         Assert.Contains("Fetch failed for unknown reason", ServiceHost.Lines());
     }
 
+    [SkippableTheory]
+    [InlineData("a key that is not UTF-8")]
+    [InlineData("a value that is not UTF-8")]
+    [InlineData("a pipe")]
+    [InlineData("a link to an endless device")]
+    public void AFileThatIsNoTextOrNoFile_StillEndsItsFetchWithAnOutcome(string how)
+    {
+        string file = Path.Combine(_dir, "remote-config.json");
+        switch (how)
+        {
+            case "a key that is not UTF-8": File.WriteAllBytes(file, [.. "{\"Switch"u8, 0xFF, .. "\": 2, \"SwitchStatus\": 3}"u8]); break;
+            case "a value that is not UTF-8": File.WriteAllBytes(file, [.. "{\"SwitchStatus\": 3, \"config_test_string\": \"a"u8, 0xC3, 0x28, .. "\"}"u8]); break;
+            case "a pipe": Skip.IfNot(SaveFolderTricks.Run("mkfifo", $"\"{file}\"", out string why), why); break;
+            default: File.CreateSymbolicLink(file, "/dev/zero"); break;
+        }
+        using var host = WithFile(null);
+        var seen = ServiceHost.LinesAmong(FetchLines).Skip(2);
+        Assert.Equal(new[] { "Fetch encountered an error.", "Fetch failed for unknown reason" }, seen);
+        Assert.Equal(7, host.Store.GetInt("SwitchStatus"));
+    }
+
     [Fact]
     public void TheSixthFetchWithinAnHourIsThrottledAndTheLastGoodValueStays()
     {

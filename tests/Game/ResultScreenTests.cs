@@ -15,7 +15,7 @@ public class ResultScreenTests
         save.SetInt("CountLoseGame", 1);
         var host = TestWorld.Start(save);
         ConstanceGame.COIN_GET_IN_LEVEL = earned;
-        var panelObject = win ? host.GM.WinGamePanel! : host.GM.LoseGamePanel!;
+        var panelObject = win ? host.GM.Flow.WinGamePanel! : host.GM.Flow.LoseGamePanel!;
         panelObject.SetActive(true);
         host.Frames(2);
         return (host, panelObject.GetComponent<WinLoseGame>()!);
@@ -126,7 +126,7 @@ public class ResultScreenTests
         Assert.Null(host.Scene.Find("BtnClaim")); // the prize zooms and the claim goes away
         panel.RewardClampMul_VideoAds(); // a stray second reward pays nothing more
         Assert.Equal(before + 8000, SaveCodec.ReadCoins(host.Store));
-        Assert.True(host.RunUntil(() => GameManager.instance != null && GameManager.instance.Level_Txt!.Text == "LEVEL 2", 3f));
+        Assert.True(host.RunUntil(() => GameManager.instance != null && GameManager.instance.Layout.Level_Txt!.Text == "LEVEL 2", 3f));
     }
 
     [Fact]
@@ -153,7 +153,7 @@ public class ResultScreenTests
         host.ClickWidget("BtnContinue");
         host.Frames(2);
         Assert.Equal(SceneNames.Battle, host.Scene.Name);
-        Assert.Equal("LEVEL 6", host.GM.Level_Txt!.Text);
+        Assert.Equal("LEVEL 6", host.GM.Layout.Level_Txt!.Text);
     }
 
     [Theory]
@@ -169,7 +169,7 @@ public class ResultScreenTests
         using var host = TestWorld.Start(save);
         ConstanceGame.IS_MODE_PVP = true;
         ConstanceGame.COIN_GET_IN_LEVEL = 100;
-        host.GM.WinGamePanel!.SetActive(true);
+        host.GM.Flow.WinGamePanel!.SetActive(true);
         host.Frames(2);
         Assert.Equal(score + 1, save.GetInt("ScorePVP_Player"));
         Assert.Equal(rankAfter, save.GetInt("RankPVP_Player"));

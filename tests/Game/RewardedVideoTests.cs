@@ -18,7 +18,7 @@ public class RewardedVideoTests
     {
         using var host = Broke("2,0,near,0_1,0,near,0_3,0,near,0_0,0,near,0_4,0,near,0_2,1,near,0_1,1,near,0_3,1,near,0_0,1,near,0_4,1,near,0_2,2,near,0_1,2,near,0");
         var gm = host.GM;
-        Assert.True(gm.listObjVideoAdsPlayer[0]!.ActiveSelf);
+        Assert.True(gm.Shop.listObjVideoAdsPlayer[0]!.ActiveSelf);
         Assert.True(host.VideoReady());
         host.ClickWidget("BtnBuy0");
         Assert.Equal(1, host.Store.GetInt("CountVideoAdsPlayer"));
@@ -106,7 +106,7 @@ public class RewardedVideoTests
         var lines = Log.Recent();
         Assert.Single(lines, l => l.Contains("Loading the rewarded ad."));
         Assert.Single(lines, l => l.Contains("[error] Rewarded ad failed to load an ad with error : No fill."));
-        Assert.True(host.GM.listObjVideoAdsPlayer[0]!.ActiveSelf);
+        Assert.True(host.GM.Shop.listObjVideoAdsPlayer[0]!.ActiveSelf);
     }
 
     [Fact]
@@ -172,7 +172,7 @@ public class RewardedVideoTests
         ads.HandleUserEarnedReward();
         host.Frames(1);
         Assert.Equal(120, gm.coinGame);
-        Assert.Equal("120", gm.Coin_Txt!.Text);
+        Assert.Equal("120", gm.Coins.Coin_Txt!.Text);
         Assert.Equal("120", host.Store.GetString("mCoin"));
         Assert.False(gm.UnlockHeroPanel.ActiveSelf);
         Assert.True(gm.MainPanel.ActiveSelf);

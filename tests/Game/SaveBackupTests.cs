@@ -167,4 +167,60 @@ public class SaveBackupTests : TempFolderTest
         store.SetInt(SaveKeys.Level, 5);
         Assert.Equal("5", SaveFolderTricks.OnDisk(Save, SaveKeys.Level));
     }
+
+    [Fact]
+    public void BackupsWithNamesFromTheFuture_NeverPushOutTheOneJustMade_TheOldestByItsOwnTimeGoes()
+    {
+        var backups = Backups();
+        using var store = new SqlitePreferenceStore(Save);
+        store.SetInt(SaveKeys.Level, 3);
+        string model = backups.Make("start")!;
+        // Five copies whose names say 2099 (a clock set wrong once), made days ago.
+        var future = new List<string>();
+        for (int i = 0; i < 5; i++)
+        {
+            string path = Path.Combine(backups.Folder, $"kestrava-20990101-00000{i}.db");
+            File.Copy(model, path);
+            File.SetLastWriteTimeUtc(path, DateTime.UtcNow.AddDays(-10 + i));
+            future.Add(path);
+        }
+        File.Delete(model);
+
+        store.SetInt(SaveKeys.Level, 4);
+        string made = backups.Make("level")!;
+
+        Assert.True(File.Exists(made), "the backup just made was deleted at once");
+        Assert.Equal(made, backups.List()[0]);
+        Assert.False(File.Exists(future[0]), "the oldest copy by its own time stays");
+        Assert.Equal(future.Skip(1).Reverse().Prepend(made), backups.List());
+    }
+
+    [Fact]
+    public void BackupsFromBeforeADamage_OutliveAnyNumberOfStartsOfTheFreshGame()
+    {
+        var backups = Backups();
+        using (var store = new SqlitePreferenceStore(Save))
+            for (int level = 20; level <= 24; level++)
+            {
+                store.SetInt(SaveKeys.Level, level);
+                Assert.NotNull(backups.Make("start"));
+            }
+        var before = backups.List().Select(SaveFolderTricks.OnDiskLevel).ToList();
+        File.WriteAllText(Save, "scribbles where the save was");
+
+        using (var store = new SqlitePreferenceStore(Save))
+        {
+            Assert.Equal(SaveHealth.MovedAside, store.Health);
+            // The fresh game starts many times over, each start backed up.
+            for (int start = 1; start <= 8; start++)
+            {
+                store.SetInt(SaveKeys.Level, start);
+                Assert.NotNull(backups.Make("start"));
+            }
+        }
+        var kept = Directory.GetFiles(backups.Folder, SaveBackups.BeforeDamagePrefix + "*").ToList();
+        Assert.Equal(before.OrderBy(l => l), kept.Select(SaveFolderTricks.OnDiskLevel).OrderBy(l => l));
+        Assert.Equal(SaveBackups.Kept, backups.List().Count);
+        Assert.All(backups.List(), p => Assert.DoesNotContain("before-damage", p));
+    }
 }

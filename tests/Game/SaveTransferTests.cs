@@ -110,6 +110,9 @@ public class SaveTransferTests : TempFolderTest, IClassFixture<PlayedSaves>
         { "a trigger beside the table", "also holds trigger" },
         { "no such file", "no such file" },
         { "a folder", "folder" },
+        { "a link to an endless device", "not a regular file" },
+        { "a pipe", "not a regular file" },
+        { "a link to a file too large to be a save", "too large to be a save" },
     };
 
     /// <summary>Makes the file to import: a sound export, then spoiled as named.</summary>
@@ -148,6 +151,20 @@ public class SaveTransferTests : TempFolderTest, IClassFixture<PlayedSaves>
             case "a trigger beside the table": Sql("CREATE TRIGGER wipe AFTER UPDATE ON prefs BEGIN DELETE FROM prefs; END;"); break;
             case "no such file": File.Delete(File_); break;
             case "a folder": File.Delete(File_); Directory.CreateDirectory(File_); break;
+            case "a link to an endless device": File.Delete(File_); File.CreateSymbolicLink(File_, "/dev/zero"); break;
+            case "a pipe":
+                File.Delete(File_);
+                Assert.True(SaveFolderTricks.Run("mkfifo", $"\"{File_}\"", out string why), why);
+                break;
+            case "a link to a file too large to be a save":
+            {
+                // A save's first pages, then nothing for 64 MB and more (a sparse file: no disk is used).
+                string big = Path.Combine(_dir, "big.db");
+                File.Move(File_, big);
+                using (var f = File.OpenWrite(big)) f.SetLength(SaveFileCheck.MaxBytes + 4096);
+                File.CreateSymbolicLink(File_, big);
+                break;
+            }
             default: throw new ArgumentException(how);
         }
     }
@@ -162,7 +179,9 @@ public class SaveTransferTests : TempFolderTest, IClassFixture<PlayedSaves>
         // The game here has been played on since: the save has its log beside it, as after a crash.
         using (var store = new SqlitePreferenceStore(Here)) store.SetInt("marker", 41);
         string before = Snapshot(Here);
-        string? file = File.Exists(File_) ? Convert.ToHexString(File.ReadAllBytes(File_)) : null;
+        // Only a plain file is read back here (a pipe would wait, a device never end).
+        bool plain = File.Exists(File_) && new FileInfo(File_).LinkTarget == null && PlainFile.KindOf(File_) == FileKind.Regular;
+        string? file = plain ? Convert.ToHexString(File.ReadAllBytes(File_)) : null;
 
         var outcome = SaveTransfer.Import(Here, File_, SaveKinds.Check);
 
@@ -170,10 +189,35 @@ public class SaveTransferTests : TempFolderTest, IClassFixture<PlayedSaves>
         Assert.Contains(said, outcome.Message);
         Assert.Contains("Nothing was changed", outcome.Message);
         Assert.Equal(before, Snapshot(Here));
-        Assert.Equal(file, File.Exists(File_) ? Convert.ToHexString(File.ReadAllBytes(File_)) : null);
+        Assert.Equal(file, plain ? Convert.ToHexString(File.ReadAllBytes(File_)) : null);
         using var again = new SqlitePreferenceStore(Here);
         Assert.Equal(41, again.GetInt("marker"));
         Assert.Equal(2, again.GetInt(SaveKeys.Level));
+    }
+
+    [SkippableFact]
+    public void AnExportOfASaveThatIsAPipe_IsRefusedAtOnce()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(Here)!);
+        Skip.IfNot(SaveFolderTricks.Run("mkfifo", $"\"{Here}\"", out string why), why);
+        var export = Task.Run(() => SaveTransfer.Export(Here, File_, SaveKinds.Check));
+        Assert.True(export.Wait(TimeSpan.FromSeconds(20)), "the export waited on the pipe");
+        Assert.Equal(TransferResult.Failed, export.Result.Result);
+        Assert.Contains("not a regular file", export.Result.Message);
+        Assert.False(File.Exists(File_));
+    }
+
+    [Fact]
+    public void AnImportOfALinkToASoundSave_TakesTheSaveItLeadsTo()
+    {
+        Play(Here);
+        Assert.Equal(TransferResult.Done, SaveTransfer.Export(Here, File_, SaveKinds.Check).Result);
+        string link = Path.Combine(_dir, "link.db");
+        File.CreateSymbolicLink(link, File_);
+        Play(There, toLevel: 3);
+        var import = SaveTransfer.Import(There, link, SaveKinds.Check);
+        Assert.True(import.Result == TransferResult.Done, import.Message);
+        Assert.Equal("6", SaveFolderTricks.OnDisk(There, SaveKeys.Level));
     }
 
     [Fact]
@@ -189,7 +233,7 @@ public class SaveTransferTests : TempFolderTest, IClassFixture<PlayedSaves>
             running.SetInt("marker", 5);
             var busy = SaveTransfer.Import(There, File_, SaveKinds.Check);
             Assert.Equal(TransferResult.InUse, busy.Result);
-            Assert.Contains("is the game running?", busy.Message);
+            Assert.Contains("another copy of the game is running", busy.Message);
             Assert.Equal("5", SaveFolderTricks.OnDisk(There, "marker"));
             Assert.False(Directory.Exists(new SaveBackups(There).Folder));
             running.SetInt("marker", 6); // and the game writes on

@@ -48,7 +48,7 @@ public class SavedValueTests
     {
         Log.ClearRecent();
         using var host = TestWorld.Start(TestWorld.Veteran("2,0,near,0", level: saved));
-        Assert.Equal(caption, host.GM.Level_Txt!.Text);
+        Assert.Equal(caption, host.GM.Layout.Level_Txt!.Text);
         Assert.NotEmpty(host.GM.listAllEnemy);
         Assert.Equal(saved is >= 0 and <= SavedValues.MaxLevel ? 0 : 1, Log.Recent().Count(l => l.Contains("\"level\"")));
     }
@@ -61,7 +61,7 @@ public class SavedValueTests
         save.SetInt(SaveKeys.StepTutorial, 99);
         using var host = TestWorld.Start(save);
         // The archer pointer is up and its own buy button works.
-        Assert.True(host.GM.listStepTutorial1[0].ActiveInHierarchy);
+        Assert.True(host.GM.TutorialSteps.listStepTutorial1[0].ActiveInHierarchy);
         Assert.Contains(Log.Recent(), l => l.Contains("\"StepTutorial\""));
     }
 
@@ -106,7 +106,7 @@ public class SavedValueTests
         }
         using var host = TestWorld.Start(save);
         Assert.Equal(coins, host.GM.coinGame);
-        Assert.Equal(GameManager.FormatNumber(coins), host.GM.Coin_Txt!.Text);
+        Assert.Equal(GameManager.FormatNumber(coins), host.GM.Coins.Coin_Txt!.Text);
         Assert.Contains(Log.Recent(), l => l.Contains("coins"));
     }
 

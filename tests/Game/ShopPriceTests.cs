@@ -73,9 +73,9 @@ public class ShopPriceTests
             if (!gm.isStartFight) ui.Press("RobotSkill_Btn"); // the first robot is taught
             Assert.True(host.FightToTheEnd(120f));
             bool won = gm.isWinGame;
-            Assert.True(host.RunUntil(() => gm.WinGamePanel!.ActiveInHierarchy || gm.LoseGamePanel!.ActiveInHierarchy || gm.BonusLevelPanel!.ActiveInHierarchy, 6f));
+            Assert.True(host.RunUntil(() => gm.Flow.WinGamePanel!.ActiveInHierarchy || gm.Flow.LoseGamePanel!.ActiveInHierarchy || gm.Flow.BonusLevelPanel!.ActiveInHierarchy, 6f));
             host.Frames(2);
-            if (gm.BonusLevelPanel!.ActiveInHierarchy) { ui.Press("BtnSkip"); host.Frames(2); }
+            if (gm.Flow.BonusLevelPanel!.ActiveInHierarchy) { ui.Press("BtnSkip"); host.Frames(2); }
             host.Frames(2);
             // Every third result is multiplied for a video: the prices are re-based again on the spot.
             if (battle % 3 == 1 && host.VideoReady() && ui.TryPress("BtnClaim"))
@@ -105,10 +105,10 @@ public class ShopPriceTests
         using var host = TestWorld.Start(save);
         var gm = host.GM;
         Assert.Null(ShownPrice(host, "BtnBuy1"));
-        Assert.True(gm.listObjVideoAdsPlayer[1]!.ActiveSelf);
+        Assert.True(gm.Shop.listObjVideoAdsPlayer[1]!.ActiveSelf);
         gm.Coins.Add(350); // a gift or a video's coins
         Assert.Equal("400", ShownPrice(host, "BtnBuy1")!.Text);
-        Assert.False(gm.listObjVideoAdsPlayer[1]!.ActiveSelf);
+        Assert.False(gm.Shop.listObjVideoAdsPlayer[1]!.ActiveSelf);
         host.ClickWidget("BtnBuy1");
         Assert.Equal(50, gm.coinGame);
         Assert.Null(ShownPrice(host, "BtnBuy1"));

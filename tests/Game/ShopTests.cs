@@ -24,7 +24,7 @@ public class ShopTests
     {
         using var host = TestWorld.Start(TestWorld.Veteran("2,0,near,0", coins: 100000));
         var gm = host.GM;
-        var order = gm.listPosContainerPlayer.Select(p => (p.indexColumn, p.indexRow)).ToArray();
+        var order = gm.Board.PositionOrder.Select(p => (p.indexColumn, p.indexRow)).ToArray();
         Assert.Equal(new[]
         {
             (2, 0), (1, 0), (3, 0), (0, 0), (4, 0), (2, 1), (1, 1), (3, 1), (0, 1), (4, 1), (2, 2), (1, 2), (3, 2), (0, 2), (4, 2),
@@ -41,14 +41,14 @@ public class ShopTests
         save.SetFloat("CurrentCoinBuyFar", 120.9f); // charged and shown cut to 120
         using var host = TestWorld.Start(save);
         var gm = host.GM;
-        Assert.Equal("120", gm.listCoinBuyPlayer[1]!.Text);
+        Assert.Equal("120", gm.Shop.listCoinBuyPlayer[1]!.Text);
         host.ClickWidget("BtnBuy1");
         Assert.Equal(0, gm.coinGame);
         Assert.Equal("0", host.Store.GetString("mCoin"));
-        Assert.Equal("0", gm.Coin_Txt!.Text);
+        Assert.Equal("0", gm.Coins.Coin_Txt!.Text);
         Assert.Equal(2, gm.listAllPlayer.Count);
-        Assert.True(gm.listObjVideoAdsPlayer[1]!.ActiveSelf);
-        Assert.False(gm.listCoinBuyPlayer[1]!.Owner.ActiveSelf);
+        Assert.True(gm.Shop.listObjVideoAdsPlayer[1]!.ActiveSelf);
+        Assert.False(gm.Shop.listCoinBuyPlayer[1]!.Owner.ActiveSelf);
     }
 
     [Fact]

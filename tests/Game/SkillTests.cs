@@ -24,11 +24,11 @@ public class SkillTests
     {
         using var host = TestWorld.Start();
         var gm = host.GM;
-        Assert.True(Shows(gm.listSkillTry_Txt[0]));
-        Assert.False(Shows(gm.listSkillVideoAds[0]));
-        Assert.False(Shows(gm.listSkillTry_Txt[1]));
-        Assert.True(Shows(gm.listSkillVideoAds[1]));
-        Assert.True(Shows(gm.listSkillVideoAds[2]));
+        Assert.True(Shows(gm.Skills.listSkillTry_Txt[0]));
+        Assert.False(Shows(gm.Skills.listSkillVideoAds[0]));
+        Assert.False(Shows(gm.Skills.listSkillTry_Txt[1]));
+        Assert.True(Shows(gm.Skills.listSkillVideoAds[1]));
+        Assert.True(Shows(gm.Skills.listSkillVideoAds[2]));
     }
 
     [Fact]
@@ -37,15 +37,15 @@ public class SkillTests
         using var host = Level(5, more: s => s.SetInt("SkillRobot", 1));
         var gm = host.GM;
         host.ClickWidget("BtnFight");
-        Assert.True(gm.BtnSkillRobot!.Owner.ActiveInHierarchy);
+        Assert.True(gm.Skills.BtnSkillRobot!.Owner.ActiveInHierarchy);
         host.ClickWidget("RobotSkill_Btn");
         host.Frames(1);
         Assert.NotNull(host.Scene.FindComponent<RobotControl>());
         Assert.Null(host.Scene.Find("AdVideoOverlay"));
         Assert.Equal(0, host.Store.GetInt("SkillRobot"));
-        Assert.False(gm.BtnSkillRobot.Interactable);
-        Assert.True(Shows(gm.listSkillVideoAds[0]));
-        Assert.False(Shows(gm.listSkillTry_Txt[0]));
+        Assert.False(gm.Skills.BtnSkillRobot.Interactable);
+        Assert.True(Shows(gm.Skills.listSkillVideoAds[0]));
+        Assert.False(Shows(gm.Skills.listSkillTry_Txt[0]));
     }
 
     [Fact]
@@ -74,10 +74,10 @@ public class SkillTests
         host.ClickWidget("BtnFight");
         host.ClickWidget("DongBangSkill_Btn");
         Assert.False(gm.IsDongBangAllEnemy);
-        Assert.True(gm.BtnSkillDongBang!.Interactable);
+        Assert.True(gm.Skills.BtnSkillDongBang!.Interactable);
         host.WatchVideo();
         Assert.True(gm.IsDongBangAllEnemy);
-        Assert.False(gm.BtnSkillDongBang.Interactable);
+        Assert.False(gm.Skills.BtnSkillDongBang.Interactable);
     }
 
     [Fact]
@@ -87,7 +87,7 @@ public class SkillTests
         var gm = host.GM;
         foreach (var box in gm.listAllEnemy) box.MaxHP = box.currentHp = 1000f;
         var start = gm.listAllEnemy.ToDictionary(b => b, b => b.currentHp);
-        gm.RewardSkillRobot_VideoAds();
+        gm.Skills.RewardSkillRobot_VideoAds();
         Assert.NotNull(host.Scene.FindComponent<RobotControl>());
         long coins = gm.coinGame;
         host.Seconds(2.5f);
@@ -115,7 +115,7 @@ public class SkillTests
         host.ClickWidget("BtnFight");
         var enemies = gm.listAllEnemy.ToList();
         gm.listAllEnemy.Clear(); // the battle is won...
-        gm.RewardSkillRobot_VideoAds(); // ...but a late robot still lives its three seconds
+        gm.Skills.RewardSkillRobot_VideoAds(); // ...but a late robot still lives its three seconds
         gm.listAllEnemy.AddRange(enemies.Select(e => { e.isDie = true; return e; }));
         host.Frames(1);
         var robot = host.Scene.FindComponent<RobotControl>()!;
@@ -124,7 +124,7 @@ public class SkillTests
         Assert.Null(host.Scene.Find("BulletRobot_Left"));
         host.Seconds(0.15f);
         Assert.True(robot.Owner.IsDestroyed);
-        Assert.True(gm.BtnSkillRobot!.Interactable);
+        Assert.True(gm.Skills.BtnSkillRobot!.Interactable);
         Assert.NotEmpty(InBattle<EffectExplosionControl>(host));
     }
 
@@ -134,13 +134,13 @@ public class SkillTests
         using var host = Level(5);
         var gm = host.GM;
         host.ClickWidget("BtnFight");
-        gm.RewardSkillRobot_VideoAds();
+        gm.Skills.RewardSkillRobot_VideoAds();
         host.Frames(5);
         var robot = host.Scene.FindComponent<RobotControl>()!;
         gm.listAllPlayer.Clear();
         host.Frames(1);
         Assert.True(robot.Owner.IsDestroyed);
-        Assert.True(gm.BtnSkillRobot!.Interactable);
+        Assert.True(gm.Skills.BtnSkillRobot!.Interactable);
     }
 
     [Fact]
@@ -150,7 +150,7 @@ public class SkillTests
         var gm = host.GM;
         host.ClickWidget("BtnFight");
         host.Frames(10);
-        gm.RewardSkillDongBang_VideoAds();
+        gm.Skills.RewardSkillDongBang_VideoAds();
         var fighters = gm.listAllEnemy.Where(e => e.typePlayer == TYPE_PLAYER.ATK_NEAR).ToList();
         host.Frames(1);
         var at = fighters.Select(f => f.Transform.Position).ToList();
@@ -166,7 +166,7 @@ public class SkillTests
             frames++;
         }
         Assert.Equal(300, frames); // the first frame at or past five seconds
-        Assert.True(gm.BtnSkillDongBang!.Interactable);
+        Assert.True(gm.Skills.BtnSkillDongBang!.Interactable);
         host.Frames(1);
         Assert.True(ice!.IsDestroyed);
         Assert.All(fighters, f => Assert.Null(f.DongBangPlayer));
@@ -180,14 +180,14 @@ public class SkillTests
         using var host = Level(1);
         var gm = host.GM;
         host.ClickWidget("BtnFight");
-        gm.RewardSkillDongBang_VideoAds();
+        gm.Skills.RewardSkillDongBang_VideoAds();
         host.Seconds(1);
         gm.listAllEnemy.Clear();
         host.Frames(1);
-        float t = gm.timerDongBang;
+        float t = gm.Skills.timerDongBang;
         host.Seconds(6);
         Assert.True(gm.IsDongBangAllEnemy);
-        Assert.Equal(t, gm.timerDongBang);
+        Assert.Equal(t, gm.Skills.timerDongBang);
     }
 
     [Fact]
@@ -196,8 +196,8 @@ public class SkillTests
         using var host = Level(5);
         var gm = host.GM;
         host.ClickWidget("BtnFight");
-        gm.RewardSkillMayBay_VideoAds();
-        Assert.False(gm.BtnSkillMayBay!.Interactable);
+        gm.Skills.RewardSkillMayBay_VideoAds();
+        Assert.False(gm.Skills.BtnSkillMayBay!.Interactable);
         host.Frames(1);
         var plane = host.Scene.FindComponent<MayBayControl>()!;
         var visits = new List<Vector3>();
@@ -219,7 +219,7 @@ public class SkillTests
         Assert.True(visits.Count >= 3);
         Assert.Equal(new[] { plane.listPos[1], plane.listPos[2], plane.listPos[0] }, visits.Take(3));
         Assert.InRange(bombs, 8, 16);
-        Assert.True(gm.BtnSkillMayBay.Interactable);
+        Assert.True(gm.Skills.BtnSkillMayBay.Interactable);
         var exitFrom = plane.Transform.Position;
         host.Frames(10);
         Assert.True(Vector3.Distance(exitFrom, plane.Transform.Position) > 2.5f); // 0.3 a frame toward the exit
@@ -233,7 +233,7 @@ public class SkillTests
         using var host = Level(5);
         var gm = host.GM;
         host.ClickWidget("BtnFight");
-        gm.RewardSkillMayBay_VideoAds();
+        gm.Skills.RewardSkillMayBay_VideoAds();
         Assert.True(host.RunUntil(() => InBattle<BulletMayBay>(host).Any(), 3f));
         var bomb = InBattle<BulletMayBay>(host).First();
         float y0 = bomb.Transform.Position.Y;

@@ -31,8 +31,8 @@ public class SplashAndSettingsTests
             first.Frames(2);
             // The first launch teaches: the shop waits behind the first step.
             Assert.Equal(0, store.GetInt("Tutorial"));
-            Assert.True(first.GM.listStepTutorial1[0].ActiveSelf);
-            Assert.All(first.GM.listBtnATK, b => Assert.False(b.ActiveSelf));
+            Assert.True(first.GM.TutorialSteps.listStepTutorial1[0].ActiveSelf);
+            Assert.All(first.GM.TutorialSteps.listBtnATK, b => Assert.False(b.ActiveSelf));
             first.ClickWidget("BtnTutorialFar");
             Assert.Equal(1, store.GetInt("StepTutorial"));
         }
@@ -44,8 +44,8 @@ public class SplashAndSettingsTests
         Assert.Equal(1, store.GetInt("Tutorial"));
         Assert.True(second.RunUntil(() => GameManager.instance != null, 6.5f));
         second.Frames(2);
-        Assert.All(second.GM.listBtnATK, b => Assert.True(b.ActiveSelf));
-        Assert.All(second.GM.listStepTutorial1.Concat(second.GM.listStepTutorial2), s => Assert.False(s.ActiveSelf));
+        Assert.All(second.GM.TutorialSteps.listBtnATK, b => Assert.True(b.ActiveSelf));
+        Assert.All(second.GM.TutorialSteps.listStepTutorial1.Concat(second.GM.TutorialSteps.listStepTutorial2), s => Assert.False(s.ActiveSelf));
     }
 
     [Fact]
@@ -64,7 +64,7 @@ public class SplashAndSettingsTests
         using var host = TestWorld.Start(TestWorld.Veteran("2,0,near,0", coins: 500));
         var sm = SoundManager.instance!;
         var music = BGMusic.instance!.BGMusic_Zazuror!;
-        var setting = host.GM.SettingPanel!.GetComponent<GameSetting>()!;
+        var setting = host.GM.Routes.SettingPanel!.GetComponent<GameSetting>()!;
         Assert.True(music.IsPlaying);
 
         host.ClickWidget("BtnSetting");
@@ -103,19 +103,19 @@ public class SplashAndSettingsTests
     {
         using var host = TestWorld.Start();
         var gm = host.GM;
-        Assert.True(gm.listStepTutorial1[0].ActiveSelf);
+        Assert.True(gm.TutorialSteps.listStepTutorial1[0].ActiveSelf);
         host.ClickWidget("BtnCloseTutorial1_BuyArcher");
         Assert.Equal(1, host.Store.GetInt("Tutorial"));
         Assert.Equal(1, SoundManager.instance!.Click_Audio!.StartCount);
-        Assert.False(gm.listStepTutorial1[0].ActiveSelf);
+        Assert.False(gm.TutorialSteps.listStepTutorial1[0].ActiveSelf);
         Assert.True(gm.MainPanel!.ActiveSelf);
-        Assert.All(gm.listBtnATK, b => Assert.True(b.ActiveSelf));
+        Assert.All(gm.TutorialSteps.listBtnATK, b => Assert.True(b.ActiveSelf));
         // The shop works straight away, and the next battle starts without the tutorial.
         host.ClickWidget("BtnBuy1");
         Assert.Equal(2, gm.listAllPlayer.Count);
         host.Engine.LoadScene(SceneNames.Battle);
         host.Frames(2);
-        Assert.All(host.GM.listBtnATK, b => Assert.True(b.ActiveSelf));
-        Assert.All(host.GM.listStepTutorial1.Concat(host.GM.listStepTutorial2), s => Assert.False(s.ActiveSelf));
+        Assert.All(host.GM.TutorialSteps.listBtnATK, b => Assert.True(b.ActiveSelf));
+        Assert.All(host.GM.TutorialSteps.listStepTutorial1.Concat(host.GM.TutorialSteps.listStepTutorial2), s => Assert.False(s.ActiveSelf));
     }
 }

@@ -50,7 +50,7 @@ internal static class TestWorld
 
     /// <summary>Where the player stands, as the battle scene shows it once started on the save.</summary>
     public static (string level, long coins, string board) Shown(this HeadlessHost host) =>
-        (host.GM.Level_Txt!.Text, host.GM.coinGame, string.Join(" ", host.GM.listInfoPlayer
+        (host.GM.Layout.Level_Txt!.Text, host.GM.coinGame, string.Join(" ", host.GM.listInfoPlayer
             .Select(r => $"{r.indexColumn},{r.indexRow},{r.typePlayer},{r.indexLevel}").OrderBy(s => s, StringComparer.Ordinal)));
 
     /// <summary>Runs until one side is empty; true when that happened within the time.</summary>

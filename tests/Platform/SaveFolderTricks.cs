@@ -82,6 +82,9 @@ internal static class SaveFolderTricks
         return cmd.ExecuteScalar() as string;
     }
 
+    /// <summary>The saved level of a save file, read as <see cref="OnDisk"/> does.</summary>
+    public static string? OnDiskLevel(string file) => OnDisk(file, "level");
+
     private sealed class Undo(Action undo) : IDisposable
     {
         private bool _done;

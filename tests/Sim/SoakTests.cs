@@ -122,7 +122,7 @@ public class SoakTests
         run.Player.OnCheckpoint = at =>
         {
             if (at != Checkpoint.CollectionShown) return;
-            var window = run.Host.GM.MyCardPanel!.GetComponent<MyCardGame>()!;
+            var window = run.Host.GM.Routes.MyCardPanel!.GetComponent<MyCardGame>()!;
             looks.Add(window.currentType + ":" + string.Join(",", SaveAudit.Check(run.Host, at)));
         };
         var records = new List<BattleRecord>();

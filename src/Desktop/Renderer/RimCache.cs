@@ -34,15 +34,12 @@ public static class RimCache
     public static PixelBlock? TryLoad(string file, string key, int width, int height, out int levels)
     {
         levels = 0;
-        FileStream stream;
-        try
+        if (PlainFile.KindOf(file) == FileKind.Missing) return null;
+        // Only a regular file of at most the rim's own size (and a little for its header).
+        var stream = PlainFile.OpenRead(file, MipChain.Size(width, height, 4).Item1 + 64 * 1024L, out string why);
+        if (stream == null)
         {
-            if (!File.Exists(file)) return null;
-            stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Info($"Font cache {file} could not be read ({e.Message}); the rim is baked again.");
+            Log.Info($"Font cache {file} could not be read ({why}); the rim is baked again.");
             return null;
         }
         PixelBlock? body = null;

@@ -48,10 +48,10 @@ public static class HeavyBattleSetup
     /// <summary>Fills every enemy place (the boss of the level is already there).</summary>
     public static void PlaceFormation(GameManager gm)
     {
-        for (int i = 0; i < Formation.Length && i < gm.listPosShowEnemy.Length; i++)
+        for (int i = 0; i < Formation.Length && i < gm.Spawner.listPosShowEnemy.Length; i++)
         {
             var (kind, level) = Formation[i];
-            var unit = gm.Spawner.Spawn(gm.Spawner.TemplateFor(kind, level), gm.listPosShowEnemy[i], kind, level, -1, -1, enemy: true)
+            var unit = gm.Spawner.Spawn(gm.Spawner.TemplateFor(kind, level), gm.Spawner.listPosShowEnemy[i], kind, level, -1, -1, enemy: true)
                        ?? throw new InvalidOperationException("an enemy of the heavy battle could not be made");
             unit.Owner.Name = "Enemy" + i;
             unit.Owner.Tag = Tags.Enemy;
@@ -63,8 +63,8 @@ public static class HeavyBattleSetup
     public static void KeepSkillsOut(GameManager gm)
     {
         var scene = gm.Scene;
-        if (scene.FindComponent<RobotControl>() == null) gm.RewardSkillRobot_VideoAds();
-        if (scene.FindComponent<MayBayControl>() == null) gm.RewardSkillMayBay_VideoAds();
+        if (scene.FindComponent<RobotControl>() == null) gm.Skills.RewardSkillRobot_VideoAds();
+        if (scene.FindComponent<MayBayControl>() == null) gm.Skills.RewardSkillMayBay_VideoAds();
     }
 
     /// <summary>True while both sides still fight.</summary>

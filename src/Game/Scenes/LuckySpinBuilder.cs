@@ -53,7 +53,7 @@ public static class LuckySpinBuilder
         BuildHub(s, card, centre, game);
 
         Text(s, card, "Say", 40, 1150, 820, 70, "Every turn wins coins!", 44, Rgba.White);
-        Button(s, card, "BtnCloseSpin", 300, 1250, 300, 100, Grey, "CLOSE", 48, gm.PressCloseSpin).Keyed(Key.Escape);
+        Button(s, card, "BtnCloseSpin", 300, 1250, 300, 100, Grey, "CLOSE", 48, gm.Routes.PressCloseSpin).Keyed(Key.Escape);
         panel.SetActive(false);
 
         game.PanelLucky = PrizePopup(s, game);

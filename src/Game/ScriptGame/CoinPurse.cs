@@ -9,16 +9,27 @@ namespace Kestrava.Game;
 /// </summary>
 public sealed class CoinPurse
 {
-    private readonly GameManager _gm;
+    private readonly IBattle _gm;
+    private readonly Action _shown;
 
-    internal CoinPurse(GameManager gm) => _gm = gm;
+    /// <summary>The coin label.</summary>
+    public UiText? Coin_Txt;
+
+    /// <summary>A purse for a battle; whenever the count is shown, what it can pay for is shown again too.</summary>
+    internal CoinPurse(IBattle gm, Action shown)
+    {
+        _gm = gm;
+        _shown = shown;
+    }
+
+    private IPreferenceStore Store => _gm.Engine.Prefs;
 
     public long Count => _gm.coinGame;
 
     /// <summary>Reads the saved coins into the counter (scene start, or after a panel paid without a battle scene).</summary>
     public void Reload()
     {
-        _gm.coinGame = SaveCodec.ReadCoins(_gm.Store);
+        _gm.coinGame = SaveCodec.ReadCoins(Store);
         ShowCount();
     }
 
@@ -27,7 +38,7 @@ public sealed class CoinPurse
     {
         _gm.coinGame = Sum(_gm.coinGame, amount);
         ShowCount();
-        SaveCodec.WriteCoins(_gm.Store, _gm.coinGame);
+        SaveCodec.WriteCoins(Store, _gm.coinGame);
         return _gm.coinGame;
     }
 
@@ -52,9 +63,9 @@ public sealed class CoinPurse
 
     public void ShowCount()
     {
-        if (_gm.Coin_Txt != null) _gm.Coin_Txt.Text = GameManager.FormatNumber(_gm.coinGame);
+        if (Coin_Txt != null) Coin_Txt.Text = GameManager.FormatNumber(_gm.coinGame);
         // What the buy buttons can pay for follows the coins.
-        _gm.Shop.UpdateStatusBuyPlayer();
+        _shown();
     }
 
     /// <summary>
@@ -73,7 +84,7 @@ public sealed class CoinPurse
     public static long AddSaved(IPreferenceStore prefs, long amount)
     {
         var gm = GameManager.instance;
-        if (gm != null && !gm.IsDestroyed && gm.Store == prefs) return gm.Coins.Add(amount);
+        if (gm != null && !gm.IsDestroyed && gm.Engine.Prefs == prefs) return gm.Coins.Add(amount);
         long total = Sum(SaveCodec.ReadCoins(prefs), amount);
         SaveCodec.WriteCoins(prefs, total);
         return total;

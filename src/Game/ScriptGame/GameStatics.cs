@@ -7,7 +7,7 @@ public static class GameStatics
     {
         ConstanceGame.Reset();
         GameManager.instance = null;
-        GameManager.ResultDoKhoPvP = 0;
+        VersusMode.ResultDoKhoPvP = 0;
         DragPlayer.instance = null;
         SoundManager.instance = null;
         BGMusic.instance = null;

@@ -12,7 +12,13 @@ namespace Kestrava.Game;
 /// </summary>
 public sealed class TutorialSteps : BattlePart
 {
-    internal TutorialSteps(GameManager gm) : base(gm) { }
+    /// <summary>The shop's buy buttons, hidden while the tutorial runs.</summary>
+    public SceneObject[] listBtnATK = Array.Empty<SceneObject>();
+    /// <summary>The first battle's pointers (the archer, the drag, Fight) and the second's (the fighter, the merge).</summary>
+    public SceneObject[] listStepTutorial1 = Array.Empty<SceneObject>();
+    public SceneObject[] listStepTutorial2 = Array.Empty<SceneObject>();
+
+    internal TutorialSteps(IBattle gm) : base(gm) { }
 
     public bool Running => Prefs.GetInt(SaveKeys.Tutorial, 0) == 0;
 
@@ -28,17 +34,17 @@ public sealed class TutorialSteps : BattlePart
     public void Gate()
     {
         if (!Running) return;
-        ShowAll(gm.listBtnATK, false);
+        ShowAll(listBtnATK, false);
         int step = SavedValues.TutorialStep(Prefs);
-        if (step == 0) ShowAt(gm.listStepTutorial1, 0, true);
-        else if (step == 2) ShowAt(gm.listStepTutorial2, 0, true);
+        if (step == 0) ShowAt(listStepTutorial1, 0, true);
+        else if (step == 2) ShowAt(listStepTutorial2, 0, true);
     }
 
     public void OnBuyArcher()
     {
         if (!Running) return;
-        ShowAt(gm.listStepTutorial1, 0, false);
-        ShowAt(gm.listStepTutorial1, 1, true);
+        ShowAt(listStepTutorial1, 0, false);
+        ShowAt(listStepTutorial1, 1, true);
         Prefs.SetInt(SaveKeys.StepTutorial, 1);
         // The cell to show glows from the start, before the fighter is lifted.
         MarkedCell()?.SetKeepLit(true);
@@ -53,15 +59,15 @@ public sealed class TutorialSteps : BattlePart
     public void OnBuyFighter()
     {
         if (!AtStep(2)) return;
-        ShowAt(gm.listStepTutorial2, 0, false);
-        ShowAt(gm.listStepTutorial2, 1, true);
+        ShowAt(listStepTutorial2, 0, false);
+        ShowAt(listStepTutorial2, 1, true);
     }
 
     /// <summary>A release during the first drag, after the fighter was shown the marked cell.</summary>
     public void OnFirstDragReleased()
     {
-        ShowAt(gm.listStepTutorial1, 1, false);
-        ShowAt(gm.listStepTutorial1, 2, true);
+        ShowAt(listStepTutorial1, 1, false);
+        ShowAt(listStepTutorial1, 2, true);
         MarkedCell()?.SetKeepLit(false);
     }
 
@@ -69,23 +75,23 @@ public sealed class TutorialSteps : BattlePart
     {
         if (!AtStep(1)) return;
         MarkedCell()?.SetKeepLit(false);
-        ShowAt(gm.listStepTutorial1, 2, false);
+        ShowAt(listStepTutorial1, 2, false);
         Prefs.SetInt(SaveKeys.StepTutorial, 2);
     }
 
     /// <summary>The player closed a tutorial panel: no pointer stays, and the shop comes back.</summary>
     public void OnClosed()
     {
-        ShowAll(gm.listStepTutorial1, false);
-        ShowAll(gm.listStepTutorial2, false);
-        ShowAll(gm.listBtnATK, true);
+        ShowAll(listStepTutorial1, false);
+        ShowAll(listStepTutorial2, false);
+        ShowAll(listBtnATK, true);
     }
 
     public void OnFirstFighterMerge()
     {
         if (!AtStep(2)) return;
-        ShowAt(gm.listStepTutorial2, 1, false);
-        ShowAll(gm.listBtnATK, true);
+        ShowAt(listStepTutorial2, 1, false);
+        ShowAll(listBtnATK, true);
         Prefs.SetInt(SaveKeys.Tutorial, 1);
     }
 }

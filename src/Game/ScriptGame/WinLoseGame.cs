@@ -165,7 +165,7 @@ public sealed class WinLoseGame : Component
         // The needle stands still while paused: the multiplier is taken from a running needle only.
         if (Time.IsPaused)
         {
-            Toast.Say(BattleSpeed.PausedLine);
+            Toast.Say(BattleSpeed.PausedLineFor(Engine));
             return;
         }
         SoundManager.instance?.Stop_SpinAudio();
@@ -214,7 +214,7 @@ public sealed class WinLoseGame : Component
     // The next land is chosen and the level moves on.
     private void PassLevel(GameManager? gm, int level)
     {
-        try { gm?.LoadIconMapLevel(level); }
+        try { gm?.Progress.LoadIconMapLevel(level); }
         catch (Exception e) { Log.Error($"Next environment could not be chosen: {e.Message}"); }
         Prefs.SetInt(SaveKeys.Level, level + 1);
     }

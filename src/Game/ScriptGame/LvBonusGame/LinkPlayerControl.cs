@@ -113,7 +113,7 @@ public sealed class LinkPlayerControl : Component
     {
         isLinkPlayer = true;
         int k = drawPoints.Count;
-        int level = Math.Min(k - 1, gm.listPlayerNear.Length - 1);
+        int level = Math.Min(k - 1, gm.Spawner.listPlayerNear.Length - 1);
         var at = drawPoints[k / 2].Transform.Position;
         var hero = gm.Spawner.Spawn(gm.Spawner.TemplateFor(TYPE_PLAYER.ATK_NEAR, level), at, TYPE_PLAYER.ATK_NEAR, level,
             column: 2, row: 2, enemy: false);
@@ -135,7 +135,7 @@ public sealed class LinkPlayerControl : Component
         }
         if (Prefs.GetInt(SaveKeys.TutorialBonusLv, 0) == 0)
         {
-            gm.Tutorial_BonusLv?.SetActive(false);
+            gm.Bonus.Tutorial_BonusLv?.SetActive(false);
             Prefs.SetInt(SaveKeys.TutorialBonusLv, 1);
         }
     }

@@ -46,6 +46,6 @@ public sealed class LvBonusCoinPanel : Component
         // Through the queue the offer itself came by, so a popup that waited behind the offer
         // comes up before the win panel and never on top of it.
         var gm = GameManager.instance;
-        gm?.Popups.Open(gm.WinGamePanel);
+        gm?.Popups.Open(gm.Flow.WinGamePanel);
     }
 }

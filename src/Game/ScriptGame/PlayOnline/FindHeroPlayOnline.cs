@@ -66,8 +66,8 @@ public sealed class FindHeroPlayOnline : Component
         SetText(RankFindPlayer_Txt, Number(R));
         SetText(ScorePlayer_Txt, Number(S));
 
-        GameManager.ResultDoKhoPvP = random.Range(0, 2);
-        enemyRank = R + (GameManager.ResultDoKhoPvP == 1 ? random.Range(-10, -5) : random.Range(10, 20));
+        VersusMode.ResultDoKhoPvP = random.Range(0, 2);
+        enemyRank = R + (VersusMode.ResultDoKhoPvP == 1 ? random.Range(-10, -5) : random.Range(10, 20));
         SetText(EnemyFindPlayer_Txt, Number(enemyRank));
 
         timerFindSuccess = random.Range(3f, 4f);
