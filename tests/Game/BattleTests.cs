@@ -266,7 +266,7 @@ public class BattleTests
         // faced falls, the other already stands in reach beside it.
         using var host = TestWorld.Start(TestWorld.Veteran("2,2,near,4_0,2,near,4", level: 29));
         var gm = host.GM;
-        var boss = gm.boss!;
+        var boss = gm.Layout.boss!;
         boss.MaxHP = boss.currentHp = 1_000_000;
         foreach (var h in gm.listAllPlayer) h.MaxHP = h.currentHp = 1_000_000;
         host.ClickWidget("BtnFight");
