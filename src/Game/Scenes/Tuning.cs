@@ -5,9 +5,9 @@ namespace Kestrava.Game.Scenes;
 /// Health and damage each grow by about half again per level, so in a fight a level is worth
 /// more than two of the level below and merging always pays, while a hero bought after a lost
 /// battle still counts against an army of higher levels. Heroes and enemies share these tables.
-/// Health is two and a half times what a quick skirmish would need: a battle lasts long enough
-/// to watch (longer than the wait for the result), and the hits pay as much in all as before
-/// because each pays less. Shots hit hard enough that a crowd of fighters does not overrun the
+/// Health is two and a half times what a quick skirmish would need: between boards of the
+/// campaign's own level a battle lasts long enough to watch (longer than the wait for the
+/// result), and the hits pay as much in all as before because each pays less. Shots hit hard enough that a crowd of fighters does not overrun the
 /// shooters behind them; magicians, which only the player fields, are the sturdier shooters.
 /// The bosses have tables of their own (<see cref="Bosses"/>).
 /// </summary>
