@@ -210,7 +210,7 @@ public sealed class RemoteConfigTests : TempFolderTest
             case "a key that is not UTF-8": File.WriteAllBytes(file, [.. "{\"Switch"u8, 0xFF, .. "\": 2, \"SwitchStatus\": 3}"u8]); break;
             case "a value that is not UTF-8": File.WriteAllBytes(file, [.. "{\"SwitchStatus\": 3, \"config_test_string\": \"a"u8, 0xC3, 0x28, .. "\"}"u8]); break;
             case "a pipe": Skip.IfNot(SaveFolderTricks.Run("mkfifo", $"\"{file}\"", out string why), why); break;
-            default: File.CreateSymbolicLink(file, "/dev/zero"); break;
+            default: File.CreateSymbolicLink(file, SaveFolderTricks.EndlessDevice(Path.GetDirectoryName(file)!)); break;
         }
         using var host = WithFile(null);
         var seen = ServiceHost.LinesAmong(FetchLines).Skip(2);

@@ -151,7 +151,7 @@ public class SaveTransferTests : TempFolderTest, IClassFixture<PlayedSaves>
             case "a trigger beside the table": Sql("CREATE TRIGGER wipe AFTER UPDATE ON prefs BEGIN DELETE FROM prefs; END;"); break;
             case "no such file": File.Delete(File_); break;
             case "a folder": File.Delete(File_); Directory.CreateDirectory(File_); break;
-            case "a link to an endless device": File.Delete(File_); File.CreateSymbolicLink(File_, "/dev/zero"); break;
+            case "a link to an endless device": File.Delete(File_); File.CreateSymbolicLink(File_, SaveFolderTricks.EndlessDevice(_dir)); break;
             case "a pipe":
                 File.Delete(File_);
                 Assert.True(SaveFolderTricks.Run("mkfifo", $"\"{File_}\"", out string why), why);
