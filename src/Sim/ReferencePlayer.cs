@@ -117,6 +117,7 @@ internal sealed class ReferencePlayer
         int enemies = gm.listAllEnemy.Count;
         var (won, seconds) = FightOut(gm, $"the battle of level {level} did not end in {BattleLimitSeconds} game seconds");
         long hitCoins = ConstanceGame.COIN_GET_IN_LEVEL;
+        int heroesLeft = gm.listAllPlayer.Count, enemiesLeft = gm.listAllEnemy.Count;
 
         var (offer, coinsAfter, bonus) = Settle(gm, won, level);
         OnCheckpoint?.Invoke(Checkpoint.Settled);
@@ -128,7 +129,7 @@ internal sealed class ReferencePlayer
         {
             Level = level, Kind = kind, Try = tryNumber, Won = won,
             CoinsAtStart = coinsAtStart, Price = price, CoinsBefore = coinsBefore, CoinsAfter = coinsAfter, HitCoins = hitCoins,
-            Heroes = heroes, Enemies = enemies, BattleSeconds = Math.Round(seconds, 2), Skills = skills, BonusOffer = offer,
+            Heroes = heroes, Enemies = enemies, HeroesLeft = heroesLeft, EnemiesLeft = enemiesLeft, BattleSeconds = Math.Round(seconds, 2), Skills = skills, BonusOffer = offer,
             Versus = versus, Bonus = bonus, Rewards = rewards,
             OfferHero = _offerHero,
         };

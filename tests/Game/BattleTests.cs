@@ -260,6 +260,26 @@ public class BattleTests
     }
 
     [Fact]
+    public void AMeleeUnitInReachTurnsToItsTargetSoAFoeBesideItIsStruckToo()
+    {
+        // Two fighters come at the boss, one from ahead and one from the side; when the one it
+        // faced falls, the other already stands in reach beside it.
+        using var host = TestWorld.Start(TestWorld.Veteran("2,2,near,4_0,2,near,4", level: 29));
+        var gm = host.GM;
+        var boss = gm.Layout.boss!;
+        boss.MaxHP = boss.currentHp = 1_000_000;
+        foreach (var h in gm.listAllPlayer) h.MaxHP = h.currentHp = 1_000_000;
+        host.ClickWidget("BtnFight");
+        Assert.True(host.RunUntil(() => gm.listAllPlayer.All(h => Vector3.Distance(h.Transform.Position, boss.Transform.Position) < 1.2f), 10f));
+        Assert.True(host.RunUntil(() => gm.listAllPlayer.Any(h => h.currentHp < 1_000_000), 5f));
+        var first = gm.listAllPlayer.First(h => h.currentHp < 1_000_000);
+        var other = gm.listAllPlayer.Single(h => h != first);
+        first.currentHp = 0;
+        float before = other.currentHp;
+        Assert.True(host.RunUntil(() => other.currentHp < before, 5f), "the boss never struck the fighter beside it");
+    }
+
+    [Fact]
     public void TheBossOfLevelTenFinishesSlowlyAndDealsNoDamageMeanwhile()
     {
         using var host = TestWorld.Start(TestWorld.Veteran("2,0,far,0", level: 9));

@@ -58,7 +58,8 @@ public class CrashPointTests
     public static IEnumerable<object[]> Sessions() => new[]
     {
         new object[] { "win", 0, "2,0,near,0", 120L },
-        new object[] { "lose", 19, "2,0,near,0", 0L },
+        // A boss that beats three level-0 fighters while they still land hits (the wall at 20 cuts them down untouched).
+        new object[] { "lose", 29, "2,0,near,0", 0L },
     };
 
     [Theory]

@@ -264,7 +264,7 @@ public class SaveNoticeTests : TempFolderTest
         using (held)
         {
             using var host = TestWorld.Start(new SqlitePreferenceStore(Save, Quick));
-            Assert.Equal("SceneSaveBusy", host.Scene.Name);
+            Assert.Equal(SceneNames.SaveBusy, host.Scene.Name);
             var screen = host.Scene.Find("SaveBusyPanel")!.GetComponent<SaveBusyScreen>()!;
             Assert.Equal(said, screen.Lines[0].Text + " " + screen.Lines[1].Text);
         }

@@ -140,6 +140,8 @@ public sealed class UnitCombat
             }
             u.animator?.SetBool(AnimParams.IsRun, false);
             u.animator?.SetBool(AnimParams.IsAttack, true);
+            // A foe that came up beside it is struck too: the swing follows the target.
+            Face(target);
         }
     }
 
