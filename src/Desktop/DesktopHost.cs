@@ -190,7 +190,7 @@ public sealed class DesktopHost
             float dt = lastFrame != null ? FixedStep : MathF.Min(Raylib.GetFrameTime(), LongestStep);
             engine.Step(dt);
             audio.Sync(engine.Audio);
-            backups?.NoteLevel(engine.Prefs.GetInt(SaveKeys.Level, 0));
+            backups?.NoteLevel(engine.Save.Level);
             if (engine.Keys.Pressed(Key.F11)) _window?.ToggleFullScreen();
 
             if (lastFrame == null && engine.TargetFrameRate != fps)

@@ -1,3 +1,4 @@
+using Kestrava.Game;
 using Raylib_cs;
 using Xunit;
 
@@ -120,7 +121,7 @@ public sealed class WindowSmokeTests : IDisposable
         // Its three heroes, painted from their models as soon as the first frame is up.
         Assert.Contains("Painted 3 hero and land pictures (3 in all)", log);
         using (var store = new Kestrava.Platform.SqlitePreferenceStore(Path.Combine(data, "kestrava.db")))
-            Assert.Equal(1, store.GetInt("CountOpenAds"));
+            Assert.Equal(1, SavedGame.Of(store).CountOpenAds);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var image = Raylib.LoadImage(shot);
@@ -150,9 +151,9 @@ public sealed class WindowSmokeTests : IDisposable
         var run = KestravaProcess.Run(new[] { "--data-dir", data, "--mute", "--skip-splash", "--fight-at", "60", "--frames", "1500" });
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.StdErr}");
         using var store = new Kestrava.Platform.SqlitePreferenceStore(Path.Combine(data, "kestrava.db"));
-        long coins = long.Parse(store.GetString("mCoin", "0"));
+        long coins = SavedGame.Of(store).Coins;
         Assert.True(coins > 50, $"only {coins} coins saved");
-        Assert.Equal(1, store.GetInt("FirstGame"));
+        Assert.True(SavedGame.Of(store).FirstGame);
     }
 
     [Fact]

@@ -65,7 +65,7 @@ public sealed class CrashNotice : Component
     /// <summary>The OK button: the player has read it.</summary>
     public void PressOk()
     {
-        GameAudio.Click(Prefs);
+        GameAudio.Click(Engine.Save);
         Show(Panel, false);
     }
 }
