@@ -44,7 +44,7 @@ public sealed class CrashReportTests : TempFolderTest
         Log.Info("the last thing before the fall");
         Assert.Equal(1, Program.Reported(_dir, () => throw Thrown()));
 
-        string report = Assert.Single(Directory.GetFiles(_dir, "crash-*.txt").Where(f => !f.EndsWith(CrashReport.UntoldName)));
+        string report = Assert.Single(Directory.GetFiles(_dir, "crash-*.txt"), f => !f.EndsWith(CrashReport.UntoldName));
         Assert.Matches(@"crash-\d{4}-\d\d-\d\d-\d{6}\.txt$", report);
         string text = File.ReadAllText(report);
         Assert.Contains($"Kestrava {GameVersion.Number} stopped on an error.", text);

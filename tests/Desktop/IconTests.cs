@@ -119,7 +119,7 @@ public sealed class IconTests : TempFolderTest
             Assert.True(run.ExitCode == 0, run.StdErr);
             Assert.Contains("Wrote 12 icon files to " + folder, run.StdOut);
         }
-        var names = Directory.GetFiles(first).Select(Path.GetFileName).Order().ToList();
+        var names = Directory.GetFiles(first).Select(f => Path.GetFileName(f)).Order().ToList();
         Assert.Equal(IconFiles.PngSizes.Select(s => $"kestrava-{s}.png").Append("kestrava.icns").Append("kestrava.ico").Order(), names);
         foreach (string name in names)
             Assert.True(File.ReadAllBytes(Path.Combine(first, name)).AsSpan().SequenceEqual(File.ReadAllBytes(Path.Combine(second, name))), $"{name} came out different");
