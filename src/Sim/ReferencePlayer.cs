@@ -19,7 +19,8 @@ namespace Kestrava.Sim;
 /// </summary>
 internal sealed class ReferencePlayer
 {
-    private const int FrontRow = 2;
+    // The row nearest the enemies, and the board's middle column.
+    private const int FrontRow = HeroBoard.Rows - 1, MiddleColumn = HeroBoard.Columns / 2;
     /// <summary>
     /// Heroes bought in one visit to the board at most: a person's patience. Prices follow the
     /// player's wealth, so this only tells once the player is far richer than the prices.
@@ -28,13 +29,9 @@ internal sealed class ReferencePlayer
     private const float BattleLimitSeconds = 600f;
     private static readonly string[] BuyButtons = { "BtnBuy0", "BtnBuy1", "BtnBuy2" };
     private static readonly string[] SkillButtons = { "RobotSkill_Btn", "MayBaySkill_Btn", "DongBangSkill_Btn" };
-    private static readonly string[] SkillKeys = { SaveKeys.SkillRobot, SaveKeys.SkillMayBay, SaveKeys.SkillDongBang };
-    private static readonly string[] PriceKeys = { SaveKeys.PriceNear, SaveKeys.PriceFar, SaveKeys.PricePhep };
 
     private readonly HeadlessHost _host;
     private readonly WidgetPresser _ui;
-    // Heroes laid out when the scene opened, with the build index of their cell then.
-    private readonly Dictionary<PlayerController, int> _bornAt = new();
     // The daily rewards taken in this scene, and whether the calendar was looked at already.
     private readonly List<string> _rewards = new();
     private bool _calendarSeen;
@@ -80,10 +77,10 @@ internal sealed class ReferencePlayer
     public const string EmptyScene = "Sim.BetweenLevels";
 
     private GameManager GM => _host.GM;
-    private IPreferenceStore Store => _host.Store;
+    private SavedGame Save => _host.Save;
 
     /// <summary>The displayed level of the battle now on the board.</summary>
-    public int ShownLevel => Store.GetInt(SaveKeys.Level, 0) + 1;
+    public int ShownLevel => Save.Level + 1;
 
     /// <summary>Waits for the battle scene's first frames (after the host was made or a scene load).</summary>
     public void AwaitScene()
@@ -91,11 +88,9 @@ internal sealed class ReferencePlayer
         if (!_host.RunUntil(() => GameManager.instance != null && DragPlayer.instance != null, 5f))
             throw new SimFailure("the battle scene did not open");
         _host.Frames(2);
-        _bornAt.Clear();
         _calendarSeen = false;
         _dailyBadge = CheckNotice.instance?._imageNoticeDaily;
         _spinBadge = CheckNotice.instance?._imageNoticeLuckySpin;
-        foreach (var h in GameManager.instance!.listAllPlayer) _bornAt[h] = BuildIndex(h.indexColumn, h.indexRow);
         OnCheckpoint?.Invoke(Checkpoint.SceneOpened);
     }
 
@@ -106,9 +101,9 @@ internal sealed class ReferencePlayer
         var gm = GM;
         int level = ShownLevel;
         int L = level - 1;
-        string kind = GameManager.IsBossLevel(L) ? "boss" : (L - 3) % 5 == 0 ? "coins" : "normal";
+        string kind = LevelLayout.IsBossLevel(L) ? "boss" : (L - 3) % 5 == 0 ? "coins" : "normal";
         long coinsAtStart = gm.coinGame;
-        long price = (long)Store.GetFloat(PriceKeys[0], 50f);
+        long price = gm.Shop.Charge(TYPE_PLAYER.ATK_NEAR);
 
         _rewards.Clear();
         _offerHero = null;
@@ -122,6 +117,7 @@ internal sealed class ReferencePlayer
         int enemies = gm.listAllEnemy.Count;
         var (won, seconds) = FightOut(gm, $"the battle of level {level} did not end in {BattleLimitSeconds} game seconds");
         long hitCoins = ConstanceGame.COIN_GET_IN_LEVEL;
+        int heroesLeft = gm.listAllPlayer.Count, enemiesLeft = gm.listAllEnemy.Count;
 
         var (offer, coinsAfter, bonus) = Settle(gm, won, level);
         OnCheckpoint?.Invoke(Checkpoint.Settled);
@@ -133,7 +129,7 @@ internal sealed class ReferencePlayer
         {
             Level = level, Kind = kind, Try = tryNumber, Won = won,
             CoinsAtStart = coinsAtStart, Price = price, CoinsBefore = coinsBefore, CoinsAfter = coinsAfter, HitCoins = hitCoins,
-            Heroes = heroes, Enemies = enemies, BattleSeconds = Math.Round(seconds, 2), Skills = skills, BonusOffer = offer,
+            Heroes = heroes, Enemies = enemies, HeroesLeft = heroesLeft, EnemiesLeft = enemiesLeft, BattleSeconds = Math.Round(seconds, 2), Skills = skills, BonusOffer = offer,
             Versus = versus, Bonus = bonus, Rewards = rewards,
             OfferHero = _offerHero,
         };
@@ -150,7 +146,7 @@ internal sealed class ReferencePlayer
         BetweenLevels = null;
         if (between != null)
         {
-            StepThroughEmptyScene(between, gm.isBonusLevel ? GameBoot.BattleScene : _host.Scene.Name);
+            StepThroughEmptyScene(between, gm.isBonusLevel ? SceneNames.Battle : _host.Scene.Name);
             return;
         }
         _ui.Press("BtnContinue");
@@ -172,7 +168,6 @@ internal sealed class ReferencePlayer
     public void LeaveForEmptyScene()
     {
         _host.Engine.LoadScene(EmptyScene);
-        _bornAt.Clear();
         _dailyBadge = _spinBadge = null;
         // A frame or two there runs what the last one queued (the board is saved at the next frame).
         _host.Frames(2);
@@ -225,7 +220,7 @@ internal sealed class ReferencePlayer
         if (!_ui.TryPress("BtnDaily")) return false;
         _calendarSeen = true;
         _host.Frames(1);
-        int day = Enumerable.Range(1, DayClock.CalendarDays).FirstOrDefault(k => _ui.CanPress("BtnClaimDay" + k));
+        int day = Enumerable.Range(1, DailyCalendar.Days).FirstOrDefault(k => _ui.CanPress("BtnClaimDay" + k));
         if (day == 0)
         {
             _ui.Press("BtnCloseDaily");
@@ -236,7 +231,7 @@ internal sealed class ReferencePlayer
         _host.Frames(1);
         _ui.Press("BtnNoThanksDaily");
         _host.Frames(1);
-        if (GM.DailyPanel?.ActiveSelf == true) throw new SimFailure("the gift calendar stayed open after the claim");
+        if (GM.Routes.DailyPanel?.ActiveSelf == true) throw new SimFailure("the gift calendar stayed open after the claim");
         _rewards.Add(string.Format(CultureInfo.InvariantCulture, "gift day {0} +{1}", day, GM.coinGame - before));
         return true;
     }
@@ -250,7 +245,7 @@ internal sealed class ReferencePlayer
         while (wheel.NumberTurnSpin > 0 && _ui.TryPress("BtnTurnWheel"))
         {
             long before = GM.coinGame;
-            if (!_host.RunUntil(() => _ui.CanPress("BtnCollectLucky"), LuckSpinGame.TurnSeconds + 2f))
+            if (!_host.RunUntil(() => _ui.CanPress("BtnCollectLucky"), WheelPrizes.TurnSeconds + 2f))
                 throw new SimFailure("the wheel's turn showed no prize");
             long won = GM.coinGame - before;
             _ui.Press("BtnCollectLucky");
@@ -265,19 +260,19 @@ internal sealed class ReferencePlayer
     /// <summary>The first battles teach the shop with a copy of its buttons; follow them.</summary>
     private bool TutorialStep()
     {
-        if (Store.GetInt(SaveKeys.Tutorial, 0) != 0) return false;
-        int step = Store.GetInt(SaveKeys.StepTutorial, 0);
+        if (Save.Tutorial) return false;
+        int step = Save.StepTutorial;
         if (step == 0 && _ui.TryPress("BtnTutorialFar")) { _host.Frames(1); return true; }
         if (step == 2)
         {
             int fighters = GM.listAllPlayer.Count(h => h.typePlayer == TYPE_PLAYER.ATK_NEAR && h.indexLevel == 0);
-            if (fighters % 2 == 1 && Affordable(0) && _ui.TryPress("BtnTutorialNear")) { _host.Frames(1); return true; }
+            if (fighters % 2 == 1 && Affordable(TYPE_PLAYER.ATK_NEAR) && _ui.TryPress("BtnTutorialNear")) { _host.Frames(1); return true; }
         }
         return false;
     }
 
     private string UnlocksNow() =>
-        string.Join("|", new[] { SaveKeys.UnlockedNear, SaveKeys.UnlockedFar, SaveKeys.UnlockedPhep }.Select(k => Store.GetString(k, "")));
+        string.Join("|", Prices.Kinds.Select(Save.UnlockedText));
 
     /// <summary>
     /// A hero level reached since the last look: opens the collection, shows each tab in turn
@@ -307,8 +302,8 @@ internal sealed class ReferencePlayer
     private bool WatchOffer()
     {
         var gm = GM;
-        if (!TakesOffers || _offerHero != null || gm.GetPosPlayerCreate() == null || gm.listAllPlayer.Count >= 15) return false;
-        var stands = gm.listBuyPlayerIAP.Where(o => o.ActiveInHierarchy).Select(o => o.GetComponent<BtnIndexPlayerIAP>()).OfType<BtnIndexPlayerIAP>().ToList();
+        if (!TakesOffers || _offerHero != null || !gm.Units.HasRoom) return false;
+        var stands = gm.Offer.listBuyPlayerIAP.Where(o => o.ActiveInHierarchy).Select(o => o.GetComponent<BtnIndexPlayerIAP>()).OfType<BtnIndexPlayerIAP>().ToList();
         if (stands.Count == 0) return false;
         int level = stands[0].indexLevel;
         var board = Board();
@@ -342,16 +337,14 @@ internal sealed class ReferencePlayer
         return true;
     }
 
-    private bool Affordable(int kind) => (long)Store.GetFloat(PriceKeys[kind], 50f) <= GM.coinGame;
+    private bool Affordable(TYPE_PLAYER kind) => GM.Shop.Charge(kind) <= GM.coinGame;
 
     private bool BuyOnce()
     {
         var gm = GM;
-        if (gm.GetPosPlayerCreate() == null || gm.listAllPlayer.Count >= 15) return false;
-        var offered = new List<TYPE_PLAYER>();
-        for (int k = 0; k < 3; k++)
-            if (Affordable(k) && _ui.CanPress(BuyButtons[k])) offered.Add((TYPE_PLAYER)k);
-        int free = 15 - gm.listInfoPlayer.Count;
+        if (!gm.Units.HasRoom) return false;
+        var offered = BuyPolicy.Kinds.Where(k => Affordable(k) && _ui.CanPress(BuyButtons[(int)k])).ToList();
+        int free = gm.Board.PositionOrder.Count - gm.Board.Count;
         var board = Board();
         // The last free cell is kept for merging: a hero bought into it must merge at once, or the
         // board could fill with heroes that never pair again.
@@ -372,12 +365,12 @@ internal sealed class ReferencePlayer
     private bool MergeOnce(HashSet<(int, int, int, int)> failed)
     {
         var gm = GM;
-        var heroes = gm.listAllPlayer.Where(h => !h.Owner.IsDestroyed && h.indexLevel < ConstanceGame.NUMBER_PLAYER - 1).ToList();
+        var heroes = gm.listAllPlayer.Where(h => !h.Owner.IsDestroyed).ToList();
         foreach (var group in heroes.GroupBy(h => (h.typePlayer, h.indexLevel)).Where(g => g.Count() > 1).OrderBy(g => g.Key.indexLevel))
         {
             var pairs = from resident in @group
                         from mover in @group
-                        where mover != resident && BornAfterCell(mover, resident.indexColumn, resident.indexRow)
+                        where mover != resident && HeroBoard.CanMerge(mover.typePlayer, mover.indexLevel, resident.typePlayer, resident.indexLevel)
                         orderby CellScore(resident.typePlayer, resident.indexColumn, resident.indexRow) descending,
                                 CellScore(mover.typePlayer, mover.indexColumn, mover.indexRow)
                         select (mover, resident);
@@ -399,16 +392,6 @@ internal sealed class ReferencePlayer
         return false;
     }
 
-    /// <summary>
-    /// A cell takes a carried hero as a merge partner's match only if the hero was made after the
-    /// cell: heroes laid out at scene start are made cell by cell (columns, then rows), so one of
-    /// them merges only onto a cell made before its own; heroes bought or merged since, anywhere.
-    /// </summary>
-    private bool BornAfterCell(PlayerController hero, int column, int row) =>
-        !_bornAt.TryGetValue(hero, out int born) || born > BuildIndex(column, row);
-
-    private static int BuildIndex(int column, int row) => column * 3 + row;
-
     /// <summary>Moves one hero to a free cell that suits its kind better: fighters forward, shooters back.</summary>
     private bool ArrangeOnce(HashSet<PlayerController> moved)
     {
@@ -420,9 +403,9 @@ internal sealed class ReferencePlayer
             if (fighter ? hero.indexRow == FrontRow : hero.indexRow != FrontRow) continue;
             int here = CellScore(hero.typePlayer, hero.indexColumn, hero.indexRow);
             var free = new List<(int c, int r, int score)>();
-            for (int r = 0; r < 3; r++)
-                for (int c = 0; c < 5; c++)
-                    if (gm.GetInfoPlayerFromList(c, r) == null && CellScore(hero.typePlayer, c, r) >= here + 10)
+            for (int r = 0; r < HeroBoard.Rows; r++)
+                for (int c = 0; c < HeroBoard.Columns; c++)
+                    if (gm.Board.At(c, r) == null && CellScore(hero.typePlayer, c, r) >= here + 10)
                         free.Add((c, r, CellScore(hero.typePlayer, c, r)));
             if (free.Count == 0) continue;
             var (fc, fr, _) = free.OrderByDescending(f => f.score).First();
@@ -438,7 +421,7 @@ internal sealed class ReferencePlayer
     private static int CellScore(TYPE_PLAYER kind, int column, int row)
     {
         int depth = kind == TYPE_PLAYER.ATK_NEAR ? row : FrontRow - row;
-        return depth * 10 + (2 - Math.Abs(column - 2));
+        return depth * 10 + (MiddleColumn - Math.Abs(column - MiddleColumn));
     }
 
     /// <summary>Lifts the hero, carries it over the cell and lets go there; a merged hero is then made to stay.</summary>
@@ -559,12 +542,12 @@ internal sealed class ReferencePlayer
         _ui.Press("BtnFight");
         var used = new List<string>();
         // The first robot is taught: Fight waits until it is called.
-        if (!gm.isStartFight && gm.TutorialSkillRobot_Panel?.ActiveSelf == true && _ui.TryPress(SkillButtons[0]))
+        if (!gm.isStartFight && gm.Skills.TutorialSkillRobot_Panel?.ActiveSelf == true && _ui.TryPress(SkillButtons[0]))
             used.Add(SkillButtons[0]);
         if (!gm.isStartFight) throw new SimFailure("Fight did not start the battle");
         for (int i = 0; i < 3; i++)
         {
-            if (Store.GetInt(SkillKeys[i], 0) != 1) continue;
+            if (!Save.SkillCharge(i)) continue;
             if (_ui.TryPress(SkillButtons[i])) used.Add(SkillButtons[i]);
         }
         return used;
@@ -577,9 +560,9 @@ internal sealed class ReferencePlayer
     /// </summary>
     private (bool offer, long coinsAfter, BonusRecord? bonus) Settle(GameManager gm, bool won, int level)
     {
-        if (!_host.RunUntil(() => Shown(gm.WinGamePanel) || Shown(gm.LoseGamePanel) || Shown(gm.BonusLevelPanel), 10f))
+        if (!_host.RunUntil(() => Shown(gm.Flow.WinGamePanel) || Shown(gm.Flow.LoseGamePanel) || Shown(gm.Flow.BonusLevelPanel), 10f))
             throw new SimFailure("no result panel showed after the battle");
-        bool offer = Shown(gm.BonusLevelPanel);
+        bool offer = Shown(gm.Flow.BonusLevelPanel);
         if (offer)
         {
             _host.Frames(1);
@@ -604,7 +587,7 @@ internal sealed class ReferencePlayer
     /// <summary>Waits for the win or lose panel, as the battle went, and for its pay-out to be ready.</summary>
     private void AwaitResult(GameManager gm, bool won, float maxSeconds, string failure)
     {
-        var panel = won ? gm.WinGamePanel : gm.LoseGamePanel;
+        var panel = won ? gm.Flow.WinGamePanel : gm.Flow.LoseGamePanel;
         if (!_host.RunUntil(() => Shown(panel) && WinLoseGame.instance != null, maxSeconds))
             throw new SimFailure(failure);
         _host.Frames(1);
@@ -635,9 +618,8 @@ internal sealed class ReferencePlayer
         if (!_host.RunUntil(Arrived, 5f)) return null;
         _host.Frames(2);
         var bonus = GM;
-        _bornAt.Clear();
         OnCheckpoint?.Invoke(Checkpoint.SceneOpened);
-        string roster = Store.GetString(SaveKeys.Roster, "");
+        string roster = Save.RosterText;
         long coinsBefore = bonus.coinGame;
         var link = _host.Scene.FindComponent<LinkPlayerControl>() ?? throw new SimFailure("the bonus scene has no linking");
 
@@ -654,9 +636,9 @@ internal sealed class ReferencePlayer
         return new BonusRecord
         {
             Level = level, LevelAfter = ShownLevel, Paid = paid, Pattern = bonus.Bonus.PatternIndex,
-            Linked = heroes.Count, FusedLevel = fused.indexLevel, BossLevel = bonus.boss?.indexLevel ?? -1, Won = won,
+            Linked = heroes.Count, FusedLevel = fused.indexLevel, BossLevel = bonus.Layout.boss?.indexLevel ?? -1, Won = won,
             CoinsBefore = coinsBefore, CoinsAfter = bonus.coinGame,
-            RosterKept = roster == Store.GetString(SaveKeys.Roster, ""), BattleSeconds = Math.Round(seconds, 2),
+            RosterKept = roster == Save.RosterText, BattleSeconds = Math.Round(seconds, 2),
         };
     }
 
@@ -693,15 +675,16 @@ internal sealed class ReferencePlayer
     private VersusRecord? PlayVersus()
     {
         var gm = GM;
-        if (ConstanceGame.IS_MODE_PVP || gm.PVP_Btn == null || !gm.PVP_Btn.Interactable) return null;
+        if (ConstanceGame.IS_MODE_PVP || gm.Versus.PVP_Btn == null || !gm.Versus.PVP_Btn.Interactable) return null;
         int level = ShownLevel;
         _versusAt = level;
-        bool unlockedBefore = Store.GetInt(SaveKeys.IsUnlockPVPRV, 0) != 0;
-        int scoreBefore = Store.GetInt(SaveKeys.ScorePVP, 0), rankBefore = Store.GetInt(SaveKeys.RankPVP, 130);
+        bool unlockedBefore = Save.IsUnlockPVPRV;
+        var ladder = new VersusLadder(Save);
+        int scoreBefore = ladder.Score, rankBefore = ladder.Rank;
         long coinsBefore = gm.coinGame;
-        for (int guard = 0; guard < 20 && !Shown(gm.PanelUnlockPVP) && ClosePopups(); guard++) { }
+        for (int guard = 0; guard < 20 && !Shown(gm.Versus.PanelUnlockPVP) && ClosePopups(); guard++) { }
         if (!OpenMatchmaking(gm)) return null;
-        var find = gm.FindUserPVPPanel!.GetComponent<FindHeroPlayOnline>();
+        var find = gm.Versus.FindUserPVPPanel!.GetComponent<FindHeroPlayOnline>();
         if (!_host.RunUntil(() => GameManager.instance != null && GameManager.instance != gm, 15f))
             throw new SimFailure("matchmaking never led to the versus battle");
         AwaitScene();
@@ -722,9 +705,9 @@ internal sealed class ReferencePlayer
         return new VersusRecord
         {
             Level = level, LevelAfter = ShownLevel, UnlockedNow = !unlockedBefore,
-            Opponent = find?.namePlayer1 ?? "", Difficulty = GameManager.ResultDoKhoPvP, OpponentRank = find?.enemyRank ?? 0,
-            Won = won, ScoreBefore = scoreBefore, ScoreAfter = Store.GetInt(SaveKeys.ScorePVP, 0),
-            RankBefore = rankBefore, RankAfter = Store.GetInt(SaveKeys.RankPVP, 130),
+            Opponent = find?.namePlayer1 ?? "", Difficulty = VersusMode.ResultDoKhoPvP, OpponentRank = find?.enemyRank ?? 0,
+            Won = won, ScoreBefore = scoreBefore, ScoreAfter = ladder.Score,
+            RankBefore = rankBefore, RankAfter = ladder.Rank,
             CoinsBefore = coinsBefore, CoinsAfter = coinsAfter, Heroes = heroes, Army = army, BattleSeconds = Math.Round(seconds, 2),
         };
     }
@@ -732,27 +715,27 @@ internal sealed class ReferencePlayer
     /// <summary>The versus button, or the unlock popup's video the first time; true once matchmaking shows.</summary>
     private bool OpenMatchmaking(GameManager gm)
     {
-        if (!Shown(gm.PanelUnlockPVP))
+        if (!Shown(gm.Versus.PanelUnlockPVP))
         {
             if (!_ui.TryPress("BtnPVP")) return false;
             _host.Frames(1);
         }
         // A video unlocks the mode; when none comes the popup waits, and is closed after a few tries.
-        for (int attempt = 0; attempt < 5 && Shown(gm.PanelUnlockPVP); attempt++)
+        for (int attempt = 0; attempt < 5 && Shown(gm.Versus.PanelUnlockPVP); attempt++)
         {
             if (!_ui.TryPress("BtnUnlockPVP")) break;
-            _host.RunUntil(() => Shown(gm.FindUserPVPPanel) || Shown(gm.CheckInternet_Panel), 10f);
+            _host.RunUntil(() => Shown(gm.Versus.FindUserPVPPanel) || Shown(gm.Versus.CheckInternet_Panel), 10f);
         }
-        if (Shown(gm.PanelUnlockPVP))
+        if (Shown(gm.Versus.PanelUnlockPVP))
         {
             _ui.Press("BtnClose");
             return false;
         }
-        if (Shown(gm.CheckInternet_Panel))
+        if (Shown(gm.Versus.CheckInternet_Panel))
         {
             _ui.Press("BtnCloseAlert");
             return false;
         }
-        return Shown(gm.FindUserPVPPanel);
+        return Shown(gm.Versus.FindUserPVPPanel);
     }
 }

@@ -177,6 +177,8 @@ internal sealed class RecordingNotifications(CallLog log) : ILocalNotifications
         Sent.Add((notification, channelId));
         return Sent.Count;
     }
+
+    public void CancelNotification(int id) => log.Add("notify.cancel " + id);
 }
 
 /// <summary>A delivery that keeps what it was given.</summary>
@@ -199,7 +201,7 @@ internal static class ServiceHost
     /// <summary>The battle scene loaded again (as after a battle), and a few frames run.</summary>
     public static void Reload(this HeadlessHost host, int frames = 4)
     {
-        host.Engine.LoadScene(GameBoot.BattleScene);
+        host.Engine.LoadScene(SceneNames.Battle);
         host.Frames(frames);
     }
 

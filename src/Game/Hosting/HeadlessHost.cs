@@ -28,13 +28,16 @@ public sealed class HeadlessHost : IDisposable
         options.Clock = Clock;
         Engine = GameBoot.CreateEngine(Store, options);
         Engine.DrawsNothing = true;
-        if (loadFirstScene) Engine.LoadScene(GameBoot.StartScene(Engine, scene ?? GameBoot.BattleScene));
+        if (loadFirstScene) Engine.LoadScene(GameBoot.StartScene(Engine, scene ?? SceneNames.Battle));
     }
 
     public Engine Engine { get; }
     /// <summary>The local date and time the game sees; tests move it.</summary>
     public ManualClock Clock { get; }
     public IPreferenceStore Store { get; }
+
+    /// <summary>The game's save over the store.</summary>
+    public SavedGame Save => SavedGame.Of(Store);
     public Scene Scene => Engine.Scene;
     public GameManager GM => GameManager.instance ?? throw new InvalidOperationException("no battle scene is running");
     public int Frame => Engine.Time.FrameCount;

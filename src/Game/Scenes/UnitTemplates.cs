@@ -9,7 +9,7 @@ namespace Kestrava.Game.Scenes;
 /// </summary>
 public static class UnitTemplates
 {
-    public const int Levels = 13;
+    public const int Levels = HeroBoard.Levels;
 
     public static string HeroName(TYPE_PLAYER kind, int level) => kind switch
     {
@@ -77,7 +77,8 @@ public static class UnitTemplates
         var pc = root.AddComponent<PlayerController>();
         pc.isBoss = true;
         pc.isEnemy = true;
-        FillTables(pc, Tuning.BossHealth, Tuning.BossHealth, Tuning.BossDamage, Tuning.BossDamage, Tuning.BossCoinGift);
+        var t = Tuning.Bosses[index % Tuning.Bosses.Length];
+        FillTables(pc, t.Health, t.Health, t.Damage, t.ShotDamage, t.CoinGift);
         pc.bodyCollider = Body(root, rig.BodyCenter / BossScale, rig.BodySize / BossScale);
         foreach (var point in rig.BossStrikePoints)
         {

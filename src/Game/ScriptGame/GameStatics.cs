@@ -7,7 +7,7 @@ public static class GameStatics
     {
         ConstanceGame.Reset();
         GameManager.instance = null;
-        GameManager.ResultDoKhoPvP = 0;
+        VersusMode.ResultDoKhoPvP = 0;
         DragPlayer.instance = null;
         SoundManager.instance = null;
         BGMusic.instance = null;
@@ -18,7 +18,7 @@ public static class GameStatics
         X2CoinDailyControl.instance = null;
         LuckSpinGame.instance = null;
         CheckNotice.instance = null;
-        SavedValues.Reset();
+        SavedGame.ResetTold();
         IndexLvPlayerIAPPanel.instance = null;
         PopIn.Reset();
     }

@@ -9,8 +9,10 @@ namespace Kestrava.Game;
 public sealed class HeroBoard
 {
     public const int Columns = 5, Rows = 3;
+    /// <summary>Hero levels per kind, 0 to <see cref="TopLevel"/>: every count of hero levels (cards, templates, stings) is this one.</summary>
+    public const int Levels = 13;
     /// <summary>The highest hero level; heroes of this level never merge.</summary>
-    public const int TopLevel = 12;
+    public const int TopLevel = Levels - 1;
 
     /// <summary>Row 0 first; in each row the middle column, then its neighbours left before right, then the edges.</summary>
     private static readonly int[] ColumnOrder = { 2, 1, 3, 0, 4 };
@@ -33,7 +35,11 @@ public sealed class HeroBoard
 
     /// <summary>Two heroes merge when kind and level match and the level is below the top one.</summary>
     public static bool CanMerge(TYPE_PLAYER kindA, int levelA, TYPE_PLAYER kindB, int levelB) =>
-        kindA == kindB && levelA == levelB && levelA < TopLevel;
+        SameHero(kindA, levelA, kindB, levelB) && levelA < TopLevel;
+
+    /// <summary>Same kind and same level: a pair that merges, unless it stands at the top level.</summary>
+    public static bool SameHero(TYPE_PLAYER kindA, int levelA, TYPE_PLAYER kindB, int levelB) =>
+        kindA == kindB && levelA == levelB;
 
     /// <summary>The first record on a cell, or null.</summary>
     public EntityInfoPlayer? At(int column, int row)

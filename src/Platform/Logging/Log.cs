@@ -2,14 +2,20 @@ namespace Kestrava.Platform;
 
 /// <summary>
 /// The one log of the game: info and error lines to standard error and, once a data folder is
-/// known, to kestrava.log in it. Lines are also kept in memory (tests read them).
+/// known, to kestrava.log in it (a few older copies kept beside it, each of bounded size). A line
+/// is never longer than <see cref="MaxLineLength"/>: whatever a line quotes, a damaged value of
+/// megabytes cannot make the log grow by as much at every start. Lines are also kept in memory
+/// (tests read them).
 /// </summary>
 public static class Log
 {
     private static readonly object s_lock = new();
     private static readonly List<string> s_recent = new();
-    private static StreamWriter? s_file;
-    private const int KeptLines = 256;
+    private static LogFile? s_file;
+    /// <summary>Lines kept in memory: never fewer than a crash report carries, once that many were written.</summary>
+    private const int KeptLines = 2 * CrashReport.LogLines;
+    public const int MaxLineLength = 2000;
+    public const string FileName = "kestrava.log";
 
     /// <summary>Also write to standard error (the desktop does; tests keep quiet).</summary>
     public static bool ToConsole { get; set; } = true;
@@ -19,16 +25,17 @@ public static class Log
 
     public static void Write(string level, string line)
     {
+        if (line.Length > MaxLineLength) line = line[..MaxLineLength] + $"... ({line.Length - MaxLineLength} more characters left out)";
         string text = $"{DateTime.Now:HH:mm:ss.fff} [{level}] {line}";
         lock (s_lock)
         {
             s_recent.Add(text);
-            // The last few hundred lines are enough for anyone reading them back; a long session
-            // writes one or two a battle, and they all go to the file anyway.
+            // The last few hundred lines are enough for anyone reading them back (a crash report
+            // takes the last 200); a long session writes one or two a battle, and they all go to
+            // the file anyway.
             if (s_recent.Count > KeptLines) s_recent.RemoveRange(0, KeptLines / 2);
             if (ToConsole) Console.Error.WriteLine(text);
-            try { s_file?.WriteLine(text); }
-            catch (IOException) { s_file = null; }
+            if (s_file != null && !s_file.Write(text)) s_file = null;
         }
     }
 
@@ -37,17 +44,19 @@ public static class Log
     {
         lock (s_lock)
         {
+            s_file?.Dispose();
+            s_file = null;
+            string why;
             try
             {
                 Directory.CreateDirectory(folder);
-                s_file?.Dispose();
-                s_file = new StreamWriter(Path.Combine(folder, "kestrava.log"), append: true) { AutoFlush = true };
+                s_file = LogFile.Open(Path.Combine(folder, FileName), out why);
             }
-            catch (Exception e)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
-                s_file = null;
-                if (ToConsole) Console.Error.WriteLine($"[error] cannot open the log file in {folder}: {e.Message}");
+                why = e.Message;
             }
+            if (s_file == null && ToConsole) Console.Error.WriteLine($"[error] cannot open the log file in {folder}: {why}");
         }
     }
 

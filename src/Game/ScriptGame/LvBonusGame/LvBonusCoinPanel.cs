@@ -8,14 +8,11 @@ namespace Kestrava.Game;
 /// </summary>
 public sealed class LvBonusCoinPanel : Component
 {
-    public const string SceneName = "SceneBonusLvCoin";
-
     public SceneObject[] listBtnBonus = Array.Empty<SceneObject>();
 
     public override void Start()
     {
-        int shown = Prefs.GetInt(SaveKeys.CountBonusLv, 0) + 1;
-        Prefs.SetInt(SaveKeys.CountBonusLv, shown);
+        int shown = Engine.Save.AddBonusLv();
         if (listBtnBonus.Length > 1)
         {
             listBtnBonus[0].SetActive(shown == 1);
@@ -26,16 +23,16 @@ public sealed class LvBonusCoinPanel : Component
 
     public void PressPlayNow_Free()
     {
-        GameAudio.Click(Prefs);
-        Engine.LoadScene(SceneName);
+        GameAudio.Click(Engine.Save);
+        Engine.LoadScene(SceneNames.Bonus);
     }
 
     public void PressBonusLevel_VideoAds()
     {
-        GameAudio.Click(Prefs);
+        GameAudio.Click(Engine.Save);
         if (GameManager.instance?.IsNoAds == true)
         {
-            Engine.LoadScene(SceneName);
+            Engine.LoadScene(SceneNames.Bonus);
             return;
         }
         RewardedVideo.Request(TYPEREWARDVIDEO.BONUS_LEVEL, "BonusLevel");
@@ -43,11 +40,11 @@ public sealed class LvBonusCoinPanel : Component
 
     public void PressSkip()
     {
-        GameAudio.Click(Prefs);
+        GameAudio.Click(Engine.Save);
         Owner.SetActive(false);
         // Through the queue the offer itself came by, so a popup that waited behind the offer
         // comes up before the win panel and never on top of it.
         var gm = GameManager.instance;
-        gm?.Popups.Open(gm.WinGamePanel);
+        gm?.Popups.Open(gm.Flow.WinGamePanel);
     }
 }
