@@ -2,8 +2,12 @@ using Xunit;
 
 namespace Kestrava.Tests;
 
-/// <summary>Tests that open a real window: one at a time, never beside another window test.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
+/// <summary>
+/// Tests that start the game in a real window: one at a time among themselves (they share the one
+/// display, its focus and its keyboard), beside the other collections, since each window is a
+/// process of its own.
+/// </summary>
+[CollectionDefinition(Name)]
 public sealed class WindowCollection
 {
     public const string Name = "Window";

@@ -7,6 +7,7 @@ namespace Kestrava.Tests;
 /// The keyboard skips looking its keys over while nothing stirs it; every frame must still read as
 /// if it had looked. Checked against a plain model that looks every key over every frame.
 /// </summary>
+[Collection(BesideOthers.Name)]
 public class KeyInputTests
 {
     // Every key looked at every frame, as the frame's keyboard is meant to read.
