@@ -79,7 +79,7 @@ public sealed class DesktopHost
                 NotificationDelivery = notifications,
             });
             _prepare?.Invoke(built);
-            built.LoadScene(GameBoot.StartScene(built, _options.SkipSplash ? GameBoot.BattleScene : null));
+            built.LoadScene(GameBoot.StartScene(built, _options.SkipSplash ? SceneNames.Battle : null));
             return built;
         });
 

@@ -36,7 +36,7 @@ internal sealed class WindowBench
         var store = new MemoryPreferenceStore();
         HeavyBattleSetup.WriteSave(store);
         var engine = GameBoot.CreateEngine(store, new GameOptions { Seed = _options.Seed ?? 1 });
-        engine.LoadScene(GameBoot.BattleScene);
+        engine.LoadScene(SceneNames.Battle);
         _openWindow();
         try
         {
@@ -50,7 +50,7 @@ internal sealed class WindowBench
             int battles = 0;
             while (logic.Count < frames)
             {
-                if (battles++ > 0) engine.LoadScene(GameBoot.BattleScene);
+                if (battles++ > 0) engine.LoadScene(SceneNames.Battle);
                 for (int i = 0; i < 2; i++) Frame(engine, renderer, plain, canvas, null, false);
                 var gm = GameManager.instance ?? throw new InvalidOperationException("no battle scene");
                 HeavyBattleSetup.PlaceFormation(gm);

@@ -6,9 +6,7 @@ namespace Kestrava.Game;
 public static class GameBoot
 {
     /// <summary>The scene a launch opens: the splash, which counts the launch and then opens the battle.</summary>
-    public const string FirstScene = Scenes.SplashBuilder.Name;
-    /// <summary>The battle scene (runners, tests and smoke runs that skip the splash start here).</summary>
-    public const string BattleScene = Scenes.SceneGameBuilder.Name;
+    public const string FirstScene = SceneNames.Splash;
     /// <summary>The save's name in a data folder, the same for the window and the simulator.</summary>
     public const string SaveFileName = "kestrava.db";
 
@@ -39,7 +37,7 @@ public static class GameBoot
     /// while another copy of the game holds the save.
     /// </summary>
     public static string StartScene(Engine engine, string? scene = null) =>
-        engine.Services.Get<ISaveStatus>()?.Health == SaveHealth.Busy ? Scenes.SaveBusyBuilder.Name : scene ?? FirstScene;
+        engine.Services.Get<ISaveStatus>()?.Health == SaveHealth.Busy ? SceneNames.SaveBusy : scene ?? FirstScene;
 
     /// <summary>Where the player stands, in a line for the log: displayed level, coins and board.</summary>
     public static string SaveSummary(IPreferenceStore store) =>

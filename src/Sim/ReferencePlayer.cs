@@ -19,7 +19,8 @@ namespace Kestrava.Sim;
 /// </summary>
 internal sealed class ReferencePlayer
 {
-    private const int FrontRow = 2;
+    // The row nearest the enemies, and the board's middle column.
+    private const int FrontRow = HeroBoard.Rows - 1, MiddleColumn = HeroBoard.Columns / 2;
     /// <summary>
     /// Heroes bought in one visit to the board at most: a person's patience. Prices follow the
     /// player's wealth, so this only tells once the player is far richer than the prices.
@@ -29,12 +30,9 @@ internal sealed class ReferencePlayer
     private static readonly string[] BuyButtons = { "BtnBuy0", "BtnBuy1", "BtnBuy2" };
     private static readonly string[] SkillButtons = { "RobotSkill_Btn", "MayBaySkill_Btn", "DongBangSkill_Btn" };
     private static readonly string[] SkillKeys = { SaveKeys.SkillRobot, SaveKeys.SkillMayBay, SaveKeys.SkillDongBang };
-    private static readonly string[] PriceKeys = { SaveKeys.PriceNear, SaveKeys.PriceFar, SaveKeys.PricePhep };
 
     private readonly HeadlessHost _host;
     private readonly WidgetPresser _ui;
-    // Heroes laid out when the scene opened, with the build index of their cell then.
-    private readonly Dictionary<PlayerController, int> _bornAt = new();
     // The daily rewards taken in this scene, and whether the calendar was looked at already.
     private readonly List<string> _rewards = new();
     private bool _calendarSeen;
@@ -91,11 +89,9 @@ internal sealed class ReferencePlayer
         if (!_host.RunUntil(() => GameManager.instance != null && DragPlayer.instance != null, 5f))
             throw new SimFailure("the battle scene did not open");
         _host.Frames(2);
-        _bornAt.Clear();
         _calendarSeen = false;
         _dailyBadge = CheckNotice.instance?._imageNoticeDaily;
         _spinBadge = CheckNotice.instance?._imageNoticeLuckySpin;
-        foreach (var h in GameManager.instance!.listAllPlayer) _bornAt[h] = BuildIndex(h.indexColumn, h.indexRow);
         OnCheckpoint?.Invoke(Checkpoint.SceneOpened);
     }
 
@@ -108,7 +104,7 @@ internal sealed class ReferencePlayer
         int L = level - 1;
         string kind = GameManager.IsBossLevel(L) ? "boss" : (L - 3) % 5 == 0 ? "coins" : "normal";
         long coinsAtStart = gm.coinGame;
-        long price = (long)Store.GetFloat(PriceKeys[0], 50f);
+        long price = gm.Shop.Charge(TYPE_PLAYER.ATK_NEAR);
 
         _rewards.Clear();
         _offerHero = null;
@@ -150,7 +146,7 @@ internal sealed class ReferencePlayer
         BetweenLevels = null;
         if (between != null)
         {
-            StepThroughEmptyScene(between, gm.isBonusLevel ? GameBoot.BattleScene : _host.Scene.Name);
+            StepThroughEmptyScene(between, gm.isBonusLevel ? SceneNames.Battle : _host.Scene.Name);
             return;
         }
         _ui.Press("BtnContinue");
@@ -172,7 +168,6 @@ internal sealed class ReferencePlayer
     public void LeaveForEmptyScene()
     {
         _host.Engine.LoadScene(EmptyScene);
-        _bornAt.Clear();
         _dailyBadge = _spinBadge = null;
         // A frame or two there runs what the last one queued (the board is saved at the next frame).
         _host.Frames(2);
@@ -271,7 +266,7 @@ internal sealed class ReferencePlayer
         if (step == 2)
         {
             int fighters = GM.listAllPlayer.Count(h => h.typePlayer == TYPE_PLAYER.ATK_NEAR && h.indexLevel == 0);
-            if (fighters % 2 == 1 && Affordable(0) && _ui.TryPress("BtnTutorialNear")) { _host.Frames(1); return true; }
+            if (fighters % 2 == 1 && Affordable(TYPE_PLAYER.ATK_NEAR) && _ui.TryPress("BtnTutorialNear")) { _host.Frames(1); return true; }
         }
         return false;
     }
@@ -307,7 +302,7 @@ internal sealed class ReferencePlayer
     private bool WatchOffer()
     {
         var gm = GM;
-        if (!TakesOffers || _offerHero != null || gm.GetPosPlayerCreate() == null || gm.listAllPlayer.Count >= 15) return false;
+        if (!TakesOffers || _offerHero != null || !gm.Units.HasRoom) return false;
         var stands = gm.listBuyPlayerIAP.Where(o => o.ActiveInHierarchy).Select(o => o.GetComponent<BtnIndexPlayerIAP>()).OfType<BtnIndexPlayerIAP>().ToList();
         if (stands.Count == 0) return false;
         int level = stands[0].indexLevel;
@@ -342,16 +337,14 @@ internal sealed class ReferencePlayer
         return true;
     }
 
-    private bool Affordable(int kind) => (long)Store.GetFloat(PriceKeys[kind], 50f) <= GM.coinGame;
+    private bool Affordable(TYPE_PLAYER kind) => GM.Shop.Charge(kind) <= GM.coinGame;
 
     private bool BuyOnce()
     {
         var gm = GM;
-        if (gm.GetPosPlayerCreate() == null || gm.listAllPlayer.Count >= 15) return false;
-        var offered = new List<TYPE_PLAYER>();
-        for (int k = 0; k < 3; k++)
-            if (Affordable(k) && _ui.CanPress(BuyButtons[k])) offered.Add((TYPE_PLAYER)k);
-        int free = 15 - gm.listInfoPlayer.Count;
+        if (!gm.Units.HasRoom) return false;
+        var offered = BuyPolicy.Kinds.Where(k => Affordable(k) && _ui.CanPress(BuyButtons[(int)k])).ToList();
+        int free = gm.Board.PositionOrder.Count - gm.Board.Count;
         var board = Board();
         // The last free cell is kept for merging: a hero bought into it must merge at once, or the
         // board could fill with heroes that never pair again.
@@ -372,12 +365,12 @@ internal sealed class ReferencePlayer
     private bool MergeOnce(HashSet<(int, int, int, int)> failed)
     {
         var gm = GM;
-        var heroes = gm.listAllPlayer.Where(h => !h.Owner.IsDestroyed && h.indexLevel < ConstanceGame.NUMBER_PLAYER - 1).ToList();
+        var heroes = gm.listAllPlayer.Where(h => !h.Owner.IsDestroyed).ToList();
         foreach (var group in heroes.GroupBy(h => (h.typePlayer, h.indexLevel)).Where(g => g.Count() > 1).OrderBy(g => g.Key.indexLevel))
         {
             var pairs = from resident in @group
                         from mover in @group
-                        where mover != resident && BornAfterCell(mover, resident.indexColumn, resident.indexRow)
+                        where mover != resident && HeroBoard.CanMerge(mover.typePlayer, mover.indexLevel, resident.typePlayer, resident.indexLevel)
                         orderby CellScore(resident.typePlayer, resident.indexColumn, resident.indexRow) descending,
                                 CellScore(mover.typePlayer, mover.indexColumn, mover.indexRow)
                         select (mover, resident);
@@ -399,16 +392,6 @@ internal sealed class ReferencePlayer
         return false;
     }
 
-    /// <summary>
-    /// A cell takes a carried hero as a merge partner's match only if the hero was made after the
-    /// cell: heroes laid out at scene start are made cell by cell (columns, then rows), so one of
-    /// them merges only onto a cell made before its own; heroes bought or merged since, anywhere.
-    /// </summary>
-    private bool BornAfterCell(PlayerController hero, int column, int row) =>
-        !_bornAt.TryGetValue(hero, out int born) || born > BuildIndex(column, row);
-
-    private static int BuildIndex(int column, int row) => column * 3 + row;
-
     /// <summary>Moves one hero to a free cell that suits its kind better: fighters forward, shooters back.</summary>
     private bool ArrangeOnce(HashSet<PlayerController> moved)
     {
@@ -420,9 +403,9 @@ internal sealed class ReferencePlayer
             if (fighter ? hero.indexRow == FrontRow : hero.indexRow != FrontRow) continue;
             int here = CellScore(hero.typePlayer, hero.indexColumn, hero.indexRow);
             var free = new List<(int c, int r, int score)>();
-            for (int r = 0; r < 3; r++)
-                for (int c = 0; c < 5; c++)
-                    if (gm.GetInfoPlayerFromList(c, r) == null && CellScore(hero.typePlayer, c, r) >= here + 10)
+            for (int r = 0; r < HeroBoard.Rows; r++)
+                for (int c = 0; c < HeroBoard.Columns; c++)
+                    if (gm.Board.At(c, r) == null && CellScore(hero.typePlayer, c, r) >= here + 10)
                         free.Add((c, r, CellScore(hero.typePlayer, c, r)));
             if (free.Count == 0) continue;
             var (fc, fr, _) = free.OrderByDescending(f => f.score).First();
@@ -438,7 +421,7 @@ internal sealed class ReferencePlayer
     private static int CellScore(TYPE_PLAYER kind, int column, int row)
     {
         int depth = kind == TYPE_PLAYER.ATK_NEAR ? row : FrontRow - row;
-        return depth * 10 + (2 - Math.Abs(column - 2));
+        return depth * 10 + (MiddleColumn - Math.Abs(column - MiddleColumn));
     }
 
     /// <summary>Lifts the hero, carries it over the cell and lets go there; a merged hero is then made to stay.</summary>
@@ -635,7 +618,6 @@ internal sealed class ReferencePlayer
         if (!_host.RunUntil(Arrived, 5f)) return null;
         _host.Frames(2);
         var bonus = GM;
-        _bornAt.Clear();
         OnCheckpoint?.Invoke(Checkpoint.SceneOpened);
         string roster = Store.GetString(SaveKeys.Roster, "");
         long coinsBefore = bonus.coinGame;

@@ -1,3 +1,4 @@
+using Kestrava.Game;
 using Kestrava.Game.Scenes;
 using Kestrava.Platform;
 using Xunit;
@@ -12,7 +13,7 @@ public class SoundBankTests
     private static AudioClip Clip(string name) => SoundBank.All.Single(c => c.Name == name);
 
     private static IEnumerable<string> StingNames(string kind) =>
-        Enumerable.Range(0, SoundBank.TopLevel + 1).Select(l => $"{kind}_level_{l}");
+        Enumerable.Range(0, HeroBoard.Levels).Select(l => $"{kind}_level_{l}");
 
     public static TheoryData<string> AllClips => new(SoundBank.All.Select(c => c.Name));
 

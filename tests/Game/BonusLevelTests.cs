@@ -29,7 +29,7 @@ public class BonusLevelTests
         var save = TestWorld.Veteran("2,0,far,3_1,0,far,2", level: level);
         save.SetInt(SaveKeys.LvBonus, scenesBefore);
         var host = new HeadlessHost(save, new GameOptions { Seed = seed, ThrowOnError = true }, loadFirstScene: false);
-        host.Engine.LoadScene(LvBonusCoinPanel.SceneName);
+        host.Engine.LoadScene(SceneNames.Bonus);
         host.Frames(2);
         Assert.True(host.GM.isBonusLevel);
         return host;
@@ -87,10 +87,8 @@ public class BonusLevelTests
         Assert.Equal(coins + 9 * earned, SaveCodec.ReadCoins(host.Store));
         Assert.Equal(4, host.Store.GetInt(SaveKeys.Level));
         Assert.Equal("+" + GameManager.FormatNumber(10 * earned), gm.WinGamePanel!.GetComponent<WinLoseGame>()!.CoinEarned_Txt!.Text);
-        Assert.Equal(SceneGameBuilderName, host.Scene.Name);
+        Assert.Equal(SceneNames.Battle, host.Scene.Name);
     }
-
-    private const string SceneGameBuilderName = "SceneGame";
 
     [Fact]
     public void APopupWaitingBehindTheOfferComesUpBeforeTheWinPanelNotOnIt()
@@ -119,7 +117,7 @@ public class BonusLevelTests
         host.ClickWidget("BtnBonusFree");
         host.Frames(2);
         var gm = host.GM;
-        Assert.Equal(LvBonusCoinPanel.SceneName, host.Scene.Name);
+        Assert.Equal(SceneNames.Bonus, host.Scene.Name);
         Assert.True(gm.isBonusLevel);
         Assert.Equal(0, gm.Bonus.PatternIndex);
         Assert.Equal(1, host.Store.GetInt(SaveKeys.LvBonus));
@@ -156,11 +154,11 @@ public class BonusLevelTests
         if (!noAds)
         {
             Assert.Equal(TYPEREWARDVIDEO.BONUS_LEVEL, ZembraAdsController.instance!.currentTYPEREWARDVIDEO);
-            Assert.Equal("SceneGame", host.Scene.Name);
+            Assert.Equal(SceneNames.Battle, host.Scene.Name);
             host.WatchVideo();
         }
         host.Frames(2);
-        Assert.Equal(LvBonusCoinPanel.SceneName, host.Scene.Name);
+        Assert.Equal(SceneNames.Bonus, host.Scene.Name);
         Assert.True(host.GM.isBonusLevel);
     }
 
@@ -171,7 +169,7 @@ public class BonusLevelTests
         host.ClickWidget("BtnBonusVideo");
         Assert.Equal("No video available right now", Toast.instance!.Text);
         host.Seconds(2);
-        Assert.Equal("SceneGame", host.Scene.Name);
+        Assert.Equal(SceneNames.Battle, host.Scene.Name);
         Assert.True(Shown(host.GM.BonusLevelPanel));
         host.ClickWidget("BtnSkip");
         Assert.True(Shown(host.GM.WinGamePanel));
@@ -270,7 +268,7 @@ public class BonusLevelTests
         Assert.Equal(8, host.Store.GetInt(SaveKeys.Level));
         host.ClickWidget("BtnContinue");
         host.Frames(2);
-        Assert.Equal("SceneGame", host.Scene.Name);
+        Assert.Equal(SceneNames.Battle, host.Scene.Name);
         Assert.Equal("LEVEL 9", host.GM.Level_Txt!.Text);
         Assert.Equal(2, host.GM.listAllPlayer.Count); // the saved board is back
     }

@@ -151,7 +151,7 @@ public class DailyGiftTests
 
             // A day later, at the next scene start, day 2 opens.
             host.Clock.Advance(TimeSpan.FromHours(24));
-            host.Engine.LoadScene("SceneGame");
+            host.Engine.LoadScene(SceneNames.Battle);
             host.Frames(3);
             Assert.Equal(2, host.Store.GetInt("IndexDayGift"));
             Assert.True(Shown(host, "NoticeDaily"));

@@ -37,10 +37,10 @@ public class KeyboardTests
             Assert.NotNull(host.Scene.Find("AdVideoOverlay"));
             host.Scene.Build(() => ConsentFormBuilder.Build(host.Scene, _ => { }));
             Look(host, "battle");
-            host.Engine.LoadScene(LvBonusBuilder.Name);
+            host.Engine.LoadScene(SceneNames.Bonus);
             host.Frames(2);
             Look(host, "bonus");
-            host.Engine.LoadScene(SaveBusyBuilder.Name);
+            host.Engine.LoadScene(SceneNames.SaveBusy);
             host.Frames(1);
             Look(host, "save in use");
             Assert.Contains(Buttons(host), b => b.Owner.Name == "BtnRetry");
@@ -55,7 +55,7 @@ public class KeyboardTests
     }.Select(s => new object[] { s });
 
     /// <summary>Opens a screen the way a player reaches it (or as its rule opens it).</summary>
-    private static HeadlessHost Open(string screen)
+    internal static HeadlessHost Open(string screen)
     {
         var host = Veteran(coins: screen == "video" ? 0 : 5000, level: screen is "versus unlock" or "no connection" ? 11 : 3);
         var gm = host.GM;
@@ -323,7 +323,7 @@ public class KeyboardTests
         Log.ToConsole = false;
         var save = TestWorld.Veteran("2,0,far,3_1,0,far,2", level: 7);
         using var host = new HeadlessHost(save, new GameOptions { Seed = 1234, ThrowOnError = true }, loadFirstScene: false);
-        host.Engine.LoadScene(LvBonusCoinPanel.SceneName);
+        host.Engine.LoadScene(SceneNames.Bonus);
         host.Frames(2);
         var gm = host.GM;
         int fighters = gm.listAllPlayer.Count(h => h.typePlayer == TYPE_PLAYER.ATK_NEAR);

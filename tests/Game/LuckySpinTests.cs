@@ -190,7 +190,7 @@ public class LuckySpinTests
         host.Seconds(2f);
         long before = host.GM.coinGame;
         Assert.Equal(180, host.Store.GetInt("SpinTurnSector"));
-        host.Engine.LoadScene("SceneGame");
+        host.Engine.LoadScene(SceneNames.Battle);
         host.Frames(3);
         Assert.Equal(before + 9000, host.GM.coinGame);
         Assert.Equal(0, host.Store.GetInt("SpinTurnSector"));
@@ -199,7 +199,7 @@ public class LuckySpinTests
         Assert.Equal(-180, (int)LuckSpinGame.instance._startAngle);
 
         host.ClickWidget("BtnCollectLucky");
-        host.Engine.LoadScene("SceneGame");
+        host.Engine.LoadScene(SceneNames.Battle);
         host.Frames(3);
         Assert.Equal(before + 9000, host.GM.coinGame);
         Assert.False(Shown(host, "PanelLucky"));

@@ -55,7 +55,7 @@ public class NoAdsTests
                 host.Frames(2);
                 host.ClickWidget("BtnBonusVideo");
                 host.Frames(2);
-                Assert.Equal(LvBonusBuilder.Name, host.Scene.Name);
+                Assert.Equal(SceneNames.Bonus, host.Scene.Name);
                 break;
             case "versus unlock":
                 gm.PanelUnlockPVP!.SetActive(true);

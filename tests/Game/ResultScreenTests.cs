@@ -152,7 +152,7 @@ public class ResultScreenTests
         using var __ = host;
         host.ClickWidget("BtnContinue");
         host.Frames(2);
-        Assert.Equal("SceneGame", host.Scene.Name);
+        Assert.Equal(SceneNames.Battle, host.Scene.Name);
         Assert.Equal("LEVEL 6", host.GM.Level_Txt!.Text);
     }
 

@@ -152,7 +152,7 @@ public class RewardedVideoTests
     {
         using var host = Broke();
         var first = ZembraAdsController.instance!;
-        host.Engine.LoadScene("SceneGame");
+        host.Engine.LoadScene(SceneNames.Battle);
         host.Frames(3);
         Assert.Same(first, ZembraAdsController.instance);
         Assert.False(first.Owner.IsDestroyed);

@@ -54,7 +54,7 @@ public class SaveNoticeTests : TempFolderTest
 
         host.ClickWidget("BtnSaveNoticeOk");
         Assert.False(Shown(host, "SaveNoticePanel"));
-        host.Engine.LoadScene(GameBoot.BattleScene);
+        host.Engine.LoadScene(SceneNames.Battle);
         host.Frames(2);
         Assert.False(Shown(host, "SaveNoticePanel"));
     }
@@ -139,7 +139,7 @@ public class SaveNoticeTests : TempFolderTest
             cmd.ExecuteNonQuery();
         }
         using var host = TestWorld.Start(new SqlitePreferenceStore(Save, Quick));
-        Assert.Equal("SceneSaveBusy", host.Scene.Name);
+        Assert.Equal(SceneNames.SaveBusy, host.Scene.Name);
         Assert.Null(GameManager.instance);
         var screen = host.Scene.Find("SaveBusyPanel")!.GetComponent<SaveBusyScreen>()!;
 
@@ -150,7 +150,7 @@ public class SaveNoticeTests : TempFolderTest
         Assert.Equal(1, screen.Tries);
         Assert.StartsWith("Still in use", screen.Status_Txt.Text);
         Assert.True(screen.Retry_Btn.Interactable);
-        Assert.Equal("SceneSaveBusy", host.Scene.Name);
+        Assert.Equal(SceneNames.SaveBusy, host.Scene.Name);
 
         other.Dispose();
         Assert.Equal("12345", SaveFolderTricks.OnDisk(Save, "mCoin"));
@@ -160,7 +160,7 @@ public class SaveNoticeTests : TempFolderTest
         Assert.Equal(GameBoot.FirstScene, host.Scene.Name);
         Assert.True(host.RunUntil(() => GameManager.instance != null, 7f));
         host.Frames(2);
-        Assert.Equal("SceneGame", host.Scene.Name);
+        Assert.Equal(SceneNames.Battle, host.Scene.Name);
         Assert.Equal("LEVEL 5", host.GM.Level_Txt!.Text);
         Assert.Equal(12345, host.GM.coinGame);
         Assert.Equal(2, host.GM.listAllPlayer.Count);
@@ -179,7 +179,7 @@ public class SaveNoticeTests : TempFolderTest
             cmd.ExecuteNonQuery();
         }
         using var host = TestWorld.Start(new SqlitePreferenceStore(Save, Quick));
-        Assert.Equal("SceneSaveBusy", host.Scene.Name);
+        Assert.Equal(SceneNames.SaveBusy, host.Scene.Name);
         Assert.False(host.Engine.QuitRequested);
         host.ClickWidget("BtnQuit");
         Assert.True(host.Engine.QuitRequested);

@@ -75,7 +75,7 @@ public class SoundTests
         using var host = TestWorld.Start(TestWorld.Veteran("2,0,near,0"));
         var sm = SoundManager.instance!;
         var music = BGMusic.instance!;
-        host.Engine.LoadScene("SceneGame");
+        host.Engine.LoadScene(SceneNames.Battle);
         host.Frames(2);
         Assert.Same(sm, SoundManager.instance);
         Assert.Same(music, BGMusic.instance);

@@ -113,7 +113,7 @@ public class SplashAndSettingsTests
         // The shop works straight away, and the next battle starts without the tutorial.
         host.ClickWidget("BtnBuy1");
         Assert.Equal(2, gm.listAllPlayer.Count);
-        host.Engine.LoadScene("SceneGame");
+        host.Engine.LoadScene(SceneNames.Battle);
         host.Frames(2);
         Assert.All(host.GM.listBtnATK, b => Assert.True(b.ActiveSelf));
         Assert.All(host.GM.listStepTutorial1.Concat(host.GM.listStepTutorial2), s => Assert.False(s.ActiveSelf));

@@ -89,7 +89,7 @@ public class StartupTests
         using var host = TestWorld.Start(TestWorld.Veteran("2,0,near,0"));
         host.Scene.CreateObject("HackLevel").AddComponent<HackLevel>().LevelHack = 9;
         host.Frames(1);
-        host.Engine.LoadScene("SceneGame");
+        host.Engine.LoadScene(SceneNames.Battle);
         host.Frames(2);
         Assert.Equal("LEVEL 10", host.GM.Level_Txt!.Text);
         Assert.Equal("BOSS", host.GM.NameLevel_Txt!.Text);

@@ -33,7 +33,7 @@ internal static class TestWorld
         Log.ToConsole = false;
         var host = new HeadlessHost(store, options ?? new GameOptions { Seed = 1234, ThrowOnError = true, AdLoadLatency = 0.2f, AdVideoSeconds = 1f }, loadFirstScene: false);
         swap?.Invoke(host.Engine, host.Engine.Services.Get<BackgroundDispatcher>()!);
-        host.Engine.LoadScene(GameBoot.StartScene(host.Engine, GameBoot.BattleScene));
+        host.Engine.LoadScene(GameBoot.StartScene(host.Engine, SceneNames.Battle));
         host.Frames(frames);
         return host;
     }

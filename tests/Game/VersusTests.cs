@@ -241,7 +241,7 @@ public class VersusTests
             ConstanceGame.IS_MODE_PVP = true;
             ConstanceGame.NAME_PLAYER_1 = "Tiger";
             GameManager.ResultDoKhoPvP = difficulty;
-            host.Engine.LoadScene("SceneGame");
+            host.Engine.LoadScene(SceneNames.Battle);
             host.Frames(2);
             var gm = host.GM;
             var army = gm.listAllEnemy;

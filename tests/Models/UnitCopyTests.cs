@@ -110,7 +110,7 @@ public class UnitCopyTests
             ArmySetup.WriteSave(store);
             using var host = new HeadlessHost(store, new GameOptions { Seed = 3, ThrowOnError = true }, loadFirstScene: false);
             host.Engine.DrawsNothing = false; // looks move as they do in the window
-            host.Engine.LoadScene(GameBoot.StartScene(host.Engine, GameBoot.BattleScene));
+            host.Engine.LoadScene(GameBoot.StartScene(host.Engine, SceneNames.Battle));
             host.Frames(2);
             var gm = host.GM;
             ArmySetup.StartBattle(host, 30);

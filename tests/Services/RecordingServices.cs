@@ -199,7 +199,7 @@ internal static class ServiceHost
     /// <summary>The battle scene loaded again (as after a battle), and a few frames run.</summary>
     public static void Reload(this HeadlessHost host, int frames = 4)
     {
-        host.Engine.LoadScene(GameBoot.BattleScene);
+        host.Engine.LoadScene(SceneNames.Battle);
         host.Frames(frames);
     }
 

@@ -47,7 +47,7 @@ public class FuzzTests : TempFolderTest
         save.SetString(SaveKeys.Roster, "2,0,far,1");
         save.SetInt(SaveKeys.LvBonus, 6); // pattern 6, whose fighters stand on cell (2,2) among others
         using var host = new HeadlessHost(save, new GameOptions { Seed = 3, ThrowOnError = true }, loadFirstScene: false);
-        host.Engine.LoadScene(LvBonusCoinPanel.SceneName);
+        host.Engine.LoadScene(SceneNames.Bonus);
         var checks = new FuzzChecks();
         void Step(int frames) { for (int i = 0; i < frames; i++) { host.StepFrame(); Assert.Null(checks.After(host)); } }
         Step(2);
@@ -74,7 +74,7 @@ public class FuzzTests : TempFolderTest
         // Before the link the board is still watched: a fighter off its record is caught.
         save.SetInt(SaveKeys.LvBonus, 6);
         using var again = new HeadlessHost(save, new GameOptions { Seed = 3, ThrowOnError = true }, loadFirstScene: false);
-        again.Engine.LoadScene(LvBonusCoinPanel.SceneName);
+        again.Engine.LoadScene(SceneNames.Bonus);
         var fresh = new FuzzChecks();
         again.Frames(2);
         Assert.Null(fresh.After(again));

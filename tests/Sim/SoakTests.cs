@@ -83,7 +83,7 @@ public class SoakTests
         var b = run.NextBattle();
         Assert.NotNull(b.Bonus);
         Assert.True(paused);
-        Assert.Equal("SceneGame", run.Host.Scene.Name);
+        Assert.Equal(SceneNames.Battle, run.Host.Scene.Name);
         Assert.Equal(5, run.ShownLevel);
         Assert.False(run.Host.GM.isBonusLevel);
     }

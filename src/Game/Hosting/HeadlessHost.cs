@@ -28,7 +28,7 @@ public sealed class HeadlessHost : IDisposable
         options.Clock = Clock;
         Engine = GameBoot.CreateEngine(Store, options);
         Engine.DrawsNothing = true;
-        if (loadFirstScene) Engine.LoadScene(GameBoot.StartScene(Engine, scene ?? GameBoot.BattleScene));
+        if (loadFirstScene) Engine.LoadScene(GameBoot.StartScene(Engine, scene ?? SceneNames.Battle));
     }
 
     public Engine Engine { get; }

@@ -11,8 +11,6 @@ namespace Kestrava.Game.Scenes;
 /// </summary>
 public static class LvBonusBuilder
 {
-    public const string Name = LvBonusCoinPanel.SceneName;
-
     /// <summary>The offer after every fourth won level: free the first time, for a video later, or skip.</summary>
     public static SceneObject Offer(Scene s)
     {

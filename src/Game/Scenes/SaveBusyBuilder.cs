@@ -6,8 +6,6 @@ namespace Kestrava.Game.Scenes;
 /// <summary>The screen shown at start while another copy of the game holds the save: Quit or Retry.</summary>
 public static class SaveBusyBuilder
 {
-    public const string Name = "SceneSaveBusy";
-
     public static void Build(Scene s)
     {
         SoundRig.Build(s);

@@ -7,10 +7,10 @@ public static class SceneCatalog
 {
     public static void Register(Engine engine)
     {
-        engine.RegisterScene(SceneGameBuilder.Name, SceneGameBuilder.Build);
-        engine.RegisterScene(LvBonusBuilder.Name, LvBonusBuilder.Build);
-        engine.RegisterScene(SaveBusyBuilder.Name, SaveBusyBuilder.Build);
-        engine.RegisterScene(SplashBuilder.Name, SplashBuilder.Build);
+        engine.RegisterScene(SceneNames.Battle, SceneGameBuilder.Build);
+        engine.RegisterScene(SceneNames.Bonus, LvBonusBuilder.Build);
+        engine.RegisterScene(SceneNames.SaveBusy, SaveBusyBuilder.Build);
+        engine.RegisterScene(SceneNames.Splash, SplashBuilder.Build);
         ShotTemplates.Register(engine.Templates);
         ConsentFormBuilder.Register(engine);
     }

@@ -6,8 +6,6 @@ namespace Kestrava.Game.Scenes;
 /// <summary>The battle scene: field, board, enemy half, units' parent, the controller and its interface.</summary>
 public static class SceneGameBuilder
 {
-    public const string Name = "SceneGame";
-
     public static void Build(Scene s)
     {
         var field = BuildField(s);

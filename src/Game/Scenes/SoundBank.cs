@@ -30,9 +30,6 @@ public static class SoundBank
     private static readonly Lazy<AudioClip> s_music =
         new(() => new AudioClip("music", MusicComposer.SampleCount, MusicComposer.Rate, () => MusicComposer.Compose().Samples));
 
-    /// <summary>Highest hero level with its own sting (levels run from 0).</summary>
-    public const int TopLevel = LevelStingSynth.Levels - 1;
-
     public static AudioClip Click => s_click.Value;
     public static AudioClip Win => s_win.Value;
     public static AudioClip Lose => s_lose.Value;

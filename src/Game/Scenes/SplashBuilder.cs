@@ -6,8 +6,6 @@ namespace Kestrava.Game.Scenes;
 /// <summary>The splash scene: the game's name, three of its heroes, and the loading bar.</summary>
 public static class SplashBuilder
 {
-    public const string Name = "SceneSplash";
-
     public static void Build(Scene s)
     {
         // The sound and the video controller start here and serve every scene after.

@@ -9,7 +9,7 @@ namespace Kestrava.Game.Scenes;
 /// </summary>
 public static class UnitTemplates
 {
-    public const int Levels = 13;
+    public const int Levels = HeroBoard.Levels;
 
     public static string HeroName(TYPE_PLAYER kind, int level) => kind switch
     {

@@ -56,6 +56,12 @@ public sealed class BoardUnits : BattlePart
     internal static Material? MaterialAt(Material[] list, int i) =>
         list.Length == 0 ? null : list[Math.Clamp(i, 0, list.Length - 1)];
 
+    /// <summary>
+    /// Whether a new hero has a cell: a free one in the roster, and fewer heroes on the board than
+    /// cells (the live list is checked too, so a purchase always places a hero).
+    /// </summary>
+    public bool HasRoom => gm.listAllPlayer.Count < Board.PositionOrder.Count && Board.FirstFree() != null;
+
     /// <summary>A new hero of a kind and level on a free cell (the first free one when none is given); null on a full board.</summary>
     public PlayerController? PlaceNewHero(TYPE_PLAYER kind, int level, EntityPosPlayer? pos)
     {

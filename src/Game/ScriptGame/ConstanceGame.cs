@@ -9,7 +9,7 @@ public sealed class ConstanceGame : Component
     /// <summary>Coins earned by hits in the current battle (the result screen settles them).</summary>
     public static long COIN_GET_IN_LEVEL;
     /// <summary>Hero levels per kind (0 to 12).</summary>
-    public static int NUMBER_PLAYER = 13;
+    public static int NUMBER_PLAYER = HeroBoard.Levels;
     public static bool IS_MODE_PVP;
     public static string? NAME_PLAYER_1;
 
@@ -17,7 +17,7 @@ public sealed class ConstanceGame : Component
     {
         IS_COMPLETE_QUORREL = false;
         COIN_GET_IN_LEVEL = 0;
-        NUMBER_PLAYER = 13;
+        NUMBER_PLAYER = HeroBoard.Levels;
         IS_MODE_PVP = false;
         NAME_PLAYER_1 = null;
     }

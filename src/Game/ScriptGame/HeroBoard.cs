@@ -9,8 +9,10 @@ namespace Kestrava.Game;
 public sealed class HeroBoard
 {
     public const int Columns = 5, Rows = 3;
+    /// <summary>Hero levels per kind, 0 to <see cref="TopLevel"/>: every count of hero levels (cards, templates, stings) is this one.</summary>
+    public const int Levels = 13;
     /// <summary>The highest hero level; heroes of this level never merge.</summary>
-    public const int TopLevel = 12;
+    public const int TopLevel = Levels - 1;
 
     /// <summary>Row 0 first; in each row the middle column, then its neighbours left before right, then the edges.</summary>
     private static readonly int[] ColumnOrder = { 2, 1, 3, 0, 4 };

@@ -61,9 +61,8 @@ public sealed class HeroShop : BattlePart
 
     private void Buy(TYPE_PLAYER kind, TYPEREWARDVIDEO purpose, string label, bool countVideo, bool editorFree)
     {
-        var pos = gm.Board.FirstFree();
-        // A full board charges nothing (the live list is checked too, so a charge always places a hero).
-        if (pos == null || gm.listAllPlayer.Count >= gm.Board.PositionOrder.Count)
+        // A full board charges nothing.
+        if (!gm.Units.HasRoom)
         {
             Toast.Say(Toast.BoardFull);
             return;
@@ -71,7 +70,7 @@ public sealed class HeroShop : BattlePart
         // No refresh here: paid coins refresh the buttons, and nothing else here changes coins or prices.
         if (gm.Coins.TrySpend(Charge(kind)) || (editorFree && Engine.IsEditor))
         {
-            CreateSuccess(kind, pos);
+            CreateSuccess(kind, gm.Board.FirstFree());
             return;
         }
         if (countVideo) Prefs.SetInt(SaveKeys.CountVideoAdsPlayer, Prefs.GetInt(SaveKeys.CountVideoAdsPlayer, 0) + 1);

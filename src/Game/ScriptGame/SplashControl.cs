@@ -9,7 +9,6 @@ namespace Kestrava.Game;
 public sealed class SplashControl : Component
 {
     public const float LoadSeconds = 6f;
-    public const string NextScene = "SceneGame";
 
     public SceneObject? LoadingPanel;
     public UiImage? Hp_Loading;
@@ -48,6 +47,6 @@ public sealed class SplashControl : Component
             if (Hp_Loading != null) Hp_Loading.FillAmount = Math.Clamp((LoadSeconds - remaining) / LoadSeconds, 0f, 1f);
             if (remaining <= 0f) break;
         }
-        Engine.LoadScene(NextScene);
+        Engine.LoadScene(SceneNames.Battle);
     }
 }

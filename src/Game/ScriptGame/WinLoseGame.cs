@@ -203,7 +203,7 @@ public sealed class WinLoseGame : Component
     private void Continue()
     {
         var gm = GameManager.instance;
-        Engine.LoadScene(gm != null && gm.isBonusLevel ? "SceneGame" : Scene.Name);
+        Engine.LoadScene(gm != null && gm.isBonusLevel ? SceneNames.Battle : Scene.Name);
     }
 
     public override void OnDestroy()

@@ -10,7 +10,7 @@ namespace Kestrava.Game.Scenes.Audio;
 /// </summary>
 internal static class LevelStingSynth
 {
-    public const int Levels = 13;
+    public const int Levels = HeroBoard.Levels;
     private const int Rate = EffectSynth.Rate;
     private const float Loudness = 0.22f;
     private const double Step = 0.085;

@@ -123,7 +123,7 @@ public sealed class ZembraAdsController : Component
             case TYPEREWARDVIDEO.SKILL_ROBOT: gm?.RewardSkillRobot_VideoAds(); break;
             case TYPEREWARDVIDEO.SKILL_MAYBAY: gm?.RewardSkillMayBay_VideoAds(); break;
             case TYPEREWARDVIDEO.SKILL_DONGBANG: gm?.RewardSkillDongBang_VideoAds(); break;
-            case TYPEREWARDVIDEO.BONUS_LEVEL: Engine.LoadScene("SceneBonusLvCoin"); break;
+            case TYPEREWARDVIDEO.BONUS_LEVEL: Engine.LoadScene(SceneNames.Bonus); break;
             case TYPEREWARDVIDEO.CLAMP_IAP: IndexLvPlayerIAPPanel.instance?.RewardClampIAP_VideoAds(); break;
             case TYPEREWARDVIDEO.GET_COIN_FROM_UNLOCK_HERO: PayUnlockCoins(); break;
             case TYPEREWARDVIDEO.PLANE_HERO_AD: DragPlayer.instance?.RewardPlaneHero_VideoAds(); break;

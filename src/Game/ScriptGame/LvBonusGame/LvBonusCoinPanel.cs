@@ -8,8 +8,6 @@ namespace Kestrava.Game;
 /// </summary>
 public sealed class LvBonusCoinPanel : Component
 {
-    public const string SceneName = "SceneBonusLvCoin";
-
     public SceneObject[] listBtnBonus = Array.Empty<SceneObject>();
 
     public override void Start()
@@ -27,7 +25,7 @@ public sealed class LvBonusCoinPanel : Component
     public void PressPlayNow_Free()
     {
         GameAudio.Click(Prefs);
-        Engine.LoadScene(SceneName);
+        Engine.LoadScene(SceneNames.Bonus);
     }
 
     public void PressBonusLevel_VideoAds()
@@ -35,7 +33,7 @@ public sealed class LvBonusCoinPanel : Component
         GameAudio.Click(Prefs);
         if (GameManager.instance?.IsNoAds == true)
         {
-            Engine.LoadScene(SceneName);
+            Engine.LoadScene(SceneNames.Bonus);
             return;
         }
         RewardedVideo.Request(TYPEREWARDVIDEO.BONUS_LEVEL, "BonusLevel");

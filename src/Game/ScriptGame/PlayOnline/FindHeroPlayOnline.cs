@@ -122,7 +122,7 @@ public sealed class FindHeroPlayOnline : Component
     private void StartBattle()
     {
         ConstanceGame.IS_MODE_PVP = true;
-        Engine.LoadScene("SceneGame");
+        Engine.LoadScene(SceneNames.Battle);
     }
 
     private static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);}
