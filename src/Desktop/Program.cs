@@ -28,6 +28,13 @@ public static class Program
             Console.Error.WriteLine(DisplayProbe.NoDisplayMessage(args));
             return 2;
         }
+        // Nor does it survive a display that does not answer: reach it first, and hold it.
+        using var display = DisplayHold.Reach(Environment.GetEnvironmentVariable, out string unreachable);
+        if (display == null)
+        {
+            Console.Error.WriteLine(DisplayProbe.Message(unreachable, args));
+            return 2;
+        }
         NativeHeap.Configure();
         try
         {

@@ -131,6 +131,18 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     [Fact]
+    public void A_display_that_does_not_answer_is_said_so_instead_of_taking_the_game_down()
+    {
+        string data = Path.Combine(_dir, "data");
+        var run = KestravaProcess.Run(new[] { "--data-dir", data, "--frames", "5" },
+            env: new Dictionary<string, string?> { ["DISPLAY"] = ":64999", ["WAYLAND_DISPLAY"] = null });
+        Assert.True(run.ExitCode == 2, $"exit {run.ExitCode}\n{run.StdOut}\n{run.StdErr}");
+        Assert.Contains("cannot open the display \":64999\"", run.StdErr);
+        Assert.Contains("xvfb-run -a kestrava --data-dir", run.StdErr);
+        Assert.False(Directory.Exists(data));
+    }
+
+    [Fact]
     public void A_bad_option_stops_with_code_2_and_no_stack_trace()
     {
         var run = KestravaProcess.Run(new[] { "--width", "wide" }, withoutDisplay: true);
