@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using System.Diagnostics;
 using Kestrava.Desktop.Audio;
+using Kestrava.Desktop.Icon;
 using Kestrava.Desktop.Renderer;
 using Kestrava.Game;
 using Kestrava.Platform;
@@ -25,6 +26,7 @@ public sealed class DesktopHost
     private string? _screenshot;
     private string _folder = "";
     private WindowKeeper? _window;
+    private Action _beforeWindowExit = () => { };
 
     /// <param name="prepare">Called on the new engine before the first scene loads (a demo can add its own scenes).</param>
     public DesktopHost(DesktopOptions options, Action<Engine>? prepare = null)
@@ -40,10 +42,20 @@ public sealed class DesktopHost
         if (!DisplayProbe.HasDisplay(Environment.GetEnvironmentVariable))
             throw new InvalidOperationException("no display found; run under xvfb-run -a");
         string folder = DataFolder.Resolve(_options.DataDir);
+        string cache = DataFolder.Cache(_options.DataDir);
         _folder = folder;
         Log.OpenFile(folder);
+        Log.Info($"{GameVersion.Title} ({GameVersion.RunsOn}).");
         Log.Info($"Data folder: {folder}");
+        if (cache != folder)
+        {
+            Log.Info($"Cache folder: {cache}");
+            RimCache.RemoveFrom(folder);
+        }
+        // Paths given on the command line are the player's, from where the game was started:
+        // taken whole before the working folder changes.
         _screenshot = _options.ScreenshotPath != null ? Path.GetFullPath(_options.ScreenshotPath) : null;
+        string? remoteConfig = _options.RemoteConfig != null ? Path.GetFullPath(_options.RemoteConfig) : null;
         // Raylib's own F12 capture writes into the working directory: keep it in the data folder.
         try
         {
@@ -55,7 +67,9 @@ public sealed class DesktopHost
             Log.Error($"Data folder {folder} cannot be used ({e.Message}).");
         }
         if (_options.Bench is int benchFrames)
-            return _options.Bare ? BareWindow.Run(benchFrames, OpenWindow) : new WindowBench(_options, OpenWindow, folder, _screenshot).Run(benchFrames);
+            return _options.Bare ? BareWindow.Run(benchFrames, OpenWindow) : new WindowBench(_options, OpenWindow, cache, _screenshot).Run(benchFrames);
+        string? lastCrash = CrashReport.TakeUntold(folder);
+        if (lastCrash != null) Log.Info($"The last run stopped on an error; its report is {lastCrash}.");
         using var store = new SqlitePreferenceStore(Path.Combine(folder, GameBoot.SaveFileName));
         // A copy of the save as the last run left it: held now, before this run writes anything,
         // and written out beside the window's opening.
@@ -72,22 +86,31 @@ public sealed class DesktopHost
                 AdsFailToLoad = _options.AdsFail,
                 Offline = _options.Offline,
                 DataDir = folder,
-                RemoteConfigFile = _options.RemoteConfig != null ? Path.GetFullPath(_options.RemoteConfig) : null,
+                RemoteConfigFile = remoteConfig,
                 NoAnalytics = _options.NoAnalytics,
                 Consent = _options.Consent,
                 NotifyAfter = _options.NotifyAfter is int after ? TimeSpan.FromSeconds(after) : null,
                 NotificationDelivery = notifications,
+                LastCrashReport = lastCrash,
             });
             _prepare?.Invoke(built);
             built.LoadScene(GameBoot.StartScene(built, _options.SkipSplash ? SceneNames.Battle : null));
             return built;
         });
 
+        // A window that cannot be made ends the game before Raylib goes on without it: the start's
+        // work is let finish and the save closed first.
+        _beforeWindowExit = () =>
+        {
+            try { loading.Wait(); } catch (AggregateException) { }
+            backups?.Finish();
+            store.Dispose();
+        };
         try
         {
             OpenWindow();
             using var audio = AudioDevice.Open(_options.Mute);
-            using var renderer = new SceneRenderer(folder);
+            using var renderer = new SceneRenderer(cache);
             using var canvas = new CanvasTarget();
             var engine = loading.GetAwaiter().GetResult();
             return Loop(engine, audio, renderer, canvas, backups);
@@ -117,8 +140,9 @@ public sealed class DesktopHost
         Raylib.SetConfigFlags(flags);
         _window = new WindowKeeper(_options, _folder);
         var (w, h) = _window.FirstSize();
+        WindowStart.Watch(_beforeWindowExit);
         Raylib.InitWindow(w, h, "Kestrava");
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened");
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException(WindowStart.Message("the window is not ready"));
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowSize.MinWidth, WindowSize.MinHeight);
 
@@ -160,12 +184,13 @@ public sealed class DesktopHost
                 engine.Input.Feed(mouse, Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.IsCursorOnScreen());
             }
             KeyMap.Feed(engine.Keys);
+            PadMap.Feed(engine.Pad);
             engine.Audio.HasFocus = Raylib.IsWindowFocused();
 
             float dt = lastFrame != null ? FixedStep : MathF.Min(Raylib.GetFrameTime(), LongestStep);
             engine.Step(dt);
             audio.Sync(engine.Audio);
-            backups?.NoteLevel(engine.Prefs.GetInt(SaveKeys.Level, 0));
+            backups?.NoteLevel(engine.Save.Level);
             if (engine.Keys.Pressed(Key.F11)) _window?.ToggleFullScreen();
 
             if (lastFrame == null && engine.TargetFrameRate != fps)
@@ -183,7 +208,12 @@ public sealed class DesktopHost
             canvas.End();
             canvas.Present();
             worstFrameMs = Math.Max(worstFrameMs, frameClock.Elapsed.TotalMilliseconds);
-            if (frame == 1) Log.Info($"First frame shown {SinceStart():0.000} s after the process started.");
+            if (frame == 1)
+            {
+                Log.Info($"First frame shown {SinceStart():0.000} s after the process started.");
+                // Painted once the game is up, so the first frame does not wait for it.
+                IconPainting.SetOnWindow();
+            }
 
             if (frame == lastFrame) return Finish(canvas, frame, clock.Elapsed.TotalSeconds, worstFrameMs);
             heaps.AfterFrame();

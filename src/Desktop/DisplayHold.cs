@@ -3,36 +3,31 @@ using System.Runtime.InteropServices;
 namespace Kestrava.Desktop;
 
 /// <summary>
-/// The X display, reached before the window opens and held while the game runs. Raylib takes the
-/// process down when it cannot reach the display, and an X server whose last client has just
-/// left resets, turning away whoever connects meanwhile. So the display is reached here first,
-/// tried again for a moment while a reset finishes, and held: with this connection open the
-/// server cannot reset under the window's own opening.
+/// The X display, reached before any window opens and held while the game runs. An X server
+/// whose last client has just left resets, and turns away whoever connects meanwhile; Raylib's
+/// window would then fail to open. So the display is reached here first, tried again for a
+/// moment while a reset finishes, and held: with this connection open the server cannot reset
+/// under the window's own opening. A display that never answers is left to the window's opening
+/// to report (<see cref="WindowStart"/>).
 /// </summary>
-internal sealed class DisplayHold : IDisposable
+public sealed class DisplayHold : IDisposable
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(2);
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(0.5);
     private IntPtr _display;
 
     private DisplayHold(IntPtr display) => _display = display;
 
-    /// <summary>
-    /// Reaches the display that DISPLAY names; null, with why, when it cannot be reached. Where
-    /// there is no X to ask (no DISPLAY, no X library, another system) the hold holds nothing.
-    /// </summary>
-    public static DisplayHold? Reach(Func<string, string?> environment, out string why)
+    /// <summary>Reaches the display that DISPLAY names; where there is none, or no X to ask, the hold holds nothing.</summary>
+    public static DisplayHold Reach(Func<string, string?> environment)
     {
-        why = "";
-        string? name = environment("DISPLAY");
-        if (string.IsNullOrEmpty(name) || !OperatingSystem.IsLinux()) return new DisplayHold(IntPtr.Zero);
+        if (string.IsNullOrEmpty(environment("DISPLAY")) || !OperatingSystem.IsLinux()) return new DisplayHold(IntPtr.Zero);
         var until = DateTime.UtcNow + Patience;
         try
         {
             while (true)
             {
                 IntPtr display = XLib.XOpenDisplay(IntPtr.Zero);
-                if (display != IntPtr.Zero) return new DisplayHold(display);
-                if (DateTime.UtcNow >= until) break;
+                if (display != IntPtr.Zero || DateTime.UtcNow >= until) return new DisplayHold(display);
                 Thread.Sleep(20);
             }
         }
@@ -40,8 +35,6 @@ internal sealed class DisplayHold : IDisposable
         {
             return new DisplayHold(IntPtr.Zero);
         }
-        why = $"cannot open the display \"{name}\" (DISPLAY): no X server answers there";
-        return null;
     }
 
     public void Dispose()

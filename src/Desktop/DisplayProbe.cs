@@ -9,13 +9,10 @@ public static class DisplayProbe
     public static bool HasDisplay(Func<string, string?> environment) =>
         !string.IsNullOrEmpty(environment("DISPLAY")) || !string.IsNullOrEmpty(environment("WAYLAND_DISPLAY"));
 
-    public static string NoDisplayMessage(IReadOnlyList<string> args) =>
-        Message("no display found (neither DISPLAY nor WAYLAND_DISPLAY is set)", args);
-
-    /// <summary>What the player reads when the display cannot be used: why, and how to play without one.</summary>
-    public static string Message(string why, IReadOnlyList<string> args)
+    public static string NoDisplayMessage(IReadOnlyList<string> args)
     {
         string rest = args.Count == 0 ? "" : " " + string.Join(' ', args);
-        return $"kestrava: {why}; to run without a screen use: xvfb-run -a kestrava{rest}";
+        return $"kestrava: no display found (neither DISPLAY nor WAYLAND_DISPLAY is set); " +
+               $"to run without a screen use: xvfb-run -a kestrava{rest}";
     }
 }

@@ -84,34 +84,28 @@ public sealed record WindowPlace(int X, int Y, int Width, int Height, bool FullS
     public static WindowPlace? Load(string folder)
     {
         string path = Path.Combine(folder, FileName);
-        try
+        if (PlainFile.KindOf(path) == FileKind.Missing) return null;
+        var bytes = PlainFile.ReadAll(path, LargestFile, out string why);
+        if (bytes == null)
         {
-            var info = new FileInfo(path);
-            if (!info.Exists) return null;
-            if (info.Length > LargestFile)
-            {
-                Log.Error($"Window state {path} is too large ({info.Length} bytes) to be ours; the window opens as on a first start.");
-                return null;
-            }
-            var place = Parse(File.ReadAllText(path, Encoding.UTF8), out string why);
-            if (place == null) Log.Error($"Window state {path} is let go ({why}); the window opens as on a first start.");
-            return place;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Window state {path} cannot be read ({e.Message}); the window opens as on a first start.");
+            Log.Error($"Window state {path} is let go ({why}); the window opens as on a first start.");
             return null;
         }
+        var place = Parse(new UTF8Encoding(false).GetString(bytes), out why);
+        if (place == null) Log.Error($"Window state {path} is let go ({why}); the window opens as on a first start.");
+        return place;
     }
 
     /// <summary>Writes the state whole (a passing file moved over the old one); a failure is a log line.</summary>
     public void Save(string folder)
     {
         string path = Path.Combine(folder, FileName);
-        string part = path + ".part";
+        // A new passing file each time: whatever else lies under a fixed name is never opened.
+        string part = $"{path}.part-{Guid.NewGuid().ToString("N")[..8]}";
         try
         {
-            File.WriteAllText(part, ToJson(), new UTF8Encoding(false));
+            using (var f = new FileStream(part, FileMode.CreateNew, FileAccess.Write))
+                f.Write(new UTF8Encoding(false).GetBytes(ToJson()));
             File.Move(part, path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -15,6 +15,9 @@ public static class GameBoot
         var engine = new Engine(store, options.Seed) { ThrowOnError = options.ThrowOnError };
         // How the save stands, for the screens that tell the player.
         if (store is ISaveStatus status) engine.Services.Set(status);
+        // Going back to a backup from the damaged save's card.
+        if (store is SqlitePreferenceStore file) engine.Services.Set<ISaveRestore>(new SaveRestore(file, SaveTable.Check));
+        if (options.LastCrashReport != null) engine.Services.Set(new CrashNotice.LastCrash(options.LastCrashReport));
         var background = new BackgroundDispatcher();
         engine.Services.Set(background);
         engine.Services.Set<IClock>(options.Clock ?? new SystemClock());
@@ -29,6 +32,9 @@ public static class GameBoot
         engine.Services.Set<INetworkReachability>(new SettableReachability(options.Offline));
         GameServices.Register(engine, options, background);
         Scenes.SceneCatalog.Register(engine);
+        var pad = new PadPlay(engine, Scenes.PadLayout.Keys);
+        engine.Services.Set(pad);
+        engine.PlayPad = pad.Play;
         return engine;
     }
 
@@ -40,6 +46,5 @@ public static class GameBoot
         engine.Services.Get<ISaveStatus>()?.Health == SaveHealth.Busy ? SceneNames.SaveBusy : scene ?? FirstScene;
 
     /// <summary>Where the player stands, in a line for the log: displayed level, coins and board.</summary>
-    public static string SaveSummary(IPreferenceStore store) =>
-        $"level {store.GetInt(SaveKeys.Level, 0) + 1}, {store.GetString(SaveKeys.Coin, "0")} coins, board \"{store.GetString(SaveKeys.Roster, "")}\"";
+    public static string SaveSummary(IPreferenceStore store) => SavedGame.Of(store).Summary();
 }

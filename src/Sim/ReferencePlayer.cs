@@ -29,7 +29,6 @@ internal sealed class ReferencePlayer
     private const float BattleLimitSeconds = 600f;
     private static readonly string[] BuyButtons = { "BtnBuy0", "BtnBuy1", "BtnBuy2" };
     private static readonly string[] SkillButtons = { "RobotSkill_Btn", "MayBaySkill_Btn", "DongBangSkill_Btn" };
-    private static readonly string[] SkillKeys = { SaveKeys.SkillRobot, SaveKeys.SkillMayBay, SaveKeys.SkillDongBang };
 
     private readonly HeadlessHost _host;
     private readonly WidgetPresser _ui;
@@ -78,10 +77,10 @@ internal sealed class ReferencePlayer
     public const string EmptyScene = "Sim.BetweenLevels";
 
     private GameManager GM => _host.GM;
-    private IPreferenceStore Store => _host.Store;
+    private SavedGame Save => _host.Save;
 
     /// <summary>The displayed level of the battle now on the board.</summary>
-    public int ShownLevel => Store.GetInt(SaveKeys.Level, 0) + 1;
+    public int ShownLevel => Save.Level + 1;
 
     /// <summary>Waits for the battle scene's first frames (after the host was made or a scene load).</summary>
     public void AwaitScene()
@@ -102,7 +101,7 @@ internal sealed class ReferencePlayer
         var gm = GM;
         int level = ShownLevel;
         int L = level - 1;
-        string kind = GameManager.IsBossLevel(L) ? "boss" : (L - 3) % 5 == 0 ? "coins" : "normal";
+        string kind = LevelLayout.IsBossLevel(L) ? "boss" : (L - 3) % 5 == 0 ? "coins" : "normal";
         long coinsAtStart = gm.coinGame;
         long price = gm.Shop.Charge(TYPE_PLAYER.ATK_NEAR);
 
@@ -118,6 +117,7 @@ internal sealed class ReferencePlayer
         int enemies = gm.listAllEnemy.Count;
         var (won, seconds) = FightOut(gm, $"the battle of level {level} did not end in {BattleLimitSeconds} game seconds");
         long hitCoins = ConstanceGame.COIN_GET_IN_LEVEL;
+        int heroesLeft = gm.listAllPlayer.Count, enemiesLeft = gm.listAllEnemy.Count;
 
         var (offer, coinsAfter, bonus) = Settle(gm, won, level);
         OnCheckpoint?.Invoke(Checkpoint.Settled);
@@ -129,7 +129,7 @@ internal sealed class ReferencePlayer
         {
             Level = level, Kind = kind, Try = tryNumber, Won = won,
             CoinsAtStart = coinsAtStart, Price = price, CoinsBefore = coinsBefore, CoinsAfter = coinsAfter, HitCoins = hitCoins,
-            Heroes = heroes, Enemies = enemies, BattleSeconds = Math.Round(seconds, 2), Skills = skills, BonusOffer = offer,
+            Heroes = heroes, Enemies = enemies, HeroesLeft = heroesLeft, EnemiesLeft = enemiesLeft, BattleSeconds = Math.Round(seconds, 2), Skills = skills, BonusOffer = offer,
             Versus = versus, Bonus = bonus, Rewards = rewards,
             OfferHero = _offerHero,
         };
@@ -220,7 +220,7 @@ internal sealed class ReferencePlayer
         if (!_ui.TryPress("BtnDaily")) return false;
         _calendarSeen = true;
         _host.Frames(1);
-        int day = Enumerable.Range(1, DayClock.CalendarDays).FirstOrDefault(k => _ui.CanPress("BtnClaimDay" + k));
+        int day = Enumerable.Range(1, DailyCalendar.Days).FirstOrDefault(k => _ui.CanPress("BtnClaimDay" + k));
         if (day == 0)
         {
             _ui.Press("BtnCloseDaily");
@@ -231,7 +231,7 @@ internal sealed class ReferencePlayer
         _host.Frames(1);
         _ui.Press("BtnNoThanksDaily");
         _host.Frames(1);
-        if (GM.DailyPanel?.ActiveSelf == true) throw new SimFailure("the gift calendar stayed open after the claim");
+        if (GM.Routes.DailyPanel?.ActiveSelf == true) throw new SimFailure("the gift calendar stayed open after the claim");
         _rewards.Add(string.Format(CultureInfo.InvariantCulture, "gift day {0} +{1}", day, GM.coinGame - before));
         return true;
     }
@@ -245,7 +245,7 @@ internal sealed class ReferencePlayer
         while (wheel.NumberTurnSpin > 0 && _ui.TryPress("BtnTurnWheel"))
         {
             long before = GM.coinGame;
-            if (!_host.RunUntil(() => _ui.CanPress("BtnCollectLucky"), LuckSpinGame.TurnSeconds + 2f))
+            if (!_host.RunUntil(() => _ui.CanPress("BtnCollectLucky"), WheelPrizes.TurnSeconds + 2f))
                 throw new SimFailure("the wheel's turn showed no prize");
             long won = GM.coinGame - before;
             _ui.Press("BtnCollectLucky");
@@ -260,8 +260,8 @@ internal sealed class ReferencePlayer
     /// <summary>The first battles teach the shop with a copy of its buttons; follow them.</summary>
     private bool TutorialStep()
     {
-        if (Store.GetInt(SaveKeys.Tutorial, 0) != 0) return false;
-        int step = Store.GetInt(SaveKeys.StepTutorial, 0);
+        if (Save.Tutorial) return false;
+        int step = Save.StepTutorial;
         if (step == 0 && _ui.TryPress("BtnTutorialFar")) { _host.Frames(1); return true; }
         if (step == 2)
         {
@@ -272,7 +272,7 @@ internal sealed class ReferencePlayer
     }
 
     private string UnlocksNow() =>
-        string.Join("|", new[] { SaveKeys.UnlockedNear, SaveKeys.UnlockedFar, SaveKeys.UnlockedPhep }.Select(k => Store.GetString(k, "")));
+        string.Join("|", Prices.Kinds.Select(Save.UnlockedText));
 
     /// <summary>
     /// A hero level reached since the last look: opens the collection, shows each tab in turn
@@ -303,7 +303,7 @@ internal sealed class ReferencePlayer
     {
         var gm = GM;
         if (!TakesOffers || _offerHero != null || !gm.Units.HasRoom) return false;
-        var stands = gm.listBuyPlayerIAP.Where(o => o.ActiveInHierarchy).Select(o => o.GetComponent<BtnIndexPlayerIAP>()).OfType<BtnIndexPlayerIAP>().ToList();
+        var stands = gm.Offer.listBuyPlayerIAP.Where(o => o.ActiveInHierarchy).Select(o => o.GetComponent<BtnIndexPlayerIAP>()).OfType<BtnIndexPlayerIAP>().ToList();
         if (stands.Count == 0) return false;
         int level = stands[0].indexLevel;
         var board = Board();
@@ -542,12 +542,12 @@ internal sealed class ReferencePlayer
         _ui.Press("BtnFight");
         var used = new List<string>();
         // The first robot is taught: Fight waits until it is called.
-        if (!gm.isStartFight && gm.TutorialSkillRobot_Panel?.ActiveSelf == true && _ui.TryPress(SkillButtons[0]))
+        if (!gm.isStartFight && gm.Skills.TutorialSkillRobot_Panel?.ActiveSelf == true && _ui.TryPress(SkillButtons[0]))
             used.Add(SkillButtons[0]);
         if (!gm.isStartFight) throw new SimFailure("Fight did not start the battle");
         for (int i = 0; i < 3; i++)
         {
-            if (Store.GetInt(SkillKeys[i], 0) != 1) continue;
+            if (!Save.SkillCharge(i)) continue;
             if (_ui.TryPress(SkillButtons[i])) used.Add(SkillButtons[i]);
         }
         return used;
@@ -560,9 +560,9 @@ internal sealed class ReferencePlayer
     /// </summary>
     private (bool offer, long coinsAfter, BonusRecord? bonus) Settle(GameManager gm, bool won, int level)
     {
-        if (!_host.RunUntil(() => Shown(gm.WinGamePanel) || Shown(gm.LoseGamePanel) || Shown(gm.BonusLevelPanel), 10f))
+        if (!_host.RunUntil(() => Shown(gm.Flow.WinGamePanel) || Shown(gm.Flow.LoseGamePanel) || Shown(gm.Flow.BonusLevelPanel), 10f))
             throw new SimFailure("no result panel showed after the battle");
-        bool offer = Shown(gm.BonusLevelPanel);
+        bool offer = Shown(gm.Flow.BonusLevelPanel);
         if (offer)
         {
             _host.Frames(1);
@@ -587,7 +587,7 @@ internal sealed class ReferencePlayer
     /// <summary>Waits for the win or lose panel, as the battle went, and for its pay-out to be ready.</summary>
     private void AwaitResult(GameManager gm, bool won, float maxSeconds, string failure)
     {
-        var panel = won ? gm.WinGamePanel : gm.LoseGamePanel;
+        var panel = won ? gm.Flow.WinGamePanel : gm.Flow.LoseGamePanel;
         if (!_host.RunUntil(() => Shown(panel) && WinLoseGame.instance != null, maxSeconds))
             throw new SimFailure(failure);
         _host.Frames(1);
@@ -619,7 +619,7 @@ internal sealed class ReferencePlayer
         _host.Frames(2);
         var bonus = GM;
         OnCheckpoint?.Invoke(Checkpoint.SceneOpened);
-        string roster = Store.GetString(SaveKeys.Roster, "");
+        string roster = Save.RosterText;
         long coinsBefore = bonus.coinGame;
         var link = _host.Scene.FindComponent<LinkPlayerControl>() ?? throw new SimFailure("the bonus scene has no linking");
 
@@ -636,9 +636,9 @@ internal sealed class ReferencePlayer
         return new BonusRecord
         {
             Level = level, LevelAfter = ShownLevel, Paid = paid, Pattern = bonus.Bonus.PatternIndex,
-            Linked = heroes.Count, FusedLevel = fused.indexLevel, BossLevel = bonus.boss?.indexLevel ?? -1, Won = won,
+            Linked = heroes.Count, FusedLevel = fused.indexLevel, BossLevel = bonus.Layout.boss?.indexLevel ?? -1, Won = won,
             CoinsBefore = coinsBefore, CoinsAfter = bonus.coinGame,
-            RosterKept = roster == Store.GetString(SaveKeys.Roster, ""), BattleSeconds = Math.Round(seconds, 2),
+            RosterKept = roster == Save.RosterText, BattleSeconds = Math.Round(seconds, 2),
         };
     }
 
@@ -675,15 +675,16 @@ internal sealed class ReferencePlayer
     private VersusRecord? PlayVersus()
     {
         var gm = GM;
-        if (ConstanceGame.IS_MODE_PVP || gm.PVP_Btn == null || !gm.PVP_Btn.Interactable) return null;
+        if (ConstanceGame.IS_MODE_PVP || gm.Versus.PVP_Btn == null || !gm.Versus.PVP_Btn.Interactable) return null;
         int level = ShownLevel;
         _versusAt = level;
-        bool unlockedBefore = Store.GetInt(SaveKeys.IsUnlockPVPRV, 0) != 0;
-        int scoreBefore = Store.GetInt(SaveKeys.ScorePVP, 0), rankBefore = Store.GetInt(SaveKeys.RankPVP, 130);
+        bool unlockedBefore = Save.IsUnlockPVPRV;
+        var ladder = new VersusLadder(Save);
+        int scoreBefore = ladder.Score, rankBefore = ladder.Rank;
         long coinsBefore = gm.coinGame;
-        for (int guard = 0; guard < 20 && !Shown(gm.PanelUnlockPVP) && ClosePopups(); guard++) { }
+        for (int guard = 0; guard < 20 && !Shown(gm.Versus.PanelUnlockPVP) && ClosePopups(); guard++) { }
         if (!OpenMatchmaking(gm)) return null;
-        var find = gm.FindUserPVPPanel!.GetComponent<FindHeroPlayOnline>();
+        var find = gm.Versus.FindUserPVPPanel!.GetComponent<FindHeroPlayOnline>();
         if (!_host.RunUntil(() => GameManager.instance != null && GameManager.instance != gm, 15f))
             throw new SimFailure("matchmaking never led to the versus battle");
         AwaitScene();
@@ -704,9 +705,9 @@ internal sealed class ReferencePlayer
         return new VersusRecord
         {
             Level = level, LevelAfter = ShownLevel, UnlockedNow = !unlockedBefore,
-            Opponent = find?.namePlayer1 ?? "", Difficulty = GameManager.ResultDoKhoPvP, OpponentRank = find?.enemyRank ?? 0,
-            Won = won, ScoreBefore = scoreBefore, ScoreAfter = Store.GetInt(SaveKeys.ScorePVP, 0),
-            RankBefore = rankBefore, RankAfter = Store.GetInt(SaveKeys.RankPVP, 130),
+            Opponent = find?.namePlayer1 ?? "", Difficulty = VersusMode.ResultDoKhoPvP, OpponentRank = find?.enemyRank ?? 0,
+            Won = won, ScoreBefore = scoreBefore, ScoreAfter = ladder.Score,
+            RankBefore = rankBefore, RankAfter = ladder.Rank,
             CoinsBefore = coinsBefore, CoinsAfter = coinsAfter, Heroes = heroes, Army = army, BattleSeconds = Math.Round(seconds, 2),
         };
     }
@@ -714,27 +715,27 @@ internal sealed class ReferencePlayer
     /// <summary>The versus button, or the unlock popup's video the first time; true once matchmaking shows.</summary>
     private bool OpenMatchmaking(GameManager gm)
     {
-        if (!Shown(gm.PanelUnlockPVP))
+        if (!Shown(gm.Versus.PanelUnlockPVP))
         {
             if (!_ui.TryPress("BtnPVP")) return false;
             _host.Frames(1);
         }
         // A video unlocks the mode; when none comes the popup waits, and is closed after a few tries.
-        for (int attempt = 0; attempt < 5 && Shown(gm.PanelUnlockPVP); attempt++)
+        for (int attempt = 0; attempt < 5 && Shown(gm.Versus.PanelUnlockPVP); attempt++)
         {
             if (!_ui.TryPress("BtnUnlockPVP")) break;
-            _host.RunUntil(() => Shown(gm.FindUserPVPPanel) || Shown(gm.CheckInternet_Panel), 10f);
+            _host.RunUntil(() => Shown(gm.Versus.FindUserPVPPanel) || Shown(gm.Versus.CheckInternet_Panel), 10f);
         }
-        if (Shown(gm.PanelUnlockPVP))
+        if (Shown(gm.Versus.PanelUnlockPVP))
         {
             _ui.Press("BtnClose");
             return false;
         }
-        if (Shown(gm.CheckInternet_Panel))
+        if (Shown(gm.Versus.CheckInternet_Panel))
         {
             _ui.Press("BtnCloseAlert");
             return false;
         }
-        return Shown(gm.FindUserPVPPanel);
+        return Shown(gm.Versus.FindUserPVPPanel);
     }
 }

@@ -21,6 +21,22 @@ public class KeyMapTests
         Assert.Null(KeyMap.Of(KeyboardKey.F12));
     }
 
+    [Fact]
+    public void EveryPadButtonHasARaylibButtonOfItsOwnAndTheFaceButtonsGoByPlace()
+    {
+        foreach (var button in Enum.GetValues<PadButton>())
+        {
+            Assert.True(PadMap.Buttons.TryGetValue(button, out var raw), $"{button} has no pad button");
+            Assert.NotEqual(GamepadButton.Unknown, raw);
+        }
+        Assert.Equal(PadMap.Buttons.Count, PadMap.Buttons.Values.Distinct().Count());
+        // The bottom face button is A on every maker's pad; the D-pad is the left face.
+        Assert.Equal(GamepadButton.RightFaceDown, PadMap.Buttons[PadButton.A]);
+        Assert.Equal(GamepadButton.RightFaceRight, PadMap.Buttons[PadButton.B]);
+        Assert.Equal(GamepadButton.LeftFaceUp, PadMap.Buttons[PadButton.Up]);
+        Assert.Equal(GamepadButton.MiddleRight, PadMap.Buttons[PadButton.Start]);
+    }
+
     // (pressed since the last frame, held now) per frame -> was it a press in that frame
     [Theory]
     [InlineData("tap", "1")]             // down and up between two frames

@@ -1,3 +1,4 @@
+using Kestrava.Game;
 using Raylib_cs;
 using Xunit;
 
@@ -11,6 +12,39 @@ public sealed class WindowSmokeTests : IDisposable
     public void Dispose()
     {
         if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
+    }
+
+    [SkippableFact]
+    public void A_display_that_cannot_be_opened_is_said_plainly_and_ends_with_exit_1()
+    {
+        // A display number with no server behind it (no socket for it).
+        Skip.If(File.Exists("/tmp/.X11-unix/X1977"), "display :1977 is in use here");
+        string data = Path.Combine(_dir, "nodisplay");
+        var run = KestravaProcess.Run(new[] { "--data-dir", data, "--mute", "--frames", "20" },
+            env: new Dictionary<string, string?> { ["DISPLAY"] = ":1977", ["WAYLAND_DISPLAY"] = null });
+        Assert.True(run.ExitCode == 1, $"exit {run.ExitCode}\n{run.StdErr}");
+        Assert.Contains("kestrava: cannot open a window on display \":1977\"", run.StdErr);
+        Assert.Contains("cannot open a window on display", File.ReadAllText(Path.Combine(data, "kestrava.log")));
+        // The save it opened was closed as it should be: the next start finds it sound and free.
+        using var again = new Kestrava.Platform.SqlitePreferenceStore(Path.Combine(data, "kestrava.db"));
+        Assert.Equal(Kestrava.Platform.SaveHealth.Healthy, again.Health);
+    }
+
+    [SkippableFact]
+    public void A_remote_configuration_named_by_a_relative_path_is_read_from_where_the_game_was_started()
+    {
+        Skip.IfNot(KestravaProcess.DisplayAvailable, "no display; run the tests under xvfb-run -a");
+        string started = Path.Combine(_dir, "here");
+        string data = Path.Combine(_dir, "data");
+        Directory.CreateDirectory(started);
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(started, "settings.json"), "{\"SwitchStatus\": 5}");
+        // The same name in the data folder, where the game works from once it runs: not the one meant.
+        File.WriteAllText(Path.Combine(data, "settings.json"), "{\"SwitchStatus\": 9}");
+        var run = KestravaProcess.Run(new[] { "--data-dir", data, "--mute", "--skip-splash", "--remote-config", "settings.json", "--frames", "90" },
+            workingDirectory: started);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.StdErr}");
+        Assert.Equal("5", SaveFolderTricks.OnDisk(Path.Combine(data, "kestrava.db"), "SwitchStatus"));
     }
 
     [SkippableFact]
@@ -31,6 +65,10 @@ public sealed class WindowSmokeTests : IDisposable
         string log = File.ReadAllText(Path.Combine(data, "kestrava.log"));
         Assert.Contains("Screenshot saved: " + shot, log);
         Assert.Contains("pressing \"BtnFight\"", log);
+        // A run's first line says which game it is and where it runs.
+        Assert.EndsWith($"[info] {Kestrava.Game.GameVersion.Title} ({Kestrava.Game.GameVersion.RunsOn}).", log.Split('\n')[0]);
+        // The build puts the font beside the game, and the game takes that copy before the system's.
+        Assert.Contains("Font: the game's own, " + Path.Combine(AppContext.BaseDirectory, "fonts", "DejaVuSans-Bold.ttf"), log);
         // The battle's bar shows this land and the next; no other picture is painted for it.
         Assert.Contains("Painted 2 hero and land pictures (2 in all)", log);
         Assert.DoesNotContain("in all)", log.Replace("Painted 2 hero and land pictures (2 in all)", ""));
@@ -83,7 +121,7 @@ public sealed class WindowSmokeTests : IDisposable
         // Its three heroes, painted from their models as soon as the first frame is up.
         Assert.Contains("Painted 3 hero and land pictures (3 in all)", log);
         using (var store = new Kestrava.Platform.SqlitePreferenceStore(Path.Combine(data, "kestrava.db")))
-            Assert.Equal(1, store.GetInt("CountOpenAds"));
+            Assert.Equal(1, SavedGame.Of(store).CountOpenAds);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var image = Raylib.LoadImage(shot);
@@ -114,9 +152,9 @@ public sealed class WindowSmokeTests : IDisposable
         var run = KestravaProcess.Run(new[] { "--data-dir", data, "--mute", "--skip-splash", "--fight-at", "60", "--frames", "600" });
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.StdErr}");
         using var store = new Kestrava.Platform.SqlitePreferenceStore(Path.Combine(data, "kestrava.db"));
-        long coins = long.Parse(store.GetString("mCoin", "0"));
+        long coins = SavedGame.Of(store).Coins;
         Assert.True(coins > 50, $"only {coins} coins saved");
-        Assert.Equal(1, store.GetInt("FirstGame"));
+        Assert.True(SavedGame.Of(store).FirstGame);
     }
 
     [Fact]
@@ -126,18 +164,6 @@ public sealed class WindowSmokeTests : IDisposable
         var run = KestravaProcess.Run(new[] { "--data-dir", data, "--frames", "5" }, withoutDisplay: true);
         Assert.Equal(2, run.ExitCode);
         Assert.Contains("no display found", run.StdErr);
-        Assert.Contains("xvfb-run -a kestrava --data-dir", run.StdErr);
-        Assert.False(Directory.Exists(data));
-    }
-
-    [Fact]
-    public void A_display_that_does_not_answer_is_said_so_instead_of_taking_the_game_down()
-    {
-        string data = Path.Combine(_dir, "data");
-        var run = KestravaProcess.Run(new[] { "--data-dir", data, "--frames", "5" },
-            env: new Dictionary<string, string?> { ["DISPLAY"] = ":64999", ["WAYLAND_DISPLAY"] = null });
-        Assert.True(run.ExitCode == 2, $"exit {run.ExitCode}\n{run.StdOut}\n{run.StdErr}");
-        Assert.Contains("cannot open the display \":64999\"", run.StdErr);
         Assert.Contains("xvfb-run -a kestrava --data-dir", run.StdErr);
         Assert.False(Directory.Exists(data));
     }

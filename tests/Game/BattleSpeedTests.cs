@@ -14,9 +14,9 @@ public class BattleSpeedTests
     private static HeadlessHost Battle(int speed, int level = 6)
     {
         var store = TestWorld.Veteran(Board, coins: 5000, level: level);
-        store.SetString("ListUnlockedPlayerPhep", "0");
-        store.SetInt("SkillRobot", 1);
-        store.SetInt("BattleSpeed", speed);
+        SavedGame.Of(store).SetUnlocked(TYPE_PLAYER.ATK_PHEP, new[] { 0 });
+        SavedGame.Of(store).SetSkillCharge(0, true);
+        SavedGame.Of(store).BattleSpeed = speed;
         return TestWorld.Start(store);
     }
 
@@ -45,7 +45,7 @@ public class BattleSpeedTests
         {
             PressAt("BtnPause", 39, speed);
             Assert.True(time.IsPaused);
-            Assert.True(gm.Paused_Txt!.ActiveSelf);
+            Assert.True(gm.Speed.Paused_Txt!.ActiveSelf);
             string held = Snapshot(host);
             host.Seconds(5f);
             Assert.Equal(held, Snapshot(host));
@@ -61,12 +61,12 @@ public class BattleSpeedTests
             Assert.Equal(39, Steps());
             host.Tap(Key.Space);
             Assert.False(time.IsPaused);
-            Assert.False(gm.Paused_Txt.ActiveSelf);
+            Assert.False(gm.Speed.Paused_Txt.ActiveSelf);
         }
         Assert.True(host.RunUntil(() => gm.isWinGame || gm.isLoseGame, 120f));
         string Unit(PlayerController u) => string.Create(CultureInfo.InvariantCulture,
             $"{u.Owner.Name} {u.currentHp:R} ({u.Transform.Position.X:R},{u.Transform.Position.Z:R})");
-        return $"{(gm.isWinGame ? "won" : "lost")} coins {host.Store.GetString("mCoin")} in level {gm.coinGame} steps {Steps()}\n"
+        return $"{(gm.isWinGame ? "won" : "lost")} coins {host.Save.Coins} in level {gm.coinGame} steps {Steps()}\n"
             + string.Join("\n", gm.listAllPlayer.Select(Unit)) + "\n--\n" + string.Join("\n", gm.listAllEnemy.Select(Unit));
     }
 
@@ -111,14 +111,14 @@ public class BattleSpeedTests
         Assert.Equal(3 * HeadlessHost.Step, time.Now - now, 5);
         Assert.Equal(HeadlessHost.Step, time.RealNow - real, 5);
         // The speed button goes round 1x, 2x, 3x and is remembered.
-        Assert.Equal("3x", host.GM.Speed_Txt!.Text);
+        Assert.Equal("3x", host.GM.Speed.Speed_Txt!.Text);
         host.ClickWidget("BtnSpeed");
-        Assert.Equal("1x", host.GM.Speed_Txt.Text);
-        Assert.Equal(1, host.Store.GetInt("BattleSpeed"));
+        Assert.Equal("1x", host.GM.Speed.Speed_Txt.Text);
+        Assert.Equal(1, host.Save.BattleSpeed);
         host.StepFrame();
         Assert.Equal(1f, time.TimeScale);
         host.ClickWidget("BtnSpeed");
-        Assert.Equal(2, host.Store.GetInt("BattleSpeed"));
+        Assert.Equal(2, host.Save.BattleSpeed);
     }
 
     [Fact]
@@ -143,9 +143,9 @@ public class BattleSpeedTests
         using var host = Battle(2, level: 1);
         var gm = host.GM;
         Assert.True(host.FightToTheEnd());
-        Assert.True(host.RunUntil(() => gm.WinGamePanel!.ActiveSelf, 5f));
+        Assert.True(host.RunUntil(() => gm.Flow.WinGamePanel!.ActiveSelf, 5f));
         host.Frames(5);
-        var needle = gm.WinGamePanel!.GetComponentInChildren<KimSpinControl>()!.rectTransform!;
+        var needle = gm.Flow.WinGamePanel!.GetComponentInChildren<KimSpinControl>()!.rectTransform!;
         host.Tap(Key.Space);
         Assert.True(host.Engine.Time.IsPaused);
         float at = needle.Rotation;
@@ -154,12 +154,12 @@ public class BattleSpeedTests
         host.ClickWidget("BtnClaim");
         Assert.Equal(BattleSpeed.PausedLine, Toast.instance!.Text);
         Assert.Null(((LocalRewardedVideoService)host.Engine.Services.Get<IRewardedVideoService>()!).Overlay);
-        int level = host.Store.GetInt("level");
+        int level = host.Save.Level;
         host.ClickWidget("BtnContinue");
         host.Frames(2);
         // The next battle starts at its own pace, not paused.
         Assert.Equal(1f, host.Engine.Time.TimeScale);
-        Assert.Equal(level, host.Store.GetInt("level"));
+        Assert.Equal(level, host.Save.Level);
         Assert.False(host.GM.isStartFight);
     }
 }

@@ -38,7 +38,7 @@ public class BoardDragTests
         Assert.Equal(cell.Z, hero.Transform.Position.Z, 3);
         Assert.Equal(0.77f, hero.Transform.Position.Y, 3);
         Assert.False(Cell(host, 3, 1).IsLit);
-        Assert.Equal("1,0,far,0_3,1,near,0", host.Store.GetString("ListContainerPlayer"));
+        Assert.Equal("1,0,far,0_3,1,near,0", host.Save.RosterText);
     }
 
     [Fact]
@@ -47,7 +47,7 @@ public class BoardDragTests
         using var host = TestWorld.Start(TestWorld.Veteran("2,0,near,0_1,0,far,0"));
         var hero = host.HeroAt(2, 0);
         var start = hero.Transform.Position;
-        host.Store.SetString("ListContainerPlayer", "stale");
+        host.Save.RosterText = "stale";
         var at = host.ScreenOf(start + new Vector3(0, 0.25f, 0));
         host.Press(at);
         host.MovePointer(at + new Vector2(8, -6));
@@ -55,7 +55,7 @@ public class BoardDragTests
         host.Release(host.Pointer);
         host.Frames(1);
         Assert.Equal(start, hero.Transform.Position);
-        Assert.Equal("2,0,near,0_1,0,far,0", host.Store.GetString("ListContainerPlayer"));
+        Assert.Equal("2,0,near,0_1,0,far,0", host.Save.RosterText);
         Assert.False(hero.isSelected);
     }
 
@@ -75,7 +75,7 @@ public class BoardDragTests
         host.Frames(2);
         Assert.Equal(start, hero.Transform.Position);
         Assert.Equal(2, host.GM.listAllPlayer.Count);
-        Assert.Equal(roster, host.Store.GetString("ListContainerPlayer"));
+        Assert.Equal(roster, host.Save.RosterText);
     }
 
     [Fact]
@@ -98,8 +98,8 @@ public class BoardDragTests
         Assert.Equal(3, gm.listAllPlayer.Count);
         Assert.True(merged.EffectMerge!.ActiveSelf);
         // The remaining records keep their order; the merged one goes to the end.
-        Assert.Equal("0,0,far,0_4,2,phep,1_1,1,near,1", host.Store.GetString("ListContainerPlayer"));
-        Assert.Equal("0,1", host.Store.GetString("ListUnlockedPlayerNear"));
+        Assert.Equal("0,0,far,0_4,2,phep,1_1,1,near,1", host.Save.RosterText);
+        Assert.Equal("0,1", host.Save.UnlockedText(TYPE_PLAYER.ATK_NEAR));
         Assert.True(gm.UnlockHeroPanel!.ActiveSelf);
         host.Seconds(1.1f);
         Assert.False(merged.EffectMerge.ActiveSelf);
@@ -118,13 +118,85 @@ public class BoardDragTests
         Assert.Equal((3, toC, toR), (merged.indexLevel, merged.indexColumn, merged.indexRow));
     }
 
+    private static SceneObject CellAt(HeadlessHost host, string cr) => host.GM.GameGrid[cr[0] - '0', cr[2] - '0']!;
+
+    // Where a waypoint puts the carried hero: a cell ("3,1"), halfway between two ("3,0~4,0"),
+    // or on the field past the board's last row ("off").
+    private static Vector3 Spot(HeadlessHost host, string at)
+    {
+        Vector3 Cell(string cr) => CellAt(host, cr).Transform.Position;
+        if (at == "off") return Cell("2,2") + new Vector3(0, 0, 1.2f);
+        var two = at.Split('~');
+        return two.Length == 2 ? Vector3.Lerp(Cell(two[0]), Cell(two[1]), 0.5f) : Cell(at);
+    }
+
+    // The hero's body and a cell's volume overlap on the ground.
+    private static bool Touches(PlayerController hero, SceneObject cell)
+    {
+        var body = hero.bodyCollider!.Size * hero.Transform.LossyScale / 2f;
+        var volume = cell.GetComponent<BoxCollider>()!.Size * cell.Transform.LossyScale / 2f;
+        var d = hero.Transform.Position - cell.Transform.Position;
+        return MathF.Abs(d.X) < body.X + volume.X && MathF.Abs(d.Z) < body.Z + volume.Z;
+    }
+
+    /// <summary>
+    /// The drop's states, one row each: where the carried hero is let go, which cell glows just
+    /// before (the one it will land on, or none), and the board saved after.
+    /// </summary>
+    [Theory]
+    [InlineData("2,0,near,0_1,0,far,0", "3,1", "3,1", "1,0,far,0_3,1,near,0")]      // a free cell: moved there, listed last
+    [InlineData("2,0,near,0_1,1,near,0", "1,1", "1,1", "1,1,near,1")]               // an equal hero: one of the next level
+    [InlineData("2,0,near,0_1,1,far,0", "1,1", "", "2,0,near,0_1,1,far,0")]          // another kind: back
+    [InlineData("2,0,near,0_1,1,near,1", "1,1", "", "2,0,near,0_1,1,near,1")]        // another level: back
+    [InlineData("2,0,near,12_1,1,near,12", "1,1", "", "2,0,near,12_1,1,near,12")]    // both at the top level: back
+    [InlineData("2,0,near,0_1,0,far,0", "2,0~2,1", "", "2,0,near,0_1,0,far,0")]      // its own cell, never left (the next one touched): back
+    [InlineData("2,0,near,0_1,0,far,0", "2,1 2,0", "2,0", "1,0,far,0_2,0,near,0")]  // its own cell after leaving it: a move there
+    [InlineData("2,0,near,0_1,0,far,0", "off", "", "2,0,near,0_1,0,far,0")]          // off the board: back
+    [InlineData("2,0,near,0_1,0,far,0", "3,0 3,0~4,0", "3,0", "1,0,far,0_3,0,near,0")] // over two cells: the one it reached first
+    [InlineData("2,0,near,0_1,0,far,0", "4,0 3,0~4,0", "4,0", "1,0,far,0_4,0,near,0")] // and from the other side
+    public void ADropLandsWhereTheCarriedHerosStateSays(string roster, string path, string lit, string saved)
+    {
+        using var host = TestWorld.Start(TestWorld.Veteran(roster));
+        var hero = host.HeroAt(2, 0);
+        var home = hero.Transform.Position;
+        var grab = home + new Vector3(0, 0.25f, 0);
+        host.Press(host.ScreenOf(grab));
+        var at = home;
+        foreach (var step in path.Split(' '))
+        {
+            var spot = Spot(host, step);
+            // The hero keeps its place under the finger: the point taken goes where the hero should.
+            host.GlideTo(host.ScreenOf(grab + new Vector3(spot.X - home.X, 0f, spot.Z - home.Z)), 24);
+            host.Frames(4);
+            at = spot;
+        }
+        var last = path.Split(' ')[^1].Split('~');
+        if (last.Length == 2)
+            Assert.True(Touches(hero, CellAt(host, last[0])) && Touches(hero, CellAt(host, last[1])), "the hero is not over both cells");
+        Assert.True(lit.Length == 0 ? OnlyLit(host, -1, -1) : OnlyLit(host, lit[0] - '0', lit[2] - '0'), "another cell glows");
+        host.Release(host.Pointer);
+        host.Frames(2);
+
+        Assert.Equal(saved, host.Save.RosterText);
+        // Every figure stands on its record's cell.
+        Assert.Equal(host.GM.listInfoPlayer.Count, host.GM.listAllPlayer.Count);
+        foreach (var h in host.GM.listAllPlayer)
+        {
+            var cell = host.GM.GameGrid[h.indexColumn, h.indexRow]!.Transform.Position;
+            Assert.NotNull(host.GM.GetInfoPlayerFromList(h.indexColumn, h.indexRow));
+            Assert.Equal((cell.X, cell.Z), (h.Transform.Position.X, h.Transform.Position.Z));
+        }
+        if (saved == roster) Assert.Equal(home, hero.Transform.Position);
+        Assert.True(OnlyLit(host, -1, -1), "a cell still glows after the drop");
+    }
+
     [Fact]
     public void ACarryLetGoOutsideTheWindowEndsThereAndTheNextPressOnlyBuys()
     {
         using var host = TestWorld.Start(TestWorld.Veteran("2,0,near,0_3,0,near,0", coins: 1000));
         CarryOver(host, host.HeroAt(2, 0), 3, 0);
         host.LetGoOutside();
-        Assert.Equal("3,0,near,1", host.Store.GetString(SaveKeys.Roster));
+        Assert.Equal("3,0,near,1", host.Save.RosterText);
         host.Frames(2);
         Assert.True(host.RunUntil(() => !PopIn.AnyAppearing(host.Scene), 2f));
         host.ClickWidget("BtnClose");
@@ -132,7 +204,7 @@ public class BoardDragTests
 
         host.ClickWidget("BtnBuy1");
         host.Frames(1);
-        Assert.Equal("3,0,near,1_2,0,far,0", host.Store.GetString(SaveKeys.Roster));
+        Assert.Equal("3,0,near,1_2,0,far,0", host.Save.RosterText);
         Assert.Equal(2, host.GM.listAllPlayer.Count);
     }
 
@@ -149,7 +221,7 @@ public class BoardDragTests
         host.ClickWidget("BtnClose");
         host.Frames(2);
         Assert.Equal(at, merged.Transform.Position);
-        Assert.Equal("3,0,near,1", host.Store.GetString("ListContainerPlayer"));
+        Assert.Equal("3,0,near,1", host.Save.RosterText);
     }
 
     [Fact]
@@ -160,14 +232,14 @@ public class BoardDragTests
         host.Frames(2);
         var top = Assert.Single(host.GM.listAllPlayer);
         Assert.Equal(12, top.indexLevel);
-        Assert.Equal("3,0,far,12", host.Store.GetString("ListContainerPlayer"));
+        Assert.Equal("3,0,far,12", host.Save.RosterText);
     }
 
     [Fact]
     public void AMergeToAKnownLevelShowsNoPanelAndAMagicMergeIsSilent()
     {
         var save = TestWorld.Veteran("2,0,phep,0_3,0,phep,0");
-        save.SetString("ListUnlockedPlayerPhep", "0,1");
+        SavedGame.Of(save).SetUnlocked(TYPE_PLAYER.ATK_PHEP, new[] { 0, 1 });
         using var host = TestWorld.Start(save);
         var sm = SoundManager.instance!;
         int before = sm.listSoundNear.Concat(sm.listSoundFar).Sum(a => a.StartCount);
@@ -235,10 +307,10 @@ public class BoardDragTests
         host.ClickWidget("BtnTutorialFar");
         host.Frames(1);
         var gm = host.GM;
-        Assert.True(gm.listStepTutorial1[1].ActiveSelf);
+        Assert.True(gm.TutorialSteps.listStepTutorial1[1].ActiveSelf);
         // The cell to show glows before anything is lifted, and the hint asks for no move.
         Assert.True(OnlyLit(host, 2, 2));
-        var hint = gm.listStepTutorial1[1].GetComponentInChildren<UiText>()!.Text;
+        var hint = gm.TutorialSteps.listStepTutorial1[1].GetComponentInChildren<UiText>()!.Text;
         Assert.DoesNotContain(" to ", hint);
         Assert.Contains("glowing", hint);
         var archer = host.HeroAt(1, 0);
@@ -247,7 +319,7 @@ public class BoardDragTests
         host.Release(host.Pointer);
         host.Frames(2);
         Assert.Equal((1, 0), (archer.indexColumn, archer.indexRow)); // only the starting fighter takes part
-        Assert.False(gm.listStepTutorial1[2].ActiveSelf);
+        Assert.False(gm.TutorialSteps.listStepTutorial1[2].ActiveSelf);
 
         var fighter = host.HeroAt(2, 0);
         var home = fighter.Transform.Position;
@@ -262,12 +334,12 @@ public class BoardDragTests
         // Shown its place, then back where it stood, as the hint said.
         Assert.Equal((2, 0), (fighter.indexColumn, fighter.indexRow));
         Assert.Equal(home, fighter.Transform.Position);
-        Assert.False(gm.listStepTutorial1[1].ActiveSelf);
-        Assert.True(gm.listStepTutorial1[2].ActiveSelf);
+        Assert.False(gm.TutorialSteps.listStepTutorial1[1].ActiveSelf);
+        Assert.True(gm.TutorialSteps.listStepTutorial1[2].ActiveSelf);
         Assert.False(Cell(host, 2, 2).IsLit);
         host.ClickWidget("BtnFight");
-        Assert.Equal(2, host.Store.GetInt("StepTutorial"));
-        Assert.False(gm.listStepTutorial1[2].ActiveSelf);
+        Assert.Equal(2, host.Save.StepTutorial);
+        Assert.False(gm.TutorialSteps.listStepTutorial1[2].ActiveSelf);
     }
 
     [Fact]
@@ -288,7 +360,7 @@ public class BoardDragTests
         using var host = TestWorld.Start();
         host.ClickWidget("BtnTutorialFar");
         host.Frames(1);
-        var back = host.GM.listStepTutorial1[1].GetComponentInChildren<UiImage>()!;
+        var back = host.GM.TutorialSteps.listStepTutorial1[1].GetComponentInChildren<UiImage>()!;
         byte shown = back.Color.A;
         var fighter = host.HeroAt(2, 0);
         var from = host.ScreenOf(fighter.Transform.Position + new Vector3(0, 0.25f, 0));
@@ -313,20 +385,20 @@ public class BoardDragTests
             first.ClickWidget("BtnFight");
             Assert.True(first.FightToTheEnd());
         }
-        save.SetInt("level", 1);
+        SavedGame.Of(save).Level = 1;
         using var host = TestWorld.Start(save);
         var gm = host.GM;
-        Assert.True(gm.listStepTutorial2[0].ActiveSelf);
-        Assert.All(gm.listBtnATK, b => Assert.False(b.ActiveSelf));
-        save.SetString("mCoin", "500");
+        Assert.True(gm.TutorialSteps.listStepTutorial2[0].ActiveSelf);
+        Assert.All(gm.TutorialSteps.listBtnATK, b => Assert.False(b.ActiveSelf));
+        SavedGame.Of(save).Coins = 500;
         gm.coinGame = 500;
         host.ClickWidget("BtnTutorialNear");
-        Assert.True(gm.listStepTutorial2[1].ActiveSelf);
+        Assert.True(gm.TutorialSteps.listStepTutorial2[1].ActiveSelf);
         var bought = gm.listAllPlayer.Last();
         host.DragHero(bought, 2, 0);
         host.Frames(2);
-        Assert.Equal(1, save.GetInt("Tutorial"));
-        Assert.All(gm.listBtnATK, b => Assert.True(b.ActiveSelf));
-        Assert.False(gm.listStepTutorial2[1].ActiveSelf);
+        Assert.True(SavedGame.Of(save).Tutorial);
+        Assert.All(gm.TutorialSteps.listBtnATK, b => Assert.True(b.ActiveSelf));
+        Assert.False(gm.TutorialSteps.listStepTutorial2[1].ActiveSelf);
     }
 }

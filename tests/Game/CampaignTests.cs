@@ -21,14 +21,14 @@ public class CampaignTests
         for (int i = 0; i < 4; i++)
         {
             using var host = TestWorld.Start(save);
-            var boss = host.GM.boss!;
+            var boss = host.GM.Layout.boss!;
             Assert.Equal("Boss", boss.Owner.Name);
-            Assert.Equal("Boss_1(Clone)", host.GM.listBoss[1].Name + "(Clone)");
+            Assert.Equal("Boss_1(Clone)", host.GM.Layout.listBoss[1].Name + "(Clone)");
             Assert.True(boss.isBoss);
             levels.Add(boss.indexLevel);
         }
         Assert.Equal(new[] { 4, 2, 2, 2 }, levels);
-        Assert.Equal(3, save.GetInt("CountRVLv5"));
+        Assert.Equal(3, SavedGame.Of(save).CountRVLv(5));
     }
 
     [Theory]
@@ -39,11 +39,11 @@ public class CampaignTests
     {
         using var host = Level(level);
         var gm = host.GM;
-        Assert.Equal("BONUS COIN", gm.NameLevel_Txt!.Text);
+        Assert.Equal("BONUS COIN", gm.Layout.NameLevel_Txt!.Text);
         Assert.Equal(boxes, gm.listAllEnemy.Count);
         Assert.All(gm.listAllEnemy, e => Assert.True(e.isBoxCoin));
         Assert.Equal(Enumerable.Range(0, boxes).Select(i => "BoxFarm" + i), gm.listAllEnemy.Select(e => e.Owner.Name));
-        var entry = gm.listMapLv[level].Split('|').SelectMany(g => Enumerable.Repeat(int.Parse(g.Split(',')[1]), int.Parse(g.Split(',')[0])));
+        var entry = gm.Layout.listMapLv[level].Split('|').SelectMany(g => Enumerable.Repeat(int.Parse(g.Split(',')[1]), int.Parse(g.Split(',')[0])));
         Assert.Equal(entry, gm.listAllEnemy.Select(e => e.indexLevel));
     }
 
@@ -59,9 +59,9 @@ public class CampaignTests
     {
         using var host = Level(level);
         var gm = host.GM;
-        Assert.Equal(isBoss, gm.boss != null);
-        Assert.Equal(isBoss ? "BOSS" : "", gm.NameLevel_Txt!.Text);
-        if (isBoss) Assert.Same(gm.boss, Assert.Single(gm.listAllEnemy));
+        Assert.Equal(isBoss, gm.Layout.boss != null);
+        Assert.Equal(isBoss ? "BOSS" : "", gm.Layout.NameLevel_Txt!.Text);
+        if (isBoss) Assert.Same(gm.Layout.boss, Assert.Single(gm.listAllEnemy));
     }
 
     [Fact]
@@ -75,8 +75,8 @@ public class CampaignTests
         for (int i = 0; i < 4; i++)
         {
             var p = gm.listAllEnemy[i].Transform.Position;
-            Assert.Equal(gm.listPosShowEnemy[i].X, p.X, 3);
-            Assert.Equal(gm.listPosShowEnemy[i].Z, p.Z, 3);
+            Assert.Equal(gm.Spawner.listPosShowEnemy[i].X, p.X, 3);
+            Assert.Equal(gm.Spawner.listPosShowEnemy[i].Z, p.Z, 3);
             Assert.Equal("Enemy", gm.listAllEnemy[i].Owner.Tag);
             Assert.True(gm.listAllEnemy[i].isEnemy);
             Assert.Equal(-1, gm.listAllEnemy[i].indexColumn);
@@ -92,8 +92,8 @@ public class CampaignTests
     {
         using var host = Level(level);
         var gm = host.GM;
-        Assert.Equal(50, gm.levelTable.Length);
-        Assert.Equal(entry, gm.levelTable[level]);
+        Assert.Equal(50, gm.Layout.levelTable.Length);
+        Assert.Equal(entry, gm.Layout.levelTable[level]);
         var written = entry.Split('|').Select(g => g.Split(',')).SelectMany(g =>
             Enumerable.Repeat((g[2] == "f" ? TYPE_PLAYER.ATK_FAR : TYPE_PLAYER.ATK_NEAR, int.Parse(g[1])), int.Parse(g[0])));
         Assert.Equal(written, gm.listAllEnemy.Select(e => (e.typePlayer, e.indexLevel)));
@@ -133,16 +133,16 @@ public class CampaignTests
     {
         var save = TestWorld.Veteran("2,0,near,0", level: 50);
         using (TestWorld.Start(save)) { }
-        Assert.Equal(1, save.GetInt("IsItemBoss"));
-        int drawn = save.GetInt("IndexBossItemMap");
-        save.SetInt("level", 55);
+        Assert.True(SavedGame.Of(save).IsItemBoss);
+        int drawn = SavedGame.Of(save).IndexBossItemMap;
+        SavedGame.Of(save).Level = 55;
         using (TestWorld.Start(save)) { }
-        Assert.Equal(0, save.GetInt("IsItemBoss"));
-        save.SetInt("level", 59);
+        Assert.False(SavedGame.Of(save).IsItemBoss);
+        SavedGame.Of(save).Level = 59;
         using var host = TestWorld.Start(save);
-        Assert.Equal(drawn, save.GetInt("IndexBossItemMap"));
-        Assert.StartsWith("Boss_" + drawn, host.GM.listBoss[drawn].Name);
-        Assert.InRange(host.GM.boss!.indexLevel, 2, 4);
+        Assert.Equal(drawn, SavedGame.Of(save).IndexBossItemMap);
+        Assert.StartsWith("Boss_" + drawn, host.GM.Layout.listBoss[drawn].Name);
+        Assert.InRange(host.GM.Layout.boss!.indexLevel, 2, 4);
     }
 
     [Theory]
@@ -153,11 +153,11 @@ public class CampaignTests
     {
         using var host = Level(level);
         var gm = host.GM;
-        Assert.Equal(current + 1, gm.SliderProgress!.Value);
+        Assert.Equal(current + 1, gm.Progress.SliderProgress!.Value);
         for (int k = 0; k < 10; k++)
         {
             int expected = k < current ? 0 : k == current ? 1 : 2;
-            Assert.Equal(gm.listColor[expected].Color, gm.listItemLvImg[k].Color);
+            Assert.Equal(gm.Progress.listColor[expected].Color, gm.Progress.listItemLvImg[k].Color);
         }
     }
 
@@ -170,18 +170,18 @@ public class CampaignTests
     {
         using var host = Level(level);
         var gm = host.GM;
-        var fifth = gm.listItemGrid5[2].GetComponent<UiImage>()!;
-        var tenth = gm.listItemGrid10[2].GetComponent<UiImage>()!;
-        Assert.Equal(gm.listIconBoss[tenthBoss].Color, tenth.Color);
+        var fifth = gm.Progress.listItemGrid5[2].GetComponent<UiImage>()!;
+        var tenth = gm.Progress.listItemGrid10[2].GetComponent<UiImage>()!;
+        Assert.Equal(gm.Progress.listIconBoss[tenthBoss].Color, tenth.Color);
         if (fifthSprite != null)
         {
-            Assert.Equal(gm.listIconBoss[fifthBoss].Color, fifth.Color);
-            Assert.True(gm.listItemGrid5[1].ActiveSelf);
+            Assert.Equal(gm.Progress.listIconBoss[fifthBoss].Color, fifth.Color);
+            Assert.True(gm.Progress.listItemGrid5[1].ActiveSelf);
         }
         else
         {
-            Assert.False(gm.listItemGrid5[1].ActiveSelf);
-            Assert.Equal(new System.Numerics.Vector2(50, 50), gm.listItemGrid5[0].GetComponent<UiRect>()!.Size);
+            Assert.False(gm.Progress.listItemGrid5[1].ActiveSelf);
+            Assert.Equal(new System.Numerics.Vector2(50, 50), gm.Progress.listItemGrid5[0].GetComponent<UiRect>()!.Size);
         }
     }
 
@@ -194,22 +194,22 @@ public class CampaignTests
     public void EveryTenthWonLevelMovesToTheNextEnvironment(int level, int environment, int popup)
     {
         using var host = Level(level);
-        host.GM.LoadIconMapLevel(level);
-        Assert.Equal(environment, host.Store.GetInt("indexImgMap"));
-        Assert.Equal(popup, host.Store.GetInt("PopUpImgMap"));
+        host.GM.Progress.LoadIconMapLevel(level);
+        Assert.Equal(environment, host.Save.IndexImgMap);
+        Assert.Equal(popup == 1, host.Save.PopUpImgMap);
     }
 
     [Fact]
     public void TheSavedEnvironmentIsTheOnlyOneShownAndItsPopupClearsWhenSeen()
     {
-        using var host = Level(12, s => { s.SetInt("indexImgMap", 4); s.SetInt("PopUpImgMap", 1); });
+        using var host = Level(12, s => { SavedGame.Of(s).IndexImgMap = 4; SavedGame.Of(s).PopUpImgMap = true; });
         var gm = host.GM;
-        Assert.Equal(new[] { false, false, false, false, true }, gm.listMap3DMoiTruong.Select(m => m.ActiveSelf));
-        Assert.Equal(gm.listImageMap[0].Color, gm.NextMapImg!.Color);
-        Assert.True(gm.PanelUnlockMoiTruong!.ActiveSelf);
-        Assert.Equal(0, host.Store.GetInt("PopUpImgMap"));
+        Assert.Equal(new[] { false, false, false, false, true }, gm.Progress.listMap3DMoiTruong.Select(m => m.ActiveSelf));
+        Assert.Equal(gm.Progress.listImageMap[0].Color, gm.Progress.NextMapImg!.Color);
+        Assert.True(gm.Progress.PanelUnlockMoiTruong!.ActiveSelf);
+        Assert.False(host.Save.PopUpImgMap);
         var tile = gm.GameGrid[0, 0]!.GetComponent<ItemGridControl>()!;
-        Assert.Same(gm.listMatGround[4], tile.listGroundMaterial[0]);
-        Assert.Same(gm.listMatArea[4], gm.meshRendererArea!.Material);
+        Assert.Same(gm.Look.listMatGround[4], tile.listGroundMaterial[0]);
+        Assert.Same(gm.Look.listMatArea[4], gm.Look.meshRendererArea!.Material);
     }
 }

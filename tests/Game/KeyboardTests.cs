@@ -11,8 +11,8 @@ public class KeyboardTests
     private static HeadlessHost Veteran(string roster = "2,0,near,0", long coins = 5000, int level = 11)
     {
         var save = TestWorld.Veteran(roster, coins, level);
-        save.SetInt("SkillRobot", 1);
-        save.SetInt("HandTutorialPVP", 1);
+        SavedGame.Of(save).SetSkillCharge(0, true);
+        SavedGame.Of(save).HandTutorialPVP = true;
         return TestWorld.Start(save);
     }
 
@@ -68,16 +68,21 @@ public class KeyboardTests
             case "doubling": host.ClickWidget("BtnDaily"); host.ClickWidget("BtnClaimDay1"); host.Frames(2); break;
             case "wheel": host.ClickWidget("BtnSpin"); break;
             case "prize": host.ClickWidget("BtnSpin"); host.ClickWidget("BtnTurnWheel"); host.Seconds(7.5f); break;
-            case "unlock hero": gm.ShowUnlockPanel(TYPE_PLAYER.ATK_NEAR, 4); host.Seconds(1f); break;
-            case "new land": gm.PanelUnlockMoiTruong!.SetActive(true); host.Frames(2); break;
+            case "unlock hero": gm.Units.ShowUnlockPanel(TYPE_PLAYER.ATK_NEAR, 4); host.Seconds(1f); break;
+            case "new land": gm.Progress.PanelUnlockMoiTruong!.SetActive(true); host.Frames(2); break;
             case "hero offer": gm.IndexLvPlayerIAP_Panel!.SetActive(true); host.Frames(2); break;
-            case "versus unlock": gm.Popups.Open(gm.PanelUnlockPVP!); host.Frames(2); break;
-            case "no connection": gm.CheckInternet_Panel!.SetActive(true); host.Frames(2); break;
-            case "win": Assert.True(host.FightToTheEnd()); gm.WinGamePanel!.SetActive(true); host.Frames(2); break;
-            case "lose": gm.LoseGamePanel!.SetActive(true); host.Frames(2); break;
-            case "bonus offer": gm.BonusLevelPanel!.SetActive(true); host.Frames(2); break;
+            case "versus unlock": gm.Popups.Open(gm.Versus.PanelUnlockPVP!); host.Frames(2); break;
+            case "no connection": gm.Versus.CheckInternet_Panel!.SetActive(true); host.Frames(2); break;
+            case "win": Assert.True(host.FightToTheEnd()); gm.Flow.WinGamePanel!.SetActive(true); host.Frames(2); break;
+            case "lose": gm.Flow.LoseGamePanel!.SetActive(true); host.Frames(2); break;
+            case "bonus offer": gm.Flow.BonusLevelPanel!.SetActive(true); host.Frames(2); break;
             case "keys": host.Tap(Key.F1); break;
-            case "save notice": host.Scene.FindIncludingInactive("SaveNoticePanel")!.SetActive(true); host.Frames(1); break;
+            case "save notice":
+                // With every button it can show: RESTORE stands beside OK when a backup can be restored.
+                host.Scene.FindIncludingInactive("SaveNoticePanel")!.SetActive(true);
+                host.Scene.FindIncludingInactive("BtnSaveNoticeRestore")!.SetActive(true);
+                host.Frames(1);
+                break;
             case "consent": host.Scene.Build(() => ConsentFormBuilder.Build(host.Scene, _ => { })); host.Frames(1); break;
             case "video": Assert.True(host.VideoReady()); host.ClickWidget("BtnBuy0"); break;
         }
@@ -113,11 +118,11 @@ public class KeyboardTests
 
         // Under a panel the shop takes no key, as it takes no press; Esc closes the panel, then quits.
         host.Tap(Key.S);
-        Assert.True(gm.SettingPanel!.ActiveSelf);
+        Assert.True(gm.Routes.SettingPanel!.ActiveSelf);
         host.Tap(Key.D1);
         Assert.Equal(heroes + 1, gm.listAllPlayer.Count);
         host.Tap(Key.Escape);
-        Assert.False(gm.SettingPanel.ActiveSelf);
+        Assert.False(gm.Routes.SettingPanel.ActiveSelf);
         Assert.False(host.Engine.QuitRequested);
 
         // The key is the button's own click: the pressed look while the key is held, the click on the way down.
@@ -129,7 +134,7 @@ public class KeyboardTests
         host.Tap(Key.Q);
         Assert.Single(host.Scene.FindComponents<RobotControl>());
         // Its button is now switched off: Q does nothing more.
-        Assert.False(gm.BtnSkillRobot!.Interactable);
+        Assert.False(gm.Skills.BtnSkillRobot!.Interactable);
         host.Frames(3);
         host.Tap(Key.Q);
         Assert.Single(host.Scene.FindComponents<RobotControl>());
@@ -143,12 +148,12 @@ public class KeyboardTests
         using var host = Veteran("2,0,near,4_1,0,near,4", level: 1);
         var gm = host.GM;
         Assert.True(host.FightToTheEnd());
-        Assert.True(host.RunUntil(() => gm.WinGamePanel!.ActiveSelf, 5f));
+        Assert.True(host.RunUntil(() => gm.Flow.WinGamePanel!.ActiveSelf, 5f));
         host.Tap(Key.Escape);
         Assert.False(host.Engine.QuitRequested);
         host.Tap(Key.Enter);
         host.Frames(2);
-        Assert.Equal(2, host.Store.GetInt("level"));
+        Assert.Equal(2, host.Save.Level);
         host.Tap(Key.Escape);
         Assert.True(host.Engine.QuitRequested);
     }
@@ -172,7 +177,7 @@ public class KeyboardTests
         host.MovePointer(new Vector2(540, 1000));
         host.StepFrame();
         Assert.Null(hint.Showing);
-        host.GM.PanelUnlockMoiTruong!.SetActive(true);
+        host.GM.Progress.PanelUnlockMoiTruong!.SetActive(true);
         host.Frames(1);
         host.MovePointer(host.WidgetCentre("BtnClose"));
         host.StepFrame();
@@ -196,7 +201,7 @@ public class KeyboardTests
         Assert.True(host.Reach(KeysHelpBuilder.CloseButton).Pressable);
         host.Tap(Key.Escape);
         Assert.False(panel.ActiveSelf);
-        Assert.True(host.GM.SettingPanel!.ActiveSelf);
+        Assert.True(host.GM.Routes.SettingPanel!.ActiveSelf);
     }
 
     // ---- the board ----
@@ -249,7 +254,7 @@ public class KeyboardTests
         Enter(host);
         Assert.False(keys.Carrying);
         Assert.Equal("2,1,near,1", gm.Board.Records.Select(r => $"{r.indexColumn},{r.indexRow},near,{r.indexLevel}").First(s => s.StartsWith("2,1")));
-        Assert.Contains("2,1,near,1", host.Store.GetString("ListContainerPlayer"));
+        Assert.Contains("2,1,near,1", host.Save.RosterText);
 
         // Onto the equal fighter: one of the next level.
         Enter(host);
@@ -257,7 +262,7 @@ public class KeyboardTests
         Enter(host);
         Assert.Equal(2, gm.listAllPlayer.Count);
         Assert.Contains(gm.listAllPlayer, h => h.indexColumn == 1 && h.indexRow == 0 && h.indexLevel == 2 && h.typePlayer == TYPE_PLAYER.ATK_NEAR);
-        Assert.Contains("1,0,near,2", host.Store.GetString("ListContainerPlayer"));
+        Assert.Contains("1,0,near,2", host.Save.RosterText);
     }
 
     [Fact]
@@ -266,13 +271,13 @@ public class KeyboardTests
         using var host = Veteran("0,0,near,1_1,0,far,1", level: 3);
         var gm = host.GM;
         var keys = host.Scene.FindComponent<BoardKeys>()!;
-        string saved = host.Store.GetString("ListContainerPlayer");
+        string saved = host.Save.RosterText;
         host.Tap(Key.Right);
         CursorTo(host, 0, 0);
         Enter(host);
         CursorTo(host, 1, 0);
         Enter(host);
-        Assert.Equal(saved, host.Store.GetString("ListContainerPlayer"));
+        Assert.Equal(saved, host.Save.RosterText);
         Assert.Equal(Toast.NotSameHero, Toast.instance!.Text);
 
         Enter(host);
@@ -280,7 +285,7 @@ public class KeyboardTests
         host.Tap(Key.Escape);
         host.Frames(2);
         Assert.False(keys.Carrying);
-        Assert.Equal(saved, host.Store.GetString("ListContainerPlayer"));
+        Assert.Equal(saved, host.Save.RosterText);
         Assert.False(host.Engine.QuitRequested);
         Assert.True(keys.Shown);
 
@@ -314,7 +319,7 @@ public class KeyboardTests
         Assert.True(keys.Shown);
         host.Click(new Vector2(540, 1000));
         Assert.False(keys.Shown);
-        Assert.Equal("0,0,near,1", host.Store.GetString("ListContainerPlayer"));
+        Assert.Equal("0,0,near,1", host.Save.RosterText);
     }
 
     [Fact]
@@ -331,7 +336,7 @@ public class KeyboardTests
         host.Tap(Key.Enter);
         var link = host.Scene.FindComponent<LinkPlayerControl>()!;
         Assert.NotNull(link.FusedHero);
-        Assert.Equal(Math.Min(fighters - 1, gm.listPlayerNear.Length - 1), link.FusedHero!.indexLevel);
+        Assert.Equal(Math.Min(fighters - 1, gm.Spawner.listPlayerNear.Length - 1), link.FusedHero!.indexLevel);
         Assert.Single(gm.listAllPlayer);
         Assert.True(host.RunUntil(() => gm.isStartFight, 2f));
     }

@@ -9,7 +9,7 @@ public class NotificationTests
     private static readonly DateTime Start = new(2026, 1, 1, 9, 0, 0);
 
     [Fact]
-    public void EachStartSchedulesOneNotificationFourHoursAheadOnTheChannelAndEarlierOnesStay()
+    public void EachStartSchedulesOneNotificationFourHoursAheadOnTheChannel_ReplacingTheOneStillPending()
     {
         var delivery = new RecordingDelivery();
         using var host = ServiceHost.Start(TestWorld.Veteran("2,0,near,0"), new GameOptions { Seed = 1, ThrowOnError = true, NotificationDelivery = delivery });
@@ -24,19 +24,21 @@ public class NotificationTests
 
         host.Frames(30);
         Assert.Single(service.Pending);
-        host.Clock.Advance(TimeSpan.FromMinutes(30));
-        host.Reload();
-        Assert.Equal(new[] { Start.AddHours(4), Start.AddHours(4.5) }, service.Pending.Select(p => p.Notification.FireTime));
+        // Every battle start: still one pending, four hours after the last start.
+        for (int i = 1; i <= 3; i++)
+        {
+            host.Clock.Advance(TimeSpan.FromMinutes(30));
+            host.Reload();
+            Assert.Equal(Start.AddHours(4).AddMinutes(30 * i), Assert.Single(service.Pending).Notification.FireTime);
+        }
+        int last = service.Pending[0].Id;
 
-        host.Clock.Set(Start.AddHours(4).AddSeconds(-1));
-        host.Frames(2);
-        Assert.Empty(delivery.Shown);
         host.Clock.Set(Start.AddHours(4));
         host.Frames(2);
-        Assert.Equal(new[] { first.Id }, delivery.Shown.Select(d => d.Id));
-        host.Clock.Advance(TimeSpan.FromHours(1));
+        Assert.Empty(delivery.Shown); // the first one was taken back
+        host.Clock.Set(Start.AddHours(5.5));
         host.Frames(2);
-        Assert.Equal(2, delivery.Shown.Count);
+        Assert.Equal(new[] { last }, delivery.Shown.Select(d => d.Id));
         Assert.Empty(service.Pending);
     }
 
@@ -58,7 +60,7 @@ public class NotificationTests
         using var host = ServiceHost.Start(TestWorld.Veteran("2,0,near,0"), swap: (e, _) =>
             e.Services.Set<ILocalNotifications>(fake = new RecordingNotifications(calls)));
         host.Reload();
-        Assert.Equal(new[] { "notify.channel channel_id", "notify.send channel_id", "notify.channel channel_id", "notify.send channel_id" }, calls.Calls);
+        Assert.Equal(new[] { "notify.channel channel_id", "notify.send channel_id", "notify.channel channel_id", "notify.cancel 1", "notify.send channel_id" }, calls.Calls);
         Assert.All(fake.Sent, s => Assert.Equal(Start.AddHours(4), s.n.FireTime));
     }
 

@@ -12,39 +12,39 @@ public class PopupQueueTests
     {
         // Displayed level 11 opens versus (popup not yet seen) and a new land was announced.
         var save = TestWorld.Veteran("2,0,near,0", level: 10);
-        save.SetInt(SaveKeys.UnlockPVP, 0);
-        save.SetInt(SaveKeys.PopUpImgMap, 1);
+        SavedGame.Of(save).UnlockPVP = false;
+        SavedGame.Of(save).PopUpImgMap = true;
         using var host = TestWorld.Start(save);
         var gm = host.GM;
 
-        Assert.True(gm.PanelUnlockPVP!.ActiveSelf);
-        Assert.False(gm.PanelUnlockMoiTruong!.ActiveSelf);
+        Assert.True(gm.Versus.PanelUnlockPVP!.ActiveSelf);
+        Assert.False(gm.Progress.PanelUnlockMoiTruong!.ActiveSelf);
 
         host.ClickWidget("BtnClose");
         host.Frames(1);
-        Assert.False(gm.PanelUnlockPVP.ActiveSelf);
-        Assert.True(gm.PanelUnlockMoiTruong.ActiveSelf);
-        Assert.Same(gm.PanelUnlockMoiTruong, gm.Popups.Showing);
+        Assert.False(gm.Versus.PanelUnlockPVP.ActiveSelf);
+        Assert.True(gm.Progress.PanelUnlockMoiTruong.ActiveSelf);
+        Assert.Same(gm.Progress.PanelUnlockMoiTruong, gm.Popups.Showing);
     }
 
     [Fact]
     public void APopupWaitingWhenMatchmakingOpensIsShownInTheVersusBattleInstead()
     {
         var save = TestWorld.Veteran("2,0,near,0", level: 10);
-        save.SetInt(SaveKeys.UnlockPVP, 0);
-        save.SetInt(SaveKeys.PopUpImgMap, 1);
+        SavedGame.Of(save).UnlockPVP = false;
+        SavedGame.Of(save).PopUpImgMap = true;
         using var host = TestWorld.Start(save);
         var gm = host.GM;
         gm.IsNoAds = true;
         host.ClickWidget("BtnUnlockPVP");
         host.Seconds(1);
-        Assert.True(gm.FindUserPVPPanel!.ActiveSelf);
-        Assert.False(gm.PanelUnlockMoiTruong!.ActiveSelf);
-        Assert.Equal(1, save.GetInt(SaveKeys.PopUpImgMap));
+        Assert.True(gm.Versus.FindUserPVPPanel!.ActiveSelf);
+        Assert.False(gm.Progress.PanelUnlockMoiTruong!.ActiveSelf);
+        Assert.True(SavedGame.Of(save).PopUpImgMap);
         Assert.True(host.RunUntil(() => GameManager.instance != gm, 8f));
         host.Frames(2);
         Assert.True(ConstanceGame.IS_MODE_PVP);
-        Assert.True(host.GM.PanelUnlockMoiTruong!.ActiveSelf);
+        Assert.True(host.GM.Progress.PanelUnlockMoiTruong!.ActiveSelf);
     }
 
     [Fact]
@@ -82,12 +82,12 @@ public class PopupQueueTests
         var gm = host.GM;
         host.ClickWidget("BtnFight");
         Assert.True(host.RunUntil(() => gm.isWinGame, 60f));
-        gm.Popups.Open(gm.PanelUnlockMoiTruong); // a popup that came up by itself meanwhile
+        gm.Popups.Open(gm.Progress.PanelUnlockMoiTruong); // a popup that came up by itself meanwhile
         host.Seconds(4f);
-        Assert.False(gm.WinGamePanel!.ActiveSelf);
+        Assert.False(gm.Flow.WinGamePanel!.ActiveSelf);
         host.ClickWidget("BtnClose");
         host.Frames(2);
-        Assert.True(gm.WinGamePanel.ActiveSelf);
-        Assert.Same(gm.WinGamePanel, gm.Popups.Showing);
+        Assert.True(gm.Flow.WinGamePanel.ActiveSelf);
+        Assert.Same(gm.Flow.WinGamePanel, gm.Popups.Showing);
     }
 }

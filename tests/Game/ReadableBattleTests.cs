@@ -33,7 +33,7 @@ public class ReadableBattleTests
     public void ABossBarIsLongAndThickAndABossShowsNoLevelMark()
     {
         using var host = TestWorld.Start(TestWorld.Veteran("2,0,near,0", level: 9));
-        var boss = host.GM.boss!;
+        var boss = host.GM.Layout.boss!;
         var bar = boss.HP_Enemy!.GetComponent<WorldBar>()!;
         var heroBar = host.HeroAt(2, 0).HP_Player!.GetComponent<WorldBar>()!;
         Assert.True(bar.Width >= 2.5f * heroBar.Width);
@@ -45,7 +45,7 @@ public class ReadableBattleTests
     public void AFrozenEnemyIsIcedOverItsWholeFigureNotOnlyAtItsFeet()
     {
         var save = TestWorld.Veteran("2,0,near,0_1,0,far,0", level: 5);
-        save.SetInt("SkillDongBang", 1);
+        SavedGame.Of(save).SetSkillCharge(2, true);
         using var host = TestWorld.Start(save);
         var gm = host.GM;
         host.ClickWidget("BtnFight");

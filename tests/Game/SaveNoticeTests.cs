@@ -46,7 +46,7 @@ public class SaveNoticeTests : TempFolderTest
         Assert.Contains("not a database", card);
         Assert.False(Shown(host, "SaveNoticeStrip")); // the fresh save is being written
         // The fresh game is under it, and the card takes the presses meant for it.
-        Assert.Equal("LEVEL 1", host.GM.Level_Txt!.Text);
+        Assert.Equal("LEVEL 1", host.GM.Layout.Level_Txt!.Text);
         Assert.Equal(50, host.GM.coinGame);
         var fight = host.Reach("BtnFight");
         Assert.Equal(WidgetState.Covered, fight.State);
@@ -80,7 +80,7 @@ public class SaveNoticeTests : TempFolderTest
 
         using (var host = TestWorld.Start(new SqlitePreferenceStore(file, Quick)))
         {
-            Assert.Equal("LEVEL 5", host.GM.Level_Txt!.Text);
+            Assert.Equal("LEVEL 5", host.GM.Layout.Level_Txt!.Text);
             Assert.Equal(12345, host.GM.coinGame);
             Assert.Equal(2, host.GM.listAllPlayer.Count);
             Assert.Contains("the save folder is read-only", CardText(host));
@@ -161,7 +161,7 @@ public class SaveNoticeTests : TempFolderTest
         Assert.True(host.RunUntil(() => GameManager.instance != null, 7f));
         host.Frames(2);
         Assert.Equal(SceneNames.Battle, host.Scene.Name);
-        Assert.Equal("LEVEL 5", host.GM.Level_Txt!.Text);
+        Assert.Equal("LEVEL 5", host.GM.Layout.Level_Txt!.Text);
         Assert.Equal(12345, host.GM.coinGame);
         Assert.Equal(2, host.GM.listAllPlayer.Count);
         Assert.False(Shown(host, "SaveNoticePanel"));
@@ -186,5 +186,87 @@ public class SaveNoticeTests : TempFolderTest
         var screen = host.Scene.Find("SaveBusyPanel")!.GetComponent<SaveBusyScreen>()!;
         Assert.Equal("Closing the game...", screen.Status_Txt!.Text);
         Assert.False(screen.Retry_Btn!.Interactable);
+    }
+
+    [Fact]
+    public void ADamagedSave_TheCardNamesTheBackups_AndRestoreBringsBackTheNewestSoundOne()
+    {
+        var backups = new SaveBackups(Save);
+        WriteVeteran(Save);
+        string older = backups.Make("start")!;
+        using (var s = new SqlitePreferenceStore(Save, Quick)) SavedGame.Of(s).Level = 9;
+        string newest = backups.Make("start")!;
+        // The newest one is itself damaged since: the one before it is offered.
+        File.SetLastWriteTimeUtc(older, DateTime.UtcNow.AddHours(-2));
+        File.WriteAllText(Save, "scribbles where the save was");
+        using (var f = File.OpenWrite(newest)) f.SetLength(4096);
+        File.SetLastWriteTimeUtc(newest, DateTime.UtcNow.AddHours(-1));
+
+        using var host = TestWorld.Start(new SqlitePreferenceStore(Save, Quick));
+        var status = (ISaveStatus)host.Store;
+        string damaged = status.MovedAsideTo!;
+        string card = CardText(host);
+        Assert.Contains("SAVE DAMAGED", card);
+        Assert.Contains("Backups from before are kept in:", card);
+        Assert.Contains(backups.Folder, card);
+        Assert.Contains("level 5", card);
+        Assert.Equal("LEVEL 1", host.GM.Layout.Level_Txt!.Text);
+
+        host.Tap(Key.R);
+        host.Frames(4);
+        Assert.Equal("LEVEL 5", host.GM.Layout.Level_Txt!.Text);
+        Assert.Equal(12345, host.GM.coinGame);
+        Assert.Equal(2, host.GM.listAllPlayer.Count);
+        Assert.Contains("BACKUP RESTORED", CardText(host));
+        // The damaged file stays where it was put, and the fresh game was kept before it was replaced.
+        Assert.Equal("scribbles where the save was", File.ReadAllText(damaged));
+        Assert.Single(Directory.GetFiles(backups.Folder, "kestrava-before-import-*"));
+        Assert.Equal("4", SaveFolderTricks.OnDisk(Save, "level"));
+        host.ClickWidget("BtnSaveNoticeOk");
+        Assert.False(Shown(host, "SaveNoticePanel"));
+    }
+
+    [Fact]
+    public void ADamagedSaveWithNoSoundBackup_OffersNoRestore()
+    {
+        var backups = new SaveBackups(Save);
+        WriteVeteran(Save);
+        string only = backups.Make("start")!;
+        File.WriteAllText(only, "not a save either");
+        File.WriteAllText(Save, "scribbles where the save was");
+
+        using var host = TestWorld.Start(new SqlitePreferenceStore(Save, Quick));
+        Assert.Contains(backups.Folder, CardText(host));
+        Assert.DoesNotContain("RESTORE brings back", CardText(host));
+        Assert.False(Shown(host, "BtnSaveNoticeRestore"));
+        host.Tap(Key.R);
+        host.Frames(2);
+        Assert.Equal("LEVEL 1", host.GM.Layout.Level_Txt!.Text);
+    }
+
+    [Theory]
+    [InlineData("another copy of the game", "Another copy of the game is running on this save.")]
+    [InlineData("another program", "Another program holds the save file.")]
+    public void TheSaveInUseScreenSaysWhoHoldsTheSave(string holder, string said)
+    {
+        WriteVeteran(Save);
+        IDisposable held;
+        if (holder == "another copy of the game") held = new SqlitePreferenceStore(Save, Quick);
+        else
+        {
+            var other = new SqliteConnection($"Data Source={Save};Pooling=False");
+            other.Open();
+            using var cmd = other.CreateCommand();
+            cmd.CommandText = "BEGIN IMMEDIATE; UPDATE prefs SET value = value;";
+            cmd.ExecuteNonQuery();
+            held = other;
+        }
+        using (held)
+        {
+            using var host = TestWorld.Start(new SqlitePreferenceStore(Save, Quick));
+            Assert.Equal(SceneNames.SaveBusy, host.Scene.Name);
+            var screen = host.Scene.Find("SaveBusyPanel")!.GetComponent<SaveBusyScreen>()!;
+            Assert.Equal(said, screen.Lines[0].Text + " " + screen.Lines[1].Text);
+        }
     }
 }

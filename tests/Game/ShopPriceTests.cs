@@ -33,7 +33,7 @@ public class ShopPriceTests
         host.Frames(1);
         long taken = before - gm.coinGame;
         Assert.True(gm.listAllPlayer.Count == heroes + 1, $"{button} showed {shown} and placed no hero");
-        Assert.True(shown == GameManager.FormatNumber(taken), $"level {host.Store.GetInt("level") + 1}: {button} showed {shown} and took {taken}");
+        Assert.True(shown == GameManager.FormatNumber(taken), $"level {host.Save.Level + 1}: {button} showed {shown} and took {taken}");
         seen.Add(shown);
         return true;
     }
@@ -59,7 +59,7 @@ public class ShopPriceTests
         var pick = new Random(7);
         var seen = new List<string>();
         int claims = 0;
-        for (int battle = 0; battle < 80 && host.Store.GetInt("level") < 20; battle++)
+        for (int battle = 0; battle < 80 && host.Save.Level < 20; battle++)
         {
             var gm = host.GM;
             for (int guard = 0; guard < 60; guard++)
@@ -73,9 +73,9 @@ public class ShopPriceTests
             if (!gm.isStartFight) ui.Press("RobotSkill_Btn"); // the first robot is taught
             Assert.True(host.FightToTheEnd(120f));
             bool won = gm.isWinGame;
-            Assert.True(host.RunUntil(() => gm.WinGamePanel!.ActiveInHierarchy || gm.LoseGamePanel!.ActiveInHierarchy || gm.BonusLevelPanel!.ActiveInHierarchy, 6f));
+            Assert.True(host.RunUntil(() => gm.Flow.WinGamePanel!.ActiveInHierarchy || gm.Flow.LoseGamePanel!.ActiveInHierarchy || gm.Flow.BonusLevelPanel!.ActiveInHierarchy, 6f));
             host.Frames(2);
-            if (gm.BonusLevelPanel!.ActiveInHierarchy) { ui.Press("BtnSkip"); host.Frames(2); }
+            if (gm.Flow.BonusLevelPanel!.ActiveInHierarchy) { ui.Press("BtnSkip"); host.Frames(2); }
             host.Frames(2);
             // Every third result is multiplied for a video: the prices are re-based again on the spot.
             if (battle % 3 == 1 && host.VideoReady() && ui.TryPress("BtnClaim"))
@@ -91,7 +91,7 @@ public class ShopPriceTests
             }
             host.Frames(3);
         }
-        Assert.Equal(20, host.Store.GetInt("level"));
+        Assert.Equal(20, host.Save.Level);
         Assert.True(seen.Count >= 20, $"only {seen.Count} purchases");
         Assert.True(claims >= 3);
         Assert.Contains(seen, s => s != "50"); // the prices really moved
@@ -101,14 +101,14 @@ public class ShopPriceTests
     public void CoinsPaidOnTheBoardTurnAVideoMarkIntoThePriceAtOnce()
     {
         var save = TestWorld.Veteran("2,0,near,0", coins: 100);
-        save.SetFloat("CurrentCoinBuyFar", 400f);
+        SavedGame.Of(save).SetPrice(TYPE_PLAYER.ATK_FAR, 400f);
         using var host = TestWorld.Start(save);
         var gm = host.GM;
         Assert.Null(ShownPrice(host, "BtnBuy1"));
-        Assert.True(gm.listObjVideoAdsPlayer[1]!.ActiveSelf);
+        Assert.True(gm.Shop.listObjVideoAdsPlayer[1]!.ActiveSelf);
         gm.Coins.Add(350); // a gift or a video's coins
         Assert.Equal("400", ShownPrice(host, "BtnBuy1")!.Text);
-        Assert.False(gm.listObjVideoAdsPlayer[1]!.ActiveSelf);
+        Assert.False(gm.Shop.listObjVideoAdsPlayer[1]!.ActiveSelf);
         host.ClickWidget("BtnBuy1");
         Assert.Equal(50, gm.coinGame);
         Assert.Null(ShownPrice(host, "BtnBuy1"));

@@ -24,31 +24,31 @@ public class ShopTests
     {
         using var host = TestWorld.Start(TestWorld.Veteran("2,0,near,0", coins: 100000));
         var gm = host.GM;
-        var order = gm.listPosContainerPlayer.Select(p => (p.indexColumn, p.indexRow)).ToArray();
+        var order = gm.Board.PositionOrder.Select(p => (p.indexColumn, p.indexRow)).ToArray();
         Assert.Equal(new[]
         {
             (2, 0), (1, 0), (3, 0), (0, 0), (4, 0), (2, 1), (1, 1), (3, 1), (0, 1), (4, 1), (2, 2), (1, 2), (3, 2), (0, 2), (4, 2),
         }, order);
         for (int i = 0; i < 5; i++) host.ClickWidget("BtnBuy" + (i % 2));
         host.Frames(1);
-        Assert.Equal("2,0,near,0_1,0,near,0_3,0,far,0_0,0,near,0_4,0,far,0_2,1,near,0", host.Store.GetString("ListContainerPlayer"));
+        Assert.Equal("2,0,near,0_1,0,near,0_3,0,far,0_0,0,near,0_4,0,far,0_2,1,near,0", host.Save.RosterText);
     }
 
     [Fact]
     public void APurchaseWithExactlyThePriceLeavesNothingAndShowsTheVideoMark()
     {
         var save = TestWorld.Veteran("2,0,near,0", coins: 120);
-        save.SetFloat("CurrentCoinBuyFar", 120.9f); // charged and shown cut to 120
+        SavedGame.Of(save).SetPrice(TYPE_PLAYER.ATK_FAR, 120.9f); // charged and shown cut to 120
         using var host = TestWorld.Start(save);
         var gm = host.GM;
-        Assert.Equal("120", gm.listCoinBuyPlayer[1]!.Text);
+        Assert.Equal("120", gm.Shop.listCoinBuyPlayer[1]!.Text);
         host.ClickWidget("BtnBuy1");
         Assert.Equal(0, gm.coinGame);
-        Assert.Equal("0", host.Store.GetString("mCoin"));
-        Assert.Equal("0", gm.Coin_Txt!.Text);
+        Assert.Equal(0, host.Save.Coins);
+        Assert.Equal("0", gm.Coins.Coin_Txt!.Text);
         Assert.Equal(2, gm.listAllPlayer.Count);
-        Assert.True(gm.listObjVideoAdsPlayer[1]!.ActiveSelf);
-        Assert.False(gm.listCoinBuyPlayer[1]!.Owner.ActiveSelf);
+        Assert.True(gm.Shop.listObjVideoAdsPlayer[1]!.ActiveSelf);
+        Assert.False(gm.Shop.listCoinBuyPlayer[1]!.Owner.ActiveSelf);
     }
 
     [Fact]
@@ -60,9 +60,9 @@ public class ShopTests
         Assert.Null(gm.GetPosPlayerCreate());
         for (int i = 0; i < 3; i++) host.ClickWidget("BtnBuy" + i);
         Assert.Equal(1000, gm.coinGame);
-        Assert.Equal("1000", host.Store.GetString("mCoin"));
+        Assert.Equal(1000, host.Save.Coins);
         Assert.Equal(15, gm.listAllPlayer.Count);
-        Assert.Equal(0, host.Store.GetInt("CountVideoAdsPlayer"));
+        Assert.Equal(0, host.Save.CountVideoAdsPlayer);
     }
 
     [Fact]
@@ -75,7 +75,7 @@ public class ShopTests
         host.Click(at); // no coins left: asks for a video instead, charges nothing
         Assert.Equal(0, host.GM.coinGame);
         Assert.Equal(3, host.GM.listAllPlayer.Count);
-        Assert.Equal(1, host.Store.GetInt("CountVideoAdsPlayer"));
+        Assert.Equal(1, host.Save.CountVideoAdsPlayer);
     }
 
     [Fact]
@@ -88,13 +88,13 @@ public class ShopTests
         Assert.True(panel.ActiveSelf);
         Assert.False(gm.MainPanel!.ActiveSelf);
         Assert.Equal("APPRENTICE", panel.GetComponent<UnlockHeroGame>()!.NamePlayer_Txt!.Text);
-        Assert.Equal("0", host.Store.GetString("ListUnlockedPlayerPhep"));
+        Assert.Equal("0", host.Save.UnlockedText(TYPE_PLAYER.ATK_PHEP));
         host.ClickWidget("BtnClose");
         Assert.False(panel.ActiveSelf);
         Assert.True(gm.MainPanel.ActiveSelf);
         host.ClickWidget("BtnBuy2");
         Assert.False(panel.ActiveSelf);
         Assert.Equal(3, gm.listAllPlayer.Count);
-        Assert.Equal("0", host.Store.GetString("ListUnlockedPlayerPhep"));
+        Assert.Equal("0", host.Save.UnlockedText(TYPE_PLAYER.ATK_PHEP));
     }
 }

@@ -24,34 +24,34 @@ public class SkillTests
     {
         using var host = TestWorld.Start();
         var gm = host.GM;
-        Assert.True(Shows(gm.listSkillTry_Txt[0]));
-        Assert.False(Shows(gm.listSkillVideoAds[0]));
-        Assert.False(Shows(gm.listSkillTry_Txt[1]));
-        Assert.True(Shows(gm.listSkillVideoAds[1]));
-        Assert.True(Shows(gm.listSkillVideoAds[2]));
+        Assert.True(Shows(gm.Skills.listSkillTry_Txt[0]));
+        Assert.False(Shows(gm.Skills.listSkillVideoAds[0]));
+        Assert.False(Shows(gm.Skills.listSkillTry_Txt[1]));
+        Assert.True(Shows(gm.Skills.listSkillVideoAds[1]));
+        Assert.True(Shows(gm.Skills.listSkillVideoAds[2]));
     }
 
     [Fact]
     public void TheFirstRobotIsFreeAndItsButtonThenAsksForAVideo()
     {
-        using var host = Level(5, more: s => s.SetInt("SkillRobot", 1));
+        using var host = Level(5, more: s => SavedGame.Of(s).SetSkillCharge(0, true));
         var gm = host.GM;
         host.ClickWidget("BtnFight");
-        Assert.True(gm.BtnSkillRobot!.Owner.ActiveInHierarchy);
+        Assert.True(gm.Skills.BtnSkillRobot!.Owner.ActiveInHierarchy);
         host.ClickWidget("RobotSkill_Btn");
         host.Frames(1);
         Assert.NotNull(host.Scene.FindComponent<RobotControl>());
         Assert.Null(host.Scene.Find("AdVideoOverlay"));
-        Assert.Equal(0, host.Store.GetInt("SkillRobot"));
-        Assert.False(gm.BtnSkillRobot.Interactable);
-        Assert.True(Shows(gm.listSkillVideoAds[0]));
-        Assert.False(Shows(gm.listSkillTry_Txt[0]));
+        Assert.False(host.Save.SkillCharge(0));
+        Assert.False(gm.Skills.BtnSkillRobot.Interactable);
+        Assert.True(Shows(gm.Skills.listSkillVideoAds[0]));
+        Assert.False(Shows(gm.Skills.listSkillTry_Txt[0]));
     }
 
     [Fact]
     public void WithoutAdsEverySkillFiresAtOnceAndOnlyAHeldChargeIsSpent()
     {
-        using var host = Level(5, more: s => { s.SetInt("SkillRobot", 0); s.SetInt("SkillMayBay", 1); s.SetInt("SkillDongBang", 0); }, noAds: true);
+        using var host = Level(5, more: s => { SavedGame.Of(s).SetSkillCharge(0, false); SavedGame.Of(s).SetSkillCharge(1, true); SavedGame.Of(s).SetSkillCharge(2, false); }, noAds: true);
         var gm = host.GM;
         host.ClickWidget("BtnFight");
         host.ClickWidget("RobotSkill_Btn");
@@ -61,23 +61,23 @@ public class SkillTests
         Assert.NotNull(host.Scene.FindComponent<RobotControl>());
         Assert.NotNull(host.Scene.FindComponent<MayBayControl>());
         Assert.True(gm.IsDongBangAllEnemy);
-        Assert.Equal((0, 0, 0), (host.Store.GetInt("SkillRobot"), host.Store.GetInt("SkillMayBay"), host.Store.GetInt("SkillDongBang")));
+        Assert.Equal((false, false, false), (host.Save.SkillCharge(0), host.Save.SkillCharge(1), host.Save.SkillCharge(2)));
         Assert.Null(host.Scene.Find("AdVideoOverlay"));
     }
 
     [Fact]
     public void ASkillWithoutAChargeIsPaidByAVideo()
     {
-        using var host = Level(5, more: s => s.SetInt("SkillDongBang", 0));
+        using var host = Level(5, more: s => SavedGame.Of(s).SetSkillCharge(2, false));
         var gm = host.GM;
         Assert.True(host.VideoReady());
         host.ClickWidget("BtnFight");
         host.ClickWidget("DongBangSkill_Btn");
         Assert.False(gm.IsDongBangAllEnemy);
-        Assert.True(gm.BtnSkillDongBang!.Interactable);
+        Assert.True(gm.Skills.BtnSkillDongBang!.Interactable);
         host.WatchVideo();
         Assert.True(gm.IsDongBangAllEnemy);
-        Assert.False(gm.BtnSkillDongBang.Interactable);
+        Assert.False(gm.Skills.BtnSkillDongBang.Interactable);
     }
 
     [Fact]
@@ -87,7 +87,7 @@ public class SkillTests
         var gm = host.GM;
         foreach (var box in gm.listAllEnemy) box.MaxHP = box.currentHp = 1000f;
         var start = gm.listAllEnemy.ToDictionary(b => b, b => b.currentHp);
-        gm.RewardSkillRobot_VideoAds();
+        gm.Skills.RewardSkillRobot_VideoAds();
         Assert.NotNull(host.Scene.FindComponent<RobotControl>());
         long coins = gm.coinGame;
         host.Seconds(2.5f);
@@ -103,7 +103,7 @@ public class SkillTests
             Assert.True(box.currentHp > 0);
         }
         Assert.Equal(expectedPaid, paid);
-        Assert.Equal(gm.coinGame.ToString(), host.Store.GetString("mCoin"));
+        Assert.Equal(gm.coinGame, host.Save.Coins);
         Assert.Equal(paid, ConstanceGame.COIN_GET_IN_LEVEL);
     }
 
@@ -115,7 +115,7 @@ public class SkillTests
         host.ClickWidget("BtnFight");
         var enemies = gm.listAllEnemy.ToList();
         gm.listAllEnemy.Clear(); // the battle is won...
-        gm.RewardSkillRobot_VideoAds(); // ...but a late robot still lives its three seconds
+        gm.Skills.RewardSkillRobot_VideoAds(); // ...but a late robot still lives its three seconds
         gm.listAllEnemy.AddRange(enemies.Select(e => { e.isDie = true; return e; }));
         host.Frames(1);
         var robot = host.Scene.FindComponent<RobotControl>()!;
@@ -124,7 +124,7 @@ public class SkillTests
         Assert.Null(host.Scene.Find("BulletRobot_Left"));
         host.Seconds(0.15f);
         Assert.True(robot.Owner.IsDestroyed);
-        Assert.True(gm.BtnSkillRobot!.Interactable);
+        Assert.True(gm.Skills.BtnSkillRobot!.Interactable);
         Assert.NotEmpty(InBattle<EffectExplosionControl>(host));
     }
 
@@ -134,13 +134,13 @@ public class SkillTests
         using var host = Level(5);
         var gm = host.GM;
         host.ClickWidget("BtnFight");
-        gm.RewardSkillRobot_VideoAds();
+        gm.Skills.RewardSkillRobot_VideoAds();
         host.Frames(5);
         var robot = host.Scene.FindComponent<RobotControl>()!;
         gm.listAllPlayer.Clear();
         host.Frames(1);
         Assert.True(robot.Owner.IsDestroyed);
-        Assert.True(gm.BtnSkillRobot!.Interactable);
+        Assert.True(gm.Skills.BtnSkillRobot!.Interactable);
     }
 
     [Fact]
@@ -150,7 +150,7 @@ public class SkillTests
         var gm = host.GM;
         host.ClickWidget("BtnFight");
         host.Frames(10);
-        gm.RewardSkillDongBang_VideoAds();
+        gm.Skills.RewardSkillDongBang_VideoAds();
         var fighters = gm.listAllEnemy.Where(e => e.typePlayer == TYPE_PLAYER.ATK_NEAR).ToList();
         host.Frames(1);
         var at = fighters.Select(f => f.Transform.Position).ToList();
@@ -166,7 +166,7 @@ public class SkillTests
             frames++;
         }
         Assert.Equal(300, frames); // the first frame at or past five seconds
-        Assert.True(gm.BtnSkillDongBang!.Interactable);
+        Assert.True(gm.Skills.BtnSkillDongBang!.Interactable);
         host.Frames(1);
         Assert.True(ice!.IsDestroyed);
         Assert.All(fighters, f => Assert.Null(f.DongBangPlayer));
@@ -180,14 +180,14 @@ public class SkillTests
         using var host = Level(1);
         var gm = host.GM;
         host.ClickWidget("BtnFight");
-        gm.RewardSkillDongBang_VideoAds();
+        gm.Skills.RewardSkillDongBang_VideoAds();
         host.Seconds(1);
         gm.listAllEnemy.Clear();
         host.Frames(1);
-        float t = gm.timerDongBang;
+        float t = gm.Skills.timerDongBang;
         host.Seconds(6);
         Assert.True(gm.IsDongBangAllEnemy);
-        Assert.Equal(t, gm.timerDongBang);
+        Assert.Equal(t, gm.Skills.timerDongBang);
     }
 
     [Fact]
@@ -196,8 +196,8 @@ public class SkillTests
         using var host = Level(5);
         var gm = host.GM;
         host.ClickWidget("BtnFight");
-        gm.RewardSkillMayBay_VideoAds();
-        Assert.False(gm.BtnSkillMayBay!.Interactable);
+        gm.Skills.RewardSkillMayBay_VideoAds();
+        Assert.False(gm.Skills.BtnSkillMayBay!.Interactable);
         host.Frames(1);
         var plane = host.Scene.FindComponent<MayBayControl>()!;
         var visits = new List<Vector3>();
@@ -219,7 +219,7 @@ public class SkillTests
         Assert.True(visits.Count >= 3);
         Assert.Equal(new[] { plane.listPos[1], plane.listPos[2], plane.listPos[0] }, visits.Take(3));
         Assert.InRange(bombs, 8, 16);
-        Assert.True(gm.BtnSkillMayBay.Interactable);
+        Assert.True(gm.Skills.BtnSkillMayBay.Interactable);
         var exitFrom = plane.Transform.Position;
         host.Frames(10);
         Assert.True(Vector3.Distance(exitFrom, plane.Transform.Position) > 2.5f); // 0.3 a frame toward the exit
@@ -233,7 +233,7 @@ public class SkillTests
         using var host = Level(5);
         var gm = host.GM;
         host.ClickWidget("BtnFight");
-        gm.RewardSkillMayBay_VideoAds();
+        gm.Skills.RewardSkillMayBay_VideoAds();
         Assert.True(host.RunUntil(() => InBattle<BulletMayBay>(host).Any(), 3f));
         var bomb = InBattle<BulletMayBay>(host).First();
         float y0 = bomb.Transform.Position.Y;
@@ -315,7 +315,7 @@ public class SkillTests
     [Fact]
     public void TappingThePlaneHeroGivesALevelOneFighterAndArcher()
     {
-        using var host = Level(9, roster: "2,0,near,0", more: s => s.SetString("mCoin", "0"));
+        using var host = Level(9, roster: "2,0,near,0", more: s => SavedGame.Of(s).Coins = 0);
         var gm = host.GM;
         var plane = host.Scene.Find("PlaneHeroAd")!;
         Assert.True(host.VideoReady());
@@ -324,7 +324,7 @@ public class SkillTests
         host.WatchVideo();
         Assert.Equal(new[] { (TYPE_PLAYER.ATK_NEAR, 0), (TYPE_PLAYER.ATK_NEAR, 1), (TYPE_PLAYER.ATK_FAR, 1) },
             gm.listAllPlayer.Select(p => (p.typePlayer, p.indexLevel)));
-        Assert.Equal("2,0,near,0_1,0,near,1_3,0,far,1", host.Store.GetString("ListContainerPlayer"));
+        Assert.Equal("2,0,near,0_1,0,near,1_3,0,far,1", host.Save.RosterText);
         Assert.True(plane.ActiveSelf); // it stays and can be tapped again
 
         gm.IsNoAds = true;

@@ -11,30 +11,30 @@ public class StartupTests
     {
         using var host = TestWorld.Start();
         var s = host.Store;
-        Assert.Equal(1, s.GetInt("FirstGame"));
-        Assert.Equal("50", s.GetString("mCoin"));
-        Assert.Equal("2,0,near,0", s.GetString("ListContainerPlayer"));
-        Assert.Equal("0", s.GetString("ListUnlockedPlayerNear"));
-        Assert.Equal("0", s.GetString("ListUnlockedPlayerFar"));
+        Assert.True(SavedGame.Of(s).FirstGame);
+        Assert.Equal(50, SavedGame.Of(s).Coins);
+        Assert.Equal("2,0,near,0", SavedGame.Of(s).RosterText);
+        Assert.Equal("0", SavedGame.Of(s).UnlockedText(TYPE_PLAYER.ATK_NEAR));
+        Assert.Equal("0", SavedGame.Of(s).UnlockedText(TYPE_PLAYER.ATK_FAR));
         Assert.False(s.HasKey("ListUnlockedPlayerPhep"));
-        foreach (var key in new[] { "CurrentCoinBuyNear", "CurrentCoinBuyFar", "CurrentCoinBuyPhep" })
-            Assert.Equal(50f, s.GetFloat(key));
-        Assert.Equal((1, 0, 0), (s.GetInt("SkillRobot"), s.GetInt("SkillMayBay"), s.GetInt("SkillDongBang")));
+        foreach (var kind in Prices.Kinds)
+            Assert.Equal(50f, SavedGame.Of(s).Price(kind));
+        Assert.Equal((true, false, false), (SavedGame.Of(s).SkillCharge(0), SavedGame.Of(s).SkillCharge(1), SavedGame.Of(s).SkillCharge(2)));
 
         var gm = host.GM;
         Assert.Equal(50, gm.coinGame);
-        Assert.Equal("50", gm.Coin_Txt!.Text);
-        Assert.Equal("LEVEL 1", gm.Level_Txt!.Text);
+        Assert.Equal("50", gm.Coins.Coin_Txt!.Text);
+        Assert.Equal("LEVEL 1", gm.Layout.Level_Txt!.Text);
         var hero = Assert.Single(gm.listAllPlayer);
         Assert.Equal((2, 0, TYPE_PLAYER.ATK_NEAR, 0), (hero.indexColumn, hero.indexRow, hero.typePlayer, hero.indexLevel));
         Assert.Single(gm.listAllEnemy);
         // The tutorial hides the shop and points at the archer first.
-        Assert.All(gm.listBtnATK, b => Assert.False(b.ActiveSelf));
-        Assert.True(gm.listStepTutorial1[0].ActiveSelf);
-        Assert.All(gm.listSkillBtn, b => Assert.False(b.ActiveSelf));
+        Assert.All(gm.TutorialSteps.listBtnATK, b => Assert.False(b.ActiveSelf));
+        Assert.True(gm.TutorialSteps.listStepTutorial1[0].ActiveSelf);
+        Assert.All(gm.Skills.listSkillBtn, b => Assert.False(b.ActiveSelf));
 
         // A second start does not write them again.
-        s.SetString("mCoin", "75");
+        SavedGame.Of(s).Coins = 75;
         using var again = new HeadlessHost(s);
         again.Frames(2);
         Assert.Equal(75, again.GM.coinGame);
@@ -54,12 +54,12 @@ public class StartupTests
                 Assert.Equal(0, host.GM.coinGame);
             }
             using var store = new SqlitePreferenceStore(file);
-            Assert.Equal("0", store.GetString("mCoin"));
-            Assert.Equal("2,0,near,0_1,0,far,0", store.GetString("ListContainerPlayer"));
-            Assert.Equal(1, store.GetInt("StepTutorial"));
+            Assert.Equal(0, SavedGame.Of(store).Coins);
+            Assert.Equal("2,0,near,0_1,0,far,0", SavedGame.Of(store).RosterText);
+            Assert.Equal(1, SavedGame.Of(store).StepTutorial);
             using var next = TestWorld.Start(store);
             Assert.Equal(2, next.GM.listAllPlayer.Count);
-            Assert.Equal("LEVEL 1", next.GM.Level_Txt!.Text);
+            Assert.Equal("LEVEL 1", next.GM.Layout.Level_Txt!.Text);
         }
         finally
         {
@@ -78,7 +78,7 @@ public class StartupTests
         Assert.Equal(0, gm.coinGame);
         Assert.Equal(new[] { "2,0,ATK_NEAR,1", "0,0,ATK_PHEP,3" }, gm.listInfoPlayer.Select(r => r.ToString()));
         Assert.Equal(2, gm.listAllPlayer.Count);
-        Assert.Equal("LEVEL 4", gm.Level_Txt!.Text);
+        Assert.Equal("LEVEL 4", gm.Layout.Level_Txt!.Text);
         Assert.Contains(Log.Recent(), l => l.Contains("Saved coins"));
         Assert.Contains(Log.Recent(), l => l.Contains("Saved board has 3 damaged entries"));
     }
@@ -91,7 +91,7 @@ public class StartupTests
         host.Frames(1);
         host.Engine.LoadScene(SceneNames.Battle);
         host.Frames(2);
-        Assert.Equal("LEVEL 10", host.GM.Level_Txt!.Text);
-        Assert.Equal("BOSS", host.GM.NameLevel_Txt!.Text);
+        Assert.Equal("LEVEL 10", host.GM.Layout.Level_Txt!.Text);
+        Assert.Equal("BOSS", host.GM.Layout.NameLevel_Txt!.Text);
     }
 }

@@ -12,11 +12,12 @@ public class VersusTests
     private static MemoryPreferenceStore Save(int level = 10, bool unlocked = true, int score = 0, int rank = 130, string roster = Strong)
     {
         var save = TestWorld.Veteran(roster, level: level);
-        save.SetInt(SaveKeys.UnlockPVP, unlocked ? 1 : 0);
-        save.SetInt(SaveKeys.IsUnlockPVPRV, unlocked ? 1 : 0);
-        save.SetInt(SaveKeys.HandTutorialPVP, unlocked ? 1 : 0);
-        save.SetInt(SaveKeys.ScorePVP, score);
-        save.SetInt(SaveKeys.RankPVP, rank);
+        var game = SavedGame.Of(save);
+        game.UnlockPVP = unlocked;
+        game.IsUnlockPVPRV = unlocked;
+        game.HandTutorialPVP = unlocked;
+        game.ScorePVP = score;
+        game.RankPVP = rank;
         return save;
     }
 
@@ -27,8 +28,8 @@ public class VersusTests
     {
         host.ClickWidget("BtnPVP");
         host.Frames(1);
-        Assert.True(Shown(host.GM.FindUserPVPPanel));
-        return host.GM.FindUserPVPPanel!.GetComponent<FindHeroPlayOnline>()!;
+        Assert.True(Shown(host.GM.Versus.FindUserPVPPanel));
+        return host.GM.Versus.FindUserPVPPanel!.GetComponent<FindHeroPlayOnline>()!;
     }
 
     [Theory]
@@ -38,17 +39,17 @@ public class VersusTests
     {
         using var host = TestWorld.Start(Save(level, unlocked: false));
         var gm = host.GM;
-        Assert.Equal(open, gm.PVP_Btn!.Interactable);
-        Assert.Equal(open, Shown(gm.EffectPVP));
-        Assert.Equal(!open, Shown(gm.UnlockPVP_Txt?.Owner));
-        Assert.Equal(open, Shown(gm.PanelUnlockPVP));
-        Assert.Equal(open, Shown(gm.HandTutorialPVP));
+        Assert.Equal(open, gm.Versus.PVP_Btn!.Interactable);
+        Assert.Equal(open, Shown(gm.Versus.EffectPVP));
+        Assert.Equal(!open, Shown(gm.Versus.UnlockPVP_Txt?.Owner));
+        Assert.Equal(open, Shown(gm.Versus.PanelUnlockPVP));
+        Assert.Equal(open, Shown(gm.Versus.HandTutorialPVP));
         if (open) return;
         // Locked, a press on the button does nothing at all.
         host.ClickWidget("BtnPVP", WidgetState.NotInteractable);
         host.Frames(2);
-        Assert.False(Shown(gm.PanelUnlockPVP));
-        Assert.False(Shown(gm.FindUserPVPPanel));
+        Assert.False(Shown(gm.Versus.PanelUnlockPVP));
+        Assert.False(Shown(gm.Versus.FindUserPVPPanel));
     }
 
     [Fact]
@@ -58,21 +59,21 @@ public class VersusTests
         using (var host = TestWorld.Start(save))
         {
             var gm = host.GM;
-            Assert.True(Shown(gm.PanelUnlockPVP));
+            Assert.True(Shown(gm.Versus.PanelUnlockPVP));
             host.ClickWidget("BtnClose");
-            Assert.False(Shown(gm.PanelUnlockPVP));
-            Assert.Equal(1, save.GetInt(SaveKeys.UnlockPVP));
-            Assert.Equal(0, save.GetInt(SaveKeys.IsUnlockPVPRV));
+            Assert.False(Shown(gm.Versus.PanelUnlockPVP));
+            Assert.True(SavedGame.Of(save).UnlockPVP);
+            Assert.False(SavedGame.Of(save).IsUnlockPVPRV);
 
             host.ClickWidget("BtnPVP");
             host.Frames(1);
-            Assert.True(Shown(gm.PanelUnlockPVP));
-            Assert.False(Shown(gm.FindUserPVPPanel));
+            Assert.True(Shown(gm.Versus.PanelUnlockPVP));
+            Assert.False(Shown(gm.Versus.FindUserPVPPanel));
         }
         using (var again = new HeadlessHost(save, new GameOptions { Seed = 5, ThrowOnError = true }))
         {
             again.Frames(2);
-            Assert.False(Shown(again.GM.PanelUnlockPVP));
+            Assert.False(Shown(again.GM.Versus.PanelUnlockPVP));
         }
     }
 
@@ -91,15 +92,15 @@ public class VersusTests
         {
             Assert.Equal(TYPEREWARDVIDEO.UNLOCK_PVP, ZembraAdsController.instance!.currentTYPEREWARDVIDEO);
             Assert.NotNull(host.Scene.Find("AdVideoOverlay"));
-            Assert.False(Shown(gm.FindUserPVPPanel));
+            Assert.False(Shown(gm.Versus.FindUserPVPPanel));
             host.WatchVideo();
         }
         else Assert.Null(host.Scene.Find("AdVideoOverlay"));
         host.Frames(1);
-        Assert.True(Shown(gm.FindUserPVPPanel));
-        Assert.False(Shown(gm.PanelUnlockPVP));
-        Assert.False(Shown(gm.HandTutorialPVP));
-        Assert.Equal((1, 1, 1), (save.GetInt(SaveKeys.UnlockPVP), save.GetInt(SaveKeys.IsUnlockPVPRV), save.GetInt(SaveKeys.HandTutorialPVP)));
+        Assert.True(Shown(gm.Versus.FindUserPVPPanel));
+        Assert.False(Shown(gm.Versus.PanelUnlockPVP));
+        Assert.False(Shown(gm.Versus.HandTutorialPVP));
+        Assert.Equal((true, true, true), (SavedGame.Of(save).UnlockPVP, SavedGame.Of(save).IsUnlockPVPRV, SavedGame.Of(save).HandTutorialPVP));
     }
 
     [Fact]
@@ -112,9 +113,9 @@ public class VersusTests
         host.Frames(5);
         host.ClickWidget("CloseVideo");
         host.Seconds(2);
-        Assert.Equal(0, save.GetInt(SaveKeys.IsUnlockPVPRV));
-        Assert.True(Shown(host.GM.PanelUnlockPVP));
-        Assert.False(Shown(host.GM.FindUserPVPPanel));
+        Assert.False(SavedGame.Of(save).IsUnlockPVPRV);
+        Assert.True(Shown(host.GM.Versus.PanelUnlockPVP));
+        Assert.False(Shown(host.GM.Versus.FindUserPVPPanel));
     }
 
     [Fact]
@@ -126,9 +127,9 @@ public class VersusTests
         host.ClickWidget("BtnUnlockPVP");
         Assert.Equal("No video available right now", Toast.instance!.Text);
         host.Seconds(3);
-        Assert.True(Shown(host.GM.PanelUnlockPVP));
-        Assert.False(Shown(host.GM.FindUserPVPPanel));
-        Assert.Equal(0, save.GetInt(SaveKeys.IsUnlockPVPRV));
+        Assert.True(Shown(host.GM.Versus.PanelUnlockPVP));
+        Assert.False(Shown(host.GM.Versus.FindUserPVPPanel));
+        Assert.False(SavedGame.Of(save).IsUnlockPVPRV);
     }
 
     [Fact]
@@ -140,13 +141,13 @@ public class VersusTests
         net.Offline = true;
         host.ClickWidget("BtnPVP");
         host.Frames(1);
-        Assert.True(Shown(gm.CheckInternet_Panel));
-        Assert.False(Shown(gm.FindUserPVPPanel));
+        Assert.True(Shown(gm.Versus.CheckInternet_Panel));
+        Assert.False(Shown(gm.Versus.FindUserPVPPanel));
         host.Seconds(8);
         Assert.Same(gm, GameManager.instance);
         Assert.False(ConstanceGame.IS_MODE_PVP);
         host.ClickWidget("BtnCloseAlert");
-        Assert.False(Shown(gm.CheckInternet_Panel));
+        Assert.False(Shown(gm.Versus.CheckInternet_Panel));
 
         // Back online, the same button goes to matchmaking.
         net.Offline = false;
@@ -169,7 +170,7 @@ public class VersusTests
             Assert.Equal(Enumerable.Range(1, 5), find.listRank.Select(r => r.indexRank));
             for (int k = 0; k < 5; k++)
             {
-                var (from, to) = FindHeroPlayOnline.RowScores[k];
+                var (from, to) = VersusLadder.RowScores[k];
                 Assert.InRange(find.listRank[k].score, from, to);
                 Assert.Equal(find.listRank[k].score.ToString(), find.listScore_Txt[k]!.Text);
                 Assert.Equal(names[k], find.listName_Txt[k]!.Text);
@@ -178,7 +179,7 @@ public class VersusTests
             Assert.Equal(("130", "130", "0"), (find.RankPlayer_Txt!.Text, find.RankFindPlayer_Txt!.Text, find.ScorePlayer_Txt!.Text));
             // An easy opponent ranks 6 to 10 above the player, a hard one 10 to 19 below.
             int offset = find.enemyRank - 130;
-            if (GameManager.ResultDoKhoPvP == 1) Assert.InRange(offset, -10, -6);
+            if (VersusMode.ResultDoKhoPvP == 1) Assert.InRange(offset, -10, -6);
             else Assert.InRange(offset, 10, 19);
             Assert.Equal(find.enemyRank.ToString(), find.EnemyFindPlayer_Txt!.Text);
             Assert.InRange(find.timerFindSuccess, 3f, 4f);
@@ -240,7 +241,7 @@ public class VersusTests
             using var host = new HeadlessHost(Save(level: 20), new GameOptions { Seed = seed, ThrowOnError = true }, loadFirstScene: false);
             ConstanceGame.IS_MODE_PVP = true;
             ConstanceGame.NAME_PLAYER_1 = "Tiger";
-            GameManager.ResultDoKhoPvP = difficulty;
+            VersusMode.ResultDoKhoPvP = difficulty;
             host.Engine.LoadScene(SceneNames.Battle);
             host.Frames(2);
             var gm = host.GM;
@@ -259,16 +260,16 @@ public class VersusTests
                 Assert.InRange(e.indexLevel, 0, topLevel);
                 Assert.True(e.isEnemy);
                 Assert.Equal(Tags.Enemy, e.Owner.Tag);
-                Assert.Equal(gm.listPosShowEnemy[i].X, e.Transform.Position.X, 3);
-                Assert.Equal(gm.listPosShowEnemy[i].Z, e.Transform.Position.Z, 3);
+                Assert.Equal(gm.Spawner.listPosShowEnemy[i].X, e.Transform.Position.X, 3);
+                Assert.Equal(gm.Spawner.listPosShowEnemy[i].Z, e.Transform.Position.Z, 3);
             }
             // The name plates stand in for the level caption and the progress bar.
-            Assert.Equal("Player", gm.listObjectPVP[0].GetComponentInChildren<UiText>()!.Text);
-            Assert.Equal("Tiger", gm.listObjectPVP[1].GetComponentInChildren<UiText>()!.Text);
-            Assert.All(gm.listObjectPVP, o => Assert.True(o.ActiveInHierarchy));
-            Assert.False(Shown(gm.Level_Txt?.Owner));
-            Assert.False(Shown(gm.NameLevel_Txt?.Owner));
-            Assert.False(Shown(gm.ObjectProccessLevel));
+            Assert.Equal("Player", gm.Versus.listObjectPVP[0].GetComponentInChildren<UiText>()!.Text);
+            Assert.Equal("Tiger", gm.Versus.listObjectPVP[1].GetComponentInChildren<UiText>()!.Text);
+            Assert.All(gm.Versus.listObjectPVP, o => Assert.True(o.ActiveInHierarchy));
+            Assert.False(Shown(gm.Layout.Level_Txt?.Owner));
+            Assert.False(Shown(gm.Layout.NameLevel_Txt?.Owner));
+            Assert.False(Shown(gm.Progress.ObjectProccessLevel));
         }
         Assert.Contains(fewest, sizes);
         Assert.Contains(most, sizes);
@@ -290,17 +291,17 @@ public class VersusTests
         Assert.True(gm.isStartFight);
         Assert.True(host.FightToTheEnd());
         Assert.True(gm.isWinGame);
-        Assert.True(host.RunUntil(() => Shown(gm.WinGamePanel), 4f));
-        Assert.False(Shown(gm.BonusLevelPanel));
+        Assert.True(host.RunUntil(() => Shown(gm.Flow.WinGamePanel), 4f));
+        Assert.False(Shown(gm.Flow.BonusLevelPanel));
         host.Frames(1);
-        Assert.Equal(5, save.GetInt(SaveKeys.ScorePVP));
-        Assert.Equal(129, save.GetInt(SaveKeys.RankPVP));
-        Assert.Equal(20, save.GetInt(SaveKeys.Level));
+        Assert.Equal(5, SavedGame.Of(save).ScorePVP);
+        Assert.Equal(129, SavedGame.Of(save).RankPVP);
+        Assert.Equal(20, SavedGame.Of(save).Level);
         Assert.False(ConstanceGame.IS_MODE_PVP);
         host.ClickWidget("BtnContinue");
         host.Frames(2);
-        Assert.Equal("LEVEL 21", host.GM.Level_Txt!.Text);
-        Assert.All(host.GM.listObjectPVP, o => Assert.False(o.ActiveInHierarchy));
+        Assert.Equal("LEVEL 21", host.GM.Layout.Level_Txt!.Text);
+        Assert.All(host.GM.Versus.listObjectPVP, o => Assert.False(o.ActiveInHierarchy));
         Assert.Equal(5, host.GM.listAllPlayer.Count);
     }
 }

@@ -5,7 +5,8 @@ namespace Kestrava.Tests;
 
 /// <summary>
 /// The keyboard skips looking its keys over while nothing stirs it; every frame must still read as
-/// if it had looked. Checked against a plain model that looks every key over every frame.
+/// if it had looked, the pad's added presses included. Checked against a plain model that looks
+/// every key over every frame.
 /// </summary>
 [Collection(BesideOthers.Name)]
 public class KeyInputTests
@@ -25,6 +26,8 @@ public class KeyInputTests
         public bool Pressed(Key k) => _down[(int)k];
         public bool Held(Key k) => _held[(int)k];
         public bool IsReserved(Key k) => _reserved[(int)k] > 0;
+        public void AddPress(Key k, bool held) { _down[(int)k] = true; AnyPressed = true; if (held) _held[(int)k] = true; }
+        public void AddHeld(Key k) => _held[(int)k] = true;
 
         public void Sample()
         {
@@ -104,6 +107,14 @@ public class KeyInputTests
             }
             keys.Sample();
             plain.Sample();
+            // Now and then the pad's presses and holds, added after the keyboard's own.
+            if (rng.Next(8) == 0)
+            {
+                var k = all[rng.Next(all.Length)];
+                bool held = rng.Next(2) == 0;
+                if (rng.Next(3) == 0) { keys.AddHeld(k); plain.AddHeld(k); }
+                else { keys.AddPress(k, held); plain.AddPress(k, held); }
+            }
             if (rng.Next(4) == 0)
             {
                 var k = all[rng.Next(all.Length)];

@@ -42,9 +42,8 @@ public class PreferenceStoreTests : IDisposable
     {
         var s = new SqlitePreferenceStore(File);
         s.SetString("mCoin", "777");
-        // A second reader sees it while the first is still open, as a restarted process would.
-        using var reader = new SqlitePreferenceStore(File);
-        Assert.Equal("777", reader.GetString("mCoin"));
+        // On the file while the store is still open, as a process killed now would leave it.
+        Assert.Equal("777", SaveFolderTricks.OnDisk(File, "mCoin"));
         s.Dispose();
     }
 
@@ -100,7 +99,6 @@ public class PreferenceStoreTests : IDisposable
             Assert.Contains(Log.Recent(), l => l.Contains("cannot be written"));
         }
         s.SetInt("level", 3);
-        using var reader = new SqlitePreferenceStore(File);
-        Assert.Equal(3, reader.GetInt("level"));
+        Assert.Equal("3", SaveFolderTricks.OnDisk(File, "level"));
     }
 }

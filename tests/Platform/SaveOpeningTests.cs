@@ -17,13 +17,14 @@ public class SaveOpeningTests : TempFolderTest
     public SaveOpeningTests() : base("open") { }
 
     /// <summary>A player's save: level 7 shown as 8, 12345 coins, and a few hundred other values.</summary>
-    private static void WriteProgress(string file)
+    /// <param name="keyTail">Longer keys make the keys' index the file's last page.</param>
+    private static void WriteProgress(string file, int keyTail = 0)
     {
         using var s = new SqlitePreferenceStore(file, Quick);
         s.SetInt("level", 7);
         s.SetString("mCoin", "12345");
         using (s.Batch())
-            for (int i = 0; i < 300; i++) s.SetString("filler" + i, new string('x', 60));
+            for (int i = 0; i < 300; i++) s.SetString("filler" + i + new string('k', keyTail), new string('x', 60));
     }
 
     private static SqliteConnection Raw(string file)
@@ -42,7 +43,7 @@ public class SaveOpeningTests : TempFolderTest
 
     public static TheoryData<string> Damage => new()
     {
-        "cut to half", "cut to one page", "cut inside the header", "cut to nothing", "random bytes",
+        "cut to half", "cut to one page", "cut by one byte", "cut inside the header", "cut to nothing", "random bytes",
         "a table of NULLs", "NULL in the kind column", "a table of another shape", "no single row per key",
         "another program's database", "nothing beside a crash's log",
     };
@@ -61,6 +62,12 @@ public class SaveOpeningTests : TempFolderTest
         {
             case "cut to half": using (var f = File.OpenWrite(Save)) f.SetLength(size / 2); break;
             case "cut to one page": using (var f = File.OpenWrite(Save)) f.SetLength(4096); break;
+            case "cut by one byte":
+                // The keys' index ends the file: the quick check does not see it cut, the full one does.
+                File.Delete(Save);
+                WriteProgress(Save, keyTail: 40);
+                using (var f = File.OpenWrite(Save)) f.SetLength(new FileInfo(Save).Length - 1);
+                break;
             case "cut inside the header": using (var f = File.OpenWrite(Save)) f.SetLength(60); break;
             case "cut to nothing": using (var f = File.OpenWrite(Save)) f.SetLength(0); break;
             case "random bytes": File.WriteAllBytes(Save, Enumerable.Range(0, 20000).Select(i => (byte)(i * 7919 % 251)).ToArray()); break;
@@ -178,7 +185,7 @@ public class SaveOpeningTests : TempFolderTest
         {
             s = new SqlitePreferenceStore(Save, Quick);
             Assert.Equal(SaveHealth.Busy, s.Health);
-            Assert.Contains("in use", s.Reason);
+            Assert.Contains("another program", s.Reason);
             Assert.False(s.CanSave);
             Assert.False(s.HasKey("level")); // nothing half-read
             Assert.Equal(SaveHealth.Busy, s.Retry());
@@ -356,5 +363,130 @@ public class SaveOpeningTests : TempFolderTest
         Assert.Equal("8", SaveFolderTricks.OnDisk(Save, "level"));
         Assert.Equal("12345", SaveFolderTricks.OnDisk(Save, "mCoin"));
         Assert.Null(SaveFolderTricks.OnDisk(Save, "board"));
+    }
+
+    [Fact]
+    public void ASaveThatIsALinkToAHealthySave_IsFollowed_AndWrittenWhereItLeads()
+    {
+        // Kept in a synced folder, with a link where the game looks for it.
+        string synced = Path.Combine(_dir, "synced");
+        Directory.CreateDirectory(synced);
+        string real = Path.Combine(synced, "kestrava.db");
+        WriteProgress(real);
+        File.CreateSymbolicLink(Save, real);
+
+        using (var s = new SqlitePreferenceStore(Save, Quick))
+        {
+            Assert.Equal(SaveHealth.Healthy, s.Health);
+            Assert.Equal(7, s.GetInt("level"));
+            Assert.Equal("12345", s.GetString("mCoin"));
+            s.SetInt("level", 8);
+        }
+        Assert.Equal("8", SaveFolderTricks.OnDisk(real, "level"));
+        Assert.Equal(real, new FileInfo(Save).LinkTarget);
+        Assert.Empty(Directory.GetFiles(_dir, "*.damaged-*").Concat(Directory.GetFiles(synced, "*.damaged-*")));
+    }
+
+    [Fact]
+    public void ASaveThatIsALinkToADamagedFile_HasItsLinkMovedAside_AndTheFileItLeadsToIsLeftAlone()
+    {
+        string elsewhere = Path.Combine(_dir, "elsewhere");
+        Directory.CreateDirectory(elsewhere);
+        string notes = Path.Combine(elsewhere, "notes.txt");
+        File.WriteAllText(notes, "not a save, and not the game's to move");
+        File.CreateSymbolicLink(Save, notes);
+
+        using (var s = new SqlitePreferenceStore(Save, Quick))
+        {
+            Assert.Equal(SaveHealth.MovedAside, s.Health);
+            Assert.Equal(notes, new FileInfo(s.MovedAsideTo!).LinkTarget);
+            s.SetInt("level", 1);
+        }
+        Assert.Equal("not a save, and not the game's to move", File.ReadAllText(notes));
+        Assert.Equal(new[] { notes }, Directory.GetFileSystemEntries(elsewhere));
+        Assert.Null(new FileInfo(Save).LinkTarget);
+        Assert.Equal("1", SaveFolderTricks.OnDisk(Save, "level"));
+    }
+
+    [SkippableFact]
+    public void NoSaveOnAFullDisk_IsNotADamagedSave_AndLeavesNoFileOfItsOwn()
+    {
+        string mnt = Path.Combine(_dir, "mnt");
+        var m = SaveFolderTricks.Tmpfs(mnt, 128, out string why);
+        Skip.If(m == null, "no tmpfs: " + why);
+        _undo.Add(m!);
+        SaveFolderTricks.Fill(mnt);
+        string file = Path.Combine(mnt, "kestrava.db");
+        Log.ClearRecent();
+
+        using (var s = new SqlitePreferenceStore(file, Quick))
+        {
+            Assert.Equal(SaveHealth.MemoryOnly, s.Health);
+            Assert.Equal("the disk is full", s.Reason);
+            Assert.Null(s.MovedAsideTo);
+            s.SetInt("level", 2);
+            Assert.Equal(2, s.GetInt("level"));
+        }
+        Assert.DoesNotContain(Log.Recent(), l => l.Contains("damaged"));
+        Assert.False(File.Exists(file), "the game left an empty save of its own");
+        Assert.Empty(Directory.GetFiles(mnt, "*.damaged-*"));
+
+        // Room again: a fresh save, as on a first start.
+        File.Delete(Path.Combine(mnt, "filler"));
+        using var again = new SqlitePreferenceStore(file, Quick);
+        Assert.Equal(SaveHealth.Healthy, again.Health);
+        Assert.Null(again.MovedAsideTo);
+    }
+
+    /// <summary>
+    /// A save in the rollback journal's mode left in the middle of a change (level 100, 1 coin
+    /// already in the file, the old pages in its journal), as a crash leaves it.
+    /// </summary>
+    private static void UnfinishedChange(string file)
+    {
+        using (var c = Raw(file))
+        {
+            Exec(c, "PRAGMA journal_mode=DELETE; CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, kind TEXT NOT NULL, value TEXT NOT NULL);");
+            Exec(c, "BEGIN; INSERT INTO prefs VALUES ('level', 'i', '7'), ('mCoin', 's', '12345');");
+            for (int i = 0; i < 2000; i++) Exec(c, $"INSERT INTO prefs VALUES ('filler{i}', 's', '{new string('x', 200)}');");
+            Exec(c, "COMMIT;");
+            // A small cache makes the change spill into the file before it is committed.
+            Exec(c, "PRAGMA cache_size=10; BEGIN; UPDATE prefs SET value = '100' WHERE key = 'level'; UPDATE prefs SET value = '1' WHERE key = 'mCoin';");
+            Exec(c, "UPDATE prefs SET value = value || 'y' WHERE key LIKE 'filler%';");
+            File.Copy(file, file + ".image", true);
+            File.Copy(file + "-journal", file + ".image-journal", true);
+            Exec(c, "ROLLBACK;");
+        }
+        File.Copy(file + ".image", file, true);
+        File.Copy(file + ".image-journal", file + "-journal", true);
+        File.Delete(file + ".image");
+        File.Delete(file + ".image-journal");
+    }
+
+    [SkippableFact]
+    public void AReadOnlySaveBesideAnUnfinishedChange_ReadsAsARollbackLeavesIt_SaysSo_AndStaysUntouched()
+    {
+        string folder = Path.Combine(_dir, "ro");
+        Directory.CreateDirectory(folder);
+        string file = Path.Combine(folder, "kestrava.db");
+        UnfinishedChange(file);
+        var u = SaveFolderTricks.Immutable(file, out string why);
+        Skip.If(u == null, "cannot make it unchangeable: " + why);
+        _undo.Add(u!);
+        byte[] main = File.ReadAllBytes(file), journal = File.ReadAllBytes(file + "-journal");
+        Log.ClearRecent();
+
+        using (var s = new SqlitePreferenceStore(file, Quick))
+        {
+            Assert.Equal(SaveHealth.ReadOnly, s.Health);
+            Assert.Equal(7, s.GetInt("level"));
+            Assert.Equal("12345", s.GetString("mCoin"));
+            Assert.Equal(new string('x', 200), s.GetString("filler1999"));
+            Assert.Contains("unfinished change", s.Reason);
+        }
+        Assert.Contains(Log.Recent(), l => l.Contains("left unfinished") && l.Contains("as a rollback leaves it"));
+        Assert.Equal(main, File.ReadAllBytes(file));
+        Assert.Equal(journal, File.ReadAllBytes(file + "-journal"));
+        Assert.Empty(Directory.GetFiles(folder, "*.damaged-*"));
     }
 }

@@ -52,11 +52,8 @@ public class StoreBatchTests : IDisposable
         var batch = s.Batch();
         s.SetString("mCoin", "40");
         s.SetString("ListContainerPlayer", "2,0,near,0");
-        using (var restarted = new SqlitePreferenceStore(Save, Quick))
-        {
-            Assert.Equal("100", restarted.GetString("mCoin"));
-            Assert.False(restarted.HasKey("ListContainerPlayer"));
-        }
+        Assert.Equal("100", OnDisk("mCoin"));
+        Assert.Null(OnDisk("ListContainerPlayer"));
         batch.Dispose();
         batch.Dispose(); // a second end changes nothing
         s.Dispose();

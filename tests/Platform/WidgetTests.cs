@@ -99,6 +99,32 @@ public class WidgetTests
         Assert.Equal(top?.Owner.GetComponent<UiButton>()?.Owner.Name ?? "back", clicks.LastOrDefault() ?? "back");
     }
 
+    [Theory]
+    [InlineData("its key")]
+    [InlineData("a press as by its key (the pad's cursor)")]
+    public void AButtonPressedByAKeyClicksOnceAndLooksPressedOnlyWhileTheKeyIsHeld(string by)
+    {
+        var clicks = new List<string>();
+        UiButton a = null!;
+        var e = EngineFixture.With(s => a = Button(s, "a", new Vector2(0, 0), new Vector2(100, 100), clicks));
+        a.Hotkey = Key.M;
+        // The pad's press is held by a key of no button's (its A stands for Enter).
+        var held = by == "its key" ? Key.M : Key.N;
+        if (held == Key.N) Assert.True(e.Ui.Press(e.Scene, a, Key.N));
+        e.Keys.Feed(held, true);
+        e.Frames(3);
+        Assert.True(a.IsPressed);
+        e.Keys.Feed(held, false);
+        e.Frames(1);
+        Assert.False(a.IsPressed);
+        Assert.Equal(new[] { "a" }, clicks);
+
+        // Out of reach, the press does nothing.
+        a.Interactable = false;
+        Assert.False(e.Ui.Press(e.Scene, a, Key.M));
+        Assert.Single(clicks);
+    }
+
     [Fact]
     public void AClickNeedsThePressAndTheReleaseOnTheSameEnabledButton()
     {

@@ -177,6 +177,8 @@ internal sealed class RecordingNotifications(CallLog log) : ILocalNotifications
         Sent.Add((notification, channelId));
         return Sent.Count;
     }
+
+    public void CancelNotification(int id) => log.Add("notify.cancel " + id);
 }
 
 /// <summary>A delivery that keeps what it was given.</summary>

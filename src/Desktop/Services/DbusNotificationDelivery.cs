@@ -14,17 +14,21 @@ public sealed class DbusNotificationDelivery : INotificationDelivery, IDisposabl
     private const string Service = "org.freedesktop.Notifications";
     private const string ObjectPath = "/org/freedesktop/Notifications";
 
-    private readonly string? _address;
+    private string? _address;
+    // Looked up at the first delivery, not before: finding the session bus can open a connection to
+    // the display (when no bus address is set), and nothing may touch the display before the window.
+    private bool _addressKnown;
     private readonly object _lock = new();
     private readonly Dictionary<string, uint> _shownOnChannel = new(StringComparer.Ordinal);
     private Task _queue = Task.CompletedTask;
     private DBusConnection? _connection;
     private bool _disposed;
 
-    /// <param name="address">The bus to use; null takes the session bus of this login (DBUS_SESSION_BUS_ADDRESS).</param>
+    /// <param name="address">The bus to use; null takes the session bus of this login (DBUS_SESSION_BUS_ADDRESS), looked up when first needed.</param>
     public DbusNotificationDelivery(string? address = null)
     {
-        _address = address ?? DBusAddress.Session;
+        _address = address;
+        _addressKnown = address != null;
     }
 
     public TimeSpan TimeLimit { get; init; } = TimeSpan.FromSeconds(5);
@@ -35,6 +39,11 @@ public sealed class DbusNotificationDelivery : INotificationDelivery, IDisposabl
 
     public void Deliver(DueNotification due)
     {
+        if (!_addressKnown)
+        {
+            _address = DBusAddress.Session;
+            _addressKnown = true;
+        }
         if (string.IsNullOrEmpty(_address))
         {
             Log.Info("No desktop session bus; " + LogNotificationDelivery.Describe(due));

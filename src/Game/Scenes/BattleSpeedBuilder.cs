@@ -15,21 +15,21 @@ public static class BattleSpeedBuilder
     public static void Build(Scene s, GameManager gm)
     {
         var bar = Root(s, "SpeedBar", 41);
-        var pause = Button(s, bar, PauseButton, 955, 370, 110, 110, Rgba.Hex(0x3A4275), "", 40, gm.PressPause);
+        var pause = Button(s, bar, PauseButton, 955, 370, 110, 110, Rgba.Hex(0x3A4275), "", 40, gm.Speed.PressPause);
         pause.Hotkey = Key.Space;
         var bars = Group(s, pause.Owner, "PauseMark", 0, 0, 110, 110);
         Image(s, bars, "BarL", 30, 25, 18, 60, Rgba.White, radius: 5);
         Image(s, bars, "BarR", 62, 25, 18, 60, Rgba.White, radius: 5);
-        gm.PauseMark = bars;
+        gm.Speed.PauseMark = bars;
         var play = Image(s, pause.Owner, "PlayMark", 10, 10, 90, 90, Rgba.White, sprite: "icon.play");
-        gm.PlayMark = play.Owner;
+        gm.Speed.PlayMark = play.Owner;
         play.Owner.SetActive(false);
 
-        var speed = Button(s, bar, SpeedButton, 955, 495, 110, 110, Rgba.Hex(0x26A69A), "", 40, gm.PressSpeed);
+        var speed = Button(s, bar, SpeedButton, 955, 495, 110, 110, Rgba.Hex(0x26A69A), "", 40, gm.Speed.PressSpeed);
         speed.Hotkey = Key.F;
-        gm.Speed_Txt = Text(s, speed.Owner, "Speed_Txt", 0, 0, 110, 110, "1x", 54);
+        gm.Speed.Speed_Txt = Text(s, speed.Owner, "Speed_Txt", 0, 0, 110, 110, "1x", 54);
         bar.SetActive(false);
-        gm.SpeedBar = bar;
+        gm.Speed.SpeedBar = bar;
 
         // Over the field, under every panel; presses go through it.
         var banner = Root(s, "PausedBanner", 35);
@@ -37,6 +37,6 @@ public static class BattleSpeedBuilder
         back.Outline = Gold;
         Text(s, back.Owner, "Paused_Txt", 0, 0, 500, 130, "PAUSED", 80, Gold);
         banner.SetActive(false);
-        gm.Paused_Txt = banner;
+        gm.Speed.Paused_Txt = banner;
     }
 }

@@ -22,7 +22,7 @@ public static class HeroOfferBuilder
     public static void Build(Scene s, GameManager gm)
     {
         gm.IndexLvPlayerIAP_Panel = Window(s, gm);
-        gm.listBuyPlayerIAP = new[]
+        gm.Offer.listBuyPlayerIAP = new[]
         {
             Stand(s, "BtnIndexPlayerIAP_Near", TYPE_PLAYER.ATK_NEAR, NearStand),
             Stand(s, "BtnIndexPlayerIAP_Far", TYPE_PLAYER.ATK_FAR, FarStand),

@@ -24,47 +24,47 @@ public static class HudBuilder
         // Coins
         var coinPill = Image(s, main, "CoinPill", 30, 40, 340, 100, Rgba.Hex(0x101430, 200), radius: 50);
         Image(s, coinPill.Owner, "CoinIcon", 10, 10, 80, 80, Gold, sprite: "icon.coin");
-        gm.Coin_Txt = Text(s, coinPill.Owner, "Coin_Txt", 100, 0, 230, 100, "0", 62, Gold, TextAlign.Left);
+        gm.Coins.Coin_Txt = Text(s, coinPill.Owner, "Coin_Txt", 100, 0, 230, 100, "0", 62, Gold, TextAlign.Left);
 
         // Level, caption and the progress of the ten-level block
         // Between the coin counter and the settings button, clear of both.
-        gm.Level_Txt = Text(s, main, "Level_Txt", 400, 30, 520, 100, "LEVEL 1", 74);
-        gm.NameLevel_Txt = Text(s, main, "NameLevel_Txt", 240, 250, 600, 90, "", 66, Gold);
+        gm.Layout.Level_Txt = Text(s, main, "Level_Txt", 400, 30, 520, 100, "LEVEL 1", 74);
+        gm.Layout.NameLevel_Txt = Text(s, main, "NameLevel_Txt", 240, 250, 600, 90, "", 66, Gold);
         BuildProgress(s, main, gm);
 
         // Side buttons
-        var settings = Button(s, main, "BtnSetting", 940, 40, 110, 110, Rgba.Hex(0x3A4275), "", 40, gm.PressSetting, "icon.settings").Keyed(Key.S);
-        var daily = Button(s, main, "BtnDaily", 30, 370, 120, 120, Rgba.Hex(0xE85D75), "", 40, gm.PressDailyGift, "icon.gift").Keyed(Key.G);
-        var spin = Button(s, main, "BtnSpin", 30, 510, 120, 120, Rgba.Hex(0xF2A541), "", 40, gm.PressSpinLucky, "icon.wheel").Keyed(Key.L);
+        var settings = Button(s, main, "BtnSetting", 940, 40, 110, 110, Rgba.Hex(0x3A4275), "", 40, gm.Routes.PressSetting, "icon.settings").Keyed(Key.S);
+        var daily = Button(s, main, "BtnDaily", 30, 370, 120, 120, Rgba.Hex(0xE85D75), "", 40, gm.Routes.PressDailyGift, "icon.gift").Keyed(Key.G);
+        var spin = Button(s, main, "BtnSpin", 30, 510, 120, 120, Rgba.Hex(0xF2A541), "", 40, gm.Routes.PressSpinLucky, "icon.wheel").Keyed(Key.L);
         NoticeBadges.Build(s, daily.Owner, spin.Owner);
-        var cards = Button(s, main, "BtnMyCard", 30, 650, 120, 120, Rgba.Hex(0x4D9DE0), "", 40, gm.PressMyCard, "icon.cards").Keyed(Key.H);
+        var cards = Button(s, main, "BtnMyCard", 30, 650, 120, 120, Rgba.Hex(0x4D9DE0), "", 40, gm.Routes.PressMyCard, "icon.cards").Keyed(Key.H);
         var pvpGlow = Image(s, main, "EffectPVP", 915, 355, 150, 150, Rgba.Hex(0xFFD54F, 90), radius: 75);
         pvpGlow.Owner.AddComponent<UiPulse>();
-        gm.EffectPVP = pvpGlow.Owner;
-        gm.PVP_Btn = Button(s, main, "BtnPVP", 930, 370, 120, 120, Rgba.Hex(0xB23A48), "", 40, gm.PressPVP, "icon.pvp").Keyed(Key.V);
-        gm.UnlockPVP_Txt = Text(s, main, "UnlockPVP_Txt", 900, 490, 180, 60, "LV " + gm.levelUnlockPVP, 40, Rgba.White);
+        gm.Versus.EffectPVP = pvpGlow.Owner;
+        gm.Versus.PVP_Btn = Button(s, main, "BtnPVP", 930, 370, 120, 120, Rgba.Hex(0xB23A48), "", 40, gm.Versus.PressPVP, "icon.pvp").Keyed(Key.V);
+        gm.Versus.UnlockPVP_Txt = Text(s, main, "UnlockPVP_Txt", 900, 490, 180, 60, "LV " + gm.Versus.levelUnlockPVP, 40, Rgba.White);
         var hand = Image(s, main, "HandTutorialPVP", 960, 480, 90, 90, Rgba.White, sprite: "icon.hand");
         hand.Owner.AddComponent<UiPulse>().Bob = 14;
-        gm.HandTutorialPVP = hand.Owner;
+        gm.Versus.HandTutorialPVP = hand.Owner;
         hand.Owner.SetActive(false);
 
         // Fight
         // Below the front row's feet, above the shop.
-        var fight = Button(s, main, "BtnFight", 300, FightY, 480, 122, Orange, "FIGHT", 82, gm.PressFight).Keyed(Key.Enter);
+        var fight = Button(s, main, "BtnFight", 300, FightY, 480, 122, Orange, "FIGHT", 82, gm.Flow.PressFight).Keyed(Key.Enter);
         fight.Owner.AddComponent<UiPulse>().Amount = 0.04f;
 
         // Shop
         var buy = new SceneObject[3];
-        Action[] handlers = { gm.PressCreatePlayerNear, gm.PressCreatePlayerFar, gm.PressCreatePhep };
+        Action[] handlers = { gm.Shop.PressCreatePlayerNear, gm.Shop.PressCreatePlayerFar, gm.Shop.PressCreatePhep };
         for (int i = 0; i < 3; i++)
         {
             var (button, price, video) = BuyButton(s, main, "BtnBuy" + i, 40 + 340 * i, i, handlers[i]);
             buy[i] = button;
-            gm.listCoinBuyPlayer[i] = price;
-            gm.listObjVideoAdsPlayer[i] = video;
+            gm.Shop.listCoinBuyPlayer[i] = price;
+            gm.Shop.listObjVideoAdsPlayer[i] = video;
         }
-        gm.listBtnATK = buy;
-        gm.listObjectButton = new[] { fight.Owner, buy[0], buy[1], buy[2], daily.Owner, spin.Owner, cards.Owner, settings.Owner, gm.PVP_Btn.Owner, pvpGlow.Owner, gm.UnlockPVP_Txt.Owner, hand.Owner };
+        gm.TutorialSteps.listBtnATK = buy;
+        gm.Flow.listObjectButton = new[] { fight.Owner, buy[0], buy[1], buy[2], daily.Owner, spin.Owner, cards.Owner, settings.Owner, gm.Versus.PVP_Btn.Owner, pvpGlow.Owner, gm.Versus.UnlockPVP_Txt.Owner, hand.Owner };
 
         BuildSkills(s, gm);
     }
@@ -89,20 +89,20 @@ public static class HudBuilder
     private static void BuildProgress(Scene s, SceneObject main, GameManager gm)
     {
         var bar = Group(s, main, "ObjectProccessLevel", 140, 140, 800, 100);
-        gm.ObjectProccessLevel = bar;
+        gm.Progress.ObjectProccessLevel = bar;
         var slider = Group(s, bar, "SliderProgress", 40, 44, 720, 12).AddComponent<UiSlider>();
         slider.MaxValue = 10;
         slider.FillColor = Rgba.Hex(0x7ED957);
         slider.BackColor = Rgba.Hex(0x101430, 200);
-        gm.SliderProgress = slider;
+        gm.Progress.SliderProgress = slider;
 
-        gm.listColor = new[]
+        gm.Progress.listColor = new[]
         {
             new SpriteRef("mark.dot", Rgba.Hex(0x7ED957)),
             new SpriteRef("mark.dot", Rgba.Hex(0xFFD54F)),
             new SpriteRef("mark.dot", Rgba.Hex(0x5A6088)),
         };
-        gm.listIconBoss = new[]
+        gm.Progress.listIconBoss = new[]
         {
             new SpriteRef("icon.boss", Rgba.Hex(0xFF7043)),
             new SpriteRef("icon.boss", Rgba.Hex(0xAB47BC)),
@@ -125,15 +125,15 @@ public static class HudBuilder
             slot[1] = ring.Owner;
             slot[2] = icon.Owner;
         }
-        gm.listIconBoss[1].ApplyTo(grid5[2].GetComponent<UiImage>());
-        gm.listIconBoss[0].ApplyTo(grid10[2].GetComponent<UiImage>());
-        gm.listItemLvImg = marks;
-        gm.listItemGrid5 = grid5;
-        gm.listItemGrid10 = grid10;
+        gm.Progress.listIconBoss[1].ApplyTo(grid5[2].GetComponent<UiImage>());
+        gm.Progress.listIconBoss[0].ApplyTo(grid10[2].GetComponent<UiImage>());
+        gm.Progress.listItemLvImg = marks;
+        gm.Progress.listItemGrid5 = grid5;
+        gm.Progress.listItemGrid10 = grid10;
 
-        gm.listImageMap = Environments.Images();
-        gm.CurrentMapImg = Image(s, main, "CurrentMapImg", 60, 160, 64, 64, Rgba.White, radius: 14, sprite: "map.land");
-        gm.NextMapImg = Image(s, main, "NextMapImg", 956, 160, 64, 64, Rgba.White, radius: 14, sprite: "map.land");
+        gm.Progress.listImageMap = Environments.Images();
+        gm.Progress.CurrentMapImg = Image(s, main, "CurrentMapImg", 60, 160, 64, 64, Rgba.White, radius: 14, sprite: "map.land");
+        gm.Progress.NextMapImg = Image(s, main, "NextMapImg", 956, 160, 64, 64, Rgba.White, radius: 14, sprite: "map.land");
     }
 
     private static void BuildSkills(Scene s, GameManager gm)
@@ -142,7 +142,7 @@ public static class HudBuilder
         string[] names = { "RobotSkill_Btn", "MayBaySkill_Btn", "DongBangSkill_Btn" };
         string[] icons = { "icon.robot", "icon.plane", "icon.freeze" };
         Rgba[] colors = { Rgba.Hex(0x5C6BC0), Rgba.Hex(0x26A69A), Rgba.Hex(0x4FC3F7) };
-        Action[] handlers = { gm.PressRobotSkill, gm.PressMayBaySkill, gm.PressDongBangSkill };
+        Action[] handlers = { gm.Skills.PressRobotSkill, gm.Skills.PressMayBaySkill, gm.Skills.PressDongBangSkill };
         Key[] keys = { Key.Q, Key.W, Key.E };
         var buttons = new UiButton[3];
         for (int i = 0; i < 3; i++)
@@ -150,14 +150,14 @@ public static class HudBuilder
             var b = Button(s, root, names[i], 110 + 310 * i, 1660, 240, 220, colors[i], "", 40, handlers[i]).Keyed(keys[i]);
             Image(s, b.Owner, "Icon", 50, 14, 140, 140, Rgba.White, sprite: icons[i]);
             var tryLabel = Text(s, b.Owner, "Try", 0, 156, 240, 60, "FREE", 46, Gold);
-            gm.listSkillTry_Txt[i] = tryLabel.Owner;
+            gm.Skills.listSkillTry_Txt[i] = tryLabel.Owner;
             var video = Image(s, b.Owner, "Video", 85, 158, 70, 58, Rgba.White, sprite: "icon.video");
-            gm.listSkillVideoAds[i] = video.Owner;
+            gm.Skills.listSkillVideoAds[i] = video.Owner;
             buttons[i] = b;
         }
-        gm.BtnSkillRobot = buttons[0];
-        gm.BtnSkillMayBay = buttons[1];
-        gm.BtnSkillDongBang = buttons[2];
-        gm.listSkillBtn = buttons.Select(b => b.Owner).ToArray();
+        gm.Skills.BtnSkillRobot = buttons[0];
+        gm.Skills.BtnSkillMayBay = buttons[1];
+        gm.Skills.BtnSkillDongBang = buttons[2];
+        gm.Skills.listSkillBtn = buttons.Select(b => b.Owner).ToArray();
     }
 }

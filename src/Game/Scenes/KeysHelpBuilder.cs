@@ -5,7 +5,8 @@ namespace Kestrava.Game.Scenes;
 
 /// <summary>
 /// The keyboard's screens: the "?" button at the right edge, the list of keys over every panel,
-/// and the tag that shows a button's key while the pointer is over it.
+/// the tag that shows a button's key while the pointer is over it (the pad's buttons while the
+/// pad is in use), and the pad's frame round a button.
 /// </summary>
 public static class KeysHelpBuilder
 {
@@ -36,7 +37,7 @@ public static class KeysHelpBuilder
         ("1 - 4", "hero tabs, the gift's days"),
         ("M  -  +  [  ]", "settings: sound, music, effects"),
         ("U  B  N", "mute away, high contrast, no videos"),
-        ("A  D", "consent: accept, decline"),
+        ("A  D  R", "consent: yes, no; restore backup"),
         ("F1  ?", "this list"),
     };
 
@@ -50,27 +51,80 @@ public static class KeysHelpBuilder
         Hint(s);
     }
 
-    /// <summary>The list of keys over every panel (made when first opened).</summary>
+    /// <summary>What the pad's cursor does besides pressing keys, at the end of the list's section.</summary>
+    public static readonly (string section, string pad, string what)[] PadOnly =
+    {
+        ("BATTLE SCREEN", "D-pad  stick", "past the board: a frame on a button"),
+        ("PANELS", "D-pad  stick", "the frame from button to button"),
+        ("PANELS", "A", "press the button in the frame"),
+    };
+
+    /// <summary>
+    /// The list as the pad reads it: each row of the keys' list the pad has buttons for, written
+    /// in the pad's buttons (A for Enter, the D-pad and the stick for the arrows, the layout's
+    /// buttons for the rest), and what its cursor does besides. The other buttons are the frame's.
+    /// </summary>
+    public static List<(string pad, string what)> PadGuide()
+    {
+        var rows = new List<(string, string)>();
+        string section = "";
+        void EndSection() => rows.AddRange(PadOnly.Where(p => p.section == section).Select(p => (p.pad, p.what)));
+        foreach (var (keys, what) in Guide)
+        {
+            if (keys.Length == 0)
+            {
+                EndSection();
+                section = what;
+                rows.Add(("", what));
+                continue;
+            }
+            var pad = string.Join("  ", System.Text.RegularExpressions.Regex.Split(keys, @"\s{2,}").Select(PadOf).Where(p => p != null).Distinct());
+            if (pad.Length > 0) rows.Add((pad, what));
+        }
+        EndSection();
+        return rows;
+    }
+
+    /// <summary>The pad's buttons for one key as the list writes it, or null.</summary>
+    private static string? PadOf(string key)
+    {
+        if (key == "Arrows") return "D-pad  stick";
+        if (key == KeyNames.Label(Key.Enter)) return PadNames.Label(PadButton.A);
+        var buttons = PadLayout.Keys.Where(b => KeyNames.Label(b.key) == key).Select(b => PadNames.Label(b.button)).ToList();
+        return buttons.Count > 0 ? string.Join("/", buttons) : null;
+    }
+
+    /// <summary>The list over every panel (made when first opened): the keys' rows, and the pad's for when the pad is in use.</summary>
     public static SceneObject Panel(Scene s, KeysHelp help)
     {
         var (panel, card) = UiKit.Panel(s, "KeysPanel", 85, 90, 1740, "KEYS", Gold);
-        float y = 150;
-        for (int i = 0; i < Guide.Length; i++)
-        {
-            var (keys, what) = Guide[i];
-            if (keys.Length == 0 && what == what.ToUpperInvariant())
-            {
-                Text(s, card, "Head" + i, 50, y + 6, 800, 62, what, 44, Gold, TextAlign.Left);
-                y += 72;
-                continue;
-            }
-            if (keys.Length > 0) Text(s, card, "Keys" + i, 50, y, 300, 62, keys, 42, Rgba.Hex(0xFFF3C4), TextAlign.Left);
-            Text(s, card, "What" + i, 330, y, 540, 62, what, 36, Rgba.White, TextAlign.Left);
-            y += 62;
-        }
+        help.Title_Txt = card.Transform.Children.FirstOrDefault(c => c.Owner.Name == "Title")?.Owner.GetComponent<UiText>();
+        help.KeysRows = Rows(s, card, "KeysRows", Guide);
+        help.PadRows = Rows(s, card, "PadRows", PadGuide());
+        help.PadRows.SetActive(false);
         Button(s, card, CloseButton, 300, 1610, 300, 100, Grey, "CLOSE", 48, help.PressClose).Keyed(Key.Escape);
         panel.SetActive(false);
         return panel;
+    }
+
+    private static SceneObject Rows(Scene s, SceneObject card, string name, IReadOnlyList<(string keys, string what)> rows)
+    {
+        var group = Group(s, card, name, 0, 0, 900, 1740);
+        float y = 150;
+        for (int i = 0; i < rows.Count; i++)
+        {
+            var (keys, what) = rows[i];
+            if (keys.Length == 0 && what == what.ToUpperInvariant())
+            {
+                Text(s, group, "Head" + i, 50, y + 6, 800, 62, what, 44, Gold, TextAlign.Left);
+                y += 72;
+                continue;
+            }
+            if (keys.Length > 0) Text(s, group, "Keys" + i, 50, y, 300, 62, keys, 42, Rgba.Hex(0xFFF3C4), TextAlign.Left);
+            Text(s, group, "What" + i, 330, y, 540, 62, what, 36, Rgba.White, TextAlign.Left);
+            y += 62;
+        }
+        return group;
     }
 
     /// <summary>The key tag alone (a screen without the list).</summary>
@@ -89,6 +143,19 @@ public static class KeysHelpBuilder
         hint.TagRect = root.GetComponent<UiRect>();
         hint.Key_Txt = Text(s, root, "Key_Txt", 0, 0, 100, 64, "", 40, Gold);
         root.SetActive(false);
+
+        // The pad's frame round the button it is on, just under the tag.
+        var ring = Root(s, "PadRing", 979);
+        var line = ring.AddComponent<UiImage>();
+        line.Color = Rgba.Hex(0, 0);
+        line.CornerRadius = 30;
+        line.RaycastTarget = false;
+        line.Outline = Rgba.Hex(0xFFF176);
+        // Two bright lines and a dark one inside them: the frame reads on light and dark panels alike.
+        Image(s, ring, "Bright", 4, 4, 92, 92, Rgba.Hex(0, 0), radius: 26).Outline = Rgba.Hex(0xFFF176);
+        Image(s, ring, "Dark", 8, 8, 84, 84, Rgba.Hex(0, 0), radius: 22).Outline = Rgba.Hex(0x101430);
+        ring.SetActive(false);
+        hint.Ring = ring;
         return hint;
     }
 }

@@ -40,7 +40,7 @@ public static class LuckySpinBuilder
         game.PanelPopupMap = glow.Owner;
         var pill = Image(s, card, "CoinPill", 280, 145, 340, 90, Rgba.Hex(0x101430, 220), radius: 45);
         Image(s, pill.Owner, "CoinIcon", 10, 8, 74, 74, Gold, sprite: "icon.coin");
-        game.CoinTxt = Text(s, pill.Owner, "CoinTxt", 95, 0, 230, 90, GameManager.FormatNumber(SaveCodec.ReadCoins(s.Engine.Prefs)), 56, Gold, TextAlign.Left);
+        game.CoinTxt = Text(s, pill.Owner, "CoinTxt", 95, 0, 230, 90, GameManager.FormatNumber(s.Engine.Save.Coins), 56, Gold, TextAlign.Left);
 
         var centre = new Vector2(450, 700);
         BuildWheel(s, card, centre, game);
@@ -53,7 +53,7 @@ public static class LuckySpinBuilder
         BuildHub(s, card, centre, game);
 
         Text(s, card, "Say", 40, 1150, 820, 70, "Every turn wins coins!", 44, Rgba.White);
-        Button(s, card, "BtnCloseSpin", 300, 1250, 300, 100, Grey, "CLOSE", 48, gm.PressCloseSpin).Keyed(Key.Escape);
+        Button(s, card, "BtnCloseSpin", 300, 1250, 300, 100, Grey, "CLOSE", 48, gm.Routes.PressCloseSpin).Keyed(Key.Escape);
         panel.SetActive(false);
 
         game.PanelLucky = PrizePopup(s, game);
@@ -69,7 +69,7 @@ public static class LuckySpinBuilder
         Image(s, wheel, "Face", 0, 0, 2 * r, 2 * r, Rgba.Hex(0x161A36), radius: r);
         foreach (float sector in game._sectorsAngles)
         {
-            int prize = LuckSpinGame.PrizeAt(sector >= 360f ? 0 : -(int)sector);
+            int prize = WheelPrizes.PrizeOf(sector);
             // The wheel stops at -s, that is turned s degrees clockwise on the canvas, which brings
             // the sector painted s degrees anticlockwise of the top under the pointer.
             var wedge = Image(s, wheel, "Sector " + (int)sector, r / 2f, 0, r, r, PrizeColor(prize), sprite: "shape.wedge30");

@@ -38,7 +38,7 @@ public static class LvBonusBuilder
         var gm = SceneGameBuilder.CreateController(s);
         gm.isBonusLevel = true;
         SceneGameBuilder.Arm(gm, field);
-        gm.listBonusLevel = BonusPatterns.Build();
+        gm.Bonus.listBonusLevel = BonusPatterns.Build();
         SceneGameBuilder.AddConfetti(s, gm, field.World);
 
         var link = s.CreateObject("LinkPlayerControl").AddComponent<LinkPlayerControl>();
@@ -46,8 +46,8 @@ public static class LvBonusBuilder
         link.pointerTail = Line(s, link.Owner, "LinkTail", 0.07f, Rgba.Hex(0xFFF3C4, 170));
 
         Captions(s, gm, field.Camera);
-        gm.WinGamePanel = PanelBuilder.ResultPanel(s, "WinGamePanel", win: true);
-        gm.LoseGamePanel = PanelBuilder.ResultPanel(s, "LoseGamePanel", win: false);
+        gm.Flow.WinGamePanel = PanelBuilder.ResultPanel(s, "WinGamePanel", win: true);
+        gm.Flow.LoseGamePanel = PanelBuilder.ResultPanel(s, "LoseGamePanel", win: false);
         BattleSpeedBuilder.Build(s, gm);
         KeysHelpBuilder.Build(s);
         ToastBuilder.Build(s);
@@ -69,7 +69,7 @@ public static class LvBonusBuilder
         gm.MainPanel = main;
         var coinPill = Image(s, main, "CoinPill", 30, 40, 340, 100, Rgba.Hex(0x101430, 200), radius: 50);
         Image(s, coinPill.Owner, "CoinIcon", 10, 10, 80, 80, Gold, sprite: "icon.coin");
-        gm.Coin_Txt = Text(s, coinPill.Owner, "Coin_Txt", 100, 0, 230, 100, "0", 62, Gold, TextAlign.Left);
+        gm.Coins.Coin_Txt = Text(s, coinPill.Owner, "Coin_Txt", 100, 0, 230, 100, "0", 62, Gold, TextAlign.Left);
         Text(s, main, "BonusTitle", 380, 30, 680, 110, "BONUS LEVEL", 74, Gold);
         var strip = Image(s, main, "BonusLine", 90, 1480, 900, 110, Rgba.Hex(0x101430, 200), radius: 55);
         Text(s, strip.Owner, "Say", 0, 0, 900, 110, "Link your fighters, beat the boss!", 50);
@@ -82,6 +82,6 @@ public static class LvBonusBuilder
         var hand = Image(s, hint, "Hand", row.X + 40, row.Y - 60, 110, 110, Rgba.White, sprite: "icon.hand");
         hand.Owner.AddComponent<UiPulse>().Bob = 16;
         hint.SetActive(false);
-        gm.Tutorial_BonusLv = hint;
+        gm.Bonus.Tutorial_BonusLv = hint;
     }
 }

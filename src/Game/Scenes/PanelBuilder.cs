@@ -15,17 +15,17 @@ public static class PanelBuilder
 
     public static void Build(Scene s, GameManager gm, DragPlayer drag, Camera camera)
     {
-        gm.WinGamePanel = ResultPanel(s, "WinGamePanel", win: true);
-        gm.LoseGamePanel = ResultPanel(s, "LoseGamePanel", win: false);
-        gm.BonusLevelPanel = LvBonusBuilder.Offer(s);
+        gm.Flow.WinGamePanel = ResultPanel(s, "WinGamePanel", win: true);
+        gm.Flow.LoseGamePanel = ResultPanel(s, "LoseGamePanel", win: false);
+        gm.Flow.BonusLevelPanel = LvBonusBuilder.Offer(s);
         var unlock = UnlockHero(s, gm);
         drag.UnlockedPlayerPanel = unlock;
         gm.UnlockHeroPanel = unlock;
-        gm.PanelUnlockMoiTruong = NewLand(s);
-        gm.MyCardPanel = CollectionBuilder.Build(s);
-        gm.SettingPanel = SettingsBuilder.Build(s);
-        gm.DailyPanel = DailyGiftBuilder.Build(s);
-        gm.SpinPanel = LuckySpinBuilder.Build(s, gm);
+        gm.Progress.PanelUnlockMoiTruong = NewLand(s);
+        gm.Routes.MyCardPanel = CollectionBuilder.Build(s);
+        gm.Routes.SettingPanel = SettingsBuilder.Build(s);
+        gm.Routes.DailyPanel = DailyGiftBuilder.Build(s);
+        gm.Routes.SpinPanel = LuckySpinBuilder.Build(s, gm);
         VersusBuilder.Build(s, gm);
         HeroOfferBuilder.Build(s, gm);
         BuildTutorial(s, gm, camera);
@@ -130,7 +130,7 @@ public static class PanelBuilder
         var boardCell = camera.WorldToScreenPoint(FieldLayout.CellCentre(2, 2) + new Vector3(0, FieldLayout.GroundTop, 0));
 
         var buyArcher = Step(s, gm, "Tutorial1_BuyArcher", "Recruit an ARCHER!", HintY);
-        var (_, farPrice, farVideo) = HudBuilder.BuyButton(s, buyArcher, "BtnTutorialFar", 380, 1, gm.PressCreatePlayerFar);
+        var (_, farPrice, farVideo) = HudBuilder.BuyButton(s, buyArcher, "BtnTutorialFar", 380, 1, gm.Shop.PressCreatePlayerFar);
         gm.Shop.AddButton(TYPE_PLAYER.ATK_FAR, farPrice, farVideo);
         Hand(s, buyArcher, new Vector2(540, 1600));
         // The fighter is only shown its place here: it goes back when let go.
@@ -138,25 +138,25 @@ public static class PanelBuilder
         Hand(s, drag, new Vector2(boardCell.X, boardCell.Y - 40));
         var fight = Step(s, gm, "Tutorial1_Fight", "Now press FIGHT!", HintY);
         Hand(s, fight, fightAt + new Vector2(0, 40));
-        gm.listStepTutorial1 = new[] { buyArcher, drag, fight };
+        gm.TutorialSteps.listStepTutorial1 = new[] { buyArcher, drag, fight };
 
         var buyFighter = Step(s, gm, "Tutorial2_BuyFighter", "Recruit a FIGHTER!", HintY);
-        var (_, nearPrice, nearVideo) = HudBuilder.BuyButton(s, buyFighter, "BtnTutorialNear", 40, 0, gm.PressCreatePlayerNear);
+        var (_, nearPrice, nearVideo) = HudBuilder.BuyButton(s, buyFighter, "BtnTutorialNear", 40, 0, gm.Shop.PressCreatePlayerNear);
         gm.Shop.AddButton(TYPE_PLAYER.ATK_NEAR, nearPrice, nearVideo);
         Hand(s, buyFighter, new Vector2(200, 1600));
         var merge = Step(s, gm, "Tutorial2_Merge", "Drag a FIGHTER onto the other to MERGE!", HintY);
         Hand(s, merge, new Vector2(540, boardCell.Y + 120));
-        gm.listStepTutorial2 = new[] { buyFighter, merge };
+        gm.TutorialSteps.listStepTutorial2 = new[] { buyFighter, merge };
 
         var robotPanel = Root(s, "TutorialSkillRobot_Panel", 15);
         robotPanel.AddComponent<UiImage>().Color = Dim;
         Text(s, robotPanel, "Say", 60, HintY, 960, 120, "Your first ROBOT is free: tap it!", 60, Gold);
         robotPanel.SetActive(false);
-        gm.TutorialSkillRobot_Panel = robotPanel;
+        gm.Skills.TutorialSkillRobot_Panel = robotPanel;
         var robotHand = Root(s, "HandSkillRobot", 25);
         Hand(s, robotHand, new Vector2(230, 1700));
         robotHand.SetActive(false);
-        gm.HandSkillRobot = robotHand;
+        gm.Skills.HandSkillRobot = robotHand;
     }
 
     /// <summary>A tutorial step: a hint line over the board (it does not block the screen), with a button that ends the tutorial.</summary>

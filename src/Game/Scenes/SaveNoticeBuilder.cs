@@ -6,7 +6,7 @@ namespace Kestrava.Game.Scenes;
 /// <summary>The save's notice over the battle screen: a card above every panel, and a strip at the top.</summary>
 public static class SaveNoticeBuilder
 {
-    public const int Lines = 11;
+    public const int Lines = 14;
 
     public static SaveNotice Build(Scene s)
     {
@@ -33,6 +33,13 @@ public static class SaveNoticeBuilder
         for (int i = 0; i < Lines; i++)
             notice.Lines[i] = Text(s, card, "Line" + i, 40, 150 + 66 * i, 820, 62, "", 44);
         var ok = Button(s, card, "BtnSaveNoticeOk", 300, 900, 300, 130, Green, "OK", 60, notice.PressOk).Keyed(Key.Enter, Key.Escape);
+        // Only shown when a backup from before a damage can be brought back.
+        var restore = Button(s, card, "BtnSaveNoticeRestore", 460, 900, 360, 130, Gold, "", 0, notice.PressRestore).Keyed(Key.R);
+        notice.Restore_Btn = restore;
+        notice.RestoreLabel_Txt = Text(s, restore.Owner, "Label", 0, 0, 360, 130, SaveNotice.RestoreLabel, 52);
+        notice.OkMiddleX = 300;
+        notice.OkLeftX = 80;
+        restore.Owner.SetActive(false);
         notice.Card = card.GetComponent<UiRect>();
         notice.OkButton = ok.Owner.GetComponent<UiRect>();
         notice.LinesTop = 150;

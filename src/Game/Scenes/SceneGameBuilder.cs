@@ -16,11 +16,11 @@ public static class SceneGameBuilder
 
         var start = s.CreateObject("PosStartPlane", field.World);
         start.Transform.Position = FieldLayout.PlaneStart;
-        gm.PosStartPlane = start;
-        gm.Robot = SkillTemplates.Robot();
-        gm.ObjectMayBay = SkillTemplates.Plane();
-        gm.EffectXuatHienRobot = SkillTemplates.RobotAppear();
-        gm.EffectXuatHienMayBay = SkillTemplates.PlaneAppear();
+        gm.Skills.PosStartPlane = start;
+        gm.Skills.Robot = SkillTemplates.Robot();
+        gm.Skills.ObjectMayBay = SkillTemplates.Plane();
+        gm.Skills.EffectXuatHienRobot = SkillTemplates.RobotAppear();
+        gm.Skills.EffectXuatHienMayBay = SkillTemplates.PlaneAppear();
         SkillTemplates.PlaneHero(s);
 
         AddConfetti(s, gm, field.World);
@@ -30,6 +30,7 @@ public static class SceneGameBuilder
         KeysHelpBuilder.Build(s);
         ToastBuilder.Build(s);
         SaveNoticeBuilder.Build(s);
+        CrashNoticeBuilder.Build(s);
     }
 
     /// <summary>What a play scene's field is made of: the lands, the board plate, the enemy half, the units' parent.</summary>
@@ -81,26 +82,26 @@ public static class SceneGameBuilder
     public static void Arm(GameManager gm, Field field)
     {
         gm.content = BattlePlan.Build();
-        gm.ParentListPlayer = field.Units;
-        gm.ObjectGroundGrid = CellTemplate.Build();
-        gm.listPlayerNear = UnitTemplates.Heroes(TYPE_PLAYER.ATK_NEAR, _ => null);
-        gm.listPlayerFar = UnitTemplates.Heroes(TYPE_PLAYER.ATK_FAR, ShotTemplates.Arrow);
-        gm.listPlayerPhep = UnitTemplates.Heroes(TYPE_PLAYER.ATK_PHEP, ShotTemplates.MagicOrb);
-        gm.listBoss = new[] { UnitTemplates.Boss(0), UnitTemplates.Boss(1), UnitTemplates.Boss(2) };
-        gm.ObjectBoxCoinFarm = UnitTemplates.CoinBox();
-        gm.levelTable = LevelTable.Entries;
-        gm.listPosShowEnemy = FieldLayout.EnemyPoints;
-        gm.listMap3DMoiTruong = field.Lands;
-        gm.listMatGround = Environments.GroundMaterials();
-        gm.matGroundSelect = Environments.CellSelected;
-        gm.listMatArea = Environments.AreaMaterials();
-        gm.listMatOutline = Environments.OutlineMaterials();
-        gm.meshRendererArea = field.Area;
-        gm.meshRendererOutline = field.Outline;
-        gm.matGroundContrast = Environments.ContrastCell();
-        gm.matGroundContrastLit = Environments.ContrastCellLit();
-        gm.matAreaContrast = Environments.ContrastArea();
-        gm.matOutlineContrast = Environments.ContrastOutline();
+        gm.Spawner.ParentListPlayer = field.Units;
+        gm.Units.ObjectGroundGrid = CellTemplate.Build();
+        gm.Spawner.listPlayerNear = UnitTemplates.Heroes(TYPE_PLAYER.ATK_NEAR, _ => null);
+        gm.Spawner.listPlayerFar = UnitTemplates.Heroes(TYPE_PLAYER.ATK_FAR, ShotTemplates.Arrow);
+        gm.Spawner.listPlayerPhep = UnitTemplates.Heroes(TYPE_PLAYER.ATK_PHEP, ShotTemplates.MagicOrb);
+        gm.Layout.listBoss = new[] { UnitTemplates.Boss(0), UnitTemplates.Boss(1), UnitTemplates.Boss(2) };
+        gm.Layout.ObjectBoxCoinFarm = UnitTemplates.CoinBox();
+        gm.Layout.levelTable = LevelTable.Entries;
+        gm.Spawner.listPosShowEnemy = FieldLayout.EnemyPoints;
+        gm.Progress.listMap3DMoiTruong = field.Lands;
+        gm.Look.listMatGround = Environments.GroundMaterials();
+        gm.Look.matGroundSelect = Environments.CellSelected;
+        gm.Look.listMatArea = Environments.AreaMaterials();
+        gm.Look.listMatOutline = Environments.OutlineMaterials();
+        gm.Look.meshRendererArea = field.Area;
+        gm.Look.meshRendererOutline = field.Outline;
+        gm.Look.matGroundContrast = Environments.ContrastCell();
+        gm.Look.matGroundContrastLit = Environments.ContrastCellLit();
+        gm.Look.matAreaContrast = Environments.ContrastArea();
+        gm.Look.matOutlineContrast = Environments.ContrastOutline();
     }
 
     /// <summary>The confetti of a won battle, hidden until then.</summary>
@@ -110,7 +111,7 @@ public static class SceneGameBuilder
         confetti.Transform.Position = new Vector3(0, 4.2f, 0.5f);
         EffectModels.Confetti(s, confetti);
         confetti.SetActive(false);
-        gm.Confetti_WinGame = confetti;
+        gm.Flow.Confetti_WinGame = confetti;
     }
 
     private static (MeshShape area, MeshShape outline) BoardPlate(Scene s, SceneObject world)

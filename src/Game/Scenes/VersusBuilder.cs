@@ -17,12 +17,12 @@ public static class VersusBuilder
 
     public static void Build(Scene s, GameManager gm)
     {
-        gm.PanelUnlockPVP = UnlockPopup(s, gm);
-        gm.FindUserPVPPanel = Matchmaking(s);
-        gm.CheckInternet_Panel = NoConnection(s);
-        gm.listObjectPVP = NamePlates(s, gm.MainPanel);
+        gm.Versus.PanelUnlockPVP = UnlockPopup(s, gm);
+        gm.Versus.FindUserPVPPanel = Matchmaking(s);
+        gm.Versus.CheckInternet_Panel = NoConnection(s);
+        gm.Versus.listObjectPVP = NamePlates(s, gm.MainPanel);
         // A lost versus battle leads back to the campaign, not to another try.
-        if (ConstanceGame.IS_MODE_PVP) Relabel(gm.LoseGamePanel, "BtnContinue", "CONTINUE");
+        if (ConstanceGame.IS_MODE_PVP) Relabel(gm.Flow.LoseGamePanel, "BtnContinue", "CONTINUE");
     }
 
     private static void Relabel(SceneObject? panel, string button, string text)
@@ -40,7 +40,7 @@ public static class VersusBuilder
         Text(s, card, "Line1", 40, 390, 820, 80, "Battle other players' armies!", 52);
         Text(s, card, "Line2", 40, 470, 820, 70, "Every win adds to your score;", 42, Grey);
         Text(s, card, "Line3", 40, 530, 820, 70, "every fifth win lifts your rank.", 42, Grey);
-        var unlock = Button(s, card, "BtnUnlockPVP", 150, 630, 600, 150, Green, "", 40, gm.PressUnlockPVP_VideoAds).Keyed(Key.Enter);
+        var unlock = Button(s, card, "BtnUnlockPVP", 150, 630, 600, 150, Green, "", 40, gm.Versus.PressUnlockPVP_VideoAds).Keyed(Key.Enter);
         Image(s, unlock.Owner, "Video", 50, 35, 90, 80, Rgba.White, sprite: "icon.video");
         Text(s, unlock.Owner, "Label", 150, 0, 420, 150, "UNLOCK", 64, Rgba.White, TextAlign.Left);
         Button(s, card, "BtnClose", 300, 800, 300, 80, Grey, "LATER", 44, popup.PressClose).Keyed(Key.Escape);

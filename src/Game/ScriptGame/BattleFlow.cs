@@ -11,39 +11,56 @@ namespace Kestrava.Game;
 /// </summary>
 public sealed class BattleFlow : BattlePart
 {
-    internal BattleFlow(GameManager gm) : base(gm) { }
+    public SceneObject? WinGamePanel, LoseGamePanel, BonusLevelPanel, Confetti_WinGame;
+    /// <summary>The buy and board buttons, hidden at Fight.</summary>
+    public SceneObject[] listObjectButton = Array.Empty<SceneObject>();
+
+    private readonly SkillBar _skills;
+    private readonly PopupQueue _popups;
+    private readonly TutorialSteps _tutorial;
+    private readonly LevelLayout _layout;
+    private readonly HeroOffer _offer;
+
+    internal BattleFlow(IBattle gm, SkillBar skills, PopupQueue popups, TutorialSteps tutorial, LevelLayout layout, HeroOffer offer) : base(gm)
+    {
+        _skills = skills;
+        _popups = popups;
+        _tutorial = tutorial;
+        _layout = layout;
+        _offer = offer;
+    }
 
     public void PressFight()
     {
-        GameAudio.Click(Prefs);
+        GameAudio.Click(Save);
         int L = SavedLevel;
         // Bosses fight to their music; every other battle is fought without it.
         if (!LevelLayout.IsBossLevel(L)) BGMusic.instance?.Stop_BGMusic();
-        if (!gm.isBonusLevel && !ConstanceGame.IS_MODE_PVP) gm.Layout.EaseBoss(L);
+        if (!gm.isBonusLevel && !ConstanceGame.IS_MODE_PVP) _layout.EaseBoss(L);
 
-        if (L == 2 && Prefs.GetInt(SaveKeys.TutorialSkill, 0) == 0 && gm.TutorialSkillRobot_Panel != null)
+        if (L == 2 && !Save.TutorialSkill && _skills.TutorialSkillRobot_Panel != null)
         {
-            gm.TutorialSkillRobot_Panel.SetActive(true);
-            Show(gm.HandSkillRobot, true);
-            Prefs.SetInt(SaveKeys.TutorialSkill, 1);
+            _skills.TutorialSkillRobot_Panel.SetActive(true);
+            Show(_skills.HandSkillRobot, true);
+            Save.TutorialSkill = true;
         }
         else
         {
-            Show(gm.TutorialSkillRobot_Panel, false);
-            Show(gm.HandSkillRobot, false);
+            Show(_skills.TutorialSkillRobot_Panel, false);
+            Show(_skills.HandSkillRobot, false);
             gm.isStartFight = true;
         }
         if (ConstanceGame.IS_MODE_PVP) gm.isStartFight = true;
-        gm.TutorialSteps.OnFight();
+        _tutorial.OnFight();
 
         foreach (var hero in gm.listAllPlayer)
         {
             hero.Transform.Rotation = Quaternion.Identity;
             hero.Effects.TiltLinkLabel(faceBoard: false);
         }
-        if (L >= 2) ShowAll(gm.listSkillBtn, true);
-        ShowAll(gm.listObjectButton, false);
-        ShowAll(gm.listBuyPlayerIAP, false);
+        if (L >= 2) ShowAll(_skills.listSkillBtn, true);
+        ShowAll(listObjectButton, false);
+        ShowAll(_offer.listBuyPlayerIAP, false);
         foreach (var cell in gm.GameGrid)
             cell?.GetComponent<ItemGridControl>()?.HideAllLineItem();
     }
@@ -56,18 +73,18 @@ public sealed class BattleFlow : BattlePart
         {
             gm.isLoseGame = true;
             foreach (var u in gm.listAllEnemy) u.animator?.SetTrigger(AnimParams.TriggerWin);
-            gm.Skills.HideButtons();
+            _skills.HideButtons();
             gm.StartSequence(waitShowWinGame());
         }
         else if (gm.listAllEnemy.Count == 0)
         {
             gm.isWinGame = true;
             foreach (var u in gm.listAllPlayer) u.animator?.SetTrigger(AnimParams.TriggerWin);
-            gm.Skills.HideButtons();
-            Show(gm.Confetti_WinGame, true);
+            _skills.HideButtons();
+            Show(Confetti_WinGame, true);
             gm.StartSequence(waitShowWinGame());
         }
-        gm.Skills.CountDownFreeze(gm.Engine.Time.DeltaTime);
+        _skills.CountDownFreeze(gm.Engine.Time.DeltaTime);
     }
 
     public IEnumerator<Wait> waitShowWinGame()
@@ -79,8 +96,8 @@ public sealed class BattleFlow : BattlePart
         }
         yield return Wait.Seconds(3.5f);
         // In its turn: a popup still on screen is closed first.
-        if (gm.isLoseGame) gm.Popups.Open(gm.LoseGamePanel);
-        else gm.Popups.Open(OffersBonus() ? gm.BonusLevelPanel : gm.WinGamePanel);
+        if (gm.isLoseGame) _popups.Open(LoseGamePanel);
+        else _popups.Open(OffersBonus() ? BonusLevelPanel : WinGamePanel);
     }
 
     /// <summary>Every fourth won campaign level offers the bonus scene instead of the win panel.</summary>

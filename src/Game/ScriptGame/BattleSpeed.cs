@@ -16,8 +16,16 @@ public sealed class BattleSpeed : BattlePart
 {
     /// <summary>What a press on the claim button says while the needle stands still.</summary>
     public const string PausedLine = "Paused: press Space to go on";
+    public const string PadPausedLine = "Paused: press Start to go on";
 
-    internal BattleSpeed(GameManager gm) : base(gm) { }
+    /// <summary>The line for a press the pause holds back, naming the pad's button while the pad is in use.</summary>
+    public static string PausedLineFor(Engine engine) => engine.Pad.InUse ? PadPausedLine : PausedLine;
+
+    /// <summary>The speed and pause buttons, shown from Fight; the pause button's two faces; the paused banner.</summary>
+    public SceneObject? SpeedBar, PauseMark, PlayMark, Paused_Txt;
+    public UiText? Speed_Txt;
+
+    internal BattleSpeed(IBattle gm) : base(gm) { }
 
     // The scale this part asked for last: it writes the engine's only when its own wish changes.
     private float _asked = float.NaN;
@@ -36,7 +44,7 @@ public sealed class BattleSpeed : BattlePart
     public void Begin()
     {
         IsPaused = false;
-        Chosen = PlayerSettings.BattleSpeed(Prefs);
+        Chosen = Save.BattleSpeed;
         _asked = float.NaN;
         _showing = null;
         Apply();
@@ -44,15 +52,15 @@ public sealed class BattleSpeed : BattlePart
 
     public void PressSpeed()
     {
-        GameAudio.Click(Prefs);
+        GameAudio.Click(Save);
         Chosen = Chosen % PlayerSettings.FastestSpeed + 1;
-        PlayerSettings.SetBattleSpeed(Prefs, Chosen);
+        PlayerSettings.SetBattleSpeed(Save, Chosen);
         Apply();
     }
 
     public void PressPause()
     {
-        GameAudio.Click(Prefs);
+        GameAudio.Click(Save);
         IsPaused = !IsPaused;
         Apply();
     }
@@ -79,10 +87,10 @@ public sealed class BattleSpeed : BattlePart
         var showing = (gm.isStartFight, speed, IsPaused);
         if (_showing == showing) return;
         _showing = showing;
-        Show(gm.SpeedBar, gm.isStartFight);
-        if (gm.Speed_Txt != null) gm.Speed_Txt.Text = speed.ToString(CultureInfo.InvariantCulture) + "x";
-        Show(gm.PauseMark, !IsPaused);
-        Show(gm.PlayMark, IsPaused);
-        Show(gm.Paused_Txt, IsPaused);
+        Show(SpeedBar, gm.isStartFight);
+        if (Speed_Txt != null) Speed_Txt.Text = speed.ToString(CultureInfo.InvariantCulture) + "x";
+        Show(PauseMark, !IsPaused);
+        Show(PlayMark, IsPaused);
+        Show(Paused_Txt, IsPaused);
     }
 }

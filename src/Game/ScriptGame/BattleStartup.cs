@@ -8,22 +8,25 @@ namespace Kestrava.Game;
 /// What a play scene does when it starts, in its order: the first-run values, the coins, the
 /// tutorial's gate, the level caption or the versus name plates, the board and its heroes, the
 /// bonus scene's pattern and boss, or the versus opponent's army, or the campaign's enemies, the
-/// shop and skill buttons, the progress bar, the land, the offers.
+/// shop and skill buttons, the progress bar, the land, the offers. It is the one owner that
+/// is handed the whole controller: it runs every other owner's first step, in that order.
 /// </summary>
 public sealed class BattleStartup : BattlePart
 {
-    internal BattleStartup(GameManager gm) : base(gm) { }
+    private readonly GameManager _front;
+
+    internal BattleStartup(GameManager gm) : base(gm) => _front = gm;
 
     public void Run()
     {
         Engine.TargetFrameRate = 60;
-        WriteFirstRunValues();
-        GameManager.instance = gm;
+        Save.WriteFirstRunValues();
+        GameManager.instance = _front;
 
         // The reload also refreshes the buy buttons; any later change of coins or prices does again.
-        gm.Coins.Reload();
-        gm.TutorialSteps.Gate();
-        ShowAll(gm.listSkillBtn, false);
+        _front.Coins.Reload();
+        _front.TutorialSteps.Gate();
+        ShowAll(_front.Skills.listSkillBtn, false);
 
         if (!gm.isBonusLevel)
         {
@@ -31,54 +34,31 @@ public sealed class BattleStartup : BattlePart
             ShowLevelPlates();
         }
 
-        SetText(gm.listCoinBuyPlayer.ElementAtOrDefault(0), GameManager.FormatNumber(gm.Shop.Charge(TYPE_PLAYER.ATK_NEAR)));
-        SetText(gm.listCoinBuyPlayer.ElementAtOrDefault(1), GameManager.FormatNumber(gm.Shop.Charge(TYPE_PLAYER.ATK_FAR)));
+        SetText(_front.Shop.listCoinBuyPlayer.ElementAtOrDefault(0), GameManager.FormatNumber(_front.Shop.Charge(TYPE_PLAYER.ATK_NEAR)));
+        SetText(_front.Shop.listCoinBuyPlayer.ElementAtOrDefault(1), GameManager.FormatNumber(_front.Shop.Charge(TYPE_PLAYER.ATK_FAR)));
 
-        gm.Board.Load(SavedValues.Text(Prefs, SaveKeys.Roster));
-        gm.Unlocks.Load();
+        _front.Board.Load(Save.RosterText);
+        _front.Unlocks.Load();
 
-        if (gm.isBonusLevel) gm.Bonus.SetUpPattern();
+        if (gm.isBonusLevel) _front.Bonus.SetUpPattern();
 
-        gm.Units.CreateGrid();
+        _front.Units.CreateGrid();
 
-        if (gm.isBonusLevel) gm.Bonus.CreateBoss();
+        if (gm.isBonusLevel) _front.Bonus.CreateBoss();
         else
         {
             ShowVersusButton();
-            if (ConstanceGame.IS_MODE_PVP) gm.Versus.LoadMapPVPGame();
-            else gm.Layout.LoadMapLevel();
-            Show(gm.ObjectProccessLevel, !ConstanceGame.IS_MODE_PVP);
+            if (ConstanceGame.IS_MODE_PVP) _front.Versus.LoadMapPVPGame();
+            else _front.Layout.LoadMapLevel();
+            Show(_front.Progress.ObjectProccessLevel, !ConstanceGame.IS_MODE_PVP);
         }
 
-        gm.Skills.UpdateStatusSkill();
-        if (!gm.isBonusLevel) gm.Progress.LoadItemLevelImg(SavedLevel);
-        if (Prefs.GetInt(SaveKeys.PopUpImgMap, 0) == 1) gm.Popups.Open(gm.PanelUnlockMoiTruong);
-        gm.Progress.ShowEnvironment();
-        if (ConstanceGame.IS_MODE_PVP) SetText(gm.NameLevel_Txt, "");
-        gm.CheckIndexLevelPlayerIAP();
-    }
-
-    /// <summary>
-    /// A fresh save starts with one fighter, 50 coins, prices of 50 and one free robot. The first-run
-    /// values only fill what is missing: whatever "FirstGame" holds, a value already saved stays.
-    /// </summary>
-    private void WriteFirstRunValues()
-    {
-        if (SavedValues.IntInRange(Prefs, SaveKeys.FirstGame, 0, 0, 1, clamp: false) == 1) return;
-        void Text(string key, string value) { if (!Prefs.HasKey(key)) Prefs.SetString(key, value); }
-        void Float(string key, float value) { if (!Prefs.HasKey(key)) Prefs.SetFloat(key, value); }
-        void Int(string key, int value) { if (!Prefs.HasKey(key)) Prefs.SetInt(key, value); }
-        Text(SaveKeys.Roster, "2,0,near,0");
-        Text(SaveKeys.UnlockedNear, "0");
-        Text(SaveKeys.UnlockedFar, "0");
-        Text(SaveKeys.Coin, "50");
-        Float(SaveKeys.PriceNear, 50);
-        Float(SaveKeys.PriceFar, 50);
-        Float(SaveKeys.PricePhep, 50);
-        Int(SaveKeys.SkillRobot, 1);
-        Int(SaveKeys.SkillMayBay, 0);
-        Int(SaveKeys.SkillDongBang, 0);
-        Prefs.SetInt(SaveKeys.FirstGame, 1);
+        _front.Skills.UpdateStatusSkill();
+        if (!gm.isBonusLevel) _front.Progress.LoadItemLevelImg(SavedLevel);
+        if (Save.PopUpImgMap) _front.Popups.Open(_front.Progress.PanelUnlockMoiTruong);
+        _front.Progress.ShowEnvironment();
+        if (ConstanceGame.IS_MODE_PVP) SetText(_front.Layout.NameLevel_Txt, "");
+        _front.Offer.CheckIndexLevelPlayerIAP();
     }
 
     /// <summary>The level caption in the campaign; in versus the two name plates instead.</summary>
@@ -86,31 +66,31 @@ public sealed class BattleStartup : BattlePart
     {
         if (ConstanceGame.IS_MODE_PVP)
         {
-            SetTextOf(gm.listObjectPVP, 0, "Player");
-            SetTextOf(gm.listObjectPVP, 1, ConstanceGame.NAME_PLAYER_1 ?? "");
-            Show(gm.NameLevel_Txt, false);
-            Show(gm.Level_Txt, false);
-            ShowAll(gm.listObjectPVP, true);
+            SetTextOf(_front.Versus.listObjectPVP, 0, "Player");
+            SetTextOf(_front.Versus.listObjectPVP, 1, ConstanceGame.NAME_PLAYER_1 ?? "");
+            Show(_front.Layout.NameLevel_Txt, false);
+            Show(_front.Layout.Level_Txt, false);
+            ShowAll(_front.Versus.listObjectPVP, true);
         }
         else
         {
-            SetText(gm.Level_Txt, "LEVEL " + (SavedLevel + 1).ToString(CultureInfo.InvariantCulture));
-            Show(gm.NameLevel_Txt, true);
-            Show(gm.Level_Txt, true);
-            ShowAll(gm.listObjectPVP, false);
+            SetText(_front.Layout.Level_Txt, "LEVEL " + (SavedLevel + 1).ToString(CultureInfo.InvariantCulture));
+            Show(_front.Layout.NameLevel_Txt, true);
+            Show(_front.Layout.Level_Txt, true);
+            ShowAll(_front.Versus.listObjectPVP, false);
         }
     }
 
     /// <summary>The versus button works from its unlock level; until the mode is unlocked its popup opens by itself.</summary>
     private void ShowVersusButton()
     {
-        bool locked = SavedLevel + 1 < gm.levelUnlockPVP;
-        if (gm.PVP_Btn != null) gm.PVP_Btn.Interactable = !locked;
-        Show(gm.EffectPVP, !locked);
-        Show(gm.UnlockPVP_Txt, locked);
+        bool locked = SavedLevel + 1 < _front.Versus.levelUnlockPVP;
+        if (_front.Versus.PVP_Btn != null) _front.Versus.PVP_Btn.Interactable = !locked;
+        Show(_front.Versus.EffectPVP, !locked);
+        Show(_front.Versus.UnlockPVP_Txt, locked);
         if (locked) return;
-        if (Prefs.GetInt(SaveKeys.UnlockPVP, 0) == 0) gm.Popups.Open(gm.PanelUnlockPVP);
-        if (Prefs.GetInt(SaveKeys.HandTutorialPVP, 0) == 0) Show(gm.HandTutorialPVP, true);
+        if (!Save.UnlockPVP) _front.Popups.Open(_front.Versus.PanelUnlockPVP);
+        if (!Save.HandTutorialPVP) Show(_front.Versus.HandTutorialPVP, true);
     }
 
     private static void SetTextOf(SceneObject[] list, int i, string text)

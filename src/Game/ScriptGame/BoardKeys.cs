@@ -57,7 +57,7 @@ public sealed class BoardKeys : Component
         var way = Way(keys);
         if (way != Vector2.Zero)
         {
-            if (!Shown) ShowAt(gm);
+            if (!Shown) ShowAt();
             else Step(gm, cam, way);
         }
         if (!Shown) return;
@@ -83,6 +83,45 @@ public sealed class BoardKeys : Component
         }
     }
 
+    // ---- the pad's cursor comes onto the board and leaves it here ----
+
+    /// <summary>The cursor could show now: the battle screen before a fight, nothing over the board.</summary>
+    public bool Playable => GameManager.instance is { } gm && DragPlayer.instance != null && Scene.MainCamera != null && CanPlay(gm);
+
+    /// <summary>The cell an arrow that way would move the cursor to from the cell, or null at the board's edge.</summary>
+    public (int column, int row)? NextCell(int column, int row, Vector2 way) =>
+        GameManager.instance is { } gm && Scene.MainCamera is { } cam ? Next(gm, cam, column, row, way) : null;
+
+    /// <summary>The cell the cursor shows on first (the first hero's, else the middle one).</summary>
+    public (int column, int row) FirstCell()
+    {
+        var first = GameManager.instance?.listAllPlayer.Where(h => !h.Owner.IsDestroyed && HeroBoard.IsCell(h.indexColumn, h.indexRow))
+            .OrderBy(h => h.indexRow).ThenBy(h => h.indexColumn).FirstOrDefault();
+        return first != null ? (first.indexColumn, first.indexRow) : (2, 1);
+    }
+
+    /// <summary>Where the cell shows on the canvas, or null when there is no such cell.</summary>
+    public Vector2? CellOnScreen(int column, int row) =>
+        GameManager.instance is { } gm && Scene.MainCamera is { } cam && CellAt(gm, column, row) is { } cell
+            ? ScreenOf(cam, cell.Transform.Position) : null;
+
+    /// <summary>Shows the cursor on the cell.</summary>
+    public void PointAt(int column, int row)
+    {
+        if (!HeroBoard.IsCell(column, row)) return;
+        (Column, Row) = (column, row);
+        Shown = true;
+        _dropAsked = false;
+        _settled = 0;
+    }
+
+    /// <summary>Hides the cursor; a hero it lifted goes back to its cell first.</summary>
+    public void LetGo()
+    {
+        if (Carrying) DragPlayer.instance!.PutBackByKeys();
+        Hide();
+    }
+
     /// <summary>Before a fight, on the battle screen itself (no panel over the board, no offer window).</summary>
     private bool CanPlay(GameManager gm)
     {
@@ -106,36 +145,38 @@ public sealed class BoardKeys : Component
         return Vector2.Zero;
     }
 
-    // The cursor starts on the first hero of the board, else in the middle.
-    private void ShowAt(GameManager gm)
+    private void ShowAt()
     {
         Shown = true;
-        var first = gm.listAllPlayer.Where(h => !h.Owner.IsDestroyed && HeroBoard.IsCell(h.indexColumn, h.indexRow))
-            .OrderBy(h => h.indexRow).ThenBy(h => h.indexColumn).FirstOrDefault();
-        (Column, Row) = first != null ? (first.indexColumn, first.indexRow) : (2, 1);
+        (Column, Row) = FirstCell();
         _dropAsked = false;
     }
 
-    /// <summary>To the neighbouring cell that lies most in the arrow's direction on screen (none past the edge).</summary>
     private void Step(GameManager gm, Camera cam, Vector2 way)
     {
-        var here = CellAt(gm, Column, Row);
-        if (here == null) return;
+        if (Next(gm, cam, Column, Row, way) is not var (bc, br)) return;
+        (Column, Row) = (bc, br);
+        _settled = 0;
+    }
+
+    /// <summary>The neighbouring cell that lies most in the arrow's direction on screen (none past the edge).</summary>
+    private static (int, int)? Next(GameManager gm, Camera cam, int column, int row, Vector2 way)
+    {
+        var here = CellAt(gm, column, row);
+        if (here == null) return null;
         var from = ScreenOf(cam, here.Transform.Position);
         (int c, int r)? best = null;
         float bestDot = 0.5f;
         foreach (var (dc, dr) in new[] { (1, 0), (-1, 0), (0, 1), (0, -1) })
         {
-            var cell = CellAt(gm, Column + dc, Row + dr);
+            var cell = CellAt(gm, column + dc, row + dr);
             if (cell == null) continue;
             var d = ScreenOf(cam, cell.Transform.Position) - from;
             if (d.LengthSquared() < 1f) continue;
             float dot = Vector2.Dot(Vector2.Normalize(d), way);
-            if (dot > bestDot) { bestDot = dot; best = (Column + dc, Row + dr); }
+            if (dot > bestDot) { bestDot = dot; best = (column + dc, row + dr); }
         }
-        if (best is not var (bc, br)) return;
-        (Column, Row) = (bc, br);
-        _settled = 0;
+        return best;
     }
 
     private void Lift(GameManager gm, DragPlayer drag, Camera cam)
@@ -182,7 +223,7 @@ public sealed class BoardKeys : Component
 
     private void TapOffer(GameManager gm, DragPlayer drag, Camera cam)
     {
-        var stands = gm.listBuyPlayerIAP.Where(o => o.ActiveInHierarchy).ToList();
+        var stands = gm.Offer.listBuyPlayerIAP.Where(o => o.ActiveInHierarchy).ToList();
         if (stands.Count == 0) return;
         var stand = stands[_offer++ % stands.Count];
         var touch = stand.Transform.Children.Select(c => c.Owner).FirstOrDefault(o => o.Tag == Tags.IAP);

@@ -8,17 +8,26 @@ namespace Kestrava.Game;
 /// </summary>
 public sealed class BoardLook : BattlePart
 {
-    internal BoardLook(GameManager gm) : base(gm) { }
+    /// <summary>Cell, board area and outline materials, one per land; the lit cell.</summary>
+    public Material[] listMatGround = Array.Empty<Material>();
+    public Material? matGroundSelect;
+    public Material[] listMatArea = Array.Empty<Material>();
+    public Material[] listMatOutline = Array.Empty<Material>();
+    public MeshShape? meshRendererArea, meshRendererOutline;
+    /// <summary>The high-contrast board's tile, lit tile, plate and rim.</summary>
+    public Material? matGroundContrast, matGroundContrastLit, matAreaContrast, matOutlineContrast;
+
+    internal BoardLook(IBattle gm) : base(gm) { }
 
     public bool HighContrast { get; private set; }
 
     public void Apply()
     {
         if (gm.isBonusLevel) return;
-        HighContrast = PlayerSettings.HighContrastBoard(Prefs);
-        int land = Prefs.GetInt(SaveKeys.IndexImgMap, 0);
-        var tile = HighContrast ? gm.matGroundContrast : BoardUnits.MaterialAt(gm.listMatGround, land);
-        var lit = HighContrast ? gm.matGroundContrastLit : gm.matGroundSelect ?? tile;
+        HighContrast = Save.HighContrastBoard;
+        int land = Save.IndexImgMap;
+        var tile = HighContrast ? matGroundContrast : BoardUnits.MaterialAt(listMatGround, land);
+        var lit = HighContrast ? matGroundContrastLit : matGroundSelect ?? tile;
         if (tile != null && lit != null)
             foreach (var cell in gm.GameGrid)
             {
@@ -28,9 +37,9 @@ public sealed class BoardLook : BattlePart
                 var shape = grid.GroundMaterial?.GetComponent<MeshShape>();
                 if (shape != null) shape.Material = grid.IsLit ? lit : tile;
             }
-        var area = HighContrast ? gm.matAreaContrast : BoardUnits.MaterialAt(gm.listMatArea, land);
-        var outline = HighContrast ? gm.matOutlineContrast : BoardUnits.MaterialAt(gm.listMatOutline, land);
-        if (gm.meshRendererArea != null && area != null) gm.meshRendererArea.Material = area;
-        if (gm.meshRendererOutline != null && outline != null) gm.meshRendererOutline.Material = outline;
+        var area = HighContrast ? matAreaContrast : BoardUnits.MaterialAt(listMatArea, land);
+        var outline = HighContrast ? matOutlineContrast : BoardUnits.MaterialAt(listMatOutline, land);
+        if (meshRendererArea != null && area != null) meshRendererArea.Material = area;
+        if (meshRendererOutline != null && outline != null) meshRendererOutline.Material = outline;
     }
 }

@@ -10,9 +10,23 @@ namespace Kestrava.Game;
 /// </summary>
 public sealed class BoardUnits : BattlePart
 {
-    internal BoardUnits(GameManager gm) : base(gm) { }
+    /// <summary>The template of one cell.</summary>
+    public Template? ObjectGroundGrid;
 
-    private HeroBoard Board => gm.Board;
+    private readonly HeroBoard Board;
+    private readonly UnitSpawner _spawner;
+    private readonly TutorialSteps _tutorial;
+    private readonly HeroOffer _offer;
+    private readonly PopupQueue _popups;
+
+    internal BoardUnits(IBattle gm, HeroBoard board, UnitSpawner spawner, TutorialSteps tutorial, HeroOffer offer, PopupQueue popups) : base(gm)
+    {
+        Board = board;
+        _spawner = spawner;
+        _tutorial = tutorial;
+        _offer = offer;
+        _popups = popups;
+    }
 
     /// <summary>Builds the 5 x 3 cells under the controller and stands each saved hero on its cell.</summary>
     /// <remarks>The board's colours are left to the board look, which the start-up applies next.</remarks>
@@ -23,9 +37,9 @@ public sealed class BoardUnits : BattlePart
         {
             for (int r = 0; r < HeroBoard.Rows; r++)
             {
-                if (gm.ObjectGroundGrid == null) break;
+                if (ObjectGroundGrid == null) break;
                 var local = new Vector3(step.X * c, 0f, step.Y * r);
-                var cell = Scene.Instantiate(gm.ObjectGroundGrid, local, Quaternion.Identity);
+                var cell = Scene.Instantiate(ObjectGroundGrid, local, Quaternion.Identity);
                 gm.GameGrid[c, r] = cell;
                 cell.Transform.SetParent(gm.Transform, worldPositionStays: false);
                 cell.Transform.LocalPosition = local;
@@ -34,7 +48,7 @@ public sealed class BoardUnits : BattlePart
                 var info = Board.At(c, r);
                 if (info != null)
                 {
-                    var hero = gm.Spawner.Spawn(gm.Spawner.TemplateFor(info.typePlayer, info.indexLevel), cell.Transform.Position,
+                    var hero = _spawner.Spawn(_spawner.TemplateFor(info.typePlayer, info.indexLevel), cell.Transform.Position,
                         info.typePlayer, info.indexLevel, c, r, enemy: false);
                     if (hero != null)
                     {
@@ -72,7 +86,7 @@ public sealed class BoardUnits : BattlePart
         if (cell == null) return null;
         Board.Add(pos.indexColumn, pos.indexRow, kind, level);
         SaveInfoPlayer();
-        var hero = gm.Spawner.Spawn(gm.Spawner.TemplateFor(kind, level), cell.Transform.Position, kind, level, pos.indexColumn, pos.indexRow, enemy: false);
+        var hero = _spawner.Spawn(_spawner.TemplateFor(kind, level), cell.Transform.Position, kind, level, pos.indexColumn, pos.indexRow, enemy: false);
         if (hero != null) gm.listAllPlayer.Add(hero);
         return hero;
     }
@@ -96,10 +110,9 @@ public sealed class BoardUnits : BattlePart
     public PlayerController? Merge(PlayerController carried, EntityInfoPlayer? record, PlayerController resident, ItemGridControl cell)
     {
         int newLevel = carried.indexLevel + 1;
-        var template = gm.Spawner.TemplateFor(carried.typePlayer, newLevel);
+        var template = _spawner.TemplateFor(carried.typePlayer, newLevel);
         if (template == null) return null;
 
-        cell.listPlayerGrid = new List<PlayerController>();
         var residentRecord = Board.At(resident.indexColumn, resident.indexRow);
         gm.listAllPlayer.Remove(resident);
         if (record != null) gm.listAllPlayer.Remove(carried);
@@ -109,7 +122,7 @@ public sealed class BoardUnits : BattlePart
         if (record != null) gm.listAllPlayer.Add(carried);
         Scene.Destroy(resident.Owner);
 
-        var merged = gm.Spawner.Spawn(template, carried.Transform.Position, carried.typePlayer, newLevel, carried.indexColumn, carried.indexRow, enemy: false)!;
+        var merged = _spawner.Spawn(template, carried.Transform.Position, carried.typePlayer, newLevel, carried.indexColumn, carried.indexRow, enemy: false)!;
         merged.Transform.Position = carried.Transform.Position;
         merged.Transform.Rotation = UnitSpawner.Turned;
         gm.listAllPlayer.Add(merged);
@@ -133,11 +146,32 @@ public sealed class BoardUnits : BattlePart
     public bool Unlock(TYPE_PLAYER kind, int level, bool byMerge)
     {
         if (gm.Unlocks.Has(kind, level)) return false;
-        if (byMerge && kind == TYPE_PLAYER.ATK_NEAR) gm.TutorialSteps.OnFirstFighterMerge();
+        if (byMerge && kind == TYPE_PLAYER.ATK_NEAR) _tutorial.OnFirstFighterMerge();
         gm.Unlocks.Unlock(kind, level);
-        gm.ShowUnlockPanel(kind, level, afterMerge: byMerge);
-        if (byMerge && kind != TYPE_PLAYER.ATK_PHEP) gm.CheckIndexLevelPlayerIAP();
+        ShowUnlockPanel(kind, level, afterMerge: byMerge);
+        if (byMerge && kind != TYPE_PLAYER.ATK_PHEP) _offer.CheckIndexLevelPlayerIAP();
         return true;
+    }
+
+    /// <summary>
+    /// Shows the hero unlock panel for a kind and level (in its turn among the popups), unless it
+    /// is already up or waiting; after a merge its card lets the merged hero be seen first.
+    /// </summary>
+    public void ShowUnlockPanel(TYPE_PLAYER kind, int level, bool afterMerge = false)
+    {
+        var drag = DragPlayer.instance;
+        var panel = drag?.UnlockedPlayerPanel ?? gm.UnlockHeroPanel;
+        if (panel == null || panel.ActiveSelf || _popups.IsPending(panel)) return;
+        _popups.Open(panel, () =>
+        {
+            SceneUi.Show(drag?.MainPanel ?? gm.MainPanel, false);
+            panel.GetComponent<PopIn>()?.WaitBeforeShowing(afterMerge ? PopIn.SeeFirst : 0f);
+            var face = panel.GetComponent<UnlockHeroGame>();
+            if (face == null) return;
+            face.typePlayer = kind;
+            face.indexLevel = level;
+            face.LoadUnlockedPlayerPanel();
+        });
     }
 
     /// <summary>
@@ -148,6 +182,6 @@ public sealed class BoardUnits : BattlePart
     public void SaveInfoPlayer()
     {
         if (gm.isBonusLevel) return;
-        Prefs.SetString(SaveKeys.Roster, Board.Encode());
+        Save.RosterText = Board.Encode();
     }
 }

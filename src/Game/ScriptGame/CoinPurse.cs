@@ -5,20 +5,31 @@ namespace Kestrava.Game;
 /// <summary>
 /// The one place the coin count changes: kills, purchases, settlements, videos, gifts. A change
 /// stops at 0 and at the largest count a save can hold, shows the new count in the coin label and
-/// saves it, so the counter, <see cref="GameManager.coinGame"/> and the saved "mCoin" always agree.
+/// saves it, so the counter, <see cref="GameManager.coinGame"/> and the saved coins always agree.
 /// </summary>
 public sealed class CoinPurse
 {
-    private readonly GameManager _gm;
+    private readonly IBattle _gm;
+    private readonly Action _shown;
 
-    internal CoinPurse(GameManager gm) => _gm = gm;
+    /// <summary>The coin label.</summary>
+    public UiText? Coin_Txt;
+
+    /// <summary>A purse for a battle; whenever the count is shown, what it can pay for is shown again too.</summary>
+    internal CoinPurse(IBattle gm, Action shown)
+    {
+        _gm = gm;
+        _shown = shown;
+    }
+
+    private SavedGame Save => _gm.Engine.Save;
 
     public long Count => _gm.coinGame;
 
     /// <summary>Reads the saved coins into the counter (scene start, or after a panel paid without a battle scene).</summary>
     public void Reload()
     {
-        _gm.coinGame = SaveCodec.ReadCoins(_gm.Store);
+        _gm.coinGame = Save.Coins;
         ShowCount();
     }
 
@@ -27,7 +38,7 @@ public sealed class CoinPurse
     {
         _gm.coinGame = Sum(_gm.coinGame, amount);
         ShowCount();
-        SaveCodec.WriteCoins(_gm.Store, _gm.coinGame);
+        Save.Coins = _gm.coinGame;
         return _gm.coinGame;
     }
 
@@ -52,9 +63,9 @@ public sealed class CoinPurse
 
     public void ShowCount()
     {
-        if (_gm.Coin_Txt != null) _gm.Coin_Txt.Text = GameManager.FormatNumber(_gm.coinGame);
+        if (Coin_Txt != null) Coin_Txt.Text = GameManager.FormatNumber(_gm.coinGame);
         // What the buy buttons can pay for follows the coins.
-        _gm.Shop.UpdateStatusBuyPlayer();
+        _shown();
     }
 
     /// <summary>
@@ -70,12 +81,12 @@ public sealed class CoinPurse
     }
 
     /// <summary>Adds to the saved coins with no battle scene about (a panel of another scene pays).</summary>
-    public static long AddSaved(IPreferenceStore prefs, long amount)
+    public static long AddSaved(SavedGame save, long amount)
     {
         var gm = GameManager.instance;
-        if (gm != null && !gm.IsDestroyed && gm.Store == prefs) return gm.Coins.Add(amount);
-        long total = Sum(SaveCodec.ReadCoins(prefs), amount);
-        SaveCodec.WriteCoins(prefs, total);
+        if (gm != null && !gm.IsDestroyed && gm.Engine.Prefs == save.Store) return gm.Coins.Add(amount);
+        long total = Sum(save.Coins, amount);
+        save.Coins = total;
         return total;
     }
 }

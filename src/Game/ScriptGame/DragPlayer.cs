@@ -6,7 +6,8 @@ namespace Kestrava.Game;
 /// <summary>
 /// The board's touch controller before a fight: lift a hero, carry it, drop it on a free cell,
 /// back where it was, or on an equal hero to merge the two. Taps on the plane hero ask for its
-/// reward. Where a drop lands is decided by the cells' contact rules while the hero is carried.
+/// reward. Where a drop lands is the board's drop's (<see cref="BoardDrop"/>): the contacts keep it
+/// up to date while the hero is carried, and the release asks it and carries it out.
 /// A press takes the hero whose figure is drawn under the finger (<see cref="FigurePick"/>), and
 /// the hero keeps its place under the finger as it is carried, so a tap moves nothing. The
 /// keyboard's cursor (<see cref="BoardKeys"/>) lifts, carries and drops through the same steps,
@@ -18,12 +19,15 @@ public sealed class DragPlayer : Component
 
     public SceneObject? UnlockedPlayerPanel;
     public SceneObject? MainPanel;
-    public SceneObject? target;
-    public PlayerController? playerDel;
+    /// <summary>What the last press took (after a merge, the new hero); written by the board's drop.</summary>
+    public SceneObject? target { get; internal set; }
+    /// <summary>The equal hero on the cell under the carried one; written by the board's drop.</summary>
+    public PlayerController? playerDel { get; internal set; }
     public Vector3 tempPosPlayer;
     public Vector3 toDrag;
     public bool isMouseDragging;
-    public bool isTutorialStep1;
+    /// <summary>The tutorial's first drag has shown the fighter its cell; written by the board's drop.</summary>
+    public bool isTutorialStep1 { get; internal set; }
 
     /// <summary>Canvas pixels the pointer may wander before a press on a hero becomes a drag.</summary>
     public const float TapSlop = 14f;
@@ -61,7 +65,7 @@ public sealed class DragPlayer : Component
         // A press taken by a button picks nothing on the field (and lets go of any earlier pick).
         if (input.Down)
         {
-            if (input.PressedOnUi) target = null;
+            if (input.PressedOnUi) BoardDrop.Take(this, null);
             else Press(gm, PickAt(input.Position), input.Position);
         }
         if (input.Up) Release(gm);
@@ -71,13 +75,11 @@ public sealed class DragPlayer : Component
     // A press at a canvas point that took this object (a hero, an offer, the plane hero, or nothing).
     private void Press(GameManager gm, SceneObject? hit, Vector2 at)
     {
-        target = hit != null && hit.Tag == Tags.Player ? hit : null;
-        var hero = target?.GetComponent<PlayerController>();
+        BoardDrop.Take(this, hit != null && hit.Tag == Tags.Player ? hit : null);
         if (target != null)
         {
             tempPosPlayer = target.Transform.Position;
             isMouseDragging = true;
-            if (hero != null) hero.isSelected = true;
             _pressedAt = at;
             _dragged = false;
             _grabOffset = Vector3.Zero;
@@ -168,16 +170,11 @@ public sealed class DragPlayer : Component
         {
             var H = heldHero;
             H.animator?.SetBool(AnimParams.IsFloating, false);
-            var now = H;
             var droppedAt = H.Transform.Position;
             // A tap (no drag) leaves the hero where it stood.
-            if (!_dragged || !H.isMovedPlayer || H.CellSelectedObject == null) H.Transform.Position = tempPosPlayer;
-            else now = Drop(gm, H, H.CellSelectedObject);
-
-            var cell = now.CellSelectedObject?.GetComponent<ItemGridControl>();
-            cell?.UnSelectItem();
-            now.isSelected = false;
-            gm.SaveInfoPlayer();
+            var now = Land(gm, H, BoardDrop.Decide(this, H, _dragged, gm.Board));
+            BoardDrop.LetGo(now);
+            gm.Units.SaveInfoPlayer();
             if (_dragged && now == H && H.Transform.Position == tempPosPlayer && !gm.TutorialSteps.InFirstDrag)
                 SayWhyRefused(gm, H, droppedAt);
         }
@@ -185,40 +182,31 @@ public sealed class DragPlayer : Component
         if (isTutorialStep1 && gm.TutorialSteps.InFirstDrag) gm.TutorialSteps.OnFirstDragReleased();
     }
 
-    /// <summary>A drop on a cell: a plain move, or a merge with the partner the cell named. Returns the hero now held.</summary>
-    private PlayerController Drop(GameManager gm, PlayerController H, SceneObject cellObject)
+    /// <summary>Carries out a release: back where it was lifted, a move, or a merge. Returns the hero now held.</summary>
+    private PlayerController Land(GameManager gm, PlayerController H, BoardDrop.Landing landing)
     {
-        var C = cellObject.GetComponent<ItemGridControl>();
-        if (C == null) { H.Transform.Position = tempPosPlayer; return H; }
+        var C = landing.Cell;
+        if (landing.Kind == BoardDrop.Kind.Back || C == null)
+        {
+            H.Transform.Position = tempPosPlayer;
+            return H;
+        }
         H.Transform.Position = toDrag;
-        var cp = cellObject.Transform.Position;
+        var cp = C.Transform.Position;
         H.Transform.Position = new Vector3(cp.X, H.Transform.Position.Y, cp.Z);
         var R = gm.Board.At(H.indexColumn, H.indexRow);
-
-        var D = playerDel;
-        if (D == null || D.Owner.IsDestroyed)
+        if (landing.Kind == BoardDrop.Kind.Move)
         {
-            // Never stack two heroes on one cell, whatever the contacts said.
-            var holder = gm.Board.At(C.indexColumn, C.indexRow);
-            if (holder != null && holder != R)
-            {
-                H.Transform.Position = tempPosPlayer;
-                return H;
-            }
             gm.Units.Move(H, R, C);
             return H;
         }
-
-        bool merge = D != H && H.CanMergeWith(D) && D.Owner.Name == H.Owner.Name
-                     && D.indexColumn == C.indexColumn && D.indexRow == C.indexRow;
-        var N = merge ? gm.Units.Merge(H, R, D, C) : null;
+        var N = gm.Units.Merge(H, R, landing.Partner!, C);
         if (N == null)
         {
             H.Transform.Position = tempPosPlayer;
             return H;
         }
-        playerDel = null;
-        target = N.Owner;
+        BoardDrop.Merged(this, C, N);
         StartSequence(waitHideEffectMerge(N));
         gm.Units.Unlock(N.typePlayer, N.indexLevel, byMerge: true);
         return N;
@@ -228,9 +216,10 @@ public sealed class DragPlayer : Component
     private static void SayWhyRefused(GameManager gm, PlayerController hero, Vector3 droppedAt)
     {
         var other = ResidentNear(gm, hero, droppedAt);
-        if (other == null || other.CanMergeWith(hero)) return;
-        bool equal = other.typePlayer == hero.typePlayer && other.indexLevel == hero.indexLevel;
-        Toast.Say(equal ? Toast.TopLevel : Toast.NotSameHero);
+        if (other == null) return;
+        if (HeroBoard.CanMerge(other.typePlayer, other.indexLevel, hero.typePlayer, hero.indexLevel)) return;
+        bool same = HeroBoard.SameHero(other.typePlayer, other.indexLevel, hero.typePlayer, hero.indexLevel);
+        Toast.Say(same ? Toast.TopLevel : Toast.NotSameHero);
         hero.Effects.Shake();
     }
 
@@ -265,7 +254,7 @@ public sealed class DragPlayer : Component
         if (!_dragged && Vector2.Distance(at, _pressedAt) <= TapSlop) return;
         _dragged = true;
         hero.animator?.SetBool(AnimParams.IsFloating, true);
-        hero.isSelected = true;
+        BoardDrop.Carry(hero);
         var t = hero.Transform;
         // The hero keeps the place under the finger it was taken by, so it does not jump.
         toDrag = FollowPoint(cam, t.Position, at) + _grabOffset;

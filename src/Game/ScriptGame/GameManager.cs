@@ -1,23 +1,23 @@
 using System.Globalization;
-using System.Numerics;
 using Kestrava.Platform;
-using static Kestrava.Game.SceneUi;
 
 namespace Kestrava.Game;
 
 /// <summary>
-/// The controller of a play scene, kept as a thin front: it holds the scene's references and the
-/// battle's state under the names the game's screens use, and hands every rule to its owner:
-/// start-up (<see cref="BattleStartup"/>), Fight and the end of a battle (<see cref="BattleFlow"/>),
-/// the board (<see cref="HeroBoard"/>, <see cref="BoardUnits"/>, <see cref="HeroUnlocks"/>), the
-/// shop (<see cref="HeroShop"/>), the coins (<see cref="CoinPurse"/>), the enemies
-/// (<see cref="LevelLayout"/>), the progress bar and land (<see cref="LevelProgress"/>), the skills
-/// (<see cref="SkillBar"/>), the first-battle tutorial (<see cref="TutorialSteps"/>).
+/// The controller of a play scene, kept as a thin front: the battle's state and the few scene
+/// objects several owners share, under the names the game's screens use, and the owners of every
+/// rule, each holding the scene objects it shows: start-up (<see cref="BattleStartup"/>), Fight
+/// and the end of a battle (<see cref="BattleFlow"/>), the board (<see cref="HeroBoard"/>,
+/// <see cref="BoardUnits"/>, <see cref="HeroUnlocks"/>), the shop (<see cref="HeroShop"/>), the
+/// coins (<see cref="CoinPurse"/>), the enemies (<see cref="LevelLayout"/>), the progress bar and
+/// land (<see cref="LevelProgress"/>), the skills (<see cref="SkillBar"/>), the first-battle
+/// tutorial (<see cref="TutorialSteps"/>), the popups (<see cref="PopupQueue"/>), the screen
+/// buttons (<see cref="RoutingButtons"/>). A button or a component calls the owner; what stays
+/// here are the board's and the shop's entry points the reward handlers and the drag call.
 /// </summary>
-public sealed class GameManager : Component
+public sealed class GameManager : Component, IBattle
 {
     public static GameManager? instance;
-    public static int ResultDoKhoPvP;
 
     /// <summary>The battle's spent shots, robot bullets, bombs and blasts, shown again for the next ones.</summary>
     public ShotPool Shots { get; } = new();
@@ -39,25 +39,29 @@ public sealed class GameManager : Component
     public HeroOffer Offer { get; }
     public BattleSpeed Speed { get; }
     public BoardLook Look { get; }
+    public RoutingButtons Routes { get; }
     private readonly BattleStartup _startup;
 
     public GameManager()
     {
-        Coins = new CoinPurse(this);
-        Shop = new HeroShop(this);
-        Units = new BoardUnits(this);
+        // Each owner is made after the owners it calls; the purse and the shop call each other, so
+        // the purse is handed the shop's refresh, which it only runs once the scene plays.
         Spawner = new UnitSpawner(this);
-        Layout = new LevelLayout(this);
-        Progress = new LevelProgress(this);
-        Skills = new SkillBar(this);
-        Flow = new BattleFlow(this);
+        Layout = new LevelLayout(this, Spawner);
+        Progress = new LevelProgress(this, Layout);
+        Skills = new SkillBar(this, Spawner);
+        Versus = new VersusMode(this, Spawner);
+        Popups = new PopupQueue(this, Versus);
         TutorialSteps = new TutorialSteps(this);
-        Popups = new PopupQueue(this);
-        Versus = new VersusMode(this);
-        Bonus = new BonusLevel(this);
         Offer = new HeroOffer(this);
+        Units = new BoardUnits(this, Board, Spawner, TutorialSteps, Offer, Popups);
+        Coins = new CoinPurse(this, () => Shop!.UpdateStatusBuyPlayer());
+        Shop = new HeroShop(this, Board, Coins, Units, TutorialSteps);
+        Flow = new BattleFlow(this, Skills, Popups, TutorialSteps, Layout, Offer);
+        Bonus = new BonusLevel(this, Board, Layout);
         Speed = new BattleSpeed(this);
         Look = new BoardLook(this);
+        Routes = new RoutingButtons(this);
         _startup = new BattleStartup(this);
     }
 
@@ -66,103 +70,34 @@ public sealed class GameManager : Component
 
     // ---- scene settings ----
     /// <summary>Placements and the boss plan (content the scene gives).</summary>
-    public BattleContent content = new();
-    public bool isBonusLevel;
-    public bool IsNoAds;
-    public int levelUnlockPVP = 11;
-    public float timerDongBangMax = 5f;
-    public int indexLevelBonusBoss = 2;
-    public TYPEGAMEPLAY currentTYPEGAMEPLAY;
+    public BattleContent content { get; set; } = new();
+    public bool isBonusLevel { get; set; }
+    public bool IsNoAds { get; set; }
 
     // ---- battle state ----
-    public bool isStartFight;
-    public bool isWinGame, isLoseGame;
-    public List<PlayerController> listAllPlayer = new();
-    public List<PlayerController> listAllEnemy = new();
-    public long coinGame;
-    public long CoinGetInBonusLevel;
-    public float timerDongBang;
-    public bool IsDongBangAllEnemy;
+    public bool isStartFight { get; set; }
+    public bool isWinGame { get; set; }
+    public bool isLoseGame { get; set; }
+    public List<PlayerController> listAllPlayer { get; } = new();
+    public List<PlayerController> listAllEnemy { get; } = new();
+    public long coinGame { get; set; }
+    public long CoinGetInBonusLevel { get; set; }
+    /// <summary>Every enemy stands frozen (the freeze skill, counted down by <see cref="SkillBar"/>).</summary>
+    public bool IsDongBangAllEnemy { get; set; }
 
-    // ---- texts, buttons, panels ----
-    public UiText? Coin_Txt, Level_Txt, NameLevel_Txt, UnlockPVP_Txt;
-    public UiButton? PVP_Btn, BtnSkillRobot, BtnSkillMayBay, BtnSkillDongBang;
-    public SceneObject? WinGamePanel, LoseGamePanel, BonusLevelPanel, Confetti_WinGame, MyCardPanel, SettingPanel,
-        DailyPanel, SpinPanel, PanelUnlockPVP, HandTutorialPVP, EffectPVP, ObjectProccessLevel, PanelUnlockMoiTruong,
-        Tutorial_BonusLv, TutorialSkillRobot_Panel, HandSkillRobot, MainPanel, UnlockHeroPanel, IndexLvPlayerIAP_Panel,
-        FindUserPVPPanel, CheckInternet_Panel;
-    public SceneObject[] listObjectButton = Array.Empty<SceneObject>();
-    public SceneObject[] listSkillBtn = Array.Empty<SceneObject>();
-    public SceneObject[] listBtnATK = Array.Empty<SceneObject>();
-    public SceneObject[] listStepTutorial1 = Array.Empty<SceneObject>();
-    public SceneObject[] listStepTutorial2 = Array.Empty<SceneObject>();
-    public SceneObject[] listObjectPVP = Array.Empty<SceneObject>();
-    public SceneObject[] listBuyPlayerIAP = Array.Empty<SceneObject>();
-    public SceneObject[] listMap3DMoiTruong = Array.Empty<SceneObject>();
-    public SpriteRef[] listImageMap = Array.Empty<SpriteRef>();
-    public UiImage? CurrentMapImg, NextMapImg;
-    /// <summary>The speed and pause buttons, shown from Fight; the pause button's two faces; the paused banner.</summary>
-    public SceneObject? SpeedBar, PauseMark, PlayMark, Paused_Txt;
-    public UiText? Speed_Txt;
+    // ---- scene objects more than one owner shows ----
+    public SceneObject? MainPanel { get; set; }
+    public SceneObject? UnlockHeroPanel { get; set; }
+    public SceneObject? IndexLvPlayerIAP_Panel { get; set; }
+    public SceneObject?[,] GameGrid { get; } = new SceneObject?[HeroBoard.Columns, HeroBoard.Rows];
 
-    // ---- board ----
-    public Template? ObjectGroundGrid;
-    public SceneObject?[,] GameGrid = new SceneObject?[HeroBoard.Columns, HeroBoard.Rows];
-    /// <summary>The order in which free cells go to new heroes.</summary>
-    public List<EntityPosPlayer> listPosContainerPlayer => Board.PositionOrder;
-    /// <summary>The roster: one record per hero on the board, in the order they were added.</summary>
-    public List<EntityInfoPlayer> listInfoPlayer => Board.Records;
-    public Template[] listPlayerNear = Array.Empty<Template>();
-    public Template[] listPlayerFar = Array.Empty<Template>();
-    public Template[] listPlayerPhep = Array.Empty<Template>();
-    public SceneObject? ParentListPlayer;
-    public Material[] listMatGround = Array.Empty<Material>();
-    public Material? matGroundSelect;
-    public Material[] listMatArea = Array.Empty<Material>();
-    public Material[] listMatOutline = Array.Empty<Material>();
-    public MeshShape? meshRendererArea, meshRendererOutline;
-    /// <summary>The high-contrast board's tile, lit tile, plate and rim.</summary>
-    public Material? matGroundContrast, matGroundContrastLit, matAreaContrast, matOutlineContrast;
-
-    // ---- shop ----
-    public UiText?[] listCoinBuyPlayer = new UiText?[3];
-    public SceneObject?[] listObjVideoAdsPlayer = new SceneObject?[3];
-    public List<int> listUnlockedPlayerNear => Unlocks.Near;
-    public List<int> listUnlockedPlayerFar => Unlocks.Far;
-    public List<int> listUnlockedPlayerPhep => Unlocks.Phep;
-
-    // ---- campaign ----
-    /// <summary>The built-in level table (content), copied into listMapLv when a level is laid out.</summary>
-    public string[] levelTable = Array.Empty<string>();
-    public List<string> listMapLv = new();
-    public Vector3[] listPosShowEnemy = Array.Empty<Vector3>();
-    public Template[] listBoss = Array.Empty<Template>();
-    public PlayerController? boss;
-    public Template? ObjectBoxCoinFarm;
-    /// <summary>The bonus scene's patterns of fighters, in their order (content).</summary>
-    public List<EntityBonusLevel> listBonusLevel = new();
-    public SpriteRef[] listIconBoss = Array.Empty<SpriteRef>();
-    public UiImage[] listItemLvImg = Array.Empty<UiImage>();
-    public SpriteRef[] listColor = Array.Empty<SpriteRef>();
-    public UiSlider? SliderProgress;
-    public SceneObject[] listItemGrid5 = Array.Empty<SceneObject>();
-    public SceneObject[] listItemGrid10 = Array.Empty<SceneObject>();
-
-    // ---- skills ----
-    public SceneObject?[] listSkillTry_Txt = new SceneObject?[3];
-    public SceneObject?[] listSkillVideoAds = new SceneObject?[3];
-    public Template? Robot, ObjectMayBay, EffectXuatHienRobot, EffectXuatHienMayBay;
-    public SceneObject? effXuatHienRobot, effXuatHienMayBay;
-    public SceneObject? PosStartPlane;
-
-
-    public override void Awake() => Unlocks = new HeroUnlocks(Prefs);
+    public override void Awake() => Unlocks = new HeroUnlocks(Engine.Save);
 
     public override void Start()
     {
         _startup.Run();
         Look.Apply();
-        if (PlayerSettings.NoAds(Prefs)) IsNoAds = true;
+        if (Engine.Save.NoAds) IsNoAds = true;
         Speed.Begin();
     }
 
@@ -179,80 +114,16 @@ public sealed class GameManager : Component
         if (instance == this) instance = null;
     }
 
-    // ================= Fight and the skills =================
+    // ================= board and shop: what the reward handlers, the offer and the drag call =================
 
-    public void PressFight() => Flow.PressFight();
-    public void PressSpeed() => Speed.PressSpeed();
-    public void PressPause() => Speed.PressPause();
-    public static bool IsBossLevel(int L) => LevelLayout.IsBossLevel(L);
-    public void UpdateStatusSkill() => Skills.UpdateStatusSkill();
-    public void PressRobotSkill() => Skills.PressRobotSkill();
-    public void PressMayBaySkill() => Skills.PressMayBaySkill();
-    public void PressDongBangSkill() => Skills.PressDongBangSkill();
-    public void RewardSkillRobot_VideoAds() => Skills.RewardSkillRobot_VideoAds();
-    public void RewardSkillMayBay_VideoAds() => Skills.RewardSkillMayBay_VideoAds();
-    public void RewardSkillDongBang_VideoAds() => Skills.RewardSkillDongBang_VideoAds();
-
-    // ================= routing buttons =================
-
-    public void PressDailyGift() { GameAudio.Click(Prefs); Show(DailyPanel, true); }
-    public void PressSpinLucky() { GameAudio.Click(Prefs); Show(SpinPanel, true); }
-    public void PressCloseSpin() { GameAudio.Click(Prefs); Show(SpinPanel, false); }
-    public void PressMyCard() { GameAudio.Click(Prefs); Show(MyCardPanel, true); }
-    public void PressSetting() { GameAudio.Click(Prefs); Show(SettingPanel, true); }
-
-    // ================= versus =================
-
-    public void PressPVP() => Versus.PressPVP();
-    public void PressUnlockPVP_VideoAds() => Versus.PressUnlockPVP_VideoAds();
-    public void RewardUnlockPVP_VideoAds() => Versus.RewardUnlockPVP_VideoAds();
-    public void LoadMapPVPGame() => Versus.LoadMapPVPGame();
-
-    // ================= board and roster =================
-
-    public void CreateGrid() => Units.CreateGrid();
+    /// <summary>The roster: one record per hero on the board, in the order they were added.</summary>
+    public List<EntityInfoPlayer> listInfoPlayer => Board.Records;
     public EntityInfoPlayer? GetInfoPlayerFromList(int column, int row) => Board.At(column, row);
-    public bool CheckPosExistInListInfoPlayer(EntityPosPlayer pos) => Board.IsTaken(pos);
     public EntityPosPlayer? GetPosPlayerCreate() => Board.FirstFree();
-    public void SaveInfoPlayer() => Units.SaveInfoPlayer();
-
-    // ================= shop and coins =================
-
-    public void PressCreatePlayerNear() => Shop.PressCreatePlayerNear();
-    public void PressCreatePlayerFar() => Shop.PressCreatePlayerFar();
-    public void PressCreatePhep() => Shop.PressCreatePhep();
     public void CreateSuccessPlayerNear(EntityPosPlayer? pos) => Shop.CreateSuccess(TYPE_PLAYER.ATK_NEAR, pos);
     public void CreateSuccessPlayerFar(EntityPosPlayer? pos) => Shop.CreateSuccess(TYPE_PLAYER.ATK_FAR, pos);
     public void CreateSuccessPlayerPhep(EntityPosPlayer? pos) => Shop.CreateSuccess(TYPE_PLAYER.ATK_PHEP, pos);
     public void CreateSuccessPlayerFromTypeAndLevel(EntityPosPlayer? pos, TYPE_PLAYER kind, int level) => Shop.CreateFromTypeAndLevel(pos, kind, level);
-    public bool CheckExistUnlockedPlayerNear(int level) => Unlocks.Has(TYPE_PLAYER.ATK_NEAR, level);
-    public bool CheckExistUnlockedPlayerFar(int level) => Unlocks.Has(TYPE_PLAYER.ATK_FAR, level);
-    public bool CheckExistUnlockedPlayerPhep(int level) => Unlocks.Has(TYPE_PLAYER.ATK_PHEP, level);
-    public void UpdateStatusBuyPlayer() => Shop.UpdateStatusBuyPlayer();
-
-    /// <summary>
-    /// Shows the hero unlock panel for a kind and level (in its turn among the popups), unless it
-    /// is already up or waiting; after a merge its card lets the merged hero be seen first.
-    /// </summary>
-    public void ShowUnlockPanel(TYPE_PLAYER kind, int level, bool afterMerge = false)
-    {
-        var drag = DragPlayer.instance;
-        var panel = drag?.UnlockedPlayerPanel ?? UnlockHeroPanel;
-        if (panel == null || panel.ActiveSelf || Popups.IsPending(panel)) return;
-        Popups.Open(panel, () =>
-        {
-            Show(drag?.MainPanel ?? MainPanel, false);
-            panel.GetComponent<PopIn>()?.WaitBeforeShowing(afterMerge ? PopIn.SeeFirst : 0f);
-            var face = panel.GetComponent<UnlockHeroGame>();
-            if (face == null) return;
-            face.typePlayer = kind;
-            face.indexLevel = level;
-            face.LoadUnlockedPlayerPanel();
-        });
-    }
-
-    /// <summary>Shows the hero-level offer objects at the level that applies (or hides them).</summary>
-    public void CheckIndexLevelPlayerIAP() => Offer.CheckIndexLevelPlayerIAP();
 
     private static readonly string[] s_suffixes = { "p", "K", "M", "B", "T", "Q" };
 
@@ -269,13 +140,4 @@ public sealed class GameManager : Component
         }
         return text;
     }
-
-    // ================= campaign =================
-
-    public void LoadMapLevel() => Layout.LoadMapLevel();
-    public void LoadEnemyGame() => Layout.LoadEnemyGame();
-    public void CreateBossByIndex(int template, int level) => Layout.CreateBossByIndex(template, level);
-    public void ReloadInfoBoss(int level) => Layout.ReloadInfoBoss(level);
-    public void CreateBoxCoin_Farm(int lv, List<string> listMapLv) => Layout.CreateBoxCoin_Farm(lv, listMapLv);
-    public void LoadItemLevelImg(int L) => Progress.LoadItemLevelImg(L);
-    public void LoadIconMapLevel(int L) => Progress.LoadIconMapLevel(L);}
+}

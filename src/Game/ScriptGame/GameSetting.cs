@@ -31,7 +31,7 @@ public sealed class GameSetting : Component
         // The click sounds before the switch: turning off clicks once, turning on does not.
         if (isOnSound) SoundManager.instance?.ClickAudioBtn();
         isOnSound = !isOnSound;
-        Prefs.SetInt(SaveKeys.IsOnSound, isOnSound ? 1 : 0);
+        Engine.Save.IsOnSound = isOnSound;
         LoadStatus();
         if (isOnSound) BGMusic.instance?.Play_BGMusic();
         else Silence();
@@ -51,14 +51,14 @@ public sealed class GameSetting : Component
     public void PressMuteAway()
     {
         Click();
-        PlayerSettings.SetMuteWhenUnfocused(Engine, !PlayerSettings.MuteWhenUnfocused(Prefs));
+        PlayerSettings.SetMuteWhenUnfocused(Engine, !Engine.Save.MuteWhenUnfocused);
         LoadStatus();
     }
 
     public void PressHighContrast()
     {
         Click();
-        PlayerSettings.SetHighContrastBoard(Prefs, !PlayerSettings.HighContrastBoard(Prefs));
+        Engine.Save.HighContrastBoard = !Engine.Save.HighContrastBoard;
         GameManager.instance?.Look.Apply();
         LoadStatus();
     }
@@ -67,8 +67,8 @@ public sealed class GameSetting : Component
     public void PressNoAds()
     {
         Click();
-        bool on = !PlayerSettings.NoAds(Prefs);
-        PlayerSettings.SetNoAds(Prefs, on);
+        bool on = !Engine.Save.NoAds;
+        Engine.Save.NoAds = on;
         if (GameManager.instance is { } gm) gm.IsNoAds = on;
         LoadStatus();
     }
@@ -85,18 +85,18 @@ public sealed class GameSetting : Component
         if (MusicVolume != null)
         {
             MusicVolume.Changed ??= t => PlayerSettings.SetMusicVolume(Engine, t);
-            MusicVolume.Show(PlayerSettings.MusicVolume(Prefs));
+            MusicVolume.Show(Engine.Save.MusicVolume);
         }
         if (EffectsVolume != null)
         {
             EffectsVolume.Changed ??= t => PlayerSettings.SetEffectsVolume(Engine, t);
-            EffectsVolume.Show(PlayerSettings.EffectsVolume(Prefs));
+            EffectsVolume.Show(Engine.Save.EffectsVolume);
         }
-        if (MuteAway_Txt != null) MuteAway_Txt.Text = OnOff(PlayerSettings.MuteWhenUnfocused(Prefs));
-        if (HighContrast_Txt != null) HighContrast_Txt.Text = OnOff(PlayerSettings.HighContrastBoard(Prefs));
-        if (NoAds_Txt != null) NoAds_Txt.Text = OnOff(PlayerSettings.NoAds(Prefs));
-        statusSound = Prefs.GetInt(SaveKeys.IsOnSound, 1);
-        isOnSound = statusSound != 0;
+        if (MuteAway_Txt != null) MuteAway_Txt.Text = OnOff(Engine.Save.MuteWhenUnfocused);
+        if (HighContrast_Txt != null) HighContrast_Txt.Text = OnOff(Engine.Save.HighContrastBoard);
+        if (NoAds_Txt != null) NoAds_Txt.Text = OnOff(Engine.Save.NoAds);
+        isOnSound = Engine.Save.IsOnSound;
+        statusSound = isOnSound ? 1 : 0;
         int look = isOnSound ? 1 : 0;
         if (look < listImageStatusSound.Length) listImageStatusSound[look].ApplyTo(SoundImage);
         if (SoundStatus_Txt != null) SoundStatus_Txt.Text = isOnSound ? "ON" : "OFF";

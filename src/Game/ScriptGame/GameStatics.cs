@@ -10,7 +10,7 @@ public static class GameStatics
         ProcessWide.Touch("The game's static fields");
         ConstanceGame.Reset();
         GameManager.instance = null;
-        GameManager.ResultDoKhoPvP = 0;
+        VersusMode.ResultDoKhoPvP = 0;
         DragPlayer.instance = null;
         SoundManager.instance = null;
         BGMusic.instance = null;
@@ -21,7 +21,7 @@ public static class GameStatics
         X2CoinDailyControl.instance = null;
         LuckSpinGame.instance = null;
         CheckNotice.instance = null;
-        SavedValues.Reset();
+        SavedGame.ResetTold();
         IndexLvPlayerIAPPanel.instance = null;
         PopIn.Reset();
     }

@@ -35,7 +35,11 @@ public sealed class HeroBoard
 
     /// <summary>Two heroes merge when kind and level match and the level is below the top one.</summary>
     public static bool CanMerge(TYPE_PLAYER kindA, int levelA, TYPE_PLAYER kindB, int levelB) =>
-        kindA == kindB && levelA == levelB && levelA < TopLevel;
+        SameHero(kindA, levelA, kindB, levelB) && levelA < TopLevel;
+
+    /// <summary>Same kind and same level: a pair that merges, unless it stands at the top level.</summary>
+    public static bool SameHero(TYPE_PLAYER kindA, int levelA, TYPE_PLAYER kindB, int levelB) =>
+        kindA == kindB && levelA == levelB;
 
     /// <summary>The first record on a cell, or null.</summary>
     public EntityInfoPlayer? At(int column, int row)

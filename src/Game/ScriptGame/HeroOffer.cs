@@ -1,3 +1,4 @@
+using Kestrava.Platform;
 using static Kestrava.Game.SceneUi;
 
 namespace Kestrava.Game;
@@ -13,7 +14,10 @@ public sealed class HeroOffer : BattlePart
     /// <summary>Below this highest level (of both kinds) nothing is offered.</summary>
     public const int FirstOfferedLevel = 3;
 
-    internal HeroOffer(GameManager gm) : base(gm) { }
+    /// <summary>The offer objects beside the board (each carries its offer button).</summary>
+    public SceneObject[] listBuyPlayerIAP = Array.Empty<SceneObject>();
+
+    internal HeroOffer(IBattle gm) : base(gm) { }
 
     /// <summary>The level on offer now, or -1 when none is.</summary>
     public int OfferedLevel { get; private set; } = -1;
@@ -27,16 +31,16 @@ public sealed class HeroOffer : BattlePart
         int f = unlocks.Highest(TYPE_PLAYER.ATK_FAR);
         if (f < FirstOfferedLevel && n < FirstOfferedLevel)
         {
-            ShowAll(gm.listBuyPlayerIAP, false);
+            ShowAll(listBuyPlayerIAP, false);
             OfferedLevel = -1;
             return;
         }
         int b = n < f ? f : n;
-        int saved = Prefs.GetInt(SaveKeys.IndexLevelIAP, 0);
-        using (Prefs.Batch())
+        int saved = Save.IndexLevelIAP;
+        using (Save.Batch())
         {
             if (saved > 0 && saved != b && IndexLvPlayerIAPPanel.IsRegisteredIn(Scene)) IndexLvPlayerIAPPanel.instance!.ResetInfoClampVideo();
-            foreach (var o in gm.listBuyPlayerIAP)
+            foreach (var o in listBuyPlayerIAP)
             {
                 var offer = o.GetComponent<BtnIndexPlayerIAP>();
                 if (offer != null)
@@ -46,7 +50,7 @@ public sealed class HeroOffer : BattlePart
                 }
                 o.SetActive(true);
             }
-            Prefs.SetInt(SaveKeys.IndexLevelIAP, b);
+            Save.IndexLevelIAP = b;
         }
         OfferedLevel = b;
     }

@@ -11,8 +11,6 @@ namespace Kestrava.Game;
 /// </summary>
 public sealed class HeroShop : BattlePart
 {
-    private static readonly string[] PriceKeys = { SaveKeys.PriceNear, SaveKeys.PriceFar, SaveKeys.PricePhep };
-
     private sealed class Face
     {
         public TYPE_PLAYER Kind;
@@ -25,7 +23,22 @@ public sealed class HeroShop : BattlePart
     private readonly List<Face> _copies = new();
     private readonly Face[] _main = { new(), new(), new() };
 
-    internal HeroShop(GameManager gm) : base(gm) { }
+    /// <summary>The shop's price labels and video marks: close combat, archer, magician.</summary>
+    public UiText?[] listCoinBuyPlayer = new UiText?[3];
+    public SceneObject?[] listObjVideoAdsPlayer = new SceneObject?[3];
+
+    private readonly HeroBoard _board;
+    private readonly CoinPurse _coins;
+    private readonly BoardUnits _units;
+    private readonly TutorialSteps _tutorial;
+
+    internal HeroShop(IBattle gm, HeroBoard board, CoinPurse coins, BoardUnits units, TutorialSteps tutorial) : base(gm)
+    {
+        _board = board;
+        _coins = coins;
+        _units = units;
+        _tutorial = tutorial;
+    }
 
     /// <summary>Another button that buys a kind (a tutorial's copy): it shows the price or the video mark as the shop's does.</summary>
     public void AddButton(TYPE_PLAYER kind, UiText price, SceneObject video)
@@ -33,62 +46,64 @@ public sealed class HeroShop : BattlePart
         _copies.Add(new Face { Kind = kind, Price = price, Video = video });
     }
 
-    /// <summary>The saved price of a kind.</summary>
-    public float Price(TYPE_PLAYER kind) => SavedValues.Price(Prefs, PriceKeys[(int)kind]);
+    private Prices? _prices;
 
-    /// <summary>What a purchase of a kind takes: the saved price cut to whole coins.</summary>
-    public long Charge(TYPE_PLAYER kind) => (long)Price(kind);
+    /// <summary>The price rule over this game's save.</summary>
+    public Prices Prices => _prices ??= new Prices(Save);
+
+    /// <summary>What a purchase of a kind takes now.</summary>
+    public long Charge(TYPE_PLAYER kind) => Prices.Charge(kind);
 
     public void PressCreatePlayerNear()
     {
         if (SoundOn) SoundManager.instance?.PlayAudioNearByIndex(0);
-        gm.TutorialSteps.OnBuyFighter();
+        _tutorial.OnBuyFighter();
         Buy(TYPE_PLAYER.ATK_NEAR, TYPEREWARDVIDEO.GET_NEAR, "GetNear", countVideo: true, editorFree: true);
     }
 
     public void PressCreatePlayerFar()
     {
         if (SoundOn) SoundManager.instance?.PlayAudioFarByIndex(0);
-        gm.TutorialSteps.OnBuyArcher();
+        _tutorial.OnBuyArcher();
         Buy(TYPE_PLAYER.ATK_FAR, TYPEREWARDVIDEO.GET_FAR, "GetFar", countVideo: true, editorFree: true);
     }
 
     public void PressCreatePhep()
     {
-        GameAudio.Click(Prefs);
+        GameAudio.Click(Save);
         Buy(TYPE_PLAYER.ATK_PHEP, TYPEREWARDVIDEO.GET_PHEP, "GetMage", countVideo: false, editorFree: false);
     }
 
     private void Buy(TYPE_PLAYER kind, TYPEREWARDVIDEO purpose, string label, bool countVideo, bool editorFree)
     {
         // A full board charges nothing.
-        if (!gm.Units.HasRoom)
+        if (!_units.HasRoom)
         {
             Toast.Say(Toast.BoardFull);
             return;
         }
         // No refresh here: paid coins refresh the buttons, and nothing else here changes coins or prices.
-        if (gm.Coins.TrySpend(Charge(kind)) || (editorFree && Engine.IsEditor))
+        if (_coins.TrySpend(Charge(kind)) || (editorFree && Engine.IsEditor))
         {
-            CreateSuccess(kind, gm.Board.FirstFree());
+            CreateSuccess(kind, _board.FirstFree());
             return;
         }
-        if (countVideo) Prefs.SetInt(SaveKeys.CountVideoAdsPlayer, Prefs.GetInt(SaveKeys.CountVideoAdsPlayer, 0) + 1);
+        if (countVideo) Save.AddVideoAdsPlayer();
         RewardedVideo.Request(purpose, label);
     }
 
     /// <summary>A level-0 hero of a kind on a cell; a first archer or magician shows its unlock popup.</summary>
     public void CreateSuccess(TYPE_PLAYER kind, EntityPosPlayer? pos)
     {
-        if (gm.Units.PlaceNewHero(kind, 0, pos) == null) return;
-        if (kind != TYPE_PLAYER.ATK_NEAR) gm.Units.Unlock(kind, 0, byMerge: false);
+        if (_units.PlaceNewHero(kind, 0, pos) == null) return;
+        if (kind != TYPE_PLAYER.ATK_NEAR) _units.Unlock(kind, 0, byMerge: false);
     }
 
     /// <summary>A hero granted at a level (a fighter or an archer; anything else comes as a fighter).</summary>
     public void CreateFromTypeAndLevel(EntityPosPlayer? pos, TYPE_PLAYER kind, int level)
     {
         var k = kind == TYPE_PLAYER.ATK_FAR ? TYPE_PLAYER.ATK_FAR : TYPE_PLAYER.ATK_NEAR;
-        gm.Units.PlaceNewHero(k, level, pos);
+        _units.PlaceNewHero(k, level, pos);
     }
 
     /// <summary>Each buy button shows its price when the coins cover it, else the video mark.</summary>
@@ -98,10 +113,10 @@ public sealed class HeroShop : BattlePart
         {
             var face = _main[i];
             face.Kind = (TYPE_PLAYER)i;
-            var label = i < gm.listCoinBuyPlayer.Length ? gm.listCoinBuyPlayer[i] : null;
+            var label = i < listCoinBuyPlayer.Length ? listCoinBuyPlayer[i] : null;
             if (face.Price != label) face.Shown = -1;
             face.Price = label;
-            face.Video = i < gm.listObjVideoAdsPlayer.Length ? gm.listObjVideoAdsPlayer[i] : null;
+            face.Video = i < listObjVideoAdsPlayer.Length ? listObjVideoAdsPlayer[i] : null;
             ShowFace(face, Charge(face.Kind));
         }
         foreach (var face in _copies) ShowFace(face, Charge(face.Kind));

@@ -3,8 +3,8 @@ using Kestrava.Platform;
 namespace Kestrava.Game;
 
 /// <summary>
-/// One board cell. While a hero is carried, its contacts decide whether the hero may be dropped
-/// here, whether the hero standing here is a merge partner, and light the cell under the hero.
+/// One board cell: its tile, lit while a carried hero may drop here, and the heroes its volume
+/// touches. What its contacts decide is the board's drop's (<see cref="BoardDrop"/>).
 /// </summary>
 public sealed class ItemGridControl : Component
 {
@@ -13,10 +13,8 @@ public sealed class ItemGridControl : Component
     public SceneObject? GroundMaterial;
     public List<Material> listGroundMaterial = new();
     public List<SceneObject> listLineChild = new();
-    public List<PlayerController> listPlayerGrid = new();
-
-    private const string TutorialHero = "PlayerNear_0(Clone)";
-    private const string TutorialCell = "Ground (2,2)";
+    /// <summary>The heroes in the cell's volume: the first one there, then those that could merge with it.</summary>
+    public List<PlayerController> listPlayerGrid { get; internal set; } = new();
 
     public bool IsLit { get; private set; }
 
@@ -49,92 +47,8 @@ public sealed class ItemGridControl : Component
     /// <summary>Kept for Fight, which tells every cell to hide its placement lines; the lines stay as they are.</summary>
     public void HideAllLineItem() { }
 
-    private bool Fighting => GameManager.instance?.isStartFight == true;
+    private bool InTutorialFirstStep => TutorialSteps.InFirstDragOf(Engine.Save);
 
-    private bool InTutorialFirstStep => TutorialSteps.InFirstDragOf(Prefs);
-
-    public override void OnTriggerStay(Collider other)
-    {
-        if (Fighting) return;
-        var o = other.Owner;
-        if (o.Tag != Tags.Player) return;
-        bool tutorial = InTutorialFirstStep;
-        if (tutorial && o.Name != TutorialHero) return;
-        listPlayerGrid.RemoveAll(p => p == null || p.Owner.IsDestroyed);
-        var hero = o.GetComponent<PlayerController>();
-        if (hero == null || hero.isEnemy || hero.isTriggerGrid) return;
-
-        if (listPlayerGrid.Count == 0) listPlayerGrid.Add(hero);
-        else if (!listPlayerGrid.Contains(hero) && listPlayerGrid[0].CanMergeWith(hero)) listPlayerGrid.Add(hero);
-
-        var drag = DragPlayer.instance;
-        if (tutorial)
-        {
-            if (Owner.Name == TutorialCell)
-            {
-                if (drag != null)
-                {
-                    drag.isTutorialStep1 = true;
-                    drag.playerDel = null;
-                }
-                hero.isMovedPlayer = true;
-                hero.isTriggerGrid = false;
-                hero.CellSelectedObject = null;
-                SelectedItem();
-            }
-            else
-            {
-                if (drag != null) drag.isTutorialStep1 = false;
-                UnSelectItem();
-                hero.isCollisionPlayer = false;
-                hero.isMovedPlayer = false;
-            }
-            return;
-        }
-
-        switch (listPlayerGrid.Count)
-        {
-            case 1:
-                var only = listPlayerGrid[0];
-                if (!only.isTriggerGrid && only.isSelected) { SelectedItem(); return; }
-                hero.isCollisionPlayer = false;
-                hero.isMovedPlayer = false;
-                break;
-            case 2:
-                var a = listPlayerGrid[0];
-                var b = listPlayerGrid[1];
-                if (a.Owner.Name != b.Owner.Name || a.indexLevel >= HeroBoard.TopLevel) return;
-                var carried = a.isSelected ? a : b;
-                var resident = carried == a ? b : a;
-                if (drag != null)
-                {
-                    drag.target = carried.Owner;
-                    drag.playerDel = resident;
-                }
-                carried.CellSelectedObject = Owner;
-                carried.isCollisionPlayer = true;
-                carried.isMovedPlayer = true;
-                SelectedItem();
-                break;
-            default:
-                UnSelectItem();
-                hero.isCollisionPlayer = false;
-                hero.isMovedPlayer = false;
-                break;
-        }
-    }
-
-    public override void OnTriggerExit(Collider other)
-    {
-        if (Fighting) return;
-        var o = other.Owner;
-        if (o.Tag != Tags.Player) return;
-        var hero = o.GetComponent<PlayerController>();
-        if (hero == null) return;
-        hero.isMovedPlayer = true;
-        hero.isTriggerGrid = false;
-        hero.CellSelectedObject = null;
-        if (DragPlayer.instance != null) DragPlayer.instance.playerDel = null;
-        listPlayerGrid.Remove(hero);
-    }
+    public override void OnTriggerStay(Collider other) => BoardDrop.CellStay(this, other);
+    public override void OnTriggerExit(Collider other) => BoardDrop.CellExit(this, other);
 }

@@ -5,16 +5,21 @@ namespace Kestrava.Game;
 
 /// <summary>
 /// The key of the button under the pointer, in a small tag at its top right corner; nothing
-/// over a button without one, or while the pointer is away.
+/// over a button without one, or while the pointer is away. While the pad is the last thing
+/// used, the tag shows the pad's buttons instead, on the button the pad's frame is on (the
+/// frame drawn round it) or else on the one A would press.
 /// </summary>
 public sealed class KeyHint : Component
 {
     public SceneObject? Tag;
     public UiRect? TagRect;
     public UiText? Key_Txt;
+    /// <summary>The pad's frame round the button it is on.</summary>
+    public SceneObject? Ring;
 
     private Vector2 _lastAt = new(float.NaN, float.NaN);
     private UiButton? _over;
+    private bool _padShown;
 
     public KeyHint() => KeepsRealTime = true;
 
@@ -23,12 +28,21 @@ public sealed class KeyHint : Component
 
     public override void Update()
     {
-        var input = Input;
-        if (!input.Present || input.Held)
+        var pad = Engine.Services.Get<PadPlay>();
+        if (pad != null && Engine.Pad.InUse)
         {
+            ShowPad(pad);
+            return;
+        }
+        var input = Input;
+        if (_padShown || !input.Present || input.Held)
+        {
+            // Back from the pad, the pointer's button is looked up again even where the pointer rests.
+            _padShown = false;
+            HideRing();
             Hide();
             _lastAt = new Vector2(float.NaN, float.NaN);
-            return;
+            if (!input.Present || input.Held) return;
         }
         // Looked up again only when the pointer moves or the button under it goes.
         bool stale = _over != null && (_over.IsDestroyed || !_over.Owner.ActiveInHierarchy);
@@ -47,11 +61,44 @@ public sealed class KeyHint : Component
         return b.AltHotkey is Key alt ? KeyNames.Label(k) + " / " + KeyNames.Label(alt) : KeyNames.Label(k);
     }
 
+    private void ShowPad(PadPlay pad)
+    {
+        _padShown = true;
+        var tagged = pad.Tagged(Scene);
+        if (tagged is var (button, label))
+        {
+            _over = button;
+            Place(button, label);
+        }
+        else Hide();
+        if (pad.Focus is { } focus && focus.Owner.GetComponent<UiRect>() is { } rect && Ring?.GetComponent<UiRect>() is { } ring)
+        {
+            var (tl, size) = rect.CanvasRect();
+            var gap = new Vector2(RingGap, RingGap);
+            ring.Position = tl - gap;
+            ring.Size = size + 2 * gap;
+            // Its lines one inside the other, each a line's width in from the last.
+            var lines = Ring.Transform.Children;
+            for (int i = 0; i < lines.Count; i++)
+                if (lines[i].Owner.GetComponent<UiRect>() is { } inner)
+                {
+                    float inset = (i + 1) * RingLine;
+                    inner.Position = new Vector2(inset, inset);
+                    inner.Size = ring.Size - new Vector2(2 * inset, 2 * inset);
+                }
+            if (!Ring.ActiveSelf) Ring.SetActive(true);
+        }
+        else HideRing();
+    }
+
+    /// <summary>Canvas pixels between a button's edge and the pad's frame round it, and the width of one of its lines.</summary>
+    public const float RingGap = 12f, RingLine = 4f;
+
     private void Place(UiButton b, string label)
     {
         var rect = b.Owner.GetComponent<UiRect>();
         if (rect == null || TagRect == null || Key_Txt == null || Tag == null) return;
-        Key_Txt.Text = label;
+        if (Key_Txt.Text != label) Key_Txt.Text = label;
         float w = 40f + 30f * label.Length;
         TagRect.Size = new Vector2(w, 64f);
         Key_Txt.Owner.GetComponent<UiRect>()!.Size = TagRect.Size;
@@ -67,5 +114,10 @@ public sealed class KeyHint : Component
     {
         if (Tag != null && Tag.ActiveSelf) Tag.SetActive(false);
         _over = null;
+    }
+
+    private void HideRing()
+    {
+        if (Ring != null && Ring.ActiveSelf) Ring.SetActive(false);
     }
 }

@@ -10,7 +10,18 @@ namespace Kestrava.Game;
 /// </summary>
 public sealed class LevelLayout : BattlePart
 {
-    internal LevelLayout(GameManager gm) : base(gm) { }
+    /// <summary>The built-in level table (content), copied into listMapLv when a level is laid out.</summary>
+    public string[] levelTable = Array.Empty<string>();
+    public List<string> listMapLv = new();
+    public Template[] listBoss = Array.Empty<Template>();
+    public PlayerController? boss;
+    public Template? ObjectBoxCoinFarm;
+    /// <summary>The level caption ("LEVEL 7") and the level's name under it ("BOSS", "BONUS COIN").</summary>
+    public UiText? Level_Txt, NameLevel_Txt;
+
+    private readonly UnitSpawner _spawner;
+
+    internal LevelLayout(IBattle gm, UnitSpawner spawner) : base(gm) => _spawner = spawner;
 
     /// <summary>Saved levels (0-based) that bring a boss.</summary>
     public static bool IsBossLevel(int L) => (L + 1) % 10 == 0 || L == 4 || L == 14;
@@ -21,22 +32,22 @@ public sealed class LevelLayout : BattlePart
     public void LoadMapLevel()
     {
         int L = SavedLevel;
-        gm.listMapLv = new List<string>(gm.levelTable);
+        listMapLv = new List<string>(levelTable);
         if (IsBossLevel(L))
         {
-            SetText(gm.NameLevel_Txt, "BOSS");
+            SetText(NameLevel_Txt, "BOSS");
             var (template, level) = BossFor(L);
             CreateBossByIndex(template, level);
         }
         else if (IsCoinLevel(L))
         {
-            SetText(gm.NameLevel_Txt, "BONUS COIN");
-            CreateBoxCoin_Farm(L, gm.listMapLv);
+            SetText(NameLevel_Txt, "BONUS COIN");
+            CreateBoxCoin_Farm(L, listMapLv);
         }
         else
         {
-            SetText(gm.NameLevel_Txt, "");
-            if (L < 50 && L < gm.listMapLv.Count) SpawnEntry(gm.listMapLv[L]);
+            SetText(NameLevel_Txt, "");
+            if (L < 50 && L < listMapLv.Count) SpawnEntry(listMapLv[L]);
             else LoadEnemyGame();
         }
     }
@@ -47,15 +58,14 @@ public sealed class LevelLayout : BattlePart
         {
             if (gm.isBonusLevel) return (Content.FirstBossLater.Template, Content.FirstBossLater.BossLevel);
             // The first fight at this level is the hard one; the count stops once it says "replayed".
-            string key = SaveKeys.CountRVLv + 5;
-            int count = Prefs.GetInt(key, 0);
-            if (count <= 2) Prefs.SetInt(key, ++count);
+            int count = Save.CountRVLv(5);
+            if (count <= 2) Save.SetCountRVLv(5, ++count);
             var boss = count == 1 ? Content.FirstBossFirstTry : Content.FirstBossLater;
             return (boss.Template, boss.BossLevel);
         }
         foreach (var b in Content.FixedBosses)
             if (b.Level == L) return (b.Template, b.BossLevel);
-        return (Prefs.GetInt(SaveKeys.IndexBossItemMap, 0), Random.Range(Content.DrawnBossLevelFrom, Content.DrawnBossLevelTo));
+        return (Save.IndexBossItemMap, Random.Range(Content.DrawnBossLevelFrom, Content.DrawnBossLevelTo));
     }
 
     /// <summary>A formation entry: groups of "count,level,kind" standing at the points in order.</summary>
@@ -70,7 +80,7 @@ public sealed class LevelLayout : BattlePart
             var kind = parts[2] == "f" ? TYPE_PLAYER.ATK_FAR : parts[2] == "p" ? TYPE_PLAYER.ATK_PHEP : TYPE_PLAYER.ATK_NEAR;
             for (int k = 0; k < count; k++)
             {
-                gm.Spawner.SpawnEnemy(kind, level, i, "Enemy" + i);
+                _spawner.SpawnEnemy(kind, level, i, "Enemy" + i);
                 i++;
             }
         }
@@ -80,25 +90,24 @@ public sealed class LevelLayout : BattlePart
     public void LoadEnemyGame()
     {
         int archers = Random.Range(2, 5);
-        for (int i = 0; i < archers; i++) gm.Spawner.SpawnEnemy(TYPE_PLAYER.ATK_FAR, Random.Range(0, 4), i, "Enemy" + i);
-        for (int i = 0; i < 3; i++) gm.Spawner.SpawnEnemy(TYPE_PLAYER.ATK_NEAR, Random.Range(0, 4), archers + i, "Enemy" + i);
+        for (int i = 0; i < archers; i++) _spawner.SpawnEnemy(TYPE_PLAYER.ATK_FAR, Random.Range(0, 4), i, "Enemy" + i);
+        for (int i = 0; i < 3; i++) _spawner.SpawnEnemy(TYPE_PLAYER.ATK_NEAR, Random.Range(0, 4), archers + i, "Enemy" + i);
     }
 
     public void CreateBossByIndex(int template, int level)
     {
-        if (gm.listBoss.Length == 0) return;
-        var t = gm.listBoss[Math.Clamp(template, 0, gm.listBoss.Length - 1)];
+        if (listBoss.Length == 0) return;
+        var t = listBoss[Math.Clamp(template, 0, listBoss.Length - 1)];
         var obj = Scene.Instantiate(t, Content.BossSpot, UnitSpawner.Turned);
         var unit = obj.GetComponent<PlayerController>();
         if (unit == null) return;
-        gm.boss = unit;
-        gm.Spawner.EnlistFoe(unit, "Boss", level);
+        boss = unit;
+        _spawner.EnlistFoe(unit, "Boss", level);
     }
 
     /// <summary>The boss fights at another level (the easing at Fight): set up again and listed last.</summary>
     public void ReloadInfoBoss(int level)
     {
-        var boss = gm.boss;
         if (boss == null || boss.Owner.IsDestroyed) return;
         gm.listAllEnemy.Remove(boss);
         boss.indexLevel = level;
@@ -109,8 +118,8 @@ public sealed class LevelLayout : BattlePart
     /// <summary>At Fight, the first boss levels go easier on a player who asked for videos or lost.</summary>
     public void EaseBoss(int L)
     {
-        int videos = Prefs.GetInt(SaveKeys.CountVideoAdsPlayer, 0);
-        int losses = Prefs.GetInt(SaveKeys.CountLoseGame, 0);
+        int videos = Save.CountVideoAdsPlayer;
+        int losses = Save.CountLoseGame;
         foreach (var e in Content.Easing)
             if (e.Level == L)
             {
@@ -141,11 +150,11 @@ public sealed class LevelLayout : BattlePart
 
     private void CreateBox(int index, int level)
     {
-        if (gm.ObjectBoxCoinFarm == null || index >= gm.listPosShowEnemy.Length) return;
-        var p = gm.listPosShowEnemy[index];
-        var obj = Scene.Instantiate(gm.ObjectBoxCoinFarm, new System.Numerics.Vector3(p.X, Content.BoxHeight, p.Z), UnitSpawner.Turned);
+        if (ObjectBoxCoinFarm == null || index >= _spawner.listPosShowEnemy.Length) return;
+        var p = _spawner.listPosShowEnemy[index];
+        var obj = Scene.Instantiate(ObjectBoxCoinFarm, new System.Numerics.Vector3(p.X, Content.BoxHeight, p.Z), UnitSpawner.Turned);
         var unit = obj.GetComponent<PlayerController>();
         if (unit == null) return;
-        gm.Spawner.EnlistFoe(unit, "BoxFarm" + index, level);
+        _spawner.EnlistFoe(unit, "BoxFarm" + index, level);
     }
 }

@@ -9,33 +9,49 @@ namespace Kestrava.Game;
 /// </summary>
 public sealed class LevelProgress : BattlePart
 {
-    internal LevelProgress(GameManager gm) : base(gm) { }
+    public SpriteRef[] listIconBoss = Array.Empty<SpriteRef>();
+    public UiImage[] listItemLvImg = Array.Empty<UiImage>();
+    public SpriteRef[] listColor = Array.Empty<SpriteRef>();
+    public UiSlider? SliderProgress;
+    public SceneObject[] listItemGrid5 = Array.Empty<SceneObject>();
+    public SceneObject[] listItemGrid10 = Array.Empty<SceneObject>();
+    /// <summary>The bar and its marks, shown in campaign battles only.</summary>
+    public SceneObject? ObjectProccessLevel;
+    /// <summary>The new land's popup, announced by the result screen.</summary>
+    public SceneObject? PanelUnlockMoiTruong;
+    public SceneObject[] listMap3DMoiTruong = Array.Empty<SceneObject>();
+    public SpriteRef[] listImageMap = Array.Empty<SpriteRef>();
+    public UiImage? CurrentMapImg, NextMapImg;
+
+    private readonly LevelLayout _layout;
+
+    internal LevelProgress(IBattle gm, LevelLayout layout) : base(gm) => _layout = layout;
 
     public void LoadItemLevelImg(int L)
     {
         int inBlock = ((L % 10) + 10) % 10;
-        if (gm.SliderProgress != null) gm.SliderProgress.Value = inBlock + 1;
-        for (int k = 0; k < gm.listItemLvImg.Length && gm.listColor.Length >= 3; k++)
-            (k < inBlock ? gm.listColor[0] : k == inBlock ? gm.listColor[1] : gm.listColor[2]).ApplyTo(gm.listItemLvImg[k]);
+        if (SliderProgress != null) SliderProgress.Value = inBlock + 1;
+        for (int k = 0; k < listItemLvImg.Length && listColor.Length >= 3; k++)
+            (k < inBlock ? listColor[0] : k == inBlock ? listColor[1] : listColor[2]).ApplyTo(listItemLvImg[k]);
         int N = L + 1;
         if (N >= 51)
         {
             // Past the fiftieth level each block draws its boss once, at its first level.
-            if (N % 10 == 1 && Prefs.GetInt(SaveKeys.IsItemBoss, 0) == 0)
+            if (N % 10 == 1 && !Save.IsItemBoss)
             {
-                Prefs.SetInt(SaveKeys.IndexBossItemMap, Random.Range(0, Math.Max(1, gm.listBoss.Length)));
-                Prefs.SetInt(SaveKeys.IsItemBoss, 1);
+                Save.IndexBossItemMap = Random.Range(0, Math.Max(1, _layout.listBoss.Length));
+                Save.IsItemBoss = true;
             }
-            if (N % 10 != 1) Prefs.SetInt(SaveKeys.IsItemBoss, 0);
+            if (N % 10 != 1) Save.IsItemBoss = false;
             ShrinkFifthMark();
-            SetTenthIcon(Prefs.GetInt(SaveKeys.IndexBossItemMap, 0));
+            SetTenthIcon(Save.IndexBossItemMap);
         }
         else if (N >= 41) { ShrinkFifthMark(); SetTenthIcon(2); }
         else if (N >= 31) { ShrinkFifthMark(); SetTenthIcon(1); }
         else if (N >= 21) { ShrinkFifthMark(); SetTenthIcon(0); }
         else if (N >= 11)
         {
-            if (gm.listItemGrid5.Length > 2 && gm.listIconBoss.Length > 2) gm.listIconBoss[2].ApplyTo(gm.listItemGrid5[2].GetComponent<UiImage>());
+            if (listItemGrid5.Length > 2 && listIconBoss.Length > 2) listIconBoss[2].ApplyTo(listItemGrid5[2].GetComponent<UiImage>());
             SetTenthIcon(0);
         }
     }
@@ -43,9 +59,9 @@ public sealed class LevelProgress : BattlePart
     /// <summary>From the third block on the fifth level is no boss: its mark becomes a plain one.</summary>
     private void ShrinkFifthMark()
     {
-        if (gm.listItemGrid5.Length > 0)
+        if (listItemGrid5.Length > 0)
         {
-            var r = gm.listItemGrid5[0].GetComponent<UiRect>();
+            var r = listItemGrid5[0].GetComponent<UiRect>();
             if (r != null)
             {
                 var centre = r.Position + r.Size / 2f;
@@ -53,33 +69,25 @@ public sealed class LevelProgress : BattlePart
                 r.Position = centre - r.Size / 2f;
             }
         }
-        if (gm.listItemGrid5.Length > 1) gm.listItemGrid5[1].SetActive(false);
+        if (listItemGrid5.Length > 1) listItemGrid5[1].SetActive(false);
     }
 
     private void SetTenthIcon(int icon)
     {
-        if (gm.listItemGrid10.Length > 2 && gm.listIconBoss.Length > 0)
-            gm.listIconBoss[Math.Clamp(icon, 0, gm.listIconBoss.Length - 1)].ApplyTo(gm.listItemGrid10[2].GetComponent<UiImage>());
+        if (listItemGrid10.Length > 2 && listIconBoss.Length > 0)
+            listIconBoss[Math.Clamp(icon, 0, listIconBoss.Length - 1)].ApplyTo(listItemGrid10[2].GetComponent<UiImage>());
     }
 
     /// <summary>Every tenth level the next environment is chosen; the first four changes are announced.</summary>
-    public void LoadIconMapLevel(int L)
-    {
-        int N = L + 1;
-        if (N % 10 != 0) return;
-        int e = N / 10;
-        if (N >= 50) e -= 5 * (N / 50);
-        else Prefs.SetInt(SaveKeys.PopUpImgMap, 1);
-        Prefs.SetInt(SaveKeys.IndexImgMap, e);
-    }
+    public void LoadIconMapLevel(int L) => Settlement.ChooseNextLand(Save, L);
 
     /// <summary>Shows the saved land and its picture, and the next land's picture beside the bar.</summary>
     public void ShowEnvironment()
     {
-        int e = Math.Clamp(Prefs.GetInt(SaveKeys.IndexImgMap, 0), 0, Math.Max(0, gm.listMap3DMoiTruong.Length - 1));
-        for (int i = 0; i < gm.listMap3DMoiTruong.Length; i++) gm.listMap3DMoiTruong[i].SetActive(i == e);
-        if (gm.listImageMap.Length == 0) return;
-        gm.listImageMap[Math.Min(e, gm.listImageMap.Length - 1)].ApplyTo(gm.CurrentMapImg);
-        gm.listImageMap[e >= 4 || e + 1 >= gm.listImageMap.Length ? 0 : e + 1].ApplyTo(gm.NextMapImg);
+        int e = Math.Clamp(Save.IndexImgMap, 0, Math.Max(0, listMap3DMoiTruong.Length - 1));
+        for (int i = 0; i < listMap3DMoiTruong.Length; i++) listMap3DMoiTruong[i].SetActive(i == e);
+        if (listImageMap.Length == 0) return;
+        listImageMap[Math.Min(e, listImageMap.Length - 1)].ApplyTo(CurrentMapImg);
+        listImageMap[e >= 4 || e + 1 >= listImageMap.Length ? 0 : e + 1].ApplyTo(NextMapImg);
     }
 }

@@ -6,9 +6,9 @@ namespace Kestrava.Game;
 /// <summary>
 /// One fighter on the field — hero, enemy, boss or coin box: the unit's record (kind, level,
 /// side, tables, state) under the names the game uses, with its rules in four owners: its
-/// numbers and set-up (<see cref="UnitStats"/>), the fight (<see cref="UnitCombat"/>), its
-/// contacts on the board while a hero is carried (<see cref="BoardPiece"/>), and what it shows
-/// (<see cref="UnitEffects"/>). Animation events and other components call it by its own names.
+/// numbers and set-up (<see cref="UnitStats"/>), the fight (<see cref="UnitCombat"/>), and what
+/// it shows (<see cref="UnitEffects"/>); its contacts on the board while a hero is carried are the
+/// board's drop's (<see cref="BoardDrop"/>), which alone writes the drop's flags below. Animation events and other components call it by its own names.
 /// </summary>
 public sealed class PlayerController : Component
 {
@@ -46,12 +46,13 @@ public sealed class PlayerController : Component
     public bool isDie;
     public float MaxHP = 1f;
     public float currentHp;
-    public bool isMovedPlayer = true;
-    public bool isSelected;
-    public int indexGridCurrent;
-    public SceneObject? CellSelectedObject;
-    public bool isTriggerGrid;
-    public bool isCollisionPlayer;
+    // ---- the board's drop (written by BoardDrop alone) ----
+    public bool isMovedPlayer { get; internal set; } = true;
+    public bool isSelected { get; internal set; }
+    public int indexGridCurrent { get; internal set; }
+    public SceneObject? CellSelectedObject { get; internal set; }
+    public bool isTriggerGrid { get; internal set; }
+    public bool isCollisionPlayer { get; internal set; }
     public bool isReload;
     public Transform? nearPlayer;
     public float timerArcher;
@@ -66,14 +67,12 @@ public sealed class PlayerController : Component
 
     public UnitStats Stats { get; }
     public UnitCombat Combat { get; }
-    public BoardPiece Piece { get; }
     public UnitEffects Effects { get; }
 
     public PlayerController()
     {
         Stats = new UnitStats(this);
         Combat = new UnitCombat(this);
-        Piece = new BoardPiece(this);
         Effects = new UnitEffects(this);
     }
 
@@ -119,10 +118,6 @@ public sealed class PlayerController : Component
         // Every unit asks every frame: the foes near it are found through the battle's grid.
         FoeGrid.Nearest(here, candidates);
 
-    /// <summary>Two heroes merge when kind and level match and the level is below the top one.</summary>
-    public bool CanMergeWith(PlayerController other) =>
-        !isEnemy && !other.isEnemy && HeroBoard.CanMerge(typePlayer, indexLevel, other.typePlayer, other.indexLevel);
-
     // ================= contacts =================
 
     public override void OnTriggerEnter(Collider other)
@@ -131,10 +126,10 @@ public sealed class PlayerController : Component
         if (gm != null) Combat.Strike(gm, other.Owner);
     }
 
-    public override void OnTriggerStay(Collider other) => Piece.CellStay(other);
-    public override void OnTriggerExit(Collider other) => Piece.CellExit(other);
-    public override void OnCollisionStay(Collider other) => Piece.BodyStay(other);
-    public override void OnCollisionExit(Collider other) => Piece.BodyExit(other);
+    public override void OnTriggerStay(Collider other) => BoardDrop.HeroOverCell(this, other);
+    public override void OnTriggerExit(Collider other) => BoardDrop.HeroLeftCell(this, other);
+    public override void OnCollisionStay(Collider other) => BoardDrop.HeroTouching(this, other);
+    public override void OnCollisionExit(Collider other) => BoardDrop.HeroParted(this, other);
 
     // ================= animation events =================
 

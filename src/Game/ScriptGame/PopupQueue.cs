@@ -12,7 +12,9 @@ public sealed class PopupQueue : BattlePart
     private readonly Queue<(SceneObject panel, Action? onShow)> _waiting = new();
     private SceneObject? _showing;
 
-    internal PopupQueue(GameManager gm) : base(gm) { }
+    private readonly VersusMode _versus;
+
+    internal PopupQueue(IBattle gm, VersusMode versus) : base(gm) => _versus = versus;
 
     /// <summary>The popup on screen now, if one of the queued ones is.</summary>
     public SceneObject? Showing => _showing != null && _showing.ActiveSelf && !_showing.IsDestroyed ? _showing : null;
@@ -33,7 +35,7 @@ public sealed class PopupQueue : BattlePart
     {
         if (Showing != null || _waiting.Count == 0) return;
         // Matchmaking covers the screen until its battle loads: what waits is shown there instead.
-        if (gm.FindUserPVPPanel != null && gm.FindUserPVPPanel.ActiveSelf) return;
+        if (_versus.FindUserPVPPanel != null && _versus.FindUserPVPPanel.ActiveSelf) return;
         var (panel, onShow) = _waiting.Dequeue();
         if (!panel.IsDestroyed) Show(panel, onShow);
     }

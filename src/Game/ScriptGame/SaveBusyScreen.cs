@@ -5,21 +5,37 @@ using static Kestrava.Game.SceneUi;
 namespace Kestrava.Game;
 
 /// <summary>
-/// The screen shown instead of the battle while another copy of the game holds the save: no game
-/// is started over it. Quit closes the game; Retry opens the save again and, once it is free,
+/// The screen shown instead of the battle while the save is in use (another copy of the game is
+/// running on it, or another program holds the file): no game is started over it. It says which
+/// of the two it is. Quit closes the game; Retry opens the save again and, once it is free,
 /// starts the battle with the saved progress.
 /// </summary>
 public sealed class SaveBusyScreen : Component
 {
     public UiText? Status_Txt;
     public UiButton? Retry_Btn, Quit_Btn;
+    /// <summary>The two lines that say who holds the save, and what to do.</summary>
+    public UiText[] Lines = Array.Empty<UiText>();
+
+    private bool _heldByGame = true;
+
+    public override void Start() => SayWho(Engine.Services.Get<ISaveStatus>());
+
+    private void SayWho(ISaveStatus? status)
+    {
+        _heldByGame = status?.Reason != SqlitePreferenceStore.HeldByProgram;
+        string[] said = _heldByGame
+            ? new[] { "Another copy of the game", "is running on this save.", "Close the other copy, then press RETRY." }
+            : new[] { "Another program holds", "the save file.", "Close that program, then press RETRY." };
+        for (int i = 0; i < Lines.Length && i < said.Length; i++) Lines[i].Text = said[i];
+    }
 
     /// <summary>Times Retry found the save still held.</summary>
     public int Tries { get; private set; }
 
     public void PressQuit()
     {
-        GameAudio.Click(Prefs);
+        GameAudio.Click(Engine.Save);
         SetText(Status_Txt, "Closing the game...");
         if (Retry_Btn != null) Retry_Btn.Interactable = false;
         if (Quit_Btn != null) Quit_Btn.Interactable = false;
@@ -29,7 +45,7 @@ public sealed class SaveBusyScreen : Component
     public void PressRetry()
     {
         if (Retry_Btn is { Interactable: false }) return;
-        GameAudio.Click(Prefs);
+        GameAudio.Click(Engine.Save);
         SetText(Status_Txt, "Opening the save...");
         if (Retry_Btn != null) Retry_Btn.Interactable = false;
         StartSequence(RetrySoon());
@@ -48,8 +64,10 @@ public sealed class SaveBusyScreen : Component
             yield break;
         }
         Tries++;
+        SayWho(status);
+        string close = _heldByGame ? "Close the other copy first." : "Close that program first.";
         SetText(Status_Txt, Tries == 1
-            ? "Still in use. Close the other copy first."
-            : string.Format(CultureInfo.InvariantCulture, "Still in use ({0} tries). Close the other copy first.", Tries));
+            ? "Still in use. " + close
+            : string.Format(CultureInfo.InvariantCulture, "Still in use ({0} tries). ", Tries) + close);
         if (Retry_Btn != null) Retry_Btn.Interactable = true;
     }}

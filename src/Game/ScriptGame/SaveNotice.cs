@@ -5,7 +5,8 @@ namespace Kestrava.Game;
 
 /// <summary>
 /// Tells the player when the save is not what it should be: a damaged save that was moved aside
-/// (and the name it was kept under), or progress that cannot be saved (and why). The card opens
+/// (and the name it was kept under, and where the backups from before it are, offering to restore
+/// the newest sound one), or progress that cannot be saved (and why). The card opens
 /// with the battle screen and again whenever the save's health changes for the worse; while
 /// nothing is being saved a strip at the top says so. What the player has already been told is
 /// kept with the engine, so a scene reload does not tell it twice.
@@ -27,11 +28,16 @@ public sealed class SaveNotice : Component
     public float PlainSize = 44f, SmallSize = 32f;
     /// <summary>The card grows with its lines and the OK button sits under the last one.</summary>
     public UiRect? Card, OkButton;
+    /// <summary>Beside OK when a backup can be restored.</summary>
+    public UiButton? Restore_Btn;
+    public UiText? RestoreLabel_Txt;
     public float LinesTop = 150f, LineHeight = 66f, ButtonGap = 50f, BottomMargin = 60f;
 
     private enum Look { Plain, StandOut, Small }
 
     private ISaveStatus? _status;
+    private ISaveRestore? _restore;
+    private BackupChoice? _offer;
     private Told _told = null!;
     private int _version = int.MinValue;
     private bool _showsMovedAside;
@@ -41,11 +47,16 @@ public sealed class SaveNotice : Component
     {
         public bool MovedAside;
         public int NotSavingVersion = int.MinValue;
+        /// <summary>A restore just made, said once on the screen it reloads.</summary>
+        public string? Restored;
     }
+
+    public const string RestoreLabel = "RESTORE", RestoringLabel = "RESTORING...";
 
     public override void Start()
     {
         _status = Engine.Services.Get<ISaveStatus>();
+        _restore = Engine.Services.Get<ISaveRestore>();
         _told = Engine.Services.Get<Told>() ?? new Told();
         Engine.Services.Set(_told);
         Refresh();
@@ -71,6 +82,12 @@ public sealed class SaveNotice : Component
 
         bool tellMoved = _status.MovedAsideTo != null && !_told.MovedAside;
         bool tellNotSaving = notSaving && _told.NotSavingVersion != _status.Version;
+        if (_told.Restored is string restored && !tellNotSaving)
+        {
+            _told.Restored = null;
+            ShowCard("BACKUP RESTORED", new() { ("Your progress is back as it was in", Look.Plain), (restored, Look.StandOut) }, offer: null);
+            return;
+        }
         if (!tellMoved && !tellNotSaving) return;
 
         var lines = new List<(string text, Look look)>();
@@ -87,6 +104,18 @@ public sealed class SaveNotice : Component
             Add("The old save was kept as:");
             Add(Path.GetFileName(_status.MovedAsideTo!), Look.StandOut);
             AddWrapped("in " + Path.GetDirectoryName(_status.MovedAsideTo!), LineLength * 2, Look.Small);
+            if (_restore != null)
+            {
+                // Looked over as an import would be: only a backup the game can take is offered.
+                _offer = _status.CanSave ? _restore.NewestSound() : null;
+                Add("Backups from before are kept in:");
+                AddWrapped(_restore.BackupsFolder, LineLength * 2, Look.Small);
+                if (_offer != null)
+                {
+                    Add("RESTORE brings back the newest:");
+                    Add(Describe(_offer), Look.StandOut);
+                }
+            }
         }
         if (notSaving)
         {
@@ -98,7 +127,13 @@ public sealed class SaveNotice : Component
                 : "Nothing you win now is kept when you quit.", LineLength);
         }
         _showsMovedAside = tellMoved;
-        SetText(Title_Txt, tellMoved ? "SAVE DAMAGED" : "PROGRESS NOT SAVED");
+        ShowCard(tellMoved ? "SAVE DAMAGED" : "PROGRESS NOT SAVED", lines, tellMoved ? _offer : null);
+    }
+
+    private void ShowCard(string title, List<(string text, Look look)> lines, BackupChoice? offer)
+    {
+        _offer = offer;
+        SetText(Title_Txt, title);
         for (int i = 0; i < Lines.Length; i++)
         {
             var (text, look) = i < lines.Count ? lines[i] : ("", Look.Plain);
@@ -109,26 +144,79 @@ public sealed class SaveNotice : Component
         }
         if (lines.Count > Lines.Length) Log.Error($"The save notice has {lines.Count} lines for {Lines.Length} places; the last are not shown.");
         Fit(Math.Min(lines.Count, Lines.Length));
+        if (Restore_Btn != null)
+        {
+            Show(Restore_Btn.Owner, offer != null);
+            Restore_Btn.Interactable = offer != null;
+            SetText(RestoreLabel_Txt, RestoreLabel);
+        }
         Show(Panel, true);
+    }
+
+    /// <summary>A backup in a few words: when it was made (local time) and the level it holds.</summary>
+    private static string Describe(BackupChoice b)
+    {
+        string when = b.MadeUtc.ToLocalTime().ToString("yyyy-MM-dd HH:mm", System.Globalization.CultureInfo.InvariantCulture);
+        return $"{when}, level {SavedGame.ShownLevelIn(b.Values)}";
     }
 
     private void Fit(int shown)
     {
         if (Card == null || OkButton == null) return;
         float buttonY = LinesTop + shown * LineHeight + ButtonGap;
-        OkButton.Position = new System.Numerics.Vector2(OkButton.Position.X, buttonY);
+        // With a restore offered the two buttons share the row: OK left, RESTORE right.
+        bool two = _offer != null && Restore_Btn != null;
+        OkButton.Position = new System.Numerics.Vector2(two ? OkLeftX : OkMiddleX, buttonY);
+        if (Restore_Btn?.Owner.GetComponent<UiRect>() is UiRect restore)
+            restore.Position = new System.Numerics.Vector2(restore.Position.X, buttonY);
         float height = buttonY + OkButton.Size.Y + BottomMargin;
         Card.Size = new System.Numerics.Vector2(Card.Size.X, height);
         Card.Position = new System.Numerics.Vector2(Card.Position.X, (UiRect.CanvasHeight - height) / 2f);
     }
 
-    /// <summary>The OK button: the player has read it.</summary>
+    /// <summary>Where OK stands alone, and where it stands beside RESTORE (set by the builder).</summary>
+    public float OkMiddleX = 300f, OkLeftX = 120f;
+
+    /// <summary>The OK button: the player has read it (the backups stay kept; they can be imported later).</summary>
     public void PressOk()
     {
-        GameAudio.Click(Prefs);
+        GameAudio.Click(Engine.Save);
         if (_showsMovedAside) _told.MovedAside = true;
         if (_status != null) _told.NotSavingVersion = _status.Version;
         Show(Panel, false);
+    }
+
+    /// <summary>The RESTORE button: the newest sound backup replaces the fresh save, and the battle opens on it.</summary>
+    public void PressRestore()
+    {
+        if (_offer == null || Restore_Btn is { Interactable: false }) return;
+        GameAudio.Click(Engine.Save);
+        SetText(RestoreLabel_Txt, RestoringLabel);
+        if (Restore_Btn != null) Restore_Btn.Interactable = false;
+        StartSequence(RestoreSoon(_offer));
+    }
+
+    // A frame later, so "RESTORING..." is on screen while the backup is looked over and copied in.
+    private IEnumerator<Wait> RestoreSoon(BackupChoice offer)
+    {
+        yield return Wait.NextFrame;
+        var outcome = _restore!.Restore(offer);
+        if (outcome.Result == TransferResult.Done)
+        {
+            _told.MovedAside = true;
+            _told.Restored = Describe(offer);
+            if (_status != null) _version = _status.Version;
+            Show(Panel, false);
+            Engine.LoadScene(SceneNames.Battle);
+            yield break;
+        }
+        // Said on the card; the fresh game goes on, and the backups stay where they are.
+        _offer = null;
+        var lines = new List<(string, Look)> { ("The backup could not be restored:", Look.Plain) };
+        foreach (var l in Wrap(outcome.Message, LineLength * 2)) lines.Add((l, Look.Small));
+        lines.Add(("Your new game goes on.", Look.Plain));
+        _showsMovedAside = true;
+        ShowCard("SAVE DAMAGED", lines, offer: null);
     }
 
     /// <summary>Breaks a text into lines of at most the given length, at spaces (a longer word stands alone).</summary>

@@ -9,6 +9,6 @@ public static class SceneNames
     public const string Battle = "SceneGame";
     /// <summary>The coin bonus level.</summary>
     public const string Bonus = "SceneBonusLvCoin";
-    /// <summary>The screen shown while another copy of the game holds the save.</summary>
+    /// <summary>The screen shown while the save is in use (another copy of the game, or another program holding the file).</summary>
     public const string SaveBusy = "SceneSaveBusy";
 }

@@ -11,35 +11,48 @@ namespace Kestrava.Game;
 /// </summary>
 public sealed class SkillBar : BattlePart
 {
-    private static readonly string[] ChargeKeys = { SaveKeys.SkillRobot, SaveKeys.SkillMayBay, SaveKeys.SkillDongBang };
+    public UiButton? BtnSkillRobot, BtnSkillMayBay, BtnSkillDongBang;
+    /// <summary>The three skill buttons, shown from Fight on the levels that have skills.</summary>
+    public SceneObject[] listSkillBtn = Array.Empty<SceneObject>();
+    public SceneObject?[] listSkillTry_Txt = new SceneObject?[3];
+    public SceneObject?[] listSkillVideoAds = new SceneObject?[3];
+    public Template? Robot, ObjectMayBay, EffectXuatHienRobot, EffectXuatHienMayBay;
+    public SceneObject? effXuatHienRobot, effXuatHienMayBay;
+    public SceneObject? PosStartPlane;
+    /// <summary>The robot's first-use hint, which holds the first Fight back until the robot is pressed.</summary>
+    public SceneObject? TutorialSkillRobot_Panel, HandSkillRobot;
+    public float timerDongBangMax = 5f;
+    public float timerDongBang;
 
-    internal SkillBar(GameManager gm) : base(gm) { }
+    private readonly UnitSpawner _spawner;
+
+    internal SkillBar(IBattle gm, UnitSpawner spawner) : base(gm) => _spawner = spawner;
 
     /// <summary>Each skill shows its "try" label while it has a charge, else the video mark.</summary>
     public void UpdateStatusSkill()
     {
         for (int i = 0; i < 3; i++)
         {
-            bool free = Prefs.GetInt(ChargeKeys[i], 0) == 1;
-            Show(i < gm.listSkillTry_Txt.Length ? gm.listSkillTry_Txt[i] : null, free);
-            Show(i < gm.listSkillVideoAds.Length ? gm.listSkillVideoAds[i] : null, !free);
+            bool free = Save.SkillCharge(i);
+            Show(i < listSkillTry_Txt.Length ? listSkillTry_Txt[i] : null, free);
+            Show(i < listSkillVideoAds.Length ? listSkillVideoAds[i] : null, !free);
         }
     }
 
     public void HideButtons()
     {
-        Show(gm.BtnSkillRobot?.Owner, false);
-        Show(gm.BtnSkillMayBay?.Owner, false);
-        Show(gm.BtnSkillDongBang?.Owner, false);
+        Show(BtnSkillRobot?.Owner, false);
+        Show(BtnSkillMayBay?.Owner, false);
+        Show(BtnSkillDongBang?.Owner, false);
     }
 
     public void PressRobotSkill()
     {
-        GameAudio.Click(Prefs);
-        if (Prefs.GetInt(SaveKeys.TutorialSkill, 0) == 1)
+        GameAudio.Click(Save);
+        if (Save.TutorialSkill)
         {
-            Show(gm.TutorialSkillRobot_Panel, false);
-            Show(gm.HandSkillRobot, false);
+            Show(TutorialSkillRobot_Panel, false);
+            Show(HandSkillRobot, false);
         }
         // A fight held back by the robot tutorial starts with the robot.
         gm.isStartFight = true;
@@ -48,23 +61,22 @@ public sealed class SkillBar : BattlePart
 
     public void PressMayBaySkill()
     {
-        GameAudio.Click(Prefs);
+        GameAudio.Click(Save);
         Use(1, RewardSkillMayBay_VideoAds, TYPEREWARDVIDEO.SKILL_MAYBAY, "SkillMayBay");
     }
 
     public void PressDongBangSkill()
     {
-        GameAudio.Click(Prefs);
+        GameAudio.Click(Save);
         Use(2, RewardSkillDongBang_VideoAds, TYPEREWARDVIDEO.SKILL_DONGBANG, "SkillDongBang");
     }
 
     private void Use(int skill, Action reward, TYPEREWARDVIDEO purpose, string label)
     {
-        string chargeKey = ChargeKeys[skill];
-        if (Prefs.GetInt(chargeKey, 0) == 1)
+        if (Save.SkillCharge(skill))
         {
             reward();
-            Prefs.SetInt(chargeKey, 0);
+            Save.SetSkillCharge(skill, false);
             UpdateStatusSkill();
         }
         else if (gm.IsNoAds) reward();
@@ -74,24 +86,24 @@ public sealed class SkillBar : BattlePart
     public void RewardSkillRobot_VideoAds()
     {
         if (SoundOn) SoundManager.instance?.RobotAudioBtn();
-        if (gm.BtnSkillRobot != null) gm.BtnSkillRobot.Interactable = false;
-        float x = gm.listPosShowEnemy.Length > 10 ? gm.listPosShowEnemy[10].X : 0f;
-        gm.effXuatHienRobot = Arrive(gm.Robot, gm.EffectXuatHienRobot, 0.5f, new Vector3(x, Content.RobotEntryHeight, Content.RobotEntryDepth));
+        if (BtnSkillRobot != null) BtnSkillRobot.Interactable = false;
+        float x = _spawner.listPosShowEnemy.Length > 10 ? _spawner.listPosShowEnemy[10].X : 0f;
+        effXuatHienRobot = Arrive(Robot, EffectXuatHienRobot, 0.5f, new Vector3(x, Content.RobotEntryHeight, Content.RobotEntryDepth));
     }
 
     public void RewardSkillMayBay_VideoAds()
     {
         if (SoundOn) SoundManager.instance?.MayBayAudioBtn();
-        if (gm.BtnSkillMayBay != null) gm.BtnSkillMayBay.Interactable = false;
-        gm.effXuatHienMayBay = Arrive(gm.ObjectMayBay, gm.EffectXuatHienMayBay, 1f, gm.PosStartPlane?.Transform.Position ?? Content.PlaneFallbackStart);
+        if (BtnSkillMayBay != null) BtnSkillMayBay.Interactable = false;
+        effXuatHienMayBay = Arrive(ObjectMayBay, EffectXuatHienMayBay, 1f, PosStartPlane?.Transform.Position ?? Content.PlaneFallbackStart);
     }
 
     public void RewardSkillDongBang_VideoAds()
     {
         if (SoundOn) SoundManager.instance?.DongBangAudioBtn();
-        if (gm.BtnSkillDongBang != null) gm.BtnSkillDongBang.Interactable = false;
+        if (BtnSkillDongBang != null) BtnSkillDongBang.Interactable = false;
         gm.IsDongBangAllEnemy = true;
-        gm.timerDongBang = 0f;
+        timerDongBang = 0f;
     }
 
     /// <summary>A skill's unit arrives at a point in a flash of its own (the flash goes after a while).</summary>
@@ -106,7 +118,7 @@ public sealed class SkillBar : BattlePart
         if (unit != null)
         {
             var copy = Scene.Instantiate(unit, at, unit.LocalRotation);
-            if (gm.ParentListPlayer != null) copy.Transform.SetParent(gm.ParentListPlayer.Transform, true);
+            if (_spawner.ParentListPlayer != null) copy.Transform.SetParent(_spawner.ParentListPlayer.Transform, true);
         }
         return effect;
     }
@@ -115,10 +127,10 @@ public sealed class SkillBar : BattlePart
     public void CountDownFreeze(float dt)
     {
         if (!gm.IsDongBangAllEnemy) return;
-        gm.timerDongBang += dt;
-        if (!GameClock.Reached(gm.timerDongBang, gm.timerDongBangMax)) return;
+        timerDongBang += dt;
+        if (!GameClock.Reached(timerDongBang, timerDongBangMax)) return;
         gm.IsDongBangAllEnemy = false;
-        gm.timerDongBang = 0f;
-        if (gm.BtnSkillDongBang != null) gm.BtnSkillDongBang.Interactable = true;
+        timerDongBang = 0f;
+        if (BtnSkillDongBang != null) BtnSkillDongBang.Interactable = true;
     }
 }

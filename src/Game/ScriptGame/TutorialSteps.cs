@@ -4,7 +4,7 @@ using static Kestrava.Game.SceneUi;
 namespace Kestrava.Game;
 
 /// <summary>
-/// The first-battle tutorial, kept by "Tutorial" (0 while it runs) and "StepTutorial":
+/// The first-battle tutorial, kept in the save by its "done" mark and its step:
 /// step 0 points at the archer, buying it (step 1) lights the marked cell and asks to show the
 /// fighter its place (the cells send it back when it is let go), a release over that cell points
 /// at Fight, and Fight moves on to step 2; at the next battle step 2 points at the fighter button,
@@ -12,34 +12,40 @@ namespace Kestrava.Game;
 /// </summary>
 public sealed class TutorialSteps : BattlePart
 {
-    internal TutorialSteps(GameManager gm) : base(gm) { }
+    /// <summary>The shop's buy buttons, hidden while the tutorial runs.</summary>
+    public SceneObject[] listBtnATK = Array.Empty<SceneObject>();
+    /// <summary>The first battle's pointers (the archer, the drag, Fight) and the second's (the fighter, the merge).</summary>
+    public SceneObject[] listStepTutorial1 = Array.Empty<SceneObject>();
+    public SceneObject[] listStepTutorial2 = Array.Empty<SceneObject>();
 
-    public bool Running => Prefs.GetInt(SaveKeys.Tutorial, 0) == 0;
+    internal TutorialSteps(IBattle gm) : base(gm) { }
 
-    public bool AtStep(int step) => Running && SavedValues.TutorialStep(Prefs) == step;
+    public bool Running => !Save.Tutorial;
+
+    public bool AtStep(int step) => Running && Save.StepTutorial == step;
 
     /// <summary>The first drag: only the starting fighter is shown the marked cell, and goes back.</summary>
-    public bool InFirstDrag => InFirstDragOf(Prefs);
+    public bool InFirstDrag => InFirstDragOf(Save);
 
-    public static bool InFirstDragOf(IPreferenceStore prefs) =>
-        prefs.GetInt(SaveKeys.Tutorial, 0) == 0 && SavedValues.TutorialStep(prefs) == 1;
+    public static bool InFirstDragOf(SavedGame save) =>
+        !save.Tutorial && save.StepTutorial == 1;
 
     /// <summary>Scene start: while the tutorial runs the shop is hidden and the step's pointer shows.</summary>
     public void Gate()
     {
         if (!Running) return;
-        ShowAll(gm.listBtnATK, false);
-        int step = SavedValues.TutorialStep(Prefs);
-        if (step == 0) ShowAt(gm.listStepTutorial1, 0, true);
-        else if (step == 2) ShowAt(gm.listStepTutorial2, 0, true);
+        ShowAll(listBtnATK, false);
+        int step = Save.StepTutorial;
+        if (step == 0) ShowAt(listStepTutorial1, 0, true);
+        else if (step == 2) ShowAt(listStepTutorial2, 0, true);
     }
 
     public void OnBuyArcher()
     {
         if (!Running) return;
-        ShowAt(gm.listStepTutorial1, 0, false);
-        ShowAt(gm.listStepTutorial1, 1, true);
-        Prefs.SetInt(SaveKeys.StepTutorial, 1);
+        ShowAt(listStepTutorial1, 0, false);
+        ShowAt(listStepTutorial1, 1, true);
+        Save.StepTutorial = 1;
         // The cell to show glows from the start, before the fighter is lifted.
         MarkedCell()?.SetKeepLit(true);
     }
@@ -53,15 +59,15 @@ public sealed class TutorialSteps : BattlePart
     public void OnBuyFighter()
     {
         if (!AtStep(2)) return;
-        ShowAt(gm.listStepTutorial2, 0, false);
-        ShowAt(gm.listStepTutorial2, 1, true);
+        ShowAt(listStepTutorial2, 0, false);
+        ShowAt(listStepTutorial2, 1, true);
     }
 
     /// <summary>A release during the first drag, after the fighter was shown the marked cell.</summary>
     public void OnFirstDragReleased()
     {
-        ShowAt(gm.listStepTutorial1, 1, false);
-        ShowAt(gm.listStepTutorial1, 2, true);
+        ShowAt(listStepTutorial1, 1, false);
+        ShowAt(listStepTutorial1, 2, true);
         MarkedCell()?.SetKeepLit(false);
     }
 
@@ -69,23 +75,23 @@ public sealed class TutorialSteps : BattlePart
     {
         if (!AtStep(1)) return;
         MarkedCell()?.SetKeepLit(false);
-        ShowAt(gm.listStepTutorial1, 2, false);
-        Prefs.SetInt(SaveKeys.StepTutorial, 2);
+        ShowAt(listStepTutorial1, 2, false);
+        Save.StepTutorial = 2;
     }
 
     /// <summary>The player closed a tutorial panel: no pointer stays, and the shop comes back.</summary>
     public void OnClosed()
     {
-        ShowAll(gm.listStepTutorial1, false);
-        ShowAll(gm.listStepTutorial2, false);
-        ShowAll(gm.listBtnATK, true);
+        ShowAll(listStepTutorial1, false);
+        ShowAll(listStepTutorial2, false);
+        ShowAll(listBtnATK, true);
     }
 
     public void OnFirstFighterMerge()
     {
         if (!AtStep(2)) return;
-        ShowAt(gm.listStepTutorial2, 1, false);
-        ShowAll(gm.listBtnATK, true);
-        Prefs.SetInt(SaveKeys.Tutorial, 1);
+        ShowAt(listStepTutorial2, 1, false);
+        ShowAll(listBtnATK, true);
+        Save.Tutorial = true;
     }
 }

@@ -9,15 +9,24 @@ public sealed class UnitSpawner : BattlePart
     /// <summary>Units face the board side: turned half round about the vertical axis.</summary>
     public static readonly Quaternion Turned = Transform.Euler(0, 180, 0);
 
-    internal UnitSpawner(GameManager gm) : base(gm) { }
+    /// <summary>Hero templates of each kind by level (enemies are copies of them too).</summary>
+    public Template[] listPlayerNear = Array.Empty<Template>();
+    public Template[] listPlayerFar = Array.Empty<Template>();
+    public Template[] listPlayerPhep = Array.Empty<Template>();
+    /// <summary>The object every hero and enemy stands under.</summary>
+    public SceneObject? ParentListPlayer;
+    /// <summary>The enemies' formation points, in order.</summary>
+    public Vector3[] listPosShowEnemy = Array.Empty<Vector3>();
+
+    internal UnitSpawner(IBattle gm) : base(gm) { }
 
     public Template? TemplateFor(TYPE_PLAYER kind, int level)
     {
         var list = kind switch
         {
-            TYPE_PLAYER.ATK_FAR => gm.listPlayerFar,
-            TYPE_PLAYER.ATK_PHEP => gm.listPlayerPhep,
-            _ => gm.listPlayerNear,
+            TYPE_PLAYER.ATK_FAR => listPlayerFar,
+            TYPE_PLAYER.ATK_PHEP => listPlayerPhep,
+            _ => listPlayerNear,
         };
         return level >= 0 && level < list.Length ? list[level] : null;
     }
@@ -42,7 +51,7 @@ public sealed class UnitSpawner : BattlePart
     /// <summary>Puts a unit under the units' parent, keeping where it stands.</summary>
     public void AdoptUnit(PlayerController unit)
     {
-        if (gm.ParentListPlayer != null) unit.Transform.SetParent(gm.ParentListPlayer.Transform, true);
+        if (ParentListPlayer != null) unit.Transform.SetParent(ParentListPlayer.Transform, true);
     }
 
     /// <summary>A boss or a coin box takes the field: a foe at its level, off the board, in the enemy list.</summary>
@@ -63,8 +72,8 @@ public sealed class UnitSpawner : BattlePart
     /// <summary>An enemy of a kind and level at one of the formation points, named and in the enemy list.</summary>
     public PlayerController? SpawnEnemy(TYPE_PLAYER kind, int level, int point, string name)
     {
-        if (point < 0 || point >= gm.listPosShowEnemy.Length) return null;
-        var unit = Spawn(TemplateFor(kind, level), gm.listPosShowEnemy[point], kind, level, -1, -1, enemy: true);
+        if (point < 0 || point >= listPosShowEnemy.Length) return null;
+        var unit = Spawn(TemplateFor(kind, level), listPosShowEnemy[point], kind, level, -1, -1, enemy: true);
         if (unit == null) return null;
         unit.Owner.Name = name;
         unit.Owner.Tag = Tags.Enemy;

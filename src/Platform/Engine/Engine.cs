@@ -2,7 +2,7 @@ namespace Kestrava.Platform;
 
 /// <summary>
 /// The running engine of one process: the current scene, the scene catalogue, frame time, the
-/// pointer, the store, the random source, the deferred-action queue, audio and the services.
+/// pointer, the keys and the pad, the store, the random source, the deferred-action queue, audio and the services.
 /// A host (the desktop window or the headless host) calls Step once per frame.
 /// </summary>
 public sealed class Engine
@@ -22,6 +22,13 @@ public sealed class Engine
     public GameTime Time { get; } = new();
     public PointerInput Input { get; } = new();
     public KeyInput Keys { get; } = new();
+    public PadInput Pad { get; } = new();
+
+    /// <summary>
+    /// Turns the pad's frame into the game's own presses (keys, buttons, the board's cursor): set
+    /// by the game, run by the frame loop after the input is sampled and before the widgets see it.
+    /// </summary>
+    public Action<Scene>? PlayPad { get; set; }
     public IPreferenceStore Prefs { get; }
     public GameRandom Random { get; }
     public DeferredQueue Deferred { get; } = new();

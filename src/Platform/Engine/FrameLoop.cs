@@ -2,14 +2,15 @@ namespace Kestrava.Platform;
 
 /// <summary>
 /// The order of one frame, kept in one place:
-/// 1 sample the pointer and the keys (and route the pointer and the keys to the widgets), 2 physics contacts, 3 Start of new
+/// 1 sample the pointer, the keys and the pad (the game turns the pad into its own presses, then
+/// the pointer and the keys are routed to the widgets), 2 physics contacts, 3 Start of new
 /// components, 4 the deferred actions queued before this frame, 5 Update of every active
 /// component in creation order, 6 delayed sequences, 7 animators and their clip events,
 /// 8 destruction of what was marked and the requested scene load. The host renders after.
 /// Everything a frame writes to the save lands in one commit at the end of the step, before
 /// the frame is shown: a player event is never half saved, and what is shown is saved.
 /// <para>At a whole time scale above 1 a shown frame runs that many of these steps, each as long
-/// as the frame; the pointer's and the keys' presses reach the first of them only, and a step that
+/// as the frame; the pointer's, the keys' and the pad's presses reach the first of them only, and a step that
 /// changes the time scale is the frame's last. Paused (a time
 /// scale of 0), a shown frame samples and routes the input as always, then gives only the
 /// components that keep real time their Start, Update, sequences and animators, after the
@@ -61,6 +62,12 @@ public sealed class FrameLoop
 
         e.Input.Sample();
         e.Keys.Sample();
+        e.Pad.Sample(real, othersUsed: e.Keys.AnyPressed || e.Input.Down || e.Input.Moved);
+        if (e.PlayPad != null)
+        {
+            try { e.PlayPad(scene); }
+            catch (Exception ex) { e.ReportError("pad", ex); }
+        }
         e.Ui.Dispatch(scene, e.Input, e.Keys);
 
         if (!paused) scene.Physics.Step();

@@ -41,6 +41,25 @@ public sealed class KeyInput
         _stirred = true;
     }
 
+    /// <summary>
+    /// A press from another device (the pad) in this frame, after the keyboard was sampled and
+    /// before the buttons see the keys: everyone reads it as the key's own press.
+    /// </summary>
+    public void AddPress(Key key, bool held)
+    {
+        _down[(int)key] = true;
+        AnyPressed = true;
+        if (held) AddHeld(key);
+        _stirred = true;
+    }
+
+    /// <summary>The key counts as held this frame (another device holds it down).</summary>
+    public void AddHeld(Key key)
+    {
+        _held[(int)key] = true;
+        _stirred = true;
+    }
+
     /// <summary>Some key went down this frame.</summary>
     public bool AnyPressed { get; private set; }
 

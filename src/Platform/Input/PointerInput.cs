@@ -22,6 +22,8 @@ public sealed class PointerInput
     public bool Up { get; private set; }
     /// <summary>This frame's press landed on a widget (the field does not see it).</summary>
     public bool PressedOnUi { get; internal set; }
+    /// <summary>The pointer moved since the last frame (by more than a pixel).</summary>
+    public bool Moved { get; private set; }
     /// <summary>A pointer exists (a mouse over the window, or a touch).</summary>
     public bool Present { get; private set; } = true;
 
@@ -37,6 +39,7 @@ public sealed class PointerInput
 
     internal void Sample()
     {
+        Moved = Vector2.DistanceSquared(Position, _rawPosition) > 1f;
         Position = _rawPosition;
         Present = _rawPresent;
         Down = _downLatched;

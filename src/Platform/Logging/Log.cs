@@ -2,16 +2,21 @@ namespace Kestrava.Platform;
 
 /// <summary>
 /// The one log of the game: info and error lines to standard error and, once a data folder is
-/// known, to kestrava.log in it. Lines are also kept in memory (tests read them); a flow that
-/// keeps apart from the process (<see cref="ProcessWide.KeepApart"/>) keeps its own lines and
-/// writes them nowhere else.
+/// known, to kestrava.log in it (a few older copies kept beside it, each of bounded size). A line
+/// is never longer than <see cref="MaxLineLength"/>: whatever a line quotes, a damaged value of
+/// megabytes cannot make the log grow by as much at every start. Lines are also kept in memory
+/// (tests read them); a flow that keeps apart from the process (<see cref="ProcessWide.KeepApart"/>)
+/// keeps its own lines and writes them nowhere else.
 /// </summary>
 public static class Log
 {
     private static readonly object s_lock = new();
     private static readonly List<string> s_recent = new();
-    private static StreamWriter? s_file;
-    private const int KeptLines = 256;
+    private static LogFile? s_file;
+    /// <summary>Lines kept in memory: never fewer than a crash report carries, once that many were written.</summary>
+    private const int KeptLines = 2 * CrashReport.LogLines;
+    public const int MaxLineLength = 2000;
+    public const string FileName = "kestrava.log";
 
     /// <summary>Also write to standard error (the desktop does; tests keep quiet).</summary>
     public static bool ToConsole { get; set; } = true;
@@ -21,6 +26,7 @@ public static class Log
 
     public static void Write(string level, string line)
     {
+        if (line.Length > MaxLineLength) line = line[..MaxLineLength] + $"... ({line.Length - MaxLineLength} more characters left out)";
         string text = $"{DateTime.Now:HH:mm:ss.fff} [{level}] {line}";
         var own = ProcessWide.OwnLog;
         lock (own ?? s_lock)
@@ -28,16 +34,16 @@ public static class Log
             Keep(own ?? s_recent, text);
             if (own != null) return;
             if (ToConsole) Console.Error.WriteLine(text);
-            try { s_file?.WriteLine(text); }
-            catch (IOException) { s_file = null; }
+            if (s_file != null && !s_file.Write(text)) s_file = null;
         }
     }
 
     private static void Keep(List<string> recent, string text)
     {
         recent.Add(text);
-        // The last few hundred lines are enough for anyone reading them back; a long session
-        // writes one or two a battle, and they all go to the file anyway.
+        // The last few hundred lines are enough for anyone reading them back (a crash report
+        // takes the last 200); a long session writes one or two a battle, and they all go to
+        // the file anyway.
         if (recent.Count > KeptLines) recent.RemoveRange(0, KeptLines / 2);
     }
 
@@ -47,17 +53,19 @@ public static class Log
         ProcessWide.Touch("The log file");
         lock (s_lock)
         {
+            s_file?.Dispose();
+            s_file = null;
+            string why;
             try
             {
                 Directory.CreateDirectory(folder);
-                s_file?.Dispose();
-                s_file = new StreamWriter(Path.Combine(folder, "kestrava.log"), append: true) { AutoFlush = true };
+                s_file = LogFile.Open(Path.Combine(folder, FileName), out why);
             }
-            catch (Exception e)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
-                s_file = null;
-                if (ToConsole) Console.Error.WriteLine($"[error] cannot open the log file in {folder}: {e.Message}");
+                why = e.Message;
             }
+            if (s_file == null && ToConsole) Console.Error.WriteLine($"[error] cannot open the log file in {folder}: {why}");
         }
     }
 

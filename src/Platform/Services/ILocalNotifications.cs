@@ -18,6 +18,9 @@ public interface ILocalNotifications
 
     /// <summary>Schedules the notification on a registered channel; returns its id, or -1 when it was refused.</summary>
     int SendNotification(LocalNotification notification, string channelId);
+
+    /// <summary>Takes back a notification not yet due (one already shown, or unknown, is left as it is).</summary>
+    void CancelNotification(int id);
 }
 
 /// <summary>Puts a due notification in front of the player. Called on the frame loop; must not block it.</summary>

@@ -46,11 +46,11 @@ public sealed class LocalEventLog : IAnalytics
             try
             {
                 var bytes = Encoding.UTF8.GetBytes(line + "\n");
-                var info = new FileInfo(_path);
-                if (info.Exists && info.Length + bytes.Length > MaxBytes)
-                    File.Move(_path, Path.Combine(info.DirectoryName!, OlderFileName), overwrite: true);
+                if (PlainFile.LengthOf(_path) is long length && length + bytes.Length > MaxBytes)
+                    File.Move(_path, Path.Combine(Path.GetDirectoryName(_path)!, OlderFileName), overwrite: true);
                 Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
-                using var f = new FileStream(_path, FileMode.Append, FileAccess.Write, FileShare.Read);
+                // Added to only when it is a regular file: a pipe there would hold the game up.
+                using var f = PlainFile.OpenAppend(_path, out string why) ?? throw new IOException(why);
                 f.Write(bytes);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)

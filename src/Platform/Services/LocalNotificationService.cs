@@ -65,6 +65,14 @@ public sealed class LocalNotificationService : ILocalNotifications
         return n.Id;
     }
 
+    public void CancelNotification(int id)
+    {
+        int removed = _pending.RemoveAll(p => p.n.Id == id);
+        if (removed == 0) return;
+        _nextDue = _pending.Count == 0 ? DateTime.MaxValue : _pending.Min(p => p.due);
+        Log.Info($"Notification #{id} taken back before it was due.");
+    }
+
     internal void Tick()
     {
         if (_pending.Count == 0) return;

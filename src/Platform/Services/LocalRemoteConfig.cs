@@ -108,7 +108,15 @@ public sealed class LocalRemoteConfig : IRemoteConfig
             _recentFetches.Enqueue(now);
         }
 
-        var values = Read(out string? problem);
+        Dictionary<string, ConfigValue>? values;
+        string? problem;
+        try { values = Read(out problem); }
+        catch (Exception e)
+        {
+            // Whatever the file holds, the fetch ends, as a failure, so its outcome is logged.
+            values = null;
+            problem = $"{_file} cannot be used ({e.GetType().Name}: {LogText.Clean(e.Message, 120)}).";
+        }
         lock (_lock)
         {
             if (values == null)
@@ -135,35 +143,37 @@ public sealed class LocalRemoteConfig : IRemoteConfig
             problem = "no file to fetch from.";
             return null;
         }
-        byte[] bytes;
-        try
+        // Only a regular file (or a link to one), only so much of it: a pipe or a device is no configuration.
+        switch (PlainFile.KindOf(_file))
         {
-            var info = new FileInfo(_file);
-            if (!info.Exists)
-            {
+            case FileKind.Missing:
                 problem = $"{_file} is missing; nothing fetched.";
                 return null;
-            }
-            if (info.Length > _settings.MaxFileBytes)
-            {
-                problem = $"{_file} is {info.Length} bytes, more than {_settings.MaxFileBytes}; not read.";
+            case FileKind.Folder or FileKind.Other:
+                problem = $"{_file} is not a regular file; not read.";
                 return null;
-            }
-            bytes = ReadAtMost(_file, _settings.MaxFileBytes + 1);
-            if (bytes.Length > _settings.MaxFileBytes)
-            {
-                problem = $"{_file} is more than {_settings.MaxFileBytes} bytes; not read.";
-                return null;
-            }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        if (PlainFile.LengthOf(_file) is long length && length > _settings.MaxFileBytes)
         {
-            problem = $"{_file} cannot be read ({e.Message}).";
+            problem = $"{_file} is {length} bytes, more than {_settings.MaxFileBytes}; not read.";
+            return null;
+        }
+        var bytes = PlainFile.ReadAll(_file, _settings.MaxFileBytes, out string why);
+        if (bytes == null)
+        {
+            problem = why.StartsWith("it is too large", StringComparison.Ordinal)
+                ? $"{_file} is more than {_settings.MaxFileBytes} bytes; not read."
+                : $"{_file} cannot be read ({why}).";
             return null;
         }
 
         var text = bytes.AsMemory();
         if (text.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF) text = text[3..];
+        if (!System.Text.Unicode.Utf8.IsValid(text.Span))
+        {
+            problem = $"{_file} is not UTF-8 text; not used.";
+            return null;
+        }
         try
         {
             using var doc = JsonDocument.Parse(text, new JsonDocumentOptions
@@ -266,13 +276,4 @@ public sealed class LocalRemoteConfig : IRemoteConfig
         ConfigValueKind.Boolean => "a flag",
         _ => "nothing",
     };
-
-    private static byte[] ReadAtMost(string path, int limit)
-    {
-        using var f = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-        var buffer = new byte[limit];
-        int total = 0, n;
-        while (total < limit && (n = f.Read(buffer, total, limit - total)) > 0) total += n;
-        return buffer.AsSpan(0, total).ToArray();
-    }
 }

@@ -11,7 +11,10 @@ namespace Kestrava.Platform;
 /// and never writes it; one that fails (a full disk, a read-only folder) is a line in the log,
 /// and play goes on. A copy the same as the newest one is not made again, and a save holding
 /// nothing is not copied, so starting the game over and over never pushes the real copies out.
-/// The copy kept before an import is named apart and never rotated away.
+/// The copy kept before an import is named apart and never rotated away; so are the copies there
+/// were when a save was found damaged (renamed "kestrava-before-damage-..."): they hold the
+/// progress from before the damage, and stay until the player restores one or removes them.
+/// Copies are ordered by the files' own times, not by the dates in their names.
 /// The window has its copies made on another thread: the save is held as it stands at the call
 /// (a read of the file that later writes do not change), and written out while play goes on.
 /// </summary>
@@ -21,6 +24,7 @@ public sealed class SaveBackups
     public const int Kept = 5;
     public const int LevelsBetween = 10;
     private const string Prefix = "kestrava-", BeforeImportPrefix = "kestrava-before-import-", Extension = ".db";
+    public const string BeforeDamagePrefix = "kestrava-before-damage-";
     private const string StampFormat = "yyyyMMdd-HHmmss";
 
     private readonly Func<DateTime> _utcNow;
@@ -38,14 +42,64 @@ public sealed class SaveBackups
     public string SavePath { get; }
     public string Folder { get; }
 
-    /// <summary>The rotating copies, newest first (files of other names in the folder are not ours and left alone).</summary>
-    public IReadOnlyList<string> List()
+    /// <summary>
+    /// The rotating copies, newest first by the files' own times (a name's date may be anything:
+    /// a clock set wrong, a file copied in); files of other names, and anything that is not a
+    /// regular file, are not ours and left alone.
+    /// </summary>
+    public IReadOnlyList<string> List() => Newest(Folder, name => TryParseName(name, out _, out _));
+
+    /// <summary>Every copy a player may go back to after a damage (those kept from before it and the rotating ones), newest first.</summary>
+    public IReadOnlyList<string> Restorable() => Newest(Folder, name =>
+        TryParseName(name, out _, out _) || (name.StartsWith(BeforeDamagePrefix, StringComparison.Ordinal) && name.EndsWith(Extension, StringComparison.Ordinal)));
+
+    private static IReadOnlyList<string> Newest(string folder, Func<string, bool> ours)
     {
-        if (!Directory.Exists(Folder)) return Array.Empty<string>();
-        var found = new List<(DateTime stamp, int n, string path)>();
-        foreach (var path in Directory.EnumerateFiles(Folder, Prefix + "*" + Extension))
-            if (TryParseName(Path.GetFileName(path), out var stamp, out int n)) found.Add((stamp, n, path));
-        return found.OrderByDescending(f => f.stamp).ThenByDescending(f => f.n).Select(f => f.path).ToList();
+        if (!Directory.Exists(folder)) return Array.Empty<string>();
+        var found = new List<(DateTime time, string name, string path)>();
+        try
+        {
+            foreach (var path in Directory.EnumerateFiles(folder, Prefix + "*" + Extension))
+            {
+                string name = Path.GetFileName(path);
+                if (!ours(name) || PlainFile.KindOf(path) != FileKind.Regular) continue;
+                found.Add((File.GetLastWriteTimeUtc(path), name, path));
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The backups folder {folder} cannot be read ({LogText.Clean(e.Message, 120)}).");
+        }
+        return found.OrderByDescending(f => f.time).ThenByDescending(f => f.name, StringComparer.Ordinal).Select(f => f.path).ToList();
+    }
+
+    /// <summary>
+    /// Keeps the rotating copies beside a save just found damaged out of the rotation, under
+    /// names that say why: they are the progress from before the damage. Returns their new paths.
+    /// </summary>
+    public static IReadOnlyList<string> KeepBeforeDamage(string savePath)
+    {
+        var backups = new SaveBackups(savePath);
+        var kept = new List<string>();
+        foreach (var path in backups.List())
+        {
+            string name = Path.GetFileName(path);
+            string target = Path.Combine(backups.Folder, BeforeDamagePrefix + name[Prefix.Length..]);
+            for (int n = 2; File.Exists(target) || Directory.Exists(target); n++)
+                target = Path.Combine(backups.Folder, $"{BeforeDamagePrefix}{name[Prefix.Length..^Extension.Length]}.{n}{Extension}");
+            try
+            {
+                File.Move(path, target);
+                kept.Add(target);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"Save backup {path} could not be kept apart from the rotation ({LogText.Clean(e.Message, 120)}).");
+            }
+        }
+        if (kept.Count > 0)
+            Log.Info($"The save was found damaged: the {kept.Count} backup(s) from before are kept in {backups.Folder} as {BeforeDamagePrefix}..., out of the rotation.");
+        return kept;
     }
 
     /// <summary>Makes a copy now (why: for the log); returns its path, or null when none was made.</summary>
@@ -117,7 +171,7 @@ public sealed class SaveBackups
                 string target = FreeName(Prefix);
                 SaveCopy.To(save, target);
                 Log.Info($"Save backed up to {target} ({why}).");
-                Prune();
+                Prune(target);
                 return target;
             }
             catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
@@ -157,10 +211,10 @@ public sealed class SaveBackups
         return MakeSoon($"level {level + 1} reached");
     }
 
-    /// <summary>Deletes the oldest rotating copies past the last five.</summary>
-    private void Prune()
+    /// <summary>Deletes the oldest rotating copies past the last five; never the one just made.</summary>
+    private void Prune(string made)
     {
-        foreach (var old in List().Skip(Kept))
+        foreach (var old in List().Where(p => p != made).Skip(Kept - 1))
         {
             try
             {

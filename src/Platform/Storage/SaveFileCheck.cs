@@ -46,37 +46,42 @@ public static class SaveFileCheck
     internal static string? Stage(string path, string folder, out string why)
     {
         why = "";
-        if (Directory.Exists(path))
+        // What the path leads to is what is looked at and copied: a link is followed, and only
+        // to a regular file (a link to a device would copy without end).
+        switch (PlainFile.KindOf(path))
         {
-            why = "it is a folder, not a file";
-            return null;
+            case FileKind.Missing:
+                why = "there is no such file";
+                return null;
+            case FileKind.Folder:
+                why = "it is a folder, not a file";
+                return null;
+            case FileKind.Other:
+                why = "it is not a regular file (a pipe, a device or a socket)";
+                return null;
         }
-        var info = new FileInfo(path);
-        if (!info.Exists)
-        {
-            why = "there is no such file";
-            return null;
-        }
-        if (info.Length == 0)
+        long length = PlainFile.LengthOf(path) ?? 0;
+        if (length == 0)
         {
             why = "it is empty";
             return null;
         }
-        if (info.Length > MaxBytes)
+        if (length > MaxBytes)
         {
-            why = $"it is too large to be a save ({info.Length / (1024 * 1024)} MB)";
+            why = $"it is too large to be a save ({length / (1024 * 1024)} MB)";
             return null;
         }
         string copy = Path.Combine(folder, "save.db");
-        try
+        if (!PlainFile.CopyTo(path, copy, MaxBytes, out string copyWhy))
         {
-            File.Copy(path, copy);
-            var wal = new FileInfo(path + "-wal");
-            if (wal.Exists && wal.Length > 0 && wal.Length <= MaxBytes) File.Copy(wal.FullName, copy + "-wal");
+            why = copyWhy.StartsWith("it is too large", StringComparison.Ordinal) ? "it is too large to be a save" : copyWhy;
+            return null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        // The write-ahead log beside it, if there is one, as SQLite would read it in place.
+        string wal = PlainFile.FinalPath(path) + "-wal";
+        if (PlainFile.LengthOf(wal) > 0 && !PlainFile.CopyTo(wal, copy + "-wal", MaxBytes, out copyWhy))
         {
-            why = $"it cannot be read ({e.Message})";
+            why = $"its log beside it cannot be read ({copyWhy})";
             return null;
         }
         return copy;

@@ -36,6 +36,8 @@ public static class SaveTransfer
         if (Directory.Exists(file)) return new(TransferResult.Failed, $"{file} is a folder; give the name of a new file.");
         if (File.Exists(file)) return new(TransferResult.Failed, $"{file} already exists; nothing was written (give the name of a new file).");
         if (!File.Exists(savePath)) return new(TransferResult.Failed, $"There is no save to export in {Path.GetDirectoryName(savePath)}.");
+        if (PlainFile.KindOf(savePath) != FileKind.Regular)
+            return new(TransferResult.Failed, $"The save {savePath} is not a regular file (a pipe, a device or a folder); nothing was written.");
         try
         {
             if (!SaveCopy.LooksLikeDatabase(savePath))
@@ -66,21 +68,35 @@ public static class SaveTransfer
     {
         savePath = Path.GetFullPath(savePath);
         file = Path.GetFullPath(file);
-        if (string.Equals(file, savePath, StringComparison.Ordinal))
+        if (string.Equals(PlainFile.FinalPath(file), PlainFile.FinalPath(savePath), StringComparison.Ordinal))
             return new(TransferResult.Refused, $"{file} is the save itself; nothing was changed.");
 
+        // Held from the first look to the last write: no copy of the game opens the save meanwhile.
+        using var held = SaveLock.TryTake(savePath, out bool inUse, out string lockWhy);
+        if (inUse)
+            return new(TransferResult.InUse, $"The save {savePath} is in use: {SaveLock.HeldByGame}. Close it and import again. Nothing was changed.");
+        if (held == null) Log.Error($"Import: the save {savePath} cannot be locked ({lockWhy}); going on without the lock.");
+        return ImportHeld(savePath, file, rule, utcNow, held);
+    }
+
+    /// <summary>The import, under the save's lock when there is one (the game's own restore holds it already).</summary>
+    internal static TransferOutcome ImportHeld(string savePath, string file, SaveFileCheck.ValueRule? rule, Func<DateTime>? utcNow, SaveLock? held)
+    {
         var staging = Directory.CreateTempSubdirectory("kestrava-import-");
         try
         {
             // Looked over first, as a copy: a file refused here has changed nothing at all.
             string? copy = SaveFileCheck.Stage(file, staging.FullName, out string why);
             var verdict = copy == null ? SaveFileVerdict.Refused(why) : SaveFileCheck.Check(copy, rule);
+            // A newer game's save would only be read here: it is not taken in place of one this game plays.
+            if (verdict.Sound && FormatVersion(copy!) is long version && version > SaveFormat.Current.Version)
+                verdict = SaveFileVerdict.Refused("it was " + SaveFormat.Current.MadeByNewer(version));
             if (!verdict.Sound)
             {
                 Log.Error($"Import of {LogText.Clean(file, 200)} refused: {verdict.Reason}.");
                 return new(TransferResult.Refused, $"{file} was not imported: {verdict.Reason}. Nothing was changed.");
             }
-            var ready = ReadySave(savePath, out string? movedAside);
+            var ready = ReadySave(savePath, held, out string? movedAside);
             if (ready != null) return ready;
             var done = Replace(savePath, copy!, file, verdict, new SaveBackups(savePath, utcNow));
             return movedAside == null ? done : done with { Message = done.Message + $" The damaged save that was there is kept as {movedAside}." };
@@ -95,9 +111,9 @@ public static class SaveTransfer
     /// Opens the save as the game does, so that a damaged one is moved aside as at any start and
     /// a held or unwritable one is found; null when it can be replaced.
     /// </summary>
-    private static TransferOutcome? ReadySave(string savePath, out string? movedAside)
+    private static TransferOutcome? ReadySave(string savePath, SaveLock? held, out string? movedAside)
     {
-        using var probe = new SqlitePreferenceStore(savePath, Quick);
+        using var probe = held != null ? new SqlitePreferenceStore(savePath, Quick, held) : new SqlitePreferenceStore(savePath, Quick);
         movedAside = probe.MovedAsideTo;
         return probe.Health switch
         {
@@ -175,6 +191,19 @@ public static class SaveTransfer
         Log.Info($"Save imported from {LogText.Clean(file, 200)} ({verdict.Values.Count} values){(kept != null ? $"; the save it replaced is kept as {kept}" : "")}.");
         return new(TransferResult.Done, $"Imported {verdict.Values.Count} saved values from {file}" +
             (kept != null ? $"; the save it replaced is kept as {kept}." : " (there was no progress saved before it)."), verdict.Values, kept);
+    }
+
+    private static long? FormatVersion(string copy)
+    {
+        try
+        {
+            using var db = SaveCopy.Open(copy, SqliteOpenMode.ReadOnly);
+            return Convert.ToInt64(SaveCopy.Scalar(db, "PRAGMA user_version;"), System.Globalization.CultureInfo.InvariantCulture);
+        }
+        catch (SqliteException)
+        {
+            return null;
+        }
     }
 
     private static string KeptNote(string? kept) => kept != null ? $" (and kept as {kept})" : "";

@@ -8,11 +8,15 @@ namespace Kestrava.Platform;
 /// each write outside a batch, and each outermost batch, is one transaction, so a killed process
 /// loses nothing already written and never half an event.
 /// Opening tells apart what can go wrong, and says so in <see cref="Health"/>:
+/// the save's lock (<see cref="SaveLock"/>) is taken first and held until the store is closed, so
+/// a second copy of the game finds the save in use and neither reads nor writes it;
 /// only a file SQLite calls damaged, or one whose table is not ours, is moved aside (never deleted)
 /// and a fresh one started; a file another program holds is waited for and then left alone (busy);
 /// a file that cannot be written (read-only file, folder or mount, full disk) is read and the game
 /// goes on from memory. A write that fails later keeps its value in memory and is written with the
-/// next commit that succeeds.
+/// next commit that succeeds. The file's header holds the version of its format
+/// (<see cref="SaveFormat"/>): an older save is brought up to date in the commit that opens it, and
+/// one made by a newer game is read and never written.
 /// </summary>
 public sealed class SqlitePreferenceStore : IPreferenceStore, ISaveStatus, IDisposable
 {
@@ -23,23 +27,50 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, ISaveStatus, IDisp
     private const int SqliteError = 1, SqliteBusy = 5, SqliteLocked = 6, SqliteReadOnly = 8, SqliteIoErr = 10,
         SqliteCorrupt = 11, SqliteFull = 13, SqliteCantOpen = 14, SqliteNotADb = 26, SqliteIoErrShmSize = 10 | (19 << 8);
 
+    /// <summary>The reason a save held through SQLite's own locks is in use (a database tool, an import under way).</summary>
+    public const string HeldByProgram = "another program holds the save file";
+
     private readonly record struct Entry(string Kind, object Value, string Text);
-    private enum Outcome { Opened, Empty, Damaged, Busy, CannotWrite }
+    private enum Outcome { Opened, Empty, Damaged, Busy, CannotWrite, Newer, NotBroughtUpToDate }
 
     private readonly Dictionary<string, Entry> _cache = new(StringComparer.Ordinal);
     private readonly List<string> _unsaved = new();
     private readonly HashSet<string> _unsavedSet = new(StringComparer.Ordinal);
     private readonly SqliteStoreOptions _options;
+    // The file itself: a save that is a link (to a synced folder, say) is the file it leads to.
+    private string _path;
+    private SaveLock? _lock;
+    private readonly bool _lockGiven;
+    // What reading a save that cannot be written had to leave out, for the player's card.
+    private string? _leftOut;
     private SqliteConnection? _db;
     private SqliteCommand? _upsert;
     private int _batchDepth;
     // The last commit found the file held by another program.
     private bool _held;
+    // The format version the file's header holds, as last read, and whether the values in memory
+    // have been brought up to date from it.
+    private long _fileVersion;
+    private bool _upToDate;
 
     public SqlitePreferenceStore(string filePath, SqliteStoreOptions? options = null)
     {
         FilePath = Path.GetFullPath(filePath);
+        _path = FilePath;
         _options = options ?? new SqliteStoreOptions();
+        Open();
+    }
+
+    /// <summary>Opens the save under a lock its caller already holds (an import keeps it across its steps).</summary>
+    internal SqlitePreferenceStore(string filePath, SqliteStoreOptions? options, SaveLock heldLock) : this(filePath, options, heldLock, true) { }
+
+    private SqlitePreferenceStore(string filePath, SqliteStoreOptions? options, SaveLock heldLock, bool _)
+    {
+        FilePath = Path.GetFullPath(filePath);
+        _path = FilePath;
+        _options = options ?? new SqliteStoreOptions();
+        _lock = heldLock;
+        _lockGiven = true;
         Open();
     }
 
@@ -54,6 +85,8 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, ISaveStatus, IDisp
     public int FailedCommits { get; private set; }
     /// <summary>No file is open: every change lives in memory only.</summary>
     public bool InMemoryOnly => _db == null;
+    /// <summary>The save's format version as the file holds it (after the opening brought it up to date, if it could).</summary>
+    public long FormatVersion => _fileVersion;
 
     // ================= opening =================
 
@@ -62,27 +95,70 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, ISaveStatus, IDisp
         Close();
         _cache.Clear();
         ClearUnsaved();
-        if (Directory.Exists(FilePath))
+        _leftOut = null;
+        _fileVersion = 0;
+        _upToDate = false;
+        _path = PlainFile.FinalPath(FilePath);
+        if (_path != FilePath) Log.Info($"Save file {FilePath} is a link to {_path}; the save is read and written there.");
+        var kind = PlainFile.KindOf(_path);
+        if (kind == FileKind.Folder)
         {
-            Set(SaveHealth.MemoryOnly, $"a folder named {Path.GetFileName(FilePath)} is where the save belongs");
-            Log.Error($"Save file {FilePath} is a folder, not a file: nothing was moved, and progress is kept in memory only.");
+            Set(SaveHealth.MemoryOnly, $"a folder named {Path.GetFileName(_path)} is where the save belongs");
+            Log.Error($"Save file {_path} is a folder, not a file: nothing was moved, and progress is kept in memory only.");
+            return;
+        }
+        if (kind == FileKind.Other)
+        {
+            Set(SaveHealth.MemoryOnly, $"{Path.GetFileName(_path)} is not a regular file");
+            Log.Error($"Save file {_path} is not a regular file (a pipe, a device or a socket): nothing was moved, and progress is kept in memory only.");
             return;
         }
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+            Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             Set(SaveHealth.MemoryOnly, "the save folder cannot be made");
-            Log.Error($"Save folder {Path.GetDirectoryName(FilePath)} cannot be made ({e.Message}); progress is kept in memory only.");
+            Log.Error($"Save folder {Path.GetDirectoryName(_path)} cannot be made ({e.Message}); progress is kept in memory only.");
             return;
         }
+        if (!TakeLock()) return;
 
+        // A file this open makes and cannot finish is the game's own, not an old save.
+        bool existed = kind == FileKind.Regular;
         var outcome = OpenWritable(out string why, out bool loaded);
         if (outcome == Outcome.Opened)
         {
             Set(SaveHealth.Healthy, "");
+            return;
+        }
+        if (outcome == Outcome.Newer)
+        {
+            // Read as it was found; this game writes nothing into a format it does not know.
+            Set(SaveHealth.ReadOnly, why);
+            Log.Error($"Save file {_path}: {why}. It was read and is never written by this game; changes are kept in memory only.");
+            return;
+        }
+        if (outcome == Outcome.NotBroughtUpToDate)
+        {
+            string stuck = why;
+            if (OpenReadOnly(out why, upToDate: false) == Outcome.Opened)
+            {
+                Set(SaveHealth.ReadOnly, stuck);
+                Log.Error($"Save file {_path}: {stuck}. It was read as it stands and left unchanged; changes are kept in memory only.");
+                return;
+            }
+            _cache.Clear();
+            Set(SaveHealth.MemoryOnly, stuck);
+            Log.Error($"Save file {_path}: {stuck}, and it cannot be read again ({why}); it was left as it is, and progress is kept in memory only.");
+            return;
+        }
+        if (!existed && outcome != Outcome.Damaged && DropOwnEmptyFile())
+        {
+            _cache.Clear();
+            Set(outcome == Outcome.Busy ? SaveHealth.Busy : SaveHealth.MemoryOnly, why);
+            Log.Error($"A save file {_path} cannot be started ({why}); nothing was left behind, and progress is kept in memory only.");
             return;
         }
         if (outcome == Outcome.CannotWrite)
@@ -90,16 +166,23 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, ISaveStatus, IDisp
             string cannot = why;
             // The read-write open may already have read everything; if not, read it without writing.
             var read = loaded ? Outcome.Opened : OpenReadOnly(out why);
+            if (loaded && !_upToDate && _fileVersion < _options.Format.Version) InMemoryUpToDate();
+            if (read == Outcome.Opened && _fileVersion > _options.Format.Version)
+            {
+                Set(SaveHealth.ReadOnly, _options.Format.NewerReason(_fileVersion));
+                Log.Error($"Save file {_path}: {Reason}; it cannot be written either ({cannot}). It was read, and changes are kept in memory only.");
+                return;
+            }
             switch (read)
             {
                 case Outcome.Opened:
-                    Set(SaveHealth.ReadOnly, cannot);
-                    Log.Error($"Save file {FilePath} cannot be written ({cannot}); the saved progress was read, and changes are kept in memory only.");
+                    Set(SaveHealth.ReadOnly, _leftOut != null ? $"{cannot}; {_leftOut}" : cannot);
+                    Log.Error($"Save file {_path} cannot be written ({cannot}); the saved progress was read, and changes are kept in memory only.");
                     return;
                 case Outcome.Empty:
                     _cache.Clear();
                     Set(SaveHealth.MemoryOnly, cannot);
-                    Log.Error($"Save file {FilePath} cannot be made or written ({cannot}); progress is kept in memory only.");
+                    Log.Error($"Save file {_path} cannot be made or written ({cannot}); progress is kept in memory only.");
                     return;
                 case Outcome.Busy:
                     outcome = Outcome.Busy;
@@ -110,15 +193,15 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, ISaveStatus, IDisp
                 default:
                     _cache.Clear();
                     Set(SaveHealth.MemoryOnly, cannot);
-                    Log.Error($"Save file {FilePath} can be neither written ({cannot}) nor read ({why}); it was left as it is, and progress is kept in memory only.");
+                    Log.Error($"Save file {_path} can be neither written ({cannot}) nor read ({why}); it was left as it is, and progress is kept in memory only.");
                     return;
             }
         }
         if (outcome == Outcome.Busy)
         {
             _cache.Clear();
-            Set(SaveHealth.Busy, "the save is in use by another copy of the game");
-            Log.Error($"Save file {FilePath} is held by another program (waited {_options.OpenWaitSeconds} s); it was left as it is and nothing was read.");
+            Set(SaveHealth.Busy, HeldByProgram);
+            Log.Error($"Save file {_path} is held by another program (waited {_options.OpenWaitSeconds} s); it was left as it is and nothing was read.");
             return;
         }
 
@@ -133,20 +216,51 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, ISaveStatus, IDisp
         if (fresh == Outcome.Opened)
         {
             Set(SaveHealth.MovedAside, why);
-            Log.Info($"A fresh save file {FilePath} was started.");
+            Log.Info($"A fresh save file {_path} was started.");
             return;
         }
         Close();
         _cache.Clear();
         // The attempt may have left an empty file of its own; it would read as a damaged save next time.
-        try
+        DropOwnEmptyFile();
+        Set(SaveHealth.MemoryOnly, fresh == Outcome.Busy ? HeldByProgram : freshWhy);
+        Log.Error($"A fresh save file {_path} cannot be started ({freshWhy}); progress is kept in memory only.");
+    }
+
+    /// <summary>
+    /// Takes the save's lock unless this store holds it already; false (the save in use, nothing
+    /// read) when another copy of the game holds it. A lock that cannot be had at all (a folder
+    /// where no file can be made) is a log line: nothing can write the save there either.
+    /// </summary>
+    private bool TakeLock()
+    {
+        if (_lock != null) return true;
+        // Beside the save as the game names it: the lock is never made outside the data folder.
+        _lock = SaveLock.TryTake(FilePath, out bool held, out string why);
+        if (_lock != null) return true;
+        if (held)
         {
-            var made = new FileInfo(FilePath);
-            if (made.Exists && made.Length == 0) made.Delete();
+            Set(SaveHealth.Busy, SaveLock.HeldByGame);
+            Log.Error($"Save file {FilePath} is in use: another copy of the game holds {Path.GetFileName(FilePath)}{SaveLock.Suffix}; nothing was read, and nothing is written.");
+            return false;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-        Set(SaveHealth.MemoryOnly, fresh == Outcome.Busy ? "the save is in use by another copy of the game" : freshWhy);
-        Log.Error($"A fresh save file {FilePath} cannot be started ({freshWhy}); progress is kept in memory only.");
+        Log.Error($"Save file {_path} cannot be locked ({why}); it is opened without the lock.");
+        return true;
+    }
+
+    /// <summary>
+    /// Removes the empty file (and the logs) an open made where there was no save, so that what
+    /// the next start finds is no save rather than a damaged one. True when there was one.
+    /// </summary>
+    private bool DropOwnEmptyFile()
+    {
+        Close();
+        var length = PlainFile.LengthOf(_path);
+        if (length is not 0) return false;
+        foreach (var side in new[] { "-wal", "-shm", "-journal" })
+            if (PlainFile.LengthOf(_path + side) is long sideLength && (sideLength == 0 || side == "-shm")) SaveCopy.DeleteQuietly(_path + side);
+        SaveCopy.DeleteQuietly(_path);
+        return !File.Exists(_path);
     }
 
     /// <summary>Opens for reading and writing, checks the file, reads it, and proves a write goes through.</summary>
@@ -163,20 +277,32 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, ISaveStatus, IDisp
             bool empty = CheckFile();
             if (!empty) Load();
             loaded = !empty;
+            _fileVersion = ReadFormatVersion();
+            // Before anything is written: a newer game's save is left exactly as it was found.
+            if (!empty && _fileVersion > _options.Format.Version)
+            {
+                Close();
+                why = _options.Format.NewerReason(_fileVersion);
+                return Outcome.Newer;
+            }
             Exec("PRAGMA journal_mode=WAL;");
             Exec("PRAGMA synchronous=NORMAL;");
             if (_options.MaxPageCount is long cap) Exec($"PRAGMA max_page_count={cap.ToString(CultureInfo.InvariantCulture)};");
-            // A busy, read-only or full save shows up here, before anything is played on it. Writing
-            // the header's own version back changes no value.
-            long version = Convert.ToInt64(Scalar("PRAGMA user_version;"), CultureInfo.InvariantCulture);
+            // A busy, read-only or full save shows up here, before anything is played on it: the
+            // header's version is written (back, or brought up to date with the values in the same commit).
             Exec("BEGIN IMMEDIATE;");
             try
             {
                 if (empty) Exec(CreateTable);
+                else if (_fileVersion < _options.Format.Version) WriteUpToDate(_fileVersion);
+                long version = empty ? _options.Format.Version : Math.Max(_fileVersion, _options.Format.Version);
                 Exec($"PRAGMA user_version={version.ToString(CultureInfo.InvariantCulture)};");
                 Exec("COMMIT;");
+                if (version != _fileVersion && !empty) Log.Info($"Save file {_path} brought up to date: format {_fileVersion} to {version}.");
+                _fileVersion = version;
+                ClearUnsaved();
             }
-            catch (SqliteException)
+            catch (Exception e) when (e is SqliteException or StepFailedException)
             {
                 TryRollback();
                 throw;
@@ -198,9 +324,17 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, ISaveStatus, IDisp
             why = d.Message;
             return Outcome.Damaged;
         }
+        catch (StepFailedException f)
+        {
+            Close();
+            ClearUnsaved();
+            why = f.Message;
+            return Outcome.NotBroughtUpToDate;
+        }
         catch (SqliteException e)
         {
             Close();
+            ClearUnsaved();
             why = Describe(e);
             return Classify(e);
         }
@@ -212,24 +346,112 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, ISaveStatus, IDisp
         }
     }
 
-    /// <summary>Reads a file that cannot be written: plainly, else as a file nobody changes (no log, no locks).</summary>
-    private Outcome OpenReadOnly(out string why)
+    private long ReadFormatVersion() => Convert.ToInt64(Scalar("PRAGMA user_version;"), CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// Runs every step from the file's version on over the values read, then writes what they
+    /// changed inside the opening's transaction, which the caller commits with the new version.
+    /// </summary>
+    private void WriteUpToDate(long from)
+    {
+        BringUpToDate(from);
+        using var upsert = Command(UpsertSql);
+        foreach (var key in _unsaved)
+        {
+            var e = _cache[key];
+            upsert.Parameters.Clear();
+            upsert.Parameters.AddWithValue("$k", key);
+            upsert.Parameters.AddWithValue("$t", e.Kind);
+            upsert.Parameters.AddWithValue("$v", e.Text);
+            upsert.ExecuteNonQuery();
+        }
+    }
+
+    /// <summary>
+    /// The steps from the version given on, over the values in memory; their changes wait to be
+    /// written. A step that fails leaves the values as they were read.
+    /// </summary>
+    private void BringUpToDate(long from)
+    {
+        _upToDate = false;
+        var before = new Dictionary<string, Entry>(_cache, StringComparer.Ordinal);
+        _batchDepth++;
+        try
+        {
+            for (long v = Math.Max(0, from); v < _options.Format.Version; v++)
+            {
+                var step = _options.Format.Steps[(int)v];
+                try
+                {
+                    step.Apply(this);
+                }
+                catch (Exception e)
+                {
+                    _cache.Clear();
+                    foreach (var (key, entry) in before) _cache[key] = entry;
+                    ClearUnsaved();
+                    throw new StepFailedException($"the save could not be brought up to date (format {v} to {v + 1}, {step.What}: {Shorten(e.Message)})");
+                }
+            }
+            _upToDate = true;
+        }
+        finally
+        {
+            _batchDepth--;
+        }
+    }
+
+    /// <summary>An older save that cannot be written is brought up to date in memory only; a step that fails leaves it as read.</summary>
+    private void InMemoryUpToDate()
+    {
+        try
+        {
+            BringUpToDate(_fileVersion);
+        }
+        catch (StepFailedException f)
+        {
+            Log.Error($"Save file {_path}: {f.Message}; it is played as it was read.");
+        }
+    }
+
+    /// <summary>
+    /// Reads a file that cannot be written: plainly, else as a file nobody changes (no log, no
+    /// locks). When a log lies beside it that SQLite cannot finish in place (the hot journal of a
+    /// change left unfinished, or a write-ahead log), the file and its logs are copied to the
+    /// temporary folder and read there, as a rollback or the log would leave them: never the
+    /// unfinished change itself.
+    /// </summary>
+    private Outcome OpenReadOnly(out string why, bool upToDate = true)
     {
         why = "";
-        if (!File.Exists(FilePath)) return Outcome.Empty;
-        foreach (bool immutable in new[] { false, true })
+        if (!File.Exists(_path)) return Outcome.Empty;
+        for (int attempt = 0; attempt < 2; attempt++)
         {
             _cache.Clear();
+            DirectoryInfo? copy = null;
             try
             {
                 CheckHeader();
-                Connect(SqliteOpenMode.ReadOnly, immutable);
+                string? side = attempt == 1 ? LogBeside() : null;
+                if (side != null)
+                {
+                    copy = Directory.CreateTempSubdirectory("kestrava-read-");
+                    Connect(SqliteOpenMode.ReadWrite, immutable: false, CopyWithLogs(copy.FullName));
+                }
+                else Connect(SqliteOpenMode.ReadOnly, immutable: attempt == 1);
                 bool empty = CheckFile();
                 if (!empty) Load();
+                _fileVersion = ReadFormatVersion();
                 Close();
-                var wal = new FileInfo(FilePath + "-wal");
-                if (immutable && wal.Exists && wal.Length > 0)
-                    Log.Error($"Save file {FilePath} was read without its write-ahead log ({wal.Length} bytes): the latest changes may not show.");
+                // What is read is what the game expects, though it is not written back.
+                if (!empty && upToDate && _fileVersion < _options.Format.Version) InMemoryUpToDate();
+                if (side == "-journal")
+                {
+                    _leftOut = "an unfinished change in it was left out";
+                    Log.Error($"Save file {_path} cannot be written and holds a change left unfinished ({Path.GetFileName(_path)}-journal); it was read from a copy as a rollback leaves it, and the unfinished change was left out.");
+                }
+                else if (side == "-wal")
+                    Log.Info($"Save file {_path} cannot be written; it was read with its write-ahead log from a copy in the temporary folder.");
                 return empty ? Outcome.Empty : Outcome.Opened;
             }
             catch (SaveDamagedException d)
@@ -251,16 +473,44 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, ISaveStatus, IDisp
                 why = "the save file cannot be opened";
                 return Outcome.CannotWrite;
             }
+            finally
+            {
+                if (copy != null)
+                {
+                    SqliteConnection.ClearAllPools();
+                    SaveFileCheck.TryDelete(copy);
+                }
+            }
         }
         _cache.Clear();
         return Outcome.CannotWrite;
     }
 
-    private void Connect(SqliteOpenMode mode, bool immutable)
+    /// <summary>The log beside the save that holds something ("-journal" before "-wal"), or null.</summary>
+    private string? LogBeside()
     {
+        foreach (var side in new[] { "-journal", "-wal" })
+            if (PlainFile.LengthOf(_path + side) > 0) return side;
+        return null;
+    }
+
+    /// <summary>Copies the save and its logs into the folder (each bounded as an import is); the copy's path.</summary>
+    private string CopyWithLogs(string folder)
+    {
+        string copy = Path.Combine(folder, "save.db");
+        if (!PlainFile.CopyTo(_path, copy, SaveFileCheck.MaxBytes, out string why)) throw new IOException(why);
+        foreach (var side in new[] { "-journal", "-wal" })
+            if (PlainFile.LengthOf(_path + side) > 0 && !PlainFile.CopyTo(_path + side, copy + side, SaveFileCheck.MaxBytes, out why))
+                throw new IOException(why);
+        return copy;
+    }
+
+    private void Connect(SqliteOpenMode mode, bool immutable, string? file = null)
+    {
+        file ??= _path;
         var cs = new SqliteConnectionStringBuilder
         {
-            DataSource = immutable ? new Uri(FilePath).AbsoluteUri + "?immutable=1" : FilePath,
+            DataSource = immutable ? new Uri(file).AbsoluteUri + "?immutable=1" : file,
             Mode = mode,
             Pooling = false,
             DefaultTimeout = _options.OpenWaitSeconds,
@@ -278,18 +528,14 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, ISaveStatus, IDisp
     /// </summary>
     private void CheckHeader()
     {
-        var main = new FileInfo(FilePath);
-        if (!main.Exists) return;
-        if (main.Length == 0)
-        {
-            var wal = new FileInfo(FilePath + "-wal");
-            throw new SaveDamagedException(wal.Exists && wal.Length > 0 ? "the save file is empty beside its log" : "the save file is empty");
-        }
+        if (PlainFile.LengthOf(_path) is not long length) return;
+        if (length == 0)
+            throw new SaveDamagedException(PlainFile.LengthOf(_path + "-wal") > 0 ? "the save file is empty beside its log" : "the save file is empty");
         var head = new byte[SaveCopy.Magic.Length];
         int n;
-        using (var f = new FileStream(FilePath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete))
+        using (var f = PlainFile.OpenRead(_path, long.MaxValue, out string why) ?? throw new IOException(why))
             n = f.ReadAtLeast(head, head.Length, throwOnEndOfStream: false);
-        if (main.Length < 100 || n < head.Length || !head.AsSpan().SequenceEqual(SaveCopy.Magic))
+        if (length < 100 || n < head.Length || !head.AsSpan().SequenceEqual(SaveCopy.Magic))
             throw new SaveDamagedException("the file is not a database");
     }
 
@@ -299,7 +545,9 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, ISaveStatus, IDisp
     /// </summary>
     private bool CheckFile()
     {
-        string? check = Scalar("PRAGMA quick_check;") as string;
+        // The whole check, not the quick one: a save is small, and a file cut short by a few bytes
+        // passes the quick one and then goes wrong in play.
+        string? check = Scalar("PRAGMA integrity_check(20);") as string;
         if (check != "ok") throw new SaveDamagedException($"the integrity check says \"{Shorten(check ?? "nothing")}\"");
         var tables = new List<string>();
         using (var cmd = Command("SELECT name FROM sqlite_schema WHERE type = 'table' AND name NOT LIKE 'sqlite_%';"))
@@ -379,9 +627,9 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, ISaveStatus, IDisp
             case SqliteCorrupt: return "the file is damaged";
             case SqliteNotADb: return "the file is not a database";
             case SqliteBusy or SqliteLocked: return "the save is in use by another program";
-            case SqliteReadOnly: return CanOpenForWriting(FilePath) ? "the save folder is read-only" : "the save file is read-only";
+            case SqliteReadOnly: return CanOpenForWriting(_path) ? "the save folder is read-only" : "the save file is read-only";
             case SqliteCantOpen:
-                return File.Exists(FilePath) && !CanOpenForReading(FilePath) ? "the save file cannot be opened" : "the save folder is read-only";
+                return File.Exists(_path) && !CanOpenForReading(_path) ? "the save file cannot be opened" : "the save folder is read-only";
             case SqliteIoErr: return "the disk reports an error";
             default: return $"the save cannot be written ({e.Message})";
         }
@@ -410,34 +658,63 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, ISaveStatus, IDisp
     /// <summary>Moves the file and its logs to one new name beside it; true when the file itself moved.</summary>
     private bool MoveAside(string reason)
     {
+        if (_path != FilePath) return MoveLinkAside(reason);
         string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        string target = $"{FilePath}.damaged-{stamp}";
-        for (int n = 1; File.Exists(target) || Directory.Exists(target); n++) target = $"{FilePath}.damaged-{stamp}-{n}";
+        string target = $"{_path}.damaged-{stamp}";
+        for (int n = 1; File.Exists(target) || Directory.Exists(target); n++) target = $"{_path}.damaged-{stamp}-{n}";
         try
         {
-            if (File.Exists(FilePath)) File.Move(FilePath, target);
+            if (File.Exists(_path)) File.Move(_path, target);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Save file {FilePath} is damaged ({reason}) and cannot be moved aside ({e.Message}); it was left as it is, and progress is kept in memory only.");
+            Log.Error($"Save file {_path} is damaged ({reason}) and cannot be moved aside ({e.Message}); it was left as it is, and progress is kept in memory only.");
             return false;
         }
         MovedAsideTo = target;
         // Its logs go with it: a log left behind would be read into the fresh file.
         foreach (var side in new[] { "-wal", "-shm", "-journal" })
         {
-            if (!File.Exists(FilePath + side)) continue;
+            if (!File.Exists(_path + side)) continue;
             try
             {
-                File.Move(FilePath + side, target + side);
+                File.Move(_path + side, target + side);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Log.Error($"Save file {FilePath} is damaged ({reason}); it was moved aside to {target}, but its {side} file cannot be ({e.Message}).");
+                Log.Error($"Save file {_path} is damaged ({reason}); it was moved aside to {target}, but its {side} file cannot be ({e.Message}).");
                 return false;
             }
         }
-        Log.Error($"Save file {FilePath} is damaged ({reason}); moved aside to {target}.");
+        Log.Error($"Save file {_path} is damaged ({reason}); moved aside to {target}.");
+        // The backups there are now hold the progress from before the damage: out of the rotation.
+        SaveBackups.KeepBeforeDamage(FilePath);
+        return true;
+    }
+
+    /// <summary>
+    /// A save that is a link to a damaged file: the link is what is moved aside, and the file it
+    /// leads to is left exactly as it is, wherever it is (the game changes nothing outside its
+    /// folder on the strength of a link). The fresh save is a file of its own where the link was.
+    /// </summary>
+    private bool MoveLinkAside(string reason)
+    {
+        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string target = $"{FilePath}.damaged-{stamp}";
+        for (int n = 1; File.Exists(target) || Directory.Exists(target); n++) target = $"{FilePath}.damaged-{stamp}-{n}";
+        try
+        {
+            File.Move(FilePath, target);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Save file {FilePath} is a link to {_path}, which is damaged ({reason}); the link cannot be moved aside ({e.Message}), and progress is kept in memory only.");
+            return false;
+        }
+        Log.Error($"Save file {FilePath} is a link to {_path}, which is damaged ({reason}); the link was moved aside to {target}, and {_path} was left as it is.");
+        MovedAsideTo = target;
+        _path = FilePath;
+        SaveBackups.KeepBeforeDamage(FilePath);
         return true;
     }
 
@@ -462,6 +739,8 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, ISaveStatus, IDisp
         // Whatever is still only in memory gets one last try (never half a batch).
         if (_batchDepth == 0 && _unsaved.Count > 0 && _upsert != null) Commit();
         Close();
+        if (!_lockGiven) _lock?.Dispose();
+        _lock = null;
     }
 
     /// <summary>Opens the file again after it was busy: on success the saved progress is read afresh.</summary>
@@ -473,6 +752,32 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, ISaveStatus, IDisp
         if (dropped > 0 && Health != SaveHealth.Busy)
             Log.Info($"{dropped} value(s) changed while the save was busy were not kept; the save as read now stands.");
         return Health;
+    }
+
+    /// <summary>
+    /// Replaces the save with a backup, as an import does (the file looked over first, the save
+    /// it replaces kept, all its values or none), under this store's own lock, then reads the
+    /// save again. A damaged file moved aside stays where it is.
+    /// </summary>
+    public TransferOutcome RestoreFrom(string backup, SaveFileCheck.ValueRule? rule = null)
+    {
+        if (!CanSave) return new(TransferResult.Failed, $"The save cannot be written ({Reason}); nothing was changed.");
+        if (_unsaved.Count > 0) Commit();
+        Close();
+        TransferOutcome outcome;
+        try
+        {
+            outcome = SaveTransfer.ImportHeld(FilePath, backup, rule, null, _lock);
+        }
+        finally
+        {
+            // Whatever happened, the save is opened again (as it now stands).
+            var movedAside = MovedAsideTo;
+            Open();
+            MovedAsideTo = movedAside;
+        }
+        Log.Info($"Restore from {LogText.Clean(backup, 200)}: {LogText.Clean(outcome.Message, 300)}");
+        return outcome;
     }
 
     // ================= writing =================
@@ -542,7 +847,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, ISaveStatus, IDisp
         if (Health == SaveHealth.ReadOnly)
         {
             Set(MovedAsideTo != null ? SaveHealth.MovedAside : SaveHealth.Healthy, "");
-            Log.Info($"Save file {FilePath} is written again; every change kept meanwhile is on disk.");
+            Log.Info($"Save file {_path} is written again; every change kept meanwhile is on disk.");
         }
         return true;
     }
@@ -569,7 +874,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, ISaveStatus, IDisp
         // Say it the first time, then now and then, not at every coin.
         if (FailedCommits % 100 != 1) return;
         Log.Error(e != null
-            ? $"Save file {FilePath} cannot be written ({e.Message}); {_unsaved.Count} changed value(s) are kept in memory and go with the next write that can be made."
+            ? $"Save file {_path} cannot be written ({e.Message}); {_unsaved.Count} changed value(s) are kept in memory and go with the next write that can be made."
             : $"Progress is not saved ({Reason}); {_unsaved.Count} changed value(s) are kept in memory only.");
     }
 
@@ -636,4 +941,5 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, ISaveStatus, IDisp
     public void SetString(string key, string value) => Write(key, KindText, value ?? "", value ?? "");
 
     private sealed class SaveDamagedException(string reason) : Exception(reason);
+    private sealed class StepFailedException(string reason) : Exception(reason);
 }

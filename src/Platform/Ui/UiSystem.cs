@@ -116,6 +116,8 @@ public sealed class UiSystem
             if (_keyed != _pressed) _keyed.IsPressed = false;
             _keyed = null;
         }
+        // The button a key held down is let go above even in a frame with no press.
+        if (!keys.AnyPressed) return;
         foreach (var key in s_keys)
         {
             if (!keys.Pressed(key) || keys.IsReserved(key)) continue;
@@ -133,6 +135,21 @@ public sealed class UiSystem
         }
     }
 
+    /// <summary>
+    /// Presses the button as a key would (the pad's cursor on it), if a press at its centre would
+    /// reach it now: a click, and the pressed look while the key stays held.
+    /// </summary>
+    public bool Press(Scene scene, UiButton b, Key heldAs)
+    {
+        if (!Reachable(scene, b)) return false;
+        if (_keyed != null && _keyed != _pressed && _keyed != b) _keyed.IsPressed = false;
+        _keyed = b;
+        _keyedBy = heldAs;
+        b.IsPressed = true;
+        Click(scene, b);
+        return true;
+    }
+
     private static void Click(Scene scene, UiButton b)
     {
         try { b.OnClick?.Invoke(); }
@@ -143,7 +160,7 @@ public sealed class UiSystem
     internal void Dispatch(Scene scene, PointerInput input, KeyInput keys)
     {
         Dispatch(scene, input);
-        if (keys.AnyPressed) DispatchKeys(scene, keys);
+        DispatchKeys(scene, keys);
     }
 
     private void Dispatch(Scene scene, PointerInput input)

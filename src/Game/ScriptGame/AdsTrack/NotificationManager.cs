@@ -4,7 +4,9 @@ namespace Kestrava.Game;
 
 /// <summary>
 /// Registers the notification channel and schedules one notification to bring the player back,
-/// once per start of this component. Earlier ones stay scheduled.
+/// once per start of this component. One is pending at a time: a new start takes back the one
+/// the last start scheduled, so a long evening of battles leaves one come-back, four hours after
+/// the last, instead of one for every battle.
 /// </summary>
 public sealed class NotificationManager : Component
 {
@@ -21,6 +23,12 @@ public sealed class NotificationManager : Component
 
     private bool _checknotification;
 
+    /// <summary>The come-back this run has pending, kept with the engine across scene loads.</summary>
+    private sealed class Pending
+    {
+        public int Id = -1;
+    }
+
     public override void Start()
     {
         if (_checknotification) return;
@@ -31,8 +39,11 @@ public sealed class NotificationManager : Component
             Log.Error("No local notification service; no notification is scheduled.");
             return;
         }
+        var pending = Engine.Services.Get<Pending>() ?? new Pending();
+        Engine.Services.Set(pending);
         notifications.RegisterChannel(channel);
-        notifications.SendNotification(new LocalNotification(title, text, smallIcon, largeIcon, clock.LocalNow + fireAfter), channel.Id);
+        if (pending.Id >= 0) notifications.CancelNotification(pending.Id);
+        pending.Id = notifications.SendNotification(new LocalNotification(title, text, smallIcon, largeIcon, clock.LocalNow + fireAfter), channel.Id);
         _checknotification = true;
     }
 }

@@ -120,14 +120,14 @@ public sealed class ZembraAdsController : Component
                 break;
             case TYPEREWARDVIDEO.SPIN_LUCKY: LuckSpinGame.instance?.RewardSpinLuck_VideoAds(); break;
             case TYPEREWARDVIDEO.DAILY: X2CoinDailyControl.instance?.RewardX2CoinDaily_VideoAds(); break;
-            case TYPEREWARDVIDEO.SKILL_ROBOT: gm?.RewardSkillRobot_VideoAds(); break;
-            case TYPEREWARDVIDEO.SKILL_MAYBAY: gm?.RewardSkillMayBay_VideoAds(); break;
-            case TYPEREWARDVIDEO.SKILL_DONGBANG: gm?.RewardSkillDongBang_VideoAds(); break;
+            case TYPEREWARDVIDEO.SKILL_ROBOT: gm?.Skills.RewardSkillRobot_VideoAds(); break;
+            case TYPEREWARDVIDEO.SKILL_MAYBAY: gm?.Skills.RewardSkillMayBay_VideoAds(); break;
+            case TYPEREWARDVIDEO.SKILL_DONGBANG: gm?.Skills.RewardSkillDongBang_VideoAds(); break;
             case TYPEREWARDVIDEO.BONUS_LEVEL: Engine.LoadScene(SceneNames.Bonus); break;
             case TYPEREWARDVIDEO.CLAMP_IAP: IndexLvPlayerIAPPanel.instance?.RewardClampIAP_VideoAds(); break;
             case TYPEREWARDVIDEO.GET_COIN_FROM_UNLOCK_HERO: PayUnlockCoins(); break;
             case TYPEREWARDVIDEO.PLANE_HERO_AD: DragPlayer.instance?.RewardPlaneHero_VideoAds(); break;
-            case TYPEREWARDVIDEO.UNLOCK_PVP: gm?.RewardUnlockPVP_VideoAds(); break;
+            case TYPEREWARDVIDEO.UNLOCK_PVP: gm?.Versus.RewardUnlockPVP_VideoAds(); break;
         }
     }
 
@@ -136,7 +136,7 @@ public sealed class ZembraAdsController : Component
     {
         var gm = GameManager.instance;
         if (gm == null) return;
-        UnlockHeroGame.PayCoins(gm, (long)UnlockHeroGame.CoinsOffered(Prefs));
+        UnlockHeroGame.PayCoins(gm, (long)new Prices(Engine.Save).CardOffer);
     }
 
     private static string? BuildSetting(string key) =>

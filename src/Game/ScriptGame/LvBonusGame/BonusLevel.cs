@@ -11,7 +11,21 @@ namespace Kestrava.Game;
 /// </summary>
 public sealed class BonusLevel : BattlePart
 {
-    internal BonusLevel(GameManager gm) : base(gm) { }
+    /// <summary>The scene's patterns of fighters, in their order (content).</summary>
+    public List<EntityBonusLevel> listBonusLevel = new();
+    /// <summary>Boss level of the pattern in use.</summary>
+    public int indexLevelBonusBoss = 2;
+    /// <summary>The first bonus scene's hint.</summary>
+    public SceneObject? Tutorial_BonusLv;
+
+    private readonly HeroBoard _board;
+    private readonly LevelLayout _layout;
+
+    internal BonusLevel(IBattle gm, HeroBoard board, LevelLayout layout) : base(gm)
+    {
+        _board = board;
+        _layout = layout;
+    }
 
     /// <summary>The pattern this scene uses (an index into the table), once chosen.</summary>
     public int PatternIndex { get; private set; } = -1;
@@ -19,26 +33,25 @@ public sealed class BonusLevel : BattlePart
     /// <summary>Replaces the roster by the pattern chosen from the count of bonus scenes, and shows the hint the first time.</summary>
     public void SetUpPattern()
     {
-        var table = gm.listBonusLevel;
-        gm.Board.Clear();
-        int n = SavedValues.IntInRange(Prefs, SaveKeys.LvBonus, 0, 0, int.MaxValue - 1, clamp: true) + 1;
-        Prefs.SetInt(SaveKeys.LvBonus, n);
-        Show(gm.Tutorial_BonusLv, n == 1 && Prefs.GetInt(SaveKeys.TutorialBonusLv, 0) == 0);
+        var table = listBonusLevel;
+        _board.Clear();
+        int n = Save.AddLvBonus();
+        Show(Tutorial_BonusLv, n == 1 && !Save.TutorialBonusLv);
         if (table.Count == 0) return;
 
         int index = n - 1;
         if (index >= table.Count) index = Random.Range(0, table.Count);
         PatternIndex = index;
         var entry = table[index];
-        gm.indexLevelBonusBoss = entry.indexLevelBoss;
+        indexLevelBonusBoss = entry.indexLevelBoss;
         foreach (var (c, r) in Cells(entry.chuoiPosPlayer))
-            if (gm.Board.At(c, r) == null) gm.Board.Add(c, r, TYPE_PLAYER.ATK_NEAR, 0);
+            if (_board.At(c, r) == null) _board.Add(c, r, TYPE_PLAYER.ATK_NEAR, 0);
     }
 
     /// <summary>The boss: any of the boss figures, one level below the pattern's boss level.</summary>
     public void CreateBoss()
     {
-        if (gm.listBoss.Length > 0) gm.Layout.CreateBossByIndex(Random.Range(0, gm.listBoss.Length), gm.indexLevelBonusBoss - 1);
+        if (_layout.listBoss.Length > 0) _layout.CreateBossByIndex(Random.Range(0, _layout.listBoss.Length), indexLevelBonusBoss - 1);
     }
 
     /// <summary>The board cells of a pattern text ("c,r|c,r|..."); pieces that name no cell are left out.</summary>

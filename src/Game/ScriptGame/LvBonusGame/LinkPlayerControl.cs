@@ -113,7 +113,7 @@ public sealed class LinkPlayerControl : Component
     {
         isLinkPlayer = true;
         int k = drawPoints.Count;
-        int level = Math.Min(k - 1, gm.listPlayerNear.Length - 1);
+        int level = Math.Min(k - 1, gm.Spawner.listPlayerNear.Length - 1);
         var at = drawPoints[k / 2].Transform.Position;
         var hero = gm.Spawner.Spawn(gm.Spawner.TemplateFor(TYPE_PLAYER.ATK_NEAR, level), at, TYPE_PLAYER.ATK_NEAR, level,
             column: 2, row: 2, enemy: false);
@@ -123,7 +123,7 @@ public sealed class LinkPlayerControl : Component
             hero.Transform.Rotation = Quaternion.Identity;
             gm.listAllPlayer.Add(hero);
             FusedHero = hero;
-            if (GameAudio.On(Prefs)) SoundManager.instance?.MergePlayerAudioBtn();
+            if (GameAudio.On(Engine.Save)) SoundManager.instance?.MergePlayerAudioBtn();
             hero.EffectMerge?.SetActive(true);
             StartSequence(waitHideEffectMerge(hero));
         }
@@ -133,10 +133,10 @@ public sealed class LinkPlayerControl : Component
             if (linked != null) gm.listAllPlayer.Remove(linked);
             Scene.Destroy(o);
         }
-        if (Prefs.GetInt(SaveKeys.TutorialBonusLv, 0) == 0)
+        if (!Engine.Save.TutorialBonusLv)
         {
-            gm.Tutorial_BonusLv?.SetActive(false);
-            Prefs.SetInt(SaveKeys.TutorialBonusLv, 1);
+            gm.Bonus.Tutorial_BonusLv?.SetActive(false);
+            Engine.Save.TutorialBonusLv = true;
         }
     }
 

@@ -10,20 +10,33 @@ namespace Kestrava.Game;
 /// </summary>
 public sealed class VersusMode : BattlePart
 {
-    internal VersusMode(GameManager gm) : base(gm) { }
+    /// <summary>The difficulty drawn for the coming versus battle: 1 an easy army, 0 a hard one.</summary>
+    public static int ResultDoKhoPvP;
 
-    public bool IsUnlocked => Prefs.GetInt(SaveKeys.IsUnlockPVPRV, 0) != 0;
+    /// <summary>The displayed level from which the versus button works.</summary>
+    public int levelUnlockPVP = 11;
+    public UiButton? PVP_Btn;
+    public UiText? UnlockPVP_Txt;
+    public SceneObject? EffectPVP, PanelUnlockPVP, HandTutorialPVP, FindUserPVPPanel, CheckInternet_Panel;
+    /// <summary>The versus name plates (the first two carry the names).</summary>
+    public SceneObject[] listObjectPVP = Array.Empty<SceneObject>();
+
+    private readonly UnitSpawner _spawner;
+
+    internal VersusMode(IBattle gm, UnitSpawner spawner) : base(gm) => _spawner = spawner;
+
+    public bool IsUnlocked => Save.IsUnlockPVPRV;
 
     public void PressPVP()
     {
-        GameAudio.Click(Prefs);
+        GameAudio.Click(Save);
         if (IsUnlocked) RewardUnlockPVP_VideoAds();
-        else Show(gm.PanelUnlockPVP, true);
+        else Show(PanelUnlockPVP, true);
     }
 
     public void PressUnlockPVP_VideoAds()
     {
-        GameAudio.Click(Prefs);
+        GameAudio.Click(Save);
         if (gm.IsNoAds)
         {
             RewardUnlockPVP_VideoAds();
@@ -35,16 +48,16 @@ public sealed class VersusMode : BattlePart
     /// <summary>The mode is unlocked for good: off to matchmaking, unless the device reports no connection.</summary>
     public void RewardUnlockPVP_VideoAds()
     {
-        using (Prefs.Batch())
+        using (Save.Batch())
         {
-            Prefs.SetInt(SaveKeys.UnlockPVP, 1);
-            Prefs.SetInt(SaveKeys.IsUnlockPVPRV, 1);
-            Prefs.SetInt(SaveKeys.HandTutorialPVP, 1);
+            Save.UnlockPVP = true;
+            Save.IsUnlockPVPRV = true;
+            Save.HandTutorialPVP = true;
         }
-        Show(gm.PanelUnlockPVP, false);
-        Show(gm.HandTutorialPVP, false);
-        if (IsOnline(Engine)) Show(gm.FindUserPVPPanel, true);
-        else Show(gm.CheckInternet_Panel, true);
+        Show(PanelUnlockPVP, false);
+        Show(HandTutorialPVP, false);
+        if (IsOnline(Engine)) Show(FindUserPVPPanel, true);
+        else Show(CheckInternet_Panel, true);
     }
 
     /// <summary>Any reachability the device reports counts; no service to ask counts as none.</summary>
@@ -59,7 +72,7 @@ public sealed class VersusMode : BattlePart
     {
         int archers, fighters, top;
         var levels = new List<int>();
-        if (GameManager.ResultDoKhoPvP == 1)
+        if (ResultDoKhoPvP == 1)
         {
             archers = 1;
             top = 2;
@@ -79,7 +92,7 @@ public sealed class VersusMode : BattlePart
         {
             bool far = i < archers;
             int index = far ? i : i - archers;
-            gm.Spawner.SpawnEnemy(far ? TYPE_PLAYER.ATK_FAR : TYPE_PLAYER.ATK_NEAR, levels[i], i, (far ? "EnemyFar" : "EnemyNear") + index);
+            _spawner.SpawnEnemy(far ? TYPE_PLAYER.ATK_FAR : TYPE_PLAYER.ATK_NEAR, levels[i], i, (far ? "EnemyFar" : "EnemyNear") + index);
         }
     }
 }
