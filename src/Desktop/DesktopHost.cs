@@ -167,6 +167,8 @@ public sealed class DesktopHost
         var frameClock = new Stopwatch();
         double worstFrameMs = 0, last = 0, due = 0;
         int frame = 0, drawn = 0;
+        // In front and drawing every pass (a battle, a drag): each frame as soon as it can be; resting: with the least work.
+        bool drewLast = false;
         var presence = WindowPresence.Focused;
         // Asked to stop from outside (Ctrl+C, a kill): leave through the same door as Esc.
         bool stopAsked = false;
@@ -230,13 +232,14 @@ public sealed class DesktopHost
                 // up as soon as it can (its pictures are painted before the second). The last frame of
                 // a screenshot run stays in the canvas texture, to be written out.
                 if (frame > 1) renderer.Prepare(engine);
-                canvas.Begin();
+                canvas.Begin(straight: drewLast && presence == WindowPresence.Focused && !(frame == lastFrame && _screenshot != null));
                 renderer.Draw(engine, canvas.Box.Width, canvas.Box.Height);
                 canvas.End();
                 canvas.Present();
                 drawn++;
             }
             else Raylib.PollInputEvents();
+            drewLast = draw;
             worstFrameMs = Math.Max(worstFrameMs, frameClock.Elapsed.TotalMilliseconds);
             if (frame == 1)
             {

@@ -133,7 +133,8 @@ internal sealed class WindowBench
         canvas.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         // As the window does: the pictures the frame shows (the lands on the battle's bar) painted first.
         renderer.Prepare(engine);
-        canvas.Begin();
+        // As the window draws when it draws every frame, but for the last frame of a screenshot run.
+        canvas.Begin(straight: !keep);
         renderer.Draw(engine, canvas.Box.Width, canvas.Box.Height);
         canvas.End();
         canvas.Present();

@@ -4,9 +4,12 @@ using Raylib_cs;
 namespace Kestrava.Desktop.Renderer;
 
 /// <summary>
-/// Where the portrait canvas is drawn: an off-screen texture at the letterbox size, kept from
-/// frame to frame (the renderer starts a frame from its picture of what stands still, which needs
-/// a texture made as this one is), then copied onto the window between the bars.
+/// Where the portrait canvas is drawn: an off-screen texture at the letterbox size (the renderer
+/// then starts the frame from its picture of what stands still, which needs a texture made as
+/// this one is), copied onto the window between the bars; or, asked to and when it fills the
+/// window, straight into the window. The texture costs the least work a frame, the window the
+/// least time (one pass of the software GPU instead of two): the host asks for the window while
+/// it draws every frame, and for the texture while it rests. Both give the same picture.
 /// </summary>
 public sealed class CanvasTarget : IDisposable
 {
@@ -20,6 +23,7 @@ public sealed class CanvasTarget : IDisposable
 
     private RenderTexture2D _texture;
     private bool _loaded;
+    private bool _straight;
 
     public Letterbox Box { get; private set; }
 
@@ -38,8 +42,15 @@ public sealed class CanvasTarget : IDisposable
         _loaded = false;
     }
 
-    public void Begin()
+    /// <param name="straight">Draw straight into the window if the canvas fills it (the frame is then not kept for <see cref="SavePng"/>).</param>
+    public void Begin(bool straight = false)
     {
+        _straight = straight && FillsWindow;
+        if (_straight)
+        {
+            Raylib.BeginDrawing();
+            return;
+        }
         if (!_loaded)
         {
             _texture = Raylib.LoadRenderTexture(Box.Width, Box.Height);
@@ -49,11 +60,19 @@ public sealed class CanvasTarget : IDisposable
         Raylib.BeginTextureMode(_texture);
     }
 
-    public void End() => Raylib.EndTextureMode();
+    public void End()
+    {
+        if (!_straight) Raylib.EndTextureMode();
+    }
 
-    /// <summary>Shows the canvas in the window, centred between dark bars.</summary>
+    /// <summary>Shows the canvas in the window: drawn there already, or copied in, centred between dark bars.</summary>
     public void Present()
     {
+        if (_straight)
+        {
+            Raylib.EndDrawing();
+            return;
+        }
         Raylib.BeginDrawing();
         var box = Box;
         // The canvas covers all but the bars: those are painted, the rest is not cleared first (a
@@ -88,7 +107,7 @@ public sealed class CanvasTarget : IDisposable
         Raylib.EndDrawing();
     }
 
-    /// <summary>Writes the last drawn canvas to a PNG file (opaque RGB).</summary>
+    /// <summary>Writes the last canvas drawn into the texture to a PNG file (opaque RGB).</summary>
     public bool SavePng(string path)
     {
         if (!_loaded) return false;
