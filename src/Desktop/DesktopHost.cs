@@ -167,7 +167,9 @@ public sealed class DesktopHost
         var frameClock = new Stopwatch();
         double worstFrameMs = 0, last = 0, due = 0;
         int frame = 0, drawn = 0;
-        // In front and drawing every pass (a battle, a drag): each frame as soon as it can be; resting: with the least work.
+        // In front and drawing every pass (a battle, a drag): each frame as soon as it can be; resting: with
+        // the least work. A run of fixed frames (tests, screenshots) draws through the canvas texture,
+        // so its last frame can be checked against one drawn in full.
         bool drewLast = false;
         var presence = WindowPresence.Focused;
         // Asked to stop from outside (Ctrl+C, a kill): leave through the same door as Esc.
@@ -232,7 +234,7 @@ public sealed class DesktopHost
                 // up as soon as it can (its pictures are painted before the second). The last frame of
                 // a screenshot run stays in the canvas texture, to be written out.
                 if (frame > 1) renderer.Prepare(engine);
-                canvas.Begin(straight: drewLast && presence == WindowPresence.Focused && !(frame == lastFrame && _screenshot != null));
+                canvas.Begin(straight: drewLast && presence == WindowPresence.Focused && !fixedFrames);
                 renderer.Draw(engine, canvas.Box.Width, canvas.Box.Height);
                 canvas.End();
                 canvas.Present();
@@ -248,7 +250,7 @@ public sealed class DesktopHost
                 IconPainting.SetOnWindow();
             }
 
-            if (frame == lastFrame) return Finish(canvas, frame, clock.Elapsed.TotalSeconds, worstFrameMs);
+            if (frame == lastFrame) return Finish(engine, renderer, canvas, frame, clock.Elapsed.TotalSeconds, worstFrameMs);
             heaps.AfterFrame();
             if (!fixedFrames) due = Rest(clock, due, FramePace.Period(presence, engine.TargetFrameRate));
         }
@@ -277,7 +279,7 @@ public sealed class DesktopHost
         return (DateTime.Now - self.StartTime).TotalSeconds;
     }
 
-    private int Finish(CanvasTarget canvas, int frames, double seconds, double worstMs)
+    private int Finish(Engine engine, SceneRenderer renderer, CanvasTarget canvas, int frames, double seconds, double worstMs)
     {
         Log.Info($"{frames} frames in {seconds:0.00} s ({seconds * 1000 / frames:0.00} ms a frame, worst {worstMs:0.00} ms).");
         if (_screenshot is not string path) return 0;
@@ -287,6 +289,7 @@ public sealed class DesktopHost
             return 1;
         }
         Log.Info($"Screenshot saved: {path} ({canvas.Box.Width} x {canvas.Box.Height}).");
+        Log.Info(StandingCheck.Compare(engine, renderer, canvas) + ".");
         return 0;
     }
 }

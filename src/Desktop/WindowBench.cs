@@ -73,8 +73,12 @@ internal sealed class WindowBench
                 }
                 if (battles > 50) throw new InvalidOperationException("the heavy battle keeps ending before it can be timed");
             }
-            if (_screenshot is string path && !canvas.SavePng(path))
-                Log.Error($"Screenshot could not be written to {path}.");
+            string check = "";
+            if (_screenshot is string path)
+            {
+                if (!canvas.SavePng(path)) Log.Error($"Screenshot could not be written to {path}.");
+                check = "\n  " + StandingCheck.Compare(engine, renderer, canvas);
+            }
 
             var frame = logic.Zip(draw, (a, b) => a + b).ToList();
             var report = string.Format(CultureInfo.InvariantCulture,
@@ -86,13 +90,13 @@ internal sealed class WindowBench
                 "  game / floor = {10:0.00} (frame by frame: quartiles {11:0.00} to {12:0.00}); by CPU time: {13} of the drawing thread, {14} of all threads\n" +
                 "  logic share of the game frame = {15:0.00}\n" +
                 "  peak working set {16:0.0} MB\n" +
-                "  memory at the end: {17}",
+                "  memory at the end: {17}{18}",
                 frames, battles, canvas.Box.Width, canvas.Box.Height, canvas.FillsWindow ? "the canvas fills the window" : "letterboxed",
                 Median(logic, c => c.Wall), Percentile(logic, c => c.Wall, 0.99), Describe(draw), Describe(frame), Describe(floor),
                 Median(frame, c => c.Wall) / Median(floor, c => c.Wall),
                 Percentile(Ratios(frame, floor), r => r, 0.25), Percentile(Ratios(frame, floor), r => r, 0.75),
                 Ratio(frame, floor, c => c.Thread), Ratio(frame, floor, c => c.Process),
-                Median(logic, c => c.Wall) / Median(frame, c => c.Wall), PeakMb(), MemorySplit.Describe());
+                Median(logic, c => c.Wall) / Median(frame, c => c.Wall), PeakMb(), MemorySplit.Describe(), check);
             Console.WriteLine(report);
             Log.Info(report.Replace("\n", " |"));
             return 0;

@@ -27,6 +27,12 @@ public sealed class SceneRenderer : IDisposable
     private readonly WorldOverlayPainter _overlay;
     private readonly UiPainter _ui;
 
+    /// <summary>Start frames from the picture of what stands still where it can (off only to check it).</summary>
+    public bool UseStandingPicture { get; set; } = true;
+
+    /// <summary>The last frame drawn started from the picture of what stands still.</summary>
+    public bool DrewFromPicture { get; private set; }
+
     /// <summary>The game's font, for another painter that must draw the same texts.</summary>
     public FontBook Fonts => _fonts;
     public IconAtlas Icons => _icons;
@@ -67,6 +73,7 @@ public sealed class SceneRenderer : IDisposable
         if (field) _collect.Gather(scene);
         // The sky only where the field leaves it in view.
         bool sky = !field || !FieldCover.HidesSky(camera!, _collect.Shapes);
+        DrewFromPicture = false;
         if (!field)
         {
             Raylib.ClearBackground(SkyBottom);
@@ -98,8 +105,9 @@ public sealed class SceneRenderer : IDisposable
         // changed; the copy sets every pixel's colour and depth. Otherwise the depth starts afresh.
         var look = new StandingPicture.Look(_meshes.StandingVersion, width, height, sky,
             eye, forward, view.Up, camera.FieldOfView, camera.Near, camera.Far);
-        bool pictured = Rlgl.GetActiveFramebuffer() != 0 && _meshes.AnyStanding
+        bool pictured = UseStandingPicture && Rlgl.GetActiveFramebuffer() != 0 && _meshes.AnyStanding
             && (_standing.Holds(look) || _standing.Paint(look, () => Standing(camera, view, width, height, sky)));
+        DrewFromPicture = pictured;
         if (pictured) _standing.Restore();
         else
         {
