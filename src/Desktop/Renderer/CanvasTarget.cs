@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Kestrava.Desktop.Renderer;
@@ -13,13 +12,8 @@ namespace Kestrava.Desktop.Renderer;
 /// </summary>
 public sealed class CanvasTarget : IDisposable
 {
-    private const int ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, ColourBits = 0x4000;
     private static readonly Color Bars = Paint.Hex(0x101018);
 
-    // Raylib-cs binds this one without its arguments; these are Raylib's own (the corners of both
-    // rectangles, as the GL takes them).
-    [DllImport(Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer")]
-    private static extern void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int bufferMask);
 
     private RenderTexture2D _texture;
     private bool _loaded;
@@ -88,10 +82,8 @@ public sealed class CanvasTarget : IDisposable
             // Copied pixel for pixel, its alpha left behind. Both are stored the same way up, and
             // the window counts its rows from the bottom.
             int bottom = height - box.Y - box.Height;
-            Rlgl.BindFramebuffer(ReadFramebuffer, _texture.Id);
-            Rlgl.BindFramebuffer(DrawFramebuffer, 0);
-            BlitFramebuffer(0, 0, box.Width, box.Height, box.X, bottom, box.X + box.Width, bottom + box.Height, ColourBits);
-            Rlgl.DisableFramebuffer();
+            FramebufferCopy.Copy(_texture.Id, 0, (0, 0, box.Width, box.Height),
+                (box.X, bottom, box.X + box.Width, bottom + box.Height), FramebufferCopy.Colour);
         }
         else
         {

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Kestrava.Platform;
 using Raylib_cs;
 
@@ -14,13 +13,6 @@ namespace Kestrava.Desktop.Renderer;
 /// </summary>
 public sealed class StandingPicture : IDisposable
 {
-    private const int ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9;
-    private const int ColourBits = 0x4000, DepthBits = 0x100, StencilBits = 0x400;
-
-    // Raylib-cs binds this one without its arguments.
-    [DllImport(Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer")]
-    private static extern void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight,
-        int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
 
     /// <summary>Everything the picture depends on besides the standing mesh's own make count.</summary>
     public readonly record struct Look(int StandingVersion, int Width, int Height, bool Sky,
@@ -71,9 +63,8 @@ public sealed class StandingPicture : IDisposable
         if (_held is not Look look) return;
         Rlgl.DrawRenderBatchActive();
         uint target = Rlgl.GetActiveFramebuffer();
-        Rlgl.BindFramebuffer(ReadFramebuffer, _picture.Id);
-        Rlgl.BindFramebuffer(DrawFramebuffer, target);
-        BlitFramebuffer(0, 0, look.Width, look.Height, 0, 0, look.Width, look.Height, ColourBits | DepthBits | StencilBits);
+        var whole = (0, 0, look.Width, look.Height);
+        FramebufferCopy.Copy(_picture.Id, target, whole, whole, FramebufferCopy.Colour | FramebufferCopy.DepthAndStencil);
         Bind(target, look);
     }
 
