@@ -36,11 +36,13 @@ public sealed unsafe class NaiveRenderer
     private readonly List<ParticleBurst> _bursts = new();
     private readonly List<WorldBar> _bars = new();
     private readonly List<WorldText> _texts = new();
+    private readonly Comparison<MeshShape> _farFirst;
     private Vector3 _eye, _forward;
     private float _pixelsAtUnitDepth;
 
     public NaiveRenderer(SceneRenderer game)
     {
+        _farFirst = (a, b) => Depth(b).CompareTo(Depth(a));
         _font = game.Fonts.Plain;
         _icons = game.Icons;
         _pictures = game.Portraits;
@@ -66,18 +68,24 @@ public sealed unsafe class NaiveRenderer
             foreach (var bar in _bars) DrawBar(bar, camera, scale);
             foreach (var text in _texts) DrawWorldText(text, camera, scale);
         }
-        foreach (var widget in engine.Ui.DrawOrder(scene)) DrawWidget(widget, scale);
+        var widgets = engine.Ui.DrawOrder(scene);
+        for (int i = 0; i < widgets.Count; i++) DrawWidget(widgets[i], scale);
     }
 
     private void Gather(Scene scene)
     {
         _solid.Clear(); _clear.Clear(); _glow.Clear();
         _trails.Clear(); _lines.Clear(); _bursts.Clear(); _bars.Clear(); _texts.Clear();
-        foreach (var o in scene.Objects)
+        // Walked by index: the scene's lists would make garbage walked any other way.
+        var objects = scene.Objects;
+        for (int i = 0; i < objects.Count; i++)
         {
+            var o = objects[i];
             if (o.IsDestroyed || !o.ActiveInHierarchy) continue;
-            foreach (var c in o.Components)
+            var components = o.Components;
+            for (int k = 0; k < components.Count; k++)
             {
+                var c = components[k];
                 if (!c.Enabled) continue;
                 switch (c)
                 {
@@ -106,7 +114,7 @@ public sealed unsafe class NaiveRenderer
         Rlgl.SetCullFace(CullBack);
 
         Rlgl.DisableDepthMask();
-        _clear.Sort((a, b) => Depth(b).CompareTo(Depth(a)));
+        _clear.Sort(_farFirst);
         foreach (var s in _clear) Shape(s, s.Transform.LocalToWorld, s.Material.Color.ToRl());
         Rlgl.DrawRenderBatchActive();
 

@@ -23,7 +23,8 @@ public sealed class SceneRenderer : IDisposable
     private readonly StandingPicture _standing = new();
     private readonly RibbonPainter _ribbons = new();
     private readonly ParticlePainter _particles = new();
-    private readonly ShapeBatch _strokes = new();
+    // Streaks and sparks: a few thousand corners in a busy battle.
+    private readonly ShapeBatch _strokes = new(capacity: 3 * 4096);
     private readonly WorldOverlayPainter _overlay;
     private readonly UiPainter _ui;
 
