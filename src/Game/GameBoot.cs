@@ -27,6 +27,12 @@ public static class GameBoot
             LoadLatency = options.AdLoadLatency,
             VideoSeconds = options.AdVideoSeconds,
             AutoCloseAfterReward = options.AdAutoClose,
+            Texts = new AdOverlayTexts
+            {
+                Title = () => Words.Get("video.title"),
+                RewardIn = seconds => Words.Get("video.reward_in", seconds),
+                Earned = () => Words.Get("video.earned"),
+            },
         }, background));
         engine.Services.Set<INetworkReachability>(new SettableReachability(options.Offline));
         GameServices.Register(engine, options, background);

@@ -8,7 +8,7 @@ namespace Kestrava.Game.Scenes;
 public static class CollectionBuilder
 {
     public static readonly string[] TabNames = { "BtnTabNear", "BtnTabFar", "BtnTabPhep" };
-    public static readonly string[] TabLabels = { "FIGHTERS", "ARCHERS", "MAGES" };
+    public static readonly string[] TabLabels = { "collection.near", "collection.far", "collection.phep" };
     public const string CloseButton = "BtnCloseMyCard";
 
     /// <summary>Cards per row, and a card's size in the grid.</summary>
@@ -21,7 +21,7 @@ public static class CollectionBuilder
 
     public static SceneObject Build(Scene s)
     {
-        var (panel, card) = Panel(s, "MyCardPanel", 44, 40, 1840, "HEROES", Gold);
+        var (panel, card) = Panel(s, "MyCardPanel", 44, 40, 1840, "collection.title", Gold);
         var window = panel.AddComponent<MyCardGame>();
 
         Action[] presses = { window.PressATKNear, window.PressATKFar, window.PressATKPhep };
@@ -46,7 +46,7 @@ public static class CollectionBuilder
         window.ParentItemCard = holder;
         window.ItemMyCard = CardTemplate();
 
-        Button(s, card, CloseButton, 300, 1690, 300, 110, Grey, "CLOSE", 50, window.PressClose).Keyed(Key.Escape);
+        Button(s, card, CloseButton, 300, 1690, 300, 110, Grey, "common.close", 50, window.PressClose).Keyed(Key.Escape);
         panel.SetActive(false);
         return panel;
     }
@@ -82,7 +82,7 @@ public static class CollectionBuilder
         locked.listLogoPlayerPhepImg = Portraits.Silhouettes(TYPE_PLAYER.ATK_PHEP);
         locked.LogoPlayer_Img = Image(s, shut.Owner, "Logo", 65, 6, 150, 150, Portraits.Shadow);
         Image(s, shut.Owner, "Lock", 110, 60, 60, 60, Rgba.Hex(0xC5CAE9), sprite: "icon.lock");
-        Text(s, shut.Owner, "Locked", 8, 170, CardSize.X - 16, 60, "LOCKED", 34, Grey);
+        Text(s, shut.Owner, "Locked", 8, 170, CardSize.X - 16, 60, "common.locked", 34, Grey);
         control.LockPanel = shut.Owner;
         shut.Owner.SetActive(false);
         return root;

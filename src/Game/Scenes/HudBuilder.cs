@@ -7,7 +7,7 @@ namespace Kestrava.Game.Scenes;
 /// <summary>The battle screen's interface: coins, level and progress, the shop, Fight, the skills, the side buttons.</summary>
 public static class HudBuilder
 {
-    public static readonly string[] KindLabels = { "FIGHTER", "ARCHER", "MAGE" };
+    public static readonly string[] KindLabels = { "kind.near", "kind.far", "kind.phep" };
     public static readonly string[] KindIcons = { "hero.near", "hero.far", "hero.phep" };
     public static readonly Rgba[] KindColors = { Rgba.Hex(0xE0603A), Rgba.Hex(0x3FA34D), Rgba.Hex(0x8E5CE6) };
 
@@ -24,11 +24,11 @@ public static class HudBuilder
         // Coins
         var coinPill = Image(s, main, "CoinPill", 30, 40, 340, 100, Rgba.Hex(0x101430, 200), radius: 50);
         Image(s, coinPill.Owner, "CoinIcon", 10, 10, 80, 80, Gold, sprite: "icon.coin");
-        gm.Coins.Coin_Txt = Text(s, coinPill.Owner, "Coin_Txt", 100, 0, 230, 100, "0", 62, Gold, TextAlign.Left);
+        gm.Coins.Coin_Txt = Text(s, coinPill.Owner, "Coin_Txt", 100, 0, 230, 100, Said.Coins(0), 62, Gold, TextAlign.Left);
 
         // Level, caption and the progress of the ten-level block
         // Between the coin counter and the settings button, clear of both.
-        gm.Layout.Level_Txt = Text(s, main, "Level_Txt", 400, 30, 520, 100, "LEVEL 1", 74);
+        gm.Layout.Level_Txt = Text(s, main, "Level_Txt", 400, 30, 520, 100, Said.Of("battle.level", 1), 74);
         gm.Layout.NameLevel_Txt = Text(s, main, "NameLevel_Txt", 240, 250, 600, 90, "", 66, Gold);
         BuildProgress(s, main, gm);
 
@@ -42,7 +42,7 @@ public static class HudBuilder
         pvpGlow.Owner.AddComponent<UiPulse>();
         gm.Versus.EffectPVP = pvpGlow.Owner;
         gm.Versus.PVP_Btn = Button(s, main, "BtnPVP", 930, 370, 120, 120, Rgba.Hex(0xB23A48), "", 40, gm.Versus.PressPVP, "icon.pvp").Keyed(Key.V);
-        gm.Versus.UnlockPVP_Txt = Text(s, main, "UnlockPVP_Txt", 900, 490, 180, 60, "LV " + gm.Versus.levelUnlockPVP, 40, Rgba.White);
+        gm.Versus.UnlockPVP_Txt = Text(s, main, "UnlockPVP_Txt", 900, 490, 180, 60, Said.Of("versus.unlock_level", gm.Versus.levelUnlockPVP), 40, Rgba.White);
         var hand = Image(s, main, "HandTutorialPVP", 960, 480, 90, 90, Rgba.White, sprite: "icon.hand");
         hand.Owner.AddComponent<UiPulse>().Bob = 14;
         gm.Versus.HandTutorialPVP = hand.Owner;
@@ -50,7 +50,7 @@ public static class HudBuilder
 
         // Fight
         // Below the front row's feet, above the shop.
-        var fight = Button(s, main, "BtnFight", 300, FightY, 480, 122, Orange, "FIGHT", 82, gm.Flow.PressFight).Keyed(Key.Enter);
+        var fight = Button(s, main, "BtnFight", 300, FightY, 480, 122, Orange, "battle.fight", 82, gm.Flow.PressFight).Keyed(Key.Enter);
         fight.Owner.AddComponent<UiPulse>().Amount = 0.04f;
 
         // Shop
@@ -77,11 +77,11 @@ public static class HudBuilder
         Image(s, b.Owner, "Icon", 100, 18, 120, 120, Rgba.White, sprite: KindIcons[kind]);
         Text(s, b.Owner, "Kind", 0, 132, 320, 50, KindLabels[kind], 40);
         // The coin sits just left of the price and goes with it when the video mark takes its place.
-        var price = Text(s, b.Owner, "Price", 95, 180, 185, 60, "50", 50, Gold, TextAlign.Left);
+        var price = Text(s, b.Owner, "Price", 95, 180, 185, 60, Said.Coins((long)Prices.FirstPrice), 50, Gold, TextAlign.Left);
         Image(s, price.Owner, "Coin", -55, 5, 50, 50, Gold, sprite: "icon.coin");
         var video = Group(s, b.Owner, "VideoMark", 40, 180, 240, 60);
         Image(s, video, "Play", 10, 3, 60, 54, Rgba.White, sprite: "icon.video");
-        Text(s, video, "Free", 75, 0, 165, 60, "FREE", 46, Rgba.White, TextAlign.Left);
+        Text(s, video, "Free", 75, 0, 165, 60, "common.free", 46, Rgba.White, TextAlign.Left);
         video.SetActive(false);
         return (b.Owner, price, video);
     }
@@ -149,7 +149,7 @@ public static class HudBuilder
         {
             var b = Button(s, root, names[i], 110 + 310 * i, 1660, 240, 220, colors[i], "", 40, handlers[i]).Keyed(keys[i]);
             Image(s, b.Owner, "Icon", 50, 14, 140, 140, Rgba.White, sprite: icons[i]);
-            var tryLabel = Text(s, b.Owner, "Try", 0, 156, 240, 60, "FREE", 46, Gold);
+            var tryLabel = Text(s, b.Owner, "Try", 0, 156, 240, 60, "common.free", 46, Gold);
             gm.Skills.listSkillTry_Txt[i] = tryLabel.Owner;
             var video = Image(s, b.Owner, "Video", 85, 158, 70, 58, Rgba.White, sprite: "icon.video");
             gm.Skills.listSkillVideoAds[i] = video.Owner;

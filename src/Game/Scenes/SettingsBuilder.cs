@@ -18,26 +18,26 @@ public static class SettingsBuilder
 
     public static SceneObject Build(Scene s)
     {
-        var (panel, card) = Panel(s, "SettingPanel", 42, 250, 1420, "SETTINGS", Gold);
+        var (panel, card) = Panel(s, "SettingPanel", 42, 250, 1420, "settings.title", Gold);
         var setting = panel.AddComponent<GameSetting>();
-        Text(s, card, "SoundLabel", 70, 160, 330, 150, "SOUND", 60, Rgba.White, TextAlign.Left);
+        Text(s, card, "SoundLabel", 70, 160, 330, 150, "settings.sound", 60, Rgba.White, TextAlign.Left);
         var sound = Button(s, card, SoundButton, 430, 160, 400, 150, Row, "", 40, setting.PressSelectSound).Keyed(Key.M);
         setting.SoundImage = Image(s, sound.Owner, "SoundImage", 30, 15, 120, 120, Rgba.White, sprite: "icon.sound.on");
-        setting.SoundStatus_Txt = Text(s, sound.Owner, "SoundStatus_Txt", 170, 0, 200, 150, "ON", 70, Gold);
+        setting.SoundStatus_Txt = Text(s, sound.Owner, "SoundStatus_Txt", 170, 0, 200, 150, "common.on", 70, Gold);
         setting.listImageStatusSound = new[]
         {
             new SpriteRef("icon.sound.off", Rgba.Hex(0xB0B4CC)),
             new SpriteRef("icon.sound.on", Rgba.White),
         };
 
-        setting.MusicVolume = Volume(s, card, "Music", "MUSIC", 340, MusicDown, MusicUp, Key.Minus, Key.Plus, setting.PressMusicDown, setting.PressMusicUp);
-        setting.EffectsVolume = Volume(s, card, "Effects", "EFFECTS", 500, EffectsDown, EffectsUp, Key.LeftBracket, Key.RightBracket, setting.PressEffectsDown, setting.PressEffectsUp);
+        setting.MusicVolume = Volume(s, card, "Music", "settings.music", 340, MusicDown, MusicUp, Key.Minus, Key.Plus, setting.PressMusicDown, setting.PressMusicUp);
+        setting.EffectsVolume = Volume(s, card, "Effects", "settings.effects", 500, EffectsDown, EffectsUp, Key.LeftBracket, Key.RightBracket, setting.PressEffectsDown, setting.PressEffectsUp);
 
-        setting.MuteAway_Txt = Switch(s, card, "MuteAway", "MUTE WHEN AWAY", 680, MuteAwayButton, Key.U, setting.PressMuteAway);
-        setting.HighContrast_Txt = Switch(s, card, "HighContrast", "HIGH-CONTRAST BOARD", 840, HighContrastButton, Key.B, setting.PressHighContrast);
-        setting.NoAds_Txt = Switch(s, card, "NoAds", "NO VIDEOS", 1000, NoAdsButton, Key.N, setting.PressNoAds);
+        setting.MuteAway_Txt = Switch(s, card, "MuteAway", "settings.mute_away", 680, MuteAwayButton, Key.U, setting.PressMuteAway);
+        setting.HighContrast_Txt = Switch(s, card, "HighContrast", "settings.high_contrast", 840, HighContrastButton, Key.B, setting.PressHighContrast);
+        setting.NoAds_Txt = Switch(s, card, "NoAds", "settings.no_videos", 1000, NoAdsButton, Key.N, setting.PressNoAds);
 
-        Button(s, card, CloseButton, 300, 1240, 300, 120, Grey, "CLOSE", 52, setting.PressClose).Keyed(Key.Escape);
+        Button(s, card, CloseButton, 300, 1240, 300, 120, Grey, "common.close", 52, setting.PressClose).Keyed(Key.Escape);
         panel.SetActive(false);
         return panel;
     }
@@ -47,14 +47,14 @@ public static class SettingsBuilder
         Key less, Key more, Action pressDown, Action pressUp)
     {
         Text(s, card, name + "Label", 70, y, 300, 130, label, 52, Rgba.White, TextAlign.Left);
-        Button(s, card, down, 330, y + 15, 100, 100, Row, "-", 70, pressDown).Keyed(less);
+        Button(s, card, down, 330, y + 15, 100, 100, Row, "settings.less", 70, pressDown).Keyed(less);
         var bar = Image(s, card, name + "Bar", 450, y + 30, 280, 70, Rgba.Hex(0x101430), radius: 35, blocks: true);
         var slider = Group(s, bar.Owner, name + "Slider", 14, 14, 252, 42).AddComponent<UiSlider>();
         slider.MaxValue = PlayerSettings.VolumeSteps;
         slider.FillColor = Green;
         slider.BackColor = Rgba.Hex(0x2B3050);
-        var value = Text(s, bar.Owner, name + "Value_Txt", 0, 0, 280, 70, "100%", 40, Rgba.White);
-        Button(s, card, up, 750, y + 15, 100, 100, Row, "+", 70, pressUp).Keyed(more);
+        var value = Text(s, bar.Owner, name + "Value_Txt", 0, 0, 280, 70, Said.Of("settings.volume", 100), 40, Rgba.White);
+        Button(s, card, up, 750, y + 15, 100, 100, Row, "settings.more", 70, pressUp).Keyed(more);
         var volume = bar.Owner.AddComponent<VolumeSlider>();
         volume.Slider = slider;
         volume.Bar = bar.Owner.GetComponent<UiRect>();
@@ -67,6 +67,6 @@ public static class SettingsBuilder
     {
         Text(s, card, name + "Label", 70, y, 560, 130, label, 44, Rgba.White, TextAlign.Left);
         var b = Button(s, card, button, 630, y + 10, 200, 110, Row, "", 40, press).Keyed(key);
-        return Text(s, b.Owner, name + "_Txt", 0, 0, 200, 110, "OFF", 60, Gold);
+        return Text(s, b.Owner, name + "_Txt", 0, 0, 200, 110, "common.off", 60, Gold);
     }
 }

@@ -46,27 +46,28 @@ public static class UiKit
         return img;
     }
 
-    public static UiText Text(Scene s, SceneObject parent, string name, float x, float y, float w, float h, string text,
+    /// <summary>A text saying a catalogue text (a plain string is its key) or a value with no words.</summary>
+    public static UiText Text(Scene s, SceneObject parent, string name, float x, float y, float w, float h, Said text,
         float size, Rgba? color = null, TextAlign align = TextAlign.Center)
     {
         var o = Group(s, parent, name, x, y, w, h);
         var t = o.AddComponent<UiText>();
-        t.Text = text;
+        t.Say(text);
         t.FontSize = size;
         t.Color = color ?? Rgba.White;
         t.Align = align;
         return t;
     }
 
-    /// <summary>A rounded button with a label; the click runs the action.</summary>
+    /// <summary>A rounded button with a label (the catalogue's key, "" for none); the click runs the action.</summary>
     public static UiButton Button(Scene s, SceneObject parent, string name, float x, float y, float w, float h, Rgba color,
-        string label, float fontSize, Action? onClick, string? sprite = null)
+        Said label, float fontSize, Action? onClick, string? sprite = null)
     {
         var img = Image(s, parent, name, x, y, w, h, color, radius: MathF.Min(h, w) * 0.28f, sprite: sprite, blocks: true);
         img.Outline = color.Scale(0.6f);
         var b = img.Owner.AddComponent<UiButton>();
         b.OnClick = onClick;
-        if (!string.IsNullOrEmpty(label)) Text(s, img.Owner, "Label", 0, 0, w, h, label, fontSize);
+        if (label.Render().Length > 0) Text(s, img.Owner, "Label", 0, 0, w, h, label, fontSize);
         return b;
     }
 
@@ -79,7 +80,7 @@ public static class UiKit
     }
 
     /// <summary>A full-screen panel: a dim layer that takes every press, and a card in the middle.</summary>
-    public static (SceneObject panel, SceneObject card) Panel(Scene s, string name, int sortOrder, float cardY, float cardH, string title, Rgba titleColor)
+    public static (SceneObject panel, SceneObject card) Panel(Scene s, string name, int sortOrder, float cardY, float cardH, Said title, Rgba titleColor)
     {
         var panel = Root(s, name, sortOrder);
         panel.AddComponent<UiImage>().Color = Dim;

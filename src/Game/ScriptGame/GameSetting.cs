@@ -17,7 +17,7 @@ public sealed class GameSetting : Component
     public UiImage? SoundImage;
     /// <summary>[0] sound off, [1] sound on.</summary>
     public SpriteRef[] listImageStatusSound = Array.Empty<SpriteRef>();
-    /// <summary>The word beside the switch ("ON" / "OFF").</summary>
+    /// <summary>The word on the switch ("ON" / "OFF").</summary>
     public UiText? SoundStatus_Txt;
     public bool isOnSound;
     public int statusSound;
@@ -78,7 +78,7 @@ public sealed class GameSetting : Component
         if (isOnSound) SoundManager.instance?.ClickAudioBtn();
     }
 
-    private static string OnOff(bool on) => on ? "ON" : "OFF";
+    private static Said OnOff(bool on) => on ? "common.on" : "common.off";
 
     private void LoadStatus()
     {
@@ -92,14 +92,14 @@ public sealed class GameSetting : Component
             EffectsVolume.Changed ??= t => PlayerSettings.SetEffectsVolume(Engine, t);
             EffectsVolume.Show(Engine.Save.EffectsVolume);
         }
-        if (MuteAway_Txt != null) MuteAway_Txt.Text = OnOff(Engine.Save.MuteWhenUnfocused);
-        if (HighContrast_Txt != null) HighContrast_Txt.Text = OnOff(Engine.Save.HighContrastBoard);
-        if (NoAds_Txt != null) NoAds_Txt.Text = OnOff(Engine.Save.NoAds);
+        MuteAway_Txt.Say(OnOff(Engine.Save.MuteWhenUnfocused));
+        HighContrast_Txt.Say(OnOff(Engine.Save.HighContrastBoard));
+        NoAds_Txt.Say(OnOff(Engine.Save.NoAds));
         isOnSound = Engine.Save.IsOnSound;
         statusSound = isOnSound ? 1 : 0;
         int look = isOnSound ? 1 : 0;
         if (look < listImageStatusSound.Length) listImageStatusSound[look].ApplyTo(SoundImage);
-        if (SoundStatus_Txt != null) SoundStatus_Txt.Text = isOnSound ? "ON" : "OFF";
+        SoundStatus_Txt.Say(OnOff(isOnSound));
     }
 
     /// <summary>The music and every effect that is sounding stop; the click just played may finish.</summary>

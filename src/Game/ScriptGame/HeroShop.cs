@@ -131,7 +131,7 @@ public sealed class HeroShop : BattlePart
             // Written only when it changes: the coins change with every hit of a battle.
             if (affordable && (face.Shown != price || face.Price.Text.Length == 0))
             {
-                face.Price.Text = GameManager.FormatNumber(price);
+                face.Price.Say(Said.Coins(price));
                 face.Shown = price;
             }
         }

@@ -44,13 +44,13 @@ public sealed class WinLoseGame : Component
 
     private void SetEarned(long amount)
     {
-        if (CoinEarned_Txt != null) CoinEarned_Txt.Text = "+" + GameManager.FormatNumber(amount);
+        CoinEarned_Txt.Say(Said.Of("coins.gain", Said.Coins(amount)));
     }
 
     public override void Update()
     {
         if (ValueMulCoin_Txt != null && kimSpinControl != null)
-            ValueMulCoin_Txt.Text = GameManager.FormatNumber(Settlement.Times(kimSpinControl.valueNhanCoin, coinGet));
+            ValueMulCoin_Txt.Say(Said.Coins(Settlement.Times(kimSpinControl.valueNhanCoin, coinGet)));
     }
 
     // The buy buttons show the re-based prices at once.

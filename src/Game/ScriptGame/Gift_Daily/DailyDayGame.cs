@@ -96,7 +96,7 @@ public sealed class DailyDayGame : Component
 
     private void ShowCoins(long total)
     {
-        if (CoinTxt != null) CoinTxt.Text = GameManager.FormatNumber(total);
+        CoinTxt.Say(Said.Coins(total));
     }
 
     /// <summary>Hides the whole daily window.</summary>
