@@ -152,7 +152,7 @@ public class BattleSpeedTests
         host.Seconds(1f);
         Assert.Equal(at, needle.Rotation);
         host.ClickWidget("BtnClaim");
-        Assert.Equal(BattleSpeed.PausedLine, Toast.instance!.Text);
+        Assert.Equal(Words.Get(BattleSpeed.PausedLine), Toast.instance!.Text);
         Assert.Null(((LocalRewardedVideoService)host.Engine.Services.Get<IRewardedVideoService>()!).Overlay);
         int level = host.Save.Level;
         host.ClickWidget("BtnContinue");

@@ -278,7 +278,7 @@ public class KeyboardTests
         CursorTo(host, 1, 0);
         Enter(host);
         Assert.Equal(saved, host.Save.RosterText);
-        Assert.Equal(Toast.NotSameHero, Toast.instance!.Text);
+        Assert.Equal(Words.Get(Toast.NotSameHero), Toast.instance!.Text);
 
         Enter(host);
         CursorTo(host, 3, 2);
@@ -291,7 +291,7 @@ public class KeyboardTests
 
         // Enter on an empty cell says so; with the cursor shown Enter is the board's, not FIGHT's.
         Enter(host);
-        Assert.Equal(BoardKeys.NoHeroHere, Toast.instance.Text);
+        Assert.Equal(Words.Get(BoardKeys.NoHeroHere), Toast.instance.Text);
         Assert.False(gm.isStartFight);
         // Esc hides the cursor: Enter fights again.
         host.Tap(Key.Escape);

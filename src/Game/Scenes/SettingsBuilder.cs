@@ -5,7 +5,7 @@ namespace Kestrava.Game.Scenes;
 
 /// <summary>
 /// The settings panel: the sound switch, the music and effect volumes, silence while the window
-/// is away, the high-contrast board, no videos, the game's version, and the close button.
+/// is away, the high-contrast board, no videos, the language and its list, the game's version, and the close button.
 /// </summary>
 public static class SettingsBuilder
 {
@@ -13,12 +13,16 @@ public static class SettingsBuilder
     public const string CloseButton = "BtnCloseSetting";
     public const string MusicDown = "BtnMusicDown", MusicUp = "BtnMusicUp", EffectsDown = "BtnEffectsDown", EffectsUp = "BtnEffectsUp";
     public const string MuteAwayButton = "BtnMuteAway", HighContrastButton = "BtnHighContrast", NoAdsButton = "BtnNoAds";
+    public const string LanguageButton = "BtnLanguage", LanguagePanel = "LanguagePanel", LanguageClose = "BtnCloseLanguage";
+
+    /// <summary>A language's button in the list, by its code.</summary>
+    public static string LanguageChoice(string code) => "BtnLanguage_" + code;
 
     private static readonly Rgba Row = Rgba.Hex(0x3A4275);
 
     public static SceneObject Build(Scene s)
     {
-        var (panel, card) = Panel(s, "SettingPanel", 42, 250, 1420, "settings.title", Gold);
+        var (panel, card) = Panel(s, "SettingPanel", 42, 190, 1540, "settings.title", Gold);
         var setting = panel.AddComponent<GameSetting>();
         Text(s, card, "SoundLabel", 70, 160, 330, 150, "settings.sound", 60, Rgba.White, TextAlign.Left);
         var sound = Button(s, card, SoundButton, 430, 160, 400, 150, Row, "", 40, setting.PressSelectSound).Keyed(Key.M);
@@ -37,10 +41,42 @@ public static class SettingsBuilder
         setting.HighContrast_Txt = Switch(s, card, "HighContrast", "settings.high_contrast", 840, HighContrastButton, Key.B, setting.PressHighContrast);
         setting.NoAds_Txt = Switch(s, card, "NoAds", "settings.no_videos", 1000, NoAdsButton, Key.N, setting.PressNoAds);
 
-        Text(s, card, "Version_Txt", 70, 1150, 760, 60, Said.Of("settings.version", GameVersion.Number), 36, Rgba.Hex(0xB8BCD6));
-        Button(s, card, CloseButton, 300, 1240, 300, 120, Grey, "common.close", 52, setting.PressClose).Keyed(Key.Escape);
+        Text(s, card, "LanguageLabel", 70, 1160, 330, 130, "settings.language", 44, Rgba.White, TextAlign.Left);
+        var language = Button(s, card, LanguageButton, 400, 1170, 430, 110, Row, "", 40, setting.PressLanguage).Keyed(Key.L);
+        Text(s, language.Owner, "Language_Txt", 0, 0, 430, 110, Words.LanguageName, 44, Gold);
+
+        Text(s, card, "Version_Txt", 70, 1300, 760, 60, Said.Of("settings.version", GameVersion.Number), 36, Rgba.Hex(0xB8BCD6));
+        Button(s, card, CloseButton, 300, 1380, 300, 120, Grey, "common.close", 52, setting.PressClose).Keyed(Key.Escape);
+        setting.LanguagePanel = LanguageListPanel(s, panel);
         panel.SetActive(false);
         return panel;
+    }
+
+    /// <summary>Over the settings: every language by its own name, the one spoken marked, 1 to 7 by the list's order.</summary>
+    private static SceneObject LanguageListPanel(Scene s, SceneObject parent)
+    {
+        var popup = Group(s, parent, LanguagePanel, 0, 0, UiRect.CanvasWidth, UiRect.CanvasHeight);
+        popup.AddComponent<UiImage>().Color = Dim;
+        var list = popup.AddComponent<LanguageList>();
+        var all = Languages.All;
+        const float top = 150f, step = 128f;
+        float height = top + all.Count * step + 20f + 110f + 50f;
+        var card = Image(s, popup, "Card", 120, (UiRect.CanvasHeight - height) / 2f, 840, height, PanelBack, radius: 48, blocks: true);
+        card.Outline = Gold;
+        Text(s, card.Owner, "Title", 0, 30, 840, 100, "settings.language", 76, Gold);
+        list.Choices = new UiButton[all.Count];
+        list.OtherColor = Row;
+        list.ChosenColor = Green;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var language = all[i];
+            // Each in its own words, whatever the game speaks now.
+            list.Choices[i] = Button(s, card.Owner, LanguageChoice(language.Code), 120, top + i * step, 600, 110, Row,
+                Said.Plain(language.OwnName), 52, () => list.PressChoose(language)).Keyed(Key.D1 + i);
+        }
+        Button(s, card.Owner, LanguageClose, 270, top + all.Count * step + 20f, 300, 110, Grey, "common.close", 50, list.PressClose).Keyed(Key.Escape);
+        popup.SetActive(false);
+        return popup;
     }
 
     /// <summary>A volume: its name, minus, the bar with its value, plus.</summary>

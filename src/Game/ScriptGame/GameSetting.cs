@@ -12,6 +12,8 @@ namespace Kestrava.Game;
 public sealed class GameSetting : Component
 {
     public VolumeSlider? MusicVolume, EffectsVolume;
+    /// <summary>The list of languages over the panel.</summary>
+    public SceneObject? LanguagePanel;
     public UiText? MuteAway_Txt, HighContrast_Txt, NoAds_Txt;
 
     public UiImage? SoundImage;
@@ -41,6 +43,13 @@ public sealed class GameSetting : Component
     {
         if (isOnSound) SoundManager.instance?.ClickAudioBtn();
         Owner.SetActive(false);
+    }
+
+    /// <summary>Opens the list of languages.</summary>
+    public void PressLanguage()
+    {
+        Click();
+        LanguagePanel?.SetActive(true);
     }
 
     public void PressMusicDown() => MusicVolume?.Step(-1);
