@@ -16,7 +16,7 @@ public static class SystemLanguage
         From(Environment.GetEnvironmentVariable, OperatingSystem.IsWindows() || OperatingSystem.IsMacOS(), s_uiCulture);
 
     /// <param name="byCulture">The system says its language through the culture (Windows, macOS).</param>
-    internal static string? From(Func<string, string?> env, bool byCulture, string? uiCulture)
+    public static string? From(Func<string, string?> env, bool byCulture, string? uiCulture)
     {
         if (byCulture && !string.IsNullOrEmpty(uiCulture)) return uiCulture;
         foreach (var name in new[] { "LC_ALL", "LC_MESSAGES", "LANG" })

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text;
+using Kestrava.Game;
 using Kestrava.Platform;
 using Raylib_cs;
 
@@ -125,16 +126,22 @@ public sealed unsafe class FontBook : IDisposable
         return true;
     }
 
-    /// <summary>ASCII, Latin-1 and Latin Extended (names with accents), Vietnamese, and the symbols the screens use.</summary>
+    /// <summary>
+    /// Every letter the game's texts hold in any language, so no text can draw a missing glyph;
+    /// then ASCII, Latin-1 and Latin Extended (names and folders with accents), Vietnamese, and
+    /// the symbols the screens use.
+    /// </summary>
     public static int[] Codepoints()
     {
-        var list = new List<int>(700);
-        for (int c = 32; c < 127; c++) list.Add(c);
-        for (int c = 0xA0; c <= 0x17F; c++) list.Add(c);
-        for (int c = 0x1A0; c <= 0x1B0; c++) list.Add(c);
-        for (int c = 0x1EA0; c <= 0x1EF9; c++) list.Add(c);
-        foreach (char c in "–—‘’“”•…€←↑→↓−×÷√∞≈≠≤≥■□▲▶▼◀●○★☆♥♦♣♠✓✔✕✖✗✘⚡❄❤") list.Add(c);
-        return list.ToArray();
+        var set = new SortedSet<int>();
+        foreach (char c in Words.Letters())
+            if (c >= 32 && !char.IsSurrogate(c)) set.Add(c);
+        for (int c = 32; c < 127; c++) set.Add(c);
+        for (int c = 0xA0; c <= 0x17F; c++) set.Add(c);
+        for (int c = 0x1A0; c <= 0x1B0; c++) set.Add(c);
+        for (int c = 0x1EA0; c <= 0x1EF9; c++) set.Add(c);
+        foreach (char c in "–—‘’“”•…€←↑→↓−×÷√∞≈≠≤≥■□▲▶▼◀●○★☆♥♦♣♠✓✔✕✖✗✘⚡❄❤") set.Add(c);
+        return set.ToArray();
     }
 
     // The atlas with its smaller copies, made on the CPU: far quicker than the GPU's own pass on

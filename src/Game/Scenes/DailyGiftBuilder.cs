@@ -40,7 +40,7 @@ public static class DailyGiftBuilder
             Text(s, claimed, "Label", 90, 0, 220, 100, "daily.claimed", 46, Ink).Outline = false;
             var locked = Image(s, cover.Owner, "Locked", 35, 295, 320, 100, Rgba.Hex(0x2B3050), radius: 28).Owner;
             Image(s, locked, "Lock", 22, 14, 72, 72, Rgba.White, sprite: "icon.lock");
-            Text(s, locked, "Label", 95, 0, 210, 100, "common.locked", 46, Grey);
+            Text(s, locked, "Label", 95, 0, 210, 100, "daily.locked", 46, Grey);
             calendar.Daily_Disable_Image_Day[k] = cover.Owner;
             calendar.listClaimedMark[k] = claimed;
             calendar.listLockedMark[k] = locked;

@@ -79,9 +79,10 @@ public static class HudBuilder
         // The coin sits just left of the price and goes with it when the video mark takes its place.
         var price = Text(s, b.Owner, "Price", 95, 180, 185, 60, Said.Coins((long)Prices.FirstPrice), 50, Gold, TextAlign.Left);
         Image(s, price.Owner, "Coin", -55, 5, 50, 50, Gold, sprite: "icon.coin");
-        var video = Group(s, b.Owner, "VideoMark", 40, 180, 240, 60);
+        // Room for the longer words for "free" ("GRATUIT").
+        var video = Group(s, b.Owner, "VideoMark", 20, 180, 280, 60);
         Image(s, video, "Play", 10, 3, 60, 54, Rgba.White, sprite: "icon.video");
-        Text(s, video, "Free", 75, 0, 165, 60, "common.free", 46, Rgba.White, TextAlign.Left);
+        Text(s, video, "Free", 75, 0, 200, 60, "common.free", 46, Rgba.White, TextAlign.Left);
         video.SetActive(false);
         return (b.Owner, price, video);
     }

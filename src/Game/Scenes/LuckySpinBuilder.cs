@@ -98,8 +98,9 @@ public static class LuckySpinBuilder
         game.TurnButton = button;
         Text(s, hub.Owner, "Spin", 0, 50, size, 80, "wheel.spin", 66, Ink);
         var turns = Group(s, hub.Owner, "LuotQuay_Txt", 0, 135, size, 70);
-        game._NumberTurnSpinText = Text(s, turns, "NumberTurnSpin_Txt", 20, 0, 95, 70, Said.Count(0), 52, Orange, TextAlign.Right);
-        Text(s, turns, "Left", 125, 0, 110, 70, "wheel.left", 36, Ink, TextAlign.Left).Outline = false;
+        // The count, and the word after it, which some languages need more room for.
+        game._NumberTurnSpinText = Text(s, turns, "NumberTurnSpin_Txt", 10, 0, 95, 70, Said.Count(0), 52, Orange, TextAlign.Right);
+        Text(s, turns, "Left", 115, 0, 125, 70, "wheel.left", 36, Ink, TextAlign.Left).Outline = false;
         game.LuotQuay_Txt = turns;
         var video = Image(s, hub.Owner, "VideoAds", size / 2 - 42, 135, 84, 72, Red, sprite: "icon.video");
         game.VideoAds = video.Owner;
