@@ -29,6 +29,7 @@ public static class Words
     /// <summary>Speaks this language from now on (texts already shown change with <see cref="Rewrite"/>).</summary>
     public static void Use(Language language)
     {
+        ProcessWide.Touch("The language the game speaks");
         if (Current == language) return;
         Current = language;
         CoinText.Forget();
