@@ -29,8 +29,9 @@ public static class CollectionBuilder
         for (int i = 0; i < 3; i++)
         {
             var tab = Button(s, card, TabNames[i], 30 + 285 * i, 150, 270, 120, TabIdle, "", 40, presses[i]).Keyed(Key.D1 + i);
-            Image(s, tab.Owner, "Icon", 12, 15, 90, 90, Rgba.White, sprite: HudBuilder.KindIcons[i]);
-            Text(s, tab.Owner, "Label", 100, 0, 160, 120, TabLabels[i], 40);
+            // The kind's picture over its name, which gets the tab's whole width ("GUERREIROS").
+            Image(s, tab.Owner, "Icon", 105, 6, 60, 60, Rgba.White, sprite: HudBuilder.KindIcons[i]);
+            Text(s, tab.Owner, "Label", 5, 64, 260, 52, TabLabels[i], 40);
             tabs[i] = tab.Owner.GetComponent<UiImage>()!;
         }
         window.ListImg_Btn = tabs;
