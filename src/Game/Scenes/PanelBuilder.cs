@@ -60,7 +60,7 @@ public static class PanelBuilder
         Image(s, card, "Hub", centre.X - 45, centre.Y - 45, 90, 90, Rgba.Hex(0xFFF3C4), radius: 45);
 
         var claim = Button(s, card, "BtnClaim", 100, 1000, 700, 170, Green, "", 40, w.PressClampMulCoin_VideoAds).Keyed(Key.C);
-        Image(s, claim.Owner, "Video", 40, 45, 90, 80, Rgba.White, sprite: "icon.video");
+        VideoSign(s, claim.Owner, 40, 45, 90, 80);
         Text(s, claim.Owner, "Claim", 140, 10, 520, 70, "CLAIM", 56);
         w.ValueMulCoin_Txt = Text(s, claim.Owner, "ValueMulCoin_Txt", 140, 80, 520, 80, "0", 60, Gold);
         var next = Button(s, card, "BtnContinue", 250, 1200, 400, 120, Grey, win ? "CONTINUE" : "TRY AGAIN", 52, w.PressReplay).Keyed(Key.Enter);
@@ -100,7 +100,7 @@ public static class PanelBuilder
         face.NamePlayer_Txt = Text(s, card, "Name", 50, 480, 800, 100, "", 72);
         face.listStars = CollectionBuilder.Stars(s, card, 450, 600, 10, 60, 12);
         var get = Button(s, card, "BtnGetCoin", 130, 720, 640, 150, Green, "", 40, face.PressGetCoinUnlockHero_VideoAds).Keyed(Key.C);
-        Image(s, get.Owner, "Video", 30, 35, 90, 80, Rgba.White, sprite: "icon.video");
+        VideoSign(s, get.Owner, 30, 35, 90, 80, paidAtOnceWithNoVideos: true);
         Image(s, get.Owner, "Coin", 150, 40, 70, 70, Gold, sprite: "icon.coin");
         face.CoinRV_Txt = Text(s, get.Owner, "CoinRV_Txt", 230, 0, 380, 150, "50", 64, Gold, TextAlign.Left);
         Button(s, card, "BtnClose", 300, 920, 300, 110, Grey, "CLOSE", 50, face.PressClose).Keyed(Key.Escape);
@@ -130,8 +130,8 @@ public static class PanelBuilder
         var boardCell = camera.WorldToScreenPoint(FieldLayout.CellCentre(2, 2) + new Vector3(0, FieldLayout.GroundTop, 0));
 
         var buyArcher = Step(s, gm, "Tutorial1_BuyArcher", "Recruit an ARCHER!", HintY);
-        var (_, farPrice, farVideo) = HudBuilder.BuyButton(s, buyArcher, "BtnTutorialFar", 380, 1, gm.Shop.PressCreatePlayerFar);
-        gm.Shop.AddButton(TYPE_PLAYER.ATK_FAR, farPrice, farVideo);
+        var far = HudBuilder.BuyButton(s, buyArcher, "BtnTutorialFar", 380, 1, gm.Shop.PressCreatePlayerFar);
+        gm.Shop.AddButton(TYPE_PLAYER.ATK_FAR, far.Price, far.Video, far.VideoCount, far.Full);
         Hand(s, buyArcher, new Vector2(540, 1600));
         // The fighter is only shown its place here: it goes back when let go.
         var drag = Step(s, gm, "Tutorial1_Drag", "Show your FIGHTER the glowing tile", HintY);
@@ -141,8 +141,8 @@ public static class PanelBuilder
         gm.TutorialSteps.listStepTutorial1 = new[] { buyArcher, drag, fight };
 
         var buyFighter = Step(s, gm, "Tutorial2_BuyFighter", "Recruit a FIGHTER!", HintY);
-        var (_, nearPrice, nearVideo) = HudBuilder.BuyButton(s, buyFighter, "BtnTutorialNear", 40, 0, gm.Shop.PressCreatePlayerNear);
-        gm.Shop.AddButton(TYPE_PLAYER.ATK_NEAR, nearPrice, nearVideo);
+        var near = HudBuilder.BuyButton(s, buyFighter, "BtnTutorialNear", 40, 0, gm.Shop.PressCreatePlayerNear);
+        gm.Shop.AddButton(TYPE_PLAYER.ATK_NEAR, near.Price, near.Video, near.VideoCount, near.Full);
         Hand(s, buyFighter, new Vector2(200, 1600));
         var merge = Step(s, gm, "Tutorial2_Merge", "Drag a FIGHTER onto the other to MERGE!", HintY);
         Hand(s, merge, new Vector2(540, boardCell.Y + 120));

@@ -91,11 +91,20 @@ public sealed class DragPlayer : Component
             }
         }
         if (hit != null && hit.Tag == Tags.IAP) hit.Parent?.GetComponent<BtnIndexPlayerIAP>()?.PressClickPlayerIAP();
-        if (hit != null && hit.Tag == Tags.PlaneHeroAd)
+        if (hit != null && hit.Tag == Tags.PlaneHeroAd) PressPlaneHero(gm);
+    }
+
+    // The plane hero's two heroes: for a video, or at once with no videos; heroes that would find
+    // no cell are not worth a video, so a full board says so and nothing is watched.
+    private void PressPlaneHero(GameManager gm)
+    {
+        if (!gm.Units.HasRoom)
         {
-            if (gm.IsNoAds) RewardPlaneHero_VideoAds();
-            else RewardedVideo.Request(TYPEREWARDVIDEO.PLANE_HERO_AD, "RV_PLANE_HERO_AD");
+            Toast.Say(Toast.BoardFull);
+            return;
         }
+        if (gm.IsNoAds) RewardPlaneHero_VideoAds();
+        else RewardedVideo.Request(TYPEREWARDVIDEO.PLANE_HERO_AD, "RV_PLANE_HERO_AD");
     }
 
     // ---- the keyboard's hand ----

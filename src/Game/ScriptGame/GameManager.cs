@@ -95,15 +95,17 @@ public sealed class GameManager : Component, IBattle
 
     public override void Start()
     {
+        // Before the start-up, so the buttons it shows say what a press does with no videos.
+        if (Engine.Save.NoAds) IsNoAds = true;
         _startup.Run();
         Look.Apply();
-        if (Engine.Save.NoAds) IsNoAds = true;
         Speed.Begin();
     }
 
     public override void Update()
     {
         Popups.Tick();
+        Shop.Follow();
         Flow.CheckEnd();
         Speed.Follow();
     }
