@@ -147,9 +147,10 @@ public sealed class DragPlayer : Component
     }
 
     /// <summary>
-    /// What a press at a canvas point takes: the hero whose drawn figure is nearest under it,
-    /// unless an offer (the plane hero, a hero-level offer) stands in front; else nothing. The
-    /// cells' volumes and other unseen bodies hide nothing.
+    /// What a press at a canvas point takes: a stand of the hero-level offer in front of every
+    /// figure there; else the hero whose drawn figure is nearest under it; else the hero on the
+    /// cell whose tile is pressed; else the plane hero, which thus never takes a press meant for a
+    /// hero; else nothing. The cells' volumes and other unseen bodies hide nothing.
     /// </summary>
     public SceneObject? PickAt(Vector2 screen)
     {
@@ -158,10 +159,12 @@ public sealed class DragPlayer : Component
         if (cam == null) return null;
         var ray = cam.ScreenPointToRay(screen);
         var (hero, distance) = gm != null ? FigurePick.Nearest(ray, gm.listAllPlayer) : (null, float.PositiveInfinity);
-        var hit = Scene.Physics.Raycast(ray);
-        if (hit is RaycastHit h && (h.Object.Tag == Tags.IAP || h.Object.Tag == Tags.PlaneHeroAd) && h.Distance < distance)
-            return h.Object;
-        return hero?.Owner;
+        var offer = Scene.Physics.Raycast(ray) is RaycastHit h && (h.Object.Tag == Tags.IAP || h.Object.Tag == Tags.PlaneHeroAd) ? h : (RaycastHit?)null;
+        if (offer is { } stand && stand.Object.Tag == Tags.IAP && stand.Distance < distance) return stand.Object;
+        if (hero != null) return hero.Owner;
+        var resident = gm != null ? FigurePick.OnTileUnder(ray, gm.GameGrid, gm.listAllPlayer) : null;
+        if (resident != null) return resident.Owner;
+        return offer?.Object;
     }
 
     // The point under the pointer at the hero's depth, on the hero's height.
