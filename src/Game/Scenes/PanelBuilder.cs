@@ -15,8 +15,9 @@ public static class PanelBuilder
 
     public static void Build(Scene s, GameManager gm, DragPlayer drag, Camera camera)
     {
-        gm.Flow.WinGamePanel = ResultPanel(s, "WinGamePanel", win: true);
-        gm.Flow.LoseGamePanel = ResultPanel(s, "LoseGamePanel", win: false);
+        bool versus = ConstanceGame.IS_MODE_PVP;
+        gm.Flow.WinGamePanel = ResultPanel(s, "WinGamePanel", win: true, versus);
+        gm.Flow.LoseGamePanel = ResultPanel(s, "LoseGamePanel", win: false, versus);
         gm.Flow.BonusLevelPanel = LvBonusBuilder.Offer(s);
         var unlock = UnlockHero(s, gm);
         drag.UnlockedPlayerPanel = unlock;
@@ -31,17 +32,26 @@ public static class PanelBuilder
         BuildTutorial(s, gm, camera);
     }
 
-    internal static SceneObject ResultPanel(Scene s, string name, bool win)
+    /// <summary>A result panel; after a versus battle it is taller, with the score and the rank under the coins.</summary>
+    internal static SceneObject ResultPanel(Scene s, string name, bool win, bool versus = false)
     {
-        var (panel, card) = Panel(s, name, 40, 300, 1380, win ? "VICTORY!" : "DEFEAT", win ? Gold : Rgba.Hex(0xFF8A80));
+        // The versus line takes this much room: the card starts higher and everything under the coins moves down.
+        float dy = versus ? 120f : 0f;
+        var (panel, card) = Panel(s, name, 40, 300 - dy, 1380 + dy, win ? "VICTORY!" : "DEFEAT", win ? Gold : Rgba.Hex(0xFF8A80));
         var w = panel.AddComponent<WinLoseGame>();
         w.isWin = win;
         var earned = Group(s, card, "Earned", 150, 170, 600, 130);
         Image(s, earned, "Coin", 0, 15, 100, 100, Gold, sprite: "icon.coin");
         w.CoinEarned_Txt = Text(s, earned, "CoinEarned_Txt", 110, 0, 490, 130, "+0", 110, Gold, TextAlign.Left);
+        if (versus)
+        {
+            var ladder = Image(s, card, "Ladder", 60, 305, 780, 100, Rgba.Hex(0x161A36), radius: 40);
+            w.VersusScore_Txt = Text(s, ladder.Owner, "VersusScore_Txt", 20, 0, 360, 100, "SCORE 0", 48);
+            w.VersusRank_Txt = Text(s, ladder.Owner, "VersusRank_Txt", 400, 0, 360, 100, "RANK 130", 48, Gold);
+        }
 
         // The ring of multipliers and the needle turning over it.
-        var centre = new Vector2(450, 650);
+        var centre = new Vector2(450, 650 + dy);
         const float radius = 250f;
         Image(s, card, "Dial", centre.X - 330, centre.Y - 330, 660, 660, Rgba.Hex(0x161A36), radius: 330);
         for (int k = 0; k < Multipliers.Length; k++)
@@ -59,11 +69,11 @@ public static class PanelBuilder
         w.kimSpinControl.rectTransform = needle;
         Image(s, card, "Hub", centre.X - 45, centre.Y - 45, 90, 90, Rgba.Hex(0xFFF3C4), radius: 45);
 
-        var claim = Button(s, card, "BtnClaim", 100, 1000, 700, 170, Green, "", 40, w.PressClampMulCoin_VideoAds).Keyed(Key.C);
+        var claim = Button(s, card, "BtnClaim", 100, 1000 + dy, 700, 170, Green, "", 40, w.PressClampMulCoin_VideoAds).Keyed(Key.C);
         VideoSign(s, claim.Owner, 40, 45, 90, 80);
         Text(s, claim.Owner, "Claim", 140, 10, 520, 70, "CLAIM", 56);
         w.ValueMulCoin_Txt = Text(s, claim.Owner, "ValueMulCoin_Txt", 140, 80, 520, 80, "0", 60, Gold);
-        var next = Button(s, card, "BtnContinue", 250, 1200, 400, 120, Grey, win ? "CONTINUE" : "TRY AGAIN", 52, w.PressReplay).Keyed(Key.Enter);
+        var next = Button(s, card, "BtnContinue", 250, 1200 + dy, 400, 120, Grey, win ? "CONTINUE" : "TRY AGAIN", 52, w.PressReplay).Keyed(Key.Enter);
 
         // When the multiplier is paid the prize grows and the claim goes away.
         var zoom = panel.AddComponent<Animator>();
