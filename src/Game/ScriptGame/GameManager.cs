@@ -57,9 +57,9 @@ public sealed class GameManager : Component, IBattle
         Units = new BoardUnits(this, Board, Spawner, TutorialSteps, Offer, Popups);
         Coins = new CoinPurse(this, () => Shop!.UpdateStatusBuyPlayer());
         Shop = new HeroShop(this, Board, Coins, Units, TutorialSteps);
-        Flow = new BattleFlow(this, Skills, Popups, TutorialSteps, Layout, Offer);
-        Bonus = new BonusLevel(this, Board, Layout);
         Speed = new BattleSpeed(this);
+        Flow = new BattleFlow(this, Skills, Popups, TutorialSteps, Layout, Offer, Speed);
+        Bonus = new BonusLevel(this, Board, Layout);
         Look = new BoardLook(this);
         Routes = new RoutingButtons(this);
         _startup = new BattleStartup(this);
