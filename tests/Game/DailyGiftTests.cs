@@ -201,7 +201,7 @@ public class DailyGiftTests
             var calendar = OpenCalendar(host);
             Assert.All(Pressable(calendar), open => Assert.False(open));
             // It says so instead of promising a gift a day.
-            Assert.Equal("No more gifts: all four are yours!", calendar.Say_Txt!.Text);
+            Assert.Equal("No more gifts to come!", calendar.Say_Txt!.Text);
         }
     }
 
@@ -213,7 +213,7 @@ public class DailyGiftTests
         Assert.Equal("A new gift every 24 hours!", calendar.Say_Txt!.Text);
         host.ClickWidget("BtnClaimDay4");
         host.Frames(1);
-        Assert.Equal("No more gifts: all four are yours!", calendar.Say_Txt.Text);
+        Assert.Equal("No more gifts to come!", calendar.Say_Txt.Text);
         Assert.All(calendar.listClaimedMark, m => Assert.True(m!.ActiveSelf));
     }
 

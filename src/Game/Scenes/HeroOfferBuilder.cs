@@ -73,11 +73,12 @@ public static class HeroOfferBuilder
         }
         offer.listPlayer = heroes;
 
+        // The stands sit at the window's edges: the cost leans in toward the board to be read whole.
         var label = s.CreateObject("Label", root);
-        label.Transform.LocalPosition = new Vector3(0, 1.05f, 0);
+        label.Transform.LocalPosition = new Vector3(-0.2f * MathF.Sign(at.X), 1.05f, 0);
         var text = label.AddComponent<WorldText>();
         text.Text = "2 VIDEOS";
-        text.FontSize = 44;
+        text.FontSize = 38;
         text.Color = Gold;
         label.AddComponent<LookCamera>();
         offer.Cost_Txt = text;

@@ -29,7 +29,8 @@ public static class HudBuilder
         // Level, caption and the progress of the ten-level block
         // Between the coin counter and the settings button, clear of both.
         gm.Layout.Level_Txt = Text(s, main, "Level_Txt", 400, 30, 520, 100, "LEVEL 1", 74);
-        gm.Layout.NameLevel_Txt = Text(s, main, "NameLevel_Txt", 240, 250, 600, 90, "", 66, Gold);
+        // The level's name ("BOSS", "BONUS COIN") at the left, clear of the boss's bar over the middle of the field.
+        gm.Layout.NameLevel_Txt = Text(s, main, "NameLevel_Txt", 30, 250, 365, 90, "", 50, Gold, TextAlign.Left);
         BuildProgress(s, main, gm);
 
         // Side buttons

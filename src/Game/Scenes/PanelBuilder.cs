@@ -36,7 +36,7 @@ public static class PanelBuilder
     internal static SceneObject ResultPanel(Scene s, string name, bool win, bool versus = false)
     {
         // The versus line takes this much room: the card starts higher and everything under the coins moves down.
-        float dy = versus ? 120f : 0f;
+        float dy = versus ? 170f : 0f;
         var (panel, card) = Panel(s, name, 40, 300 - dy, 1380 + dy, win ? "VICTORY!" : "DEFEAT", win ? Gold : Rgba.Hex(0xFF8A80));
         var w = panel.AddComponent<WinLoseGame>();
         w.isWin = win;
@@ -45,9 +45,9 @@ public static class PanelBuilder
         w.CoinEarned_Txt = Text(s, earned, "CoinEarned_Txt", 110, 0, 490, 130, "+0", 110, Gold, TextAlign.Left);
         if (versus)
         {
-            var ladder = Image(s, card, "Ladder", 60, 305, 780, 100, Rgba.Hex(0x161A36), radius: 40);
-            w.VersusScore_Txt = Text(s, ladder.Owner, "VersusScore_Txt", 20, 0, 360, 100, "SCORE 0", 48);
-            w.VersusRank_Txt = Text(s, ladder.Owner, "VersusRank_Txt", 400, 0, 360, 100, "RANK 130", 48, Gold);
+            var ladder = Image(s, card, "Ladder", 60, 305, 780, 150, Rgba.Hex(0x161A36), radius: 40);
+            w.VersusScore_Txt = Text(s, ladder.Owner, "VersusScore_Txt", 20, 8, 740, 66, "SCORE 0", 46);
+            w.VersusRank_Txt = Text(s, ladder.Owner, "VersusRank_Txt", 20, 76, 740, 66, "RANK 130", 46, Gold);
         }
 
         // The ring of multipliers and the needle turning over it.

@@ -55,7 +55,7 @@ public static class UnitTemplates
         Decorate(s, root, pc, rig, rig.TopHeight, strikeAt: rig.StrikePoint ?? rig.Muzzle);
         // The level by the health bar, so equal pairs are spotted at a glance (on either side), and
         // the kind's badge on the other side of it, read by its shape without its colour.
-        pc.LevelMark_Txt = LevelMark(s, pc, level);
+        pc.LevelMark_Txt = LevelMark(s, pc, level, level < Tuning.Scale.Length ? Tuning.Scale[level] : 6.2f, 40, ProjectileModels.LevelColor(level));
         KindBadge(pc, kind);
         WireAnimator(root, pc, rig, kind);
         return root;
@@ -97,6 +97,8 @@ public static class UnitTemplates
             b.Height = BossBarHeight;
             bar.Transform.LocalPosition += new Vector3(0, 0.04f, 0);
         }
+        // Its level like every enemy's, by its long bar; the level it fights at is set when it is made.
+        pc.LevelMark_Txt = LevelMark(s, pc, 0, BossScale, 60, BossMarkColor);
         WireAnimator(root, pc, rig, TYPE_PLAYER.ATK_NEAR);
         rig.Attack.At(rig.StrikeOnTime, pc.DoBossPlayAttack).At(rig.StrikeOffTime, pc.DoBossStopAttack);
         return root;
@@ -183,13 +185,13 @@ public static class UnitTemplates
     }
 
     public const float BossBarWidth = 1.5f, BossBarHeight = 0.16f;
+    public static readonly Rgba BossMarkColor = Rgba.Hex(0xFF8A65);
 
-    /// <summary>A hero's or enemy's level (shown from 1) just left of its health bars.</summary>
-    private static WorldText LevelMark(Scene s, PlayerController pc, int level)
+    /// <summary>A unit's level (shown from 1) just beside its health bars, on a figure of this scale.</summary>
+    private static WorldText LevelMark(Scene s, PlayerController pc, int level, float scale, float fontSize, Rgba color)
     {
-        // The bars keep facing the view; the mark hangs on each, half a bar and a little to its left
+        // The bars keep facing the view; the mark hangs on each, half a bar and a little beyond it
         // in world units, whatever the figure's scale.
-        float scale = level < Tuning.Scale.Length ? Tuning.Scale[level] : 6.2f;
         WorldText? first = null;
         foreach (var bar in new[] { pc.HP_Player!, pc.HP_Enemy! })
         {
@@ -198,8 +200,8 @@ public static class UnitTemplates
             o.Transform.LocalPosition = new Vector3((width / 2f + 0.09f) / scale, 0, 0);
             var t = o.AddComponent<WorldText>();
             t.Text = (level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
-            t.FontSize = 40;
-            t.Color = ProjectileModels.LevelColor(level);
+            t.FontSize = fontSize;
+            t.Color = color;
             first ??= t;
         }
         return first!;

@@ -24,7 +24,7 @@ public sealed class DailyDayGame : Component
     public UiText? CoinTxt;
     /// <summary>The line under the coins: a gift a day, or, once the four are claimed, that no more will come.</summary>
     public UiText? Say_Txt;
-    public string EveryDayLine = "A new gift every 24 hours!", OverLine = "No more gifts: all four are yours!";
+    public string EveryDayLine = "A new gift every 24 hours!", OverLine = "No more gifts to come!";
     public SceneObject? PanelX2CoinDaily;
     /// <summary>The daily badge this window's check shows or hides.</summary>
     public SceneObject? NoticeDaily;
