@@ -67,6 +67,15 @@ public static class PanelBuilder
         needle.Pivot = new Vector2(0.5f, 1f);
         w.kimSpinControl = needleImg.Owner.AddComponent<KimSpinControl>();
         w.kimSpinControl.rectTransform = needle;
+        // Its spin animation: once a turn a little longer than the spin sound it calls for the sound
+        // (heard only when idle), while the needle turns.
+        var ticks = needleImg.Owner.AddComponent<PlaySpinAudioAnim>();
+        var spin = needleImg.Owner.AddComponent<Animator>();
+        spin.AddState("Still", new AnimClip("Still", 1f, loop: true))
+            .AddState("Spin", new AnimClip("Spin", SoundBank.Spin.Length + 1f / 30f, loop: true).At(0f, ticks.DoPlaySpinSound));
+        spin.AddTransition("Still", "Spin", AnimCondition.Bool(AnimParams.IsSpin));
+        spin.AddTransition("Spin", "Still", AnimCondition.Bool(AnimParams.IsSpin, false));
+        w.kimSpinControl.spinAnimator = spin;
         Image(s, card, "Hub", centre.X - 45, centre.Y - 45, 90, 90, Rgba.Hex(0xFFF3C4), radius: 45);
 
         var claim = Button(s, card, "BtnClaim", 100, 1000 + dy, 700, 170, Green, "", 40, w.PressClampMulCoin_VideoAds).Keyed(Key.C);

@@ -53,6 +53,7 @@ public static class UnitTemplates
             pc.MuiTen = shot;
         }
         Decorate(s, root, pc, rig, rig.TopHeight, strikeAt: rig.StrikePoint ?? rig.Muzzle);
+        if (kind == TYPE_PLAYER.ATK_FAR) MergeShot(s, root, pc, level, rig.TopHeight);
         // The level by the health bar, so equal pairs are spotted at a glance (on either side), and
         // the kind's badge on the other side of it, read by its shape without its colour.
         pc.LevelMark_Txt = LevelMark(s, pc, level, level < Tuning.Scale.Length ? Tuning.Scale[level] : 6.2f, 40, ProjectileModels.LevelColor(level));
@@ -182,6 +183,34 @@ public static class UnitTemplates
 
         var team = root.AddComponent<TeamColours>();
         team.ApplySide = rig.SetEnemySide;
+    }
+
+    /// <summary>Where a new archer's arrow flies, from its feet in world units: high over the enemy's half.</summary>
+    public static readonly Vector3 MergeShotGoal = new(0f, 7f, 6f);
+
+    /// <summary>
+    /// The arrow a new archer looses when two merge: it leaves with the merge's flash (and goes with it), from the
+    /// archer's chest up over the enemy's half, its streak in the new level's colour (the colour
+    /// of every shot it will fire). It has no volume: it touches nobody.
+    /// </summary>
+    private static void MergeShot(Scene s, SceneObject root, PlayerController pc, int level, float top)
+    {
+        float scale = level < Tuning.Scale.Length ? Tuning.Scale[level] : 6.2f;
+        // The hero faces the player while on the board: the enemy's half is behind it.
+        var goal = s.CreateObject("MergeShotGoal", root);
+        goal.Transform.LocalPosition = new Vector3(MergeShotGoal.X, MergeShotGoal.Y, -MergeShotGoal.Z) / scale;
+        var arrow = s.CreateObject("MergeShot", root);
+        arrow.Transform.LocalPosition = new Vector3(0, top * 0.6f, 0);
+        arrow.Transform.LocalScale = new Vector3(1f / scale);
+        var look = ProjectileModels.Arrow(s, arrow, level);
+        var shot = arrow.AddComponent<MuiTenControl>();
+        shot.trail = look.Trail;
+        shot.listColorTrail = Enumerable.Range(0, Levels).Select(l => ProjectileModels.LevelColor(l).WithAlpha(235)).ToArray();
+        shot.target = goal.Transform;
+        shot.RootPlayer = pc;
+        shot.indexLevel = level;
+        pc.MergeShot = arrow;
+        arrow.SetActive(false);
     }
 
     public const float BossBarWidth = 1.5f, BossBarHeight = 0.16f;

@@ -138,6 +138,7 @@ public sealed class BoardUnits : BattlePart
         Scene.Destroy(carried.Owner);
         gm.listAllPlayer.Remove(carried);
         merged.EffectMerge?.SetActive(true);
+        merged.MergeShot?.SetActive(true);
         return merged;
     }
 

@@ -276,7 +276,9 @@ public sealed class DragPlayer : Component
     public IEnumerator<Wait> waitHideEffectMerge(PlayerController hero)
     {
         yield return Wait.Seconds(1f);
-        if (!hero.Owner.IsDestroyed) hero.EffectMerge?.SetActive(false);
+        if (hero.Owner.IsDestroyed) yield break;
+        hero.EffectMerge?.SetActive(false);
+        hero.MergeShot?.SetActive(false);
     }
 
     /// <summary>The plane hero's reward: a level-1 fighter and a level-1 archer on the first free cells.</summary>
