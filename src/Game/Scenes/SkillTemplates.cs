@@ -88,7 +88,7 @@ public static class SkillTemplates
         var gives = s.CreateObject("Gives_Txt", root);
         gives.Transform.LocalPosition = new Vector3(0, 1.05f, 0);
         ad.Gives_Txt = gives.AddComponent<WorldText>();
-        ad.Gives_Txt.FontSize = 46;
+        ad.Gives_Txt.FontSize = 40;
         ad.GivesColor = Rgba.Hex(0xFFE066);
         ad.NothingColor = Rgba.Hex(0xC8CCD8);
         return root;
