@@ -116,7 +116,7 @@ public sealed class HeroShop : BattlePart
 
     // The board's room the faces were drawn for, and what a video brings as the mark says it.
     private int _room = -1;
-    private static readonly string[] s_brings = { "x0", "x1", "x2" };
+    private static readonly string[] s_brings = { "", "x1", "x2" };
 
     /// <summary>Every frame before a fight: a board that filled up or made room redraws the faces (what a video brings changes with it).</summary>
     public void Follow()
