@@ -92,4 +92,22 @@ public sealed class TextFitCheckTests
         var off = Check((s, card) => Text(s, card, "Tag", 1030, 40, 120, 64, "Esc", 40).Align = TextAlign.Left);
         Assert.Equal("Card/Tag \"Esc\": runs off the screen by 7 px", Assert.Single(off));
     }
+
+    [Theory]
+    [InlineData(240, "Card/Coins \"12345\": can be read through Popup/Card (5.9% of it shows)")]
+    [InlineData(255, null)]
+    // A dim layer is meant to let the screen under it be seen.
+    [InlineData(170, null)]
+    public void A_card_over_a_text_hides_it_wholly(byte alpha, string? said)
+    {
+        var problems = Check((s, card) =>
+        {
+            Text(s, card, "Coins", 100, 100, 400, 100, "12345", 60);
+            var popup = Box(s, null, "Popup", 0, 0, 1080, 1920);
+            var top = Box(s, popup, "Card", 50, 50, 900, 600, image: true);
+            top.GetComponent<UiImage>()!.Color = Rgba.Hex(0x23284A, alpha);
+        });
+        if (said == null) Assert.Empty(problems);
+        else Assert.Equal(said, Assert.Single(problems));
+    }
 }

@@ -7,7 +7,7 @@ namespace Kestrava.Game.Scenes;
 public static class UiKit
 {
     public static readonly Rgba Ink = Rgba.Hex(0x1B1F3B);
-    public static readonly Rgba PanelBack = Rgba.Hex(0x23284A, 240);
+    public static readonly Rgba PanelBack = Rgba.Hex(0x23284A);
     public static readonly Rgba Dim = Rgba.Hex(0x05060F, 170);
     public static readonly Rgba Gold = Rgba.Hex(0xFFD54F);
     public static readonly Rgba Green = Rgba.Hex(0x43C35E);

@@ -8,8 +8,8 @@ namespace Kestrava.Platform;
 /// the painter's own arithmetic (<see cref="TextLayout"/>), at one window size. A text fails
 /// when the painter would have to shrink it (its widest line is wider than its box), when its
 /// lines are taller than the box, when it is drawn smaller than can be read at that size, when
-/// it runs into a button of its own panel, or off the canvas. Texts are taken as they stand on
-/// screen, whatever set them.
+/// it runs into a button of its own panel, or off the canvas, and when a card laid over it still
+/// lets it be read. Texts are taken as they stand on screen, whatever set them.
 /// </summary>
 public sealed class TextFitCheck
 {
@@ -88,6 +88,7 @@ public sealed class TextFitCheck
         if (r.CanvasRotation != 0f) return;
         float off = MathF.Max(MathF.Max(-inkTl.X, inkBr.X - UiRect.CanvasWidth), MathF.Max(-inkTl.Y, inkBr.Y - UiRect.CanvasHeight));
         if (off > 0.5f) problems.Add($"{what}: runs off the screen by {C(off * _scale)} px");
+        ShowsThrough(order, at, inkTl, inkBr, what, problems);
         var root = RootOf(r.Owner);
         foreach (var (button, buttonRoot, buttonAt) in buttons)
         {
@@ -102,6 +103,27 @@ public sealed class TextFitCheck
             if (Hidden(order, Math.Min(at, buttonAt), Math.Max(at, buttonAt), meetTl, meetBr)) continue;
             problems.Add($"{what}: runs into the button {Path(button.Owner)} by {C((meetBr.X - meetTl.X) * _scale)} px");
         }
+    }
+
+    /// <summary>An image this opaque is meant to hide what lies under it; dims and glows are lighter.</summary>
+    public const byte MeantToHide = 200;
+
+    // A card laid over a text hides it wholly, or the text can still be read through it.
+    private static void ShowsThrough(IReadOnlyList<UiRect> order, int at, Vector2 tl, Vector2 br, string what, List<string> problems)
+    {
+        float seen = 1f;
+        UiImage? hiding = null;
+        for (int k = at + 1; k < order.Count && seen > 0f; k++)
+        {
+            var image = order[k].Owner.GetComponent<UiImage>();
+            if (image == null || !image.Enabled || image.Sprite != null || image.FillAmount < 1f || order[k].CanvasRotation != 0f) continue;
+            var (itl, isize) = order[k].CanvasRect();
+            if (itl.X > tl.X + 0.5f || itl.Y > tl.Y + 0.5f || itl.X + isize.X < br.X - 0.5f || itl.Y + isize.Y < br.Y - 0.5f) continue;
+            seen *= 1f - image.Color.A / 255f;
+            if (image.Color.A >= MeantToHide) hiding ??= image;
+        }
+        if (hiding != null && seen > 0f)
+            problems.Add($"{what}: can be read through {Path(hiding.Owner)} ({seen * 100f:0.0}% of it shows)");
     }
 
     private static bool Hidden(IReadOnlyList<UiRect> order, int from, int to, Vector2 tl, Vector2 br)
