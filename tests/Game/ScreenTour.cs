@@ -334,12 +334,12 @@ internal static class ScreenTour
             case "robot tutorial":
                 return Veteran("2,0,near,4_1,0,near,4", level: 2, also: s => s.SetInt(SaveKeys.TutorialSkill, 0));
             case "save damaged":
-                return TestWorld.Start(new NoticeStore(SaveHealth.MovedAside, "the file is not a database",
-                    "/home/someone/.local/share/kestrava/kestrava.db.damaged-20270104-101042"));
+                return TestWorld.Start(new StatusStore(VeteranSave(level: 3), SaveHealth.MovedAside, "the file is not a database",
+                    "/home/someone/.local/share/kestrava/kestrava.db.damaged-20270104-101042-2"));
             case "not saving":
-                return TestWorld.Start(new NoticeStore(SaveHealth.ReadOnly, "the save's folder cannot be written to", null));
+                return TestWorld.Start(new StatusStore(VeteranSave(level: 3), SaveHealth.ReadOnly, "the save's folder cannot be written to"));
             case "save in use":
-                return TestWorld.Start(new NoticeStore(SaveHealth.Busy, "another program holds it", null));
+                return TestWorld.Start(new StatusStore(VeteranSave(level: 3), SaveHealth.Busy, "another program holds it"));
             case "splash":
             {
                 Log.ToConsole = false;
@@ -356,36 +356,5 @@ internal static class ScreenTour
         save.SetInt(SaveKeys.SkillRobot, 1);
         save.SetInt(SaveKeys.HandTutorialPVP, 1);
         return save;
-    }
-
-    /// <summary>A veteran's save in memory that says it is damaged, not saving or held elsewhere.</summary>
-    private sealed class NoticeStore : IPreferenceStore, ISaveStatus
-    {
-        private readonly MemoryPreferenceStore _save = VeteranSave(level: 3);
-
-        public NoticeStore(SaveHealth health, string reason, string? movedAside)
-        {
-            Health = health;
-            Reason = reason;
-            MovedAsideTo = movedAside;
-        }
-
-        public SaveHealth Health { get; }
-        public string Reason { get; }
-        public string? MovedAsideTo { get; }
-        public bool CanSave => Health is SaveHealth.Healthy or SaveHealth.MovedAside;
-        public int UnsavedKeys => 0;
-        public int Version => 1;
-        public SaveHealth Retry() => Health;
-
-        public int GetInt(string key, int defaultValue = 0) => _save.GetInt(key, defaultValue);
-        public void SetInt(string key, int value) => _save.SetInt(key, value);
-        public float GetFloat(string key, float defaultValue = 0f) => _save.GetFloat(key, defaultValue);
-        public void SetFloat(string key, float value) => _save.SetFloat(key, value);
-        public string GetString(string key, string defaultValue = "") => _save.GetString(key, defaultValue);
-        public void SetString(string key, string value) => _save.SetString(key, value);
-        public bool HasKey(string key) => _save.HasKey(key);
-        public StoredKind KindOf(string key) => _save.KindOf(key);
-        public IDisposable Batch() => _save.Batch();
     }
 }

@@ -7,7 +7,7 @@ namespace Kestrava.Game.Scenes;
 public static class SaveNoticeBuilder
 {
     public const int Lines = 14;
-    private const float CardWidth = 1000f;
+    private const float CardWidth = 1040f;
 
     public static SaveNotice Build(Scene s)
     {
@@ -34,13 +34,13 @@ public static class SaveNoticeBuilder
         notice.Lines = new UiText[Lines];
         for (int i = 0; i < Lines; i++)
             notice.Lines[i] = Text(s, card, "Line" + i, 40, 150 + 66 * i, CardWidth - 80, 62, "", 44);
-        var ok = Button(s, card, "BtnSaveNoticeOk", 350, 900, 300, 130, Green, "OK", 60, notice.PressOk).Keyed(Key.Enter, Key.Escape);
+        var ok = Button(s, card, "BtnSaveNoticeOk", 370, 900, 300, 130, Green, "OK", 60, notice.PressOk).Keyed(Key.Enter, Key.Escape);
         // Only shown when a backup from before a damage can be brought back.
-        var restore = Button(s, card, "BtnSaveNoticeRestore", 540, 900, 360, 130, Gold, "", 0, notice.PressRestore).Keyed(Key.R);
+        var restore = Button(s, card, "BtnSaveNoticeRestore", 560, 900, 360, 130, Gold, "", 0, notice.PressRestore).Keyed(Key.R);
         notice.Restore_Btn = restore;
         notice.RestoreLabel_Txt = Text(s, restore.Owner, "Label", 0, 0, 360, 130, SaveNotice.RestoreLabel, 52);
-        notice.OkMiddleX = 350;
-        notice.OkLeftX = 100;
+        notice.OkMiddleX = 370;
+        notice.OkLeftX = 120;
         restore.Owner.SetActive(false);
         notice.Card = card.GetComponent<UiRect>();
         notice.OkButton = ok.Owner.GetComponent<UiRect>();
