@@ -185,6 +185,25 @@ public class KeyboardTests
     }
 
     [Fact]
+    public void APanelOpeningUnderARestingPointerTakesTheTagAwayFromTheButtonItCovers()
+    {
+        using var host = Veteran(level: 3);
+        var hint = host.Scene.FindComponent<KeyHint>()!;
+        host.MovePointer(host.WidgetCentre("BtnFight"));
+        host.StepFrame();
+        Assert.Equal("BtnFight", hint.Showing?.Owner.Name);
+        // The settings open by their key; the pointer has not moved and now rests on their close button.
+        host.Tap(Key.S);
+        host.StepFrame();
+        Assert.Equal(SettingsBuilder.CloseButton, hint.Showing?.Owner.Name);
+        Assert.Equal("Esc", hint.Key_Txt!.Text);
+        // Closed again, the tag comes back for the button that is under the pointer once more.
+        host.Tap(Key.Escape);
+        host.StepFrame();
+        Assert.Equal("BtnFight", hint.Showing?.Owner.Name);
+    }
+
+    [Fact]
     public void F1OrTheQuestionMarkOpensTheListOfKeysOverAnyPanelAndClosesIt()
     {
         using var host = Veteran();
