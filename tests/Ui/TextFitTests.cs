@@ -35,4 +35,25 @@ public sealed class TextFitTests
         ScreenTour.Visit(screen, (host, state) => problems.AddRange(Problems(host, state)));
         Assert.True(problems.Count == 0, $"{problems.Count} texts do not fit:\n" + string.Join("\n", problems.Distinct()));
     }
+
+    [Theory]
+    [MemberData(nameof(ScreenTour.All), MemberType = typeof(ScreenTour))]
+    public void Every_key_tag_fits_beside_its_button(string screen)
+    {
+        var problems = new List<string>();
+        bool first = true;
+        ScreenTour.Visit(screen, (host, state) =>
+        {
+            if (!first) return;
+            first = false;
+            var ui = host.Engine.Ui;
+            foreach (var b in host.Scene.FindComponents<UiButton>().Where(b => b.Hotkey != null && ui.Reachable(host.Scene, b)).ToList())
+            {
+                host.MovePointer(b.Owner.GetComponent<UiRect>()!.PointAt(new System.Numerics.Vector2(0.5f, 0.5f)));
+                host.StepFrame();
+                problems.AddRange(Problems(host, $"{state}, the tag of {b.Owner.Name}").Where(p => p.Contains("KeyHintRoot")));
+            }
+        });
+        Assert.True(problems.Count == 0, string.Join("\n", problems.Distinct()));
+    }
 }
