@@ -85,8 +85,13 @@ public class PopupQueueTests
         Assert.False(ui.CanPress("BtnClose"));
         Assert.False(ui.CanPress("BtnFight"));
         Assert.True(merged.Owner.ActiveInHierarchy);
+        // The interface stays on screen until the card covers it, not a moment less.
+        host.Seconds(PopIn.SeeFirst - 0.05f);
+        Assert.True(gm.MainPanel!.ActiveSelf);
+        Assert.True(card.CanvasRect().size.X < card.Size.X);
 
         host.Seconds(1f);
+        Assert.False(gm.MainPanel.ActiveSelf);
         Assert.Equal(card.Size.X, card.CanvasRect().size.X, 1);
         Assert.True(panel.GetComponent<UiImage>()!.Color.A > 100);
         ui.Press("BtnClose");
