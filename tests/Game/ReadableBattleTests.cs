@@ -130,4 +130,22 @@ public class ReadableBattleTests
             .Where(m => m.tall < TextFitCheck.SmallestReadable).Select(m => $"{m.unit.Owner.Name}'s level is {m.tall:0.0} px tall").ToList();
         Assert.True(small.Count == 0, string.Join("\n", small));
     }
+
+    // The board must read as a board on every land: its tiles, its plate and its rim plainly another colour than the ground.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void EveryLandsBoardStandsOutFromItsGround(int land)
+    {
+        var p = Environments.All[land];
+        var ground = Rgba.Hex(p.Ground);
+        Assert.True(ColourDifference.DeltaE(ground, Rgba.Hex(p.Cell)) >= 25f, $"{p.Name}: the tiles are {ColourDifference.DeltaE(ground, Rgba.Hex(p.Cell)):0.0} from the ground");
+        Assert.True(ColourDifference.DeltaE(ground, Rgba.Hex(p.Area)) >= 20f, $"{p.Name}: the plate is {ColourDifference.DeltaE(ground, Rgba.Hex(p.Area)):0.0} from the ground");
+        Assert.True(ColourDifference.DeltaE(ground, Rgba.Hex(p.Outline)) >= 30f, $"{p.Name}: the rim is {ColourDifference.DeltaE(ground, Rgba.Hex(p.Outline)):0.0} from the ground");
+        // And the tiles are told from the plate they lie on.
+        Assert.True(ColourDifference.DeltaE(Rgba.Hex(p.Cell), Rgba.Hex(p.Area)) >= 10f, $"{p.Name}: the tiles are {ColourDifference.DeltaE(Rgba.Hex(p.Cell), Rgba.Hex(p.Area)):0.0} from the plate");
+    }
 }
