@@ -23,13 +23,14 @@ public static class SaveCommand
         try
         {
             Log.OpenFile(folder);
+            Log.Info($"{GameVersion.Title} ({GameVersion.RunsOn}): {(options.ExportPath != null ? "--export" : "--import")}.");
             var outcome = options.ExportPath is string export
-                ? SaveTransfer.Export(save, export, SaveKinds.Check)
-                : SaveTransfer.Import(save, options.ImportPath!, SaveKinds.Check);
+                ? SaveTransfer.Export(save, export, SaveTable.Check)
+                : SaveTransfer.Import(save, options.ImportPath!, SaveTable.Check);
             if (outcome.Result == TransferResult.Done)
             {
                 output.WriteLine($"kestrava: {outcome.Message}");
-                if (outcome.Values != null) output.WriteLine($"kestrava: that save stands at {Summary(outcome.Values)}.");
+                if (outcome.Values != null) output.WriteLine($"kestrava: that save stands at {SavedGame.Summary(outcome.Values)}.");
                 return Done;
             }
             errors.WriteLine($"kestrava: {outcome.Message}");
@@ -44,14 +45,5 @@ public static class SaveCommand
         {
             Log.ToConsole = console;
         }
-    }
-
-    /// <summary>Where the player stands in a save's values: displayed level, coins, heroes on the board.</summary>
-    private static string Summary(IReadOnlyDictionary<string, string> values)
-    {
-        int level = values.TryGetValue(SaveKeys.Level, out var l) && int.TryParse(l, out var n) ? Math.Max(0, n) : 0;
-        string coins = values.TryGetValue(SaveKeys.Coin, out var c) ? c : "0";
-        int heroes = values.TryGetValue(SaveKeys.Roster, out var r) ? SaveCodec.DecodeRoster(r).Count : 0;
-        return $"level {level + 1}, {coins} coins, {heroes} hero{(heroes == 1 ? "" : "es")} on the board";
     }
 }

@@ -17,7 +17,8 @@ public static class GameBoot
         // How the save stands, for the screens that tell the player.
         if (store is ISaveStatus status) engine.Services.Set(status);
         // Going back to a backup from the damaged save's card.
-        if (store is SqlitePreferenceStore file) engine.Services.Set<ISaveRestore>(new SaveRestore(file, SaveKinds.Check));
+        if (store is SqlitePreferenceStore file) engine.Services.Set<ISaveRestore>(new SaveRestore(file, SaveTable.Check));
+        if (options.LastCrashReport != null) engine.Services.Set(new CrashNotice.LastCrash(options.LastCrashReport));
         var background = new BackgroundDispatcher();
         engine.Services.Set(background);
         engine.Services.Set<IClock>(options.Clock ?? new SystemClock());
@@ -46,6 +47,5 @@ public static class GameBoot
         engine.Services.Get<ISaveStatus>()?.Health == SaveHealth.Busy ? SceneNames.SaveBusy : scene ?? FirstScene;
 
     /// <summary>Where the player stands, in a line for the log: displayed level, coins and board.</summary>
-    public static string SaveSummary(IPreferenceStore store) =>
-        $"level {store.GetInt(SaveKeys.Level, 0) + 1}, {LogText.Clean(store.GetString(SaveKeys.Coin, "0"), 40)} coins, board \"{LogText.Clean(store.GetString(SaveKeys.Roster, ""), 200)}\"";
+    public static string SaveSummary(IPreferenceStore store) => SavedGame.Of(store).Summary();
 }

@@ -33,6 +33,8 @@ public sealed class GameOptions
     public Kestrava.Platform.INotificationDelivery? NotificationDelivery { get; set; }
     /// <summary>Nothing is heard this run ("--mute"): the settings say so, whatever is saved.</summary>
     public bool Mute { get; set; }
+    /// <summary>The last run's crash report, found at this start and not told of yet (null: none).</summary>
+    public string? LastCrashReport { get; set; }
     /// <summary>Rethrow errors of components (tests).</summary>
     public bool ThrowOnError { get; set; }
 }

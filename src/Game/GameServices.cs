@@ -17,8 +17,8 @@ public static class GameServices
         s.Set<IServiceDependencies>(new LocalServiceDependencies(background));
         var consent = new LocalConsentService(engine, background, new LocalConsentSettings
         {
-            StatusKey = SaveKeys.ConsentStatus,
-            AnswerKey = SaveKeys.ConsentAnswer,
+            StatusKey = SaveTable.ConsentKeys.Status,
+            AnswerKey = SaveTable.ConsentKeys.Answer,
             Setting = options.Consent,
         });
         s.Set<IConsentService>(consent);

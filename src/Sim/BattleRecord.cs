@@ -25,6 +25,9 @@ internal sealed record BattleRecord
     /// <summary>The board at Fight, strongest first: F fighter, A archer, M magician, then the level.</summary>
     public IReadOnlyList<string> Heroes { get; init; } = Array.Empty<string>();
     public int Enemies { get; init; }
+    /// <summary>Heroes and enemies still standing when the battle ended.</summary>
+    public int HeroesLeft { get; init; }
+    public int EnemiesLeft { get; init; }
     /// <summary>Game seconds from Fight to the end of the battle.</summary>
     public double BattleSeconds { get; init; }
     /// <summary>Skills used in this battle (their button names).</summary>

@@ -12,7 +12,7 @@ internal sealed record FuzzBreach(string Kind, string Detail)
 /// <summary>
 /// What must hold after every frame of the battle scene, read only through the game's public
 /// names: coins never negative, the coin label showing the saved coins, one hero per cell, and
-/// the saved board ("ListContainerPlayer") equal to the board's records and the heroes on it.
+/// the saved board equal to the board's records and the heroes on it.
 /// A game that saves the board through the deferred queue writes it at the start of the frame
 /// after it changed (or of the same frame, when a button changed it): while something is queued
 /// the saved board may therefore still be the board as it stood at the end of the frame before;
@@ -53,7 +53,7 @@ internal sealed class FuzzChecks
         }
         var store = host.Store;
 
-        long saved = SaveCodec.ReadCoins(store);
+        long saved = host.Save.Coins;
         if (saved < 0) return new("coins negative", $"{saved} coins saved");
         if (gm.coinGame < 0) return new("coins negative", $"the counter holds {gm.coinGame}");
         string label = gm.Coins.Coin_Txt?.Text ?? "";
@@ -104,7 +104,7 @@ internal sealed class FuzzChecks
 
     private void ReadSavedBoard(IPreferenceStore store)
     {
-        string text = store.GetString(SaveKeys.Roster, "");
+        string text = SavedGame.Of(store).RosterText;
         if (ReferenceEquals(text, _savedText)) return;
         _savedText = text;
         var records = SaveCodec.DecodeRoster(text);

@@ -116,16 +116,17 @@ internal sealed class FuzzCommand
     {
         var list = new List<KeyValuePair<string, object>>();
         if (!rich) return list;
-        list.Add(new(SaveKeys.FirstGame, 1));
-        list.Add(new(SaveKeys.Tutorial, 1));
-        list.Add(new(SaveKeys.Coin, long.MaxValue.ToString(CultureInfo.InvariantCulture)));
-        list.Add(new(SaveKeys.Roster, "2,0,near,0"));
-        list.Add(new(SaveKeys.UnlockedNear, "0"));
-        list.Add(new(SaveKeys.UnlockedFar, "0"));
-        list.Add(new(SaveKeys.PriceNear, 50f));
-        list.Add(new(SaveKeys.PriceFar, 50f));
-        list.Add(new(SaveKeys.PricePhep, 50f));
-        list.Add(new(SaveKeys.SkillRobot, 1));
+        var store = new MemoryPreferenceStore();
+        var save = SavedGame.Of(store);
+        save.FirstGame = true;
+        save.Tutorial = true;
+        save.Coins = long.MaxValue;
+        save.RosterText = SavedGame.FirstRoster;
+        save.SetUnlocked(TYPE_PLAYER.ATK_NEAR, new[] { 0 });
+        save.SetUnlocked(TYPE_PLAYER.ATK_FAR, new[] { 0 });
+        foreach (var kind in Prices.Kinds) save.SetPrice(kind, Prices.FirstPrice);
+        save.SetSkillCharge(0, true);
+        list.AddRange(store.Values);
         return list;
     }
 

@@ -95,7 +95,7 @@ internal sealed class FuzzSession : IDisposable
         if (gm.isLoseGame && !_lost) Stats.Lost++;
         (_fighting, _won, _lost) = (gm.isStartFight, gm.isWinGame, gm.isLoseGame);
         Stats.MaxCoins = Math.Max(Stats.MaxCoins, gm.coinGame);
-        Stats.MaxLevel = Math.Max(Stats.MaxLevel, Host.Store.GetInt(SaveKeys.Level, 0) + 1);
+        Stats.MaxLevel = Math.Max(Stats.MaxLevel, Host.Save.Level + 1);
         Stats.MaxHeroLevel = Math.Max(Stats.MaxHeroLevel, gm.listInfoPlayer.Count == 0 ? 0 : gm.listInfoPlayer.Max(r => r.indexLevel));
         // The screens that were up: every top widget shown, by name.
         var widgets = Host.Scene.Widgets;

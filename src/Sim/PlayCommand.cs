@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Kestrava.Platform;
 
 namespace Kestrava.Sim;
 
@@ -27,33 +28,47 @@ internal sealed class PlayCommand
             Console.Error.WriteLine("Kestrava.Sim: " + error);
             return 2;
         }
+        var (summary, perLevel) = Play(PlayOptions.From(_args), store, _out.Battle);
+        _out.Record("summary", summary);
+        WriteText(summary, perLevel);
+        return summary.Stopped == null ? 0 : 1;
+    }
+
+    /// <summary>
+    /// Plays one run on the store: displayed levels before the range unprinted, then the range,
+    /// each battle handed to the caller; its summary and the battles each level took.
+    /// </summary>
+    public static (PlaySummary summary, SortedDictionary<int, int> perLevel) Play(PlayOptions o, IPreferenceStore store, Action<BattleRecord>? each)
+    {
         var wall = Stopwatch.StartNew();
         // The sounds the first scene asks for are made on other threads while the engine is set
         // up (the same seeded samples, whoever makes them first; the scene waits for any not done).
         var sounds = Task.Run(Kestrava.Game.Scenes.SoundBank.Prepare);
         var perLevel = new SortedDictionary<int, int>();
         var firstTry = new SortedDictionary<int, bool>();
+        var played = new List<BattleRecord>();
         int warmUp = 0, battles = 0, versus = 0, versusWon = 0, bonus = 0, bonusWon = 0;
         string? stuck = null;
-        using var run = new Campaign(_args.Seed, store, _args.Days ?? 1, _args.Versus, _args.Bonus);
-        run.Player.TakesOffers = !_args.NoOffers;
+        using var run = new Campaign(o.Seed, store, o.Days, o.Versus, o.Bonus);
+        run.Player.TakesOffers = o.Offers;
         double startSeconds = wall.Elapsed.TotalSeconds;
         double startGame = run.GameSeconds;
         try
         {
-            while (run.ShownLevel < _args.FromLevel && stuck == null)
+            while (run.ShownLevel < o.FromLevel && stuck == null)
             {
                 run.NextBattle();
                 warmUp++;
-                if (run.Stuck) stuck = $"stuck at level {run.ShownLevel} on the way to level {_args.FromLevel}";
+                if (run.Stuck) stuck = $"stuck at level {run.ShownLevel} on the way to level {o.FromLevel}";
             }
-            while (stuck == null && run.ShownLevel <= _args.ToLevel)
+            while (stuck == null && run.ShownLevel <= o.ToLevel)
             {
                 var b = run.NextBattle();
                 battles++;
+                played.Add(b);
                 if (b.Versus != null) { versus++; if (b.Versus.Won) versusWon++; }
                 if (b.Bonus != null) { bonus++; if (b.Bonus.Won) bonusWon++; }
-                _out.Battle(b);
+                each?.Invoke(b);
                 perLevel[b.Level] = perLevel.GetValueOrDefault(b.Level) + 1;
                 if (b.Won) firstTry[b.Level] = b.Try == 1;
                 if (run.Stuck) stuck = $"stuck at level {run.ShownLevel} after {Campaign.MaxTries} tries";
@@ -68,13 +83,14 @@ internal sealed class PlayCommand
 
         var summary = new PlaySummary
         {
-            From = _args.FromLevel, To = _args.ToLevel, Seed = _args.Seed,
+            From = o.FromLevel, To = o.ToLevel, Seed = o.Seed,
             Battles = battles, WarmUpBattles = warmUp,
             VersusBattles = versus, VersusWon = versusWon, BonusScenes = bonus, BonusWon = bonusWon,
             BattlesPerLevel = perLevel.ToDictionary(p => p.Key.ToString(CultureInfo.InvariantCulture), p => p.Value),
             LevelsWon = firstTry.Count,
             WonFirstTry = firstTry.Count(p => p.Value),
             Reached = run.ShownLevel,
+            Curve = CurveFigures.Of(played),
             GameSeconds = Math.Round(run.GameSeconds, 1),
             WallSeconds = Math.Round(wall.Elapsed.TotalSeconds, 2),
             TimesRealTime = Math.Round(run.GameSeconds / Math.Max(wall.Elapsed.TotalSeconds, 1e-9), 0),
@@ -82,9 +98,7 @@ internal sealed class PlayCommand
             TimesRealTimeOnceStarted = Math.Round((run.GameSeconds - startGame) / Math.Max(wall.Elapsed.TotalSeconds - startSeconds, 1e-9), 0),
             Stopped = stuck,
         };
-        _out.Record("summary", summary);
-        WriteText(summary, perLevel);
-        return stuck == null ? 0 : 1;
+        return (summary, perLevel);
     }
 
     private void WriteText(PlaySummary s, SortedDictionary<int, int> perLevel)
@@ -94,6 +108,7 @@ internal sealed class PlayCommand
         _out.Text($"levels {s.From}-{s.To}, seed {s.Seed}: {s.Battles} battles" +
                   (s.WarmUpBattles > 0 ? $" (and {s.WarmUpBattles} unprinted on the way to level {s.From})" : "") +
                   $"; won {s.LevelsWon} levels, {s.WonFirstTry} on the first try; reached level {s.Reached}");
+        _out.Text("curve: " + s.Curve);
         if (s.VersusBattles > 0 || s.BonusScenes > 0)
             _out.Text($"besides: {s.VersusBattles} versus battles ({s.VersusWon} won), {s.BonusScenes} bonus scenes ({s.BonusWon} won)");
         _out.Text("battles per level:");

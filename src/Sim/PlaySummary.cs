@@ -18,6 +18,8 @@ internal sealed record PlaySummary
     public int WonFirstTry { get; init; }
     /// <summary>The displayed level on the board when the run ended.</summary>
     public int Reached { get; init; }
+    /// <summary>The difficulty curve as this run saw it.</summary>
+    public CurveFigures Curve { get; init; } = new();
     public double GameSeconds { get; init; }
     public double WallSeconds { get; init; }
     public double TimesRealTime { get; init; }

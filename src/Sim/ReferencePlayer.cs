@@ -29,7 +29,6 @@ internal sealed class ReferencePlayer
     private const float BattleLimitSeconds = 600f;
     private static readonly string[] BuyButtons = { "BtnBuy0", "BtnBuy1", "BtnBuy2" };
     private static readonly string[] SkillButtons = { "RobotSkill_Btn", "MayBaySkill_Btn", "DongBangSkill_Btn" };
-    private static readonly string[] SkillKeys = { SaveKeys.SkillRobot, SaveKeys.SkillMayBay, SaveKeys.SkillDongBang };
 
     private readonly HeadlessHost _host;
     private readonly WidgetPresser _ui;
@@ -78,10 +77,10 @@ internal sealed class ReferencePlayer
     public const string EmptyScene = "Sim.BetweenLevels";
 
     private GameManager GM => _host.GM;
-    private IPreferenceStore Store => _host.Store;
+    private SavedGame Save => _host.Save;
 
     /// <summary>The displayed level of the battle now on the board.</summary>
-    public int ShownLevel => Store.GetInt(SaveKeys.Level, 0) + 1;
+    public int ShownLevel => Save.Level + 1;
 
     /// <summary>Waits for the battle scene's first frames (after the host was made or a scene load).</summary>
     public void AwaitScene()
@@ -118,6 +117,7 @@ internal sealed class ReferencePlayer
         int enemies = gm.listAllEnemy.Count;
         var (won, seconds) = FightOut(gm, $"the battle of level {level} did not end in {BattleLimitSeconds} game seconds");
         long hitCoins = ConstanceGame.COIN_GET_IN_LEVEL;
+        int heroesLeft = gm.listAllPlayer.Count, enemiesLeft = gm.listAllEnemy.Count;
 
         var (offer, coinsAfter, bonus) = Settle(gm, won, level);
         OnCheckpoint?.Invoke(Checkpoint.Settled);
@@ -129,7 +129,7 @@ internal sealed class ReferencePlayer
         {
             Level = level, Kind = kind, Try = tryNumber, Won = won,
             CoinsAtStart = coinsAtStart, Price = price, CoinsBefore = coinsBefore, CoinsAfter = coinsAfter, HitCoins = hitCoins,
-            Heroes = heroes, Enemies = enemies, BattleSeconds = Math.Round(seconds, 2), Skills = skills, BonusOffer = offer,
+            Heroes = heroes, Enemies = enemies, HeroesLeft = heroesLeft, EnemiesLeft = enemiesLeft, BattleSeconds = Math.Round(seconds, 2), Skills = skills, BonusOffer = offer,
             Versus = versus, Bonus = bonus, Rewards = rewards,
             OfferHero = _offerHero,
         };
@@ -220,7 +220,7 @@ internal sealed class ReferencePlayer
         if (!_ui.TryPress("BtnDaily")) return false;
         _calendarSeen = true;
         _host.Frames(1);
-        int day = Enumerable.Range(1, DayClock.CalendarDays).FirstOrDefault(k => _ui.CanPress("BtnClaimDay" + k));
+        int day = Enumerable.Range(1, DailyCalendar.Days).FirstOrDefault(k => _ui.CanPress("BtnClaimDay" + k));
         if (day == 0)
         {
             _ui.Press("BtnCloseDaily");
@@ -245,7 +245,7 @@ internal sealed class ReferencePlayer
         while (wheel.NumberTurnSpin > 0 && _ui.TryPress("BtnTurnWheel"))
         {
             long before = GM.coinGame;
-            if (!_host.RunUntil(() => _ui.CanPress("BtnCollectLucky"), LuckSpinGame.TurnSeconds + 2f))
+            if (!_host.RunUntil(() => _ui.CanPress("BtnCollectLucky"), WheelPrizes.TurnSeconds + 2f))
                 throw new SimFailure("the wheel's turn showed no prize");
             long won = GM.coinGame - before;
             _ui.Press("BtnCollectLucky");
@@ -260,8 +260,8 @@ internal sealed class ReferencePlayer
     /// <summary>The first battles teach the shop with a copy of its buttons; follow them.</summary>
     private bool TutorialStep()
     {
-        if (Store.GetInt(SaveKeys.Tutorial, 0) != 0) return false;
-        int step = Store.GetInt(SaveKeys.StepTutorial, 0);
+        if (Save.Tutorial) return false;
+        int step = Save.StepTutorial;
         if (step == 0 && _ui.TryPress("BtnTutorialFar")) { _host.Frames(1); return true; }
         if (step == 2)
         {
@@ -272,7 +272,7 @@ internal sealed class ReferencePlayer
     }
 
     private string UnlocksNow() =>
-        string.Join("|", new[] { SaveKeys.UnlockedNear, SaveKeys.UnlockedFar, SaveKeys.UnlockedPhep }.Select(k => Store.GetString(k, "")));
+        string.Join("|", Prices.Kinds.Select(Save.UnlockedText));
 
     /// <summary>
     /// A hero level reached since the last look: opens the collection, shows each tab in turn
@@ -547,7 +547,7 @@ internal sealed class ReferencePlayer
         if (!gm.isStartFight) throw new SimFailure("Fight did not start the battle");
         for (int i = 0; i < 3; i++)
         {
-            if (Store.GetInt(SkillKeys[i], 0) != 1) continue;
+            if (!Save.SkillCharge(i)) continue;
             if (_ui.TryPress(SkillButtons[i])) used.Add(SkillButtons[i]);
         }
         return used;
@@ -619,7 +619,7 @@ internal sealed class ReferencePlayer
         _host.Frames(2);
         var bonus = GM;
         OnCheckpoint?.Invoke(Checkpoint.SceneOpened);
-        string roster = Store.GetString(SaveKeys.Roster, "");
+        string roster = Save.RosterText;
         long coinsBefore = bonus.coinGame;
         var link = _host.Scene.FindComponent<LinkPlayerControl>() ?? throw new SimFailure("the bonus scene has no linking");
 
@@ -638,7 +638,7 @@ internal sealed class ReferencePlayer
             Level = level, LevelAfter = ShownLevel, Paid = paid, Pattern = bonus.Bonus.PatternIndex,
             Linked = heroes.Count, FusedLevel = fused.indexLevel, BossLevel = bonus.Layout.boss?.indexLevel ?? -1, Won = won,
             CoinsBefore = coinsBefore, CoinsAfter = bonus.coinGame,
-            RosterKept = roster == Store.GetString(SaveKeys.Roster, ""), BattleSeconds = Math.Round(seconds, 2),
+            RosterKept = roster == Save.RosterText, BattleSeconds = Math.Round(seconds, 2),
         };
     }
 
@@ -678,8 +678,9 @@ internal sealed class ReferencePlayer
         if (ConstanceGame.IS_MODE_PVP || gm.Versus.PVP_Btn == null || !gm.Versus.PVP_Btn.Interactable) return null;
         int level = ShownLevel;
         _versusAt = level;
-        bool unlockedBefore = Store.GetInt(SaveKeys.IsUnlockPVPRV, 0) != 0;
-        int scoreBefore = Store.GetInt(SaveKeys.ScorePVP, 0), rankBefore = Store.GetInt(SaveKeys.RankPVP, 130);
+        bool unlockedBefore = Save.IsUnlockPVPRV;
+        var ladder = new VersusLadder(Save);
+        int scoreBefore = ladder.Score, rankBefore = ladder.Rank;
         long coinsBefore = gm.coinGame;
         for (int guard = 0; guard < 20 && !Shown(gm.Versus.PanelUnlockPVP) && ClosePopups(); guard++) { }
         if (!OpenMatchmaking(gm)) return null;
@@ -705,8 +706,8 @@ internal sealed class ReferencePlayer
         {
             Level = level, LevelAfter = ShownLevel, UnlockedNow = !unlockedBefore,
             Opponent = find?.namePlayer1 ?? "", Difficulty = VersusMode.ResultDoKhoPvP, OpponentRank = find?.enemyRank ?? 0,
-            Won = won, ScoreBefore = scoreBefore, ScoreAfter = Store.GetInt(SaveKeys.ScorePVP, 0),
-            RankBefore = rankBefore, RankAfter = Store.GetInt(SaveKeys.RankPVP, 130),
+            Won = won, ScoreBefore = scoreBefore, ScoreAfter = ladder.Score,
+            RankBefore = rankBefore, RankAfter = ladder.Rank,
             CoinsBefore = coinsBefore, CoinsAfter = coinsAfter, Heroes = heroes, Army = army, BattleSeconds = Math.Round(seconds, 2),
         };
     }

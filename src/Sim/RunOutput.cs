@@ -42,13 +42,14 @@ internal sealed class RunOutput
         if (b.Versus != null) Versus(b.Versus);
         Record("battle", b);
         Text(string.Format(CultureInfo.InvariantCulture,
-            "level {0,3} {1,-6} try {2,2}  {3}  coins {4,12:N0} -> {5,12:N0}  price {10,8:0.##E+0}  battle {6,6:0.0} s  heroes {7}{8}{9}{11}{12}",
+            "level {0,3} {1,-6} try {2,2}  {3}  coins {4,12:N0} -> {5,12:N0}  price {10,8:0.##E+0}  battle {6,6:0.0} s  standing {13,2}/{14,-2} v {15,2}/{16,-2}  heroes {7}{8}{9}{11}{12}",
             b.Level, b.Kind, b.Try, b.Won ? "won " : "lost", b.CoinsBefore, b.CoinsAfter, b.BattleSeconds,
             string.Join(" ", b.Heroes),
             b.Skills.Count > 0 ? "  skills " + string.Join(",", b.Skills) : "",
             b.BonusOffer ? (b.Bonus != null ? "  (bonus scene taken)" : "  (bonus offer skipped)") : "", (double)b.Price,
             b.Rewards.Count > 0 ? "  (" + string.Join(", ", b.Rewards) + ")" : "",
-            string.IsNullOrEmpty(b.OfferHero) ? "" : "  (offer " + b.OfferHero + ")"));
+            string.IsNullOrEmpty(b.OfferHero) ? "" : "  (offer " + b.OfferHero + ")",
+            b.HeroesLeft, b.Heroes.Count, b.EnemiesLeft, b.Enemies));
         if (b.Bonus != null) Bonus(b.Bonus);
     }
 

@@ -18,15 +18,15 @@ internal static class SaveAudit
         if (at == Checkpoint.CollectionShown) return CheckCollection(host);
         var breaches = new List<string>();
         var gm = host.GM;
-        var store = host.Store;
+        var save = host.Save;
 
-        long saved = SaveCodec.ReadCoins(store);
+        long saved = save.Coins;
         if (gm.coinGame != saved) breaches.Add($"coin counter {gm.coinGame} but {saved} saved");
         string shown = gm.Coins.Coin_Txt?.Text ?? "";
         if (shown != GameManager.FormatNumber(saved)) breaches.Add($"coin text \"{shown}\" but {saved} saved");
-        if (saved < 0) breaches.Add($"saved coins are negative ({saved})");
+        foreach (var problem in save.Problems()) breaches.Add("saved " + problem);
 
-        var roster = Describe(SaveCodec.DecodeRoster(store.GetString(SaveKeys.Roster, "")));
+        var roster = Describe(save.Roster);
         var records = Describe(gm.listInfoPlayer);
         // The bonus scene shows its own pattern, never the saved board.
         if (!gm.isBonusLevel && !roster.SequenceEqual(records))
@@ -71,7 +71,7 @@ internal static class SaveAudit
         if (cards.Count != ConstanceGame.NUMBER_PLAYER)
             breaches.Add($"the {kind} tab holds {cards.Count} cards, not {ConstanceGame.NUMBER_PLAYER}");
         var shown = cards.Select((c, level) => (c, level)).Where(p => p.c.ShowsUnlocked).Select(p => p.level).ToList();
-        var saved = SaveCodec.DecodeLevels(host.Store.GetString(HeroUnlocks.KeyOf(kind), ""), HeroUnlocks.KeyOf(kind)).Distinct().OrderBy(l => l).ToList();
+        var saved = host.Save.Unlocked(kind).Distinct().OrderBy(l => l).ToList();
         if (!shown.SequenceEqual(saved))
             breaches.Add($"the {kind} tab shows levels [{string.Join(",", shown)}] unlocked but [{string.Join(",", saved)}] are saved");
         return breaches;

@@ -16,6 +16,11 @@ internal sealed class SimArgs
         "      mode is open the player fights a versus battle at every level before its first try, and\n" +
         "      it takes every bonus scene offered (each on a line of its own); --no-versus and\n" +
         "      --no-bonus skip them.\n" +
+        "  curve [--levels A-B] [--seeds A-B] [--json]\n" +
+        "      the difficulty curve: \"play\" on each seed (default levels 1-60, seeds 1-3), once with\n" +
+        "      everything on and once with --no-offers --no-versus --no-bonus; each run's figures (first\n" +
+        "      tries from level 11, most battles at one level, boss levels lost), then the curve's goals,\n" +
+        "      met or not. Exits 1 when one is missed.\n" +
         "  bench [--frames N] [--json]\n" +
         "      a fixed heavy battle stepped headless: time and allocation per frame, speed, memory.\n" +
         "  bench --scale [--frames N] [--json]\n" +
@@ -40,6 +45,8 @@ internal sealed class SimArgs
     public int FromLevel { get; private set; } = 1;
     public int ToLevel { get; private set; } = 1;
     public int Seed { get; private set; } = 1;
+    /// <summary>curve: the last seed played (from <see cref="Seed"/>).</summary>
+    public int ToSeed { get; private set; } = 1;
     public string? DataDir { get; private set; }
     /// <summary>Where "sounds" writes the clips, if anywhere.</summary>
     public string? OutDir { get; private set; }
@@ -73,13 +80,14 @@ internal sealed class SimArgs
             return true;
         }
         parsed.Command = args[0];
-        if (parsed.Command is not ("play" or "bench" or "soak" or "sounds" or "fuzz"))
+        if (parsed.Command is not ("play" or "curve" or "bench" or "soak" or "sounds" or "fuzz"))
         {
             error = $"unknown command \"{args[0]}\"";
             return false;
         }
         bool levelsGiven = false;
         if (parsed.Command == "fuzz") parsed.Frames = 100000;
+        if (parsed.Command == "curve") (parsed.FromLevel, parsed.ToLevel, parsed.Seed, parsed.ToSeed) = (1, 60, 1, 3);
         for (int i = 1; i < args.Length; i++)
         {
             string a = args[i];
@@ -102,6 +110,13 @@ internal sealed class SimArgs
                     }
                     (parsed.FromLevel, parsed.ToLevel) = (from, to);
                     levelsGiven = true;
+                    break;
+                }
+                case "--seeds" when parsed.Command == "curve":
+                {
+                    string? v = Next();
+                    if (v == null || !ParseLevels(v, false, out int first, out int last)) { error = "--seeds wants a range, e.g. --seeds 1-3"; return false; }
+                    (parsed.Seed, parsed.ToSeed) = (first, last);
                     break;
                 }
                 case "--seed":

@@ -51,7 +51,7 @@ internal sealed class SoakCommand
             player.OnCheckpoint = at =>
             {
                 foreach (var b in SaveAudit.Check(host, at)) breaches.Add($"level {run.ShownLevel}, {at}: {b}");
-                foreach (var b in days.Check(host.Store)) breaches.Add($"level {run.ShownLevel}, day {run.Day}, {at}: {b}");
+                foreach (var b in days.Check(host.Save)) breaches.Add($"level {run.ShownLevel}, day {run.Day}, {at}: {b}");
                 if (at == Checkpoint.BeforeFight) fighting = run.ShownLevel;
                 if (at != Checkpoint.Settled) return;
                 int won = run.ShownLevel > fighting ? fighting : 0;
@@ -69,7 +69,7 @@ internal sealed class SoakCommand
                 };
             };
             foreach (var b in SaveAudit.Check(host, Checkpoint.SceneOpened)) breaches.Add($"level 1, start: {b}");
-            foreach (var b in days.Check(host.Store)) breaches.Add($"level 1, start: {b}");
+            foreach (var b in days.Check(host.Save)) breaches.Add($"level 1, start: {b}");
             while (run.ShownLevel <= _args.ToLevel && breaches.Count == 0)
             {
                 var record = run.NextBattle();

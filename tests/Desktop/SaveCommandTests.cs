@@ -1,3 +1,4 @@
+using Kestrava.Game;
 using Kestrava.Platform;
 using Xunit;
 
@@ -14,9 +15,9 @@ public sealed class SaveCommandTests : TempFolderTest
         string here = Path.Combine(_dir, "here"), there = Path.Combine(_dir, "there"), file = Path.Combine(_dir, "my save.db");
         using (var s = new SqlitePreferenceStore(Path.Combine(here, "kestrava.db")))
         {
-            s.SetInt("level", 11);
-            s.SetString("mCoin", "98765");
-            s.SetString("ListContainerPlayer", "2,0,near,3_1,0,far,0");
+            SavedGame.Of(s).Level = 11;
+            SavedGame.Of(s).Coins = 98765;
+            SavedGame.Of(s).RosterText = "2,0,near,3_1,0,far,0";
         }
 
         var export = KestravaProcess.Run(new[] { "--data-dir", here, "--export", file }, withoutDisplay: true);
@@ -33,7 +34,7 @@ public sealed class SaveCommandTests : TempFolderTest
 
         using (var running = new SqlitePreferenceStore(Path.Combine(there, "kestrava.db")))
         {
-            running.SetInt("level", 2);
+            SavedGame.Of(running).Level = 2;
             var busy = KestravaProcess.Run(new[] { "--data-dir", there, "--import", file }, withoutDisplay: true);
             Assert.Equal(4, busy.ExitCode);
             Assert.Contains("is in use: another copy of the game is running", busy.StdErr);
@@ -43,8 +44,8 @@ public sealed class SaveCommandTests : TempFolderTest
         Assert.True(import.ExitCode == 0, import.StdErr);
         Assert.Contains("the save it replaced is kept as " + Path.Combine(there, "backups", "kestrava-before-import-"), import.StdOut);
         using var moved = new SqlitePreferenceStore(Path.Combine(there, "kestrava.db"));
-        Assert.Equal(11, moved.GetInt("level"));
-        Assert.Equal("98765", moved.GetString("mCoin"));
+        Assert.Equal(11, SavedGame.Of(moved).Level);
+        Assert.Equal(98765, SavedGame.Of(moved).Coins);
         Assert.Contains("Save imported from " + file, File.ReadAllText(Path.Combine(there, "kestrava.log")));
     }
 }

@@ -1,3 +1,4 @@
+using Kestrava.Game;
 using Raylib_cs;
 using Xunit;
 
@@ -64,6 +65,10 @@ public sealed class WindowSmokeTests : IDisposable
         string log = File.ReadAllText(Path.Combine(data, "kestrava.log"));
         Assert.Contains("Screenshot saved: " + shot, log);
         Assert.Contains("pressing \"BtnFight\"", log);
+        // A run's first line says which game it is and where it runs.
+        Assert.EndsWith($"[info] {Kestrava.Game.GameVersion.Title} ({Kestrava.Game.GameVersion.RunsOn}).", log.Split('\n')[0]);
+        // The build puts the font beside the game, and the game takes that copy before the system's.
+        Assert.Contains("Font: the game's own, " + Path.Combine(AppContext.BaseDirectory, "fonts", "DejaVuSans-Bold.ttf"), log);
         // The battle's bar shows this land and the next; no other picture is painted for it.
         Assert.Contains("Painted 2 hero and land pictures (2 in all)", log);
         Assert.DoesNotContain("in all)", log.Replace("Painted 2 hero and land pictures (2 in all)", ""));
@@ -116,7 +121,7 @@ public sealed class WindowSmokeTests : IDisposable
         // Its three heroes, painted from their models as soon as the first frame is up.
         Assert.Contains("Painted 3 hero and land pictures (3 in all)", log);
         using (var store = new Kestrava.Platform.SqlitePreferenceStore(Path.Combine(data, "kestrava.db")))
-            Assert.Equal(1, store.GetInt("CountOpenAds"));
+            Assert.Equal(1, SavedGame.Of(store).CountOpenAds);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var image = Raylib.LoadImage(shot);
@@ -146,9 +151,9 @@ public sealed class WindowSmokeTests : IDisposable
         var run = KestravaProcess.Run(new[] { "--data-dir", data, "--mute", "--skip-splash", "--fight-at", "60", "--frames", "1500" });
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.StdErr}");
         using var store = new Kestrava.Platform.SqlitePreferenceStore(Path.Combine(data, "kestrava.db"));
-        long coins = long.Parse(store.GetString("mCoin", "0"));
+        long coins = SavedGame.Of(store).Coins;
         Assert.True(coins > 50, $"only {coins} coins saved");
-        Assert.Equal(1, store.GetInt("FirstGame"));
+        Assert.True(SavedGame.Of(store).FirstGame);
     }
 
     [Fact]

@@ -14,9 +14,9 @@ public class BattleSpeedTests
     private static HeadlessHost Battle(int speed, int level = 6)
     {
         var store = TestWorld.Veteran(Board, coins: 5000, level: level);
-        store.SetString("ListUnlockedPlayerPhep", "0");
-        store.SetInt("SkillRobot", 1);
-        store.SetInt("BattleSpeed", speed);
+        SavedGame.Of(store).SetUnlocked(TYPE_PLAYER.ATK_PHEP, new[] { 0 });
+        SavedGame.Of(store).SetSkillCharge(0, true);
+        SavedGame.Of(store).BattleSpeed = speed;
         return TestWorld.Start(store);
     }
 
@@ -66,7 +66,7 @@ public class BattleSpeedTests
         Assert.True(host.RunUntil(() => gm.isWinGame || gm.isLoseGame, 120f));
         string Unit(PlayerController u) => string.Create(CultureInfo.InvariantCulture,
             $"{u.Owner.Name} {u.currentHp:R} ({u.Transform.Position.X:R},{u.Transform.Position.Z:R})");
-        return $"{(gm.isWinGame ? "won" : "lost")} coins {host.Store.GetString("mCoin")} in level {gm.coinGame} steps {Steps()}\n"
+        return $"{(gm.isWinGame ? "won" : "lost")} coins {host.Save.Coins} in level {gm.coinGame} steps {Steps()}\n"
             + string.Join("\n", gm.listAllPlayer.Select(Unit)) + "\n--\n" + string.Join("\n", gm.listAllEnemy.Select(Unit));
     }
 
@@ -114,11 +114,11 @@ public class BattleSpeedTests
         Assert.Equal("3x", host.GM.Speed.Speed_Txt!.Text);
         host.ClickWidget("BtnSpeed");
         Assert.Equal("1x", host.GM.Speed.Speed_Txt.Text);
-        Assert.Equal(1, host.Store.GetInt("BattleSpeed"));
+        Assert.Equal(1, host.Save.BattleSpeed);
         host.StepFrame();
         Assert.Equal(1f, time.TimeScale);
         host.ClickWidget("BtnSpeed");
-        Assert.Equal(2, host.Store.GetInt("BattleSpeed"));
+        Assert.Equal(2, host.Save.BattleSpeed);
     }
 
     [Fact]
@@ -163,12 +163,12 @@ public class BattleSpeedTests
         host.ClickWidget("BtnClaim");
         Assert.Equal(BattleSpeed.PausedLine, Toast.instance!.Text);
         Assert.Null(((LocalRewardedVideoService)host.Engine.Services.Get<IRewardedVideoService>()!).Overlay);
-        int level = host.Store.GetInt("level");
+        int level = host.Save.Level;
         host.ClickWidget("BtnContinue");
         host.Frames(2);
         // The next battle starts at its own pace, not paused.
         Assert.Equal(1f, host.Engine.Time.TimeScale);
-        Assert.Equal(level, host.Store.GetInt("level"));
+        Assert.Equal(level, host.Save.Level);
         Assert.False(host.GM.isStartFight);
         // Its fight has the buttons back in their place at the edge.
         host.ClickWidget("BtnFight");

@@ -20,7 +20,7 @@ public class BattleTests
         long earned = ConstanceGame.COIN_GET_IN_LEVEL;
         Assert.True(earned > 0);
         Assert.Equal(earned, gm.coinGame);
-        Assert.Equal(earned.ToString(), host.Store.GetString("mCoin"));
+        Assert.Equal(earned, host.Save.Coins);
         Assert.Equal(GameManager.FormatNumber(earned), gm.Coins.Coin_Txt!.Text);
         Assert.All(gm.listAllPlayer, h => Assert.Equal("Win", h.animator!.CurrentState));
         Assert.False(gm.Flow.WinGamePanel!.ActiveSelf);
@@ -147,7 +147,7 @@ public class BattleTests
         Assert.Equal(before - 103f, victim.currentHp, 1);   // its own far table, at the shooter's level 3
         Assert.Equal(coins + 1000, gm.coinGame);              // its own coin table, at its own level 0
         Assert.Equal("1000$", victim.GiftCoin_Txt!.Text);
-        Assert.Equal(gm.coinGame.ToString(), host.Store.GetString("mCoin"));
+        Assert.Equal(gm.coinGame, host.Save.Coins);
     }
 
     // The battle keeps its spent shots: the orb that struck is flown again for the next shot, as
@@ -260,6 +260,26 @@ public class BattleTests
     }
 
     [Fact]
+    public void AMeleeUnitInReachTurnsToItsTargetSoAFoeBesideItIsStruckToo()
+    {
+        // Two fighters come at the boss, one from ahead and one from the side; when the one it
+        // faced falls, the other already stands in reach beside it.
+        using var host = TestWorld.Start(TestWorld.Veteran("2,2,near,4_0,2,near,4", level: 29));
+        var gm = host.GM;
+        var boss = gm.Layout.boss!;
+        boss.MaxHP = boss.currentHp = 1_000_000;
+        foreach (var h in gm.listAllPlayer) h.MaxHP = h.currentHp = 1_000_000;
+        host.ClickWidget("BtnFight");
+        Assert.True(host.RunUntil(() => gm.listAllPlayer.All(h => Vector3.Distance(h.Transform.Position, boss.Transform.Position) < 1.2f), 10f));
+        Assert.True(host.RunUntil(() => gm.listAllPlayer.Any(h => h.currentHp < 1_000_000), 5f));
+        var first = gm.listAllPlayer.First(h => h.currentHp < 1_000_000);
+        var other = gm.listAllPlayer.Single(h => h != first);
+        first.currentHp = 0;
+        float before = other.currentHp;
+        Assert.True(host.RunUntil(() => other.currentHp < before, 5f), "the boss never struck the fighter beside it");
+    }
+
+    [Fact]
     public void TheBossOfLevelTenFinishesSlowlyAndDealsNoDamageMeanwhile()
     {
         using var host = TestWorld.Start(TestWorld.Veteran("2,0,far,0", level: 9));
@@ -309,8 +329,8 @@ public class BattleTests
     public void FightEasesTheBigBossesForPlayersWhoStruggle(int level, int videos, int losses, int bossLevel)
     {
         var save = TestWorld.Veteran("2,0,near,0", level: level);
-        save.SetInt("CountVideoAdsPlayer", videos);
-        save.SetInt("CountLoseGame", losses);
+        SavedGame.Of(save).CountVideoAdsPlayer = videos;
+        SavedGame.Of(save).CountLoseGame = losses;
         using var host = TestWorld.Start(save);
         host.ClickWidget("BtnFight");
         Assert.Equal(bossLevel, host.GM.Layout.boss!.indexLevel);
@@ -321,14 +341,14 @@ public class BattleTests
     public void TheFirstFightOnLevelThreeWaitsForTheRobot()
     {
         var save = TestWorld.Veteran("2,0,near,0", level: 2);
-        save.SetInt("TutorialSkill", 0);
-        save.SetInt("SkillRobot", 1);
+        SavedGame.Of(save).TutorialSkill = false;
+        SavedGame.Of(save).SetSkillCharge(0, true);
         using var host = TestWorld.Start(save);
         var gm = host.GM;
         host.ClickWidget("BtnFight");
         Assert.False(gm.isStartFight);
         Assert.True(gm.Skills.TutorialSkillRobot_Panel!.ActiveSelf);
-        Assert.Equal(1, host.Store.GetInt("TutorialSkill"));
+        Assert.True(host.Save.TutorialSkill);
         Assert.True(gm.Skills.BtnSkillRobot!.Owner.ActiveInHierarchy);
         host.ClickWidget("RobotSkill_Btn");
         Assert.True(gm.isStartFight);

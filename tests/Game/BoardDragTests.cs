@@ -38,7 +38,7 @@ public class BoardDragTests
         Assert.Equal(cell.Z, hero.Transform.Position.Z, 3);
         Assert.Equal(0.77f, hero.Transform.Position.Y, 3);
         Assert.False(Cell(host, 3, 1).IsLit);
-        Assert.Equal("1,0,far,0_3,1,near,0", host.Store.GetString("ListContainerPlayer"));
+        Assert.Equal("1,0,far,0_3,1,near,0", host.Save.RosterText);
     }
 
     [Fact]
@@ -47,7 +47,7 @@ public class BoardDragTests
         using var host = TestWorld.Start(TestWorld.Veteran("2,0,near,0_1,0,far,0"));
         var hero = host.HeroAt(2, 0);
         var start = hero.Transform.Position;
-        host.Store.SetString("ListContainerPlayer", "stale");
+        host.Save.RosterText = "stale";
         var at = host.ScreenOf(start + new Vector3(0, 0.25f, 0));
         host.Press(at);
         host.MovePointer(at + new Vector2(8, -6));
@@ -55,7 +55,7 @@ public class BoardDragTests
         host.Release(host.Pointer);
         host.Frames(1);
         Assert.Equal(start, hero.Transform.Position);
-        Assert.Equal("2,0,near,0_1,0,far,0", host.Store.GetString("ListContainerPlayer"));
+        Assert.Equal("2,0,near,0_1,0,far,0", host.Save.RosterText);
         Assert.False(hero.isSelected);
     }
 
@@ -75,7 +75,7 @@ public class BoardDragTests
         host.Frames(2);
         Assert.Equal(start, hero.Transform.Position);
         Assert.Equal(2, host.GM.listAllPlayer.Count);
-        Assert.Equal(roster, host.Store.GetString("ListContainerPlayer"));
+        Assert.Equal(roster, host.Save.RosterText);
     }
 
     [Fact]
@@ -98,8 +98,8 @@ public class BoardDragTests
         Assert.Equal(3, gm.listAllPlayer.Count);
         Assert.True(merged.EffectMerge!.ActiveSelf);
         // The remaining records keep their order; the merged one goes to the end.
-        Assert.Equal("0,0,far,0_4,2,phep,1_1,1,near,1", host.Store.GetString("ListContainerPlayer"));
-        Assert.Equal("0,1", host.Store.GetString("ListUnlockedPlayerNear"));
+        Assert.Equal("0,0,far,0_4,2,phep,1_1,1,near,1", host.Save.RosterText);
+        Assert.Equal("0,1", host.Save.UnlockedText(TYPE_PLAYER.ATK_NEAR));
         Assert.True(gm.UnlockHeroPanel!.ActiveSelf);
         host.Seconds(1.1f);
         Assert.False(merged.EffectMerge.ActiveSelf);
@@ -177,7 +177,7 @@ public class BoardDragTests
         host.Release(host.Pointer);
         host.Frames(2);
 
-        Assert.Equal(saved, host.Store.GetString(SaveKeys.Roster));
+        Assert.Equal(saved, host.Save.RosterText);
         // Every figure stands on its record's cell.
         Assert.Equal(host.GM.listInfoPlayer.Count, host.GM.listAllPlayer.Count);
         foreach (var h in host.GM.listAllPlayer)
@@ -196,7 +196,7 @@ public class BoardDragTests
         using var host = TestWorld.Start(TestWorld.Veteran("2,0,near,0_3,0,near,0", coins: 1000));
         CarryOver(host, host.HeroAt(2, 0), 3, 0);
         host.LetGoOutside();
-        Assert.Equal("3,0,near,1", host.Store.GetString(SaveKeys.Roster));
+        Assert.Equal("3,0,near,1", host.Save.RosterText);
         host.Frames(2);
         Assert.True(host.RunUntil(() => !PopIn.AnyAppearing(host.Scene), 2f));
         host.ClickWidget("BtnClose");
@@ -204,7 +204,7 @@ public class BoardDragTests
 
         host.ClickWidget("BtnBuy1");
         host.Frames(1);
-        Assert.Equal("3,0,near,1_2,0,far,0", host.Store.GetString(SaveKeys.Roster));
+        Assert.Equal("3,0,near,1_2,0,far,0", host.Save.RosterText);
         Assert.Equal(2, host.GM.listAllPlayer.Count);
     }
 
@@ -221,7 +221,7 @@ public class BoardDragTests
         host.ClickWidget("BtnClose");
         host.Frames(2);
         Assert.Equal(at, merged.Transform.Position);
-        Assert.Equal("3,0,near,1", host.Store.GetString("ListContainerPlayer"));
+        Assert.Equal("3,0,near,1", host.Save.RosterText);
     }
 
     [Fact]
@@ -232,14 +232,14 @@ public class BoardDragTests
         host.Frames(2);
         var top = Assert.Single(host.GM.listAllPlayer);
         Assert.Equal(12, top.indexLevel);
-        Assert.Equal("3,0,far,12", host.Store.GetString("ListContainerPlayer"));
+        Assert.Equal("3,0,far,12", host.Save.RosterText);
     }
 
     [Fact]
     public void AMergeToAKnownLevelShowsNoPanelAndAMagicMergeIsSilent()
     {
         var save = TestWorld.Veteran("2,0,phep,0_3,0,phep,0");
-        save.SetString("ListUnlockedPlayerPhep", "0,1");
+        SavedGame.Of(save).SetUnlocked(TYPE_PLAYER.ATK_PHEP, new[] { 0, 1 });
         using var host = TestWorld.Start(save);
         var sm = SoundManager.instance!;
         int before = sm.listSoundNear.Concat(sm.listSoundFar).Sum(a => a.StartCount);
@@ -338,7 +338,7 @@ public class BoardDragTests
         Assert.True(gm.TutorialSteps.listStepTutorial1[2].ActiveSelf);
         Assert.False(Cell(host, 2, 2).IsLit);
         host.ClickWidget("BtnFight");
-        Assert.Equal(2, host.Store.GetInt("StepTutorial"));
+        Assert.Equal(2, host.Save.StepTutorial);
         Assert.False(gm.TutorialSteps.listStepTutorial1[2].ActiveSelf);
     }
 
@@ -385,19 +385,19 @@ public class BoardDragTests
             first.ClickWidget("BtnFight");
             Assert.True(first.FightToTheEnd());
         }
-        save.SetInt("level", 1);
+        SavedGame.Of(save).Level = 1;
         using var host = TestWorld.Start(save);
         var gm = host.GM;
         Assert.True(gm.TutorialSteps.listStepTutorial2[0].ActiveSelf);
         Assert.All(gm.TutorialSteps.listBtnATK, b => Assert.False(b.ActiveSelf));
-        save.SetString("mCoin", "500");
+        SavedGame.Of(save).Coins = 500;
         gm.coinGame = 500;
         host.ClickWidget("BtnTutorialNear");
         Assert.True(gm.TutorialSteps.listStepTutorial2[1].ActiveSelf);
         var bought = gm.listAllPlayer.Last();
         host.DragHero(bought, 2, 0);
         host.Frames(2);
-        Assert.Equal(1, save.GetInt("Tutorial"));
+        Assert.True(SavedGame.Of(save).Tutorial);
         Assert.All(gm.TutorialSteps.listBtnATK, b => Assert.True(b.ActiveSelf));
         Assert.False(gm.TutorialSteps.listStepTutorial2[1].ActiveSelf);
     }

@@ -13,7 +13,7 @@ public class BonusLevelTests
     private static HeadlessHost ToTheOffer(int offersBefore, GameOptions? options = null)
     {
         var save = TestWorld.Veteran("2,2,near,6", coins: 1000, level: 3);
-        save.SetInt(SaveKeys.CountBonusLv, offersBefore);
+        SavedGame.Of(save).CountBonusLv = offersBefore;
         var host = TestWorld.Start(save, options);
         Assert.True(host.FightToTheEnd());
         Assert.True(host.GM.isWinGame);
@@ -27,7 +27,7 @@ public class BonusLevelTests
     {
         Log.ToConsole = false;
         var save = TestWorld.Veteran("2,0,far,3_1,0,far,2", level: level);
-        save.SetInt(SaveKeys.LvBonus, scenesBefore);
+        SavedGame.Of(save).LvBonus = scenesBefore;
         var host = new HeadlessHost(save, new GameOptions { Seed = seed, ThrowOnError = true }, loadFirstScene: false);
         host.Engine.LoadScene(SceneNames.Bonus);
         host.Frames(2);
@@ -63,7 +63,7 @@ public class BonusLevelTests
     public void TheFirstOfferEverShowsTheFreeButtonAndLaterOnesTheVideoButton(int offersBefore, bool free)
     {
         using var host = ToTheOffer(offersBefore);
-        Assert.Equal(offersBefore + 1, host.Store.GetInt(SaveKeys.CountBonusLv));
+        Assert.Equal(offersBefore + 1, host.Save.CountBonusLv);
         Assert.Equal(free, Shown(host.Scene.FindIncludingInactive("BtnBonusFree")));
         Assert.Equal(!free, Shown(host.Scene.FindIncludingInactive("BtnBonusVideo")));
         Assert.True(Shown(host.Scene.FindIncludingInactive("BtnSkip")));
@@ -79,13 +79,13 @@ public class BonusLevelTests
         long earned = ConstanceGame.COIN_GET_IN_LEVEL;
         long coins = gm.coinGame;
         Assert.True(earned > 0);
-        Assert.Equal(3, host.Store.GetInt(SaveKeys.Level));
+        Assert.Equal(3, host.Save.Level);
         host.ClickWidget("BtnSkip");
         host.Frames(2);
         Assert.False(Shown(gm.Flow.BonusLevelPanel));
         Assert.True(Shown(gm.Flow.WinGamePanel));
-        Assert.Equal(coins + 9 * earned, SaveCodec.ReadCoins(host.Store));
-        Assert.Equal(4, host.Store.GetInt(SaveKeys.Level));
+        Assert.Equal(coins + 9 * earned, host.Save.Coins);
+        Assert.Equal(4, host.Save.Level);
         Assert.Equal("+" + GameManager.FormatNumber(10 * earned), gm.Flow.WinGamePanel!.GetComponent<WinLoseGame>()!.CoinEarned_Txt!.Text);
         Assert.Equal(SceneNames.Battle, host.Scene.Name);
     }
@@ -112,7 +112,7 @@ public class BonusLevelTests
     public void TheFreeOfferOpensTheBonusSceneWithTheFirstPatternAndABoss()
     {
         using var host = ToTheOffer(0);
-        string roster = host.Store.GetString(SaveKeys.Roster);
+        string roster = host.Save.RosterText;
         long earned = ConstanceGame.COIN_GET_IN_LEVEL;
         host.ClickWidget("BtnBonusFree");
         host.Frames(2);
@@ -120,7 +120,7 @@ public class BonusLevelTests
         Assert.Equal(SceneNames.Bonus, host.Scene.Name);
         Assert.True(gm.isBonusLevel);
         Assert.Equal(0, gm.Bonus.PatternIndex);
-        Assert.Equal(1, host.Store.GetInt(SaveKeys.LvBonus));
+        Assert.Equal(1, host.Save.LvBonus);
         Assert.Equal(5, gm.listAllPlayer.Count);
         Assert.All(gm.listAllPlayer, h =>
         {
@@ -134,9 +134,9 @@ public class BonusLevelTests
         Assert.Equal("2", gm.Layout.boss.LinkPlayer_Txt!.Text);
         Assert.True(Shown(gm.Bonus.Tutorial_BonusLv));
         // The won level waits for the bonus result: not advanced, its kill coins kept, the board not saved.
-        Assert.Equal(3, host.Store.GetInt(SaveKeys.Level));
+        Assert.Equal(3, host.Save.Level);
         Assert.Equal(earned, ConstanceGame.COIN_GET_IN_LEVEL);
-        Assert.Equal(roster, host.Store.GetString(SaveKeys.Roster));
+        Assert.Equal(roster, host.Save.RosterText);
         Assert.Null(host.Scene.Find("BtnFight"));
         Assert.Null(host.Scene.Find("BtnBuy0"));
         Assert.False(gm.isStartFight);
@@ -183,7 +183,7 @@ public class BonusLevelTests
     {
         using var host = OpenBonus(scenesBefore);
         var gm = host.GM;
-        Assert.Equal(scenesBefore + 1, host.Store.GetInt(SaveKeys.LvBonus));
+        Assert.Equal(scenesBefore + 1, host.Save.LvBonus);
         Assert.Equal(pattern, gm.Bonus.PatternIndex);
         var entry = Kestrava.Game.Scenes.BonusPatterns.Build()[pattern];
         Assert.Equal(entry.indexLevelBoss, gm.Bonus.indexLevelBonusBoss);
@@ -202,7 +202,7 @@ public class BonusLevelTests
         using var host = OpenBonus(saved);
         Assert.InRange(host.GM.Bonus.PatternIndex, 0, highest);
         Assert.True(host.GM.listAllPlayer.Count >= 5);
-        Assert.True(host.Store.GetInt(SaveKeys.LvBonus) >= 1);
+        Assert.True(host.Save.LvBonus >= 1);
     }
 
     [Fact]
@@ -251,7 +251,7 @@ public class BonusLevelTests
         Assert.True(SoundManager.instance!.MergePlayer_Audio!.IsPlaying);
         Assert.All(heroes, h => Assert.True(h.Owner.IsDestroyed));
         Assert.False(Shown(gm.Bonus.Tutorial_BonusLv));
-        Assert.Equal(1, host.Store.GetInt(SaveKeys.TutorialBonusLv));
+        Assert.True(host.Save.TutorialBonusLv);
 
         host.Seconds(0.85f);
         Assert.False(gm.isStartFight);
@@ -265,7 +265,7 @@ public class BonusLevelTests
         var panel = gm.isWinGame ? gm.Flow.WinGamePanel : gm.Flow.LoseGamePanel;
         Assert.True(host.RunUntil(() => Shown(panel), 4f));
         host.Frames(1);
-        Assert.Equal(8, host.Store.GetInt(SaveKeys.Level));
+        Assert.Equal(8, host.Save.Level);
         host.ClickWidget("BtnContinue");
         host.Frames(2);
         Assert.Equal(SceneNames.Battle, host.Scene.Name);
@@ -323,10 +323,10 @@ public class BonusLevelTests
         Assert.True(gm.isLoseGame);
         Assert.True(host.RunUntil(() => Shown(gm.Flow.LoseGamePanel), 4f));
         host.Frames(1);
-        Assert.Equal(20, host.Store.GetInt(SaveKeys.Level));
-        Assert.Equal(2, host.Store.GetInt(SaveKeys.IndexImgMap));
-        Assert.Equal(1, host.Store.GetInt(SaveKeys.PopUpImgMap));
+        Assert.Equal(20, host.Save.Level);
+        Assert.Equal(2, host.Save.IndexImgMap);
+        Assert.True(host.Save.PopUpImgMap);
         // 300 for the bonus (no hit coins), raised to nothing more: no record beat.
-        Assert.Equal(coins + 300, SaveCodec.ReadCoins(host.Store));
+        Assert.Equal(coins + 300, host.Save.Coins);
     }
 }

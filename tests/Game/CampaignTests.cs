@@ -28,7 +28,7 @@ public class CampaignTests
             levels.Add(boss.indexLevel);
         }
         Assert.Equal(new[] { 4, 2, 2, 2 }, levels);
-        Assert.Equal(3, save.GetInt("CountRVLv5"));
+        Assert.Equal(3, SavedGame.Of(save).CountRVLv(5));
     }
 
     [Theory]
@@ -133,14 +133,14 @@ public class CampaignTests
     {
         var save = TestWorld.Veteran("2,0,near,0", level: 50);
         using (TestWorld.Start(save)) { }
-        Assert.Equal(1, save.GetInt("IsItemBoss"));
-        int drawn = save.GetInt("IndexBossItemMap");
-        save.SetInt("level", 55);
+        Assert.True(SavedGame.Of(save).IsItemBoss);
+        int drawn = SavedGame.Of(save).IndexBossItemMap;
+        SavedGame.Of(save).Level = 55;
         using (TestWorld.Start(save)) { }
-        Assert.Equal(0, save.GetInt("IsItemBoss"));
-        save.SetInt("level", 59);
+        Assert.False(SavedGame.Of(save).IsItemBoss);
+        SavedGame.Of(save).Level = 59;
         using var host = TestWorld.Start(save);
-        Assert.Equal(drawn, save.GetInt("IndexBossItemMap"));
+        Assert.Equal(drawn, SavedGame.Of(save).IndexBossItemMap);
         Assert.StartsWith("Boss_" + drawn, host.GM.Layout.listBoss[drawn].Name);
         Assert.InRange(host.GM.Layout.boss!.indexLevel, 2, 4);
     }
@@ -195,19 +195,19 @@ public class CampaignTests
     {
         using var host = Level(level);
         host.GM.Progress.LoadIconMapLevel(level);
-        Assert.Equal(environment, host.Store.GetInt("indexImgMap"));
-        Assert.Equal(popup, host.Store.GetInt("PopUpImgMap"));
+        Assert.Equal(environment, host.Save.IndexImgMap);
+        Assert.Equal(popup == 1, host.Save.PopUpImgMap);
     }
 
     [Fact]
     public void TheSavedEnvironmentIsTheOnlyOneShownAndItsPopupClearsWhenSeen()
     {
-        using var host = Level(12, s => { s.SetInt("indexImgMap", 4); s.SetInt("PopUpImgMap", 1); });
+        using var host = Level(12, s => { SavedGame.Of(s).IndexImgMap = 4; SavedGame.Of(s).PopUpImgMap = true; });
         var gm = host.GM;
         Assert.Equal(new[] { false, false, false, false, true }, gm.Progress.listMap3DMoiTruong.Select(m => m.ActiveSelf));
         Assert.Equal(gm.Progress.listImageMap[0].Color, gm.Progress.NextMapImg!.Color);
         Assert.True(gm.Progress.PanelUnlockMoiTruong!.ActiveSelf);
-        Assert.Equal(0, host.Store.GetInt("PopUpImgMap"));
+        Assert.False(host.Save.PopUpImgMap);
         var tile = gm.GameGrid[0, 0]!.GetComponent<ItemGridControl>()!;
         Assert.Same(gm.Look.listMatGround[4], tile.listGroundMaterial[0]);
         Assert.Same(gm.Look.listMatArea[4], gm.Look.meshRendererArea!.Material);

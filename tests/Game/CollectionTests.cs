@@ -19,8 +19,8 @@ public class CollectionTests
     public void EachTabShowsOneCardPerLevelWithTheUnlockedOnesFaceUp()
     {
         var save = TestWorld.Veteran("2,0,near,0");
-        save.SetString("ListUnlockedPlayerNear", "0,1,3");
-        save.SetString("ListUnlockedPlayerFar", "0,2");
+        SavedGame.Of(save).SetUnlocked(TYPE_PLAYER.ATK_NEAR, new[] { 0, 1, 3 });
+        SavedGame.Of(save).SetUnlocked(TYPE_PLAYER.ATK_FAR, new[] { 0, 2 });
         using var host = TestWorld.Start(save);
         var clicks = SoundManager.instance!.Click_Audio!;
 
@@ -82,7 +82,7 @@ public class CollectionTests
     public void ALevelTwelveHeroShowsTenStars()
     {
         var save = TestWorld.Veteran("2,0,near,0");
-        save.SetString("ListUnlockedPlayerFar", "0,9,12");
+        SavedGame.Of(save).SetUnlocked(TYPE_PLAYER.ATK_FAR, new[] { 0, 9, 12 });
         using var host = TestWorld.Start(save);
         host.ClickWidget("BtnMyCard");
         host.ClickWidget("BtnTabFar");
@@ -115,9 +115,9 @@ public class CollectionTests
     public void TheUnlockPopupOffersTheDearerPriceAndPaysItThroughTheCoinCounter()
     {
         var save = TestWorld.Veteran("2,0,near,0", coins: 1000);
-        save.SetFloat("CurrentCoinBuyNear", 240f);
-        save.SetFloat("CurrentCoinBuyFar", 180f);
-        save.SetFloat("CurrentCoinBuyPhep", 100f);
+        SavedGame.Of(save).SetPrice(TYPE_PLAYER.ATK_NEAR, 240f);
+        SavedGame.Of(save).SetPrice(TYPE_PLAYER.ATK_FAR, 180f);
+        SavedGame.Of(save).SetPrice(TYPE_PLAYER.ATK_PHEP, 100f);
         using var host = TestWorld.Start(save);
         var gm = host.GM;
         var popup = gm.UnlockHeroPanel!.GetComponent<UnlockHeroGame>()!;
@@ -132,7 +132,7 @@ public class CollectionTests
         Assert.Equal(TYPEREWARDVIDEO.GET_COIN_FROM_UNLOCK_HERO, ZembraAdsController.instance!.currentTYPEREWARDVIDEO);
         host.WatchVideo();
         Assert.Equal(1140, gm.coinGame);
-        Assert.Equal("1140", host.Store.GetString("mCoin"));
+        Assert.Equal(1140, host.Save.Coins);
         Assert.Equal(GameManager.FormatNumber(1140), gm.Coins.Coin_Txt!.Text);
         Assert.False(popup.Owner.ActiveSelf);
         Assert.True(gm.MainPanel!.ActiveSelf);
@@ -142,8 +142,8 @@ public class CollectionTests
     public void WithoutVideosTheUnlockPopupPaysAtOnce()
     {
         var save = TestWorld.Veteran("2,0,near,0", coins: 1000);
-        save.SetFloat("CurrentCoinBuyNear", 95.5f);
-        save.SetFloat("CurrentCoinBuyFar", 60f);
+        SavedGame.Of(save).SetPrice(TYPE_PLAYER.ATK_NEAR, 95.5f);
+        SavedGame.Of(save).SetPrice(TYPE_PLAYER.ATK_FAR, 60f);
         using var host = TestWorld.Start(save);
         var gm = host.GM;
         gm.IsNoAds = true;
@@ -154,7 +154,7 @@ public class CollectionTests
         long before = gm.coinGame;
         host.ClickWidget("BtnGetCoin");
         Assert.Equal(before + 95, gm.coinGame);
-        Assert.Equal((before + 95).ToString(System.Globalization.CultureInfo.InvariantCulture), host.Store.GetString("mCoin"));
+        Assert.Equal(before + 95, host.Save.Coins);
         Assert.False(gm.UnlockHeroPanel.ActiveSelf);
     }
 }

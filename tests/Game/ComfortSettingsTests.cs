@@ -38,7 +38,7 @@ public class ComfortSettingsTests
             host.Tap(Key.RightBracket);
             host.Tap(Key.RightBracket);
             Assert.Equal(1f, mixer.EffectsVolume);
-            Assert.Equal(10, store.GetInt("EffectsVolume"));
+            Assert.Equal(10, SavedGame.Of(store).EffectsVolume);
 
             // A press on the bar sets the volume where it lands, and follows the pointer.
             var bar = host.Scene.Find("MusicBar")!.GetComponent<UiRect>()!;
@@ -48,7 +48,7 @@ public class ComfortSettingsTests
             host.StepFrame();
             host.Release(bar.PointAt(new Vector2(0.0f, 0.5f)));
             Assert.Equal(0f, mixer.MusicVolume);
-            Assert.Equal(0, store.GetInt("MusicVolume"));
+            Assert.Equal(0, SavedGame.Of(store).MusicVolume);
             Assert.Equal("0%", host.Scene.Find("MusicValue_Txt")!.GetComponent<UiText>()!.Text);
             host.ClickWidget(SettingsBuilder.MusicUp);
             host.ClickWidget(SettingsBuilder.MusicUp);
@@ -68,7 +68,7 @@ public class ComfortSettingsTests
         using var host = Start();
         host.ClickWidget("BtnSetting");
         host.Tap(Key.M);
-        Assert.Equal(0, host.Store.GetInt("isOnSound"));
+        Assert.False(host.Save.IsOnSound);
         Assert.False(Music.IsPlaying);
         host.Tap(Key.Plus);
         Assert.False(Music.IsPlaying);
@@ -89,11 +89,11 @@ public class ComfortSettingsTests
         Assert.Equal("ON", host.Scene.Find("MuteAway_Txt")!.GetComponent<UiText>()!.Text);
         host.Tap(Key.U);
         Assert.False(mixer.MuteWithoutFocus);
-        Assert.Equal(0, host.Store.GetInt("MuteWhenUnfocused"));
+        Assert.False(host.Save.MuteWhenUnfocused);
         Assert.Equal(0.8f, mixer.VolumeOf(Music), 5);
         mixer.HasFocus = true;
         host.Tap(Key.U);
-        Assert.Equal(1, host.Store.GetInt("MuteWhenUnfocused"));
+        Assert.True(host.Save.MuteWhenUnfocused);
         Assert.Equal(0.8f, mixer.VolumeOf(Music), 5);
     }
 
@@ -142,7 +142,7 @@ public class ComfortSettingsTests
         // Looks only: the drag still moves a hero as before.
         var hero = again.HeroAt(2, 0);
         again.DragHero(hero, 3, 1);
-        Assert.Equal("3,1,near,0", again.Store.GetString("ListContainerPlayer"));
+        Assert.Equal("3,1,near,0", again.Save.RosterText);
     }
 
     [Fact]

@@ -18,15 +18,15 @@ public class ConsentTests
         using (var host = ServiceHost.Start(store, Options(ConsentStatus.Required)))
         {
             Assert.NotNull(host.Scene.Find(ConsentFormBuilder.PanelName));
-            Assert.Equal("required", store.GetString("ConsentStatus"));
+            Assert.Equal("required", SavedGame.Of(store).ConsentStatus);
             // The form takes every press: the shop behind it stays shut.
             host.ClickWidget("BtnBuy0", expect: WidgetState.Covered);
             Assert.Single(host.GM.listAllPlayer);
             host.ClickWidget(button);
             host.Frames(3);
             Assert.Null(host.Scene.Find(ConsentFormBuilder.PanelName));
-            Assert.Equal(answer, store.GetString("ConsentAnswer"));
-            Assert.Equal("obtained", store.GetString("ConsentStatus"));
+            Assert.Equal(answer, SavedGame.Of(store).ConsentAnswer);
+            Assert.Equal("obtained", SavedGame.Of(store).ConsentStatus);
             // Loaded again after the answer, and not shown again.
             host.Reload();
             Assert.Null(host.Scene.Find(ConsentFormBuilder.PanelName));
@@ -47,7 +47,7 @@ public class ConsentTests
     public void TheFormShowsOnlyWhereConsentIsRequiredOrTheSaveSaysSo(ConsentStatus? setting, string? saved)
     {
         var store = TestWorld.Veteran("2,0,near,0");
-        if (saved != null) store.SetString("ConsentStatus", saved);
+        if (saved != null) SavedGame.Of(store).ConsentStatus = saved;
         using var host = ServiceHost.Start(store, Options(setting));
         Assert.Equal(saved == "required", host.Scene.Find(ConsentFormBuilder.PanelName) != null);
         Assert.NotNull(host.Scene.FindComponent<GDPRScript>()!.consentForm);
@@ -57,7 +57,7 @@ public class ConsentTests
     public void ADamagedSavedStatusIsLoggedAndTakenAsUnknown()
     {
         var store = TestWorld.Veteran("2,0,near,0");
-        store.SetString("ConsentStatus", "maybe later");
+        SavedGame.Of(store).ConsentStatus = "maybe later";
         using var host = ServiceHost.Start(store, Options(null));
         Assert.Null(host.Scene.Find(ConsentFormBuilder.PanelName));
         Assert.Contains(Log.Recent(), l => l.Contains("[error] Saved consent status \"maybe later\""));
@@ -74,7 +74,7 @@ public class ConsentTests
         Assert.Single(host.Scene.FindComponents<UiButton>(), b => b.Owner.Name == ConsentFormBuilder.AcceptButton);
         host.ClickWidget(ConsentFormBuilder.AcceptButton);
         host.Frames(3);
-        Assert.Equal("accepted", store.GetString("ConsentAnswer"));
+        Assert.Equal("accepted", SavedGame.Of(store).ConsentAnswer);
         Assert.Null(host.Scene.Find(ConsentFormBuilder.PanelName));
     }
 

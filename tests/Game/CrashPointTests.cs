@@ -58,7 +58,8 @@ public class CrashPointTests
     public static IEnumerable<object[]> Sessions() => new[]
     {
         new object[] { "win", 0, "2,0,near,0", 120L },
-        new object[] { "lose", 19, "2,0,near,0", 0L },
+        // A boss that beats three level-0 fighters while they still land hits (the wall at 20 cuts them down untouched).
+        new object[] { "lose", 29, "2,0,near,0", 0L },
     };
 
     [Theory]
@@ -81,7 +82,7 @@ public class CrashPointTests
             string where = $"killed after {k} commits, in the step \"{last.Step}\"";
             Assert.True(last.Coins == gm.coinGame, $"{where}: shown {last.Coins} coins, restart shows {gm.coinGame}");
             Assert.True(last.Board == gm.Board.Encode(), $"{where}: shown board \"{last.Board}\", restart shows \"{gm.Board.Encode()}\"");
-            Assert.True(last.Level == SavedValues.Level(restart.Store), $"{where}: level {last.Level}, restart at {SavedValues.Level(restart.Store)}");
+            Assert.True(last.Level == restart.Save.Level, $"{where}: level {last.Level}, restart at {restart.Save.Level}");
             Assert.Equal(gm.listInfoPlayer.Count, gm.listAllPlayer.Count);
         }
         // Every step that writes was cut into at least once (going on to the next battle writes nothing of its own).
@@ -101,7 +102,7 @@ public class CrashPointTests
             var gm = GameManager.instance;
             // A frame that only loaded the next scene shows nothing of its own: the saved values say what comes.
             if (gm == null || gm.IsDestroyed || gm.Owner.Scene != host.Scene) return;
-            last = new Shown(gm.coinGame, gm.Board.Encode(), SavedValues.Level(store), step);
+            last = new Shown(gm.coinGame, gm.Board.Encode(), SavedGame.Of(store).Level, step);
         }
         host.Engine.Loop.AfterStep += Record;
         try

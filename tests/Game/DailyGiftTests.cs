@@ -14,10 +14,10 @@ public class DailyGiftTests
     private static MemoryPreferenceStore Calendar(int indexDay, int claimedDay, double? hoursAgo, string? claimText = null)
     {
         var save = TestWorld.Veteran("2,0,near,0", coins: 1000);
-        save.SetInt("IndexDayGift", indexDay);
-        save.SetInt("CheckDaNhanGiftDay", claimedDay);
-        if (hoursAgo != null) save.SetString("DateDaily", DayClock.Stamp(Start.AddHours(-hoursAgo.Value)));
-        if (claimText != null) save.SetString("DateDaily", claimText);
+        SavedGame.Of(save).IndexDayGift = indexDay;
+        SavedGame.Of(save).CheckDaNhanGiftDay = claimedDay;
+        if (hoursAgo != null) SavedGame.Of(save).DateDaily = DailyCalendar.Stamp(Start.AddHours(-hoursAgo.Value));
+        if (claimText != null) SavedGame.Of(save).DateDaily = claimText;
         return save;
     }
 
@@ -56,11 +56,11 @@ public class DailyGiftTests
         host.ClickWidget("BtnClaimDay1");
         host.Frames(1);
         Assert.Equal(before + 1000, host.GM.coinGame);
-        Assert.Equal((before + 1000).ToString(CultureInfo.InvariantCulture), host.Store.GetString("mCoin"));
-        Assert.Equal(1, host.Store.GetInt("IndexDayGift"));
-        Assert.Equal(1, host.Store.GetInt("CheckDaNhanGiftDay"));
-        Assert.Equal(1, host.Store.GetInt("DaNhanDaily_Day1"));
-        Assert.Equal("2026-01-01 09:00:00 AM", host.Store.GetString("DateDaily"));
+        Assert.Equal(before + 1000, host.Save.Coins);
+        Assert.Equal(1, host.Save.IndexDayGift);
+        Assert.Equal(1, host.Save.CheckDaNhanGiftDay);
+        Assert.Equal(1, host.Save.DaNhanDaily(1));
+        Assert.Equal("2026-01-01 09:00:00 AM", host.Save.DateDaily);
         Assert.Equal("+1000", X2CoinDailyControl.instance!.Earn_Txt!.Text);
         Assert.True(Shown(host, "PanelX2CoinDaily"));
         Assert.All(Pressable(calendar), open => Assert.False(open));
@@ -85,7 +85,7 @@ public class DailyGiftTests
         Assert.True(host.RunUntil(() => popup.IsDoubled, 10f));
         Assert.Equal(21000, host.GM.coinGame);
         Assert.Equal("+20000", popup.Earn_Txt!.Text);
-        Assert.Equal(2, host.Store.GetInt("DaNhanDaily_Day3"));
+        Assert.Equal(2, host.Save.DaNhanDaily(3));
 
         host.Seconds(1.4f);
         Assert.True(popup.Owner.ActiveInHierarchy);
@@ -114,7 +114,7 @@ public class DailyGiftTests
         Assert.False(X2CoinDailyControl.instance!.Owner.ActiveSelf);
         host.Seconds(2f);
         Assert.Equal(before + 1000, host.GM.coinGame);
-        Assert.Equal(1, host.Store.GetInt("DaNhanDaily_Day1"));
+        Assert.Equal(1, host.Save.DaNhanDaily(1));
     }
 
     [Fact]
@@ -144,16 +144,16 @@ public class DailyGiftTests
             using var host = Open(now: new DateTime(2026, 3, 10, 15, 0, 0));
             OpenCalendar(host);
             host.ClickWidget("BtnClaimDay1");
-            string saved = host.Store.GetString("DateDaily");
+            string saved = host.Save.DateDaily ?? "";
             Assert.Equal("2026-03-10 03:00:00 PM", saved);
-            Assert.True(DayClock.TryRead(saved, DayClock.ClaimFormat, out var read));
+            Assert.True(DailyCalendar.TryRead(saved, DailyCalendar.ClaimFormat, out var read));
             Assert.Equal(new DateTime(2026, 3, 10, 15, 0, 0), read);
 
             // A day later, at the next scene start, day 2 opens.
             host.Clock.Advance(TimeSpan.FromHours(24));
             host.Engine.LoadScene(SceneNames.Battle);
             host.Frames(3);
-            Assert.Equal(2, host.Store.GetInt("IndexDayGift"));
+            Assert.Equal(2, host.Save.IndexDayGift);
             Assert.True(Shown(host, "NoticeDaily"));
         }
         finally
@@ -170,7 +170,7 @@ public class DailyGiftTests
     public void TheNextDayOpensADayAfterTheClaimCountedInHours(double hoursAgo, int openDay, bool badge)
     {
         using var host = Open(Calendar(2, 2, hoursAgo));
-        Assert.Equal(openDay, host.Store.GetInt("IndexDayGift"));
+        Assert.Equal(openDay, host.Save.IndexDayGift);
         Assert.Equal(badge, Shown(host, "NoticeDaily"));
         var calendar = OpenCalendar(host);
         Assert.Equal(Enumerable.Range(1, 4).Select(k => badge && k == 3).ToArray(), Pressable(calendar));
@@ -182,12 +182,12 @@ public class DailyGiftTests
         var save = Calendar(4, 4, hoursAgo: 24);
         using (var host = Open(save))
         {
-            Assert.Equal(5, host.Store.GetInt("IndexDayGift"));
+            Assert.Equal(5, host.Save.IndexDayGift);
             Assert.False(Shown(host, "NoticeDaily"));
         }
         using (var host = Open(save, Start.AddDays(30)))
         {
-            Assert.Equal(5, host.Store.GetInt("IndexDayGift"));
+            Assert.Equal(5, host.Save.IndexDayGift);
             Assert.False(Shown(host, "NoticeDaily"));
             Assert.All(Pressable(OpenCalendar(host)), open => Assert.False(open));
         }
@@ -198,12 +198,12 @@ public class DailyGiftTests
     {
         using var host = Open(Calendar(2, 2, hoursAgo: null, claimText: "2026-01-01 09:00:00 CH"));
         Assert.Contains(Log.Recent(), l => l.Contains("is not a time"));
-        Assert.Equal(3, host.Store.GetInt("IndexDayGift"));
-        Assert.Equal(2, host.Store.GetInt("CheckDaNhanGiftDay"));
+        Assert.Equal(3, host.Save.IndexDayGift);
+        Assert.Equal(2, host.Save.CheckDaNhanGiftDay);
         Assert.True(Shown(host, "NoticeDaily"));
         OpenCalendar(host);
         host.ClickWidget("BtnClaimDay3");
-        Assert.Equal(DayClock.Stamp(Start), host.Store.GetString("DateDaily"));
+        Assert.Equal(DailyCalendar.Stamp(Start), host.Save.DateDaily);
     }
 
     [Fact]
@@ -212,20 +212,20 @@ public class DailyGiftTests
         var save = Calendar(2, 2, hoursAgo: -24 * 40);   // claimed with the clock forty days ahead
         using (var host = Open(save))
         {
-            Assert.Equal(2, host.Store.GetInt("IndexDayGift"));
+            Assert.Equal(2, host.Save.IndexDayGift);
             Assert.False(Shown(host, "NoticeDaily"));
-            Assert.Equal(DayClock.Stamp(Start), host.Store.GetString("DateDaily"));
+            Assert.Equal(DailyCalendar.Stamp(Start), host.Save.DateDaily);
         }
         using (var host = Open(save, Start.AddHours(23)))
-            Assert.Equal(2, host.Store.GetInt("IndexDayGift"));
+            Assert.Equal(2, host.Save.IndexDayGift);
         using (var host = Open(save, Start.AddHours(24)))
-            Assert.Equal(3, host.Store.GetInt("IndexDayGift"));
+            Assert.Equal(3, host.Save.IndexDayGift);
     }
 
     [Fact]
     public void AClaimTimeSavedWithoutTheAmPmMarkIsStillRead()
     {
         using var host = Open(Calendar(1, 1, hoursAgo: null, claimText: "2025-12-31 08:00:00"), Start);
-        Assert.Equal(2, host.Store.GetInt("IndexDayGift"));
+        Assert.Equal(2, host.Save.IndexDayGift);
     }
 }

@@ -23,7 +23,7 @@ public class FeedbackTests
     public void WithVideosFailingEveryVideoButtonSaysSoAndPaysNothing(string button)
     {
         var save = TestWorld.Veteran("2,0,near,0_1,0,far,0", coins: 20, level: 4);
-        save.SetFloat("CurrentCoinBuyFar", 5000f);
+        SavedGame.Of(save).SetPrice(TYPE_PLAYER.ATK_FAR, 5000f);
         using var host = Start(save, adsFail: true);
         var gm = host.GM;
         var ui = new WidgetPresser(host);
@@ -46,13 +46,13 @@ public class FeedbackTests
                 host.Frames(2);
                 break;
         }
-        long coins = SaveCodec.ReadCoins(host.Store);
+        long coins = host.Save.Coins;
         int heroes = gm.listAllPlayer.Count;
         Assert.Null(Said);
         ui.Press(button);
         host.Frames(2);
         Assert.Equal(Toast.NoVideo, Said);
-        Assert.Equal(coins, SaveCodec.ReadCoins(host.Store));
+        Assert.Equal(coins, host.Save.Coins);
         Assert.Equal(heroes, gm.listAllPlayer.Count);
         // The line goes by itself.
         host.Seconds(3f);
@@ -63,7 +63,7 @@ public class FeedbackTests
     public void AVideoThatIsReadyIsShownWithNoLine()
     {
         var save = TestWorld.Veteran("2,0,near,0", coins: 20);
-        save.SetFloat("CurrentCoinBuyFar", 5000f);
+        SavedGame.Of(save).SetPrice(TYPE_PLAYER.ATK_FAR, 5000f);
         using var host = Start(save);
         Assert.True(host.VideoReady());
         host.ClickWidget("BtnBuy1");
@@ -101,7 +101,7 @@ public class FeedbackTests
         host.Seconds(0.6f);
         Assert.False(hero.Effects.Shaking);
         Assert.Equal(rest, hero.Transform.Rotation);
-        Assert.Equal(roster, host.Store.GetString("ListContainerPlayer"));
+        Assert.Equal(roster, host.Save.RosterText);
     }
 
     [Fact]

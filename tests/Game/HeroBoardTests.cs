@@ -57,8 +57,8 @@ public class HeroBoardTests
     public void ALevelIsUnlockedOnceAndItsKindsListIsSavedInTheOrderReached()
     {
         var store = new MemoryPreferenceStore();
-        store.SetString(SaveKeys.UnlockedFar, "0");
-        var unlocks = new HeroUnlocks(store);
+        SavedGame.Of(store).SetUnlocked(TYPE_PLAYER.ATK_FAR, new[] { 0 });
+        var unlocks = new HeroUnlocks(SavedGame.Of(store));
         unlocks.Load();
 
         Assert.True(unlocks.Unlock(TYPE_PLAYER.ATK_FAR, 3));
@@ -66,9 +66,9 @@ public class HeroBoardTests
         Assert.False(unlocks.Unlock(TYPE_PLAYER.ATK_FAR, 3));
         Assert.True(unlocks.Unlock(TYPE_PLAYER.ATK_PHEP, 0));
 
-        Assert.Equal("0,3,1", store.GetString(SaveKeys.UnlockedFar));
-        Assert.Equal("0", store.GetString(SaveKeys.UnlockedPhep));
-        Assert.False(store.HasKey(SaveKeys.UnlockedNear));
+        Assert.Equal("0,3,1", SavedGame.Of(store).UnlockedText(TYPE_PLAYER.ATK_FAR));
+        Assert.Equal("0", SavedGame.Of(store).UnlockedText(TYPE_PLAYER.ATK_PHEP));
+        Assert.False(store.HasKey("ListUnlockedPlayerNear"));
         Assert.Equal(3, unlocks.Highest(TYPE_PLAYER.ATK_FAR));
         Assert.Equal(-1, unlocks.Highest(TYPE_PLAYER.ATK_NEAR));
     }

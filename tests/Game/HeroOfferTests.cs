@@ -11,8 +11,8 @@ public class HeroOfferTests
     private static HeadlessHost Offering(string near, string far, string roster = "2,0,near,0", Action<MemoryPreferenceStore>? more = null, GameOptions? options = null)
     {
         var save = TestWorld.Veteran(roster);
-        save.SetString("ListUnlockedPlayerNear", near);
-        save.SetString("ListUnlockedPlayerFar", far);
+        SavedGame.Of(save).SetUnlocked(TYPE_PLAYER.ATK_NEAR, SaveCodec.DecodeLevels(near, "near"));
+        SavedGame.Of(save).SetUnlocked(TYPE_PLAYER.ATK_FAR, SaveCodec.DecodeLevels(far, "far"));
         more?.Invoke(save);
         return TestWorld.Start(save, options);
     }
@@ -43,7 +43,7 @@ public class HeroOfferTests
         if (offered < 0)
         {
             Assert.All(stands, o => Assert.False(o.ActiveSelf));
-            Assert.Equal(0, host.Store.GetInt("indexLevelIAP"));
+            Assert.Equal(0, host.Save.IndexLevelIAP);
             return;
         }
         foreach (var o in stands)
@@ -53,7 +53,7 @@ public class HeroOfferTests
             Assert.Equal(offered, stand.indexLevel);
             Assert.Equal(new[] { offered }, stand.listPlayer.Select((m, i) => (m, i)).Where(p => p.m.ActiveSelf).Select(p => p.i));
         }
-        Assert.Equal(offered, host.Store.GetInt("indexLevelIAP"));
+        Assert.Equal(offered, host.Save.IndexLevelIAP);
 
         // Fight puts them away.
         host.ClickWidget("BtnFight");
@@ -80,7 +80,7 @@ public class HeroOfferTests
         Assert.Equal(TYPEREWARDVIDEO.CLAMP_IAP, ZembraAdsController.instance!.currentTYPEREWARDVIDEO);
         host.WatchVideo();
         Assert.Equal("(1/2)", window.CountVideo_Txt.Text);
-        Assert.Equal(1, host.Store.GetInt("countVideoAdsIAP_Far"));
+        Assert.Equal(1, host.Save.CountVideoIAP(TYPE_PLAYER.ATK_FAR));
         Assert.True(window.Owner.ActiveSelf);
         Assert.Single(gm.listAllPlayer);
 
@@ -89,20 +89,20 @@ public class HeroOfferTests
         host.WatchVideo();
         Assert.False(window.Owner.ActiveSelf);
         Assert.Equal("(2/2)", window.CountVideo_Txt.Text);
-        Assert.Equal(0, host.Store.GetInt("countVideoAdsIAP_Far"));
-        Assert.Equal(2, host.Store.GetInt("CountVideoAdsPlayer"));
+        Assert.Equal(0, host.Save.CountVideoIAP(TYPE_PLAYER.ATK_FAR));
+        Assert.Equal(2, host.Save.CountVideoAdsPlayer);
         var granted = host.HeroAt(1, 0);
         Assert.Equal((TYPE_PLAYER.ATK_FAR, 4), (granted.typePlayer, granted.indexLevel));
-        Assert.Equal("2,0,near,0_1,0,far,4", host.Store.GetString("ListContainerPlayer"));
+        Assert.Equal("2,0,near,0_1,0,far,4", host.Save.RosterText);
         // A granted hero is not a level reached: the lists stay as they were.
-        Assert.Equal("0,1,2,3,4", host.Store.GetString("ListUnlockedPlayerFar"));
+        Assert.Equal("0,1,2,3,4", host.Save.UnlockedText(TYPE_PLAYER.ATK_FAR));
     }
 
     [Fact]
     public void OnAFullBoardTheSecondVideoStartsTheCountAgainAndClosesWithNoHero()
     {
         var full = string.Join("_", Enumerable.Range(0, 15).Select(i => $"{i % 5},{i / 5},near,0"));
-        using var host = Offering("0,1,2", "0,1,2,3,4", full, s => { s.SetInt("countVideoAdsIAP_Far", 1); s.SetInt("indexLevelIAP", 4); });
+        using var host = Offering("0,1,2", "0,1,2,3,4", full, s => { SavedGame.Of(s).SetCountVideoIAP(TYPE_PLAYER.ATK_FAR, 1); SavedGame.Of(s).IndexLevelIAP = 4; });
         var window = Window(host);
         Assert.True(host.VideoReady());
         Touch(host, Stand(host, TYPE_PLAYER.ATK_FAR));
@@ -110,15 +110,15 @@ public class HeroOfferTests
         host.ClickWidget("BtnWatchIAP");
         host.WatchVideo();
         Assert.False(window.Owner.ActiveSelf);
-        Assert.Equal(0, host.Store.GetInt("countVideoAdsIAP_Far"));
+        Assert.Equal(0, host.Save.CountVideoIAP(TYPE_PLAYER.ATK_FAR));
         Assert.Equal(15, host.GM.listAllPlayer.Count);
-        Assert.Equal(full, host.Store.GetString("ListContainerPlayer"));
+        Assert.Equal(full, host.Save.RosterText);
     }
 
     [Fact]
     public void AVideoThatIsNotShownChangesNeitherTheCountNorItsText()
     {
-        using var host = Offering("0,1,2,3", "0", more: s => s.SetInt("countVideoAdsIAP_Near", 1),
+        using var host = Offering("0,1,2,3", "0", more: s => SavedGame.Of(s).SetCountVideoIAP(TYPE_PLAYER.ATK_NEAR, 1),
             options: new GameOptions { Seed = 3, ThrowOnError = true, AdsFailToLoad = true, AdLoadLatency = 0.2f });
         var window = Window(host);
         host.Seconds(1f);
@@ -127,10 +127,10 @@ public class HeroOfferTests
         host.ClickWidget("BtnWatchIAP");
         host.Seconds(2f);
         Assert.Equal("(1/2)", window.CountVideo_Txt.Text);
-        Assert.Equal(1, host.Store.GetInt("countVideoAdsIAP_Near"));
+        Assert.Equal(1, host.Save.CountVideoIAP(TYPE_PLAYER.ATK_NEAR));
         Assert.Single(host.GM.listAllPlayer);
         Assert.True(window.Owner.ActiveSelf);
-        Assert.Equal(1, host.Store.GetInt("CountVideoAdsPlayer")); // the request itself is counted
+        Assert.Equal(1, host.Save.CountVideoAdsPlayer); // the request itself is counted
         Assert.Equal("No video available right now", Toast.instance!.Text);
 
         // While the window is up the board takes no touches; its close button lets go of it.
@@ -147,26 +147,26 @@ public class HeroOfferTests
     {
         // Not shown in this scene yet: the counts carry over to the new level.
         var carried = TestWorld.Veteran("2,0,near,3_3,0,near,3");
-        carried.SetString("ListUnlockedPlayerNear", "0,1,2,3,4");
-        carried.SetInt("indexLevelIAP", 3);
-        carried.SetInt("countVideoAdsIAP_Near", 1);
-        carried.SetInt("countVideoAdsIAP_Far", 1);
+        SavedGame.Of(carried).SetUnlocked(TYPE_PLAYER.ATK_NEAR, new[] { 0, 1, 2, 3, 4 });
+        SavedGame.Of(carried).IndexLevelIAP = 3;
+        SavedGame.Of(carried).SetCountVideoIAP(TYPE_PLAYER.ATK_NEAR, 1);
+        SavedGame.Of(carried).SetCountVideoIAP(TYPE_PLAYER.ATK_FAR, 1);
         using (var host = TestWorld.Start(carried))
         {
-            Assert.Equal(4, host.Store.GetInt("indexLevelIAP"));
-            Assert.Equal((1, 1), (host.Store.GetInt("countVideoAdsIAP_Near"), host.Store.GetInt("countVideoAdsIAP_Far")));
+            Assert.Equal(4, host.Save.IndexLevelIAP);
+            Assert.Equal((1, 1), (host.Save.CountVideoIAP(TYPE_PLAYER.ATK_NEAR), host.Save.CountVideoIAP(TYPE_PLAYER.ATK_FAR)));
         }
 
         // Shown, then a merge reaches a new fighter level: both counts start again.
         using var again = Offering("0,1,2,3", "0", "2,0,near,3_3,0,near,3",
-            s => { s.SetInt("indexLevelIAP", 3); s.SetInt("countVideoAdsIAP_Near", 1); s.SetInt("countVideoAdsIAP_Far", 1); });
+            s => { SavedGame.Of(s).IndexLevelIAP = 3; SavedGame.Of(s).SetCountVideoIAP(TYPE_PLAYER.ATK_NEAR, 1); SavedGame.Of(s).SetCountVideoIAP(TYPE_PLAYER.ATK_FAR, 1); });
         Touch(again, Stand(again, TYPE_PLAYER.ATK_NEAR));
         again.ClickWidget("BtnCloseIAP");
         again.DragHero(again.HeroAt(2, 0), 3, 0);
         again.Frames(2);
         Assert.Equal(4, again.HeroAt(3, 0).indexLevel);
-        Assert.Equal(4, again.Store.GetInt("indexLevelIAP"));
-        Assert.Equal((0, 0), (again.Store.GetInt("countVideoAdsIAP_Near"), again.Store.GetInt("countVideoAdsIAP_Far")));
+        Assert.Equal(4, again.Save.IndexLevelIAP);
+        Assert.Equal((0, 0), (again.Save.CountVideoIAP(TYPE_PLAYER.ATK_NEAR), again.Save.CountVideoIAP(TYPE_PLAYER.ATK_FAR)));
         Assert.Equal("(0/2)", Window(again).CountVideo_Txt!.Text);
         Assert.All(again.GM.Offer.listBuyPlayerIAP, o => Assert.Equal(4, o.GetComponent<BtnIndexPlayerIAP>()!.indexLevel));
     }

@@ -11,8 +11,8 @@ public class KeyboardTests
     private static HeadlessHost Veteran(string roster = "2,0,near,0", long coins = 5000, int level = 11)
     {
         var save = TestWorld.Veteran(roster, coins, level);
-        save.SetInt("SkillRobot", 1);
-        save.SetInt("HandTutorialPVP", 1);
+        SavedGame.Of(save).SetSkillCharge(0, true);
+        SavedGame.Of(save).HandTutorialPVP = true;
         return TestWorld.Start(save);
     }
 
@@ -153,7 +153,7 @@ public class KeyboardTests
         Assert.False(host.Engine.QuitRequested);
         host.Tap(Key.Enter);
         host.Frames(2);
-        Assert.Equal(2, host.Store.GetInt("level"));
+        Assert.Equal(2, host.Save.Level);
         host.Tap(Key.Escape);
         Assert.True(host.Engine.QuitRequested);
     }
@@ -273,7 +273,7 @@ public class KeyboardTests
         Enter(host);
         Assert.False(keys.Carrying);
         Assert.Equal("2,1,near,1", gm.Board.Records.Select(r => $"{r.indexColumn},{r.indexRow},near,{r.indexLevel}").First(s => s.StartsWith("2,1")));
-        Assert.Contains("2,1,near,1", host.Store.GetString("ListContainerPlayer"));
+        Assert.Contains("2,1,near,1", host.Save.RosterText);
 
         // Onto the equal fighter: one of the next level.
         Enter(host);
@@ -281,7 +281,7 @@ public class KeyboardTests
         Enter(host);
         Assert.Equal(2, gm.listAllPlayer.Count);
         Assert.Contains(gm.listAllPlayer, h => h.indexColumn == 1 && h.indexRow == 0 && h.indexLevel == 2 && h.typePlayer == TYPE_PLAYER.ATK_NEAR);
-        Assert.Contains("1,0,near,2", host.Store.GetString("ListContainerPlayer"));
+        Assert.Contains("1,0,near,2", host.Save.RosterText);
     }
 
     [Fact]
@@ -290,13 +290,13 @@ public class KeyboardTests
         using var host = Veteran("0,0,near,1_1,0,far,1", level: 3);
         var gm = host.GM;
         var keys = host.Scene.FindComponent<BoardKeys>()!;
-        string saved = host.Store.GetString("ListContainerPlayer");
+        string saved = host.Save.RosterText;
         host.Tap(Key.Right);
         CursorTo(host, 0, 0);
         Enter(host);
         CursorTo(host, 1, 0);
         Enter(host);
-        Assert.Equal(saved, host.Store.GetString("ListContainerPlayer"));
+        Assert.Equal(saved, host.Save.RosterText);
         Assert.Equal(Toast.NotSameHero, Toast.instance!.Text);
 
         Enter(host);
@@ -304,7 +304,7 @@ public class KeyboardTests
         host.Tap(Key.Escape);
         host.Frames(2);
         Assert.False(keys.Carrying);
-        Assert.Equal(saved, host.Store.GetString("ListContainerPlayer"));
+        Assert.Equal(saved, host.Save.RosterText);
         Assert.False(host.Engine.QuitRequested);
         Assert.True(keys.Shown);
 
@@ -338,7 +338,7 @@ public class KeyboardTests
         Assert.True(keys.Shown);
         host.Click(new Vector2(540, 1000));
         Assert.False(keys.Shown);
-        Assert.Equal("0,0,near,1", host.Store.GetString("ListContainerPlayer"));
+        Assert.Equal("0,0,near,1", host.Save.RosterText);
     }
 
     [Fact]

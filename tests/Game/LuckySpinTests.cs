@@ -10,7 +10,7 @@ public class LuckySpinTests
     private static HeadlessHost Open(int? turns = null, Action<MemoryPreferenceStore>? more = null, bool noVideos = false)
     {
         var save = TestWorld.Veteran("2,0,near,0", coins: 1000);
-        if (turns != null) save.SetInt("NumberTurnSpin", turns.Value);
+        if (turns != null) SavedGame.Of(save).NumberTurnSpin = turns.Value;
         more?.Invoke(save);
         return TestWorld.Start(save, new GameOptions { Seed = 1234, ThrowOnError = true, AdLoadLatency = 0.2f, AdVideoSeconds = 1f, AdsFailToLoad = noVideos });
     }
@@ -24,13 +24,13 @@ public class LuckySpinTests
     private static bool Shown(HeadlessHost host, string name) => host.Scene.Find(name) != null;
 
     /// <summary>The sector a turn under way goes to.</summary>
-    private static int Sector(LuckSpinGame wheel) => (int)MathF.Round(-wheel._finalAngle - LuckSpinGame.WholeTurns);
+    private static int Sector(LuckSpinGame wheel) => (int)MathF.Round(-wheel._finalAngle - WheelPrizes.WholeTurns);
 
     [Fact]
     public void TheFirstFreeTurnIsSavedAtOnceSpinsSixAndAHalfSecondsAndPaysItsSector()
     {
         using var host = Open();
-        Assert.Equal(1, host.Store.GetInt("NumberTurnSpin"));
+        Assert.Equal(1, host.Save.NumberTurnSpin);
         Assert.True(Shown(host, "NoticeSpin"));
         var wheel = OpenWheel(host);
         Assert.True(Shown(host, "LuotQuay_Txt"));
@@ -39,7 +39,7 @@ public class LuckySpinTests
 
         long before = host.GM.coinGame;
         host.ClickWidget("BtnTurnWheel");
-        Assert.Equal(0, host.Store.GetInt("NumberTurnSpin"));
+        Assert.Equal(0, host.Save.NumberTurnSpin);
         Assert.True(wheel._isStarted);
         host.Frames(1);
         Assert.True(Shown(host, "VideoAds"));
@@ -56,18 +56,18 @@ public class LuckySpinTests
         host.Seconds(0.2f);
         Assert.False(wheel._isStarted);
         Assert.Equal(stop, (int)wheel._startAngle);
-        Assert.Equal(before + LuckSpinGame.PrizeAt(stop), host.GM.coinGame);
-        Assert.Equal(LuckSpinGame.PrizeText(LuckSpinGame.PrizeAt(stop)), wheel.quantity!.Text);
+        Assert.Equal(before + WheelPrizes.PrizeAt(stop), host.GM.coinGame);
+        Assert.Equal(LuckSpinGame.PrizeText(WheelPrizes.PrizeAt(stop)), wheel.quantity!.Text);
         Assert.True(Shown(host, "PanelLucky"));
         Assert.False(Shown(host, "SpinPanel"));
         Assert.False(SoundManager.instance.Spin_Audio.IsPlaying);
-        Assert.Equal(0, host.Store.GetInt("SpinTurnSector"));
+        Assert.Equal(0, host.Save.SpinTurnSector);
 
         host.ClickWidget("BtnCollectLucky");
         Assert.True(Shown(host, "SpinPanel"));
         Assert.False(Shown(host, "NoticeSpin"));
-        Assert.Equal(1, host.Store.GetInt("isHet2VongQuay"));
-        Assert.Equal(DayClock.Stamp(host.Clock.LocalNow), host.Store.GetString("TimeLucky"));
+        Assert.True(host.Save.IsHet2VongQuay);
+        Assert.Equal(DailyCalendar.Stamp(host.Clock.LocalNow), host.Save.TimeLucky);
     }
 
     [Theory]
@@ -89,7 +89,7 @@ public class LuckySpinTests
         var wheel = OpenWheel(host);
         long before = host.GM.coinGame;
         wheel.StartTurn(sector);
-        host.Seconds(LuckSpinGame.TurnSeconds + 0.1f);
+        host.Seconds(WheelPrizes.TurnSeconds + 0.1f);
         Assert.Equal(stop, (int)wheel._startAngle);
         Assert.Equal(before + coins, host.GM.coinGame);
         Assert.Equal($"Congratulation! You've received {coins} Coin", wheel.quantity!.Text);
@@ -113,7 +113,7 @@ public class LuckySpinTests
     [InlineData(9f, 1f)]
     public void TheTurnEasesInAndOut(float seconds, float share)
     {
-        Assert.Equal(share, LuckSpinGame.Ease(seconds), 5);
+        Assert.Equal(share, WheelPrizes.Ease(seconds), 5);
     }
 
     [Fact]
@@ -128,10 +128,10 @@ public class LuckySpinTests
         host.ClickWidget("BtnTurnWheel");
         Assert.Equal(TYPEREWARDVIDEO.SPIN_LUCKY, ZembraAdsController.instance!.currentTYPEREWARDVIDEO);
         Assert.True(host.RunUntil(() => wheel._isStarted, 10f));
-        Assert.Equal(0, host.Store.GetInt("NumberTurnSpin"));
+        Assert.Equal(0, host.Save.NumberTurnSpin);
         Assert.True(host.RunUntil(() => !wheel._isStarted, 8f));
         host.Frames(2);
-        Assert.Equal(before + LuckSpinGame.PrizeAt((int)wheel._startAngle), host.GM.coinGame);
+        Assert.Equal(before + WheelPrizes.PrizeAt((int)wheel._startAngle), host.GM.coinGame);
         Assert.Equal(0, wheel.NumberTurnSpin);
     }
 
@@ -152,7 +152,7 @@ public class LuckySpinTests
         using var host = Open(turns: 2);
         var wheel = OpenWheel(host);
         wheel.StartTurn(30);
-        host.Seconds(LuckSpinGame.TurnSeconds + 0.1f);
+        host.Seconds(WheelPrizes.TurnSeconds + 0.1f);
         host.ClickWidget("BtnCollectLucky");
         Assert.Equal(30f, (wheel.Circle!.Rotation % 360f + 360f) % 360f, 2);
         host.ClickWidget("BtnTurnWheel");
@@ -189,11 +189,11 @@ public class LuckySpinTests
         wheel.StartTurn(180);
         host.Seconds(2f);
         long before = host.GM.coinGame;
-        Assert.Equal(180, host.Store.GetInt("SpinTurnSector"));
+        Assert.Equal(180, host.Save.SpinTurnSector);
         host.Engine.LoadScene(SceneNames.Battle);
         host.Frames(3);
         Assert.Equal(before + 9000, host.GM.coinGame);
-        Assert.Equal(0, host.Store.GetInt("SpinTurnSector"));
+        Assert.Equal(0, host.Save.SpinTurnSector);
         Assert.True(Shown(host, "PanelLucky"));
         Assert.Equal("Congratulation! You've received 9000 Coin", LuckSpinGame.instance!.quantity!.Text);
         Assert.Equal(-180, (int)LuckSpinGame.instance._startAngle);
@@ -208,7 +208,7 @@ public class LuckySpinTests
     [Fact]
     public void WithTheSoundOffTheWheelTurnsSilently()
     {
-        using var host = Open(turns: 1, more: s => s.SetInt("isOnSound", 0));
+        using var host = Open(turns: 1, more: s => SavedGame.Of(s).IsOnSound = false);
         OpenWheel(host);
         host.ClickWidget("BtnTurnWheel");
         host.Seconds(1f);

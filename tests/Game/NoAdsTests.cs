@@ -14,15 +14,15 @@ public class NoAdsTests
     private static HeadlessHost NoAds(string roster = "2,0,near,0", long coins = 5000, int level = 8, Action<MemoryPreferenceStore>? more = null)
     {
         var store = TestWorld.Veteran(roster, coins, level);
-        store.SetInt("CountBonusLv", 1);
-        store.SetString("ListUnlockedPlayerNear", "0,1,2,3");
+        SavedGame.Of(store).CountBonusLv = 1;
+        SavedGame.Of(store).SetUnlocked(TYPE_PLAYER.ATK_NEAR, new[] { 0, 1, 2, 3 });
         more?.Invoke(store);
         var host = TestWorld.Start(store);
         Assert.True(host.VideoReady());
         // Turned on the way a player does, in the settings.
         host.ClickWidget("BtnSetting");
         host.ClickWidget(SettingsBuilder.NoAdsButton);
-        Assert.Equal(1, store.GetInt("NoAds"));
+        Assert.True(SavedGame.Of(store).NoAds);
         Assert.True(host.GM.IsNoAds);
         host.ClickWidget(SettingsBuilder.CloseButton);
         return host;
@@ -38,7 +38,7 @@ public class NoAdsTests
     public void APurposeWithItsOwnNoVideoWayPaysAtOnce(string purpose)
     {
         using var host = NoAds(level: purpose switch { "versus unlock" => 10, "plane hero" => 9, _ => 8 },
-            more: s => { if (purpose == "skill") s.SetInt("SkillMayBay", 0); });
+            more: s => { if (purpose == "skill") SavedGame.Of(s).SetSkillCharge(1, false); });
         var gm = host.GM;
         switch (purpose)
         {
@@ -61,7 +61,7 @@ public class NoAdsTests
                 gm.Versus.PanelUnlockPVP!.SetActive(true);
                 host.Frames(1);
                 host.ClickWidget("BtnUnlockPVP");
-                Assert.Equal(1, host.Store.GetInt("UnlockPVP"));
+                Assert.True(host.Save.UnlockPVP);
                 break;
             case "plane hero":
                 var plane = host.Scene.Find("PlaneHeroAd")!;
@@ -85,7 +85,7 @@ public class NoAdsTests
     public void APurposeWhoseRuleHasNoSuchWayStillAsksForTheVideo(string purpose)
     {
         using var host = NoAds(roster: "2,0,near,4_1,0,near,4", coins: purpose == "buy hero" ? 0 : 5000, level: purpose switch { "hero offer" => 8, "win multiplier" => 1, _ => 3 },
-            more: s => s.SetInt("NumberTurnSpin", 0));
+            more: s => SavedGame.Of(s).NumberTurnSpin = 0);
         var gm = host.GM;
         switch (purpose)
         {

@@ -19,8 +19,8 @@ public class PadTests
     private static HeadlessHost Veteran(string roster, long coins = 5000, int level = 3)
     {
         var save = TestWorld.Veteran(roster, coins, level);
-        save.SetInt("SkillRobot", 1);
-        save.SetInt("HandTutorialPVP", 1);
+        SavedGame.Of(save).SetSkillCharge(0, true);
+        SavedGame.Of(save).HandTutorialPVP = true;
         return Plugged(TestWorld.Start(save));
     }
 
@@ -77,7 +77,7 @@ public class PadTests
         Pad(host, PadButton.Right);
         A(host);
         Assert.Contains(gm.listAllPlayer, h => h.indexColumn == 2 && h.indexRow == 0 && h.indexLevel == 1 && h.typePlayer == TYPE_PLAYER.ATK_NEAR);
-        Assert.Contains("2,0,near,1", host.Store.GetString("ListContainerPlayer"));
+        Assert.Contains("2,0,near,1", host.Save.RosterText);
 
         // The new level's card took the board's cursor away; B closes the card, and with the
         // cursor on nothing A is Enter: FIGHT.
@@ -104,7 +104,7 @@ public class PadTests
         Assert.Equal("BtnContinue", Focus(host));
         Pad(host, PadButton.A);
         host.Frames(3);
-        Assert.Equal(2, host.Store.GetInt("level"));
+        Assert.Equal(2, host.Save.Level);
     }
 
     /// <summary>
@@ -187,7 +187,7 @@ public class PadTests
         using var host = Veteran("0,0,near,1_4,2,far,0");
         var gm = host.GM;
         var board = Board(host);
-        string saved = host.Store.GetString("ListContainerPlayer");
+        string saved = host.Save.RosterText;
         var pad = host.Engine.Pad;
 
         // A lean inside the dead zone shows nothing; past it the cursor shows, then steps while held.
@@ -213,14 +213,14 @@ public class PadTests
         Assert.False(board.Carrying);
         Assert.False(board.Shown);
         Assert.False(host.Engine.QuitRequested);
-        Assert.Equal(saved, host.Store.GetString("ListContainerPlayer"));
+        Assert.Equal(saved, host.Save.RosterText);
         var hero = host.HeroAt(0, 0);
         var cell = gm.GameGrid[0, 0]!.Transform.Position;
         Assert.True(Vector2.Distance(new Vector2(hero.Transform.Position.X, hero.Transform.Position.Z), new Vector2(cell.X, cell.Z)) < 0.05f);
 
         // The mouse plays on as before.
         host.DragHero(hero, 2, 1);
-        Assert.Contains("2,1,near,1", host.Store.GetString("ListContainerPlayer"));
+        Assert.Contains("2,1,near,1", host.Save.RosterText);
     }
 
     [Fact]

@@ -97,7 +97,7 @@ public class PickingTests
         host.Frames(30);
         Assert.Equal(start, hero.Transform.Position);
         Assert.Equal((2, 0), (hero.indexColumn, hero.indexRow));
-        Assert.Equal(roster, host.Store.GetString("ListContainerPlayer"));
+        Assert.Equal(roster, host.Save.RosterText);
         Assert.All(host.GM.GameGrid.Cast<SceneObject>(), c => Assert.False(c.GetComponent<ItemGridControl>()!.IsLit));
     }
 

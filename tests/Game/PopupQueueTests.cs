@@ -12,8 +12,8 @@ public class PopupQueueTests
     {
         // Displayed level 11 opens versus (popup not yet seen) and a new land was announced.
         var save = TestWorld.Veteran("2,0,near,0", level: 10);
-        save.SetInt(SaveKeys.UnlockPVP, 0);
-        save.SetInt(SaveKeys.PopUpImgMap, 1);
+        SavedGame.Of(save).UnlockPVP = false;
+        SavedGame.Of(save).PopUpImgMap = true;
         using var host = TestWorld.Start(save);
         var gm = host.GM;
 
@@ -31,7 +31,7 @@ public class PopupQueueTests
     public void TheSaveNoticeWaitsForTheVersusPopupUpAtTheSameStart()
     {
         var save = TestWorld.Veteran("2,0,near,0", level: 10);
-        save.SetInt(SaveKeys.UnlockPVP, 0);
+        SavedGame.Of(save).UnlockPVP = false;
         using var host = TestWorld.Start(new StatusStore(save, SaveHealth.ReadOnly, "the save's folder cannot be written to"));
         var gm = host.GM;
         var notice = host.Scene.FindIncludingInactive("SaveNoticePanel")!;
@@ -51,8 +51,8 @@ public class PopupQueueTests
     public void APopupWaitingWhenMatchmakingOpensIsShownInTheVersusBattleInstead()
     {
         var save = TestWorld.Veteran("2,0,near,0", level: 10);
-        save.SetInt(SaveKeys.UnlockPVP, 0);
-        save.SetInt(SaveKeys.PopUpImgMap, 1);
+        SavedGame.Of(save).UnlockPVP = false;
+        SavedGame.Of(save).PopUpImgMap = true;
         using var host = TestWorld.Start(save);
         var gm = host.GM;
         gm.IsNoAds = true;
@@ -60,7 +60,7 @@ public class PopupQueueTests
         host.Seconds(1);
         Assert.True(gm.Versus.FindUserPVPPanel!.ActiveSelf);
         Assert.False(gm.Progress.PanelUnlockMoiTruong!.ActiveSelf);
-        Assert.Equal(1, save.GetInt(SaveKeys.PopUpImgMap));
+        Assert.True(SavedGame.Of(save).PopUpImgMap);
         Assert.True(host.RunUntil(() => GameManager.instance != gm, 8f));
         host.Frames(2);
         Assert.True(ConstanceGame.IS_MODE_PVP);

@@ -45,7 +45,7 @@ public class ReadableBattleTests
     public void AFrozenEnemyIsIcedOverItsWholeFigureNotOnlyAtItsFeet()
     {
         var save = TestWorld.Veteran("2,0,near,0_1,0,far,0", level: 5);
-        save.SetInt("SkillDongBang", 1);
+        SavedGame.Of(save).SetSkillCharge(2, true);
         using var host = TestWorld.Start(save);
         var gm = host.GM;
         host.ClickWidget("BtnFight");

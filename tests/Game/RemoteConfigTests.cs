@@ -18,7 +18,7 @@ public sealed class RemoteConfigTests : TempFolderTest
     private static MemoryPreferenceStore SavedSwitch(int value)
     {
         var s = TestWorld.Veteran("2,0,near,0");
-        s.SetInt("SwitchStatus", value);
+        SavedGame.Of(s).SwitchStatus = value;
         return s;
     }
 
@@ -65,7 +65,7 @@ public sealed class RemoteConfigTests : TempFolderTest
         Assert.True(q.isQuorrelInitialized);
         Assert.Equal(DependencyStatus.Available, q.dependencyStatus);
         Assert.True(ConstanceGame.IS_COMPLETE_QUORREL);
-        Assert.Equal(3, host.Store.GetInt("SwitchStatus"));
+        Assert.Equal(3, host.Save.SwitchStatus);
         Assert.Equal(new[]
         {
             "RemoteConfig configured and ready!", "Fetching data...", "Fetch completed successfully!",
@@ -102,7 +102,7 @@ public sealed class RemoteConfigTests : TempFolderTest
         using var _h = host;
         Assert.Equal(new[] { "RemoteConfig configured and ready!", "Fetching data..." }.Concat(lines), ServiceHost.LinesAmong(FetchLines));
         Assert.DoesNotContain("config.activate", calls.Calls);
-        Assert.Equal(7, host.Store.GetInt("SwitchStatus"));
+        Assert.Equal(7, host.Save.SwitchStatus);
         Assert.Equal(end == FetchEnd.Completed, ConstanceGame.IS_COMPLETE_QUORREL);
     }
 
@@ -122,7 +122,7 @@ public sealed class RemoteConfigTests : TempFolderTest
         Assert.DoesNotContain(calls.Calls, c => c.StartsWith("config.", StringComparison.Ordinal));
         Assert.Equal(1, calls.Count("analytics.login"));
         Assert.False(host.Scene.FindComponent<QuorrelControl>()!.isQuorrelInitialized);
-        Assert.Equal(7, host.Store.GetInt("SwitchStatus"));
+        Assert.Equal(7, host.Save.SwitchStatus);
     }
 
     [Fact]
@@ -172,7 +172,7 @@ public sealed class RemoteConfigTests : TempFolderTest
         using var host = WithFile(json);
         var seen = ServiceHost.LinesAmong(FetchLines).Skip(2).Where(l => !l.StartsWith("Remote data loaded", StringComparison.Ordinal));
         Assert.Equal(lines.Split('|'), seen);
-        Assert.Equal(kept, host.Store.GetInt("SwitchStatus"));
+        Assert.Equal(kept, host.Save.SwitchStatus);
         if (complaint.Length > 0) Assert.Contains(Log.Recent(), l => l.Contains("[error]") && l.Contains(complaint));
     }
 
@@ -183,7 +183,7 @@ public sealed class RemoteConfigTests : TempFolderTest
         host.Scene.FindComponent<QuorrelControl>()!.DisplayData();
         var shown = ServiceHost.Lines().SkipWhile(l => l != "Current Data:").Skip(1).ToList();
         Assert.Equal(new[] { "config_test_string: hi", "config_test_int: 1", "config_test_float: 2", "config_test_bool: False" }, shown);
-        Assert.Equal(4, host.Store.GetInt("SwitchStatus"));
+        Assert.Equal(4, host.Save.SwitchStatus);
         Assert.Contains(Log.Recent(), l => l.Contains("\"config_test_int\" in remote-config.json is a text, but its default is a whole number; left out."));
         Assert.Contains(Log.Recent(), l => l.Contains("\"config_test_bool\" in remote-config.json is a whole number, but its default is a flag; left out."));
     }
@@ -192,7 +192,7 @@ public sealed class RemoteConfigTests : TempFolderTest
     public void AnOversizedFileIsNotReadAtAll()
     {
         using var host = WithFile("{\"SwitchStatus\": 2, \"pad\": \"" + new string('x', 70_000) + "\"}");
-        Assert.Equal(7, host.Store.GetInt("SwitchStatus"));
+        Assert.Equal(7, host.Save.SwitchStatus);
         Assert.Contains(Log.Recent(), l => l.Contains("more than 65536; not read."));
         Assert.Contains("Fetch failed for unknown reason", ServiceHost.Lines());
     }
@@ -210,38 +210,38 @@ public sealed class RemoteConfigTests : TempFolderTest
             case "a key that is not UTF-8": File.WriteAllBytes(file, [.. "{\"Switch"u8, 0xFF, .. "\": 2, \"SwitchStatus\": 3}"u8]); break;
             case "a value that is not UTF-8": File.WriteAllBytes(file, [.. "{\"SwitchStatus\": 3, \"config_test_string\": \"a"u8, 0xC3, 0x28, .. "\"}"u8]); break;
             case "a pipe": Skip.IfNot(SaveFolderTricks.Run("mkfifo", $"\"{file}\"", out string why), why); break;
-            default: File.CreateSymbolicLink(file, "/dev/zero"); break;
+            default: File.CreateSymbolicLink(file, SaveFolderTricks.EndlessDevice(Path.GetDirectoryName(file)!)); break;
         }
         using var host = WithFile(null);
         var seen = ServiceHost.LinesAmong(FetchLines).Skip(2);
         Assert.Equal(new[] { "Fetch encountered an error.", "Fetch failed for unknown reason" }, seen);
-        Assert.Equal(7, host.Store.GetInt("SwitchStatus"));
+        Assert.Equal(7, host.Save.SwitchStatus);
     }
 
     [Fact]
     public void TheSixthFetchWithinAnHourIsThrottledAndTheLastGoodValueStays()
     {
         using var host = WithFile("{\"SwitchStatus\": 2}", saved: 0);
-        Assert.Equal(2, host.Store.GetInt("SwitchStatus"));
+        Assert.Equal(2, host.Save.SwitchStatus);
         File.WriteAllText(Path.Combine(_dir, "remote-config.json"), "{\"SwitchStatus\": 5}");
         for (int i = 0; i < 3; i++)
         {
             host.Clock.Advance(TimeSpan.FromMinutes(10));
             host.Reload();
         }
-        Assert.Equal(5, host.Store.GetInt("SwitchStatus"));
+        Assert.Equal(5, host.Save.SwitchStatus);
         File.WriteAllText(Path.Combine(_dir, "remote-config.json"), "{\"SwitchStatus\": 9}");
         host.Reload();   // the fifth, still let through
         Log.ClearRecent();
         host.Reload();   // the sixth
         Assert.Equal(new[] { "RemoteConfig configured and ready!", "Fetching data...", "Fetch encountered an error.", "Fetch throttled until 01/01/2026 10:00:00" },
             ServiceHost.LinesAmong(FetchLines));
-        Assert.Equal(9, host.Store.GetInt("SwitchStatus"));
+        Assert.Equal(9, host.Save.SwitchStatus);
         // An hour after the first fetch one more is let through.
         host.Clock.Set(new DateTime(2026, 1, 1, 10, 0, 0));
         File.WriteAllText(Path.Combine(_dir, "remote-config.json"), "{\"SwitchStatus\": 11}");
         host.Reload();
-        Assert.Equal(11, host.Store.GetInt("SwitchStatus"));
+        Assert.Equal(11, host.Save.SwitchStatus);
     }
 
     [Fact]
@@ -250,7 +250,7 @@ public sealed class RemoteConfigTests : TempFolderTest
         string other = Path.Combine(_dir, "elsewhere.json");
         File.WriteAllText(other, "{\"SwitchStatus\": 8}");
         using var host = WithFile("{\"SwitchStatus\": 2}", fileOption: other);
-        Assert.Equal(8, host.Store.GetInt("SwitchStatus"));
+        Assert.Equal(8, host.Save.SwitchStatus);
     }
 
     [Fact]

@@ -10,9 +10,9 @@ public class ResultScreenTests
     private static (HeadlessHost host, WinLoseGame panel) Settle(bool win, int level, long earned, float record, long coinsBefore = 1000)
     {
         var save = TestWorld.Veteran("2,0,near,0", coins: coinsBefore, level: level);
-        save.SetFloat("MaxCoinWinTemp", record);
-        save.SetInt("CountVideoAdsPlayer", 4);
-        save.SetInt("CountLoseGame", 1);
+        SavedGame.Of(save).MaxCoinWinTemp = record;
+        SavedGame.Of(save).CountVideoAdsPlayer = 4;
+        SavedGame.Of(save).CountLoseGame = 1;
         var host = TestWorld.Start(save);
         ConstanceGame.COIN_GET_IN_LEVEL = earned;
         var panelObject = win ? host.GM.Flow.WinGamePanel! : host.GM.Flow.LoseGamePanel!;
@@ -36,13 +36,13 @@ public class ResultScreenTests
         var (host, panel) = Settle(win, level, earned, record);
         using var _ = host;
         var s = host.Store;
-        Assert.Equal(1000 + gained, SaveCodec.ReadCoins(s));
+        Assert.Equal(1000 + gained, SavedGame.Of(s).Coins);
         Assert.Equal(shown, panel.CoinEarned_Txt!.Text);
-        Assert.Equal(recordAfter, s.GetFloat("MaxCoinWinTemp"));
-        Assert.Equal(levelAfter, s.GetInt("level"));
-        Assert.Equal(win ? 0 : 2, s.GetInt("CountLoseGame"));
-        Assert.Equal(win ? 0 : 4, s.GetInt("CountVideoAdsPlayer"));
-        Assert.Equal(SaveCodec.ReadCoins(s), host.GM.coinGame); // the counter follows the save
+        Assert.Equal(recordAfter, SavedGame.Of(s).MaxCoinWinTemp);
+        Assert.Equal(levelAfter, SavedGame.Of(s).Level);
+        Assert.Equal(win ? 0 : 2, SavedGame.Of(s).CountLoseGame);
+        Assert.Equal(win ? 0 : 4, SavedGame.Of(s).CountVideoAdsPlayer);
+        Assert.Equal(SavedGame.Of(s).Coins, host.GM.coinGame); // the counter follows the save
     }
 
     [Theory]
@@ -55,11 +55,11 @@ public class ResultScreenTests
         var (host, panel) = Settle(win, 30, 5000, record);
         using var _ = host;
         long b = (long)record + bonus;
-        Assert.Equal(1000 + 10 * b - 5000, SaveCodec.ReadCoins(host.Store));
+        Assert.Equal(1000 + 10 * b - 5000, host.Save.Coins);
         Assert.Equal("+" + GameManager.FormatNumber(10 * b), panel.CoinEarned_Txt!.Text);
         Assert.Equal(10 * b, panel.coinGet);
-        Assert.Equal(win ? (float)b : (float)(10 * b), host.Store.GetFloat("MaxCoinWinTemp"));
-        Assert.Equal(SaveCodec.ReadCoins(host.Store), host.GM.coinGame);
+        Assert.Equal(win ? (float)b : (float)(10 * b), host.Save.MaxCoinWinTemp);
+        Assert.Equal(host.Save.Coins, host.GM.coinGame);
     }
 
     [Theory]
@@ -71,28 +71,19 @@ public class ResultScreenTests
     {
         var (host, panel) = Settle(win, 30, 5000, record);
         using var _ = host;
-        Assert.Equal(long.MaxValue, SaveCodec.ReadCoins(host.Store));
+        Assert.Equal(long.MaxValue, host.Save.Coins);
         Assert.Equal(long.MaxValue, panel.coinGet);
         Assert.Equal("+" + GameManager.FormatNumber(long.MaxValue), panel.CoinEarned_Txt!.Text);
-        Assert.True(host.Store.GetFloat("MaxCoinWinTemp") >= 1e18f);
-        foreach (var key in new[] { "CurrentCoinBuyNear", "CurrentCoinBuyFar", "CurrentCoinBuyPhep" })
-            Assert.True(host.Store.GetFloat(key) > 0f);
+        Assert.True(host.Save.MaxCoinWinTemp >= 1e18f);
+        foreach (var kind in Prices.Kinds)
+            Assert.True(host.Save.Price(kind) > 0f);
         // The multiplier on top of the largest reward shows and pays the largest count too.
         panel.kimSpinControl!.valueNhanCoin = 5;
         host.Frames(1);
         Assert.Equal(GameManager.FormatNumber(long.MaxValue), panel.ValueMulCoin_Txt!.Text);
         panel.RewardClampMul_VideoAds();
-        Assert.Equal(long.MaxValue, SaveCodec.ReadCoins(host.Store));
+        Assert.Equal(long.MaxValue, host.Save.Coins);
     }
-
-    [Theory]
-    [InlineData(50f, 600f, 10000f, 600f)]
-    [InlineData(900f, 600f, 700f, 700f)]
-    [InlineData(1000f, 600f, 5000f, 2500f)]
-    [InlineData(3000f, 600f, 5000f, 3010f)]
-    [InlineData(100f, 0f, 9e12f, 4.5e12f)] // very rich: still half the coins, neither wrapped below zero nor capped
-    public void PricesAreReBasedToTheThresholdAndTheCoins(float price, float threshold, float coins, float expected) =>
-        Assert.Equal(expected, WinLoseGame.RebasedPrice(price, threshold, coins));
 
     [Theory]
     [InlineData(10, 600f)]  // level 11 after the win: half the reward
@@ -101,8 +92,8 @@ public class ResultScreenTests
     {
         var (host, _) = Settle(true, level, 120, 0f, coinsBefore: 1_000_000);
         using var __ = host;
-        foreach (var key in new[] { "CurrentCoinBuyNear", "CurrentCoinBuyFar", "CurrentCoinBuyPhep" })
-            Assert.Equal(threshold, host.Store.GetFloat(key));
+        foreach (var kind in Prices.Kinds)
+            Assert.Equal(threshold, host.Save.Price(kind));
     }
 
     [Fact]
@@ -117,15 +108,15 @@ public class ResultScreenTests
         host.Frames(2); // the needle reads its sector, then the panel's text follows a frame later
         Assert.Equal(5, needle.valueNhanCoin);
         Assert.Equal("10K", panel.ValueMulCoin_Txt!.Text);
-        long before = SaveCodec.ReadCoins(host.Store);
+        long before = host.Save.Coins;
         host.ClickWidget("BtnClaim");
-        Assert.Equal(1, host.Store.GetInt("CountVideoAdsPlayer"));
+        Assert.Equal(1, host.Save.CountVideoAdsPlayer);
         host.WatchVideo();
-        Assert.Equal(before + 8000, SaveCodec.ReadCoins(host.Store));
+        Assert.Equal(before + 8000, host.Save.Coins);
         Assert.Equal("+10K", panel.CoinEarned_Txt!.Text);
         Assert.Null(host.Scene.Find("BtnClaim")); // the prize zooms and the claim goes away
         panel.RewardClampMul_VideoAds(); // a stray second reward pays nothing more
-        Assert.Equal(before + 8000, SaveCodec.ReadCoins(host.Store));
+        Assert.Equal(before + 8000, host.Save.Coins);
         Assert.True(host.RunUntil(() => GameManager.instance != null && GameManager.instance.Layout.Level_Txt!.Text == "LEVEL 2", 3f));
     }
 
@@ -135,12 +126,12 @@ public class ResultScreenTests
         var (host, panel) = Settle(true, 0, 200, 0f);
         using var _ = host;
         Assert.True(host.VideoReady());
-        long before = SaveCodec.ReadCoins(host.Store);
+        long before = host.Save.Coins;
         host.ClickWidget("BtnClaim");
         host.Frames(10);
         host.ClickWidget("CloseVideo");
         host.Frames(60);
-        Assert.Equal(before, SaveCodec.ReadCoins(host.Store));
+        Assert.Equal(before, host.Save.Coins);
         Assert.False(panel.kimSpinControl!.isStop);
         Assert.NotNull(host.Scene.Find("BtnClaim"));
     }
@@ -163,19 +154,19 @@ public class ResultScreenTests
     public void VersusWinsRaiseTheScoreAndEveryFifthTheRank(int score, int rank, int rankAfter)
     {
         var save = TestWorld.Veteran("2,0,near,0", level: 20);
-        save.SetInt("ScorePVP_Player", score);
-        save.SetInt("RankPVP_Player", rank);
-        save.SetFloat("MaxCoinWinTemp", 99999f);
+        SavedGame.Of(save).ScorePVP = score;
+        SavedGame.Of(save).RankPVP = rank;
+        SavedGame.Of(save).MaxCoinWinTemp = 99999f;
         using var host = TestWorld.Start(save);
         ConstanceGame.IS_MODE_PVP = true;
         ConstanceGame.COIN_GET_IN_LEVEL = 100;
         host.GM.Flow.WinGamePanel!.SetActive(true);
         host.Frames(2);
-        Assert.Equal(score + 1, save.GetInt("ScorePVP_Player"));
-        Assert.Equal(rankAfter, save.GetInt("RankPVP_Player"));
-        Assert.Equal(20, save.GetInt("level"));
-        Assert.Equal(99999f, save.GetFloat("MaxCoinWinTemp"));
-        Assert.Equal(1000 + 900, SaveCodec.ReadCoins(save));
+        Assert.Equal(score + 1, SavedGame.Of(save).ScorePVP);
+        Assert.Equal(rankAfter, SavedGame.Of(save).RankPVP);
+        Assert.Equal(20, SavedGame.Of(save).Level);
+        Assert.Equal(99999f, SavedGame.Of(save).MaxCoinWinTemp);
+        Assert.Equal(1000 + 900, SavedGame.Of(save).Coins);
         Assert.False(ConstanceGame.IS_MODE_PVP);
     }
 }

@@ -21,13 +21,13 @@ public class RewardedVideoTests
         Assert.True(gm.Shop.listObjVideoAdsPlayer[0]!.ActiveSelf);
         Assert.True(host.VideoReady());
         host.ClickWidget("BtnBuy0");
-        Assert.Equal(1, host.Store.GetInt("CountVideoAdsPlayer"));
+        Assert.Equal(1, host.Save.CountVideoAdsPlayer);
         Assert.Equal(TYPEREWARDVIDEO.GET_NEAR, ZembraAdsController.instance!.currentTYPEREWARDVIDEO);
         Assert.NotNull(host.Scene.Find("AdVideoOverlay"));
         host.WatchVideo();
         Assert.Equal(14, gm.listAllPlayer.Count);
         Assert.Equal(0, gm.coinGame);
-        Assert.EndsWith("_3,2,near,0_0,2,near,0", host.Store.GetString("ListContainerPlayer"));
+        Assert.EndsWith("_3,2,near,0_0,2,near,0", host.Save.RosterText);
     }
 
     [Fact]
@@ -89,7 +89,7 @@ public class RewardedVideoTests
         Assert.Null(host.Scene.Find("AdVideoOverlay"));
         host.Seconds(3);
         Assert.Single(host.GM.listAllPlayer);
-        Assert.Equal(1, save.GetInt("CountVideoAdsPlayer"));
+        Assert.Equal(1, SavedGame.Of(save).CountVideoAdsPlayer);
     }
 
     [Fact]
@@ -102,7 +102,7 @@ public class RewardedVideoTests
         host.Seconds(2);
         Assert.Null(host.Scene.Find("AdVideoOverlay"));
         Assert.Single(host.GM.listAllPlayer);
-        Assert.Equal(3, host.Store.GetInt("CountVideoAdsPlayer"));
+        Assert.Equal(3, host.Save.CountVideoAdsPlayer);
         var lines = Log.Recent();
         Assert.Single(lines, l => l.Contains("Loading the rewarded ad."));
         Assert.Single(lines, l => l.Contains("[error] Rewarded ad failed to load an ad with error : No fill."));
@@ -163,7 +163,7 @@ public class RewardedVideoTests
     [Fact]
     public void TheUnlockPopupsCoinsAreTheDearerOfTheFighterAndArcherPrices()
     {
-        using var host = Broke(more: s => { s.SetFloat("CurrentCoinBuyNear", 120f); s.SetFloat("CurrentCoinBuyFar", 95.5f); });
+        using var host = Broke(more: s => { SavedGame.Of(s).SetPrice(TYPE_PLAYER.ATK_NEAR, 120f); SavedGame.Of(s).SetPrice(TYPE_PLAYER.ATK_FAR, 95.5f); });
         var gm = host.GM;
         gm.UnlockHeroPanel!.SetActive(true);
         gm.MainPanel!.SetActive(false);
@@ -173,7 +173,7 @@ public class RewardedVideoTests
         host.Frames(1);
         Assert.Equal(120, gm.coinGame);
         Assert.Equal("120", gm.Coins.Coin_Txt!.Text);
-        Assert.Equal("120", host.Store.GetString("mCoin"));
+        Assert.Equal(120, host.Save.Coins);
         Assert.False(gm.UnlockHeroPanel.ActiveSelf);
         Assert.True(gm.MainPanel.ActiveSelf);
     }

@@ -30,12 +30,12 @@ public class SaveBackupTests : TempFolderTest
         (string level, long coins, string board) then = default;
         using (var run = new Campaign(1, new SqlitePreferenceStore(Save), days: 5))
         {
-            backups.NoteLevel(SavedValues.Level(run.Host.Store));
+            backups.NoteLevel(run.Host.Save.Level);
             while (run.ShownLevel < 12)
             {
                 run.NextBattle();
                 // The window tells it the level every frame; after each battle is as often as it changes.
-                if (backups.NoteLevel(SavedValues.Level(run.Host.Store))?.Result is string made)
+                if (backups.NoteLevel(run.Host.Save.Level)?.Result is string made)
                 {
                     Assert.Null(atTen);
                     atTen = made;
@@ -54,7 +54,7 @@ public class SaveBackupTests : TempFolderTest
         }
         else
         {
-            var outcome = SaveTransfer.Import(Save, atTen!, SaveKinds.Check);
+            var outcome = SaveTransfer.Import(Save, atTen!, SaveTable.Check);
             Assert.True(outcome.Result == TransferResult.Done, outcome.Message);
         }
         using var again = TestWorld.Start(new SqlitePreferenceStore(Save));
@@ -78,7 +78,7 @@ public class SaveBackupTests : TempFolderTest
         var made = new List<string>();
         for (int level = 1; level <= 7; level++)
         {
-            store.SetInt(SaveKeys.Level, level);
+            SavedGame.Of(store).Level = level;
             made.Add(backups.Make("level")!);
             Assert.Null(backups.Make("start again")); // nothing changed since
         }
@@ -86,7 +86,7 @@ public class SaveBackupTests : TempFolderTest
         Assert.Equal(made.Skip(2).Reverse(), backups.List());
         Assert.All(made.Take(2), p => Assert.False(File.Exists(p)));
         for (int i = 0; i < 5; i++)
-            Assert.Equal((7 - i).ToString(), SaveFolderTricks.OnDisk(backups.List()[i], SaveKeys.Level));
+            Assert.Equal((7 - i).ToString(), SaveFolderTricks.OnDisk(backups.List()[i], "level"));
         Assert.Equal("kept by the player", File.ReadAllText(mine));
         Assert.Equal("level 30 before the update", File.ReadAllText(notes));
         Assert.Equal("kept before an import", File.ReadAllText(before));
@@ -102,7 +102,7 @@ public class SaveBackupTests : TempFolderTest
         var seen = new List<int>();
         foreach (int level in new[] { 3, 4, 9, 10, 10, 11, 19, 20, 35 })
         {
-            store.SetInt(SaveKeys.Level, level);
+            SavedGame.Of(store).Level = level;
             if (backups.NoteLevel(level)?.Result != null) seen.Add(level);
         }
         // The first level told is where play stands at start (the start has its own backup).
@@ -113,19 +113,19 @@ public class SaveBackupTests : TempFolderTest
     public void ABackupBegunAtStartHoldsTheSaveAsTheLastRunLeftIt_WhateverTheStartWritesMeanwhile()
     {
         using var store = new SqlitePreferenceStore(Save);
-        store.SetInt(SaveKeys.Level, 6);
-        store.SetString(SaveKeys.Coin, "1000");
+        SavedGame.Of(store).Level = 6;
+        SavedGame.Of(store).Coins = 1000;
         var soon = Backups().MakeSoon("start");
         // The first scene is built while the copy is written.
         using (store.Batch())
             for (int i = 0; i < 300; i++) store.SetString("filler" + i, new string('x', 200));
-        store.SetInt(SaveKeys.Level, 7);
+        SavedGame.Of(store).Level = 7;
 
         string made = soon.Result!;
-        Assert.Equal("6", SaveFolderTricks.OnDisk(made, SaveKeys.Level));
-        Assert.Equal("1000", SaveFolderTricks.OnDisk(made, SaveKeys.Coin));
+        Assert.Equal("6", SaveFolderTricks.OnDisk(made, "level"));
+        Assert.Equal("1000", SaveFolderTricks.OnDisk(made, "mCoin"));
         Assert.Null(SaveFolderTricks.OnDisk(made, "filler0"));
-        Assert.Equal("7", SaveFolderTricks.OnDisk(Save, SaveKeys.Level));
+        Assert.Equal("7", SaveFolderTricks.OnDisk(Save, "level"));
     }
 
     public static TheoryData<string> Failures => new() { "read-only folder", "full disk" };
@@ -137,8 +137,8 @@ public class SaveBackupTests : TempFolderTest
         var store = new SqlitePreferenceStore(Save);
         _undo.Add(store);
         var backups = Backups();
-        store.SetInt(SaveKeys.Level, 4);
-        store.SetString(SaveKeys.Coin, "777");
+        SavedGame.Of(store).Level = 4;
+        SavedGame.Of(store).Coins = 777;
         if (how == "read-only folder")
         {
             Directory.CreateDirectory(backups.Folder);
@@ -164,8 +164,8 @@ public class SaveBackupTests : TempFolderTest
         Assert.Empty(Directory.GetFiles(backups.Folder, "kestrava-*"));
         // The game writes on as before.
         Assert.Equal(SaveHealth.Healthy, store.Health);
-        store.SetInt(SaveKeys.Level, 5);
-        Assert.Equal("5", SaveFolderTricks.OnDisk(Save, SaveKeys.Level));
+        SavedGame.Of(store).Level = 5;
+        Assert.Equal("5", SaveFolderTricks.OnDisk(Save, "level"));
     }
 
     [Fact]
@@ -173,7 +173,7 @@ public class SaveBackupTests : TempFolderTest
     {
         var backups = Backups();
         using var store = new SqlitePreferenceStore(Save);
-        store.SetInt(SaveKeys.Level, 3);
+        SavedGame.Of(store).Level = 3;
         string model = backups.Make("start")!;
         // Five copies whose names say 2099 (a clock set wrong once), made days ago.
         var future = new List<string>();
@@ -186,7 +186,7 @@ public class SaveBackupTests : TempFolderTest
         }
         File.Delete(model);
 
-        store.SetInt(SaveKeys.Level, 4);
+        SavedGame.Of(store).Level = 4;
         string made = backups.Make("level")!;
 
         Assert.True(File.Exists(made), "the backup just made was deleted at once");
@@ -202,7 +202,7 @@ public class SaveBackupTests : TempFolderTest
         using (var store = new SqlitePreferenceStore(Save))
             for (int level = 20; level <= 24; level++)
             {
-                store.SetInt(SaveKeys.Level, level);
+                SavedGame.Of(store).Level = level;
                 Assert.NotNull(backups.Make("start"));
             }
         var before = backups.List().Select(SaveFolderTricks.OnDiskLevel).ToList();
@@ -214,7 +214,7 @@ public class SaveBackupTests : TempFolderTest
             // The fresh game starts many times over, each start backed up.
             for (int start = 1; start <= 8; start++)
             {
-                store.SetInt(SaveKeys.Level, start);
+                SavedGame.Of(store).Level = start;
                 Assert.NotNull(backups.Make("start"));
             }
         }

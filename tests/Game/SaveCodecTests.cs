@@ -51,7 +51,7 @@ public class SaveCodecTests
     {
         var s = new MemoryPreferenceStore();
         s.SetString("mCoin", saved);
-        Assert.Equal(expected, SaveCodec.ReadCoins(s));
+        Assert.Equal(expected, SavedGame.Of(s).Coins);
     }
 
     [Theory]
@@ -64,9 +64,10 @@ public class SaveCodecTests
     public void CoinsStopAtZeroAndAtTheLargestAmountInsteadOfWrapping(long coins, long add, long expected)
     {
         var s = new MemoryPreferenceStore();
-        SaveCodec.WriteCoins(s, coins);
-        Assert.Equal(expected, CoinPurse.AddSaved(s, add));
-        Assert.Equal(expected, SaveCodec.ReadCoins(s));
+        if (coins >= 0) SavedGame.Of(s).Coins = coins;
+        else s.SetString("mCoin", coins.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Equal(expected, CoinPurse.AddSaved(SavedGame.Of(s), add));
+        Assert.Equal(expected, SavedGame.Of(s).Coins);
     }
 
     [Fact]

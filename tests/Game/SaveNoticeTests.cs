@@ -194,7 +194,7 @@ public class SaveNoticeTests : TempFolderTest
         var backups = new SaveBackups(Save);
         WriteVeteran(Save);
         string older = backups.Make("start")!;
-        using (var s = new SqlitePreferenceStore(Save, Quick)) s.SetInt(SaveKeys.Level, 9);
+        using (var s = new SqlitePreferenceStore(Save, Quick)) SavedGame.Of(s).Level = 9;
         string newest = backups.Make("start")!;
         // The newest one is itself damaged since: the one before it is offered.
         File.SetLastWriteTimeUtc(older, DateTime.UtcNow.AddHours(-2));
@@ -221,7 +221,7 @@ public class SaveNoticeTests : TempFolderTest
         // The damaged file stays where it was put, and the fresh game was kept before it was replaced.
         Assert.Equal("scribbles where the save was", File.ReadAllText(damaged));
         Assert.Single(Directory.GetFiles(backups.Folder, "kestrava-before-import-*"));
-        Assert.Equal("4", SaveFolderTricks.OnDisk(Save, SaveKeys.Level));
+        Assert.Equal("4", SaveFolderTricks.OnDisk(Save, "level"));
         host.ClickWidget("BtnSaveNoticeOk");
         Assert.False(Shown(host, "SaveNoticePanel"));
     }
@@ -264,7 +264,7 @@ public class SaveNoticeTests : TempFolderTest
         using (held)
         {
             using var host = TestWorld.Start(new SqlitePreferenceStore(Save, Quick));
-            Assert.Equal("SceneSaveBusy", host.Scene.Name);
+            Assert.Equal(SceneNames.SaveBusy, host.Scene.Name);
             var screen = host.Scene.Find("SaveBusyPanel")!.GetComponent<SaveBusyScreen>()!;
             Assert.Equal(said, screen.Lines[0].Text + " " + screen.Lines[1].Text);
         }

@@ -72,10 +72,10 @@ public class SaveTransferTests : TempFolderTest, IClassFixture<PlayedSaves>
         (string level, long coins, string board) theirs;
         using (var host = TestWorld.Start(new SqlitePreferenceStore(There))) theirs = host.Shown();
 
-        var export = SaveTransfer.Export(Here, File_, SaveKinds.Check);
+        var export = SaveTransfer.Export(Here, File_, SaveTable.Check);
         Assert.True(export.Result == TransferResult.Done, export.Message);
         Assert.False(File.Exists(File_ + "-wal"));
-        var import = SaveTransfer.Import(There, File_, SaveKinds.Check);
+        var import = SaveTransfer.Import(There, File_, SaveTable.Check);
         Assert.True(import.Result == TransferResult.Done, import.Message);
         Assert.Equal(export.Values!.Count, import.Values!.Count);
         Assert.True(export.Values.Count > 30, $"only {export.Values.Count} values saved");
@@ -86,7 +86,7 @@ public class SaveTransferTests : TempFolderTest, IClassFixture<PlayedSaves>
 
         // The save it replaced went into the backups first, and it brings that game back too.
         Assert.Equal(Path.Combine(_dir, "there", "backups"), Path.GetDirectoryName(import.KeptAs));
-        Assert.True(SaveTransfer.Import(There, import.KeptAs!, SaveKinds.Check).Result == TransferResult.Done);
+        Assert.True(SaveTransfer.Import(There, import.KeptAs!, SaveTable.Check).Result == TransferResult.Done);
         using (var host = TestWorld.Start(new SqlitePreferenceStore(There)))
             Assert.Equal(theirs, host.Shown());
     }
@@ -113,6 +113,7 @@ public class SaveTransferTests : TempFolderTest, IClassFixture<PlayedSaves>
         { "a link to an endless device", "not a regular file" },
         { "a pipe", "not a regular file" },
         { "a link to a file too large to be a save", "too large to be a save" },
+        { "a save of a newer game", "made by a newer version of the game" },
     };
 
     /// <summary>Makes the file to import: a sound export, then spoiled as named.</summary>
@@ -151,7 +152,7 @@ public class SaveTransferTests : TempFolderTest, IClassFixture<PlayedSaves>
             case "a trigger beside the table": Sql("CREATE TRIGGER wipe AFTER UPDATE ON prefs BEGIN DELETE FROM prefs; END;"); break;
             case "no such file": File.Delete(File_); break;
             case "a folder": File.Delete(File_); Directory.CreateDirectory(File_); break;
-            case "a link to an endless device": File.Delete(File_); File.CreateSymbolicLink(File_, "/dev/zero"); break;
+            case "a link to an endless device": File.Delete(File_); File.CreateSymbolicLink(File_, SaveFolderTricks.EndlessDevice(_dir)); break;
             case "a pipe":
                 File.Delete(File_);
                 Assert.True(SaveFolderTricks.Run("mkfifo", $"\"{File_}\"", out string why), why);
@@ -165,6 +166,7 @@ public class SaveTransferTests : TempFolderTest, IClassFixture<PlayedSaves>
                 File.CreateSymbolicLink(File_, big);
                 break;
             }
+            case "a save of a newer game": Sql($"PRAGMA user_version={SaveFormat.Current.Version + 1};"); break;
             default: throw new ArgumentException(how);
         }
     }
@@ -174,7 +176,7 @@ public class SaveTransferTests : TempFolderTest, IClassFixture<PlayedSaves>
     public void AFileThatIsDamagedOrNotASaveIsRefused_AndNothingChanges(string how, string said)
     {
         Play(Here, toLevel: 3);
-        Assert.Equal(TransferResult.Done, SaveTransfer.Export(Here, File_, SaveKinds.Check).Result);
+        Assert.Equal(TransferResult.Done, SaveTransfer.Export(Here, File_, SaveTable.Check).Result);
         Spoil(how);
         // The game here has been played on since: the save has its log beside it, as after a crash.
         using (var store = new SqlitePreferenceStore(Here)) store.SetInt("marker", 41);
@@ -183,7 +185,7 @@ public class SaveTransferTests : TempFolderTest, IClassFixture<PlayedSaves>
         bool plain = File.Exists(File_) && new FileInfo(File_).LinkTarget == null && PlainFile.KindOf(File_) == FileKind.Regular;
         string? file = plain ? Convert.ToHexString(File.ReadAllBytes(File_)) : null;
 
-        var outcome = SaveTransfer.Import(Here, File_, SaveKinds.Check);
+        var outcome = SaveTransfer.Import(Here, File_, SaveTable.Check);
 
         Assert.Equal(TransferResult.Refused, outcome.Result);
         Assert.Contains(said, outcome.Message);
@@ -192,7 +194,7 @@ public class SaveTransferTests : TempFolderTest, IClassFixture<PlayedSaves>
         Assert.Equal(file, plain ? Convert.ToHexString(File.ReadAllBytes(File_)) : null);
         using var again = new SqlitePreferenceStore(Here);
         Assert.Equal(41, again.GetInt("marker"));
-        Assert.Equal(2, again.GetInt(SaveKeys.Level));
+        Assert.Equal(2, SavedGame.Of(again).Level);
     }
 
     [SkippableFact]
@@ -200,7 +202,7 @@ public class SaveTransferTests : TempFolderTest, IClassFixture<PlayedSaves>
     {
         Directory.CreateDirectory(Path.GetDirectoryName(Here)!);
         Skip.IfNot(SaveFolderTricks.Run("mkfifo", $"\"{Here}\"", out string why), why);
-        var export = Task.Run(() => SaveTransfer.Export(Here, File_, SaveKinds.Check));
+        var export = Task.Run(() => SaveTransfer.Export(Here, File_, SaveTable.Check));
         Assert.True(export.Wait(TimeSpan.FromSeconds(20)), "the export waited on the pipe");
         Assert.Equal(TransferResult.Failed, export.Result.Result);
         Assert.Contains("not a regular file", export.Result.Message);
@@ -211,27 +213,27 @@ public class SaveTransferTests : TempFolderTest, IClassFixture<PlayedSaves>
     public void AnImportOfALinkToASoundSave_TakesTheSaveItLeadsTo()
     {
         Play(Here);
-        Assert.Equal(TransferResult.Done, SaveTransfer.Export(Here, File_, SaveKinds.Check).Result);
+        Assert.Equal(TransferResult.Done, SaveTransfer.Export(Here, File_, SaveTable.Check).Result);
         string link = Path.Combine(_dir, "link.db");
         File.CreateSymbolicLink(link, File_);
         Play(There, toLevel: 3);
-        var import = SaveTransfer.Import(There, link, SaveKinds.Check);
+        var import = SaveTransfer.Import(There, link, SaveTable.Check);
         Assert.True(import.Result == TransferResult.Done, import.Message);
-        Assert.Equal("6", SaveFolderTricks.OnDisk(There, SaveKeys.Level));
+        Assert.Equal("6", SaveFolderTricks.OnDisk(There, "level"));
     }
 
     [Fact]
     public void AnImportWaitsForTheGameToClose_AndASaveThatCannotBeKeptFirstIsNotReplaced()
     {
         Play(Here, toLevel: 3);
-        Assert.Equal(TransferResult.Done, SaveTransfer.Export(Here, File_, SaveKinds.Check).Result);
+        Assert.Equal(TransferResult.Done, SaveTransfer.Export(Here, File_, SaveTable.Check).Result);
         Play(There, toLevel: 3);
 
         // The game is running on the save there.
         using (var running = new SqlitePreferenceStore(There))
         {
             running.SetInt("marker", 5);
-            var busy = SaveTransfer.Import(There, File_, SaveKinds.Check);
+            var busy = SaveTransfer.Import(There, File_, SaveTable.Check);
             Assert.Equal(TransferResult.InUse, busy.Result);
             Assert.Contains("another copy of the game is running", busy.Message);
             Assert.Equal("5", SaveFolderTricks.OnDisk(There, "marker"));
@@ -245,7 +247,7 @@ public class SaveTransferTests : TempFolderTest, IClassFixture<PlayedSaves>
         Assert.True(locked != null, why);
         using (locked)
         {
-            var cannot = SaveTransfer.Import(There, File_, SaveKinds.Check);
+            var cannot = SaveTransfer.Import(There, File_, SaveTable.Check);
             Assert.Equal(TransferResult.Failed, cannot.Result);
             Assert.Contains("could not be kept", cannot.Message);
         }
@@ -257,23 +259,23 @@ public class SaveTransferTests : TempFolderTest, IClassFixture<PlayedSaves>
     public void AnExportIsAConsistentCopyOfASaveInPlay_AndNeverWritesOverAFile()
     {
         using var store = new SqlitePreferenceStore(Here);
-        store.SetInt(SaveKeys.Level, 8);
-        store.SetString(SaveKeys.Coin, "123456");
+        SavedGame.Of(store).Level = 8;
+        SavedGame.Of(store).Coins = 123456;
         // A batch under way is not in the copy: whole events only.
         using (store.Batch())
         {
-            store.SetString(SaveKeys.Coin, "1");
-            var during = SaveTransfer.Export(Here, File_, SaveKinds.Check);
+            SavedGame.Of(store).Coins = 1;
+            var during = SaveTransfer.Export(Here, File_, SaveTable.Check);
             Assert.True(during.Result == TransferResult.Done, during.Message);
         }
-        Assert.Equal("123456", SaveFolderTricks.OnDisk(File_, SaveKeys.Coin));
-        Assert.Equal("8", SaveFolderTricks.OnDisk(File_, SaveKeys.Level));
+        Assert.Equal("123456", SaveFolderTricks.OnDisk(File_, "mCoin"));
+        Assert.Equal("8", SaveFolderTricks.OnDisk(File_, "level"));
 
         byte[] first = File.ReadAllBytes(File_);
-        var again = SaveTransfer.Export(Here, File_, SaveKinds.Check);
+        var again = SaveTransfer.Export(Here, File_, SaveTable.Check);
         Assert.Equal(TransferResult.Failed, again.Result);
         Assert.Contains("already exists", again.Message);
         Assert.Equal(first, File.ReadAllBytes(File_));
-        Assert.Equal(TransferResult.Refused, SaveTransfer.Import(Here, Here, SaveKinds.Check).Result);
+        Assert.Equal(TransferResult.Refused, SaveTransfer.Import(Here, Here, SaveTable.Check).Result);
     }
 }

@@ -16,16 +16,16 @@ public class SavedValueTests
         var save = TestWorld.Veteran("2,0,near,3_1,0,far,2_3,0,phep,1_0,0,near,0", coins: 12345);
         switch (damage)
         {
-            case "text": save.SetString(SaveKeys.FirstGame, "yes"); break;
-            case "float": save.SetFloat(SaveKeys.FirstGame, 0.5f); break;
-            default: save.SetInt(SaveKeys.FirstGame, 7); break;
+            case "text": save.SetString("FirstGame", "yes"); break;
+            case "float": save.SetFloat("FirstGame", 0.5f); break;
+            default: save.SetInt("FirstGame", 7); break;
         }
         using var host = TestWorld.Start(save);
         Assert.Equal(12345, host.GM.coinGame);
-        Assert.Equal("12345", host.Store.GetString(SaveKeys.Coin));
+        Assert.Equal(12345, host.Save.Coins);
         Assert.Equal(4, host.GM.listAllPlayer.Count);
-        Assert.Equal("2,0,near,3_1,0,far,2_3,0,phep,1_0,0,near,0", host.Store.GetString(SaveKeys.Roster));
-        Assert.Equal(1, host.Store.GetInt(SaveKeys.FirstGame));
+        Assert.Equal("2,0,near,3_1,0,far,2_3,0,phep,1_0,0,near,0", host.Save.RosterText);
+        Assert.True(host.Save.FirstGame);
     }
 
     [Fact]
@@ -33,11 +33,11 @@ public class SavedValueTests
     {
         using var host = TestWorld.Start(new MemoryPreferenceStore());
         var s = host.Store;
-        Assert.Equal("2,0,near,0", s.GetString(SaveKeys.Roster));
-        Assert.Equal("50", s.GetString(SaveKeys.Coin));
-        Assert.Equal(50f, s.GetFloat(SaveKeys.PricePhep));
-        Assert.Equal(1, s.GetInt(SaveKeys.SkillRobot));
-        Assert.Equal(1, s.GetInt(SaveKeys.FirstGame));
+        Assert.Equal("2,0,near,0", SavedGame.Of(s).RosterText);
+        Assert.Equal(50, SavedGame.Of(s).Coins);
+        Assert.Equal(50f, SavedGame.Of(s).Price(TYPE_PLAYER.ATK_PHEP));
+        Assert.True(SavedGame.Of(s).SkillCharge(0));
+        Assert.True(SavedGame.Of(s).FirstGame);
     }
 
     [Theory]
@@ -50,15 +50,15 @@ public class SavedValueTests
         using var host = TestWorld.Start(TestWorld.Veteran("2,0,near,0", level: saved));
         Assert.Equal(caption, host.GM.Layout.Level_Txt!.Text);
         Assert.NotEmpty(host.GM.listAllEnemy);
-        Assert.Equal(saved is >= 0 and <= SavedValues.MaxLevel ? 0 : 1, Log.Recent().Count(l => l.Contains("\"level\"")));
+        Assert.Equal(saved is >= 0 and <= SaveTable.MaxLevel ? 0 : 1, Log.Recent().Count(l => l.Contains("\"level\"")));
     }
 
     [Fact]
     public void ATutorialStepOutOfRangeLeadsBackIntoTheTutorialInsteadOfHidingTheShopForGood()
     {
         var save = TestWorld.Veteran("2,0,near,0");
-        save.SetInt(SaveKeys.Tutorial, 0);
-        save.SetInt(SaveKeys.StepTutorial, 99);
+        SavedGame.Of(save).Tutorial = false;
+        SavedGame.Of(save).StepTutorial = 99;
         using var host = TestWorld.Start(save);
         // The archer pointer is up and its own buy button works.
         Assert.True(host.GM.TutorialSteps.listStepTutorial1[0].ActiveInHierarchy);
@@ -77,11 +77,11 @@ public class SavedValueTests
         var save = TestWorld.Veteran("2,0,near,0", coins: 1000);
         switch (damage)
         {
-            case "nan": save.SetFloat(SaveKeys.PriceNear, float.NaN); break;
-            case "negative": save.SetFloat(SaveKeys.PriceNear, -5000f); break;
-            case "zero": save.SetFloat(SaveKeys.PriceNear, 0f); break;
-            case "text": save.SetString(SaveKeys.PriceNear, "cheap"); break;
-            default: save.SetInt(SaveKeys.PriceNear, 120); break;
+            case "nan": SavedGame.Of(save).SetPrice(TYPE_PLAYER.ATK_NEAR, float.NaN); break;
+            case "negative": SavedGame.Of(save).SetPrice(TYPE_PLAYER.ATK_NEAR, -5000f); break;
+            case "zero": SavedGame.Of(save).SetPrice(TYPE_PLAYER.ATK_NEAR, 0f); break;
+            case "text": save.SetString("CurrentCoinBuyNear", "cheap"); break;
+            default: save.SetInt("CurrentCoinBuyNear", 120); break;
         }
         using var host = TestWorld.Start(save);
         host.Click(host.WidgetCentre("BtnBuy0"));
@@ -100,9 +100,9 @@ public class SavedValueTests
         var save = TestWorld.Veteran("2,0,near,0");
         switch (damage)
         {
-            case "int": save.SetInt(SaveKeys.Coin, 777); break;
-            case "negative": save.SetString(SaveKeys.Coin, "-9000"); break;
-            default: save.SetFloat(SaveKeys.Coin, 2500f); break;
+            case "int": save.SetInt("mCoin", 777); break;
+            case "negative": save.SetString("mCoin", "-9000"); break;
+            default: save.SetFloat("mCoin", 2500f); break;
         }
         using var host = TestWorld.Start(save);
         Assert.Equal(coins, host.GM.coinGame);
@@ -115,7 +115,7 @@ public class SavedValueTests
     {
         Log.ClearRecent();
         var save = TestWorld.Veteran("");
-        save.SetInt(SaveKeys.Roster, 5);
+        save.SetInt("ListContainerPlayer", 5);
         using (var host = TestWorld.Start(save)) Assert.Empty(host.GM.listAllPlayer);
         Assert.Contains(Log.Recent(), l => l.Contains("\"ListContainerPlayer\" is a number"));
 

@@ -31,7 +31,6 @@ internal static class ScreenTour
         return TestWorld.Start(save);
     }
 
-    private const string AllLevels = "0,1,2,3,4,5,6,7,8,9,10,11,12";
     private const string Strong = "2,2,near,9_1,2,near,9_3,2,near,9_2,0,far,9_1,0,far,9";
 
     /// <summary>Opens a screen as a player reaches it and leaves it on its first state.</summary>
@@ -282,29 +281,29 @@ internal static class ScreenTour
             case "rich":
                 return Veteran("2,0,near,12_1,0,far,12", coins: long.MaxValue, level: 99998, also: s =>
                 {
-                    s.SetFloat(SaveKeys.PriceNear, float.MaxValue);
-                    s.SetFloat(SaveKeys.PriceFar, 3.3e15f);
-                    s.SetFloat(SaveKeys.PricePhep, 9.9e14f);
+                    var game = SavedGame.Of(s);
+                    game.SetPrice(TYPE_PLAYER.ATK_NEAR, float.MaxValue);
+                    game.SetPrice(TYPE_PLAYER.ATK_FAR, 3.3e15f);
+                    game.SetPrice(TYPE_PLAYER.ATK_PHEP, 9.9e14f);
                 });
             case "collection":
                 return Veteran(level: 3, also: s =>
                 {
-                    s.SetString(SaveKeys.UnlockedNear, AllLevels);
-                    s.SetString(SaveKeys.UnlockedFar, AllLevels);
-                    s.SetString(SaveKeys.UnlockedPhep, AllLevels);
+                    foreach (var kind in new[] { TYPE_PLAYER.ATK_NEAR, TYPE_PLAYER.ATK_FAR, TYPE_PLAYER.ATK_PHEP })
+                        SavedGame.Of(s).SetUnlocked(kind, Enumerable.Range(0, UnitTemplates.Levels));
                 });
             case "video":
                 return Veteran(coins: 0, level: 3);
             case "versus unlock":
-                return Veteran(level: 10, also: s => s.SetInt(SaveKeys.UnlockPVP, 0));
+                return Veteran(level: 10, also: s => SavedGame.Of(s).UnlockPVP = false);
             case "no connection":
             {
                 var save = VeteranSave(level: 10);
-                save.SetInt(SaveKeys.IsUnlockPVPRV, 1);
+                SavedGame.Of(save).IsUnlockPVPRV = true;
                 return TestWorld.Start(save, new GameOptions { Seed = 1234, ThrowOnError = true, Offline = true });
             }
             case "matchmaking":
-                return Veteran(Strong, level: 10, also: s => s.SetInt(SaveKeys.IsUnlockPVPRV, 1));
+                return Veteran(Strong, level: 10, also: s => SavedGame.Of(s).IsUnlockPVPRV = true);
             case "versus battle":
             {
                 var host = new HeadlessHost(VeteranSave(Strong, level: 20), new GameOptions { Seed = 7, ThrowOnError = true }, loadFirstScene: false);
@@ -323,7 +322,7 @@ internal static class ScreenTour
             {
                 Log.ToConsole = false;
                 var save = VeteranSave("2,0,far,3_1,0,far,2", level: 7);
-                if (screen == "bonus result") save.SetInt(SaveKeys.TutorialBonusLv, 1);
+                if (screen == "bonus result") SavedGame.Of(save).TutorialBonusLv = true;
                 var host = new HeadlessHost(save, new GameOptions { Seed = 1234, ThrowOnError = true }, loadFirstScene: false);
                 host.Engine.LoadScene(SceneNames.Bonus);
                 host.Frames(2);
@@ -332,7 +331,7 @@ internal static class ScreenTour
             case "tutorial":
                 return TestWorld.Start(new MemoryPreferenceStore());
             case "robot tutorial":
-                return Veteran("2,0,near,4_1,0,near,4", level: 2, also: s => s.SetInt(SaveKeys.TutorialSkill, 0));
+                return Veteran("2,0,near,4_1,0,near,4", level: 2, also: s => SavedGame.Of(s).TutorialSkill = false);
             case "save damaged":
                 return TestWorld.Start(new StatusStore(VeteranSave(level: 3), SaveHealth.MovedAside, "the file is not a database",
                     "/home/someone/.local/share/kestrava/kestrava.db.damaged-20270104-101042-2"));
@@ -353,8 +352,8 @@ internal static class ScreenTour
     private static MemoryPreferenceStore VeteranSave(string roster = "2,0,near,0", int level = 11)
     {
         var save = TestWorld.Veteran(roster, 5000, level);
-        save.SetInt(SaveKeys.SkillRobot, 1);
-        save.SetInt(SaveKeys.HandTutorialPVP, 1);
+        SavedGame.Of(save).SetSkillCharge(0, true);
+        SavedGame.Of(save).HandTutorialPVP = true;
         return save;
     }
 }

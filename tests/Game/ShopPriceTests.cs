@@ -33,7 +33,7 @@ public class ShopPriceTests
         host.Frames(1);
         long taken = before - gm.coinGame;
         Assert.True(gm.listAllPlayer.Count == heroes + 1, $"{button} showed {shown} and placed no hero");
-        Assert.True(shown == GameManager.FormatNumber(taken), $"level {host.Store.GetInt("level") + 1}: {button} showed {shown} and took {taken}");
+        Assert.True(shown == GameManager.FormatNumber(taken), $"level {host.Save.Level + 1}: {button} showed {shown} and took {taken}");
         seen.Add(shown);
         return true;
     }
@@ -59,7 +59,7 @@ public class ShopPriceTests
         var pick = new Random(7);
         var seen = new List<string>();
         int claims = 0;
-        for (int battle = 0; battle < 80 && host.Store.GetInt("level") < 20; battle++)
+        for (int battle = 0; battle < 80 && host.Save.Level < 20; battle++)
         {
             var gm = host.GM;
             for (int guard = 0; guard < 60; guard++)
@@ -91,7 +91,7 @@ public class ShopPriceTests
             }
             host.Frames(3);
         }
-        Assert.Equal(20, host.Store.GetInt("level"));
+        Assert.Equal(20, host.Save.Level);
         Assert.True(seen.Count >= 20, $"only {seen.Count} purchases");
         Assert.True(claims >= 3);
         Assert.Contains(seen, s => s != "50"); // the prices really moved
@@ -101,7 +101,7 @@ public class ShopPriceTests
     public void CoinsPaidOnTheBoardTurnAVideoMarkIntoThePriceAtOnce()
     {
         var save = TestWorld.Veteran("2,0,near,0", coins: 100);
-        save.SetFloat("CurrentCoinBuyFar", 400f);
+        SavedGame.Of(save).SetPrice(TYPE_PLAYER.ATK_FAR, 400f);
         using var host = TestWorld.Start(save);
         var gm = host.GM;
         Assert.Null(ShownPrice(host, "BtnBuy1"));

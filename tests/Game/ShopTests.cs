@@ -31,20 +31,20 @@ public class ShopTests
         }, order);
         for (int i = 0; i < 5; i++) host.ClickWidget("BtnBuy" + (i % 2));
         host.Frames(1);
-        Assert.Equal("2,0,near,0_1,0,near,0_3,0,far,0_0,0,near,0_4,0,far,0_2,1,near,0", host.Store.GetString("ListContainerPlayer"));
+        Assert.Equal("2,0,near,0_1,0,near,0_3,0,far,0_0,0,near,0_4,0,far,0_2,1,near,0", host.Save.RosterText);
     }
 
     [Fact]
     public void APurchaseWithExactlyThePriceLeavesNothingAndShowsTheVideoMark()
     {
         var save = TestWorld.Veteran("2,0,near,0", coins: 120);
-        save.SetFloat("CurrentCoinBuyFar", 120.9f); // charged and shown cut to 120
+        SavedGame.Of(save).SetPrice(TYPE_PLAYER.ATK_FAR, 120.9f); // charged and shown cut to 120
         using var host = TestWorld.Start(save);
         var gm = host.GM;
         Assert.Equal("120", gm.Shop.listCoinBuyPlayer[1]!.Text);
         host.ClickWidget("BtnBuy1");
         Assert.Equal(0, gm.coinGame);
-        Assert.Equal("0", host.Store.GetString("mCoin"));
+        Assert.Equal(0, host.Save.Coins);
         Assert.Equal("0", gm.Coins.Coin_Txt!.Text);
         Assert.Equal(2, gm.listAllPlayer.Count);
         Assert.True(gm.Shop.listObjVideoAdsPlayer[1]!.ActiveSelf);
@@ -60,9 +60,9 @@ public class ShopTests
         Assert.Null(gm.GetPosPlayerCreate());
         for (int i = 0; i < 3; i++) host.ClickWidget("BtnBuy" + i);
         Assert.Equal(1000, gm.coinGame);
-        Assert.Equal("1000", host.Store.GetString("mCoin"));
+        Assert.Equal(1000, host.Save.Coins);
         Assert.Equal(15, gm.listAllPlayer.Count);
-        Assert.Equal(0, host.Store.GetInt("CountVideoAdsPlayer"));
+        Assert.Equal(0, host.Save.CountVideoAdsPlayer);
     }
 
     [Fact]
@@ -75,7 +75,7 @@ public class ShopTests
         host.Click(at); // no coins left: asks for a video instead, charges nothing
         Assert.Equal(0, host.GM.coinGame);
         Assert.Equal(3, host.GM.listAllPlayer.Count);
-        Assert.Equal(1, host.Store.GetInt("CountVideoAdsPlayer"));
+        Assert.Equal(1, host.Save.CountVideoAdsPlayer);
     }
 
     [Fact]
@@ -88,13 +88,13 @@ public class ShopTests
         Assert.True(panel.ActiveSelf);
         Assert.False(gm.MainPanel!.ActiveSelf);
         Assert.Equal("APPRENTICE", panel.GetComponent<UnlockHeroGame>()!.NamePlayer_Txt!.Text);
-        Assert.Equal("0", host.Store.GetString("ListUnlockedPlayerPhep"));
+        Assert.Equal("0", host.Save.UnlockedText(TYPE_PLAYER.ATK_PHEP));
         host.ClickWidget("BtnClose");
         Assert.False(panel.ActiveSelf);
         Assert.True(gm.MainPanel.ActiveSelf);
         host.ClickWidget("BtnBuy2");
         Assert.False(panel.ActiveSelf);
         Assert.Equal(3, gm.listAllPlayer.Count);
-        Assert.Equal("0", host.Store.GetString("ListUnlockedPlayerPhep"));
+        Assert.Equal("0", host.Save.UnlockedText(TYPE_PLAYER.ATK_PHEP));
     }
 }

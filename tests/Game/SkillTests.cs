@@ -34,7 +34,7 @@ public class SkillTests
     [Fact]
     public void TheFirstRobotIsFreeAndItsButtonThenAsksForAVideo()
     {
-        using var host = Level(5, more: s => s.SetInt("SkillRobot", 1));
+        using var host = Level(5, more: s => SavedGame.Of(s).SetSkillCharge(0, true));
         var gm = host.GM;
         host.ClickWidget("BtnFight");
         Assert.True(gm.Skills.BtnSkillRobot!.Owner.ActiveInHierarchy);
@@ -42,7 +42,7 @@ public class SkillTests
         host.Frames(1);
         Assert.NotNull(host.Scene.FindComponent<RobotControl>());
         Assert.Null(host.Scene.Find("AdVideoOverlay"));
-        Assert.Equal(0, host.Store.GetInt("SkillRobot"));
+        Assert.False(host.Save.SkillCharge(0));
         Assert.False(gm.Skills.BtnSkillRobot.Interactable);
         Assert.True(Shows(gm.Skills.listSkillVideoAds[0]));
         Assert.False(Shows(gm.Skills.listSkillTry_Txt[0]));
@@ -51,7 +51,7 @@ public class SkillTests
     [Fact]
     public void WithoutAdsEverySkillFiresAtOnceAndOnlyAHeldChargeIsSpent()
     {
-        using var host = Level(5, more: s => { s.SetInt("SkillRobot", 0); s.SetInt("SkillMayBay", 1); s.SetInt("SkillDongBang", 0); }, noAds: true);
+        using var host = Level(5, more: s => { SavedGame.Of(s).SetSkillCharge(0, false); SavedGame.Of(s).SetSkillCharge(1, true); SavedGame.Of(s).SetSkillCharge(2, false); }, noAds: true);
         var gm = host.GM;
         host.ClickWidget("BtnFight");
         host.ClickWidget("RobotSkill_Btn");
@@ -61,14 +61,14 @@ public class SkillTests
         Assert.NotNull(host.Scene.FindComponent<RobotControl>());
         Assert.NotNull(host.Scene.FindComponent<MayBayControl>());
         Assert.True(gm.IsDongBangAllEnemy);
-        Assert.Equal((0, 0, 0), (host.Store.GetInt("SkillRobot"), host.Store.GetInt("SkillMayBay"), host.Store.GetInt("SkillDongBang")));
+        Assert.Equal((false, false, false), (host.Save.SkillCharge(0), host.Save.SkillCharge(1), host.Save.SkillCharge(2)));
         Assert.Null(host.Scene.Find("AdVideoOverlay"));
     }
 
     [Fact]
     public void ASkillWithoutAChargeIsPaidByAVideo()
     {
-        using var host = Level(5, more: s => s.SetInt("SkillDongBang", 0));
+        using var host = Level(5, more: s => SavedGame.Of(s).SetSkillCharge(2, false));
         var gm = host.GM;
         Assert.True(host.VideoReady());
         host.ClickWidget("BtnFight");
@@ -103,7 +103,7 @@ public class SkillTests
             Assert.True(box.currentHp > 0);
         }
         Assert.Equal(expectedPaid, paid);
-        Assert.Equal(gm.coinGame.ToString(), host.Store.GetString("mCoin"));
+        Assert.Equal(gm.coinGame, host.Save.Coins);
         Assert.Equal(paid, ConstanceGame.COIN_GET_IN_LEVEL);
     }
 
@@ -315,7 +315,7 @@ public class SkillTests
     [Fact]
     public void TappingThePlaneHeroGivesALevelOneFighterAndArcher()
     {
-        using var host = Level(9, roster: "2,0,near,0", more: s => s.SetString("mCoin", "0"));
+        using var host = Level(9, roster: "2,0,near,0", more: s => SavedGame.Of(s).Coins = 0);
         var gm = host.GM;
         var plane = host.Scene.Find("PlaneHeroAd")!;
         Assert.True(host.VideoReady());
@@ -324,7 +324,7 @@ public class SkillTests
         host.WatchVideo();
         Assert.Equal(new[] { (TYPE_PLAYER.ATK_NEAR, 0), (TYPE_PLAYER.ATK_NEAR, 1), (TYPE_PLAYER.ATK_FAR, 1) },
             gm.listAllPlayer.Select(p => (p.typePlayer, p.indexLevel)));
-        Assert.Equal("2,0,near,0_1,0,near,1_3,0,far,1", host.Store.GetString("ListContainerPlayer"));
+        Assert.Equal("2,0,near,0_1,0,near,1_3,0,far,1", host.Save.RosterText);
         Assert.True(plane.ActiveSelf); // it stays and can be tapped again
 
         gm.IsNoAds = true;

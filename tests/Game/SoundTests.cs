@@ -10,7 +10,7 @@ public class SoundTests
     public void WithTheSoundOffNoEffectPlaysAndNoMusicStarts()
     {
         var save = TestWorld.Veteran("2,0,near,0_1,0,near,0", coins: 500, level: 1);
-        save.SetInt("isOnSound", 0);
+        SavedGame.Of(save).IsOnSound = false;
         using var host = TestWorld.Start(save);
         host.ClickWidget("BtnBuy0");
         host.ClickWidget("BtnFight");

@@ -22,7 +22,7 @@ public class SplashAndSettingsTests
         {
             first.Frames(1);
             Assert.Equal(GameBoot.FirstScene, first.Scene.Name);
-            Assert.Equal(1, store.GetInt("CountOpenAds"));
+            Assert.Equal(1, SavedGame.Of(store).CountOpenAds);
             var bar = first.Scene.Find("Hp_Loading")!.GetComponent<UiImage>()!;
             first.Seconds(3f);
             Assert.InRange(bar.FillAmount, 0.48f, 0.53f);
@@ -31,18 +31,18 @@ public class SplashAndSettingsTests
             Assert.InRange(first.Frame, 360, 363);
             first.Frames(2);
             // The first launch teaches: the shop waits behind the first step.
-            Assert.Equal(0, store.GetInt("Tutorial"));
+            Assert.False(SavedGame.Of(store).Tutorial);
             Assert.True(first.GM.TutorialSteps.listStepTutorial1[0].ActiveSelf);
             Assert.All(first.GM.TutorialSteps.listBtnATK, b => Assert.False(b.ActiveSelf));
             first.ClickWidget("BtnTutorialFar");
-            Assert.Equal(1, store.GetInt("StepTutorial"));
+            Assert.Equal(1, SavedGame.Of(store).StepTutorial);
         }
 
         // The second launch: the tutorial was never finished, and is not offered again.
         using var second = Launch(store);
         second.Frames(1);
-        Assert.Equal(2, store.GetInt("CountOpenAds"));
-        Assert.Equal(1, store.GetInt("Tutorial"));
+        Assert.Equal(2, SavedGame.Of(store).CountOpenAds);
+        Assert.True(SavedGame.Of(store).Tutorial);
         Assert.True(second.RunUntil(() => GameManager.instance != null, 6.5f));
         second.Frames(2);
         Assert.All(second.GM.TutorialSteps.listBtnATK, b => Assert.True(b.ActiveSelf));
@@ -74,7 +74,7 @@ public class SplashAndSettingsTests
         int clicks = sm.Click_Audio!.StartCount;
         host.ClickWidget("BtnSound");
         Assert.Equal(clicks + 1, sm.Click_Audio.StartCount);
-        Assert.Equal(0, host.Store.GetInt("isOnSound"));
+        Assert.False(host.Save.IsOnSound);
         Assert.Equal(("icon.sound.off", "OFF", 0), (setting.SoundImage.Sprite, setting.SoundStatus_Txt.Text, setting.statusSound));
         Assert.False(music.IsPlaying);
         Assert.False(sm.Runner_Audio!.IsPlaying);
@@ -93,7 +93,7 @@ public class SplashAndSettingsTests
         var sources = host.Engine.Audio.Sources;
         for (int i = 0; i < sources.Count; i++)
             Assert.Equal(before[i] + (sources[i] == music ? 1 : 0), sources[i].StartCount);
-        Assert.Equal(1, host.Store.GetInt("isOnSound"));
+        Assert.True(host.Save.IsOnSound);
         Assert.True(music.IsPlaying);
         host.ClickWidget("BtnCloseSetting");
         Assert.Equal(clicks + 2, sm.Click_Audio.StartCount);
@@ -106,7 +106,7 @@ public class SplashAndSettingsTests
         var gm = host.GM;
         Assert.True(gm.TutorialSteps.listStepTutorial1[0].ActiveSelf);
         host.ClickWidget("BtnCloseTutorial1_BuyArcher");
-        Assert.Equal(1, host.Store.GetInt("Tutorial"));
+        Assert.True(host.Save.Tutorial);
         Assert.Equal(1, SoundManager.instance!.Click_Audio!.StartCount);
         Assert.False(gm.TutorialSteps.listStepTutorial1[0].ActiveSelf);
         Assert.True(gm.MainPanel!.ActiveSelf);

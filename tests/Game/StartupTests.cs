@@ -11,15 +11,15 @@ public class StartupTests
     {
         using var host = TestWorld.Start();
         var s = host.Store;
-        Assert.Equal(1, s.GetInt("FirstGame"));
-        Assert.Equal("50", s.GetString("mCoin"));
-        Assert.Equal("2,0,near,0", s.GetString("ListContainerPlayer"));
-        Assert.Equal("0", s.GetString("ListUnlockedPlayerNear"));
-        Assert.Equal("0", s.GetString("ListUnlockedPlayerFar"));
+        Assert.True(SavedGame.Of(s).FirstGame);
+        Assert.Equal(50, SavedGame.Of(s).Coins);
+        Assert.Equal("2,0,near,0", SavedGame.Of(s).RosterText);
+        Assert.Equal("0", SavedGame.Of(s).UnlockedText(TYPE_PLAYER.ATK_NEAR));
+        Assert.Equal("0", SavedGame.Of(s).UnlockedText(TYPE_PLAYER.ATK_FAR));
         Assert.False(s.HasKey("ListUnlockedPlayerPhep"));
-        foreach (var key in new[] { "CurrentCoinBuyNear", "CurrentCoinBuyFar", "CurrentCoinBuyPhep" })
-            Assert.Equal(50f, s.GetFloat(key));
-        Assert.Equal((1, 0, 0), (s.GetInt("SkillRobot"), s.GetInt("SkillMayBay"), s.GetInt("SkillDongBang")));
+        foreach (var kind in Prices.Kinds)
+            Assert.Equal(50f, SavedGame.Of(s).Price(kind));
+        Assert.Equal((true, false, false), (SavedGame.Of(s).SkillCharge(0), SavedGame.Of(s).SkillCharge(1), SavedGame.Of(s).SkillCharge(2)));
 
         var gm = host.GM;
         Assert.Equal(50, gm.coinGame);
@@ -34,7 +34,7 @@ public class StartupTests
         Assert.All(gm.Skills.listSkillBtn, b => Assert.False(b.ActiveSelf));
 
         // A second start does not write them again.
-        s.SetString("mCoin", "75");
+        SavedGame.Of(s).Coins = 75;
         using var again = new HeadlessHost(s);
         again.Frames(2);
         Assert.Equal(75, again.GM.coinGame);
@@ -54,9 +54,9 @@ public class StartupTests
                 Assert.Equal(0, host.GM.coinGame);
             }
             using var store = new SqlitePreferenceStore(file);
-            Assert.Equal("0", store.GetString("mCoin"));
-            Assert.Equal("2,0,near,0_1,0,far,0", store.GetString("ListContainerPlayer"));
-            Assert.Equal(1, store.GetInt("StepTutorial"));
+            Assert.Equal(0, SavedGame.Of(store).Coins);
+            Assert.Equal("2,0,near,0_1,0,far,0", SavedGame.Of(store).RosterText);
+            Assert.Equal(1, SavedGame.Of(store).StepTutorial);
             using var next = TestWorld.Start(store);
             Assert.Equal(2, next.GM.listAllPlayer.Count);
             Assert.Equal("LEVEL 1", next.GM.Layout.Level_Txt!.Text);

@@ -11,15 +11,16 @@ internal static class TestWorld
     public static MemoryPreferenceStore Veteran(string roster, long coins = 1000, int level = 1)
     {
         var s = new MemoryPreferenceStore();
-        s.SetInt("FirstGame", 1);
-        s.SetInt("Tutorial", 1);
-        s.SetInt("TutorialSkill", 1);
-        s.SetInt("UnlockPVP", 1);
-        s.SetString("ListUnlockedPlayerNear", "0");
-        s.SetString("ListUnlockedPlayerFar", "0");
-        s.SetString("mCoin", coins.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        s.SetString("ListContainerPlayer", roster);
-        s.SetInt("level", level);
+        var save = SavedGame.Of(s);
+        save.FirstGame = true;
+        save.Tutorial = true;
+        save.TutorialSkill = true;
+        save.UnlockPVP = true;
+        save.SetUnlocked(TYPE_PLAYER.ATK_NEAR, new[] { 0 });
+        save.SetUnlocked(TYPE_PLAYER.ATK_FAR, new[] { 0 });
+        save.Coins = coins;
+        save.RosterText = roster;
+        save.Level = level;
         return s;
     }
 

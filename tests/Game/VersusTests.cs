@@ -12,11 +12,12 @@ public class VersusTests
     private static MemoryPreferenceStore Save(int level = 10, bool unlocked = true, int score = 0, int rank = 130, string roster = Strong)
     {
         var save = TestWorld.Veteran(roster, level: level);
-        save.SetInt(SaveKeys.UnlockPVP, unlocked ? 1 : 0);
-        save.SetInt(SaveKeys.IsUnlockPVPRV, unlocked ? 1 : 0);
-        save.SetInt(SaveKeys.HandTutorialPVP, unlocked ? 1 : 0);
-        save.SetInt(SaveKeys.ScorePVP, score);
-        save.SetInt(SaveKeys.RankPVP, rank);
+        var game = SavedGame.Of(save);
+        game.UnlockPVP = unlocked;
+        game.IsUnlockPVPRV = unlocked;
+        game.HandTutorialPVP = unlocked;
+        game.ScorePVP = score;
+        game.RankPVP = rank;
         return save;
     }
 
@@ -61,8 +62,8 @@ public class VersusTests
             Assert.True(Shown(gm.Versus.PanelUnlockPVP));
             host.ClickWidget("BtnClose");
             Assert.False(Shown(gm.Versus.PanelUnlockPVP));
-            Assert.Equal(1, save.GetInt(SaveKeys.UnlockPVP));
-            Assert.Equal(0, save.GetInt(SaveKeys.IsUnlockPVPRV));
+            Assert.True(SavedGame.Of(save).UnlockPVP);
+            Assert.False(SavedGame.Of(save).IsUnlockPVPRV);
 
             host.ClickWidget("BtnPVP");
             host.Frames(1);
@@ -99,7 +100,7 @@ public class VersusTests
         Assert.True(Shown(gm.Versus.FindUserPVPPanel));
         Assert.False(Shown(gm.Versus.PanelUnlockPVP));
         Assert.False(Shown(gm.Versus.HandTutorialPVP));
-        Assert.Equal((1, 1, 1), (save.GetInt(SaveKeys.UnlockPVP), save.GetInt(SaveKeys.IsUnlockPVPRV), save.GetInt(SaveKeys.HandTutorialPVP)));
+        Assert.Equal((true, true, true), (SavedGame.Of(save).UnlockPVP, SavedGame.Of(save).IsUnlockPVPRV, SavedGame.Of(save).HandTutorialPVP));
     }
 
     [Fact]
@@ -112,7 +113,7 @@ public class VersusTests
         host.Frames(5);
         host.ClickWidget("CloseVideo");
         host.Seconds(2);
-        Assert.Equal(0, save.GetInt(SaveKeys.IsUnlockPVPRV));
+        Assert.False(SavedGame.Of(save).IsUnlockPVPRV);
         Assert.True(Shown(host.GM.Versus.PanelUnlockPVP));
         Assert.False(Shown(host.GM.Versus.FindUserPVPPanel));
     }
@@ -128,7 +129,7 @@ public class VersusTests
         host.Seconds(3);
         Assert.True(Shown(host.GM.Versus.PanelUnlockPVP));
         Assert.False(Shown(host.GM.Versus.FindUserPVPPanel));
-        Assert.Equal(0, save.GetInt(SaveKeys.IsUnlockPVPRV));
+        Assert.False(SavedGame.Of(save).IsUnlockPVPRV);
     }
 
     [Fact]
@@ -169,7 +170,7 @@ public class VersusTests
             Assert.Equal(Enumerable.Range(1, 5), find.listRank.Select(r => r.indexRank));
             for (int k = 0; k < 5; k++)
             {
-                var (from, to) = FindHeroPlayOnline.RowScores[k];
+                var (from, to) = VersusLadder.RowScores[k];
                 Assert.InRange(find.listRank[k].score, from, to);
                 Assert.Equal(find.listRank[k].score.ToString(), find.listScore_Txt[k]!.Text);
                 Assert.Equal(names[k], find.listName_Txt[k]!.Text);
@@ -293,9 +294,9 @@ public class VersusTests
         Assert.True(host.RunUntil(() => Shown(gm.Flow.WinGamePanel), 4f));
         Assert.False(Shown(gm.Flow.BonusLevelPanel));
         host.Frames(1);
-        Assert.Equal(5, save.GetInt(SaveKeys.ScorePVP));
-        Assert.Equal(129, save.GetInt(SaveKeys.RankPVP));
-        Assert.Equal(20, save.GetInt(SaveKeys.Level));
+        Assert.Equal(5, SavedGame.Of(save).ScorePVP);
+        Assert.Equal(129, SavedGame.Of(save).RankPVP);
+        Assert.Equal(20, SavedGame.Of(save).Level);
         Assert.False(ConstanceGame.IS_MODE_PVP);
         host.ClickWidget("BtnContinue");
         host.Frames(2);

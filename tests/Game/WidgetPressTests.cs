@@ -9,7 +9,7 @@ public class WidgetPressTests
     private static HeadlessHost Board(string name)
     {
         var save = TestWorld.Veteran("2,0,near,0", coins: name == "BtnFight" ? 0 : 1000, level: 4);
-        save.SetInt("SkillRobot", 1);
+        SavedGame.Of(save).SetSkillCharge(0, true);
         var host = TestWorld.Start(save);
         switch (name)
         {

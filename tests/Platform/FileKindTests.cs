@@ -54,7 +54,7 @@ public class FileKindTests : TempFolderTest
                 Skip.IfNot(SaveFolderTricks.Run("mkfifo", $"\"{path}\"", out string why), "mkfifo: " + why);
                 break;
             case "a link to an endless device":
-                File.CreateSymbolicLink(path, "/dev/zero");
+                File.CreateSymbolicLink(path, SaveFolderTricks.EndlessDevice(_dir));
                 break;
             default:
                 string real = Path.Combine(_dir, "elsewhere", Path.GetFileName(path));

@@ -57,6 +57,18 @@ internal static class SaveFolderTricks
         return new Undo(() => File.SetUnixFileMode(path, mode));
     }
 
+    /// <summary>
+    /// An endless device for a link to point at. As root, a copy of the zero device made in the
+    /// test's own folder: a mend gone wrong that moves a link's target aside then moves this copy,
+    /// never the machine's own /dev/zero.
+    /// </summary>
+    public static string EndlessDevice(string dir)
+    {
+        string own = Path.Combine(dir, "zero-device");
+        if (IsRoot && (File.Exists(own) || Run("mknod", $"\"{own}\" c 1 5", out _))) return own;
+        return "/dev/zero";
+    }
+
     /// <summary>Fills the file system the folder is on until a write fails; deleting the filler undoes it.</summary>
     public static void Fill(string dir)
     {

@@ -24,10 +24,10 @@ public class DailyRewardsRunTests
         Assert.Empty(rewards[4]);
         Assert.Empty(rewards[5]);
         Assert.Equal(5, run.Day);
-        Assert.Equal(5, run.Host.Store.GetInt("IndexDayGift"));
-        Assert.Equal(4, run.Host.Store.GetInt("CheckDaNhanGiftDay"));
-        Assert.Equal(0, run.Host.Store.GetInt("NumberTurnSpin"));
-        for (int d = 1; d <= 4; d++) Assert.Equal(1, run.Host.Store.GetInt("DaNhanDaily_Day" + d));
+        Assert.Equal(5, run.Host.Save.IndexDayGift);
+        Assert.Equal(4, run.Host.Save.CheckDaNhanGiftDay);
+        Assert.Equal(0, run.Host.Save.NumberTurnSpin);
+        for (int d = 1; d <= 4; d++) Assert.Equal(1, run.Host.Save.DaNhanDaily(d));
     }
 
     [Fact]
@@ -37,8 +37,8 @@ public class DailyRewardsRunTests
         using var run = new Campaign(1);
         Assert.Equal(2, run.NextBattle().Rewards.Count);
         Assert.Empty(run.NextBattle().Rewards);
-        Assert.Equal(1, run.Host.Store.GetInt("IndexDayGift"));
-        Assert.Equal(1, run.Host.Store.GetInt("CheckDaNhanGiftDay"));
+        Assert.Equal(1, run.Host.Save.IndexDayGift);
+        Assert.Equal(1, run.Host.Save.CheckDaNhanGiftDay);
     }
 
     [Theory]
@@ -52,11 +52,11 @@ public class DailyRewardsRunTests
     {
         var store = new MemoryPreferenceStore();
         var audit = new DayAudit();
-        store.SetInt("IndexDayGift", d0);
-        store.SetInt("CheckDaNhanGiftDay", c0);
-        Assert.Empty(audit.Check(store));
-        store.SetInt("IndexDayGift", d1);
-        store.SetInt("CheckDaNhanGiftDay", c1);
-        Assert.Equal(fine, audit.Check(store).Count == 0);
+        SavedGame.Of(store).IndexDayGift = d0;
+        SavedGame.Of(store).CheckDaNhanGiftDay = c0;
+        Assert.Empty(audit.Check(SavedGame.Of(store)));
+        SavedGame.Of(store).IndexDayGift = d1;
+        SavedGame.Of(store).CheckDaNhanGiftDay = c1;
+        Assert.Equal(fine, audit.Check(SavedGame.Of(store)).Count == 0);
     }
 }

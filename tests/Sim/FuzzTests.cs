@@ -33,7 +33,7 @@ public class FuzzTests : TempFolderTest
 
         public void SetString(string key, string value)
         {
-            if (key == SaveKeys.Roster && _boards++ > 0) return;
+            if (key == "ListContainerPlayer" && _boards++ > 0) return;
             inner.SetString(key, value);
         }
     }
@@ -42,10 +42,10 @@ public class FuzzTests : TempFolderTest
     public void TheChecksFollowABonusSceneThroughItsLinkWhileStillWatchingItsBoardBefore()
     {
         var save = new MemoryPreferenceStore();
-        save.SetInt(SaveKeys.FirstGame, 1);
-        save.SetInt(SaveKeys.Tutorial, 1);
-        save.SetString(SaveKeys.Roster, "2,0,far,1");
-        save.SetInt(SaveKeys.LvBonus, 6); // pattern 6, whose fighters stand on cell (2,2) among others
+        SavedGame.Of(save).FirstGame = true;
+        SavedGame.Of(save).Tutorial = true;
+        SavedGame.Of(save).RosterText = "2,0,far,1";
+        SavedGame.Of(save).LvBonus = 6; // pattern 6, whose fighters stand on cell (2,2) among others
         using var host = new HeadlessHost(save, new GameOptions { Seed = 3, ThrowOnError = true }, loadFirstScene: false);
         host.Engine.LoadScene(SceneNames.Bonus);
         var checks = new FuzzChecks();
@@ -72,7 +72,7 @@ public class FuzzTests : TempFolderTest
         Step(120);
 
         // Before the link the board is still watched: a fighter off its record is caught.
-        save.SetInt(SaveKeys.LvBonus, 6);
+        SavedGame.Of(save).LvBonus = 6;
         using var again = new HeadlessHost(save, new GameOptions { Seed = 3, ThrowOnError = true }, loadFirstScene: false);
         again.Engine.LoadScene(SceneNames.Bonus);
         var fresh = new FuzzChecks();

@@ -24,7 +24,7 @@ public class ReferencePlayerTests
         using var run = new Campaign(1, TestWorld.Veteran(FullBoard(pair, others), coins: 0, level: 3), versus: false, bonus: false);
         run.Player.TakesOffers = false;
         string? before = null;
-        run.Player.OnCheckpoint = at => { if (at == Checkpoint.BeforeFight) before = run.Host.Store.GetString(SaveKeys.Roster, ""); };
+        run.Player.OnCheckpoint = at => { if (at == Checkpoint.BeforeFight) before = run.Host.Save.RosterText; };
         run.NextBattle();
         Assert.NotNull(before);
         var heroes = before!.Split('_');

@@ -48,7 +48,7 @@ public class SoakTests
                                   && !run.Host.Scene.Objects.Any(o => o.GetComponent<PlayerController>() != null);
                 sceneThen = run.Host.Scene.Name;
                 levelThen = run.ShownLevel;
-                rosterThen = run.Host.Store.GetString(SaveKeys.Roster, "");
+                rosterThen = run.Host.Save.RosterText;
             };
         };
 
@@ -59,7 +59,7 @@ public class SoakTests
         // The battle scene opened after the pause shows the level and the board of the save.
         Assert.NotNull(GameManager.instance);
         Assert.Equal(levelThen, run.ShownLevel);
-        Assert.Equal(rosterThen, run.Host.Store.GetString(SaveKeys.Roster, ""));
+        Assert.Equal(rosterThen, run.Host.Save.RosterText);
         Assert.Empty(SaveAudit.Check(run.Host, Checkpoint.SceneOpened));
 
         // Without a pause the next battle goes through Continue as before.
@@ -92,11 +92,11 @@ public class SoakTests
     public void TheAuditFindsAHeroStandingOffItsCellAndCoinsThatDisagreeWithTheSave()
     {
         var save = new MemoryPreferenceStore();
-        save.SetInt("FirstGame", 1);
-        save.SetInt("Tutorial", 1);
-        save.SetString("mCoin", "500");
-        save.SetString("ListContainerPlayer", "2,0,near,1_1,0,far,0");
-        save.SetInt("level", 5);
+        SavedGame.Of(save).FirstGame = true;
+        SavedGame.Of(save).Tutorial = true;
+        SavedGame.Of(save).Coins = 500;
+        SavedGame.Of(save).RosterText = "2,0,near,1_1,0,far,0";
+        SavedGame.Of(save).Level = 5;
         using var host = new HeadlessHost(save, new GameOptions { Seed = 1, ThrowOnError = true });
         host.Frames(2);
         Assert.Empty(SaveAudit.Check(host, Checkpoint.SceneOpened));
@@ -127,8 +127,7 @@ public class SoakTests
         };
         var records = new List<BattleRecord>();
         while (run.ShownLevel <= 10) records.Add(run.NextBattle());
-        unlocks = new[] { "ListUnlockedPlayerNear", "ListUnlockedPlayerFar", "ListUnlockedPlayerPhep" }
-            .Sum(k => run.Host.Store.GetString(k, "").Split(',', StringSplitOptions.RemoveEmptyEntries).Length);
+        unlocks = Prices.Kinds.Sum(k => run.Host.Save.Unlocked(k).Count);
         // Every level reached after the first two (saved by the first start) was looked at, all three tabs, with nothing amiss.
         Assert.Equal((unlocks - 2) * 3, looks.Count);
         Assert.All(looks, l => Assert.EndsWith(":", l));
@@ -144,17 +143,17 @@ public class SoakTests
     public void TheAuditFindsACollectionTabThatDisagreesWithTheSavedLevels()
     {
         var save = new MemoryPreferenceStore();
-        save.SetInt("FirstGame", 1);
-        save.SetInt("Tutorial", 1);
-        save.SetString("ListContainerPlayer", "2,0,near,0");
-        save.SetString("ListUnlockedPlayerNear", "0,1,2");
-        save.SetString("ListUnlockedPlayerFar", "0");
+        SavedGame.Of(save).FirstGame = true;
+        SavedGame.Of(save).Tutorial = true;
+        SavedGame.Of(save).RosterText = "2,0,near,0";
+        SavedGame.Of(save).SetUnlocked(TYPE_PLAYER.ATK_NEAR, new[] { 0, 1, 2 });
+        SavedGame.Of(save).SetUnlocked(TYPE_PLAYER.ATK_FAR, new[] { 0 });
         using var host = new HeadlessHost(save, new GameOptions { Seed = 1, ThrowOnError = true });
         host.Frames(2);
         Assert.Contains("the collection is not on screen", SaveAudit.Check(host, Checkpoint.CollectionShown));
         host.ClickWidget("BtnMyCard");
         Assert.Empty(SaveAudit.Check(host, Checkpoint.CollectionShown));
-        save.SetString("ListUnlockedPlayerNear", "0,1,2,5"); // saved behind the window's back
+        SavedGame.Of(save).SetUnlocked(TYPE_PLAYER.ATK_NEAR, new[] { 0, 1, 2, 5 }); // saved behind the window's back
         Assert.Contains(SaveAudit.Check(host, Checkpoint.CollectionShown), b => b.Contains("shows levels [0,1,2] unlocked but [0,1,2,5] are saved"));
     }
 

@@ -9,11 +9,12 @@ internal static class GameFont
     private static readonly Lazy<FontMetrics> s_metrics = new(() =>
     {
         if (!File.Exists(Path))
-            throw new InvalidOperationException($"The interface's font is not at {Path} (apt-get install -y fonts-dejavu-core): texts cannot be measured.");
+            throw new InvalidOperationException($"The interface's font {Path} is neither beside the game nor on the system (apt-get install -y fonts-dejavu-core): texts cannot be measured.");
         return FontMetrics.Load(Path, FontBook.Codepoints());
     });
 
-    public static string Path => FontBook.SystemFontPath;
+    /// <summary>The font file the window loads: the first of its places that holds one.</summary>
+    public static string Path => FontFiles.Here().Select(c => c.Path).FirstOrDefault(File.Exists) ?? FontFiles.FileName;
 
     public static FontMetrics Metrics => s_metrics.Value;
 }

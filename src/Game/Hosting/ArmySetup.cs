@@ -20,7 +20,7 @@ public static class ArmySetup
     public static void WriteSave(IPreferenceStore store)
     {
         HeavyBattleSetup.WriteSave(store);
-        store.SetInt(SaveKeys.Level, SavedLevel);
+        SavedGame.Of(store).Level = SavedLevel;
     }
 
     /// <summary>Clears the field and sets the two armies out, heroes first, each in the order it stands.</summary>

@@ -35,6 +35,9 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>The local date and time the game sees; tests move it.</summary>
     public ManualClock Clock { get; }
     public IPreferenceStore Store { get; }
+
+    /// <summary>The game's save over the store.</summary>
+    public SavedGame Save => SavedGame.Of(Store);
     public Scene Scene => Engine.Scene;
     public GameManager GM => GameManager.instance ?? throw new InvalidOperationException("no battle scene is running");
     public int Frame => Engine.Time.FrameCount;

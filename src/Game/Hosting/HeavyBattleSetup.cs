@@ -29,20 +29,19 @@ public static class HeavyBattleSetup
 
     public static void WriteSave(IPreferenceStore store)
     {
-        store.SetInt(SaveKeys.FirstGame, 1);
-        store.SetInt(SaveKeys.Tutorial, 1);
-        store.SetInt(SaveKeys.TutorialSkill, 1);
-        store.SetInt(SaveKeys.UnlockPVP, 1);
-        store.SetInt(SaveKeys.HandTutorialPVP, 1);
-        const string all = "0,1,2,3,4,5,6,7,8,9,10,11,12";
-        store.SetString(SaveKeys.UnlockedNear, all);
-        store.SetString(SaveKeys.UnlockedFar, all);
-        store.SetString(SaveKeys.UnlockedPhep, all);
-        store.SetString(SaveKeys.Coin, "1000");
-        store.SetString(SaveKeys.Roster, Roster);
-        store.SetInt(SaveKeys.Level, SavedLevel);
-        store.SetInt(SaveKeys.SkillRobot, 1);
-        store.SetInt(SaveKeys.SkillMayBay, 1);
+        var save = SavedGame.Of(store);
+        save.FirstGame = true;
+        save.Tutorial = true;
+        save.TutorialSkill = true;
+        save.UnlockPVP = true;
+        save.HandTutorialPVP = true;
+        var all = Enumerable.Range(0, HeroBoard.TopLevel + 1).ToList();
+        foreach (var kind in Prices.Kinds) save.SetUnlocked(kind, all);
+        save.Coins = 1000;
+        save.RosterText = Roster;
+        save.Level = SavedLevel;
+        save.SetSkillCharge(0, true);
+        save.SetSkillCharge(1, true);
     }
 
     /// <summary>Fills every enemy place (the boss of the level is already there).</summary>

@@ -37,7 +37,7 @@ public static class ConsentFormBuilder
 
         void Answer(ConsentAnswer a)
         {
-            GameAudio.Click(s.Engine.Prefs);
+            GameAudio.Click(s.Engine.Save);
             answered(a);
         }
         Button(s, card, AcceptButton, 60, 700, 370, 150, Green, "ACCEPT", 56, () => Answer(ConsentAnswer.Accepted)).Keyed(Key.A);

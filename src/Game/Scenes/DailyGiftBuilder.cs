@@ -27,7 +27,7 @@ public static class DailyGiftBuilder
             tile.Outline = DayColors[k];
             Text(s, tile.Owner, "DayName", 0, 14, 390, 70, "DAY " + day, 56);
             Image(s, tile.Owner, "Gift", 125, 90, 140, 140, day <= 2 ? Gold : Rgba.White, sprite: DayIcons[k]);
-            Text(s, tile.Owner, "Coins", 0, 230, 390, 60, DailyDayGame.GiftByDay[k].ToString("N0", CultureInfo.InvariantCulture), 52, Gold);
+            Text(s, tile.Owner, "Coins", 0, 230, 390, 60, DailyCalendar.GiftByDay[k].ToString("N0", CultureInfo.InvariantCulture), 52, Gold);
             var claim = Button(s, tile.Owner, "BtnClaimDay" + day, 45, 300, 300, 90, Green, "CLAIM", 48, () => calendar.PressGetGiftByDay(day)).Keyed(Key.D1 + k);
             calendar.ReceiveBtn[k] = claim;
 

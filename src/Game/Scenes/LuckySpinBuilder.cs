@@ -38,7 +38,7 @@ public static class LuckySpinBuilder
         var glow = Image(s, card, "PanelPopupMap", 265, 130, 370, 120, Rgba.Hex(0xFFD54F, 70), radius: 60);
         glow.Owner.AddComponent<UiPulse>().Amount = 0.06f;
         game.PanelPopupMap = glow.Owner;
-        game.CoinTxt = CoinPill(s, card, "CoinTxt", 265, 145, 90, 56, GameManager.FormatNumber(SaveCodec.ReadCoins(s.Engine.Prefs)));
+        game.CoinTxt = CoinPill(s, card, "CoinTxt", 265, 145, 90, 56, GameManager.FormatNumber(s.Engine.Save.Coins));
 
         var centre = new Vector2(450, 700);
         BuildWheel(s, card, centre, game);
@@ -67,7 +67,7 @@ public static class LuckySpinBuilder
         Image(s, wheel, "Face", 0, 0, 2 * r, 2 * r, Rgba.Hex(0x161A36), radius: r);
         foreach (float sector in game._sectorsAngles)
         {
-            int prize = LuckSpinGame.PrizeAt(sector >= 360f ? 0 : -(int)sector);
+            int prize = WheelPrizes.PrizeOf(sector);
             // The wheel stops at -s, that is turned s degrees clockwise on the canvas, which brings
             // the sector painted s degrees anticlockwise of the top under the pointer.
             var wedge = Image(s, wheel, "Sector " + (int)sector, r / 2f, 0, r, r, PrizeColor(prize), sprite: "shape.wedge30");

@@ -77,7 +77,8 @@ public static class UnitTemplates
         var pc = root.AddComponent<PlayerController>();
         pc.isBoss = true;
         pc.isEnemy = true;
-        FillTables(pc, Tuning.BossHealth, Tuning.BossHealth, Tuning.BossDamage, Tuning.BossDamage, Tuning.BossCoinGift);
+        var t = Tuning.Bosses[index % Tuning.Bosses.Length];
+        FillTables(pc, t.Health, t.Health, t.Damage, t.ShotDamage, t.CoinGift);
         pc.bodyCollider = Body(root, rig.BodyCenter / BossScale, rig.BodySize / BossScale);
         foreach (var point in rig.BossStrikePoints)
         {

@@ -32,17 +32,17 @@ public sealed class BattleFlow : BattlePart
 
     public void PressFight()
     {
-        GameAudio.Click(Prefs);
+        GameAudio.Click(Save);
         int L = SavedLevel;
         // Bosses fight to their music; every other battle is fought without it.
         if (!LevelLayout.IsBossLevel(L)) BGMusic.instance?.Stop_BGMusic();
         if (!gm.isBonusLevel && !ConstanceGame.IS_MODE_PVP) _layout.EaseBoss(L);
 
-        if (L == 2 && Prefs.GetInt(SaveKeys.TutorialSkill, 0) == 0 && _skills.TutorialSkillRobot_Panel != null)
+        if (L == 2 && !Save.TutorialSkill && _skills.TutorialSkillRobot_Panel != null)
         {
             _skills.TutorialSkillRobot_Panel.SetActive(true);
             Show(_skills.HandSkillRobot, true);
-            Prefs.SetInt(SaveKeys.TutorialSkill, 1);
+            Save.TutorialSkill = true;
         }
         else
         {

@@ -15,8 +15,9 @@ public abstract class BattlePart
 
     protected Engine Engine => gm.Engine;
     protected Scene Scene => gm.Scene;
-    protected IPreferenceStore Prefs => gm.Engine.Prefs;
+    protected SavedGame Save => gm.Engine.Save;
     protected GameRandom Random => gm.Engine.Random;
     protected BattleContent Content => gm.content;
-    protected int SavedLevel => SavedValues.Level(Prefs);
-    protected bool SoundOn => GameAudio.On(Prefs);}
+    protected int SavedLevel => Save.Level;
+    protected bool SoundOn => Save.IsOnSound;
+}

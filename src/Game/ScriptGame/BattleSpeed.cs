@@ -48,7 +48,7 @@ public sealed class BattleSpeed : BattlePart
     public void Begin()
     {
         IsPaused = false;
-        Chosen = PlayerSettings.BattleSpeed(Prefs);
+        Chosen = Save.BattleSpeed;
         _asked = float.NaN;
         _showing = null;
         Apply();
@@ -56,15 +56,15 @@ public sealed class BattleSpeed : BattlePart
 
     public void PressSpeed()
     {
-        GameAudio.Click(Prefs);
+        GameAudio.Click(Save);
         Chosen = Chosen % PlayerSettings.FastestSpeed + 1;
-        PlayerSettings.SetBattleSpeed(Prefs, Chosen);
+        PlayerSettings.SetBattleSpeed(Save, Chosen);
         Apply();
     }
 
     public void PressPause()
     {
-        GameAudio.Click(Prefs);
+        GameAudio.Click(Save);
         IsPaused = !IsPaused;
         Apply();
     }

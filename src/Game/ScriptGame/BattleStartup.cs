@@ -20,7 +20,7 @@ public sealed class BattleStartup : BattlePart
     public void Run()
     {
         Engine.TargetFrameRate = 60;
-        WriteFirstRunValues();
+        Save.WriteFirstRunValues();
         GameManager.instance = _front;
 
         // The reload also refreshes the buy buttons; any later change of coins or prices does again.
@@ -37,7 +37,7 @@ public sealed class BattleStartup : BattlePart
         SetText(_front.Shop.listCoinBuyPlayer.ElementAtOrDefault(0), GameManager.FormatNumber(_front.Shop.Charge(TYPE_PLAYER.ATK_NEAR)));
         SetText(_front.Shop.listCoinBuyPlayer.ElementAtOrDefault(1), GameManager.FormatNumber(_front.Shop.Charge(TYPE_PLAYER.ATK_FAR)));
 
-        _front.Board.Load(SavedValues.Text(Prefs, SaveKeys.Roster));
+        _front.Board.Load(Save.RosterText);
         _front.Unlocks.Load();
 
         if (gm.isBonusLevel) _front.Bonus.SetUpPattern();
@@ -55,33 +55,10 @@ public sealed class BattleStartup : BattlePart
 
         _front.Skills.UpdateStatusSkill();
         if (!gm.isBonusLevel) _front.Progress.LoadItemLevelImg(SavedLevel);
-        if (Prefs.GetInt(SaveKeys.PopUpImgMap, 0) == 1) _front.Popups.Open(_front.Progress.PanelUnlockMoiTruong);
+        if (Save.PopUpImgMap) _front.Popups.Open(_front.Progress.PanelUnlockMoiTruong);
         _front.Progress.ShowEnvironment();
         if (ConstanceGame.IS_MODE_PVP) SetText(_front.Layout.NameLevel_Txt, "");
         _front.Offer.CheckIndexLevelPlayerIAP();
-    }
-
-    /// <summary>
-    /// A fresh save starts with one fighter, 50 coins, prices of 50 and one free robot. The first-run
-    /// values only fill what is missing: whatever "FirstGame" holds, a value already saved stays.
-    /// </summary>
-    private void WriteFirstRunValues()
-    {
-        if (SavedValues.IntInRange(Prefs, SaveKeys.FirstGame, 0, 0, 1, clamp: false) == 1) return;
-        void Text(string key, string value) { if (!Prefs.HasKey(key)) Prefs.SetString(key, value); }
-        void Float(string key, float value) { if (!Prefs.HasKey(key)) Prefs.SetFloat(key, value); }
-        void Int(string key, int value) { if (!Prefs.HasKey(key)) Prefs.SetInt(key, value); }
-        Text(SaveKeys.Roster, "2,0,near,0");
-        Text(SaveKeys.UnlockedNear, "0");
-        Text(SaveKeys.UnlockedFar, "0");
-        Text(SaveKeys.Coin, "50");
-        Float(SaveKeys.PriceNear, 50);
-        Float(SaveKeys.PriceFar, 50);
-        Float(SaveKeys.PricePhep, 50);
-        Int(SaveKeys.SkillRobot, 1);
-        Int(SaveKeys.SkillMayBay, 0);
-        Int(SaveKeys.SkillDongBang, 0);
-        Prefs.SetInt(SaveKeys.FirstGame, 1);
     }
 
     /// <summary>The level caption in the campaign; in versus the two name plates instead.</summary>
@@ -112,8 +89,8 @@ public sealed class BattleStartup : BattlePart
         Show(_front.Versus.EffectPVP, !locked);
         Show(_front.Versus.UnlockPVP_Txt, locked);
         if (locked) return;
-        if (Prefs.GetInt(SaveKeys.UnlockPVP, 0) == 0) _front.Popups.Open(_front.Versus.PanelUnlockPVP);
-        if (Prefs.GetInt(SaveKeys.HandTutorialPVP, 0) == 0) Show(_front.Versus.HandTutorialPVP, true);
+        if (!Save.UnlockPVP) _front.Popups.Open(_front.Versus.PanelUnlockPVP);
+        if (!Save.HandTutorialPVP) Show(_front.Versus.HandTutorialPVP, true);
     }
 
     private static void SetTextOf(SceneObject[] list, int i, string text)

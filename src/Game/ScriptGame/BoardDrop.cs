@@ -45,7 +45,7 @@ public static class BoardDrop
 
     private static bool Fighting => GameManager.instance?.isStartFight == true;
 
-    private static bool InFirstDrag(Component c) => TutorialSteps.InFirstDragOf(c.Engine.Prefs);
+    private static bool InFirstDrag(Component c) => TutorialSteps.InFirstDragOf(c.Engine.Save);
 
     private static bool Mergeable(PlayerController a, PlayerController b) =>
         !a.isEnemy && !b.isEnemy && HeroBoard.CanMerge(a.typePlayer, a.indexLevel, b.typePlayer, b.indexLevel);

@@ -28,8 +28,8 @@ public sealed class BoardLook : BattlePart
     public void Apply()
     {
         if (gm.isBonusLevel) return;
-        HighContrast = PlayerSettings.HighContrastBoard(Prefs);
-        int land = Prefs.GetInt(SaveKeys.IndexImgMap, 0);
+        HighContrast = Save.HighContrastBoard;
+        int land = Save.IndexImgMap;
         var tile = HighContrast ? matGroundContrast : BoardUnits.MaterialAt(listMatGround, land);
         var lit = HighContrast ? matGroundContrastLit : matGroundSelect ?? tile;
         if (tile != null && lit != null)

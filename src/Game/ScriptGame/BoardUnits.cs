@@ -186,6 +186,6 @@ public sealed class BoardUnits : BattlePart
     public void SaveInfoPlayer()
     {
         if (gm.isBonusLevel) return;
-        Prefs.SetString(SaveKeys.Roster, Board.Encode());
+        Save.RosterText = Board.Encode();
     }
 }

@@ -20,7 +20,7 @@ public sealed class BtnIndexPlayerIAP : Component
 
     public void PressClickPlayerIAP()
     {
-        GameAudio.Click(Prefs);
+        GameAudio.Click(Engine.Save);
         var window = GameManager.instance?.IndexLvPlayerIAP_Panel;
         var panel = window?.GetComponent<IndexLvPlayerIAPPanel>();
         if (window == null || panel == null) return;

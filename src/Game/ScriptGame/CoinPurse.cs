@@ -5,7 +5,7 @@ namespace Kestrava.Game;
 /// <summary>
 /// The one place the coin count changes: kills, purchases, settlements, videos, gifts. A change
 /// stops at 0 and at the largest count a save can hold, shows the new count in the coin label and
-/// saves it, so the counter, <see cref="GameManager.coinGame"/> and the saved "mCoin" always agree.
+/// saves it, so the counter, <see cref="GameManager.coinGame"/> and the saved coins always agree.
 /// </summary>
 public sealed class CoinPurse
 {
@@ -22,14 +22,14 @@ public sealed class CoinPurse
         _shown = shown;
     }
 
-    private IPreferenceStore Store => _gm.Engine.Prefs;
+    private SavedGame Save => _gm.Engine.Save;
 
     public long Count => _gm.coinGame;
 
     /// <summary>Reads the saved coins into the counter (scene start, or after a panel paid without a battle scene).</summary>
     public void Reload()
     {
-        _gm.coinGame = SaveCodec.ReadCoins(Store);
+        _gm.coinGame = Save.Coins;
         ShowCount();
     }
 
@@ -38,7 +38,7 @@ public sealed class CoinPurse
     {
         _gm.coinGame = Sum(_gm.coinGame, amount);
         ShowCount();
-        SaveCodec.WriteCoins(Store, _gm.coinGame);
+        Save.Coins = _gm.coinGame;
         return _gm.coinGame;
     }
 
@@ -81,12 +81,12 @@ public sealed class CoinPurse
     }
 
     /// <summary>Adds to the saved coins with no battle scene about (a panel of another scene pays).</summary>
-    public static long AddSaved(IPreferenceStore prefs, long amount)
+    public static long AddSaved(SavedGame save, long amount)
     {
         var gm = GameManager.instance;
-        if (gm != null && !gm.IsDestroyed && gm.Engine.Prefs == prefs) return gm.Coins.Add(amount);
-        long total = Sum(SaveCodec.ReadCoins(prefs), amount);
-        SaveCodec.WriteCoins(prefs, total);
+        if (gm != null && !gm.IsDestroyed && gm.Engine.Prefs == save.Store) return gm.Coins.Add(amount);
+        long total = Sum(save.Coins, amount);
+        save.Coins = total;
         return total;
     }
 }

@@ -21,7 +21,7 @@ public sealed class ControlChuong : Projectile
         if ((o.Tag != Tags.Player && o.Tag != Tags.Enemy) || o.Tag == ShooterTag) return;
         var victim = o.GetComponentInParent<PlayerController>();
         if (victim == null || isTrigger) { Remove(); return; }
-        if (GameAudio.On(Prefs)) SoundManager.instance?.HitDamageAudioBtn();
+        if (GameAudio.On(Engine.Save)) SoundManager.instance?.HitDamageAudioBtn();
         victim.hitChuong();
         if (!victim.isFinish) ApplyHit(victim);
         Remove();

@@ -91,13 +91,13 @@ public sealed class GameManager : Component, IBattle
     public SceneObject? IndexLvPlayerIAP_Panel { get; set; }
     public SceneObject?[,] GameGrid { get; } = new SceneObject?[HeroBoard.Columns, HeroBoard.Rows];
 
-    public override void Awake() => Unlocks = new HeroUnlocks(Prefs);
+    public override void Awake() => Unlocks = new HeroUnlocks(Engine.Save);
 
     public override void Start()
     {
         _startup.Run();
         Look.Apply();
-        if (PlayerSettings.NoAds(Prefs)) IsNoAds = true;
+        if (Engine.Save.NoAds) IsNoAds = true;
         Speed.Begin();
     }
 

@@ -44,7 +44,7 @@ public sealed class GameSetting : Component
         // The click sounds before the switch: turning off clicks once, turning on does not.
         if (isOnSound) SoundManager.instance?.ClickAudioBtn();
         isOnSound = !isOnSound;
-        Prefs.SetInt(SaveKeys.IsOnSound, isOnSound ? 1 : 0);
+        Engine.Save.IsOnSound = isOnSound;
         LoadStatus();
         if (isOnSound) BGMusic.instance?.Play_BGMusic();
         else Silence();
@@ -64,14 +64,14 @@ public sealed class GameSetting : Component
     public void PressMuteAway()
     {
         Click();
-        PlayerSettings.SetMuteWhenUnfocused(Engine, !PlayerSettings.MuteWhenUnfocused(Prefs));
+        PlayerSettings.SetMuteWhenUnfocused(Engine, !Engine.Save.MuteWhenUnfocused);
         LoadStatus();
     }
 
     public void PressHighContrast()
     {
         Click();
-        PlayerSettings.SetHighContrastBoard(Prefs, !PlayerSettings.HighContrastBoard(Prefs));
+        Engine.Save.HighContrastBoard = !Engine.Save.HighContrastBoard;
         GameManager.instance?.Look.Apply();
         LoadStatus();
     }
@@ -80,8 +80,8 @@ public sealed class GameSetting : Component
     public void PressNoAds()
     {
         Click();
-        bool on = !PlayerSettings.NoAds(Prefs);
-        PlayerSettings.SetNoAds(Prefs, on);
+        bool on = !Engine.Save.NoAds;
+        Engine.Save.NoAds = on;
         if (GameManager.instance is { } gm) gm.IsNoAds = on;
         LoadStatus();
     }
@@ -109,18 +109,18 @@ public sealed class GameSetting : Component
         if (MusicVolume != null)
         {
             MusicVolume.Changed ??= t => PlayerSettings.SetMusicVolume(Engine, t);
-            MusicVolume.Show(PlayerSettings.MusicVolume(Prefs));
+            MusicVolume.Show(Engine.Save.MusicVolume);
         }
         if (EffectsVolume != null)
         {
             EffectsVolume.Changed ??= t => PlayerSettings.SetEffectsVolume(Engine, t);
-            EffectsVolume.Show(PlayerSettings.EffectsVolume(Prefs));
+            EffectsVolume.Show(Engine.Save.EffectsVolume);
         }
-        ShowSwitch(MuteAway_Txt, PlayerSettings.MuteWhenUnfocused(Prefs));
-        ShowSwitch(HighContrast_Txt, PlayerSettings.HighContrastBoard(Prefs));
-        ShowSwitch(NoAds_Txt, PlayerSettings.NoAds(Prefs));
-        statusSound = Prefs.GetInt(SaveKeys.IsOnSound, 1);
-        isOnSound = statusSound != 0;
+        ShowSwitch(MuteAway_Txt, Engine.Save.MuteWhenUnfocused);
+        ShowSwitch(HighContrast_Txt, Engine.Save.HighContrastBoard);
+        ShowSwitch(NoAds_Txt, Engine.Save.NoAds);
+        isOnSound = Engine.Save.IsOnSound;
+        statusSound = isOnSound ? 1 : 0;
         bool heard = isOnSound && !Engine.Audio.Silent;
         int look = heard ? 1 : 0;
         if (look < listImageStatusSound.Length) listImageStatusSound[look].ApplyTo(SoundImage);

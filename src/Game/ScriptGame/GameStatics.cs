@@ -18,7 +18,7 @@ public static class GameStatics
         X2CoinDailyControl.instance = null;
         LuckSpinGame.instance = null;
         CheckNotice.instance = null;
-        SavedValues.Reset();
+        SavedGame.ResetTold();
         IndexLvPlayerIAPPanel.instance = null;
         PopIn.Reset();
     }

@@ -7,5 +7,5 @@ public sealed class HackLevel : Component
 {
     public int LevelHack;
 
-    public override void Start() => Prefs.SetInt(SaveKeys.Level, LevelHack);
+    public override void Start() => Engine.Save.Level = LevelHack;
 }

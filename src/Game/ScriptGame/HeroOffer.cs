@@ -36,8 +36,8 @@ public sealed class HeroOffer : BattlePart
             return;
         }
         int b = n < f ? f : n;
-        int saved = Prefs.GetInt(SaveKeys.IndexLevelIAP, 0);
-        using (Prefs.Batch())
+        int saved = Save.IndexLevelIAP;
+        using (Save.Batch())
         {
             if (saved > 0 && saved != b && IndexLvPlayerIAPPanel.IsRegisteredIn(Scene)) IndexLvPlayerIAPPanel.instance!.ResetInfoClampVideo();
             foreach (var o in listBuyPlayerIAP)
@@ -50,7 +50,7 @@ public sealed class HeroOffer : BattlePart
                 }
                 o.SetActive(true);
             }
-            Prefs.SetInt(SaveKeys.IndexLevelIAP, b);
+            Save.IndexLevelIAP = b;
         }
         OfferedLevel = b;
     }

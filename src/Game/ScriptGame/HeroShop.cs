@@ -11,8 +11,6 @@ namespace Kestrava.Game;
 /// </summary>
 public sealed class HeroShop : BattlePart
 {
-    private static readonly string[] PriceKeys = { SaveKeys.PriceNear, SaveKeys.PriceFar, SaveKeys.PricePhep };
-
     private sealed class Face
     {
         public TYPE_PLAYER Kind;
@@ -48,11 +46,13 @@ public sealed class HeroShop : BattlePart
         _copies.Add(new Face { Kind = kind, Price = price, Video = video });
     }
 
-    /// <summary>The saved price of a kind.</summary>
-    public float Price(TYPE_PLAYER kind) => SavedValues.Price(Prefs, PriceKeys[(int)kind]);
+    private Prices? _prices;
 
-    /// <summary>What a purchase of a kind takes: the saved price cut to whole coins.</summary>
-    public long Charge(TYPE_PLAYER kind) => (long)Price(kind);
+    /// <summary>The price rule over this game's save.</summary>
+    public Prices Prices => _prices ??= new Prices(Save);
+
+    /// <summary>What a purchase of a kind takes now.</summary>
+    public long Charge(TYPE_PLAYER kind) => Prices.Charge(kind);
 
     public void PressCreatePlayerNear()
     {
@@ -70,7 +70,7 @@ public sealed class HeroShop : BattlePart
 
     public void PressCreatePhep()
     {
-        GameAudio.Click(Prefs);
+        GameAudio.Click(Save);
         Buy(TYPE_PLAYER.ATK_PHEP, TYPEREWARDVIDEO.GET_PHEP, "GetMage", countVideo: false, editorFree: false);
     }
 
@@ -88,7 +88,7 @@ public sealed class HeroShop : BattlePart
             CreateSuccess(kind, _board.FirstFree());
             return;
         }
-        if (countVideo) Prefs.SetInt(SaveKeys.CountVideoAdsPlayer, Prefs.GetInt(SaveKeys.CountVideoAdsPlayer, 0) + 1);
+        if (countVideo) Save.AddVideoAdsPlayer();
         RewardedVideo.Request(purpose, label);
     }
 

@@ -1,5 +1,3 @@
-using Kestrava.Platform;
-
 namespace Kestrava.Game;
 
 /// <summary>
@@ -8,20 +6,13 @@ namespace Kestrava.Game;
 /// </summary>
 public sealed class HeroUnlocks
 {
-    private readonly IPreferenceStore _prefs;
+    private readonly SavedGame _save;
 
-    public HeroUnlocks(IPreferenceStore prefs) => _prefs = prefs;
+    public HeroUnlocks(SavedGame save) => _save = save;
 
     public List<int> Near { get; private set; } = new();
     public List<int> Far { get; private set; } = new();
     public List<int> Phep { get; private set; } = new();
-
-    public static string KeyOf(TYPE_PLAYER kind) => kind switch
-    {
-        TYPE_PLAYER.ATK_FAR => SaveKeys.UnlockedFar,
-        TYPE_PLAYER.ATK_PHEP => SaveKeys.UnlockedPhep,
-        _ => SaveKeys.UnlockedNear,
-    };
 
     public List<int> Of(TYPE_PLAYER kind) => kind switch
     {
@@ -42,9 +33,9 @@ public sealed class HeroUnlocks
 
     public void Load()
     {
-        Near = SaveCodec.DecodeLevels(SavedValues.Text(_prefs, SaveKeys.UnlockedNear), SaveKeys.UnlockedNear);
-        Far = SaveCodec.DecodeLevels(SavedValues.Text(_prefs, SaveKeys.UnlockedFar), SaveKeys.UnlockedFar);
-        Phep = SaveCodec.DecodeLevels(SavedValues.Text(_prefs, SaveKeys.UnlockedPhep), SaveKeys.UnlockedPhep);
+        Near = _save.Unlocked(TYPE_PLAYER.ATK_NEAR);
+        Far = _save.Unlocked(TYPE_PLAYER.ATK_FAR);
+        Phep = _save.Unlocked(TYPE_PLAYER.ATK_PHEP);
     }
 
     /// <summary>Records a level reached for the first time and saves the kind's list; false if it was owned before.</summary>
@@ -53,7 +44,7 @@ public sealed class HeroUnlocks
         var list = Of(kind);
         if (list.Contains(level)) return false;
         list.Add(level);
-        _prefs.SetString(KeyOf(kind), SaveCodec.EncodeLevels(list));
+        _save.SetUnlocked(kind, list);
         return true;
     }
 }

@@ -34,19 +34,8 @@ public sealed class IndexLvPlayerIAPPanel : Component
     public static bool IsRegisteredIn(Scene scene) =>
         instance != null && !instance.IsDestroyed && instance.Scene == scene;
 
-    private string CounterKey => typePlayer == TYPE_PLAYER.ATK_FAR ? SaveKeys.CountVideoIAPFar : SaveKeys.CountVideoIAPNear;
-
     /// <summary>Videos watched toward the offer of the window's kind (a damaged count reads as none).</summary>
-    public int Counter
-    {
-        get
-        {
-            int c = Prefs.GetInt(CounterKey, 0);
-            if (c >= 0) return c;
-            Log.Error($"Saved offer video count {c} is damaged; counting from 0.");
-            return 0;
-        }
-    }
+    public int Counter => Engine.Save.CountVideoIAP(typePlayer);
 
     public void LoadData()
     {
@@ -66,8 +55,8 @@ public sealed class IndexLvPlayerIAPPanel : Component
 
     public void PressClampIAP_VideoAds()
     {
-        GameAudio.Click(Prefs);
-        Prefs.SetInt(SaveKeys.CountVideoAdsPlayer, Prefs.GetInt(SaveKeys.CountVideoAdsPlayer, 0) + 1);
+        GameAudio.Click(Engine.Save);
+        Engine.Save.AddVideoAdsPlayer();
         RewardedVideo.Request(TYPEREWARDVIDEO.CLAMP_IAP, "UnlockPlayer");
     }
 
@@ -75,19 +64,20 @@ public sealed class IndexLvPlayerIAPPanel : Component
     public void RewardClampIAP_VideoAds()
     {
         int c = Counter;
-        using (Prefs.Batch())
+        var save = Engine.Save;
+        using (save.Batch())
         {
             if (c >= 1)
             {
                 ShowCount(c + 1L);
                 var gm = GameManager.instance;
                 if (gm != null) gm.CreateSuccessPlayerFromTypeAndLevel(gm.GetPosPlayerCreate(), typePlayer, indexLevel);
-                Prefs.SetInt(CounterKey, 0);
+                save.SetCountVideoIAP(typePlayer, 0);
                 Owner.SetActive(false);
             }
             else
             {
-                Prefs.SetInt(CounterKey, c + 1);
+                save.SetCountVideoIAP(typePlayer, c + 1);
                 ShowCount(c + 1L);
             }
         }
@@ -96,14 +86,14 @@ public sealed class IndexLvPlayerIAPPanel : Component
     /// <summary>The offered level changed: both counts start again.</summary>
     public void ResetInfoClampVideo()
     {
-        Prefs.SetInt(SaveKeys.CountVideoIAPNear, 0);
-        Prefs.SetInt(SaveKeys.CountVideoIAPFar, 0);
+        Engine.Save.SetCountVideoIAP(TYPE_PLAYER.ATK_NEAR, 0);
+        Engine.Save.SetCountVideoIAP(TYPE_PLAYER.ATK_FAR, 0);
         ShowCount(0);
     }
 
     public void PressClose()
     {
-        GameAudio.Click(Prefs);
+        GameAudio.Click(Engine.Save);
         Owner.SetActive(false);
     }
 

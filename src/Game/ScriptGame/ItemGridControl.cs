@@ -47,7 +47,7 @@ public sealed class ItemGridControl : Component
     /// <summary>Kept for Fight, which tells every cell to hide its placement lines; the lines stay as they are.</summary>
     public void HideAllLineItem() { }
 
-    private bool InTutorialFirstStep => TutorialSteps.InFirstDragOf(Prefs);
+    private bool InTutorialFirstStep => TutorialSteps.InFirstDragOf(Engine.Save);
 
     public override void OnTriggerStay(Collider other) => BoardDrop.CellStay(this, other);
     public override void OnTriggerExit(Collider other) => BoardDrop.CellExit(this, other);

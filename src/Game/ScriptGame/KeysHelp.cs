@@ -24,7 +24,7 @@ public sealed class KeysHelp : Component
 
     public void PressKeys()
     {
-        GameAudio.Click(Prefs);
+        GameAudio.Click(Engine.Save);
         bool open = !IsOpen;
         if (open && Panel == null && BuildPanel != null) Scene.Build(() => Panel = BuildPanel());
         Panel?.SetActive(open);
@@ -43,7 +43,7 @@ public sealed class KeysHelp : Component
 
     public void PressClose()
     {
-        GameAudio.Click(Prefs);
+        GameAudio.Click(Engine.Save);
         Panel?.SetActive(false);
     }
 

@@ -58,15 +58,14 @@ public sealed class LevelLayout : BattlePart
         {
             if (gm.isBonusLevel) return (Content.FirstBossLater.Template, Content.FirstBossLater.BossLevel);
             // The first fight at this level is the hard one; the count stops once it says "replayed".
-            string key = SaveKeys.CountRVLv + 5;
-            int count = Prefs.GetInt(key, 0);
-            if (count <= 2) Prefs.SetInt(key, ++count);
+            int count = Save.CountRVLv(5);
+            if (count <= 2) Save.SetCountRVLv(5, ++count);
             var boss = count == 1 ? Content.FirstBossFirstTry : Content.FirstBossLater;
             return (boss.Template, boss.BossLevel);
         }
         foreach (var b in Content.FixedBosses)
             if (b.Level == L) return (b.Template, b.BossLevel);
-        return (Prefs.GetInt(SaveKeys.IndexBossItemMap, 0), Random.Range(Content.DrawnBossLevelFrom, Content.DrawnBossLevelTo));
+        return (Save.IndexBossItemMap, Random.Range(Content.DrawnBossLevelFrom, Content.DrawnBossLevelTo));
     }
 
     /// <summary>A formation entry: groups of "count,level,kind" standing at the points in order.</summary>
@@ -119,8 +118,8 @@ public sealed class LevelLayout : BattlePart
     /// <summary>At Fight, the first boss levels go easier on a player who asked for videos or lost.</summary>
     public void EaseBoss(int L)
     {
-        int videos = Prefs.GetInt(SaveKeys.CountVideoAdsPlayer, 0);
-        int losses = Prefs.GetInt(SaveKeys.CountLoseGame, 0);
+        int videos = Save.CountVideoAdsPlayer;
+        int losses = Save.CountLoseGame;
         foreach (var e in Content.Easing)
             if (e.Level == L)
             {

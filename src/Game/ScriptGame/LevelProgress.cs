@@ -37,14 +37,14 @@ public sealed class LevelProgress : BattlePart
         if (N >= 51)
         {
             // Past the fiftieth level each block draws its boss once, at its first level.
-            if (N % 10 == 1 && Prefs.GetInt(SaveKeys.IsItemBoss, 0) == 0)
+            if (N % 10 == 1 && !Save.IsItemBoss)
             {
-                Prefs.SetInt(SaveKeys.IndexBossItemMap, Random.Range(0, Math.Max(1, _layout.listBoss.Length)));
-                Prefs.SetInt(SaveKeys.IsItemBoss, 1);
+                Save.IndexBossItemMap = Random.Range(0, Math.Max(1, _layout.listBoss.Length));
+                Save.IsItemBoss = true;
             }
-            if (N % 10 != 1) Prefs.SetInt(SaveKeys.IsItemBoss, 0);
+            if (N % 10 != 1) Save.IsItemBoss = false;
             ShrinkFifthMark();
-            SetTenthIcon(Prefs.GetInt(SaveKeys.IndexBossItemMap, 0));
+            SetTenthIcon(Save.IndexBossItemMap);
         }
         else if (N >= 41) { ShrinkFifthMark(); SetTenthIcon(2); }
         else if (N >= 31) { ShrinkFifthMark(); SetTenthIcon(1); }
@@ -79,20 +79,12 @@ public sealed class LevelProgress : BattlePart
     }
 
     /// <summary>Every tenth level the next environment is chosen; the first four changes are announced.</summary>
-    public void LoadIconMapLevel(int L)
-    {
-        int N = L + 1;
-        if (N % 10 != 0) return;
-        int e = N / 10;
-        if (N >= 50) e -= 5 * (N / 50);
-        else Prefs.SetInt(SaveKeys.PopUpImgMap, 1);
-        Prefs.SetInt(SaveKeys.IndexImgMap, e);
-    }
+    public void LoadIconMapLevel(int L) => Settlement.ChooseNextLand(Save, L);
 
     /// <summary>Shows the saved land and its picture, and the next land's picture beside the bar.</summary>
     public void ShowEnvironment()
     {
-        int e = Math.Clamp(Prefs.GetInt(SaveKeys.IndexImgMap, 0), 0, Math.Max(0, listMap3DMoiTruong.Length - 1));
+        int e = Math.Clamp(Save.IndexImgMap, 0, Math.Max(0, listMap3DMoiTruong.Length - 1));
         for (int i = 0; i < listMap3DMoiTruong.Length; i++) listMap3DMoiTruong[i].SetActive(i == e);
         if (listImageMap.Length == 0) return;
         listImageMap[Math.Min(e, listImageMap.Length - 1)].ApplyTo(CurrentMapImg);

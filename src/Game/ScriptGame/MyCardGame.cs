@@ -22,13 +22,13 @@ public sealed class MyCardGame : Component
     // Every opening starts on the fighters, as if their tab were pressed (the button that opened it clicked already).
     public override void OnEnable() => SelectTab(0);
 
-    public void PressATKNear() { GameAudio.Click(Prefs); SelectTab(0); }
-    public void PressATKFar() { GameAudio.Click(Prefs); SelectTab(1); }
-    public void PressATKPhep() { GameAudio.Click(Prefs); SelectTab(2); }
+    public void PressATKNear() { GameAudio.Click(Engine.Save); SelectTab(0); }
+    public void PressATKFar() { GameAudio.Click(Engine.Save); SelectTab(1); }
+    public void PressATKPhep() { GameAudio.Click(Engine.Save); SelectTab(2); }
 
     public void PressClose()
     {
-        GameAudio.Click(Prefs);
+        GameAudio.Click(Engine.Save);
         Owner.SetActive(false);
     }
 

@@ -10,9 +10,9 @@ public sealed class RoutingButtons : BattlePart
 
     internal RoutingButtons(IBattle gm) : base(gm) { }
 
-    public void PressDailyGift() { GameAudio.Click(Prefs); Show(DailyPanel, true); }
-    public void PressSpinLucky() { GameAudio.Click(Prefs); Show(SpinPanel, true); }
-    public void PressCloseSpin() { GameAudio.Click(Prefs); Show(SpinPanel, false); }
-    public void PressMyCard() { GameAudio.Click(Prefs); Show(MyCardPanel, true); }
-    public void PressSetting() { GameAudio.Click(Prefs); Show(SettingPanel, true); }
+    public void PressDailyGift() { GameAudio.Click(Save); Show(DailyPanel, true); }
+    public void PressSpinLucky() { GameAudio.Click(Save); Show(SpinPanel, true); }
+    public void PressCloseSpin() { GameAudio.Click(Save); Show(SpinPanel, false); }
+    public void PressMyCard() { GameAudio.Click(Save); Show(MyCardPanel, true); }
+    public void PressSetting() { GameAudio.Click(Save); Show(SettingPanel, true); }
 }

@@ -35,7 +35,7 @@ public sealed class SaveBusyScreen : Component
 
     public void PressQuit()
     {
-        GameAudio.Click(Prefs);
+        GameAudio.Click(Engine.Save);
         SetText(Status_Txt, "Closing the game...");
         if (Retry_Btn != null) Retry_Btn.Interactable = false;
         if (Quit_Btn != null) Quit_Btn.Interactable = false;
@@ -45,7 +45,7 @@ public sealed class SaveBusyScreen : Component
     public void PressRetry()
     {
         if (Retry_Btn is { Interactable: false }) return;
-        GameAudio.Click(Prefs);
+        GameAudio.Click(Engine.Save);
         SetText(Status_Txt, "Opening the save...");
         if (Retry_Btn != null) Retry_Btn.Interactable = false;
         StartSequence(RetrySoon());

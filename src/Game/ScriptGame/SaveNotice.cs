@@ -158,8 +158,7 @@ public sealed class SaveNotice : Component
     private static string Describe(BackupChoice b)
     {
         string when = b.MadeUtc.ToLocalTime().ToString("yyyy-MM-dd HH:mm", System.Globalization.CultureInfo.InvariantCulture);
-        int level = b.Values.TryGetValue(SaveKeys.Level, out var l) && int.TryParse(l, out int n) ? Math.Max(0, n) + 1 : 1;
-        return $"{when}, level {level}";
+        return $"{when}, level {SavedGame.ShownLevelIn(b.Values)}";
     }
 
     // A battle screen's popups take turns: the card waits for the one up now (the versus unlock,
@@ -190,7 +189,7 @@ public sealed class SaveNotice : Component
     /// <summary>The OK button: the player has read it (the backups stay kept; they can be imported later).</summary>
     public void PressOk()
     {
-        GameAudio.Click(Prefs);
+        GameAudio.Click(Engine.Save);
         if (_showsMovedAside) _told.MovedAside = true;
         if (_status != null) _told.NotSavingVersion = _status.Version;
         Show(Panel, false);
@@ -200,7 +199,7 @@ public sealed class SaveNotice : Component
     public void PressRestore()
     {
         if (_offer == null || Restore_Btn is { Interactable: false }) return;
-        GameAudio.Click(Prefs);
+        GameAudio.Click(Engine.Save);
         SetText(RestoreLabel_Txt, RestoringLabel);
         if (Restore_Btn != null) Restore_Btn.Interactable = false;
         StartSequence(RestoreSoon(_offer));

@@ -11,8 +11,6 @@ namespace Kestrava.Game;
 /// </summary>
 public sealed class SkillBar : BattlePart
 {
-    private static readonly string[] ChargeKeys = { SaveKeys.SkillRobot, SaveKeys.SkillMayBay, SaveKeys.SkillDongBang };
-
     public UiButton? BtnSkillRobot, BtnSkillMayBay, BtnSkillDongBang;
     /// <summary>The three skill buttons, shown from Fight on the levels that have skills.</summary>
     public SceneObject[] listSkillBtn = Array.Empty<SceneObject>();
@@ -35,7 +33,7 @@ public sealed class SkillBar : BattlePart
     {
         for (int i = 0; i < 3; i++)
         {
-            bool free = Prefs.GetInt(ChargeKeys[i], 0) == 1;
+            bool free = Save.SkillCharge(i);
             Show(i < listSkillTry_Txt.Length ? listSkillTry_Txt[i] : null, free);
             Show(i < listSkillVideoAds.Length ? listSkillVideoAds[i] : null, !free);
         }
@@ -50,8 +48,8 @@ public sealed class SkillBar : BattlePart
 
     public void PressRobotSkill()
     {
-        GameAudio.Click(Prefs);
-        if (Prefs.GetInt(SaveKeys.TutorialSkill, 0) == 1)
+        GameAudio.Click(Save);
+        if (Save.TutorialSkill)
         {
             Show(TutorialSkillRobot_Panel, false);
             Show(HandSkillRobot, false);
@@ -63,23 +61,22 @@ public sealed class SkillBar : BattlePart
 
     public void PressMayBaySkill()
     {
-        GameAudio.Click(Prefs);
+        GameAudio.Click(Save);
         Use(1, RewardSkillMayBay_VideoAds, TYPEREWARDVIDEO.SKILL_MAYBAY, "SkillMayBay");
     }
 
     public void PressDongBangSkill()
     {
-        GameAudio.Click(Prefs);
+        GameAudio.Click(Save);
         Use(2, RewardSkillDongBang_VideoAds, TYPEREWARDVIDEO.SKILL_DONGBANG, "SkillDongBang");
     }
 
     private void Use(int skill, Action reward, TYPEREWARDVIDEO purpose, string label)
     {
-        string chargeKey = ChargeKeys[skill];
-        if (Prefs.GetInt(chargeKey, 0) == 1)
+        if (Save.SkillCharge(skill))
         {
             reward();
-            Prefs.SetInt(chargeKey, 0);
+            Save.SetSkillCharge(skill, false);
             UpdateStatusSkill();
         }
         else if (gm.IsNoAds) reward();

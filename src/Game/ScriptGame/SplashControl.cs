@@ -15,17 +15,11 @@ public sealed class SplashControl : Component
 
     public override void Start()
     {
-        int launches = Prefs.GetInt(SaveKeys.CountOpenAds, 0);
-        if (launches < 0)
+        var save = Engine.Save;
+        using (save.Batch())
         {
-            Log.Error($"Saved launch count {launches} is damaged; counting from 0.");
-            launches = 0;
-        }
-        if (launches < int.MaxValue) launches++;
-        using (Prefs.Batch())
-        {
-            Prefs.SetInt(SaveKeys.CountOpenAds, launches);
-            if (launches > 1 && Prefs.GetInt(SaveKeys.Tutorial, 0) == 0) Prefs.SetInt(SaveKeys.Tutorial, 1);
+            int launches = save.AddOpenAds();
+            if (launches > 1 && !save.Tutorial) save.Tutorial = true;
         }
         if (Hp_Loading != null) Hp_Loading.FillAmount = 0f;
         StartSequence(waitLoadGame());

@@ -9,8 +9,8 @@ public sealed class TutorialGame : Component
 
     public void PressCloseTuTorial()
     {
-        GameAudio.Click(Prefs);
-        Prefs.SetInt(SaveKeys.Tutorial, 1);
+        GameAudio.Click(Engine.Save);
+        Engine.Save.Tutorial = true;
         Owner.SetActive(false);
         MainPanel?.SetActive(true);
         // The tutorial hid the shop; ending it early must give the shop back, as finishing it does.

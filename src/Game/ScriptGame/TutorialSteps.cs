@@ -4,7 +4,7 @@ using static Kestrava.Game.SceneUi;
 namespace Kestrava.Game;
 
 /// <summary>
-/// The first-battle tutorial, kept by "Tutorial" (0 while it runs) and "StepTutorial":
+/// The first-battle tutorial, kept in the save by its "done" mark and its step:
 /// step 0 points at the archer, buying it (step 1) lights the marked cell and asks to show the
 /// fighter its place (the cells send it back when it is let go), a release over that cell points
 /// at Fight, and Fight moves on to step 2; at the next battle step 2 points at the fighter button,
@@ -20,22 +20,22 @@ public sealed class TutorialSteps : BattlePart
 
     internal TutorialSteps(IBattle gm) : base(gm) { }
 
-    public bool Running => Prefs.GetInt(SaveKeys.Tutorial, 0) == 0;
+    public bool Running => !Save.Tutorial;
 
-    public bool AtStep(int step) => Running && SavedValues.TutorialStep(Prefs) == step;
+    public bool AtStep(int step) => Running && Save.StepTutorial == step;
 
     /// <summary>The first drag: only the starting fighter is shown the marked cell, and goes back.</summary>
-    public bool InFirstDrag => InFirstDragOf(Prefs);
+    public bool InFirstDrag => InFirstDragOf(Save);
 
-    public static bool InFirstDragOf(IPreferenceStore prefs) =>
-        prefs.GetInt(SaveKeys.Tutorial, 0) == 0 && SavedValues.TutorialStep(prefs) == 1;
+    public static bool InFirstDragOf(SavedGame save) =>
+        !save.Tutorial && save.StepTutorial == 1;
 
     /// <summary>Scene start: while the tutorial runs the shop is hidden and the step's pointer shows.</summary>
     public void Gate()
     {
         if (!Running) return;
         ShowAll(listBtnATK, false);
-        int step = SavedValues.TutorialStep(Prefs);
+        int step = Save.StepTutorial;
         if (step == 0) ShowAt(listStepTutorial1, 0, true);
         else if (step == 2) ShowAt(listStepTutorial2, 0, true);
     }
@@ -45,7 +45,7 @@ public sealed class TutorialSteps : BattlePart
         if (!Running) return;
         ShowAt(listStepTutorial1, 0, false);
         ShowAt(listStepTutorial1, 1, true);
-        Prefs.SetInt(SaveKeys.StepTutorial, 1);
+        Save.StepTutorial = 1;
         // The cell to show glows from the start, before the fighter is lifted.
         MarkedCell()?.SetKeepLit(true);
     }
@@ -76,7 +76,7 @@ public sealed class TutorialSteps : BattlePart
         if (!AtStep(1)) return;
         MarkedCell()?.SetKeepLit(false);
         ShowAt(listStepTutorial1, 2, false);
-        Prefs.SetInt(SaveKeys.StepTutorial, 2);
+        Save.StepTutorial = 2;
     }
 
     /// <summary>The player closed a tutorial panel: no pointer stays, and the shop comes back.</summary>
@@ -92,6 +92,6 @@ public sealed class TutorialSteps : BattlePart
         if (!AtStep(2)) return;
         ShowAt(listStepTutorial2, 1, false);
         ShowAll(listBtnATK, true);
-        Prefs.SetInt(SaveKeys.Tutorial, 1);
+        Save.Tutorial = true;
     }
 }

@@ -20,7 +20,7 @@ public sealed class UnitCombat
 
     internal UnitCombat(PlayerController unit) => u = unit;
 
-    private bool SoundOn => GameAudio.On(u.Engine.Prefs);
+    private bool SoundOn => u.Engine.Save.IsOnSound;
 
     public void Update(GameManager gm, float dt)
     {
@@ -67,7 +67,7 @@ public sealed class UnitCombat
     }
 
     /// <summary>Bosses of the bonus scene and of the campaign's boss levels are finished slowly.</summary>
-    private bool FinishesSlowly(GameManager gm) => gm.isBonusLevel || LevelLayout.IsBossLevel(SavedValues.Level(u.Engine.Prefs));
+    private bool FinishesSlowly(GameManager gm) => gm.isBonusLevel || LevelLayout.IsBossLevel(u.Engine.Save.Level);
 
     /// <summary>While the freeze holds, an enemy stands still under its ice; after it, it moves on.</summary>
     private bool HeldByFreeze(GameManager gm)
@@ -140,6 +140,8 @@ public sealed class UnitCombat
             }
             u.animator?.SetBool(AnimParams.IsRun, false);
             u.animator?.SetBool(AnimParams.IsAttack, true);
+            // A foe that came up beside it is struck too: the swing follows the target.
+            Face(target);
         }
     }
 

@@ -42,7 +42,7 @@ public sealed class UnlockHeroGame : Component
         ShowStars(listStars, indexLevel);
         if (CoinRV_Txt != null)
         {
-            CoinGetRV = CoinsOffered(Prefs);
+            CoinGetRV = new Prices(Engine.Save).CardOffer;
             // Plain digits, even for prices past a million (never "1E+15").
             CoinRV_Txt.Text = CoinGetRV.ToString("0.##", CultureInfo.InvariantCulture);
         }
@@ -60,7 +60,7 @@ public sealed class UnlockHeroGame : Component
 
     public void PressGetCoinUnlockHero_VideoAds()
     {
-        GameAudio.Click(Prefs);
+        GameAudio.Click(Engine.Save);
         var gm = GameManager.instance;
         if (gm == null || !gm.IsNoAds)
         {
@@ -70,10 +70,6 @@ public sealed class UnlockHeroGame : Component
         // The amount shown when the popup opened, not a fresh one.
         PayCoins(gm, (long)CoinGetRV);
     }
-
-    /// <summary>The popup's coin offer: the dearer of the fighter and archer prices.</summary>
-    public static float CoinsOffered(IPreferenceStore prefs) =>
-        MathF.Max(SavedValues.Price(prefs, SaveKeys.PriceNear), SavedValues.Price(prefs, SaveKeys.PriceFar));
 
     /// <summary>Pays the popup's coins and goes back to the main panel.</summary>
     public static void PayCoins(GameManager gm, long coins)
@@ -85,7 +81,7 @@ public sealed class UnlockHeroGame : Component
 
     public void PressClose()
     {
-        GameAudio.Click(Prefs);
+        GameAudio.Click(Engine.Save);
         Owner.SetActive(false);
         MainPanel?.SetActive(true);
     }

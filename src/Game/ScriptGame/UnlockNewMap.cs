@@ -10,14 +10,14 @@ public sealed class UnlockNewMap : Component
 
     public override void Start()
     {
-        int e = Prefs.GetInt(SaveKeys.IndexImgMap, 0);
+        int e = Engine.Save.IndexImgMap;
         if (listImageMap.Length > 0) listImageMap[Math.Clamp(e, 0, listImageMap.Length - 1)].ApplyTo(MapImg);
-        Prefs.SetInt(SaveKeys.PopUpImgMap, 0);
+        Engine.Save.PopUpImgMap = false;
     }
 
     public void PressClose()
     {
-        GameAudio.Click(Prefs);
+        GameAudio.Click(Engine.Save);
         Owner.SetActive(false);
     }
 }

@@ -30,7 +30,7 @@ public sealed class VolumeSlider : Component
 
     public void Step(int by)
     {
-        GameAudio.Click(Prefs);
+        GameAudio.Click(Engine.Save);
         Set(Tenths + by);
     }
 

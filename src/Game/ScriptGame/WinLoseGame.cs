@@ -24,7 +24,8 @@ public sealed class WinLoseGame : Component
     /// <summary>Set once the multiplier was paid; a second reward on the same panel pays nothing.</summary>
     public bool IsMultiplierPaid { get; private set; }
 
-    private int Level => SavedValues.Level(Prefs);
+    /// <summary>What the panel settled when it opened.</summary>
+    public Settlement.Result Settled { get; private set; }
 
     public override void Start()
     {
@@ -33,96 +34,12 @@ public sealed class WinLoseGame : Component
         var gm = GameManager.instance;
         bool bonus = gm != null && gm.isBonusLevel;
         bool pvp = ConstanceGame.IS_MODE_PVP;
-        int L = Level;
-
-        if (bonus)
-        {
-            coinGet = CoinPurse.Sum(ConstanceGame.COIN_GET_IN_LEVEL, 300);
-            CoinPurse.AddSaved(Prefs, 300 - gm!.CoinGetInBonusLevel);
-        }
-        else coinGet = ConstanceGame.COIN_GET_IN_LEVEL;
-
-        if (coinGet == 0)
-        {
-            coinGet = unchecked(50 * L + 50);
-            CoinPurse.AddSaved(Prefs, coinGet);
-        }
-
-        if (isWin)
-        {
-            Prefs.SetInt(SaveKeys.CountLoseGame, 0);
-            Prefs.SetInt(SaveKeys.CountVideoAdsPlayer, 0);
-            if (!pvp)
-            {
-                if (L != 0) RaiseToRecord(200);
-                Prefs.SetFloat(SaveKeys.MaxCoinWinTemp, coinGet);
-            }
-            CoinPurse.AddSaved(Prefs, Times(9, coinGet));
-            coinGet = Times(10, coinGet);
-            if (pvp)
-            {
-                int score = Prefs.GetInt(SaveKeys.ScorePVP, 0) + 1;
-                Prefs.SetInt(SaveKeys.ScorePVP, score);
-                int rank = Prefs.GetInt(SaveKeys.RankPVP, 130);
-                if (score >= 1 && score % 5 == 0 && rank >= 7) Prefs.SetInt(SaveKeys.RankPVP, rank - 1);
-            }
-            else
-            {
-                SetEarned(coinGet);
-                PassLevel(gm, L);
-            }
-        }
-        else
-        {
-            if (!pvp)
-            {
-                Prefs.SetInt(SaveKeys.CountLoseGame, Prefs.GetInt(SaveKeys.CountLoseGame, 0) + 1);
-                // A loss below the record is raised to it and then paid ten times over.
-                if (L != 0 && RaiseToRecord(100))
-                {
-                    CoinPurse.AddSaved(Prefs, Times(9, coinGet));
-                    coinGet = Times(10, coinGet);
-                }
-                Prefs.SetFloat(SaveKeys.MaxCoinWinTemp, coinGet);
-                // A bonus level is passed even when its fight is lost: the land moves on as after a win.
-                if (bonus) PassLevel(gm, L);
-            }
-        }
+        Settled = new Settlement(Engine.Save).Settle(new Settlement.Battle(isWin, pvp, bonus,
+            ConstanceGame.COIN_GET_IN_LEVEL, bonus ? gm!.CoinGetInBonusLevel : 0));
+        coinGet = Settled.Reward;
         SetEarned(coinGet);
-
-        int after = Level;
-        long threshold = after + 1 >= 13 ? (long)(coinGet / 1.2f) : coinGet / 2;
-        RebasePrices(threshold, SaveCodec.ReadCoins(Prefs));
+        RefreshShop();
         if (pvp) ConstanceGame.IS_MODE_PVP = false;
-    }
-
-    /// <summary>A reward below the saved record becomes the record (cut to whole coins) plus a bonus, paid at once.</summary>
-    private bool RaiseToRecord(long bonus)
-    {
-        float record = Prefs.GetFloat(SaveKeys.MaxCoinWinTemp, 0f);
-        if (!(record > coinGet)) return false;
-        long b = CoinPurse.Sum(WholeCoins(record), bonus);
-        CoinPurse.AddSaved(Prefs, b - coinGet);
-        coinGet = b;
-        return true;
-    }
-
-    // The settlement's arithmetic is kept exactly while it fits in 64 bits. Losses raise the record
-    // tenfold, so a long run of them does reach the limit: only there do these stop at the largest
-    // count instead of wrapping.
-
-    /// <summary>A record cut to whole coins; one beyond the largest count is that count.</summary>
-    public static long WholeCoins(float record)
-    {
-        if (!(record > 0f)) return 0;
-        return record >= 9.223372e18f ? long.MaxValue : (long)record;
-    }
-
-    /// <summary>A reward times a factor (both at least 0), stopping at the largest count.</summary>
-    public static long Times(long factor, long amount)
-    {
-        if (factor <= 0 || amount <= 0) return 0;
-        return amount > long.MaxValue / factor ? long.MaxValue : factor * amount;
     }
 
     private void SetEarned(long amount)
@@ -133,35 +50,19 @@ public sealed class WinLoseGame : Component
     public override void Update()
     {
         if (ValueMulCoin_Txt != null && kimSpinControl != null)
-            ValueMulCoin_Txt.Text = GameManager.FormatNumber(Times(kimSpinControl.valueNhanCoin, coinGet));
+            ValueMulCoin_Txt.Text = GameManager.FormatNumber(Settlement.Times(kimSpinControl.valueNhanCoin, coinGet));
     }
 
-    /// <summary>Keeps every price at least the threshold, at most the coins, at least half the coins, else 10 more.</summary>
-    public void RebasePrices(long threshold, long coins)
+    // The buy buttons show the re-based prices at once.
+    private void RefreshShop()
     {
-        foreach (var key in new[] { SaveKeys.PriceNear, SaveKeys.PriceFar, SaveKeys.PricePhep })
-        {
-            float p = SavedValues.Price(Prefs, key);
-            Prefs.SetFloat(key, RebasedPrice(p, threshold, coins));
-        }
-        // The buy buttons show the new prices at once.
         var gm = GameManager.instance;
         if (gm != null && !gm.IsDestroyed && gm.Store == Prefs) gm.Shop.UpdateStatusBuyPlayer();
     }
 
-    public static float RebasedPrice(float price, float threshold, float coins)
-    {
-        float half = coins * 0.5f;
-        if (price < threshold) return threshold;
-        if (price > coins) return coins;
-        // Cut to a whole number (not to 32 bits: past 4.3 billion coins that would wrap or cap the price).
-        if (half > price) return MathF.Truncate(half);
-        return price + 10f;
-    }
-
     public void PressClampMulCoin_VideoAds()
     {
-        GameAudio.Click(Prefs);
+        GameAudio.Click(Engine.Save);
         // The needle stands still while paused: the multiplier is taken from a running needle only.
         if (Time.IsPaused)
         {
@@ -169,7 +70,7 @@ public sealed class WinLoseGame : Component
             return;
         }
         SoundManager.instance?.Stop_SpinAudio();
-        Prefs.SetInt(SaveKeys.CountVideoAdsPlayer, Prefs.GetInt(SaveKeys.CountVideoAdsPlayer, 0) + 1);
+        Engine.Save.AddVideoAdsPlayer();
         RewardedVideo.Request(TYPEREWARDVIDEO.CLAMP_MUL, "ClampWin");
     }
 
@@ -179,11 +80,10 @@ public sealed class WinLoseGame : Component
         IsMultiplierPaid = true;
         if (kimSpinControl != null) kimSpinControl.isStop = true;
         long m = kimSpinControl?.valueNhanCoin ?? 1;
-        long total = Times(m, coinGet);
-        SetEarned(total);
+        SetEarned(Settlement.Times(m, coinGet));
         animatorZoom?.SetBool(AnimParams.IsZoom, true);
-        long coins = CoinPurse.AddSaved(Prefs, total - coinGet);
-        RebasePrices(total / 3, coins);
+        new Settlement(Engine.Save).ClaimMultiplier(coinGet, m);
+        RefreshShop();
         StartSequence(waitCallScene());
     }
 
@@ -195,7 +95,7 @@ public sealed class WinLoseGame : Component
 
     public void PressReplay()
     {
-        GameAudio.Click(Prefs);
+        GameAudio.Click(Engine.Save);
         SoundManager.instance?.Stop_SpinAudio();
         Continue();
     }
@@ -209,13 +109,5 @@ public sealed class WinLoseGame : Component
     public override void OnDestroy()
     {
         if (instance == this) instance = null;
-    }
-
-    // The next land is chosen and the level moves on.
-    private void PassLevel(GameManager? gm, int level)
-    {
-        try { gm?.Progress.LoadIconMapLevel(level); }
-        catch (Exception e) { Log.Error($"Next environment could not be chosen: {e.Message}"); }
-        Prefs.SetInt(SaveKeys.Level, level + 1);
     }
 }

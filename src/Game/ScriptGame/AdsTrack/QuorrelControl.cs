@@ -6,12 +6,15 @@ namespace Kestrava.Game;
 /// The game's link to the remote configuration, analytics and push services: at start it reports
 /// a login, listens for push tokens and messages (logged only), checks the services'
 /// dependencies, sets the configuration defaults and fetches the remote values, keeping
-/// "SwitchStatus" in the save. Every outcome goes to the log. The back key (Esc) ends the game.
+/// the remote switch status in the save. Every outcome goes to the log. The back key (Esc) ends the game.
 /// </summary>
 public sealed class QuorrelControl : Component
 {
     // The back key works while the game is paused.
     public QuorrelControl() => KeepsRealTime = true;
+
+    /// <summary>The remote configuration's key of the switch status the save keeps.</summary>
+    public const string RemoteSwitchStatus = "SwitchStatus";
 
     public DependencyStatus dependencyStatus = DependencyStatus.UnavailableOther;
     public bool isQuorrelInitialized;
@@ -140,10 +143,10 @@ public sealed class QuorrelControl : Component
         }
     }
 
-    /// <summary>"SwitchStatus" goes into the save only as a whole number that fits; anything else leaves the saved one.</summary>
+    /// <summary>The switch status goes into the save only as a whole number that fits; anything else leaves the saved one.</summary>
     private void KeepSwitchStatus(IRemoteConfig remote)
     {
-        var value = remote.GetValue(SaveKeys.SwitchStatus);
+        var value = remote.GetValue(RemoteSwitchStatus);
         if (value.Source == ConfigValueSource.Static)
         {
             Log.Error("The remote configuration has no \"SwitchStatus\"; the saved value stays.");
@@ -155,7 +158,7 @@ public sealed class QuorrelControl : Component
             return;
         }
         int status = (int)value.LongValue;
-        Prefs.SetInt(SaveKeys.SwitchStatus, status);
+        Engine.Save.SwitchStatus = status;
         Log.Info("-----------Trang thai Type Ads = " + status);
     }
 

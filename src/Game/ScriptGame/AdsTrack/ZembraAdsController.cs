@@ -136,7 +136,7 @@ public sealed class ZembraAdsController : Component
     {
         var gm = GameManager.instance;
         if (gm == null) return;
-        UnlockHeroGame.PayCoins(gm, (long)UnlockHeroGame.CoinsOffered(Prefs));
+        UnlockHeroGame.PayCoins(gm, (long)new Prices(Engine.Save).CardOffer);
     }
 
     private static string? BuildSetting(string key) =>

@@ -21,8 +21,8 @@ public sealed class CheckNotice : Component
 
     public override void Start()
     {
-        DayClock.GiveFirstTurn(Prefs);
-        DayClock.OpenNextDay(Prefs, DayClock.Now(Engine));
+        Engine.Save.GiveFirstTurn();
+        new DailyCalendar(Engine.Save).OpenNextDay(DailyCalendar.Now(Engine));
         CheckNoticeSetting();
     }
 
@@ -32,5 +32,12 @@ public sealed class CheckNotice : Component
     }
 
     public void CheckNoticeSetting() =>
-        DayClock.CheckNoticeSetting(Prefs, DayClock.Now(Engine), _imageNoticeLuckySpin, _imageNoticeDaily);
+        ShowBadges(new DailyCalendar(Engine.Save).Check(DailyCalendar.Now(Engine)), _imageNoticeLuckySpin, _imageNoticeDaily);
+
+    /// <summary>Shows what a check found on a window's badges; a badge left null is not shown by that window.</summary>
+    public static void ShowBadges(DailyCalendar.Badges badges, SceneObject? spinBadge, SceneObject? dailyBadge)
+    {
+        if (spinBadge != null && badges.Spin is bool spin) spinBadge.SetActive(spin);
+        dailyBadge?.SetActive(badges.Daily);
+    }
 }

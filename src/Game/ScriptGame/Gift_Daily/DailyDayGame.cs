@@ -11,8 +11,6 @@ public sealed class DailyDayGame : Component
 {
     public static DailyDayGame? instance;
 
-    /// <summary>Coins of days 1 to 4.</summary>
-    public static readonly int[] GiftByDay = { 1000, 5000, 10000, 50000 };
     /// <summary>The argument of <see cref="ShowGiftByDay"/> that covers every day.</summary>
     public const int AllCovered = 5;
 
@@ -32,12 +30,13 @@ public sealed class DailyDayGame : Component
     public override void Start()
     {
         instance = this;
-        int d = Prefs.GetInt(SaveKeys.IndexDayGift, 1);
-        int c = Prefs.GetInt(SaveKeys.CheckDaNhanGiftDay, 0);
-        ShowGiftByDay(d == c + 1 ? d : AllCovered);
+        int open = Calendar.OpenDay;
+        ShowGiftByDay(open != 0 ? open : AllCovered);
     }
 
-    public override void OnEnable() => ShowCoins(SaveCodec.ReadCoins(Prefs));
+    public override void OnEnable() => ShowCoins(Engine.Save.Coins);
+
+    private DailyCalendar Calendar => new(Engine.Save);
 
     public override void OnDestroy()
     {
@@ -47,8 +46,8 @@ public sealed class DailyDayGame : Component
     /// <summary>Opens the button of one day and covers the others; 5 covers all four.</summary>
     public void ShowGiftByDay(int indexDay)
     {
-        GameAudio.Click(Prefs);
-        int claimed = Prefs.GetInt(SaveKeys.CheckDaNhanGiftDay, 0);
+        GameAudio.Click(Engine.Save);
+        int claimed = Calendar.LastClaimed;
         for (int k = 1; k <= 4; k++)
         {
             bool open = k == indexDay;
@@ -62,16 +61,12 @@ public sealed class DailyDayGame : Component
     /// <summary>The claim button of day 1 to 4.</summary>
     public void PressGetGiftByDay(int indexDay)
     {
-        GameAudio.Click(Prefs);
-        using (Prefs.Batch())
+        GameAudio.Click(Engine.Save);
+        var calendar = Calendar;
+        using (Engine.Save.Batch())
         {
-            int gift = 0;
-            if (indexDay >= 1 && indexDay <= 4)
-            {
-                gift = GiftByDay[indexDay - 1];
-                AddCoins(gift);
-                Prefs.SetInt(SaveKeys.DaNhanDailyDay + indexDay, 1);
-            }
+            var (gift, coins) = calendar.PayClaim(indexDay);
+            if (gift > 0) ShowCoins(coins);
             try
             {
                 PanelX2CoinDaily!.SetActive(true);
@@ -83,9 +78,7 @@ public sealed class DailyDayGame : Component
                 Log.Error("The doubling offer could not be shown: " + e.Message);
             }
             ShowGiftByDay(AllCovered);
-            Prefs.SetInt(SaveKeys.CheckDaNhanGiftDay, indexDay);
-            Prefs.SetInt(SaveKeys.IndexDayGift, indexDay);
-            Prefs.SetString(SaveKeys.DateDaily, DayClock.Stamp(DayClock.Now(Engine)));
+            calendar.RecordClaim(indexDay, DailyCalendar.Now(Engine));
             CheckNoticeSetting();
         }
     }
@@ -93,19 +86,13 @@ public sealed class DailyDayGame : Component
     /// <summary>Pays the doubling of the day being doubled (run by the popup after its video).</summary>
     public void mGetX2CoinDaily_Ads()
     {
-        int d = mIndexDay;
-        using (Prefs.Batch())
+        using (Engine.Save.Batch())
         {
-            if (d >= 1 && d <= 4)
-            {
-                AddCoins(GiftByDay[d - 1]);
-                Prefs.SetInt(SaveKeys.DaNhanDailyDay + d, 2);
-            }
+            var (gift, coins) = Calendar.PayDouble(mIndexDay);
+            if (gift > 0) ShowCoins(coins);
             ShowGiftByDay(AllCovered);
         }
     }
-
-    private void AddCoins(long gift) => ShowCoins(CoinPurse.AddSaved(Prefs, gift));
 
     private void ShowCoins(long total)
     {
@@ -117,10 +104,10 @@ public sealed class DailyDayGame : Component
 
     public void PressClose()
     {
-        GameAudio.Click(Prefs);
+        GameAudio.Click(Engine.Save);
         HideDailyPanel();
     }
 
     /// <summary>The window's badge and day clock check.</summary>
-    public void CheckNoticeSetting() => DayClock.CheckNoticeSetting(Prefs, DayClock.Now(Engine), null, NoticeDaily);
+    public void CheckNoticeSetting() => CheckNotice.ShowBadges(Calendar.Check(DailyCalendar.Now(Engine)), null, NoticeDaily);
 }

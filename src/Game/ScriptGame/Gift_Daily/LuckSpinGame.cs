@@ -4,9 +4,9 @@ using Kestrava.Platform;
 namespace Kestrava.Game;
 
 /// <summary>
-/// The lucky wheel: twelve sectors of coins. A turn spins the wheel for 6.5 seconds, easing in and
-/// out, onto a sector drawn at random, and pays that sector's coins. Turns are saved; with none
-/// left a rewarded video grants one and spins at once. Turns never come back by themselves.
+/// The lucky wheel's window: a turn spins the wheel onto a sector drawn at random and pays that
+/// sector's coins (<see cref="WheelPrizes"/> has the turn and the prizes). Turns are saved; with
+/// none left a rewarded video grants one and spins at once. Turns never come back by themselves.
 /// </summary>
 /// <remarks>
 /// The wheel keeps turning when its window is closed mid-turn, and the sector of a turn under
@@ -17,21 +17,9 @@ public sealed class LuckSpinGame : Component
 {
     public static LuckSpinGame? instance;
 
-    public const float TurnSeconds = 6.5f;
-    /// <summary>Five whole turns before the wheel reaches its sector.</summary>
-    public const float WholeTurns = 1800f;
-    public const int OtherPrize = 3000;
-
-    /// <summary>Coins by the angle the wheel stops at (whole degrees).</summary>
-    private static readonly Dictionary<int, int> s_prizeByStop = new()
-    {
-        [-30] = 1000, [-60] = 3000, [-90] = 7000, [-120] = 1000, [-150] = 2000, [-180] = 9000,
-        [-210] = 1000, [-240] = 3000, [-270] = 5000, [-300] = 1000, [-330] = 2000, [0] = 10000,
-    };
-
     public int NumberTurnSpin;
     public bool _isStarted;
-    public float[] _sectorsAngles = { 30, 60, 90, 120, 150, 180, 210, 240, 270, 300, 330, 360 };
+    public float[] _sectorsAngles = WheelPrizes.Sectors.ToArray();
     public float _finalAngle, _startAngle;
     public float _currentLerpRotationTime;
 
@@ -51,12 +39,12 @@ public sealed class LuckSpinGame : Component
     private bool _prizeWithWheelClosed;
 
     /// <summary>The wheel's angle now (degrees, counter-clockwise).</summary>
-    public float WheelAngle => _startAngle + (_finalAngle - _startAngle) * Ease(_currentLerpRotationTime);
+    public float WheelAngle => _startAngle + (_finalAngle - _startAngle) * WheelPrizes.Ease(_currentLerpRotationTime);
 
     public override void Start()
     {
         instance = this;
-        NumberTurnSpin = Prefs.GetInt(SaveKeys.NumberTurnSpin, 0);
+        NumberTurnSpin = Engine.Save.NumberTurnSpin;
         ShowTurns();
         Log.Info("sss" + NumberTurnSpin);
         UpdateMarks();
@@ -68,24 +56,13 @@ public sealed class LuckSpinGame : Component
         if (instance == this) instance = null;
     }
 
-    /// <summary>The eased share of a turn done after t seconds: slow start, slow stop.</summary>
-    public static float Ease(float t)
-    {
-        float u = t / TurnSeconds;
-        float e = u * u * u * (u * (6f * u - 15f) + 10f);
-        return Math.Clamp(e, 0f, 1f);
-    }
-
-    /// <summary>Coins for the wheel stopping at this angle (whole degrees).</summary>
-    public static int PrizeAt(int stopAngle) => s_prizeByStop.TryGetValue(stopAngle, out int coins) ? coins : OtherPrize;
-
     public static string PrizeText(long coins) =>
         "Congratulation! You've received " + coins.ToString(CultureInfo.InvariantCulture) + " Coin";
 
     /// <summary>The turn button.</summary>
     public void TurnWheel()
     {
-        GameAudio.Click(Prefs);
+        GameAudio.Click(Engine.Save);
         if (_isStarted) return;
         if (NumberTurnSpin <= 0)
         {
@@ -102,7 +79,7 @@ public sealed class LuckSpinGame : Component
         {
             // A turn is already under way: the granted turn is kept for later rather than cutting it short.
             NumberTurnSpin = Math.Max(NumberTurnSpin, 0) + 1;
-            Prefs.SetInt(SaveKeys.NumberTurnSpin, NumberTurnSpin);
+            Engine.Save.NumberTurnSpin = NumberTurnSpin;
             ShowTurns();
             return;
         }
@@ -117,12 +94,13 @@ public sealed class LuckSpinGame : Component
     {
         _currentLerpRotationTime = 0f;
         _isStarted = true;
-        _finalAngle = -(sectorAngle + WholeTurns);
+        _finalAngle = WheelPrizes.FinalAngle(sectorAngle);
         NumberTurnSpin--;
-        using (Prefs.Batch())
+        var save = Engine.Save;
+        using (save.Batch())
         {
-            Prefs.SetInt(SaveKeys.NumberTurnSpin, NumberTurnSpin);
-            Prefs.SetInt(SaveKeys.SpinTurnSector, (int)sectorAngle);
+            save.NumberTurnSpin = NumberTurnSpin;
+            save.SpinTurnSector = (int)sectorAngle;
         }
         ShowTurns();
     }
@@ -138,13 +116,13 @@ public sealed class LuckSpinGame : Component
         if (_isStarted)
         {
             _currentLerpRotationTime += Time.DeltaTime;
-            if (shown) GameAudio.Play(Prefs, sm => sm.Play_SpinAudio());
+            if (shown) GameAudio.Play(Engine.Save, sm => sm.Play_SpinAudio());
             else SoundManager.instance?.Stop_SpinAudio();
-            if (_currentLerpRotationTime > TurnSeconds)
+            if (_currentLerpRotationTime > WheelPrizes.TurnSeconds)
             {
-                _currentLerpRotationTime = TurnSeconds;
+                _currentLerpRotationTime = WheelPrizes.TurnSeconds;
                 _isStarted = false;
-                _startAngle = _finalAngle % 360f;
+                _startAngle = WheelPrizes.RestAngle(_finalAngle);
                 SoundManager.instance?.Stop_SpinAudio();
                 PayPrize(wheelShown: shown);
             }
@@ -155,12 +133,12 @@ public sealed class LuckSpinGame : Component
     /// <summary>A turn saved as under way when the last scene closed: paid now, once.</summary>
     private void PayTurnLeftUnfinished()
     {
-        int sector = Prefs.GetInt(SaveKeys.SpinTurnSector, 0);
+        int sector = Engine.Save.SpinTurnSector;
         if (sector <= 0) return;
         Log.Info($"A wheel turn onto {sector} was left unfinished; it is paid now.");
-        _finalAngle = -(sector + WholeTurns);
-        _startAngle = _finalAngle % 360f;
-        _currentLerpRotationTime = TurnSeconds;
+        _finalAngle = WheelPrizes.FinalAngle(sector);
+        _startAngle = WheelPrizes.RestAngle(_finalAngle);
+        _currentLerpRotationTime = WheelPrizes.TurnSeconds;
         PayPrize(wheelShown: false);
     }
 
@@ -171,7 +149,7 @@ public sealed class LuckSpinGame : Component
     {
         if (CoinTxt == null) return;
         var gm = GameManager.instance;
-        long coins = gm != null && !gm.IsDestroyed ? gm.coinGame : SaveCodec.ReadCoins(Prefs);
+        long coins = gm != null && !gm.IsDestroyed ? gm.coinGame : Engine.Save.Coins;
         if (coins == _coinsShown) return;
         _coinsShown = coins;
         CoinTxt.Text = GameManager.FormatNumber(coins);
@@ -179,13 +157,13 @@ public sealed class LuckSpinGame : Component
 
     private void PayPrize(bool wheelShown)
     {
-        int stop = (int)_startAngle;
-        int coins = PrizeAt(stop);
-        using (Prefs.Batch())
+        int coins = WheelPrizes.PrizeAt(WheelPrizes.StopAngle(_startAngle));
+        var save = Engine.Save;
+        using (save.Batch())
         {
-            CoinPurse.AddSaved(Prefs, coins);
+            CoinPurse.AddSaved(save, coins);
             ShowCoins();
-            Prefs.SetInt(SaveKeys.SpinTurnSector, 0);
+            save.SpinTurnSector = 0;
         }
         if (quantity != null) quantity.Text = PrizeText(coins);
         if (PrizeCoin_Txt != null) PrizeCoin_Txt.Text = "+" + coins.ToString(CultureInfo.InvariantCulture);
@@ -202,15 +180,15 @@ public sealed class LuckSpinGame : Component
     /// <summary>The collect button of the prize popup.</summary>
     public void PressClamLucky()
     {
-        GameAudio.Click(Prefs);
+        GameAudio.Click(Engine.Save);
         PanelLucky?.SetActive(false);
-        Prefs.SetString(SaveKeys.TimeLucky, DayClock.Stamp(DayClock.Now(Engine)));
+        Engine.Save.TimeLucky = DailyCalendar.Stamp(DailyCalendar.Now(Engine));
         if (PanelPopupMap != null)
         {
             PanelPopupMap.SetActive(false);
             PanelPopupMap.SetActive(true);
         }
-        if (NumberTurnSpin <= 0) Prefs.SetInt(SaveKeys.IsHet2VongQuay, 1);
+        if (NumberTurnSpin <= 0) Engine.Save.IsHet2VongQuay = true;
         if (!_prizeWithWheelClosed) PanelSpin?.SetActive(true);
         _prizeWithWheelClosed = false;
         CheckNoticeSetting();
@@ -221,7 +199,7 @@ public sealed class LuckSpinGame : Component
     {
         try
         {
-            DayClock.CheckNoticeSetting(Prefs, DayClock.Now(Engine), NoticeSpin, NoticeDaily);
+            CheckNotice.ShowBadges(new DailyCalendar(Engine.Save).Check(DailyCalendar.Now(Engine)), NoticeSpin, NoticeDaily);
         }
         catch (Exception e)
         {

@@ -44,7 +44,7 @@ public sealed class X2CoinDailyControl : Component
     /// <summary>The double button.</summary>
     public void PressX2CoinGiftByDay()
     {
-        GameAudio.Click(Prefs);
+        GameAudio.Click(Engine.Save);
         if (DailyDayGame.instance != null) DailyDayGame.instance.mIndexDay = indexDay;
         RewardedVideo.Request(TYPEREWARDVIDEO.DAILY, "Daily");
     }
@@ -70,7 +70,7 @@ public sealed class X2CoinDailyControl : Component
     /// <summary>The refuse button: the single gift stays paid.</summary>
     public void PressNoThanks()
     {
-        GameAudio.Click(Prefs);
+        GameAudio.Click(Engine.Save);
         Owner.SetActive(false);
         DailyDayGame.instance?.HideDailyPanel();
     }

@@ -69,7 +69,7 @@ public abstract class AirStrikePlane : Component
             var button = BtnSkillMayBay?.GetComponent<UiButton>();
             if (button != null) button.Interactable = true;
             MoveTowards(PosEnd, 0.3f);
-            if (StopsSoundOnExit && GameAudio.On(Prefs)) SoundManager.instance?.StopMayBayAudio();
+            if (StopsSoundOnExit && GameAudio.On(Engine.Save)) SoundManager.instance?.StopMayBayAudio();
             if (!_leaving)
             {
                 _leaving = true;
@@ -88,7 +88,7 @@ public abstract class AirStrikePlane : Component
         if (isShooter && GameClock.Reached(timerShooter, timerMax) && gm != null)
         {
             timerShooter = 0f;
-            if (GameAudio.On(Prefs)) SoundManager.instance?.GunShootAudioBtn();
+            if (GameAudio.On(Engine.Save)) SoundManager.instance?.GunShootAudioBtn();
             if (bulletMayBay != null && posHand != null)
             {
                 var bomb = ShotPool.Launch<BulletMayBay>(Scene, bulletMayBay, posHand.Position, posHand.Rotation);

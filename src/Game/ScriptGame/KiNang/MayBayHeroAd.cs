@@ -15,7 +15,7 @@ public sealed class MayBayHeroAd : Component
     public int level;
     public float speed = 1.7f;
 
-    public override void Start() => level = SavedValues.Level(Prefs) + 1;
+    public override void Start() => level = Engine.Save.Level + 1;
 
     /// <summary>Displayed levels on which it flies: 3, 6, and every fifth from 10.</summary>
     public static bool FliesOn(int displayedLevel) => displayedLevel == 3 || displayedLevel == 6 || (displayedLevel > 6 && displayedLevel % 5 == 0);

@@ -64,7 +64,7 @@ public sealed class RobotControl : Component
         EffectShot_Right?.SetActive(true);
         isHideShoot = true;
         timerHideShoot = 0f;
-        if (GameAudio.On(Prefs)) SoundManager.instance?.GunShootAudioBtn();
+        if (GameAudio.On(Engine.Save)) SoundManager.instance?.GunShootAudioBtn();
 
         var target = nearPlayer.Position;
         Transform.LookAt(new Vector3(target.X, Transform.Position.Y, target.Z));

@@ -35,9 +35,8 @@ public sealed class BonusLevel : BattlePart
     {
         var table = listBonusLevel;
         _board.Clear();
-        int n = SavedValues.IntInRange(Prefs, SaveKeys.LvBonus, 0, 0, int.MaxValue - 1, clamp: true) + 1;
-        Prefs.SetInt(SaveKeys.LvBonus, n);
-        Show(Tutorial_BonusLv, n == 1 && Prefs.GetInt(SaveKeys.TutorialBonusLv, 0) == 0);
+        int n = Save.AddLvBonus();
+        Show(Tutorial_BonusLv, n == 1 && !Save.TutorialBonusLv);
         if (table.Count == 0) return;
 
         int index = n - 1;

@@ -123,7 +123,7 @@ public sealed class LinkPlayerControl : Component
             hero.Transform.Rotation = Quaternion.Identity;
             gm.listAllPlayer.Add(hero);
             FusedHero = hero;
-            if (GameAudio.On(Prefs)) SoundManager.instance?.MergePlayerAudioBtn();
+            if (GameAudio.On(Engine.Save)) SoundManager.instance?.MergePlayerAudioBtn();
             hero.EffectMerge?.SetActive(true);
             StartSequence(waitHideEffectMerge(hero));
         }
@@ -133,10 +133,10 @@ public sealed class LinkPlayerControl : Component
             if (linked != null) gm.listAllPlayer.Remove(linked);
             Scene.Destroy(o);
         }
-        if (Prefs.GetInt(SaveKeys.TutorialBonusLv, 0) == 0)
+        if (!Engine.Save.TutorialBonusLv)
         {
             gm.Bonus.Tutorial_BonusLv?.SetActive(false);
-            Prefs.SetInt(SaveKeys.TutorialBonusLv, 1);
+            Engine.Save.TutorialBonusLv = true;
         }
     }
 

@@ -12,8 +12,7 @@ public sealed class LvBonusCoinPanel : Component
 
     public override void Start()
     {
-        int shown = Prefs.GetInt(SaveKeys.CountBonusLv, 0) + 1;
-        Prefs.SetInt(SaveKeys.CountBonusLv, shown);
+        int shown = Engine.Save.AddBonusLv();
         if (listBtnBonus.Length > 1)
         {
             listBtnBonus[0].SetActive(shown == 1);
@@ -24,13 +23,13 @@ public sealed class LvBonusCoinPanel : Component
 
     public void PressPlayNow_Free()
     {
-        GameAudio.Click(Prefs);
+        GameAudio.Click(Engine.Save);
         Engine.LoadScene(SceneNames.Bonus);
     }
 
     public void PressBonusLevel_VideoAds()
     {
-        GameAudio.Click(Prefs);
+        GameAudio.Click(Engine.Save);
         if (GameManager.instance?.IsNoAds == true)
         {
             Engine.LoadScene(SceneNames.Bonus);
@@ -41,7 +40,7 @@ public sealed class LvBonusCoinPanel : Component
 
     public void PressSkip()
     {
-        GameAudio.Click(Prefs);
+        GameAudio.Click(Engine.Save);
         Owner.SetActive(false);
         // Through the queue the offer itself came by, so a popup that waited behind the offer
         // comes up before the win panel and never on top of it.

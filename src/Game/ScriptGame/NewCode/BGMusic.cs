@@ -29,7 +29,7 @@ public sealed class BGMusic : Component
 
     public void Play_BGMusic()
     {
-        if (BGMusic_Zazuror != null && GameAudio.On(Prefs) && !BGMusic_Zazuror.IsPlaying) BGMusic_Zazuror.Play();
+        if (BGMusic_Zazuror != null && GameAudio.On(Engine.Save) && !BGMusic_Zazuror.IsPlaying) BGMusic_Zazuror.Play();
     }
 
     public void Stop_BGMusic()

@@ -21,13 +21,7 @@ public sealed class FindHeroPlayOnline : Component
         "Spherica", "Soldier",
     };
 
-    /// <summary>Score ranges above the player's own for leaderboard places 1 to 5 (inclusive).</summary>
-    public static readonly (int From, int To)[] RowScores = { (190, 219), (160, 179), (100, 149), (30, 79), (4, 19) };
-
     public const string ReadyText = "Ready Battle";
-
-    /// <summary>Scores and ranks past this are damaged values; they are read as this, so the sums stay in range.</summary>
-    public const int MaxScore = 1_000_000_000;
 
     public UiText? NamePlayer1_Txt;
     public float timerFindSuccess = 4f;
@@ -50,14 +44,15 @@ public sealed class FindHeroPlayOnline : Component
     {
         var random = Engine.Random;
         enemyName = new List<string>(NamePool);
-        int S = SavedValues.IntInRange(Prefs, SaveKeys.ScorePVP, 0, 0, MaxScore, clamp: true);
-        int R = SavedValues.IntInRange(Prefs, SaveKeys.RankPVP, 130, 1, MaxScore, clamp: true);
+        var ladder = new VersusLadder(Engine.Save);
+        int S = ladder.Score;
+        int R = ladder.Rank;
 
         listRank.Clear();
-        for (int k = 0; k < RowScores.Length; k++)
+        for (int k = 0; k < VersusLadder.RowScores.Length; k++)
         {
             string name = DrawName(random);
-            int score = S + random.Range(RowScores[k].From, RowScores[k].To + 1);
+            int score = VersusLadder.DrawRowScore(k + 1, S, random);
             listRank.Add(new EntityRank(k + 1, score, name));
             SetText(listScore_Txt.ElementAtOrDefault(k), Number(score));
             SetText(listName_Txt.ElementAtOrDefault(k), name);
@@ -67,7 +62,7 @@ public sealed class FindHeroPlayOnline : Component
         SetText(ScorePlayer_Txt, Number(S));
 
         VersusMode.ResultDoKhoPvP = random.Range(0, 2);
-        enemyRank = R + (VersusMode.ResultDoKhoPvP == 1 ? random.Range(-10, -5) : random.Range(10, 20));
+        enemyRank = VersusLadder.DrawOpponentRank(VersusMode.ResultDoKhoPvP, R, random);
         SetText(EnemyFindPlayer_Txt, Number(enemyRank));
 
         timerFindSuccess = random.Range(3f, 4f);

@@ -7,7 +7,7 @@ public sealed class PopupInternetCheck : Component
 {
     public void PressCloseAlert()
     {
-        GameAudio.Click(Prefs);
+        GameAudio.Click(Engine.Save);
         Owner.SetActive(false);
     }
 }

@@ -7,8 +7,8 @@ public sealed class UnlockModeOnline : Component
 {
     public void PressClose()
     {
-        GameAudio.Click(Prefs);
-        Prefs.SetInt(SaveKeys.UnlockPVP, 1);
+        GameAudio.Click(Engine.Save);
+        Engine.Save.UnlockPVP = true;
         Owner.SetActive(false);
     }
 }

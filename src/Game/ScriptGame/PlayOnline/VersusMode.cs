@@ -25,18 +25,18 @@ public sealed class VersusMode : BattlePart
 
     internal VersusMode(IBattle gm, UnitSpawner spawner) : base(gm) => _spawner = spawner;
 
-    public bool IsUnlocked => Prefs.GetInt(SaveKeys.IsUnlockPVPRV, 0) != 0;
+    public bool IsUnlocked => Save.IsUnlockPVPRV;
 
     public void PressPVP()
     {
-        GameAudio.Click(Prefs);
+        GameAudio.Click(Save);
         if (IsUnlocked) RewardUnlockPVP_VideoAds();
         else Show(PanelUnlockPVP, true);
     }
 
     public void PressUnlockPVP_VideoAds()
     {
-        GameAudio.Click(Prefs);
+        GameAudio.Click(Save);
         if (gm.IsNoAds)
         {
             RewardUnlockPVP_VideoAds();
@@ -48,11 +48,11 @@ public sealed class VersusMode : BattlePart
     /// <summary>The mode is unlocked for good: off to matchmaking, unless the device reports no connection.</summary>
     public void RewardUnlockPVP_VideoAds()
     {
-        using (Prefs.Batch())
+        using (Save.Batch())
         {
-            Prefs.SetInt(SaveKeys.UnlockPVP, 1);
-            Prefs.SetInt(SaveKeys.IsUnlockPVPRV, 1);
-            Prefs.SetInt(SaveKeys.HandTutorialPVP, 1);
+            Save.UnlockPVP = true;
+            Save.IsUnlockPVPRV = true;
+            Save.HandTutorialPVP = true;
         }
         Show(PanelUnlockPVP, false);
         Show(HandTutorialPVP, false);

@@ -4,18 +4,12 @@ using Kestrava.Platform;
 namespace Kestrava.Game;
 
 /// <summary>
-/// Reads and writes the saved texts (coins, roster, unlocked levels). A damaged saved text never
-/// stops the game: bad entries are skipped, a bad number reads as its default, one log line says so.
+/// The encodings of the saved lists (the board's roster, the unlocked levels) and the hero kind
+/// words they use. A damaged saved text never stops the game: bad entries are skipped, one log
+/// line says so.
 /// </summary>
 public static class SaveCodec
 {
-
-    /// <summary>The saved coins, checked (see <see cref="SavedValues.Coins"/>).</summary>
-    public static long ReadCoins(IPreferenceStore prefs) => SavedValues.Coins(prefs);
-
-    public static void WriteCoins(IPreferenceStore prefs, long coins) =>
-        prefs.SetString(SaveKeys.Coin, coins.ToString(CultureInfo.InvariantCulture));
-
     public static string KindWord(TYPE_PLAYER kind) => kind switch
     {
         TYPE_PLAYER.ATK_FAR => "far",
