@@ -245,6 +245,10 @@ internal static class ScreenTour
                     look(host, screen);
                     break;
                 case "save damaged":
+                    host.Frames(2);
+                    Assert.True(host.Scene.Find("BtnSaveNoticeRestore")?.ActiveInHierarchy == true);
+                    look(host, screen);
+                    break;
                 case "not saving":
                 case "save in use":
                 case "consent":
@@ -333,8 +337,10 @@ internal static class ScreenTour
             case "robot tutorial":
                 return Veteran("2,0,near,4_1,0,near,4", level: 2, also: s => SavedGame.Of(s).TutorialSkill = false);
             case "save damaged":
+                // The longest card there is: a damaged save, where its backups are, and one to restore.
                 return TestWorld.Start(new StatusStore(VeteranSave(level: 3), SaveHealth.MovedAside, "the file is not a database",
-                    "/home/someone/.local/share/kestrava/kestrava.db.damaged-20270104-101042-2"));
+                    "/home/someone/.local/share/kestrava/kestrava.db.damaged-20270104-101042-2"),
+                    swap: (engine, _) => engine.Services.Set<ISaveRestore>(new Backups()));
             case "not saving":
                 return TestWorld.Start(new StatusStore(VeteranSave(level: 3), SaveHealth.ReadOnly, "the save's folder cannot be written to"));
             case "save in use":
@@ -347,6 +353,15 @@ internal static class ScreenTour
             default:
                 return Veteran(level: 3);
         }
+    }
+
+    /// <summary>Backups as a long-played save keeps them, with one to bring back at level 9999.</summary>
+    private sealed class Backups : ISaveRestore
+    {
+        public string BackupsFolder => "/home/someone/.local/share/kestrava/backups";
+        public BackupChoice? NewestSound() => new("/home/someone/.local/share/kestrava/backups/kestrava-20270103-2359.db",
+            new DateTime(2027, 1, 3, 23, 59, 0, DateTimeKind.Utc), new Dictionary<string, string> { ["level"] = "9998" });
+        public TransferOutcome Restore(BackupChoice backup) => throw new InvalidOperationException("not on the tour");
     }
 
     private static MemoryPreferenceStore VeteranSave(string roster = "2,0,near,0", int level = 11)

@@ -13,26 +13,18 @@ public sealed unsafe class FontMetricsTests
     public void Every_letter_the_window_loads_has_the_advance_the_window_gives_it()
     {
         var codepoints = FontBook.Codepoints();
-        var metrics = GameFont.Metrics;
-        int size = 0;
-        byte* file = Raylib.LoadFileData(GameFont.Path, ref size);
-        Assert.True(file != null);
-        GlyphInfo* glyphs;
-        fixed (int* points = codepoints)
-            glyphs = Raylib.LoadFontData(file, size, FontMetrics.BaseSize, points, codepoints.Length, FontType.Default);
-        Raylib.UnloadFileData(file);
-        Assert.True(glyphs != null);
+        var font = LoadWithoutWindow(codepoints);
         try
         {
             var wrong = new List<string>();
             for (int i = 0; i < codepoints.Length; i++)
-                if (glyphs[i].AdvanceX != metrics.AdvanceAtBase(codepoints[i]))
-                    wrong.Add($"U+{codepoints[i]:X4}: window {glyphs[i].AdvanceX}, headless {metrics.AdvanceAtBase(codepoints[i])}");
+                if (font.Glyphs[i].AdvanceX != GameFont.Metrics.AdvanceAtBase(codepoints[i]))
+                    wrong.Add($"U+{codepoints[i]:X4}: window {font.Glyphs[i].AdvanceX}, headless {GameFont.Metrics.AdvanceAtBase(codepoints[i])}");
             Assert.True(wrong.Count == 0, string.Join("\n", wrong));
         }
         finally
         {
-            Raylib.UnloadFontData(glyphs, codepoints.Length);
+            Unload(font);
         }
     }
 
@@ -60,18 +52,24 @@ public sealed unsafe class FontMetricsTests
         }
         finally
         {
-            Raylib.UnloadFontData(font.Glyphs, font.GlyphCount);
-            Raylib.MemFree(font.Recs);
+            Unload(font);
         }
     }
 
     private readonly record struct Vector2Width(float X);
+
+    private static void Unload(Font font)
+    {
+        Raylib.UnloadFontData(font.Glyphs, font.GlyphCount);
+        Raylib.MemFree(font.Recs);
+    }
 
     // The glyphs and their places in an atlas, as the window's font holds them; no texture.
     private static Font LoadWithoutWindow(int[] codepoints)
     {
         int size = 0;
         byte* file = Raylib.LoadFileData(GameFont.Path, ref size);
+        Assert.True(file != null, GameFont.Path);
         GlyphInfo* glyphs;
         fixed (int* points = codepoints)
             glyphs = Raylib.LoadFontData(file, size, FontMetrics.BaseSize, points, codepoints.Length, FontType.Default);
