@@ -42,10 +42,16 @@ db.commit(); db.close()
 PY
 }
 
-# snap NAME: the window as it is now.
-snap() { import -window "$win" "$dir_out/$1.png"; echo "  $1"; }
+# snap NAME: the window as it is now (cut from the whole screen: a window's own picture can come
+# out black when two windows draw with OpenGL).
+snap() {
+  local X Y WIDTH HEIGHT SCREEN
+  eval "$(xdotool getwindowgeometry --shell "$win")"
+  import -window root -crop "${WIDTH}x${HEIGHT}+${X}+${Y}" +repage "$dir_out/$1.png"; echo "  $1"
+}
 hover() { xdotool mousemove $(px "$1" "$2"); sleep "${3:-0.5}"; }
-away() { xdotool mousemove $(px 540 1100); sleep 0.2; }
+# The pointer off the window, so no key tag shows.
+away() { xdotool mousemove $((X + WIDTH + 20)) $((Y + 10)); sleep 0.2; }
 # visit NAME: a fresh data folder for the next start; false when ONLY leaves it out.
 visit() {
   [ -z "${ONLY:-}" ] || [[ ",$ONLY," == *",$1,"* ]] || return 1
@@ -85,7 +91,7 @@ for size in "${sizes[@]}"; do
   if visit merge; then
     save "$data" "ListContainerPlayer=2,0,near,1_3,0,near,1" "ListUnlockedPlayerNear=0,1"
     run
-    drag 722 1352 540 1352 0.05; sleep 0.3; snap new-hero-1-merged; sleep 1.2; snap new-hero-2-card
+    drag 722 1352 540 1352 0.05; sleep 0.3; snap new-hero-1-merged; sleep 0.35; snap new-hero-2-coming; sleep 1; snap new-hero-3-card
     stop_game
   fi
 
@@ -122,7 +128,7 @@ for size in "${sizes[@]}"; do
   fi
 
   if visit offline; then
-    save "$data" "level=10"
+    save "$data" "level=10" "IsUnlockPVPRV=1"
     run --offline; key v; snap no-connection; stop_game
   fi
 
@@ -161,19 +167,33 @@ for size in "${sizes[@]}"; do
   fi
 
   if visit readonly; then
+    # A save the game cannot write (root writes through file modes: make it unchangeable).
     save "$data" "UnlockPVP=0" "level=10"
-    chmod 444 "$data/kestrava.db"; chmod 555 "$data"
-    run; snap save-not-saved; key Return; snap save-not-saved-2; stop_game
-    chmod 755 "$data"; chmod 644 "$data/kestrava.db"
+    chattr +i "$data/kestrava.db" 2>/dev/null || chmod 444 "$data/kestrava.db"
+    run; snap save-not-saved; key Escape; snap save-not-saved-2; stop_game
+    chattr -i "$data/kestrava.db" 2>/dev/null || chmod 644 "$data/kestrava.db"
   fi
 
   if visit busy; then
     save "$data"
-    run; first=$game; first_win=$win
-    start_game "$data"; sleep 2
-    win=$(xdotool search --onlyvisible --name '^Kestrava$' | grep -v "^$first_win$" | head -1)
-    snap save-in-use; stop_game
+    run; first=$game
+    # A second copy on the same save: its window is the one of its own process.
+    "${run_game[@]}" --data-dir "$data" --width "$GAME_W" --height "$GAME_H" --mute --skip-splash 2>/dev/null &
+    game=$!
+    win=""
+    for _ in $(seq 1 100); do
+      win=$(xdotool search --onlyvisible --pid "$game" --name '^Kestrava$' 2>/dev/null | head -1 || true)
+      [ -n "$win" ] && break
+      sleep 0.2
+    done
+    sleep 1.5; snap save-in-use; stop_game
     game=$first; stop_game
+  fi
+
+  if visit full; then
+    # Fifteen heroes against every enemy place and a boss, as the window's benchmark fights it.
+    "${run_game[@]}" --data-dir "$data" --width "$GAME_W" --height "$GAME_H" --mute --bench 30 --screenshot "$dir_out/full-board.png" >/dev/null 2>&1
+    echo "  full-board"
   fi
 done
 trap - EXIT
