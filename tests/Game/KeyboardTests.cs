@@ -352,7 +352,9 @@ public class KeyboardTests
         var gm = host.GM;
         int fighters = gm.listAllPlayer.Count(h => h.typePlayer == TYPE_PLAYER.ATK_NEAR);
         Assert.True(fighters >= 2);
-        host.Tap(Key.Enter);
+        // The pointer is off the window: the key links all the same.
+        host.Engine.Keys.Tap(Key.Enter);
+        host.StepFrame(host.Pointer, false, present: false);
         var link = host.Scene.FindComponent<LinkPlayerControl>()!;
         Assert.NotNull(link.FusedHero);
         Assert.Equal(Math.Min(fighters - 1, gm.Spawner.listPlayerNear.Length - 1), link.FusedHero!.indexLevel);
