@@ -7,6 +7,7 @@ using Xunit;
 namespace Kestrava.Tests;
 
 /// <summary>The headless letter widths against the window's own font loading and measuring.</summary>
+[Collection(BesideOthers.Name)]
 public sealed unsafe class FontMetricsTests
 {
     [Fact]
