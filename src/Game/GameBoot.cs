@@ -13,6 +13,7 @@ public static class GameBoot
     public static Engine CreateEngine(IPreferenceStore store, GameOptions options)
     {
         var engine = new Engine(store, options.Seed) { ThrowOnError = options.ThrowOnError };
+        engine.Audio.Silent = options.Mute;
         var language = Languages.Choose(options.Language, SavedGame.Of(store).Language, options.SystemLanguage);
         Words.Use(language);
         Log.Info($"Language: {language.Code}.");

@@ -22,14 +22,13 @@ public static class HudBuilder
         drag.MainPanel = main;
 
         // Coins
-        var coinPill = Image(s, main, "CoinPill", 30, 40, 340, 100, Rgba.Hex(0x101430, 200), radius: 50);
-        Image(s, coinPill.Owner, "CoinIcon", 10, 10, 80, 80, Gold, sprite: "icon.coin");
-        gm.Coins.Coin_Txt = Text(s, coinPill.Owner, "Coin_Txt", 100, 0, 230, 100, Said.Coins(0), 62, Gold, TextAlign.Left);
+        gm.Coins.Coin_Txt = CoinPill(s, main, "Coin_Txt", 30, 40, 100, 62);
 
         // Level, caption and the progress of the ten-level block
         // Between the coin counter and the settings button, clear of both.
-        gm.Layout.Level_Txt = Text(s, main, "Level_Txt", 400, 30, 520, 100, Said.Of("battle.level", 1), 74);
-        gm.Layout.NameLevel_Txt = Text(s, main, "NameLevel_Txt", 240, 250, 600, 90, "", 66, Gold);
+        gm.Layout.Level_Txt = Text(s, main, "Level_Txt", 450, 30, 480, 100, Said.Of("battle.level", 1), 74);
+        // The level's name ("BOSS", "BONUS COIN") at the left, clear of the boss's bar over the middle of the field.
+        gm.Layout.NameLevel_Txt = Text(s, main, "NameLevel_Txt", 30, 250, 365, 90, "", 50, Gold, TextAlign.Left);
         BuildProgress(s, main, gm);
 
         // Side buttons
@@ -58,10 +57,12 @@ public static class HudBuilder
         Action[] handlers = { gm.Shop.PressCreatePlayerNear, gm.Shop.PressCreatePlayerFar, gm.Shop.PressCreatePhep };
         for (int i = 0; i < 3; i++)
         {
-            var (button, price, video) = BuyButton(s, main, "BtnBuy" + i, 40 + 340 * i, i, handlers[i]);
-            buy[i] = button;
-            gm.Shop.listCoinBuyPlayer[i] = price;
-            gm.Shop.listObjVideoAdsPlayer[i] = video;
+            var face = BuyButton(s, main, "BtnBuy" + i, 40 + 340 * i, i, handlers[i]);
+            buy[i] = face.Button;
+            gm.Shop.listCoinBuyPlayer[i] = face.Price;
+            gm.Shop.listObjVideoAdsPlayer[i] = face.Video;
+            gm.Shop.listVideoCount_Txt[i] = face.VideoCount;
+            gm.Shop.listFullMark[i] = face.Full;
         }
         gm.TutorialSteps.listBtnATK = buy;
         gm.Flow.listObjectButton = new[] { fight.Owner, buy[0], buy[1], buy[2], daily.Owner, spin.Owner, cards.Owner, settings.Owner, gm.Versus.PVP_Btn.Owner, pvpGlow.Owner, gm.Versus.UnlockPVP_Txt.Owner, hand.Owner };
@@ -69,22 +70,27 @@ public static class HudBuilder
         BuildSkills(s, gm);
     }
 
-    /// <summary>A shop button: the kind's picture, its name, and either the price or the video mark.</summary>
-    public static (SceneObject button, UiText price, SceneObject video) BuyButton(Scene s, SceneObject parent, string name, float x, int kind, Action onClick)
+    /// <summary>What a shop button shows under its picture: the price, the video mark with the heroes a video brings, or that the board is full.</summary>
+    public sealed record BuyFace(SceneObject Button, UiText Price, SceneObject Video, UiText VideoCount, SceneObject Full);
+
+    /// <summary>A shop button: the kind's picture, its name, and the price, the video mark or the full board's mark.</summary>
+    public static BuyFace BuyButton(Scene s, SceneObject parent, string name, float x, int kind, Action onClick)
     {
         // 1, 2 and 3 by kind, the tutorial's copies too.
         var b = Button(s, parent, name, x, 1630, 320, 250, KindColors[kind], "", 40, onClick).Keyed(Key.D1 + kind);
         Image(s, b.Owner, "Icon", 100, 18, 120, 120, Rgba.White, sprite: KindIcons[kind]);
         Text(s, b.Owner, "Kind", 0, 132, 320, 50, KindLabels[kind], 40);
         // The coin sits just left of the price and goes with it when the video mark takes its place.
-        var price = Text(s, b.Owner, "Price", 95, 180, 185, 60, Said.Coins((long)Prices.FirstPrice), 50, Gold, TextAlign.Left);
+        var price = Text(s, b.Owner, "Price", 75, 180, 240, 60, Said.Coins((long)Prices.FirstPrice), 50, Gold, TextAlign.Left);
         Image(s, price.Owner, "Coin", -55, 5, 50, 50, Gold, sprite: "icon.coin");
-        // Room for the longer words for "free" ("GRATUIT").
-        var video = Group(s, b.Owner, "VideoMark", 20, 180, 280, 60);
-        Image(s, video, "Play", 10, 3, 60, 54, Rgba.White, sprite: "icon.video");
-        Text(s, video, "Free", 75, 0, 200, 60, "common.free", 46, Rgba.White, TextAlign.Left);
+        var video = Group(s, b.Owner, "VideoMark", 40, 180, 240, 60);
+        VideoSign(s, video, 10, 3, 60, 54, name: "Play");
+        // Two heroes for one video (one when a single cell is free).
+        var count = Text(s, video, "Heroes", 75, 0, 165, 60, Said.Of("shop.heroes", HeroShop.HeroesForAVideo), 50, Rgba.White, TextAlign.Left);
         video.SetActive(false);
-        return (b.Owner, price, video);
+        var full = Text(s, b.Owner, "Full", 0, 180, 320, 60, VideoMark.BoardFullLabel, 40, Rgba.Hex(0xFFE0D6)).Owner;
+        full.SetActive(false);
+        return new BuyFace(b.Owner, price, video, count, full);
     }
 
     private static void BuildProgress(Scene s, SceneObject main, GameManager gm)
@@ -152,7 +158,7 @@ public static class HudBuilder
             Image(s, b.Owner, "Icon", 50, 14, 140, 140, Rgba.White, sprite: icons[i]);
             var tryLabel = Text(s, b.Owner, "Try", 0, 156, 240, 60, "common.free", 46, Gold);
             gm.Skills.listSkillTry_Txt[i] = tryLabel.Owner;
-            var video = Image(s, b.Owner, "Video", 85, 158, 70, 58, Rgba.White, sprite: "icon.video");
+            var video = VideoSign(s, b.Owner, 85, 158, 70, 58).Icon!;
             gm.Skills.listSkillVideoAds[i] = video.Owner;
             buttons[i] = b;
         }

@@ -19,12 +19,17 @@ public static class SettingsBuilder
     public static string LanguageChoice(string code) => "BtnLanguage_" + code;
 
     private static readonly Rgba Row = Rgba.Hex(0x3A4275);
+    /// <summary>Every row's name is set at one size.</summary>
+    private const float LabelSize = 46f;
 
     public static SceneObject Build(Scene s)
     {
-        var (panel, card) = Panel(s, "SettingPanel", 42, 190, 1540, "settings.title", Gold);
+        var (panel, card) = Panel(s, "SettingPanel", 42, 190, 1510, "settings.title", Gold);
         var setting = panel.AddComponent<GameSetting>();
-        Text(s, card, "SoundLabel", 70, 160, 330, 150, "settings.sound", 60, Rgba.White, TextAlign.Left);
+        // A switch that is on is green with a white word; off, it is dark with a grey one.
+        setting.OnLook = (Green, Rgba.White);
+        setting.OffLook = (Rgba.Hex(0x2B3050), Rgba.Hex(0xB0B4CC));
+        Text(s, card, "SoundLabel", 70, 160, 330, 150, "settings.sound", LabelSize, Rgba.White, TextAlign.Left);
         var sound = Button(s, card, SoundButton, 430, 160, 400, 150, Row, "", 40, setting.PressSelectSound).Keyed(Key.M);
         setting.SoundImage = Image(s, sound.Owner, "SoundImage", 30, 15, 120, 120, Rgba.White, sprite: "icon.sound.on");
         setting.SoundStatus_Txt = Text(s, sound.Owner, "SoundStatus_Txt", 170, 0, 200, 150, "common.on", 70, Gold);
@@ -41,12 +46,13 @@ public static class SettingsBuilder
         setting.HighContrast_Txt = Switch(s, card, "HighContrast", "settings.high_contrast", 840, HighContrastButton, Key.B, setting.PressHighContrast);
         setting.NoAds_Txt = Switch(s, card, "NoAds", "settings.no_videos", 1000, NoAdsButton, Key.N, setting.PressNoAds);
 
-        Text(s, card, "LanguageLabel", 70, 1160, 330, 130, "settings.language", 44, Rgba.White, TextAlign.Left);
-        var language = Button(s, card, LanguageButton, 400, 1170, 430, 110, Row, "", 40, setting.PressLanguage).Keyed(Key.L);
+        Text(s, card, "LanguageLabel", 70, 1150, 330, 120, "settings.language", LabelSize, Rgba.White, TextAlign.Left);
+        var language = Button(s, card, LanguageButton, 400, 1155, 430, 110, Row, "", 40, setting.PressLanguage).Keyed(Key.L);
         Text(s, language.Owner, "Language_Txt", 0, 0, 430, 110, Words.LanguageName, 44, Gold);
 
-        Text(s, card, "Version_Txt", 70, 1300, 760, 60, Said.Of("settings.version", GameVersion.Number), 36, Rgba.Hex(0xB8BCD6));
-        Button(s, card, CloseButton, 300, 1380, 300, 120, Grey, "common.close", 52, setting.PressClose).Keyed(Key.Escape);
+        Text(s, card, "Version_Txt", 70, 1272, 760, 52, Said.Of("settings.version", GameVersion.Number), 36, Rgba.Hex(0xB8BCD6));
+        // Where the battle screen's FIGHT is: the pointer left there rests on the close button.
+        Button(s, card, CloseButton, 300, 1330, 300, 120, Grey, "common.close", 52, setting.PressClose).Keyed(Key.Escape);
         setting.LanguagePanel = LanguageListPanel(s, panel);
         panel.SetActive(false);
         return panel;
@@ -83,7 +89,7 @@ public static class SettingsBuilder
     private static VolumeSlider Volume(Scene s, SceneObject card, string name, string label, float y, string down, string up,
         Key less, Key more, Action pressDown, Action pressUp)
     {
-        Text(s, card, name + "Label", 70, y, 300, 130, label, 52, Rgba.White, TextAlign.Left);
+        Text(s, card, name + "Label", 70, y, 300, 130, label, LabelSize, Rgba.White, TextAlign.Left);
         Button(s, card, down, 330, y + 15, 100, 100, Row, "settings.less", 70, pressDown).Keyed(less);
         var bar = Image(s, card, name + "Bar", 450, y + 30, 280, 70, Rgba.Hex(0x101430), radius: 35, blocks: true);
         var slider = Group(s, bar.Owner, name + "Slider", 14, 14, 252, 42).AddComponent<UiSlider>();
@@ -102,7 +108,7 @@ public static class SettingsBuilder
     /// <summary>A switch: its name and an ON/OFF button.</summary>
     private static UiText Switch(Scene s, SceneObject card, string name, string label, float y, string button, Key key, Action press)
     {
-        Text(s, card, name + "Label", 70, y, 560, 130, label, 44, Rgba.White, TextAlign.Left);
+        Text(s, card, name + "Label", 70, y, 560, 130, label, LabelSize, Rgba.White, TextAlign.Left);
         var b = Button(s, card, button, 630, y + 10, 200, 110, Row, "", 40, press).Keyed(key);
         return Text(s, b.Owner, name + "_Txt", 0, 0, 200, 110, "common.off", 60, Gold);
     }

@@ -41,8 +41,8 @@ public static class VersusBuilder
         Text(s, card, "Line2", 40, 470, 820, 70, "versus.score_rule", 42, Grey);
         Text(s, card, "Line3", 40, 530, 820, 70, "versus.rank_rule", 42, Grey);
         var unlock = Button(s, card, "BtnUnlockPVP", 150, 630, 600, 150, Green, "", 40, gm.Versus.PressUnlockPVP_VideoAds).Keyed(Key.Enter);
-        Image(s, unlock.Owner, "Video", 50, 35, 90, 80, Rgba.White, sprite: "icon.video");
-        Text(s, unlock.Owner, "Label", 150, 0, 420, 150, "versus.unlock", 64, Rgba.White, TextAlign.Left);
+        VideoSign(s, unlock.Owner, 50, 35, 90, 80, paidAtOnceWithNoVideos: true).Label =
+            Text(s, unlock.Owner, "Label", 150, 0, 420, 150, "versus.unlock", 64, Rgba.White, TextAlign.Left);
         Button(s, card, "BtnClose", 300, 800, 300, 80, Grey, "versus.later", 44, popup.PressClose).Keyed(Key.Escape);
         panel.SetActive(false);
         return panel;
@@ -79,10 +79,11 @@ public static class VersusBuilder
         find.NamePlayer1_Txt.Say(Searching);
         find.EnemyFindPlayer_Txt = them.rank;
 
-        var clock = Image(s, card, "Countdown", 350, 1390, 200, 200, Rgba.Hex(0x161A36), radius: 100);
+        // The countdown's pill holds the seconds and then "Ready Battle" at the same size.
+        var clock = Image(s, card, "Countdown", 70, 1400, 760, 180, Rgba.Hex(0x161A36), radius: 90);
         clock.Outline = Gold;
         clock.Owner.AddComponent<UiPulse>().Amount = 0.05f;
-        find.NumberCountDownTime_Txt = Text(s, card, "NumberCountDownTime_Txt", 0, 1390, 900, 200, Said.Count(10), 110, Rgba.White);
+        find.NumberCountDownTime_Txt = Text(s, clock.Owner, "NumberCountDownTime_Txt", 0, 0, 760, 180, Said.Count(10), 110, Rgba.White);
         panel.SetActive(false);
         return panel;
     }

@@ -5,13 +5,16 @@ namespace Kestrava.Game;
 
 /// <summary>
 /// The multiplier needle: it turns a fixed step every frame until stopped, and the sector its tip
-/// touches last ("Piece Holder" labelled "X" and a number) gives the multiplier.
+/// touches last ("Piece Holder" labelled "X" and a number) gives the multiplier. Its spin
+/// animation runs while it turns and ticks the spin sound.
 /// </summary>
 public sealed class KimSpinControl : Component
 {
     public UiRect? rectTransform;
     public bool isStop;
     public int valueNhanCoin;
+    /// <summary>The needle's spin animation ("isSpin" while it turns).</summary>
+    public Animator? spinAnimator;
     /// <summary>Degrees per frame (clockwise); the speed thus follows the frame rate.</summary>
     public float stepDegrees = 8.2f;
 
@@ -32,6 +35,7 @@ public sealed class KimSpinControl : Component
     public override void Update()
     {
         if (!isStop && rectTransform != null) rectTransform.Rotation = (rectTransform.Rotation + stepDegrees) % 360f;
+        spinAnimator?.SetBool(AnimParams.IsSpin, !isStop);
         CheckContact();
     }
 

@@ -20,6 +20,8 @@ public sealed class WinLoseGame : Component
     public bool isWin;
     public KimSpinControl? kimSpinControl;
     public UiText? ValueMulCoin_Txt;
+    /// <summary>After a versus battle: the score and the rank, as they were and as they are now.</summary>
+    public UiText? VersusScore_Txt, VersusRank_Txt;
 
     /// <summary>Set once the multiplier was paid; a second reward on the same panel pays nothing.</summary>
     public bool IsMultiplierPaid { get; private set; }
@@ -38,8 +40,24 @@ public sealed class WinLoseGame : Component
             ConstanceGame.COIN_GET_IN_LEVEL, bonus ? gm!.CoinGetInBonusLevel : 0));
         coinGet = Settled.Reward;
         SetEarned(coinGet);
+        if (pvp) ShowLadder(Settled.Versus ?? Unchanged(new VersusLadder(Engine.Save)));
         RefreshShop();
         if (pvp) ConstanceGame.IS_MODE_PVP = false;
+    }
+
+    private static VersusLadder.Step Unchanged(VersusLadder ladder) => new(ladder.Score, ladder.Score, ladder.Rank, ladder.Rank);
+
+    /// <summary>The versus step: "SCORE 4 → 5", "RANK 130 → 129" (a value that did not move is shown once).</summary>
+    private void ShowLadder(VersusLadder.Step step)
+    {
+        VersusScore_Txt.Say(Said.Of("result.versus_score", Said.Plain(Moved(step.ScoreBefore, step.ScoreAfter))));
+        VersusRank_Txt.Say(Said.Of("result.versus_rank", Said.Plain(Moved(step.RankBefore, step.RankAfter))));
+    }
+
+    private static string Moved(int before, int after)
+    {
+        var c = System.Globalization.CultureInfo.InvariantCulture;
+        return before == after ? after.ToString(c) : before.ToString(c) + " \u2192 " + after.ToString(c);
     }
 
     private void SetEarned(long amount)

@@ -84,5 +84,19 @@ public readonly struct Said
                     yield return key;
     }
 
+    /// <summary>Says the same thing (the same key and values, or the same value).</summary>
+    public bool SameAs(Said other)
+    {
+        if (_form != other._form || _text != other._text || _number != other._number || _decimal != other._decimal || _upper != other._upper) return false;
+        if (_values == null || other._values == null) return _values == other._values;
+        if (_values.Length != other._values.Length) return false;
+        for (int i = 0; i < _values.Length; i++)
+        {
+            var (a, b) = (_values[i], other._values[i]);
+            if (a is Said sa && b is Said sb ? !sa.SameAs(sb) : !Equals(a, b)) return false;
+        }
+        return true;
+    }
+
     public override string ToString() => Render();
 }

@@ -119,16 +119,22 @@ public static class Words
     public static void Say(UiText? text, Said said)
     {
         if (text == null) return;
-        s_said.AddOrUpdate(text, said);
-        text.Text = said.Render();
+        if (Remember(text, said)) text.Text = said.Render();
     }
 
     /// <summary>The same for a text standing in the world (a stand's label, a plane's sign).</summary>
     public static void Say(WorldText? text, Said said)
     {
         if (text == null) return;
+        if (Remember(text, said)) text.Text = said.Render();
+    }
+
+    // Said again as it was (a label set every frame): nothing is remembered anew, nothing made.
+    private static bool Remember(Component text, Said said)
+    {
+        if (s_said.TryGetValue(text, out var old) && old is Said before && before.SameAs(said)) return false;
         s_said.AddOrUpdate(text, said);
-        text.Text = said.Render();
+        return true;
     }
 
     /// <summary>What a text on screen was last told to say, if it was told through here.</summary>

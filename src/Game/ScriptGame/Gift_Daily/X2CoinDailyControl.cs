@@ -62,6 +62,8 @@ public sealed class X2CoinDailyControl : Component
 
     public IEnumerator<Wait> waitCallClose()
     {
+        // The doubled gift is read once the video is off the screen, not behind it.
+        while (RewardedVideo.Showing) yield return Wait.NextFrame;
         yield return Wait.Seconds(CloseDelay);
         Owner.SetActive(false);
         DailyDayGame.instance?.HideDailyPanel();

@@ -35,13 +35,15 @@ public sealed class LinkPlayerControl : Component
         if (isLinkPlayer) return;
         var gm = GameManager.instance;
         var input = Input;
-        if (gm == null || !input.Present) return;
+        if (gm == null) return;
 
+        // The keys link with the pointer anywhere, off the window too.
         if (!isMousePressed && Keys.Pressed(Key.Enter))
         {
             LinkByKeys(gm);
             return;
         }
+        if (!input.Present) return;
         if (isMousePressed) LinkAlong(gm, _lastPointer, input.Position);
         _lastPointer = input.Position;
 
