@@ -14,10 +14,10 @@ internal static class ScreenTour
 {
     public static readonly string[] Screens =
     {
-        "battle", "rich", "fight", "paused", "settings", "collection", "daily", "doubling", "daily done", "wheel", "prize",
+        "battle", "rich", "fight", "paused", "settings", "languages", "collection", "daily", "doubling", "daily done", "wheel", "prize",
         "unlock hero", "new land", "hero offer", "versus unlock", "no connection", "matchmaking", "versus battle",
         "win", "lose", "bonus offer", "bonus scene", "bonus result", "keys", "toast", "tutorial", "robot tutorial",
-        "save notice", "save damaged", "not saving", "save in use", "consent", "video", "splash",
+        "save notice", "save damaged", "not saving", "save in use", "crash", "consent", "video", "splash",
     };
 
     public static IEnumerable<object[]> All() => Screens.Select(s => new object[] { s });
@@ -95,6 +95,14 @@ internal static class ScreenTour
                         host.ClickWidget(b);
                     for (int i = 0; i < 10; i++) host.ClickWidget(SettingsBuilder.MusicDown);
                     look(host, "settings switched over, music at 0%");
+                    break;
+                case "languages":
+                    host.ClickWidget("BtnSetting");
+                    host.ClickWidget(SettingsBuilder.LanguageButton);
+                    look(host, screen);
+                    break;
+                case "crash":
+                    look(host, screen);
                     break;
                 case "collection":
                     host.ClickWidget("BtnMyCard");
@@ -184,15 +192,15 @@ internal static class ScreenTour
                     // Every name the leaderboard and the search card can show.
                     foreach (string name in FindHeroPlayOnline.NamePool)
                     {
-                        foreach (var row in find.listName_Txt) row!.Text = name;
-                        find.NamePlayer1_Txt!.Text = name;
+                        foreach (var row in find.listName_Txt) row.Say(Said.Plain(name));
+                        find.NamePlayer1_Txt.Say(Said.Plain(name));
                         look(host, "matchmaking: " + name);
                     }
                     break;
                 case "versus battle":
                     foreach (string name in FindHeroPlayOnline.NamePool)
                     {
-                        host.GM.Versus.listObjectPVP[1].GetComponentInChildren<UiText>()!.Text = name;
+                        host.GM.Versus.listObjectPVP[1].GetComponentInChildren<UiText>().Say(Said.Plain(name));
                         look(host, "versus battle: " + name);
                     }
                     break;
@@ -318,6 +326,13 @@ internal static class ScreenTour
                 });
             case "video":
                 return Veteran(coins: 0, level: 3);
+            case "crash":
+            {
+                // A report in a deep folder, as a long user name and a system's data folder make it.
+                var options = Options();
+                options.LastCrashReport = "/home/someone-with-a-long-name/.local/share/kestrava/crash-2027-01-04-101042.txt";
+                return TestWorld.Start(VeteranSave(level: 3), options);
+            }
             case "versus unlock":
                 return Veteran(level: 10, also: s => SavedGame.Of(s).UnlockPVP = false);
             case "no connection":

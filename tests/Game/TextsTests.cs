@@ -86,55 +86,6 @@ public class TextsTests
 
     // ---- every screen ----
 
-    /// <summary>Screens beyond the keys' walk: the first battle's hints, the versus search and battle, the bonus scene, the busy save, the splash, the crash card.</summary>
-    private static readonly string[] MoreScreens = { "tutorial", "robot tutorial", "matchmaking", "versus battle", "bonus level", "save in use", "splash", "crash" };
-
-    public static IEnumerable<object[]> ScreensInEveryLanguage() =>
-        from code in Languages.Codes
-        from screen in KeyboardTests.Screens().Select(s => (string)s[0]).Concat(MoreScreens)
-        select new object[] { code, screen };
-
-    internal static HeadlessHost Open(string screen, GameOptions? options = null)
-    {
-        options ??= TestWorld.Options();
-        switch (screen)
-        {
-            case "tutorial" or "robot tutorial":
-            {
-                var save = screen == "tutorial" ? new MemoryPreferenceStore() : TestWorld.Veteran("2,0,near,3", level: 2);
-                if (screen == "robot tutorial") SavedGame.Of(save).TutorialSkill = false;
-                var host = TestWorld.Start(save, options);
-                if (screen == "robot tutorial") host.ClickWidget("BtnFight");
-                host.Frames(2);
-                return host;
-            }
-            case "matchmaking" or "versus battle":
-            {
-                var save = TestWorld.Veteran("2,0,near,3", level: 11);
-                SavedGame.Of(save).IsUnlockPVPRV = true;
-                var host = TestWorld.Start(save, options);
-                var before = host.GM;
-                host.ClickWidget("BtnPVP");
-                host.Frames(2);
-                if (screen == "versus battle") Assert.True(host.RunUntil(() => GameManager.instance != before && ConstanceGame.IS_MODE_PVP, 20f));
-                else host.Seconds(4.5f);
-                host.Frames(2);
-                return host;
-            }
-            case "bonus level" or "save in use" or "splash":
-            {
-                var host = new HeadlessHost(TestWorld.Veteran("2,0,far,3_1,0,far,2", level: 7), options, loadFirstScene: false);
-                host.Engine.LoadScene(screen == "bonus level" ? SceneNames.Bonus : screen == "splash" ? SceneNames.Splash : SceneNames.SaveBusy);
-                host.Frames(2);
-                return host;
-            }
-            case "crash":
-                options.LastCrashReport = "/home/player/.local/share/kestrava/crash-2026-01-01.txt";
-                return TestWorld.Start(TestWorld.Veteran("2,0,near,0"), options);
-        }
-        return KeyboardTests.Open(screen, options);
-    }
-
     /// <summary>Numbers alone (coins, counts, levels) are no words.</summary>
     private static readonly Regex Number = new(@"^[+\-]?[\d.,\s\u00A0]*\d[\d.,\s\u00A0]*[KMBTQ]?$");
 
@@ -170,34 +121,36 @@ public class TextsTests
     }
 
     [Theory]
-    [MemberData(nameof(ScreensInEveryLanguage))]
+    [MemberData(nameof(ScreenTour.InEveryLanguage), MemberType = typeof(ScreenTour))]
     public void EveryTextShownIsTheCataloguesInTheLanguageSpokenFromTheStartAndAfterAChange(string code, string screen)
     {
         var language = Languages.Find(code)!;
-        using (var host = Open(screen, TestWorld.Options(code)))
+        var faults = new List<string>();
+        ScreenTour.Visit(screen, (host, state) =>
         {
             Assert.Equal(language, Words.Current);
-            var faults = NotFromTheTexts(host, screen);
-            Assert.True(faults.Count == 0, string.Join("\n", faults));
-        }
+            faults.AddRange(NotFromTheTexts(host, state));
+        }, code);
         // Nothing changes the language under a playing video: it covers every button.
-        if (code == "en" || screen == "video") return;
-        // Opened in English and changed at once, as the settings' list does it.
-        using (var host = Open(screen))
+        if (code != "en" && screen != "video")
         {
-            Assert.Equal(Languages.English, Words.Current);
-            Words.Use(language);
-            Words.Rewrite(host.Scene);
-            host.Frames(1);
-            var faults = NotFromTheTexts(host, screen);
-            Assert.True(faults.Count == 0, string.Join("\n", faults));
+            // Toured in English, each state said again in the language, as the settings' list does it.
+            ScreenTour.Visit(screen, (host, state) =>
+            {
+                Words.Use(language);
+                Words.Rewrite(host.Scene);
+                faults.AddRange(NotFromTheTexts(host, state + ", after a change"));
+                Words.Use(Languages.English);
+                Words.Rewrite(host.Scene);
+            });
         }
+        Assert.True(faults.Count == 0, string.Join("\n", faults.Distinct()));
     }
 
     [Fact]
     public void ALiteralWrittenOnAScreenOrATextWrittenOverIsCaught()
     {
-        using var host = Open("settings", TestWorld.Options("de"));
+        using var host = KeyboardTests.Open("settings", TestWorld.Options("de"));
         var card = host.GM.Routes.SettingPanel!;
         var texts = card.GetComponentsInChildren<UiText>(true).Where(t => t.Owner.ActiveInHierarchy && t.Text.Length > 0).ToList();
         // A new line put in by hand, in English, and a said text written over with the English one.
