@@ -16,6 +16,7 @@ public static class GameBoot
         engine.Audio.Silent = options.Mute;
         var language = Languages.Choose(options.Language, SavedGame.Of(store).Language, options.SystemLanguage);
         Words.Use(language);
+        Words.ThrowOnMissing = options.ThrowOnError;
         Log.Info($"Language: {language.Code}.");
         // How the save stands, for the screens that tell the player.
         if (store is ISaveStatus status) engine.Services.Set(status);

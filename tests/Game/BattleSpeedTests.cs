@@ -50,7 +50,7 @@ public class BattleSpeedTests
             host.Seconds(5f);
             Assert.Equal(held, Snapshot(host));
             // The interface keeps going: a toast fades, the list of keys opens and closes.
-            Toast.Say("hello");
+            Toast.Say(Toast.NoVideo);
             host.Seconds(3f);
             Assert.Null(Toast.instance!.Text);
             host.ClickWidget("BtnKeys");

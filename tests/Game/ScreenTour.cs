@@ -244,11 +244,12 @@ internal static class ScreenTour
                     look(host, "the pad's list");
                     break;
                 case "toast":
-                    foreach (string line in new[] { Toast.NoVideo, Toast.BoardFull, Toast.NotSameHero, Toast.TopLevel, Toast.NotEnoughCoins, BoardKeys.NoHeroHere })
+                    foreach (Said line in new Said[] { Toast.NoVideo, Toast.BoardFull, Toast.NotSameHero, Toast.TopLevel, Toast.NotEnoughCoins,
+                        BoardKeys.NoHeroHere, Toast.LinkTwo, GameSetting.SilentRun, BattleSpeed.PausedLine, BattleSpeed.PadPausedLine, host.GM.Versus.LockedLine })
                     {
                         Toast.Say(line);
                         host.StepFrame();
-                        look(host, "toast: " + line);
+                        look(host, "toast: " + line.Key);
                     }
                     break;
                 case "tutorial":

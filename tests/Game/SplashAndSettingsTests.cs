@@ -159,7 +159,7 @@ public class SplashAndSettingsTests
         host.ClickWidget("BtnSetting");
         Assert.Equal(("icon.sound.off", "OFF"), (setting.SoundImage!.Sprite, setting.SoundStatus_Txt!.Text));
         host.ClickWidget(SettingsBuilder.SoundButton);
-        Assert.Equal(GameSetting.SilentRun, Toast.instance!.Text);
+        Assert.Equal(Words.Get(GameSetting.SilentRun), Toast.instance!.Text);
         Assert.Equal("OFF", setting.SoundStatus_Txt.Text);
         Assert.Equal(1, host.Store.GetInt("isOnSound", 1));
     }

@@ -115,6 +115,7 @@ public sealed unsafe class FontBook : IDisposable
             Raylib.UnloadImage(glyphs[i].Image);
             glyphs[i].Image = new Image { Width = (int)recs[i].Width, Height = (int)recs[i].Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
         }
+        KeepSpacesWide(glyphs, codepoints);
         font = new Font
         {
             BaseSize = BaseSize,
@@ -124,6 +125,20 @@ public sealed unsafe class FontBook : IDisposable
             Glyphs = glyphs,
         };
         return true;
+    }
+
+    /// <summary>
+    /// Raylib gives a width only to the plain space among the glyphs with no picture: a no-break
+    /// space (French sets one before "!" and between thousands) would take none, and "1 000"
+    /// would be drawn "1000". Such a space is as wide as the plain one.
+    /// </summary>
+    public static void KeepSpacesWide(GlyphInfo* glyphs, int[] codepoints)
+    {
+        int space = Array.IndexOf(codepoints, ' ');
+        if (space < 0) return;
+        for (int i = 0; i < codepoints.Length; i++)
+            if (i != space && codepoints[i] <= char.MaxValue && char.IsWhiteSpace((char)codepoints[i]) && glyphs[i].AdvanceX == 0)
+                glyphs[i].AdvanceX = glyphs[space].AdvanceX;
     }
 
     /// <summary>

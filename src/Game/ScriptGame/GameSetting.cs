@@ -29,7 +29,7 @@ public sealed class GameSetting : Component
     public (Rgba back, Rgba word) OnLook = (Rgba.Hex(0x43C35E), Rgba.White), OffLook = (Rgba.Hex(0x2B3050), Rgba.Hex(0xB0B4CC));
 
     /// <summary>What the sound switch says when the game was started without sound.</summary>
-    public const string SilentRun = "No sound this time: started muted";
+    public const string SilentRun = "settings.silent_run";
 
     public override void Start() => LoadStatus();
 

@@ -20,6 +20,9 @@ public static class Words
 
     public static Language Current { get; private set; } = Languages.English;
 
+    /// <summary>A key no language has fails at once instead of being shown (a game that rethrows its errors: tests).</summary>
+    public static bool ThrowOnMissing { get; set; }
+
     /// <summary>Keys asked for that no language has (each told once).</summary>
     public static IReadOnlyCollection<string> Missed
     {
@@ -39,6 +42,7 @@ public static class Words
     internal static void Reset()
     {
         Use(Languages.English);
+        ThrowOnMissing = false;
         lock (s_missed) s_missed.Clear();
     }
 
@@ -62,6 +66,7 @@ public static class Words
         if (Languages.English.Texts.Find(key) is Catalogue.Entry en) return en;
         bool first;
         lock (s_missed) first = s_missed.Add(key);
+        if (ThrowOnMissing) throw new KeyNotFoundException($"no text for \"{key}\" in any language");
         if (first) Log.Error($"Texts: no text for \"{key}\" in any language; the key is shown.");
         return null;
     }
