@@ -69,6 +69,20 @@ public class TextsTests
         }
     }
 
+    [Fact]
+    public void TheNeedleReadsItsSectorsNumberWhereverALanguageWritesTheMark()
+    {
+        using var host = KeyboardTests.Open("win");
+        var needle = host.GM.Flow.WinGamePanel!.GetComponent<WinLoseGame>()!.kimSpinControl!;
+        var made = Catalogue.Read("xx", "result.times = {times}\u00D7", Languages.English.Texts);
+        Words.Use(new Language("xx", made));
+        Words.Rewrite(host.Scene);
+        needle.isStop = true;
+        needle.rectTransform!.Rotation = 180f; // the fifth sector: "5×" here, "X5" in English
+        host.Frames(2);
+        Assert.Equal(5, needle.valueNhanCoin);
+    }
+
     [SkippableFact]
     public void TheFontsSetHoldsEveryLetterOfTheTextsAndTheGamesFontDrawsThem()
     {
