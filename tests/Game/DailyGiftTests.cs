@@ -87,6 +87,8 @@ public class DailyGiftTests
         Assert.Equal("+20000", popup.Earn_Txt!.Text);
         Assert.Equal(2, host.Save.DaNhanDaily(3));
 
+        // The doubled gift is seen once the video has gone: its time on screen starts then.
+        host.WatchVideo();
         host.Seconds(1.4f);
         Assert.True(popup.Owner.ActiveInHierarchy);
         host.Seconds(0.2f);

@@ -24,6 +24,9 @@ public sealed class WinLoseGame : Component
     /// <summary>Set once the multiplier was paid; a second reward on the same panel pays nothing.</summary>
     public bool IsMultiplierPaid { get; private set; }
 
+    /// <summary>The multiplier shown when the claim was pressed: the video pays that one.</summary>
+    public int? ClaimedMultiplier { get; private set; }
+
     /// <summary>What the panel settled when it opened.</summary>
     public Settlement.Result Settled { get; private set; }
 
@@ -40,6 +43,7 @@ public sealed class WinLoseGame : Component
         SetEarned(coinGet);
         RefreshShop();
         if (pvp) ConstanceGame.IS_MODE_PVP = false;
+        if (kimSpinControl != null) kimSpinControl.ValueRead = ShowMultiplied;
     }
 
     private void SetEarned(long amount)
@@ -47,10 +51,14 @@ public sealed class WinLoseGame : Component
         if (CoinEarned_Txt != null) CoinEarned_Txt.Text = "+" + GameManager.FormatNumber(amount);
     }
 
-    public override void Update()
+    public override void Update() => ShowMultiplied();
+
+    /// <summary>The claim's label: the reward times the sector under the needle (once paid, times the one paid).</summary>
+    private void ShowMultiplied()
     {
-        if (ValueMulCoin_Txt != null && kimSpinControl != null)
-            ValueMulCoin_Txt.Text = GameManager.FormatNumber(Settlement.Times(kimSpinControl.valueNhanCoin, coinGet));
+        if (ValueMulCoin_Txt == null || kimSpinControl == null) return;
+        long m = IsMultiplierPaid && ClaimedMultiplier is int paid ? paid : kimSpinControl.valueNhanCoin;
+        ValueMulCoin_Txt.Text = GameManager.FormatNumber(Settlement.Times(m, coinGet));
     }
 
     // The buy buttons show the re-based prices at once.
@@ -71,6 +79,8 @@ public sealed class WinLoseGame : Component
         }
         SoundManager.instance?.Stop_SpinAudio();
         Engine.Save.AddVideoAdsPlayer();
+        // What the button shows now is what the video pays: the video holds the needle still.
+        if (!IsMultiplierPaid) ClaimedMultiplier = kimSpinControl?.valueNhanCoin;
         RewardedVideo.Request(TYPEREWARDVIDEO.CLAMP_MUL, "ClampWin");
     }
 
@@ -79,7 +89,9 @@ public sealed class WinLoseGame : Component
         if (Owner.IsDestroyed || IsMultiplierPaid) return;
         IsMultiplierPaid = true;
         if (kimSpinControl != null) kimSpinControl.isStop = true;
-        long m = kimSpinControl?.valueNhanCoin ?? 1;
+        int m = ClaimedMultiplier ?? kimSpinControl?.valueNhanCoin ?? 1;
+        ClaimedMultiplier = m;
+        ShowMultiplied();
         SetEarned(Settlement.Times(m, coinGet));
         animatorZoom?.SetBool(AnimParams.IsZoom, true);
         new Settlement(Engine.Save).ClaimMultiplier(coinGet, m);
