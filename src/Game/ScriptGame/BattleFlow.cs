@@ -7,7 +7,9 @@ namespace Kestrava.Game;
 /// <summary>
 /// A battle from Fight to its result: Fight starts it (or shows the robot tutorial first), each
 /// frame checks whether one side is gone, and 3.5 s after the end the result panel opens (the
-/// bonus offer after every fourth won campaign level).
+/// bonus offer after every fourth won campaign level). The battle is settled once: by its result
+/// panel as it opens, or, where the bonus offer comes first, before the offer shows, so the won
+/// level is saved before any next screen.
 /// </summary>
 public sealed class BattleFlow : BattlePart
 {
@@ -28,6 +30,22 @@ public sealed class BattleFlow : BattlePart
         _tutorial = tutorial;
         _layout = layout;
         _offer = offer;
+    }
+
+    /// <summary>What this scene's battle settled, once it was.</summary>
+    public Settlement.Result? Settled { get; private set; }
+    private bool _settledWon;
+
+    /// <summary>Settles this scene's battle, won or lost, once; asked again, it gives what it settled.</summary>
+    public Settlement.Result Settle(bool won)
+    {
+        if (Settled is { } done && _settledWon == won) return done;
+        bool bonus = gm.isBonusLevel;
+        var result = new Settlement(Save).Settle(new Settlement.Battle(won, ConstanceGame.IS_MODE_PVP, bonus,
+            ConstanceGame.COIN_GET_IN_LEVEL, bonus ? gm.CoinGetInBonusLevel : 0));
+        Settled = result;
+        _settledWon = won;
+        return result;
     }
 
     public void PressFight()
@@ -97,7 +115,14 @@ public sealed class BattleFlow : BattlePart
         yield return Wait.Seconds(3.5f);
         // In its turn: a popup still on screen is closed first.
         if (gm.isLoseGame) _popups.Open(LoseGamePanel);
-        else _popups.Open(OffersBonus() ? BonusLevelPanel : WinGamePanel);
+        else if (OffersBonus())
+        {
+            // The won level is settled and saved now: leaving at the offer, or in the bonus
+            // scene, never costs it. Its win panel, after a skip, shows what was settled.
+            Settle(won: true);
+            _popups.Open(BonusLevelPanel);
+        }
+        else _popups.Open(WinGamePanel);
     }
 
     /// <summary>Every fourth won campaign level offers the bonus scene instead of the win panel.</summary>

@@ -5,7 +5,8 @@ namespace Kestrava.Game;
 /// <summary>
 /// The win and lose panels: when a panel opens it settles the battle's coins once (the running
 /// record raises poor rewards), advances the level, re-bases the hero prices to the player's
-/// wealth; then it offers the multiplier under the needle for a rewarded video, or continues.
+/// wealth, or shows what was settled already (a won level is settled before the bonus offer);
+/// then it offers the multiplier under the needle for a rewarded video, or continues.
 /// </summary>
 public sealed class WinLoseGame : Component
 {
@@ -35,10 +36,10 @@ public sealed class WinLoseGame : Component
         instance = this;
         BGMusic.instance?.Play_BGMusic();
         var gm = GameManager.instance;
-        bool bonus = gm != null && gm.isBonusLevel;
         bool pvp = ConstanceGame.IS_MODE_PVP;
-        Settled = new Settlement(Engine.Save).Settle(new Settlement.Battle(isWin, pvp, bonus,
-            ConstanceGame.COIN_GET_IN_LEVEL, bonus ? gm!.CoinGetInBonusLevel : 0));
+        Settled = gm != null && !gm.IsDestroyed
+            ? gm.Flow.Settle(isWin)
+            : new Settlement(Engine.Save).Settle(new Settlement.Battle(isWin, pvp, false, ConstanceGame.COIN_GET_IN_LEVEL));
         coinGet = Settled.Reward;
         SetEarned(coinGet);
         RefreshShop();
