@@ -4,13 +4,17 @@
 # letterboxed into the window, to the screen; click, drag, key and shot act on it.
 
 command -v xdotool >/dev/null || { echo "$(basename "$0"): needs xdotool (apt-get install -y xdotool)"; exit 2; }
+# KESTRAVA_BIN=path/to/kestrava plays that build instead (an unpacked release, for one).
 dll="$here/src/Desktop/bin/Release/net10.0/kestrava.dll"
-[ -f "$dll" ] || dotnet build "$here/src/Desktop" -c Release -v q >/dev/null
+if [ -n "${KESTRAVA_BIN:-}" ]; then run_game=("$KESTRAVA_BIN"); else
+  [ -f "$dll" ] || dotnet build "$here/src/Desktop" -c Release -v q >/dev/null
+  run_game=(dotnet "$dll")
+fi
 game=""
 
 start_game() {
   local dir=$1; shift
-  dotnet "$dll" --data-dir "$dir" --width 540 --height 960 --mute --seed 1 --skip-splash "$@" 2>"$dir/stderr.txt" &
+  "${run_game[@]}" --data-dir "$dir" --width 540 --height 960 --mute --seed 1 --skip-splash "$@" 2>"$dir/stderr.txt" &
   game=$!
   win=""
   for _ in $(seq 1 100); do

@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using System.Diagnostics;
 using Kestrava.Desktop.Audio;
+using Kestrava.Desktop.Icon;
 using Kestrava.Desktop.Renderer;
 using Kestrava.Game;
 using Kestrava.Platform;
@@ -41,9 +42,16 @@ public sealed class DesktopHost
         if (!DisplayProbe.HasDisplay(Environment.GetEnvironmentVariable))
             throw new InvalidOperationException("no display found; run under xvfb-run -a");
         string folder = DataFolder.Resolve(_options.DataDir);
+        string cache = DataFolder.Cache(_options.DataDir);
         _folder = folder;
         Log.OpenFile(folder);
+        Log.Info($"{GameVersion.Title} ({GameVersion.RunsOn}).");
         Log.Info($"Data folder: {folder}");
+        if (cache != folder)
+        {
+            Log.Info($"Cache folder: {cache}");
+            RimCache.RemoveFrom(folder);
+        }
         // Paths given on the command line are the player's, from where the game was started:
         // taken whole before the working folder changes.
         _screenshot = _options.ScreenshotPath != null ? Path.GetFullPath(_options.ScreenshotPath) : null;
@@ -59,7 +67,9 @@ public sealed class DesktopHost
             Log.Error($"Data folder {folder} cannot be used ({e.Message}).");
         }
         if (_options.Bench is int benchFrames)
-            return _options.Bare ? BareWindow.Run(benchFrames, OpenWindow) : new WindowBench(_options, OpenWindow, folder, _screenshot).Run(benchFrames);
+            return _options.Bare ? BareWindow.Run(benchFrames, OpenWindow) : new WindowBench(_options, OpenWindow, cache, _screenshot).Run(benchFrames);
+        string? lastCrash = CrashReport.TakeUntold(folder);
+        if (lastCrash != null) Log.Info($"The last run stopped on an error; its report is {lastCrash}.");
         using var store = new SqlitePreferenceStore(Path.Combine(folder, GameBoot.SaveFileName));
         // A copy of the save as the last run left it: held now, before this run writes anything,
         // and written out beside the window's opening.
@@ -81,6 +91,7 @@ public sealed class DesktopHost
                 Consent = _options.Consent,
                 NotifyAfter = _options.NotifyAfter is int after ? TimeSpan.FromSeconds(after) : null,
                 NotificationDelivery = notifications,
+                LastCrashReport = lastCrash,
             });
             _prepare?.Invoke(built);
             built.LoadScene(GameBoot.StartScene(built, _options.SkipSplash ? SceneNames.Battle : null));
@@ -99,7 +110,7 @@ public sealed class DesktopHost
         {
             OpenWindow();
             using var audio = AudioDevice.Open(_options.Mute);
-            using var renderer = new SceneRenderer(folder);
+            using var renderer = new SceneRenderer(cache);
             using var canvas = new CanvasTarget();
             var engine = loading.GetAwaiter().GetResult();
             return Loop(engine, audio, renderer, canvas, backups);
@@ -197,7 +208,12 @@ public sealed class DesktopHost
             canvas.End();
             canvas.Present();
             worstFrameMs = Math.Max(worstFrameMs, frameClock.Elapsed.TotalMilliseconds);
-            if (frame == 1) Log.Info($"First frame shown {SinceStart():0.000} s after the process started.");
+            if (frame == 1)
+            {
+                Log.Info($"First frame shown {SinceStart():0.000} s after the process started.");
+                // Painted once the game is up, so the first frame does not wait for it.
+                IconPainting.SetOnWindow();
+            }
 
             if (frame == lastFrame) return Finish(canvas, frame, clock.Elapsed.TotalSeconds, worstFrameMs);
             heaps.AfterFrame();

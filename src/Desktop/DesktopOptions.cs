@@ -13,8 +13,9 @@ public sealed class DesktopOptions
 
     public const string Usage =
         "usage: kestrava [options]\n" +
-        "  --data-dir DIR         where the save and the log live (default: $KESTRAVA_DATA_DIR,\n" +
-        "                         else $XDG_DATA_HOME/kestrava, else ~/.local/share/kestrava)\n" +
+        "  --data-dir DIR         where the save and the log live (default: $KESTRAVA_DATA_DIR, else\n" +
+        "                         %APPDATA%\\Kestrava on Windows, ~/Library/Application Support/Kestrava\n" +
+        "                         on macOS, $XDG_DATA_HOME/kestrava or ~/.local/share/kestrava elsewhere)\n" +
         "  --width W --height H   window size in pixels (default: as the window was left, else 540 x 960,\n" +
         "                         smaller on a short screen; give one and the other follows the 9:16 board)\n" +
         "  --mute                 no sound\n" +
@@ -43,6 +44,8 @@ public sealed class DesktopOptions
         "                         the backups folder beside the save); the file is checked first, and the\n" +
         "                         save it replaces is kept in the backups folder. Exit codes: 0 done,\n" +
         "                         1 could not be done, 3 FILE refused (damaged or not a save), 4 save in use\n" +
+        "  --write-icons DIR      paint the game's icon into DIR (PNG at every size, .ico, .icns) and quit\n" +
+        "  --version              the game's version\n" +
         "  --help                 this text\n" +
         "Esc quits; F11 switches full screen on and off.\n";
 
@@ -69,6 +72,9 @@ public sealed class DesktopOptions
     /// <summary>Run this many fixed-step frames, then quit; null runs until the window closes.</summary>
     public int? Frames { get; private set; }
     public bool Help { get; private set; }
+    public bool Version { get; private set; }
+    /// <summary>Paint the icon files into this folder and quit (a release build step).</summary>
+    public string? WriteIconsDir { get; private set; }
     /// <summary>Frames of the heavy-battle benchmark to time, or null.</summary>
     public int? Bench { get; private set; }
     /// <summary>With --bench: time a bare window instead of the game.</summary>
@@ -97,7 +103,7 @@ public sealed class DesktopOptions
                 inline = arg[(eq + 1)..];
             }
 
-            if (name is "--help" or "-h" or "--mute" or "--no-analytics" or "--bare" or "--skip-splash" or "--offline")
+            if (name is "--help" or "-h" or "--version" or "--mute" or "--no-analytics" or "--bare" or "--skip-splash" or "--offline")
             {
                 if (inline != null)
                 {
@@ -109,6 +115,7 @@ public sealed class DesktopOptions
                 else if (name == "--bare") options.Bare = true;
                 else if (name == "--offline") options.Offline = true;
                 else if (name == "--skip-splash") options.SkipSplash = true;
+                else if (name == "--version") options.Version = true;
                 else options.Help = true;
                 continue;
             }
@@ -149,7 +156,7 @@ public sealed class DesktopOptions
 
     private static bool IsValued(string name) => name is "--data-dir" or "--width" or "--height" or "--seed"
         or "--ads" or "--fight-at" or "--screenshot" or "--frames" or "--bench"
-        or "--remote-config" or "--consent" or "--notify-after" or "--export" or "--import";
+        or "--remote-config" or "--consent" or "--notify-after" or "--export" or "--import" or "--write-icons";
 
     private bool Apply(string name, string value, out string error)
     {
@@ -188,6 +195,10 @@ public sealed class DesktopOptions
                 if (string.IsNullOrWhiteSpace(value)) { error = $"{name} needs a file"; return false; }
                 if (name == "--export") ExportPath = value;
                 else ImportPath = value;
+                return true;
+            case "--write-icons":
+                if (string.IsNullOrWhiteSpace(value)) { error = "--write-icons needs a folder"; return false; }
+                WriteIconsDir = value;
                 return true;
             case "--remote-config":
                 if (string.IsNullOrWhiteSpace(value)) { error = "--remote-config needs a file"; return false; }

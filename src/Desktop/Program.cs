@@ -1,3 +1,5 @@
+using Kestrava.Desktop.Icon;
+using Kestrava.Game;
 using Kestrava.Platform;
 
 namespace Kestrava.Desktop;
@@ -6,6 +8,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        WindowsConsole.AttachToParent();
         if (!DesktopOptions.TryParse(args, out var options, out var error))
         {
             Console.Error.WriteLine($"kestrava: {error} (see kestrava --help)");
@@ -14,6 +17,11 @@ public static class Program
         if (options.Help)
         {
             Console.Out.Write(DesktopOptions.Usage);
+            return 0;
+        }
+        if (options.Version)
+        {
+            Console.Out.WriteLine(GameVersion.Title);
             return 0;
         }
         // Moving a save opens no window, so it needs no display.
@@ -28,19 +36,40 @@ public static class Program
             Console.Error.WriteLine(DisplayProbe.NoDisplayMessage(args));
             return 2;
         }
+        if (options.WriteIconsDir is string icons) return IconPainting.WriteFiles(icons, Console.Out, Console.Error);
         NativeHeap.Configure();
+        return Reported(DataFolder.Resolve(options.DataDir), () => new DesktopHost(options).Run());
+    }
+
+    /// <summary>
+    /// Runs the game; an error nothing caught, on this thread or any other, leaves a crash report
+    /// in the data folder (the next start says where) before the game stops with exit code 1.
+    /// </summary>
+    public static int Reported(string folder, Func<int> run)
+    {
+        UnhandledExceptionEventHandler elsewhere = (_, e) =>
+            Crashed(folder, e.ExceptionObject as Exception ?? new InvalidOperationException($"a thread stopped on {e.ExceptionObject}"));
+        AppDomain.CurrentDomain.UnhandledException += elsewhere;
         try
         {
-            return new DesktopHost(options).Run();
+            return run();
         }
         catch (Exception e)
         {
-            Log.Error($"kestrava stopped: {e.GetType().Name}: {e.Message}");
+            Crashed(folder, e);
             return 1;
         }
         finally
         {
+            AppDomain.CurrentDomain.UnhandledException -= elsewhere;
             Log.CloseFile();
         }
+    }
+
+    private static void Crashed(string folder, Exception e)
+    {
+        Log.Error($"kestrava stopped: {e.GetType().Name}: {e.Message}");
+        if (CrashReport.Write(folder, e, GameVersion.Number, GameVersion.RunsOn, DateTime.Now) is string report)
+            Log.Error($"A crash report was written to {report}.");
     }
 }

@@ -23,6 +23,7 @@ public static class SaveCommand
         try
         {
             Log.OpenFile(folder);
+            Log.Info($"{GameVersion.Title} ({GameVersion.RunsOn}): {(options.ExportPath != null ? "--export" : "--import")}.");
             var outcome = options.ExportPath is string export
                 ? SaveTransfer.Export(save, export, SaveTable.Check)
                 : SaveTransfer.Import(save, options.ImportPath!, SaveTable.Check);

@@ -18,17 +18,18 @@ internal sealed class WindowBench
     private const float FixedStep = 1f / 60f;
     private readonly DesktopOptions _options;
     private readonly Action _openWindow;
-    private readonly string _folder;
+    private readonly string _cacheFolder;
     private readonly string? _screenshot;
     private readonly HeapKeeper _heaps = new();
 
+    /// <param name="cacheFolder">Where the font's baked rim is kept.</param>
     /// <param name="screenshot">Where the last frame goes, as a full path (the working folder is the data folder by now).</param>
-    public WindowBench(DesktopOptions options, Action openWindow, string folder, string? screenshot)
+    public WindowBench(DesktopOptions options, Action openWindow, string cacheFolder, string? screenshot)
     {
         _screenshot = screenshot;
         _options = options;
         _openWindow = openWindow;
-        _folder = folder;
+        _cacheFolder = cacheFolder;
     }
 
     public int Run(int frames)
@@ -40,7 +41,7 @@ internal sealed class WindowBench
         _openWindow();
         try
         {
-            using var renderer = new SceneRenderer(_folder);
+            using var renderer = new SceneRenderer(_cacheFolder);
             using var canvas = new CanvasTarget();
             var plain = new NaiveRenderer(renderer);
             Raylib.SetTargetFPS(0);

@@ -17,6 +17,7 @@ public static class GameBoot
         if (store is ISaveStatus status) engine.Services.Set(status);
         // Going back to a backup from the damaged save's card.
         if (store is SqlitePreferenceStore file) engine.Services.Set<ISaveRestore>(new SaveRestore(file, SaveTable.Check));
+        if (options.LastCrashReport != null) engine.Services.Set(new CrashNotice.LastCrash(options.LastCrashReport));
         var background = new BackgroundDispatcher();
         engine.Services.Set(background);
         engine.Services.Set<IClock>(options.Clock ?? new SystemClock());

@@ -28,6 +28,8 @@ public class DesktopOptionsTests
         o.Help ? "help" : null,
         o.ExportPath != null ? $"export={o.ExportPath}" : null,
         o.ImportPath != null ? $"import={o.ImportPath}" : null,
+        o.Version ? "version" : null,
+        o.WriteIconsDir != null ? $"icons={o.WriteIconsDir}" : null,
     }.Where(s => s != null));
 
     [Theory]
@@ -53,6 +55,8 @@ public class DesktopOptionsTests
     [InlineData("--mute --help --width 9999", "w=9999 mute help")]
     [InlineData("--data-dir d --export my-save.db", "data=d export=my-save.db")]
     [InlineData("--import=../backups/k.db", "import=../backups/k.db")]
+    [InlineData("--version", "version")]
+    [InlineData("--write-icons out/icons", "icons=out/icons")]
     public void Understands_good_command_lines(string line, string expected)
     {
         var args = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
@@ -88,6 +92,9 @@ public class DesktopOptionsTests
     [InlineData("--export a.db --import b.db", "--export and --import go one at a time")]
     [InlineData("--import", "--import needs a value")]
     [InlineData("--export=", "--export needs a file")]
+    [InlineData("--version=2", "--version takes no value, got '--version=2'")]
+    [InlineData("--write-icons", "--write-icons needs a value")]
+    [InlineData("--write-icons= ", "--write-icons needs a folder")]
     public void Refuses_bad_command_lines_with_one_clear_line(string line, string expected)
     {
         var args = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
@@ -97,7 +104,7 @@ public class DesktopOptionsTests
     }
 
     [Fact]
-    public void Program_exits_with_2_and_one_line_on_a_bad_value_and_0_with_usage_on_help()
+    public void Program_exits_with_2_and_one_line_on_a_bad_value_and_0_with_usage_on_help_or_the_version()
     {
         var stdout = Console.Out;
         var stderr = Console.Error;
@@ -112,8 +119,14 @@ public class DesktopOptionsTests
 
             Assert.Equal(0, Program.Main(new[] { "--help" }));
             Assert.StartsWith("usage: kestrava", output.ToString());
-            foreach (var option in new[] { "--data-dir", "--width", "--height", "--mute", "--seed", "--ads", "--fight-at", "--offline", "--skip-splash", "--screenshot", "--frames" })
+            foreach (var option in new[] { "--data-dir", "--width", "--height", "--mute", "--seed", "--ads", "--fight-at", "--offline", "--skip-splash", "--screenshot", "--frames", "--version", "--write-icons" })
                 Assert.Contains(option, output.ToString());
+
+            output.GetStringBuilder().Clear();
+            Assert.Equal(0, Program.Main(new[] { "--version" }));
+            // The build's own number, plain (no commit hash on it), the same as the game shows.
+            Assert.Matches(@"^Kestrava [1-9]\d*\.\d+\.\d+$|^Kestrava 0\.[1-9]\d*\.\d+$", output.ToString().TrimEnd());
+            Assert.Equal(Kestrava.Game.GameVersion.Title, output.ToString().TrimEnd());
         }
         finally
         {

@@ -65,6 +65,10 @@ public sealed class WindowSmokeTests : IDisposable
         string log = File.ReadAllText(Path.Combine(data, "kestrava.log"));
         Assert.Contains("Screenshot saved: " + shot, log);
         Assert.Contains("pressing \"BtnFight\"", log);
+        // A run's first line says which game it is and where it runs.
+        Assert.EndsWith($"[info] {Kestrava.Game.GameVersion.Title} ({Kestrava.Game.GameVersion.RunsOn}).", log.Split('\n')[0]);
+        // The build puts the font beside the game, and the game takes that copy before the system's.
+        Assert.Contains("Font: the game's own, " + Path.Combine(AppContext.BaseDirectory, "fonts", "DejaVuSans-Bold.ttf"), log);
         // The battle's bar shows this land and the next; no other picture is painted for it.
         Assert.Contains("Painted 2 hero and land pictures (2 in all)", log);
         Assert.DoesNotContain("in all)", log.Replace("Painted 2 hero and land pictures (2 in all)", ""));

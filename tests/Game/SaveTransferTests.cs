@@ -113,6 +113,7 @@ public class SaveTransferTests : TempFolderTest, IClassFixture<PlayedSaves>
         { "a link to an endless device", "not a regular file" },
         { "a pipe", "not a regular file" },
         { "a link to a file too large to be a save", "too large to be a save" },
+        { "a save of a newer game", "made by a newer version of the game" },
     };
 
     /// <summary>Makes the file to import: a sound export, then spoiled as named.</summary>
@@ -165,6 +166,7 @@ public class SaveTransferTests : TempFolderTest, IClassFixture<PlayedSaves>
                 File.CreateSymbolicLink(File_, big);
                 break;
             }
+            case "a save of a newer game": Sql($"PRAGMA user_version={SaveFormat.Current.Version + 1};"); break;
             default: throw new ArgumentException(how);
         }
     }

@@ -6,16 +6,15 @@ using Raylib_cs;
 namespace Kestrava.Desktop.Renderer;
 
 /// <summary>
-/// The one font of the game (DejaVu Sans Bold from the system, else Raylib's built-in ASCII font)
-/// and text drawing with a dark rim. The rim is baked into a second copy of the glyph atlas at
+/// The one font of the game (DejaVu Sans Bold: the copy beside the game, else the system's, else
+/// Raylib's built-in ASCII font) and text drawing with a dark rim. The rim is baked into a second copy of the glyph atlas at
 /// load, so a rimmed label costs one quad a letter like a plain one; the rimmed copy is baked once
-/// and kept in the data folder (<see cref="RimCache"/>), since baking it takes far longer than the
+/// and kept in the cache folder (<see cref="RimCache"/>), since baking it takes far longer than the
 /// rest of the start. Text is encoded into a reused buffer, so drawing a label every frame costs
 /// no garbage.
 /// </summary>
 public sealed unsafe class FontBook : IDisposable
 {
-    public const string SystemFontPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
     private const int BaseSize = 64;
     /// <summary>Room round each glyph in the atlas, as Raylib's own font loading leaves it.</summary>
     private const int GlyphPadding = 4;
@@ -27,58 +26,63 @@ public sealed unsafe class FontBook : IDisposable
         new(-1, -1), new(0, -1), new(1, -1), new(-1, 0), new(1, 0), new(-1, 1), new(0, 1), new(1, 1),
     };
 
-    private readonly Font _font;
-    private readonly Font _rimmed;
-    private readonly bool _owned;
-    private readonly bool _hasRimmed;
+    private Font _font;
+    private Font _rimmed;
+    private bool _owned;
+    private bool _hasRimmed;
     private byte[] _utf8 = new byte[256];
     private int _length;
 
+    /// <param name="path">The font file to use; null looks for it (<see cref="FontFiles"/>).</param>
     /// <param name="cacheFolder">Where the baked rim is kept between runs; null bakes it every time.</param>
-    public FontBook(string path = SystemFontPath, string? cacheFolder = null)
+    public FontBook(string? path = null, string? cacheFolder = null)
     {
-        if (File.Exists(path))
+        var candidates = path != null ? new[] { new FontFiles.Candidate(path, false) } : FontFiles.Here();
+        foreach (var candidate in candidates)
         {
-            var codepoints = Codepoints();
-            if (TryLoadGlyphs(path, codepoints, out var font, out var atlas))
+            if (!File.Exists(candidate.Path) || !TryLoad(candidate.Path, cacheFolder)) continue;
+            Log.Info(candidate.Shipped ? $"Font: the game's own, {candidate.Path}." : $"Font: the system's, {candidate.Path}.");
+            return;
+        }
+        Log.Info(path != null
+            ? $"Font {path} not found; using the built-in font (ASCII only)."
+            : $"Font {FontFiles.FileName} found neither beside the game nor on the system; using the built-in font (ASCII only).");
+        _font = Raylib.GetFontDefault();
+    }
+
+    private bool TryLoad(string path, string? cacheFolder)
+    {
+        var codepoints = Codepoints();
+        if (!TryLoadGlyphs(path, codepoints, out var font, out var atlas)) return false;
+        // The atlas is laid out on the CPU, exactly as Raylib's own font loading lays it, and
+        // goes to the GPU once with its smaller copies: no copy of it without them, and
+        // none read back.
+        try
+        {
+            if (font.GlyphPadding >= RimRadius)
             {
-                // The atlas is laid out on the CPU, exactly as Raylib's own font loading lays it, and
-                // goes to the GPU once with its smaller copies: no copy of it without them, and
-                // none read back.
-                try
-                {
-                    if (font.GlyphPadding >= RimRadius)
-                    {
-                        _rimmed = font;
-                        _rimmed.Texture = RimmedAtlas(atlas, path, codepoints, cacheFolder);
-                        Raylib.SetTextureFilter(_rimmed.Texture, TextureFilter.Trilinear);
-                        _hasRimmed = true;
-                    }
-                    font.Texture = PlainAtlas(atlas);
-                    Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-                }
-                finally
-                {
-                    Raylib.UnloadImage(atlas);
-                }
-                if (font.Texture.Id != 0)
-                {
-                    _font = font;
-                    _owned = true;
-                }
-                else
-                {
-                    if (_hasRimmed) Raylib.UnloadTexture(_rimmed.Texture);
-                    _hasRimmed = false;
-                    Raylib.UnloadFont(font);
-                }
+                _rimmed = font;
+                _rimmed.Texture = RimmedAtlas(atlas, path, codepoints, cacheFolder);
+                Raylib.SetTextureFilter(_rimmed.Texture, TextureFilter.Trilinear);
+                _hasRimmed = true;
             }
+            font.Texture = PlainAtlas(atlas);
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         }
-        if (!_owned)
+        finally
         {
-            Log.Info($"Font {path} not found; using the built-in font (ASCII only).");
-            _font = Raylib.GetFontDefault();
+            Raylib.UnloadImage(atlas);
         }
+        if (font.Texture.Id != 0)
+        {
+            _font = font;
+            _owned = true;
+            return true;
+        }
+        if (_hasRimmed) Raylib.UnloadTexture(_rimmed.Texture);
+        _hasRimmed = false;
+        Raylib.UnloadFont(font);
+        return false;
     }
 
     // What Raylib's font loading does up to the upload: every glyph drawn at the base size and

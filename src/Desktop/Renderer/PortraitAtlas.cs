@@ -24,12 +24,16 @@ public sealed unsafe class PortraitAtlas : IDisposable
     private const float Margin = 0.08f;
 
     private static readonly HashSet<string> s_names = new(PortraitSubjects.Names(), StringComparer.Ordinal);
+    private readonly int _cell;
     private readonly Dictionary<string, (Texture2D texture, bool land)> _pictures = new(StringComparer.Ordinal);
     private readonly List<string> _wanted = new();
     private readonly SceneCollector _collect = new();
     private MeshPass? _meshes;
     private RenderTexture2D _square;
     private bool _squareLoaded, _failed;
+
+    /// <param name="cell">The side of each picture in pixels.</param>
+    public PortraitAtlas(int cell = Cell) => _cell = cell;
 
     /// <summary>A name this atlas paints: the widget waits for it rather than drawing a plain shape.</summary>
     public bool Knows(string sprite) => !_failed && s_names.Contains(sprite);
@@ -47,15 +51,15 @@ public sealed unsafe class PortraitAtlas : IDisposable
             return true;
         }
         if (tint.A == 0) return true;
-        var source = new Rectangle(0, 0, Cell, Cell);
+        var source = new Rectangle(0, 0, _cell, _cell);
         Rectangle dest;
         if (picture.land)
         {
             // Cover: the middle of the square, as wide as the box's shape allows.
             float aspect = box.Width / MathF.Max(box.Height, 1e-3f);
-            float w = aspect >= 1f ? Cell : Cell * aspect;
-            float h = aspect >= 1f ? Cell / aspect : Cell;
-            source = new Rectangle((Cell - w) / 2f, (Cell - h) / 2f, w, h);
+            float w = aspect >= 1f ? _cell : _cell * aspect;
+            float h = aspect >= 1f ? _cell / aspect : _cell;
+            source = new Rectangle((_cell - w) / 2f, (_cell - h) / 2f, w, h);
             dest = box;
         }
         else
@@ -85,14 +89,7 @@ public sealed unsafe class PortraitAtlas : IDisposable
         int painted = 0;
         try
         {
-            var engine = new Engine(new MemoryPreferenceStore(), seed: 1);
-            engine.RegisterScene(SceneName, _ => { });
-            engine.LoadScene(SceneName);
-            var subjects = _wanted.Select(id => PortraitSubjects.Build(engine.Scene, id)).ToList();
-            // One frame with the subjects shown: heroes take their idle pose, lands make their scenery.
-            foreach (var subject in subjects) subject.Root.SetActive(true);
-            engine.Step(1f / 60f);
-            foreach (var subject in subjects) subject.Root.SetActive(false);
+            var (engine, subjects) = Studio(_wanted);
             foreach (var subject in subjects)
             {
                 _pictures[subject.Id] = (PaintOne(engine, subject), subject.IsLand);
@@ -111,22 +108,48 @@ public sealed unsafe class PortraitAtlas : IDisposable
         Log.Info($"Painted {painted} hero and land {(painted == 1 ? "picture" : "pictures")} ({_pictures.Count} in all) in {Stopwatch.GetElapsedTime(start).TotalMilliseconds:0} ms.");
     }
 
+    /// <summary>
+    /// One picture painted alone, handed back as its pixels (RGBA, top row first) and not kept:
+    /// what the game's icon is made from. Null when it cannot be painted (said in the log).
+    /// </summary>
+    public byte[]? PaintPixels(string sprite)
+    {
+        if (!Knows(sprite)) return null;
+        try
+        {
+            var (engine, subjects) = Studio(new[] { sprite });
+            var image = PaintImage(engine, subjects[0]);
+            var pixels = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4).ToArray();
+            Raylib.UnloadImage(image);
+            return pixels;
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Picture {sprite} could not be painted ({e.GetType().Name}: {e.Message}).");
+            return null;
+        }
+        finally
+        {
+            ReleasePainting();
+        }
+    }
+
+    /// <summary>The subjects built in a scene of their own, after one frame shown: heroes take their idle pose, lands make their scenery.</summary>
+    private static (Engine engine, List<PortraitSubjects.Subject> subjects) Studio(IEnumerable<string> ids)
+    {
+        var engine = new Engine(new MemoryPreferenceStore(), seed: 1);
+        engine.RegisterScene(SceneName, _ => { });
+        engine.LoadScene(SceneName);
+        var subjects = ids.Select(id => PortraitSubjects.Build(engine.Scene, id)).ToList();
+        foreach (var subject in subjects) subject.Root.SetActive(true);
+        engine.Step(1f / 60f);
+        foreach (var subject in subjects) subject.Root.SetActive(false);
+        return (engine, subjects);
+    }
+
     private Texture2D PaintOne(Engine engine, PortraitSubjects.Subject subject)
     {
-        if (!_squareLoaded)
-        {
-            _square = Raylib.LoadRenderTexture(Cell, Cell);
-            _squareLoaded = true;
-            _meshes = new MeshPass();
-        }
-        subject.Root.SetActive(true);
-        _collect.Gather(engine.Scene);
-        subject.Root.SetActive(false);
-        PaintSquare(subject, _collect.Shapes);
-
-        var image = Raylib.LoadImageFromTexture(_square.Texture);
-        Raylib.ImageFlipVertical(ref image);
-        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        var image = PaintImage(engine, subject);
         // The smaller copies made on the CPU, as the other textures' are, and the whole chain sent
         // in one piece.
         Texture2D texture;
@@ -140,6 +163,26 @@ public sealed unsafe class PortraitAtlas : IDisposable
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;
+    }
+
+    /// <summary>The subject drawn alone into the square, read back as an RGBA image, top row first.</summary>
+    private Image PaintImage(Engine engine, PortraitSubjects.Subject subject)
+    {
+        if (!_squareLoaded)
+        {
+            _square = Raylib.LoadRenderTexture(_cell, _cell);
+            _squareLoaded = true;
+            _meshes = new MeshPass();
+        }
+        subject.Root.SetActive(true);
+        _collect.Gather(engine.Scene);
+        subject.Root.SetActive(false);
+        PaintSquare(subject, _collect.Shapes);
+
+        var image = Raylib.LoadImageFromTexture(_square.Texture);
+        Raylib.ImageFlipVertical(ref image);
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        return image;
     }
 
     private void PaintSquare(PortraitSubjects.Subject subject, List<MeshShape> shapes)
@@ -163,7 +206,7 @@ public sealed unsafe class PortraitAtlas : IDisposable
         Raylib.ClearBackground(subject.Background.ToRl());
         Rlgl.SetClipPlanes(0.01f, 200f);
         Raylib.BeginMode3D(view);
-        float pixels = subject.IsLand ? Cell / (2f * MathF.Tan(PortraitSubjects.LandFov * MathF.PI / 360f)) : 1e6f;
+        float pixels = subject.IsLand ? _cell / (2f * MathF.Tan(PortraitSubjects.LandFov * MathF.PI / 360f)) : 1e6f;
         meshes.Begin(view.Position, Vector3.Normalize(view.Target - view.Position), pixels);
         meshes.DrawSolid(shapes);
         meshes.DrawClear();

@@ -5,7 +5,7 @@ using Kestrava.Platform;
 namespace Kestrava.Desktop.Renderer;
 
 /// <summary>
-/// The font's baked rim (with its smaller copies), kept in the data folder between runs. The file
+/// The font's baked rim (with its smaller copies), kept in the cache folder between runs. The file
 /// names what it was baked from (the font file's path, length and time, the size, the rim, the
 /// letters) and carries a checksum of its pixels; a file baked from anything else, cut short or damaged is passed over
 /// (with a log line when damaged) and the rim is baked again.
@@ -91,13 +91,31 @@ public static class RimCache
         return null;
     }
 
-    /// <summary>Writes the cache beside itself first and then moves it in, so a stop half-way leaves no half a file.</summary>
-    public static void Save(string file, string key, int width, int height, int levels, ReadOnlySpan<byte> pixels)
+    /// <summary>
+    /// Space a cache write leaves free on its disk at the least. A cache is not a save: on a disk
+    /// this short of room the rim is baked at every start instead, and the save keeps the room.
+    /// </summary>
+    public const long KeepFree = 64L << 20;
+
+    /// <summary>
+    /// Writes the cache beside itself first and then moves it in, so a stop half-way leaves no half
+    /// a file; a write that fails takes its passing file away with it. Nothing is written when the
+    /// disk would be left with less than <paramref name="keepFree"/> bytes. True when the cache was kept.
+    /// </summary>
+    public static bool Save(string file, string key, int width, int height, int levels, ReadOnlySpan<byte> pixels, long keepFree = KeepFree)
     {
         string temp = file + ".new";
+        bool kept = false;
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(file))!);
+            string folder = Path.GetDirectoryName(Path.GetFullPath(file))!;
+            Directory.CreateDirectory(folder);
+            long size = Magic.Length + Encoding.UTF8.GetByteCount(key) + 5 + 4 * sizeof(int) + pixels.Length + sizeof(ulong);
+            if (FreeSpace(folder) is long free && free - size < keepFree)
+            {
+                Log.Info($"Font cache not kept: {free >> 20} MB free in {folder}, and it would take {size >> 20} MB of the {keepFree >> 20} MB kept free; the rim will be baked again next time.");
+                return false;
+            }
             using (var stream = File.Create(temp))
             using (var writer = new BinaryWriter(stream))
             {
@@ -111,11 +129,58 @@ public static class RimCache
                 writer.Write(Sum(pixels));
             }
             File.Move(temp, file, overwrite: true);
+            kept = true;
             Log.Info($"Font rim baked and kept in {file}.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Info($"Font cache {file} could not be written ({e.Message}); the rim will be baked again next time.");
+        }
+        finally
+        {
+            if (!kept) DeleteQuietly(temp);
+        }
+        return kept;
+    }
+
+    /// <summary>Bytes free for this user on the disk the folder is on, or null when the system does not say.</summary>
+    public static long? FreeSpace(string folder)
+    {
+        try
+        {
+            return new DriveInfo(folder).AvailableFreeSpace;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// Takes away a cache (and a passing file of one) left in a folder caches no longer go to; the
+    /// rim is rebuilt wherever it is kept now.
+    /// </summary>
+    public static void RemoveFrom(string folder)
+    {
+        foreach (string name in new[] { FileName, FileName + ".new" })
+        {
+            string path = Path.Combine(folder, name);
+            if (!File.Exists(path)) continue;
+            if (DeleteQuietly(path)) Log.Info($"Font cache {path} was taken away: caches are kept in the cache folder now.");
+        }
+    }
+
+    private static bool DeleteQuietly(string path)
+    {
+        try
+        {
+            if (File.Exists(path)) File.Delete(path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Info($"Font cache {path} could not be taken away ({e.Message}).");
+            return false;
         }
     }
 }

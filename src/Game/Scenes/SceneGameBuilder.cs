@@ -30,6 +30,7 @@ public static class SceneGameBuilder
         KeysHelpBuilder.Build(s);
         ToastBuilder.Build(s);
         SaveNoticeBuilder.Build(s);
+        CrashNoticeBuilder.Build(s);
     }
 
     /// <summary>What a play scene's field is made of: the lands, the board plate, the enemy half, the units' parent.</summary>

@@ -5,7 +5,7 @@ namespace Kestrava.Game.Scenes;
 
 /// <summary>
 /// The settings panel: the sound switch, the music and effect volumes, silence while the window
-/// is away, the high-contrast board, no videos, and the close button.
+/// is away, the high-contrast board, no videos, the game's version, and the close button.
 /// </summary>
 public static class SettingsBuilder
 {
@@ -37,6 +37,7 @@ public static class SettingsBuilder
         setting.HighContrast_Txt = Switch(s, card, "HighContrast", "HIGH-CONTRAST BOARD", 840, HighContrastButton, Key.B, setting.PressHighContrast);
         setting.NoAds_Txt = Switch(s, card, "NoAds", "NO VIDEOS", 1000, NoAdsButton, Key.N, setting.PressNoAds);
 
+        Text(s, card, "Version_Txt", 70, 1150, 760, 60, GameVersion.Title, 36, Rgba.Hex(0xB8BCD6));
         Button(s, card, CloseButton, 300, 1240, 300, 120, Grey, "CLOSE", 52, setting.PressClose).Keyed(Key.Escape);
         panel.SetActive(false);
         return panel;

@@ -6,8 +6,11 @@ namespace Kestrava.Platform;
 /// Start() once, at the start of the first frame in which the object is active;
 /// Update() every frame while the object is active and the component enabled;
 /// contact callbacks during the physics step; OnDestroy() when the object goes.
-/// A component added during a frame starts in the next one.
+/// A component added during a frame starts in the next one. Which of these a component type
+/// answers is looked up on the type itself, so a trimmed build keeps every component's public
+/// methods.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicMethods)]
 public abstract class Component
 {
     public SceneObject Owner { get; internal set; } = null!;

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Kestrava.Platform;
 
 /// <summary>What a component type answers, looked up once per type: the frame loop walks only those with an Update, contacts reach only those that hear them.</summary>
@@ -9,9 +11,10 @@ internal static class ComponentTraits
 
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Answers> s_answers = new();
 
-    public static Answers Of(Type t) => s_answers.GetOrAdd(t, static type => new Answers(FindHasUpdate(type), FindHearsContacts(type)));
+    public static Answers Of([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)] Type t) =>
+        s_answers.TryGetValue(t, out var known) ? known : s_answers.GetOrAdd(t, new Answers(FindHasUpdate(t), FindHearsContacts(t)));
 
-    private static bool FindHasUpdate(Type type)
+    private static bool FindHasUpdate([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)] Type type)
     {
         var m = type.GetMethod(nameof(Component.Update), Type.EmptyTypes);
         return m != null && m.DeclaringType != typeof(Component);
@@ -24,10 +27,13 @@ internal static class ComponentTraits
     };
 
     /// <summary>The type has its own answer to at least one contact.</summary>
-    private static bool FindHearsContacts(Type type) =>
-        s_contactMethods.Any(name =>
+    private static bool FindHearsContacts([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)] Type type)
+    {
+        foreach (string name in s_contactMethods)
         {
             var m = type.GetMethod(name, new[] { typeof(Collider) });
-            return m != null && m.DeclaringType != typeof(Component);
-        });
+            if (m != null && m.DeclaringType != typeof(Component)) return true;
+        }
+        return false;
+    }
 }

@@ -12,7 +12,8 @@ public static class Log
     private static readonly object s_lock = new();
     private static readonly List<string> s_recent = new();
     private static LogFile? s_file;
-    private const int KeptLines = 256;
+    /// <summary>Lines kept in memory: never fewer than a crash report carries, once that many were written.</summary>
+    private const int KeptLines = 2 * CrashReport.LogLines;
     public const int MaxLineLength = 2000;
     public const string FileName = "kestrava.log";
 
@@ -29,8 +30,9 @@ public static class Log
         lock (s_lock)
         {
             s_recent.Add(text);
-            // The last few hundred lines are enough for anyone reading them back; a long session
-            // writes one or two a battle, and they all go to the file anyway.
+            // The last few hundred lines are enough for anyone reading them back (a crash report
+            // takes the last 200); a long session writes one or two a battle, and they all go to
+            // the file anyway.
             if (s_recent.Count > KeptLines) s_recent.RemoveRange(0, KeptLines / 2);
             if (ToConsole) Console.Error.WriteLine(text);
             if (s_file != null && !s_file.Write(text)) s_file = null;

@@ -88,6 +88,9 @@ public static class SaveTransfer
             // Looked over first, as a copy: a file refused here has changed nothing at all.
             string? copy = SaveFileCheck.Stage(file, staging.FullName, out string why);
             var verdict = copy == null ? SaveFileVerdict.Refused(why) : SaveFileCheck.Check(copy, rule);
+            // A newer game's save would only be read here: it is not taken in place of one this game plays.
+            if (verdict.Sound && FormatVersion(copy!) is long version && version > SaveFormat.Current.Version)
+                verdict = SaveFileVerdict.Refused("it was " + SaveFormat.Current.MadeByNewer(version));
             if (!verdict.Sound)
             {
                 Log.Error($"Import of {LogText.Clean(file, 200)} refused: {verdict.Reason}.");
@@ -188,6 +191,19 @@ public static class SaveTransfer
         Log.Info($"Save imported from {LogText.Clean(file, 200)} ({verdict.Values.Count} values){(kept != null ? $"; the save it replaced is kept as {kept}" : "")}.");
         return new(TransferResult.Done, $"Imported {verdict.Values.Count} saved values from {file}" +
             (kept != null ? $"; the save it replaced is kept as {kept}." : " (there was no progress saved before it)."), verdict.Values, kept);
+    }
+
+    private static long? FormatVersion(string copy)
+    {
+        try
+        {
+            using var db = SaveCopy.Open(copy, SqliteOpenMode.ReadOnly);
+            return Convert.ToInt64(SaveCopy.Scalar(db, "PRAGMA user_version;"), System.Globalization.CultureInfo.InvariantCulture);
+        }
+        catch (SqliteException)
+        {
+            return null;
+        }
     }
 
     private static string KeptNote(string? kept) => kept != null ? $" (and kept as {kept})" : "";

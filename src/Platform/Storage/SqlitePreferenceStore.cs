@@ -14,7 +14,9 @@ namespace Kestrava.Platform;
 /// and a fresh one started; a file another program holds is waited for and then left alone (busy);
 /// a file that cannot be written (read-only file, folder or mount, full disk) is read and the game
 /// goes on from memory. A write that fails later keeps its value in memory and is written with the
-/// next commit that succeeds.
+/// next commit that succeeds. The file's header holds the version of its format
+/// (<see cref="SaveFormat"/>): an older save is brought up to date in the commit that opens it, and
+/// one made by a newer game is read and never written.
 /// </summary>
 public sealed class SqlitePreferenceStore : IPreferenceStore, ISaveStatus, IDisposable
 {
@@ -29,7 +31,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, ISaveStatus, IDisp
     public const string HeldByProgram = "another program holds the save file";
 
     private readonly record struct Entry(string Kind, object Value, string Text);
-    private enum Outcome { Opened, Empty, Damaged, Busy, CannotWrite }
+    private enum Outcome { Opened, Empty, Damaged, Busy, CannotWrite, Newer, NotBroughtUpToDate }
 
     private readonly Dictionary<string, Entry> _cache = new(StringComparer.Ordinal);
     private readonly List<string> _unsaved = new();
@@ -46,6 +48,10 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, ISaveStatus, IDisp
     private int _batchDepth;
     // The last commit found the file held by another program.
     private bool _held;
+    // The format version the file's header holds, as last read, and whether the values in memory
+    // have been brought up to date from it.
+    private long _fileVersion;
+    private bool _upToDate;
 
     public SqlitePreferenceStore(string filePath, SqliteStoreOptions? options = null)
     {
@@ -79,6 +85,8 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, ISaveStatus, IDisp
     public int FailedCommits { get; private set; }
     /// <summary>No file is open: every change lives in memory only.</summary>
     public bool InMemoryOnly => _db == null;
+    /// <summary>The save's format version as the file holds it (after the opening brought it up to date, if it could).</summary>
+    public long FormatVersion => _fileVersion;
 
     // ================= opening =================
 
@@ -88,6 +96,8 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, ISaveStatus, IDisp
         _cache.Clear();
         ClearUnsaved();
         _leftOut = null;
+        _fileVersion = 0;
+        _upToDate = false;
         _path = PlainFile.FinalPath(FilePath);
         if (_path != FilePath) Log.Info($"Save file {FilePath} is a link to {_path}; the save is read and written there.");
         var kind = PlainFile.KindOf(_path);
@@ -123,6 +133,27 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, ISaveStatus, IDisp
             Set(SaveHealth.Healthy, "");
             return;
         }
+        if (outcome == Outcome.Newer)
+        {
+            // Read as it was found; this game writes nothing into a format it does not know.
+            Set(SaveHealth.ReadOnly, why);
+            Log.Error($"Save file {_path}: {why}. It was read and is never written by this game; changes are kept in memory only.");
+            return;
+        }
+        if (outcome == Outcome.NotBroughtUpToDate)
+        {
+            string stuck = why;
+            if (OpenReadOnly(out why, upToDate: false) == Outcome.Opened)
+            {
+                Set(SaveHealth.ReadOnly, stuck);
+                Log.Error($"Save file {_path}: {stuck}. It was read as it stands and left unchanged; changes are kept in memory only.");
+                return;
+            }
+            _cache.Clear();
+            Set(SaveHealth.MemoryOnly, stuck);
+            Log.Error($"Save file {_path}: {stuck}, and it cannot be read again ({why}); it was left as it is, and progress is kept in memory only.");
+            return;
+        }
         if (!existed && outcome != Outcome.Damaged && DropOwnEmptyFile())
         {
             _cache.Clear();
@@ -135,6 +166,13 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, ISaveStatus, IDisp
             string cannot = why;
             // The read-write open may already have read everything; if not, read it without writing.
             var read = loaded ? Outcome.Opened : OpenReadOnly(out why);
+            if (loaded && !_upToDate && _fileVersion < _options.Format.Version) InMemoryUpToDate();
+            if (read == Outcome.Opened && _fileVersion > _options.Format.Version)
+            {
+                Set(SaveHealth.ReadOnly, _options.Format.NewerReason(_fileVersion));
+                Log.Error($"Save file {_path}: {Reason}; it cannot be written either ({cannot}). It was read, and changes are kept in memory only.");
+                return;
+            }
             switch (read)
             {
                 case Outcome.Opened:
@@ -239,20 +277,32 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, ISaveStatus, IDisp
             bool empty = CheckFile();
             if (!empty) Load();
             loaded = !empty;
+            _fileVersion = ReadFormatVersion();
+            // Before anything is written: a newer game's save is left exactly as it was found.
+            if (!empty && _fileVersion > _options.Format.Version)
+            {
+                Close();
+                why = _options.Format.NewerReason(_fileVersion);
+                return Outcome.Newer;
+            }
             Exec("PRAGMA journal_mode=WAL;");
             Exec("PRAGMA synchronous=NORMAL;");
             if (_options.MaxPageCount is long cap) Exec($"PRAGMA max_page_count={cap.ToString(CultureInfo.InvariantCulture)};");
-            // A busy, read-only or full save shows up here, before anything is played on it. Writing
-            // the header's own version back changes no value.
-            long version = Convert.ToInt64(Scalar("PRAGMA user_version;"), CultureInfo.InvariantCulture);
+            // A busy, read-only or full save shows up here, before anything is played on it: the
+            // header's version is written (back, or brought up to date with the values in the same commit).
             Exec("BEGIN IMMEDIATE;");
             try
             {
                 if (empty) Exec(CreateTable);
+                else if (_fileVersion < _options.Format.Version) WriteUpToDate(_fileVersion);
+                long version = empty ? _options.Format.Version : Math.Max(_fileVersion, _options.Format.Version);
                 Exec($"PRAGMA user_version={version.ToString(CultureInfo.InvariantCulture)};");
                 Exec("COMMIT;");
+                if (version != _fileVersion && !empty) Log.Info($"Save file {_path} brought up to date: format {_fileVersion} to {version}.");
+                _fileVersion = version;
+                ClearUnsaved();
             }
-            catch (SqliteException)
+            catch (Exception e) when (e is SqliteException or StepFailedException)
             {
                 TryRollback();
                 throw;
@@ -274,9 +324,17 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, ISaveStatus, IDisp
             why = d.Message;
             return Outcome.Damaged;
         }
+        catch (StepFailedException f)
+        {
+            Close();
+            ClearUnsaved();
+            why = f.Message;
+            return Outcome.NotBroughtUpToDate;
+        }
         catch (SqliteException e)
         {
             Close();
+            ClearUnsaved();
             why = Describe(e);
             return Classify(e);
         }
@@ -288,6 +346,74 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, ISaveStatus, IDisp
         }
     }
 
+    private long ReadFormatVersion() => Convert.ToInt64(Scalar("PRAGMA user_version;"), CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// Runs every step from the file's version on over the values read, then writes what they
+    /// changed inside the opening's transaction, which the caller commits with the new version.
+    /// </summary>
+    private void WriteUpToDate(long from)
+    {
+        BringUpToDate(from);
+        using var upsert = Command(UpsertSql);
+        foreach (var key in _unsaved)
+        {
+            var e = _cache[key];
+            upsert.Parameters.Clear();
+            upsert.Parameters.AddWithValue("$k", key);
+            upsert.Parameters.AddWithValue("$t", e.Kind);
+            upsert.Parameters.AddWithValue("$v", e.Text);
+            upsert.ExecuteNonQuery();
+        }
+    }
+
+    /// <summary>
+    /// The steps from the version given on, over the values in memory; their changes wait to be
+    /// written. A step that fails leaves the values as they were read.
+    /// </summary>
+    private void BringUpToDate(long from)
+    {
+        _upToDate = false;
+        var before = new Dictionary<string, Entry>(_cache, StringComparer.Ordinal);
+        _batchDepth++;
+        try
+        {
+            for (long v = Math.Max(0, from); v < _options.Format.Version; v++)
+            {
+                var step = _options.Format.Steps[(int)v];
+                try
+                {
+                    step.Apply(this);
+                }
+                catch (Exception e)
+                {
+                    _cache.Clear();
+                    foreach (var (key, entry) in before) _cache[key] = entry;
+                    ClearUnsaved();
+                    throw new StepFailedException($"the save could not be brought up to date (format {v} to {v + 1}, {step.What}: {Shorten(e.Message)})");
+                }
+            }
+            _upToDate = true;
+        }
+        finally
+        {
+            _batchDepth--;
+        }
+    }
+
+    /// <summary>An older save that cannot be written is brought up to date in memory only; a step that fails leaves it as read.</summary>
+    private void InMemoryUpToDate()
+    {
+        try
+        {
+            BringUpToDate(_fileVersion);
+        }
+        catch (StepFailedException f)
+        {
+            Log.Error($"Save file {_path}: {f.Message}; it is played as it was read.");
+        }
+    }
+
     /// <summary>
     /// Reads a file that cannot be written: plainly, else as a file nobody changes (no log, no
     /// locks). When a log lies beside it that SQLite cannot finish in place (the hot journal of a
@@ -295,7 +421,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, ISaveStatus, IDisp
     /// temporary folder and read there, as a rollback or the log would leave them: never the
     /// unfinished change itself.
     /// </summary>
-    private Outcome OpenReadOnly(out string why)
+    private Outcome OpenReadOnly(out string why, bool upToDate = true)
     {
         why = "";
         if (!File.Exists(_path)) return Outcome.Empty;
@@ -315,7 +441,10 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, ISaveStatus, IDisp
                 else Connect(SqliteOpenMode.ReadOnly, immutable: attempt == 1);
                 bool empty = CheckFile();
                 if (!empty) Load();
+                _fileVersion = ReadFormatVersion();
                 Close();
+                // What is read is what the game expects, though it is not written back.
+                if (!empty && upToDate && _fileVersion < _options.Format.Version) InMemoryUpToDate();
                 if (side == "-journal")
                 {
                     _leftOut = "an unfinished change in it was left out";
@@ -812,4 +941,5 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, ISaveStatus, IDisp
     public void SetString(string key, string value) => Write(key, KindText, value ?? "", value ?? "");
 
     private sealed class SaveDamagedException(string reason) : Exception(reason);
+    private sealed class StepFailedException(string reason) : Exception(reason);
 }
