@@ -42,6 +42,7 @@ public sealed class BattleStartup : BattlePart
         if (gm.isBonusLevel) _front.Bonus.SetUpPattern();
 
         _front.Units.CreateGrid();
+        _front.TutorialSteps.OnBoardBuilt();
 
         if (gm.isBonusLevel) _front.Bonus.CreateBoss();
         else

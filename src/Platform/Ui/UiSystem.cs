@@ -6,7 +6,9 @@ namespace Kestrava.Platform;
 /// Draw order and hit-testing of the canvas. The topmost visible widget under the pointer takes
 /// a press, so a press on a button does not also reach the field behind it. A key presses the
 /// topmost button it belongs to that a pointer press at the button's centre would reach: hidden,
-/// switched-off and covered buttons take no key, as they take no press.
+/// switched-off and covered buttons take no key, as they take no press. A switched-off button
+/// may say why it takes none (<see cref="UiButton.OnRefused"/>) to a press or a key that would
+/// have reached it.
 /// </summary>
 public sealed class UiSystem
 {
@@ -14,6 +16,8 @@ public sealed class UiSystem
     private readonly List<UiRect> _order = new();
     private readonly List<UiRect> _roots = new();
     private UiButton? _pressed;
+    // A switched-off button the press began on: the release over it is told it was refused.
+    private UiButton? _refused;
     // The button a key pressed, shown pressed while the key is held.
     private UiButton? _keyed;
     private Key _keyedBy;
@@ -88,9 +92,9 @@ public sealed class UiSystem
     /// </summary>
     public bool Reachable(Scene scene, UiButton button) => ReachableIn(DrawOrder(scene), button);
 
-    private static bool ReachableIn(IReadOnlyList<UiRect> order, UiButton button)
+    private static bool ReachableIn(IReadOnlyList<UiRect> order, UiButton button, bool evenSwitchedOff = false)
     {
-        if (button.IsDestroyed || !button.Interactable || !button.Owner.ActiveInHierarchy) return false;
+        if (button.IsDestroyed || (!button.Interactable && !evenSwitchedOff) || !button.Owner.ActiveInHierarchy) return false;
         var rect = button.Owner.GetComponent<UiRect>();
         if (rect == null) return false;
         return ButtonOf(HitTestIn(order, rect.PointAt(new Vector2(0.5f, 0.5f)))) == button;
@@ -122,7 +126,15 @@ public sealed class UiSystem
         {
             if (!keys.Pressed(key) || keys.IsReserved(key)) continue;
             var b = ButtonFor(scene, key);
-            if (b == null) continue;
+            if (b == null)
+            {
+                if (RefusedFor(scene, key) is { } off)
+                {
+                    keys.Take(key);
+                    Refuse(scene, off);
+                }
+                continue;
+            }
             keys.Take(key);
             if (keys.Held(key))
             {
@@ -150,9 +162,27 @@ public sealed class UiSystem
         return true;
     }
 
+    /// <summary>The topmost switched-off button of the key that says why it takes none, where its key would otherwise reach it.</summary>
+    private UiButton? RefusedFor(Scene scene, Key key)
+    {
+        var order = DrawOrder(scene);
+        for (int i = order.Count - 1; i >= 0; i--)
+        {
+            var b = order[i].Owner.GetComponent<UiButton>();
+            if (b != null && !b.Interactable && b.OnRefused != null && b.Answers(key) && ReachableIn(order, b, evenSwitchedOff: true)) return b;
+        }
+        return null;
+    }
+
     private static void Click(Scene scene, UiButton b)
     {
         try { b.OnClick?.Invoke(); }
+        catch (Exception e) { scene.Engine.ReportError($"button {b.Owner.Name}", e); }
+    }
+
+    private static void Refuse(Scene scene, UiButton b)
+    {
+        try { b.OnRefused?.Invoke(); }
         catch (Exception e) { scene.Engine.ReportError($"button {b.Owner.Name}", e); }
     }
 
@@ -175,14 +205,20 @@ public sealed class UiSystem
             var hit = HitTest(scene, input.Position);
             input.PressedOnUi = hit != null;
             var b = ButtonOf(hit);
+            _refused = null;
             if (b != null && b.Interactable)
             {
                 _pressed = b;
                 b.IsPressed = true;
             }
+            else if (b != null && b.OnRefused != null) _refused = b;
         }
         if (input.Up)
         {
+            var off = _refused;
+            _refused = null;
+            if (off != null && !off.IsRemoved && !off.Interactable && off.Owner.ActiveInHierarchy
+                && ButtonOf(HitTest(scene, input.Position)) == off) Refuse(scene, off);
             var b = _pressed;
             _pressed = null;
             if (b != null)
@@ -199,6 +235,7 @@ public sealed class UiSystem
     {
         if (_pressed != null) _pressed.IsPressed = false;
         _pressed = null;
+        _refused = null;
         if (_keyed != null) _keyed.IsPressed = false;
         _keyed = null;
         _order.Clear();
