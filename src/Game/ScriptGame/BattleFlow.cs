@@ -7,9 +7,9 @@ namespace Kestrava.Game;
 /// <summary>
 /// A battle from Fight to its result: Fight starts it (or shows the robot tutorial first), each
 /// frame checks whether one side is gone, and 3.5 s after the end the result panel opens (the
-/// bonus offer after every fourth won campaign level). The battle is settled once: by its result
-/// panel as it opens, or, where the bonus offer comes first, before the offer shows, so the won
-/// level is saved before any next screen.
+/// bonus offer after every fourth won campaign level). The battle is settled once, when its
+/// result is due (before the panel or the offer shows, even one that waits its turn), so a won
+/// level is saved before any next screen; a panel opened by itself settles as it opens.
 /// </summary>
 public sealed class BattleFlow : BattlePart
 {
@@ -113,16 +113,14 @@ public sealed class BattleFlow : BattlePart
             else SoundManager.instance?.LoseGameSound();
         }
         yield return Wait.Seconds(3.5f);
+        // Which panel is read from the level as it was won, then the battle is settled and saved
+        // now, when its result is due, before any screen shows it: a panel waiting its turn, the
+        // bonus offer, leaving at the offer or in the bonus scene never cost a won level. The
+        // panel, when it opens, shows what was settled.
+        var panel = gm.isLoseGame ? LoseGamePanel : OffersBonus() ? BonusLevelPanel : WinGamePanel;
+        Settle(won: gm.isWinGame);
         // In its turn: a popup still on screen is closed first.
-        if (gm.isLoseGame) _popups.Open(LoseGamePanel);
-        else if (OffersBonus())
-        {
-            // The won level is settled and saved now: leaving at the offer, or in the bonus
-            // scene, never costs it. Its win panel, after a skip, shows what was settled.
-            Settle(won: true);
-            _popups.Open(BonusLevelPanel);
-        }
-        else _popups.Open(WinGamePanel);
+        _popups.Open(panel);
     }
 
     /// <summary>Every fourth won campaign level offers the bonus scene instead of the win panel.</summary>
