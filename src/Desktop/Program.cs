@@ -36,6 +36,9 @@ public static class Program
             Console.Error.WriteLine(DisplayProbe.NoDisplayMessage(args));
             return 2;
         }
+        // An X server whose last client has just left resets, turning away whoever connects
+        // meanwhile: the display is held from here on, so no window's opening meets a reset.
+        using var display = DisplayHold.Reach(Environment.GetEnvironmentVariable);
         if (options.WriteIconsDir is string icons) return IconPainting.WriteFiles(icons, Console.Out, Console.Error);
         NativeHeap.Configure();
         return Reported(DataFolder.Resolve(options.DataDir), () => new DesktopHost(options).Run());

@@ -42,7 +42,7 @@ public static class ScreenArea
 
     private static ScreenRect? ReadWorkArea()
     {
-        IntPtr display = XOpenDisplay(IntPtr.Zero);
+        IntPtr display = XLib.XOpenDisplay(IntPtr.Zero);
         if (display == IntPtr.Zero) return null;
         try
         {
@@ -58,7 +58,7 @@ public static class ScreenArea
         }
         finally
         {
-            XCloseDisplay(display);
+            XLib.XCloseDisplay(display);
         }
     }
 
@@ -83,8 +83,6 @@ public static class ScreenArea
         }
     }
 
-    [DllImport(X11)] private static extern IntPtr XOpenDisplay(IntPtr name);
-    [DllImport(X11)] private static extern int XCloseDisplay(IntPtr display);
     [DllImport(X11)] private static extern IntPtr XDefaultRootWindow(IntPtr display);
     [DllImport(X11)] private static extern IntPtr XInternAtom(IntPtr display, [MarshalAs(UnmanagedType.LPStr)] string name, [MarshalAs(UnmanagedType.Bool)] bool onlyIfExists);
     [DllImport(X11)] private static extern int XFree(IntPtr data);

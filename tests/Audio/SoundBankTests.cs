@@ -5,6 +5,7 @@ using Xunit;
 
 namespace Kestrava.Tests;
 
+[Collection(BesideOthers.Name)]
 public class SoundBankTests
 {
     private static readonly string[] Loops = ["run_loop", "spin", "music"];

@@ -9,7 +9,6 @@ namespace Kestrava.Tests;
 /// An error nothing caught leaves crash-DATE.txt in the data folder, and the next start tells the
 /// player where it is, on screen, once.
 /// </summary>
-[Collection(WindowCollection.Name)]
 public sealed class CrashReportTests : TempFolderTest
 {
     public CrashReportTests() : base("crash") { }

@@ -4,6 +4,7 @@ using Xunit;
 
 namespace Kestrava.Tests;
 
+[Collection(BesideOthers.Name)]
 public class LetterboxTests
 {
     [Theory]

@@ -4,6 +4,7 @@ using Xunit;
 
 namespace Kestrava.Tests;
 
+[Collection(BesideOthers.Name)]
 public class ParticleMathTests
 {
     private static Vector3[] Picture(int seed, float age, bool upward, float gravity = 2f)

@@ -5,6 +5,7 @@ using Xunit;
 namespace Kestrava.Tests;
 
 /// <summary>`kestrava --export` and `--import` as a player types them: no display needed, one line said, the exit code.</summary>
+[Collection(BesideOthers.SaveFiles)]
 public sealed class SaveCommandTests : TempFolderTest
 {
     public SaveCommandTests() : base("command") { }

@@ -51,7 +51,8 @@ public sealed class ServicesWindowTests : TempFolderTest
         Skip.IfNot(NotificationServer.CanRun, "needs dbus-run-session (Debian package dbus)");
         using var server = await NotificationServer.StartAsync();
         string data = Path.Combine(_dir, "bus");
-        using var game = Launch(data, new[] { "--notify-after", "1" },
+        // Straight to the battle screen, which schedules the notification: the splash would only add its seconds.
+        using var game = Launch(data, new[] { "--skip-splash", "--notify-after", "1" },
             new Dictionary<string, string?> { ["DBUS_SESSION_BUS_ADDRESS"] = server.Address });
         try
         {

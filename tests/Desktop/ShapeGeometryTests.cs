@@ -5,6 +5,7 @@ using Xunit;
 
 namespace Kestrava.Tests;
 
+[Collection(BesideOthers.Name)]
 public class ShapeGeometryTests
 {
     public static TheoryData<ShapeKind, bool> Shapes()

@@ -3,6 +3,7 @@ using Xunit;
 
 namespace Kestrava.Tests;
 
+[Collection(BesideOthers.Name)]
 public sealed class TextureChainTests : TempFolderTest
 {
     // The cache makes its own folder.

@@ -5,6 +5,7 @@ using Xunit;
 namespace Kestrava.Tests;
 
 /// <summary>The window's kept state read back, and the rules that fit it to the screens there are now.</summary>
+[Collection(BesideOthers.Name)]
 public class WindowPlaceTests : TempFolderTest
 {
     public WindowPlaceTests() : base("place") { }

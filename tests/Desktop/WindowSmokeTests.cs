@@ -148,7 +148,8 @@ public sealed class WindowSmokeTests : IDisposable
     {
         Skip.IfNot(KestravaProcess.DisplayAvailable, "no display; run the tests under xvfb-run -a");
         string data = Path.Combine(_dir, "fight");
-        var run = KestravaProcess.Run(new[] { "--data-dir", data, "--mute", "--skip-splash", "--fight-at", "60", "--frames", "1500" });
+        // The first level's fight is over by frame 450; the frames after it change nothing saved.
+        var run = KestravaProcess.Run(new[] { "--data-dir", data, "--mute", "--skip-splash", "--fight-at", "60", "--frames", "600" });
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.StdErr}");
         using var store = new Kestrava.Platform.SqlitePreferenceStore(Path.Combine(data, "kestrava.db"));
         long coins = SavedGame.Of(store).Coins;

@@ -5,6 +5,7 @@ using Xunit;
 namespace Kestrava.Tests;
 
 /// <summary>The board model on its own, with no scene.</summary>
+[Collection(BesideOthers.Name)]
 public class HeroBoardTests
 {
     private static string Roster(HeroBoard b) => b.Encode();

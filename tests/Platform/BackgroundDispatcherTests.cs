@@ -4,6 +4,7 @@ using Xunit;
 namespace Kestrava.Tests;
 
 /// <summary>The headless host steps a frame only once every service callback has landed: waiting must never return early, and never hang.</summary>
+[Collection(BesideOthers.Name)]
 public class BackgroundDispatcherTests
 {
     // How each callback behaves: at once, after a while, by throwing, or by posting one more (a

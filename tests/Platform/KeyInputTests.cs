@@ -8,6 +8,7 @@ namespace Kestrava.Tests;
 /// if it had looked, the pad's added presses included. Checked against a plain model that looks
 /// every key over every frame.
 /// </summary>
+[Collection(BesideOthers.Name)]
 public class KeyInputTests
 {
     // Every key looked at every frame, as the frame's keyboard is meant to read.

@@ -3,6 +3,7 @@ using Xunit;
 
 namespace Kestrava.Tests;
 
+[Collection(BesideOthers.SaveFiles)]
 public class PreferenceStoreTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "kestrava-store-" + Guid.NewGuid().ToString("N"));

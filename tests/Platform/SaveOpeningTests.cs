@@ -8,6 +8,7 @@ namespace Kestrava.Tests;
 /// Opening the save file when something is wrong with it, on real files in a fresh folder: only a
 /// damaged file is moved aside; a held file is left alone; a file that cannot be written is read.
 /// </summary>
+[Collection(BesideOthers.SaveFiles)]
 public class SaveOpeningTests : TempFolderTest
 {
     private static readonly SqliteStoreOptions Quick = new() { OpenWaitSeconds = 1, WriteWaitSeconds = 1 };

@@ -5,6 +5,7 @@ using Xunit;
 namespace Kestrava.Tests;
 
 /// <summary>A batch on the real save file: one transaction, all or none, and a failure said once.</summary>
+[Collection(BesideOthers.SaveFiles)]
 public class StoreBatchTests : IDisposable
 {
     private static readonly SqliteStoreOptions Quick = new() { OpenWaitSeconds = 1, WriteWaitSeconds = 1 };

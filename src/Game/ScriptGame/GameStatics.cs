@@ -1,3 +1,5 @@
+using Kestrava.Platform;
+
 namespace Kestrava.Game;
 
 /// <summary>The game's process-wide fields, put back to their first values (a test host starts clean).</summary>
@@ -5,6 +7,7 @@ public static class GameStatics
 {
     public static void Reset()
     {
+        ProcessWide.Touch("The game's static fields");
         ConstanceGame.Reset();
         GameManager.instance = null;
         VersusMode.ResultDoKhoPvP = 0;

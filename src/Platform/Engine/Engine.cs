@@ -12,6 +12,7 @@ public sealed class Engine
 
     public Engine(IPreferenceStore prefs, int? seed = null)
     {
+        ProcessWide.Touch("An engine (its scenes, their objects' numbering, the game's static fields)");
         Prefs = prefs;
         Random = new GameRandom(seed);
         Scene = new Scene(this, "(empty)");

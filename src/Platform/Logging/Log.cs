@@ -5,7 +5,8 @@ namespace Kestrava.Platform;
 /// known, to kestrava.log in it (a few older copies kept beside it, each of bounded size). A line
 /// is never longer than <see cref="MaxLineLength"/>: whatever a line quotes, a damaged value of
 /// megabytes cannot make the log grow by as much at every start. Lines are also kept in memory
-/// (tests read them).
+/// (tests read them); a flow that keeps apart from the process (<see cref="ProcessWide.KeepApart"/>)
+/// keeps its own lines and writes them nowhere else.
 /// </summary>
 public static class Log
 {
@@ -27,21 +28,29 @@ public static class Log
     {
         if (line.Length > MaxLineLength) line = line[..MaxLineLength] + $"... ({line.Length - MaxLineLength} more characters left out)";
         string text = $"{DateTime.Now:HH:mm:ss.fff} [{level}] {line}";
-        lock (s_lock)
+        var own = ProcessWide.OwnLog;
+        lock (own ?? s_lock)
         {
-            s_recent.Add(text);
-            // The last few hundred lines are enough for anyone reading them back (a crash report
-            // takes the last 200); a long session writes one or two a battle, and they all go to
-            // the file anyway.
-            if (s_recent.Count > KeptLines) s_recent.RemoveRange(0, KeptLines / 2);
+            Keep(own ?? s_recent, text);
+            if (own != null) return;
             if (ToConsole) Console.Error.WriteLine(text);
             if (s_file != null && !s_file.Write(text)) s_file = null;
         }
     }
 
+    private static void Keep(List<string> recent, string text)
+    {
+        recent.Add(text);
+        // The last few hundred lines are enough for anyone reading them back (a crash report
+        // takes the last 200); a long session writes one or two a battle, and they all go to
+        // the file anyway.
+        if (recent.Count > KeptLines) recent.RemoveRange(0, KeptLines / 2);
+    }
+
     /// <summary>Opens (appends to) the log file in the data folder; failing that, logs only to the console.</summary>
     public static void OpenFile(string folder)
     {
+        ProcessWide.Touch("The log file");
         lock (s_lock)
         {
             s_file?.Dispose();
@@ -62,16 +71,19 @@ public static class Log
 
     public static void CloseFile()
     {
+        ProcessWide.Touch("The log file");
         lock (s_lock) { s_file?.Dispose(); s_file = null; }
     }
 
     public static IReadOnlyList<string> Recent()
     {
-        lock (s_lock) return s_recent.ToArray();
+        var own = ProcessWide.OwnLog;
+        lock (own ?? s_lock) return (own ?? s_recent).ToArray();
     }
 
     public static void ClearRecent()
     {
-        lock (s_lock) s_recent.Clear();
+        var own = ProcessWide.OwnLog;
+        lock (own ?? s_lock) (own ?? s_recent).Clear();
     }
 }
