@@ -59,33 +59,29 @@ public class TutorialFightTests
         return null;
     }
 
-    [Fact]
-    public void TheSecondBattleWaitsForTheMergeOrForTheTutorialToBeClosed()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheSecondBattleWaitsForTheMergeOrForTheTutorialToBeClosed(bool closed)
     {
         var save = TestWorld.Veteran("2,0,near,0_1,0,far,0", coins: 500);
         SavedGame.Of(save).Tutorial = false;
         SavedGame.Of(save).StepTutorial = 2;
-        using (var host = TestWorld.Start(save))
+        using var host = TestWorld.Start(save);
+        Assert.Equal(WidgetState.NotInteractable, FightState(host));
+        if (closed) host.ClickWidget("BtnCloseTutorial2_BuyFighter");
+        else
         {
-            Assert.Equal(WidgetState.NotInteractable, FightState(host));
             host.ClickWidget("BtnTutorialNear");
             Assert.Equal(WidgetState.NotInteractable, FightState(host));
             host.DragHero(host.GM.listAllPlayer.Last(), 2, 0);
             host.Frames(2);
-            Assert.True(host.Save.Tutorial);
             // Once the new hero's card is closed, FIGHT is there to press.
             host.RunUntil(() => !PopIn.AnyAppearing(host.Scene), 2f);
             host.ClickWidget("BtnClose");
-            Assert.Equal(WidgetState.Pressable, FightState(host));
         }
-        SavedGame.Of(save).Tutorial = false;
-        SavedGame.Of(save).StepTutorial = 2;
-        using (var host = TestWorld.Start(save))
-        {
-            Assert.Equal(WidgetState.NotInteractable, FightState(host));
-            host.ClickWidget("BtnCloseTutorial2_BuyFighter");
-            Assert.Equal(WidgetState.Pressable, FightState(host));
-        }
+        Assert.True(host.Save.Tutorial);
+        Assert.Equal(WidgetState.Pressable, FightState(host));
     }
 
     [Fact]

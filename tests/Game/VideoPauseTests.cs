@@ -21,17 +21,34 @@ public class VideoPauseTests
         return $"{host.Engine.Time.Now:0.0000} {gm.isWinGame} {gm.isLoseGame} {gm.Skills.timerDongBang:0.000} " + string.Join(" ", units);
     }
 
+    /// <summary>A battle of level 6 under way, with a video ready for a skill.</summary>
+    private static HeadlessHost Fighting(string roster)
+    {
+        var host = TestWorld.Start(TestWorld.Veteran(roster, level: 5));
+        Assert.True(host.VideoReady());
+        host.ClickWidget("BtnFight");
+        return host;
+    }
+
+    /// <summary>The first level's win panel, settled on 200 coins of hits: 2,000 to multiply.</summary>
+    private static (HeadlessHost host, WinLoseGame panel) WinPanel()
+    {
+        var host = TestWorld.Start(TestWorld.Veteran("2,0,near,0", level: 0));
+        ConstanceGame.COIN_GET_IN_LEVEL = 200;
+        var panel = host.GM.Flow.WinGamePanel!;
+        panel.SetActive(true);
+        host.Frames(2);
+        return (host, panel.GetComponent<WinLoseGame>()!);
+    }
+
     private static string Planes(HeadlessHost host) =>
         string.Join(" ", host.Scene.FindComponents<AirStrikePlane>().Select(p => $"plane@{p.Transform.Position.X:0.0000},{p.Transform.Position.Z:0.0000}"));
 
     [Fact]
     public void AnAirStrikeBoughtForAVideoAfterFightFindsTheBattleWhereItWasLeft()
     {
-        var save = TestWorld.Veteran("2,0,near,4_1,0,far,4_3,0,far,4", level: 5);
-        using var host = TestWorld.Start(save);
+        using var host = Fighting("2,0,near,4_1,0,far,4_3,0,far,4");
         var gm = host.GM;
-        Assert.True(host.VideoReady());
-        host.ClickWidget("BtnFight");
         host.Seconds(0.5f);
         host.ClickWidget("MayBaySkill_Btn");
         var overlay = Videos(host).Overlay;
@@ -62,13 +79,10 @@ public class VideoPauseTests
     }
 
     [Fact]
-    public void TheResultWaitAndTheFreezeDoNotCountDownUnderAVideo()
+    public void TheFreezeCountsBattleTimeNotVideoTime()
     {
-        var save = TestWorld.Veteran("2,0,near,0", level: 5);
-        using var host = TestWorld.Start(save);
+        using var host = Fighting("2,0,near,0");
         var gm = host.GM;
-        Assert.True(host.VideoReady());
-        host.ClickWidget("BtnFight");
         host.ClickWidget("DongBangSkill_Btn");
         host.Seconds(2f); // the video's own second, then its close a little later
         Assert.NotNull(Videos(host).Overlay);
@@ -93,12 +107,8 @@ public class VideoPauseTests
     [InlineData(337f, 4)]
     public void TheClaimLabelShowsTheSectorUnderTheNeedleInTheFrameItGetsThere(float degrees, int multiplier)
     {
-        using var host = TestWorld.Start(TestWorld.Veteran("2,0,near,0", level: 0));
-        ConstanceGame.COIN_GET_IN_LEVEL = 200;
-        var panel = host.GM.Flow.WinGamePanel!;
-        panel.SetActive(true);
-        host.Frames(2);
-        var w = panel.GetComponent<WinLoseGame>()!;
+        var (host, w) = WinPanel();
+        using var _ = host;
         var needle = w.kimSpinControl!;
         Assert.Equal(PanelBuilder.Multipliers[(int)MathF.Round(degrees / 45f) % 8], multiplier);
         needle.rectTransform!.Rotation = degrees - needle.stepDegrees;
@@ -110,12 +120,9 @@ public class VideoPauseTests
     [Fact]
     public void TheClaimPaysWhatItShowedAtThePressAndThePanelShowsThePaidAmountOnceTheVideoHasGone()
     {
-        using var host = TestWorld.Start(TestWorld.Veteran("2,0,near,0", level: 0));
-        ConstanceGame.COIN_GET_IN_LEVEL = 200;
-        var panel = host.GM.Flow.WinGamePanel!;
-        panel.SetActive(true);
-        host.Frames(2);
-        var w = panel.GetComponent<WinLoseGame>()!;
+        var (host, w) = WinPanel();
+        using var _ = host;
+        var panel = w.Owner;
         var needle = w.kimSpinControl!;
         Assert.True(host.VideoReady());
         // Let the needle turn to a sector worth more than the one after it.
