@@ -97,6 +97,22 @@ public class BattleSpeedTests
         Assert.Equal(seen[1], seen[3]);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void TheWaitForTheResultIsAsMuchShorterAsTheBattleWasFought(int speed)
+    {
+        using var host = Battle(speed);
+        var gm = host.GM;
+        Assert.True(host.FightToTheEnd(120f));
+        double ended = host.Engine.Time.RealNow;
+        var panel = gm.isWinGame ? gm.Flow.WinGamePanel! : gm.Flow.LoseGamePanel!;
+        Assert.True(host.RunUntil(() => panel.ActiveSelf, 5f));
+        double waited = host.Engine.Time.RealNow - ended;
+        Assert.InRange(waited, BattleFlow.ResultDelay / speed - 2 * HeadlessHost.Step, BattleFlow.ResultDelay / speed + 2 * HeadlessHost.Step);
+    }
+
     [Fact]
     public void AtThreeTimesTheSpeedAShownFrameTakesThreeStepsOfItsOwnLength()
     {

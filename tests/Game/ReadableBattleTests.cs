@@ -30,15 +30,30 @@ public class ReadableBattleTests
     }
 
     [Fact]
-    public void ABossBarIsLongAndThickAndABossShowsNoLevelMark()
+    public void ABossBarIsLongAndThickAndCarriesTheLevelTheBossFightsAtClearOfTheCaption()
     {
-        using var host = TestWorld.Start(TestWorld.Veteran("2,0,near,0", level: 9));
-        var boss = host.GM.Layout.boss!;
+        var save = TestWorld.Veteran("2,0,near,0", level: 9);
+        // Two losses at displayed level 10: Fight eases the boss to its low level.
+        SavedGame.Of(save).CountLoseGame = 2;
+        using var host = TestWorld.Start(save);
+        var gm = host.GM;
+        var boss = gm.Layout.boss!;
         var bar = boss.HP_Enemy!.GetComponent<WorldBar>()!;
         var heroBar = host.HeroAt(2, 0).HP_Player!.GetComponent<WorldBar>()!;
         Assert.True(bar.Width >= 2.5f * heroBar.Width);
         Assert.True(bar.Height >= 2f * heroBar.Height);
-        Assert.Null(boss.LevelMark_Txt);
+        Assert.Equal((boss.indexLevel + 1).ToString(), Mark(boss));
+
+        // The level's caption is not drawn over the bar.
+        Assert.Equal("BOSS", gm.Layout.NameLevel_Txt!.Text);
+        var caption = gm.Layout.NameLevel_Txt.Owner.GetComponent<UiRect>()!;
+        var centre = host.ScreenOf(bar.Transform.Position);
+        var half = host.ScreenOf(bar.Transform.Position + new Vector3(bar.Width / 2f, 0, 0)) - centre;
+        for (float f = -1f; f <= 1f; f += 0.25f) Assert.False(caption.Contains(centre + f * half), $"the caption covers the bar at {f}");
+
+        host.ClickWidget("BtnFight");
+        Assert.Equal(2, boss.indexLevel);
+        Assert.Equal("3", Mark(boss));
     }
 
     [Fact]

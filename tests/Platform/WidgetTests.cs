@@ -149,6 +149,46 @@ public class WidgetTests
     }
 
     [Fact]
+    public void ASwitchedOffButtonThatSaysWhyHearsItsPressAndItsKeyButNeverClicks()
+    {
+        var clicks = new List<string>();
+        UiButton off = null!, cover = null!;
+        var e = EngineFixture.With(s =>
+        {
+            off = Button(s, "off", new Vector2(0, 0), new Vector2(100, 100), clicks);
+            cover = Button(s, "cover", new Vector2(0, 0), new Vector2(100, 100), clicks, order: 5);
+        });
+        off.Interactable = false;
+        off.Hotkey = Key.V;
+        off.OnRefused = () => clicks.Add("why");
+        cover.Owner.SetActive(false);
+        Click(e, new Vector2(50, 50));
+        e.Keys.Feed(Key.V, true);
+        e.Frames(1);
+        e.Keys.Feed(Key.V, false);
+        e.Frames(1);
+        // A press that slides off it says nothing; switched on, it clicks as any button.
+        e.Input.Feed(new Vector2(50, 50), true);
+        e.Frames(1);
+        e.Input.Feed(new Vector2(300, 50), false);
+        e.Frames(1);
+        Assert.Equal(new[] { "why", "why" }, clicks);
+        // Covered, neither its press nor its key reaches it.
+        cover.Owner.SetActive(true);
+        cover.Interactable = false;
+        Click(e, new Vector2(50, 50));
+        e.Keys.Feed(Key.V, true);
+        e.Frames(1);
+        e.Keys.Feed(Key.V, false);
+        e.Frames(1);
+        Assert.Equal(2, clicks.Count);
+        cover.Owner.SetActive(false);
+        off.Interactable = true;
+        Click(e, new Vector2(50, 50));
+        Assert.Equal(new[] { "why", "why", "off" }, clicks);
+    }
+
+    [Fact]
     public void ChildrenFollowTheParentsRectAndARotatedRectContainsItsTurnedCorners()
     {
         UiRect child = null!, needle = null!;

@@ -19,7 +19,7 @@ public static class DailyGiftBuilder
         var pill = Image(s, card, "CoinPill", 280, 140, 340, 90, Rgba.Hex(0x101430, 200), radius: 45);
         Image(s, pill.Owner, "CoinIcon", 10, 8, 74, 74, Gold, sprite: "icon.coin");
         calendar.CoinTxt = Text(s, pill.Owner, "CoinTxt", 95, 0, 230, 90, "0", 56, Gold, TextAlign.Left);
-        Text(s, card, "Say", 40, 240, 820, 70, "A new gift every 24 hours!", 44, Rgba.White);
+        calendar.Say_Txt = Text(s, card, "Say", 40, 240, 820, 70, calendar.EveryDayLine, 44, Rgba.White);
 
         for (int k = 0; k < 4; k++)
         {
@@ -67,7 +67,7 @@ public static class DailyGiftBuilder
         x2.Earn_Txt = Text(s, card.Owner, "Earn_Txt", 0, 390, 840, 120, "+0", 110, Gold);
 
         var twice = Button(s, card.Owner, "BtnX2Daily", 170, 540, 500, 120, Green, "", 40, x2.PressX2CoinGiftByDay).Keyed(Key.C);
-        Image(s, twice.Owner, "Video", 40, 22, 84, 76, Rgba.White, sprite: "icon.video");
+        VideoSign(s, twice.Owner, 40, 22, 84, 76);
         Text(s, twice.Owner, "Label", 130, 0, 340, 120, "DOUBLE IT", 54);
         var no = Button(s, card.Owner, "BtnNoThanksDaily", 220, 680, 400, 90, Grey, "NO, THANKS", 44, x2.PressNoThanks).Keyed(Key.Escape);
 

@@ -101,7 +101,7 @@ public static class LuckySpinBuilder
         game._NumberTurnSpinText = Text(s, turns, "NumberTurnSpin_Txt", 20, 0, 95, 70, "0", 52, Orange, TextAlign.Right);
         Text(s, turns, "Left", 125, 0, 110, 70, "LEFT", 36, Ink, TextAlign.Left).Outline = false;
         game.LuotQuay_Txt = turns;
-        var video = Image(s, hub.Owner, "VideoAds", size / 2 - 42, 135, 84, 72, Red, sprite: "icon.video");
+        var video = VideoSign(s, hub.Owner, size / 2 - 42, 135, 84, 72, color: Red, name: "VideoAds").Icon!;
         game.VideoAds = video.Owner;
     }
 

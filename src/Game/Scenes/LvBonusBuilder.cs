@@ -23,8 +23,9 @@ public static class LvBonusBuilder
         Text(s, card, "Line2", 40, 570, 820, 70, "watch your champion fight a boss for coins.", 42, Grey);
         var free = Button(s, card, "BtnBonusFree", 150, 680, 600, 160, Green, "PLAY FREE", 64, offer.PressPlayNow_Free).Keyed(Key.Enter);
         var video = Button(s, card, "BtnBonusVideo", 150, 680, 600, 160, Green, "", 40, offer.PressBonusLevel_VideoAds).Keyed(Key.Enter);
-        Image(s, video.Owner, "Video", 60, 40, 90, 80, Rgba.White, sprite: "icon.video");
-        Text(s, video.Owner, "Label", 170, 0, 400, 160, "PLAY", 64, Rgba.White, TextAlign.Left);
+        // With no videos this button plays at once: no sign, and PLAY in the middle.
+        VideoSign(s, video.Owner, 60, 40, 90, 80, paidAtOnceWithNoVideos: true).Label =
+            Text(s, video.Owner, "Label", 170, 0, 400, 160, "PLAY", 64, Rgba.White, TextAlign.Left);
         video.Owner.SetActive(false);
         Button(s, card, "BtnSkip", 300, 880, 300, 110, Grey, "NO THANKS", 44, offer.PressSkip).Keyed(Key.Escape);
         offer.listBtnBonus = new[] { free.Owner, video.Owner };

@@ -18,8 +18,9 @@ public static class PanelBuilder
 
     public static void Build(Scene s, GameManager gm, DragPlayer drag, Camera camera)
     {
-        gm.Flow.WinGamePanel = ResultPanel(s, "WinGamePanel", win: true);
-        gm.Flow.LoseGamePanel = ResultPanel(s, "LoseGamePanel", win: false);
+        bool versus = ConstanceGame.IS_MODE_PVP;
+        gm.Flow.WinGamePanel = ResultPanel(s, "WinGamePanel", win: true, versus);
+        gm.Flow.LoseGamePanel = ResultPanel(s, "LoseGamePanel", win: false, versus);
         gm.Flow.BonusLevelPanel = LvBonusBuilder.Offer(s);
         var unlock = UnlockHero(s, gm);
         drag.UnlockedPlayerPanel = unlock;
@@ -34,17 +35,26 @@ public static class PanelBuilder
         BuildTutorial(s, gm, camera);
     }
 
-    internal static SceneObject ResultPanel(Scene s, string name, bool win)
+    /// <summary>A result panel; after a versus battle it is taller, with the score and the rank under the coins.</summary>
+    internal static SceneObject ResultPanel(Scene s, string name, bool win, bool versus = false)
     {
-        var (panel, card) = Panel(s, name, 40, 300, 1380, win ? "VICTORY!" : "DEFEAT", win ? Gold : Rgba.Hex(0xFF8A80));
+        // The versus line takes this much room: the card starts higher and everything under the coins moves down.
+        float dy = versus ? 170f : 0f;
+        var (panel, card) = Panel(s, name, 40, 300 - dy, 1380 + dy, win ? "VICTORY!" : "DEFEAT", win ? Gold : Rgba.Hex(0xFF8A80));
         var w = panel.AddComponent<WinLoseGame>();
         w.isWin = win;
         var earned = Group(s, card, "Earned", 150, 170, 600, 130);
         Image(s, earned, "Coin", 0, 15, 100, 100, Gold, sprite: "icon.coin");
         w.CoinEarned_Txt = Text(s, earned, "CoinEarned_Txt", 110, 0, 490, 130, "+0", 110, Gold, TextAlign.Left);
+        if (versus)
+        {
+            var ladder = Image(s, card, "Ladder", 60, 305, 780, 150, Rgba.Hex(0x161A36), radius: 40);
+            w.VersusScore_Txt = Text(s, ladder.Owner, "VersusScore_Txt", 20, 8, 740, 66, "SCORE 0", 46);
+            w.VersusRank_Txt = Text(s, ladder.Owner, "VersusRank_Txt", 20, 76, 740, 66, "RANK 130", 46, Gold);
+        }
 
         // The ring of multipliers and the needle turning over it.
-        var centre = new Vector2(450, 650);
+        var centre = new Vector2(450, 650 + dy);
         const float radius = 250f;
         Image(s, card, "Dial", centre.X - 330, centre.Y - 330, 660, 660, Rgba.Hex(0x161A36), radius: 330);
         for (int k = 0; k < Multipliers.Length; k++)
@@ -60,13 +70,22 @@ public static class PanelBuilder
         needle.Pivot = new Vector2(0.5f, 1f);
         w.kimSpinControl = needleImg.Owner.AddComponent<KimSpinControl>();
         w.kimSpinControl.rectTransform = needle;
+        // Its spin animation: once a turn a little longer than the spin sound it calls for the sound
+        // (heard only when idle), while the needle turns.
+        var ticks = needleImg.Owner.AddComponent<PlaySpinAudioAnim>();
+        var spin = needleImg.Owner.AddComponent<Animator>();
+        spin.AddState("Still", new AnimClip("Still", 1f, loop: true))
+            .AddState("Spin", new AnimClip("Spin", SoundBank.Spin.Length + 1f / 30f, loop: true).At(0f, ticks.DoPlaySpinSound));
+        spin.AddTransition("Still", "Spin", AnimCondition.Bool(AnimParams.IsSpin));
+        spin.AddTransition("Spin", "Still", AnimCondition.Bool(AnimParams.IsSpin, false));
+        w.kimSpinControl.spinAnimator = spin;
         Image(s, card, "Hub", centre.X - 45, centre.Y - 45, 90, 90, Rgba.Hex(0xFFF3C4), radius: 45);
 
-        var claim = Button(s, card, "BtnClaim", 100, 1000, 700, 170, Green, "", 40, w.PressClampMulCoin_VideoAds).Keyed(Key.C);
-        Image(s, claim.Owner, "Video", 40, 45, 90, 80, Rgba.White, sprite: "icon.video");
+        var claim = Button(s, card, "BtnClaim", 100, 1000 + dy, 700, 170, Green, "", 40, w.PressClampMulCoin_VideoAds).Keyed(Key.C);
+        VideoSign(s, claim.Owner, 40, 45, 90, 80);
         Text(s, claim.Owner, "Claim", 140, 10, 520, 70, "CLAIM", 56);
         w.ValueMulCoin_Txt = Text(s, claim.Owner, "ValueMulCoin_Txt", 140, 80, 520, 80, "0", 60, Gold);
-        var next = Button(s, card, "BtnContinue", 250, 1200, 400, 120, Grey, win ? "CONTINUE" : "TRY AGAIN", 52, w.PressReplay).Keyed(Key.Enter);
+        var next = Button(s, card, "BtnContinue", 250, 1200 + dy, 400, 120, Grey, win ? "CONTINUE" : "TRY AGAIN", 52, w.PressReplay).Keyed(Key.Enter);
 
         // When the multiplier is paid the prize grows and the claim goes away.
         var zoom = panel.AddComponent<Animator>();
@@ -103,7 +122,7 @@ public static class PanelBuilder
         face.NamePlayer_Txt = Text(s, card, "Name", 50, 480, 800, 100, "", 72);
         face.listStars = CollectionBuilder.Stars(s, card, 450, 600, 10, 60, 12);
         var get = Button(s, card, "BtnGetCoin", 130, 720, 640, 150, Green, "", 40, face.PressGetCoinUnlockHero_VideoAds).Keyed(Key.C);
-        Image(s, get.Owner, "Video", 30, 35, 90, 80, Rgba.White, sprite: "icon.video");
+        VideoSign(s, get.Owner, 30, 35, 90, 80, paidAtOnceWithNoVideos: true);
         Image(s, get.Owner, "Coin", 150, 40, 70, 70, Gold, sprite: "icon.coin");
         face.CoinRV_Txt = Text(s, get.Owner, "CoinRV_Txt", 230, 0, 380, 150, "50", 64, Gold, TextAlign.Left);
         Button(s, card, "BtnClose", 300, 920, 300, 110, Grey, "CLOSE", 50, face.PressClose).Keyed(Key.Escape);
@@ -133,8 +152,8 @@ public static class PanelBuilder
         var boardCell = camera.WorldToScreenPoint(FieldLayout.CellCentre(2, 2) + new Vector3(0, FieldLayout.GroundTop, 0));
 
         var buyArcher = Step(s, gm, "Tutorial1_BuyArcher", "Recruit an ARCHER!", HintY);
-        var (_, farPrice, farVideo) = HudBuilder.BuyButton(s, buyArcher, "BtnTutorialFar", 380, 1, gm.Shop.PressCreatePlayerFar);
-        gm.Shop.AddButton(TYPE_PLAYER.ATK_FAR, farPrice, farVideo);
+        var far = HudBuilder.BuyButton(s, buyArcher, "BtnTutorialFar", 380, 1, gm.Shop.PressCreatePlayerFar);
+        gm.Shop.AddButton(TYPE_PLAYER.ATK_FAR, far.Price, far.Video, far.VideoCount, far.Full);
         // On the button itself, below FIGHT, which waits for the steps.
         Hand(s, buyArcher, new Vector2(540 + ShopHandRight, ShopHandY));
         // The fighter is only shown its place here: it goes back when let go.
@@ -145,8 +164,8 @@ public static class PanelBuilder
         gm.TutorialSteps.listStepTutorial1 = new[] { buyArcher, drag, fight };
 
         var buyFighter = Step(s, gm, "Tutorial2_BuyFighter", "Recruit a FIGHTER!", HintY);
-        var (_, nearPrice, nearVideo) = HudBuilder.BuyButton(s, buyFighter, "BtnTutorialNear", 40, 0, gm.Shop.PressCreatePlayerNear);
-        gm.Shop.AddButton(TYPE_PLAYER.ATK_NEAR, nearPrice, nearVideo);
+        var near = HudBuilder.BuyButton(s, buyFighter, "BtnTutorialNear", 40, 0, gm.Shop.PressCreatePlayerNear);
+        gm.Shop.AddButton(TYPE_PLAYER.ATK_NEAR, near.Price, near.Video, near.VideoCount, near.Full);
         Hand(s, buyFighter, new Vector2(200 + ShopHandRight, ShopHandY));
         var merge = Step(s, gm, "Tutorial2_Merge", "Drag a FIGHTER onto the other to MERGE!", HintY);
         Hand(s, merge, new Vector2(540, boardCell.Y + 120));

@@ -70,6 +70,21 @@ public static class UiKit
         return b;
     }
 
+    /// <summary>
+    /// A button's video sign, kept true by a <see cref="VideoMark"/> on the button: the play sign
+    /// while a video is ready, struck through while none is, and gone with "no videos" on where
+    /// the button's rule then pays at once (the label, if given, then takes the whole button).
+    /// </summary>
+    public static VideoMark VideoSign(Scene s, SceneObject button, float x, float y, float w, float h,
+        bool paidAtOnceWithNoVideos = false, Rgba? color = null, string name = "Video")
+    {
+        var icon = Image(s, button, name, x, y, w, h, color ?? Rgba.White, sprite: VideoMark.ReadySprite);
+        var mark = button.AddComponent<VideoMark>();
+        mark.Icon = icon;
+        mark.PaidAtOnceWithNoVideos = paidAtOnceWithNoVideos;
+        return mark;
+    }
+
     /// <summary>Gives the button its key (and a second one), as the builders of each screen choose them.</summary>
     public static UiButton Keyed(this UiButton button, Key key, Key? also = null)
     {

@@ -41,8 +41,8 @@ public static class VersusBuilder
         Text(s, card, "Line2", 40, 470, 820, 70, "Every win adds to your score;", 42, Grey);
         Text(s, card, "Line3", 40, 530, 820, 70, "every fifth win lifts your rank.", 42, Grey);
         var unlock = Button(s, card, "BtnUnlockPVP", 150, 630, 600, 150, Green, "", 40, gm.Versus.PressUnlockPVP_VideoAds).Keyed(Key.Enter);
-        Image(s, unlock.Owner, "Video", 50, 35, 90, 80, Rgba.White, sprite: "icon.video");
-        Text(s, unlock.Owner, "Label", 150, 0, 420, 150, "UNLOCK", 64, Rgba.White, TextAlign.Left);
+        VideoSign(s, unlock.Owner, 50, 35, 90, 80, paidAtOnceWithNoVideos: true).Label =
+            Text(s, unlock.Owner, "Label", 150, 0, 420, 150, "UNLOCK", 64, Rgba.White, TextAlign.Left);
         Button(s, card, "BtnClose", 300, 800, 300, 80, Grey, "LATER", 44, popup.PressClose).Keyed(Key.Escape);
         panel.SetActive(false);
         return panel;

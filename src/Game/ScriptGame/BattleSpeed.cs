@@ -6,7 +6,8 @@ namespace Kestrava.Game;
 
 /// <summary>
 /// The battle's speed and its pause. The speed (1x, 2x, 3x, kept in the save) holds from Fight
-/// until one side is gone; the shopping, the results and the needle go at their own pace. The
+/// until one side is gone, and the wait for the results is as much shorter; the shopping, the
+/// results and the needle go at their own pace. The
 /// pause holds from Fight until the scene moves on: the battle, the wait for the results and the
 /// needle stand still, while the panels, toasts and buttons keep working. Both only change the
 /// engine's time scale, and a whole time scale plays the battle's own steps more often per shown
@@ -36,6 +37,9 @@ public sealed class BattleSpeed : BattlePart
 
     /// <summary>The chosen speed, 1 to 3 (read from the save when the scene starts).</summary>
     public int Chosen { get; private set; } = 1;
+
+    /// <summary>A wait after the battle, as much shorter as the battle was fought faster.</summary>
+    public float Shortened(float seconds) => seconds / Math.Max(1, Chosen);
 
     /// <summary>One side is still fighting.</summary>
     public bool BattleRunning => gm.isStartFight && !gm.isWinGame && !gm.isLoseGame;

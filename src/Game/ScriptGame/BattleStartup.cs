@@ -85,7 +85,12 @@ public sealed class BattleStartup : BattlePart
     private void ShowVersusButton()
     {
         bool locked = SavedLevel + 1 < _front.Versus.levelUnlockPVP;
-        if (_front.Versus.PVP_Btn != null) _front.Versus.PVP_Btn.Interactable = !locked;
+        if (_front.Versus.PVP_Btn is { } button)
+        {
+            button.Interactable = !locked;
+            // Locked, a press says when the mode opens.
+            button.OnRefused = _front.Versus.PressLockedPVP;
+        }
         Show(_front.Versus.EffectPVP, !locked);
         Show(_front.Versus.UnlockPVP_Txt, locked);
         if (locked) return;

@@ -57,9 +57,9 @@ public sealed class GameManager : Component, IBattle
         Units = new BoardUnits(this, Board, Spawner, TutorialSteps, Offer, Popups);
         Coins = new CoinPurse(this, () => Shop!.UpdateStatusBuyPlayer());
         Shop = new HeroShop(this, Board, Coins, Units, TutorialSteps);
-        Flow = new BattleFlow(this, Skills, Popups, TutorialSteps, Layout, Offer);
-        Bonus = new BonusLevel(this, Board, Layout);
         Speed = new BattleSpeed(this);
+        Flow = new BattleFlow(this, Skills, Popups, TutorialSteps, Layout, Offer, Speed);
+        Bonus = new BonusLevel(this, Board, Layout);
         Look = new BoardLook(this);
         Routes = new RoutingButtons(this);
         _startup = new BattleStartup(this);
@@ -95,15 +95,17 @@ public sealed class GameManager : Component, IBattle
 
     public override void Start()
     {
+        // Before the start-up, so the buttons it shows say what a press does with no videos.
+        if (Engine.Save.NoAds) IsNoAds = true;
         _startup.Run();
         Look.Apply();
-        if (Engine.Save.NoAds) IsNoAds = true;
         Speed.Begin();
     }
 
     public override void Update()
     {
         Popups.Tick();
+        Shop.Follow();
         Flow.CheckEnd();
         Speed.Follow();
     }

@@ -69,7 +69,11 @@ public sealed class GameSetting : Component
         Click();
         bool on = !Engine.Save.NoAds;
         Engine.Save.NoAds = on;
-        if (GameManager.instance is { } gm) gm.IsNoAds = on;
+        if (GameManager.instance is { } gm)
+        {
+            gm.IsNoAds = on;
+            gm.Skills.UpdateStatusSkill();
+        }
         LoadStatus();
     }
 

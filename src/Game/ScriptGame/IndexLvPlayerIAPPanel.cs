@@ -5,8 +5,8 @@ namespace Kestrava.Game;
 /// <summary>
 /// The hero-level offer window: a fighter or an archer of the offered level, and the count of
 /// videos watched toward it. The first video counts one of two; the second puts the hero on the
-/// first free cell (none on a full board), starts the count again and closes the window. The
-/// counts are kept per kind and survive restarts.
+/// first free cell, starts the count again and closes the window. On a full board no video is
+/// asked for: the press says the board is full. The counts are kept per kind and survive restarts.
 /// </summary>
 public sealed class IndexLvPlayerIAPPanel : Component
 {
@@ -56,6 +56,12 @@ public sealed class IndexLvPlayerIAPPanel : Component
     public void PressClampIAP_VideoAds()
     {
         GameAudio.Click(Engine.Save);
+        // A hero that would find no cell is not worth a video: nothing is watched or counted.
+        if (GameManager.instance is { } gm && !gm.Units.HasRoom)
+        {
+            Toast.Say(Toast.BoardFull);
+            return;
+        }
         Engine.Save.AddVideoAdsPlayer();
         RewardedVideo.Request(TYPEREWARDVIDEO.CLAMP_IAP, "UnlockPlayer");
     }

@@ -7,13 +7,16 @@ namespace Kestrava.Game;
 /// The multiplier needle: it turns a fixed step every frame until stopped, and the sector under
 /// its tip ("Piece Holder" labelled "X" and a number) gives the multiplier. Under the tip means
 /// the sector nearest it, so between two sectors the needle reads the one it points closer to,
-/// and what it reads is told at once, in the frame it moved (the claim's label never lags).
+/// and what it reads is told at once, in the frame it moved (the claim's label never lags). Its
+/// spin animation runs while it turns and ticks the spin sound.
 /// </summary>
 public sealed class KimSpinControl : Component
 {
     public UiRect? rectTransform;
     public bool isStop;
     public int valueNhanCoin;
+    /// <summary>The needle's spin animation ("isSpin" while it turns).</summary>
+    public Animator? spinAnimator;
     /// <summary>Degrees per frame (clockwise); the speed thus follows the frame rate.</summary>
     public float stepDegrees = 8.2f;
 
@@ -37,6 +40,7 @@ public sealed class KimSpinControl : Component
     public override void Update()
     {
         if (!isStop && rectTransform != null) rectTransform.Rotation = (rectTransform.Rotation + stepDegrees) % 360f;
+        spinAnimator?.SetBool(AnimParams.IsSpin, !isStop);
         CheckContact();
     }
 

@@ -3,10 +3,10 @@ using Kestrava.Platform;
 namespace Kestrava.Game;
 
 /// <summary>
-/// The win and lose panels: when a panel opens it settles the battle's coins once (the running
-/// record raises poor rewards), advances the level, re-bases the hero prices to the player's
-/// wealth, or shows what was settled already (a won level is settled before the bonus offer);
-/// then it offers the multiplier under the needle for a rewarded video, or continues.
+/// The win and lose panels: a panel shows the battle's settlement, made once (the running record
+/// raises poor rewards, the level moves on, the hero prices are re-based to the player's wealth)
+/// when the result was due, or as the panel opens when it was opened by itself; then it offers
+/// the multiplier under the needle for a rewarded video, or continues.
 /// </summary>
 public sealed class WinLoseGame : Component
 {
@@ -21,6 +21,8 @@ public sealed class WinLoseGame : Component
     public bool isWin;
     public KimSpinControl? kimSpinControl;
     public UiText? ValueMulCoin_Txt;
+    /// <summary>After a versus battle: the score and the rank, as they were and as they are now.</summary>
+    public UiText? VersusScore_Txt, VersusRank_Txt;
 
     /// <summary>Set once the multiplier was paid; a second reward on the same panel pays nothing.</summary>
     public bool IsMultiplierPaid { get; private set; }
@@ -28,7 +30,7 @@ public sealed class WinLoseGame : Component
     /// <summary>The multiplier shown when the claim was pressed: the video pays that one.</summary>
     public int? ClaimedMultiplier { get; private set; }
 
-    /// <summary>What the panel settled when it opened.</summary>
+    /// <summary>What the battle settled, as the panel shows it.</summary>
     public Settlement.Result Settled { get; private set; }
 
     public override void Start()
@@ -42,9 +44,25 @@ public sealed class WinLoseGame : Component
             : new Settlement(Engine.Save).Settle(new Settlement.Battle(isWin, pvp, false, ConstanceGame.COIN_GET_IN_LEVEL));
         coinGet = Settled.Reward;
         SetEarned(coinGet);
+        if (pvp) ShowLadder(Settled.Versus ?? Unchanged(new VersusLadder(Engine.Save)));
         RefreshShop();
         if (pvp) ConstanceGame.IS_MODE_PVP = false;
         if (kimSpinControl != null) kimSpinControl.ValueRead = ShowMultiplied;
+    }
+
+    private static VersusLadder.Step Unchanged(VersusLadder ladder) => new(ladder.Score, ladder.Score, ladder.Rank, ladder.Rank);
+
+    /// <summary>The versus step: "SCORE 4 → 5", "RANK 130 → 129" (a value that did not move is shown once).</summary>
+    private void ShowLadder(VersusLadder.Step step)
+    {
+        if (VersusScore_Txt != null) VersusScore_Txt.Text = "SCORE " + Moved(step.ScoreBefore, step.ScoreAfter);
+        if (VersusRank_Txt != null) VersusRank_Txt.Text = "RANK " + Moved(step.RankBefore, step.RankAfter);
+    }
+
+    private static string Moved(int before, int after)
+    {
+        var c = System.Globalization.CultureInfo.InvariantCulture;
+        return before == after ? after.ToString(c) : before.ToString(c) + " \u2192 " + after.ToString(c);
     }
 
     private void SetEarned(long amount)

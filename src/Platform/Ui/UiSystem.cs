@@ -6,9 +6,8 @@ namespace Kestrava.Platform;
 /// Draw order and hit-testing of the canvas. The topmost visible widget under the pointer takes
 /// a press, so a press on a button does not also reach the field behind it. A key presses the
 /// topmost button it belongs to that a pointer press at the button's centre would reach: hidden,
-/// switched-off and covered buttons take no key, as they take no press. A switched-off button
-/// may say why it takes none (<see cref="UiButton.OnRefused"/>) to a press or a key that would
-/// have reached it.
+/// switched-off and covered buttons take no key, as they take no press (a switched-off one that
+/// says why it is off hears the press or the key, and says it).
 /// </summary>
 public sealed class UiSystem
 {
@@ -16,7 +15,7 @@ public sealed class UiSystem
     private readonly List<UiRect> _order = new();
     private readonly List<UiRect> _roots = new();
     private UiButton? _pressed;
-    // A switched-off button the press began on: the release over it is told it was refused.
+    // A switched-off button pressed down on, which says why once the press comes up on it.
     private UiButton? _refused;
     // The button a key pressed, shown pressed while the key is held.
     private UiButton? _keyed;
@@ -92,22 +91,26 @@ public sealed class UiSystem
     /// </summary>
     public bool Reachable(Scene scene, UiButton button) => ReachableIn(DrawOrder(scene), button);
 
-    private static bool ReachableIn(IReadOnlyList<UiRect> order, UiButton button, bool evenSwitchedOff = false)
+    private static bool ReachableIn(IReadOnlyList<UiRect> order, UiButton button, bool switchedOff = false)
     {
-        if (button.IsDestroyed || (!button.Interactable && !evenSwitchedOff) || !button.Owner.ActiveInHierarchy) return false;
+        if (button.IsDestroyed || button.Interactable == switchedOff || !button.Owner.ActiveInHierarchy) return false;
         var rect = button.Owner.GetComponent<UiRect>();
         if (rect == null) return false;
         return ButtonOf(HitTestIn(order, rect.PointAt(new Vector2(0.5f, 0.5f)))) == button;
     }
 
     /// <summary>The button the key would press now: the topmost reachable one it belongs to, or null.</summary>
-    public UiButton? ButtonFor(Scene scene, Key key)
+    public UiButton? ButtonFor(Scene scene, Key key) => ButtonFor(scene, key, switchedOff: false);
+
+    // The topmost button the key belongs to that a press at its centre would reach: switched on, or
+    // switched off (one that says why).
+    private UiButton? ButtonFor(Scene scene, Key key, bool switchedOff)
     {
         var order = DrawOrder(scene);
         for (int i = order.Count - 1; i >= 0; i--)
         {
             var b = order[i].Owner.GetComponent<UiButton>();
-            if (b != null && b.Answers(key) && ReachableIn(order, b)) return b;
+            if (b != null && b.Answers(key) && (!switchedOff || b.OnRefused != null) && ReachableIn(order, b, switchedOff)) return b;
         }
         return null;
     }
@@ -128,11 +131,10 @@ public sealed class UiSystem
             var b = ButtonFor(scene, key);
             if (b == null)
             {
-                if (RefusedFor(scene, key) is { } off)
-                {
-                    keys.Take(key);
-                    Refuse(scene, off);
-                }
+                var off = ButtonFor(scene, key, switchedOff: true);
+                if (off == null) continue;
+                keys.Take(key);
+                Refuse(scene, off);
                 continue;
             }
             keys.Take(key);
@@ -160,18 +162,6 @@ public sealed class UiSystem
         b.IsPressed = true;
         Click(scene, b);
         return true;
-    }
-
-    /// <summary>The topmost switched-off button of the key that says why it takes none, where its key would otherwise reach it.</summary>
-    private UiButton? RefusedFor(Scene scene, Key key)
-    {
-        var order = DrawOrder(scene);
-        for (int i = order.Count - 1; i >= 0; i--)
-        {
-            var b = order[i].Owner.GetComponent<UiButton>();
-            if (b != null && !b.Interactable && b.OnRefused != null && b.Answers(key) && ReachableIn(order, b, evenSwitchedOff: true)) return b;
-        }
-        return null;
     }
 
     private static void Click(Scene scene, UiButton b)
@@ -217,8 +207,8 @@ public sealed class UiSystem
         {
             var off = _refused;
             _refused = null;
-            if (off != null && !off.IsRemoved && !off.Interactable && off.Owner.ActiveInHierarchy
-                && ButtonOf(HitTest(scene, input.Position)) == off) Refuse(scene, off);
+            if (off != null && !off.IsRemoved && !off.Interactable && off.Owner.ActiveInHierarchy && ButtonOf(HitTest(scene, input.Position)) == off)
+                Refuse(scene, off);
             var b = _pressed;
             _pressed = null;
             if (b != null)
