@@ -85,6 +85,7 @@ public sealed class DesktopHost
             var built = GameBoot.CreateEngine(store, new GameOptions
             {
                 Seed = _options.Seed,
+                Mute = _options.Mute,
                 AdsFailToLoad = _options.AdsFail,
                 Offline = _options.Offline,
                 DataDir = folder,

@@ -13,6 +13,7 @@ public static class GameBoot
     public static Engine CreateEngine(IPreferenceStore store, GameOptions options)
     {
         var engine = new Engine(store, options.Seed) { ThrowOnError = options.ThrowOnError };
+        engine.Audio.Silent = options.Mute;
         // How the save stands, for the screens that tell the player.
         if (store is ISaveStatus status) engine.Services.Set(status);
         // Going back to a backup from the damaged save's card.

@@ -31,6 +31,8 @@ public sealed class GameOptions
     public TimeSpan? NotifyAfter { get; set; }
     /// <summary>Shows a due notification to the player (null: it is written to the log).</summary>
     public Kestrava.Platform.INotificationDelivery? NotificationDelivery { get; set; }
+    /// <summary>Nothing is heard this run ("--mute"): the settings say so, whatever is saved.</summary>
+    public bool Mute { get; set; }
     /// <summary>The last run's crash report, found at this start and not told of yet (null: none).</summary>
     public string? LastCrashReport { get; set; }
     /// <summary>Rethrow errors of components (tests).</summary>

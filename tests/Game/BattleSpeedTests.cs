@@ -162,6 +162,15 @@ public class BattleSpeedTests
         Assert.True(host.RunUntil(() => gm.Flow.WinGamePanel!.ActiveSelf, 5f));
         host.Frames(5);
         var needle = gm.Flow.WinGamePanel!.GetComponentInChildren<KimSpinControl>()!.rectTransform!;
+        // The two buttons stand clear of the result card, and a press still reaches them.
+        var (cardAt, cardSize) = gm.Flow.WinGamePanel.Child("Card")!.GetComponent<UiRect>()!.CanvasRect();
+        foreach (var name in new[] { "BtnPause", "BtnSpeed" })
+        {
+            var (place, size) = host.Scene.Find(name)!.GetComponent<UiRect>()!.CanvasRect();
+            bool apart = place.X >= cardAt.X + cardSize.X || place.X + size.X <= cardAt.X || place.Y >= cardAt.Y + cardSize.Y || place.Y + size.Y <= cardAt.Y;
+            Assert.True(apart, $"{name} at {place} {size} lies over the card at {cardAt} {cardSize}");
+            Assert.True(host.Reach(name).Pressable);
+        }
         host.Tap(Key.Space);
         Assert.True(host.Engine.Time.IsPaused);
         float at = needle.Rotation;
@@ -177,5 +186,8 @@ public class BattleSpeedTests
         Assert.Equal(1f, host.Engine.Time.TimeScale);
         Assert.Equal(level, host.Save.Level);
         Assert.False(host.GM.isStartFight);
+        // Its fight has the buttons back in their place at the edge.
+        host.ClickWidget("BtnFight");
+        Assert.Equal(new Vector2(955, 370), host.Scene.Find("BtnPause")!.GetComponent<UiRect>()!.Position);
     }
 }

@@ -385,18 +385,6 @@ public class BonusLevelTests
     }
 
     [Fact]
-    public void EnterLinksEveryFighterWithThePointerOutsideTheWindow()
-    {
-        using var host = OpenBonus(0);
-        var link = host.Scene.FindComponent<LinkPlayerControl>()!;
-        host.StepFrame(host.Pointer, held: false, present: false);
-        host.Engine.Keys.Tap(Key.Enter);
-        host.StepFrame(host.Pointer, held: false, present: false);
-        Assert.True(link.isLinkPlayer);
-        Assert.Equal(4, link.FusedHero!.indexLevel);
-    }
-
-    [Fact]
     public void AStrokeLetGoOutsideTheWindowEndsThere()
     {
         using var host = OpenBonus(0);

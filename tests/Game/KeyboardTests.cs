@@ -185,6 +185,25 @@ public class KeyboardTests
     }
 
     [Fact]
+    public void APanelOpeningUnderARestingPointerTakesTheTagAwayFromTheButtonItCovers()
+    {
+        using var host = Veteran(level: 3);
+        var hint = host.Scene.FindComponent<KeyHint>()!;
+        host.MovePointer(host.WidgetCentre("BtnFight"));
+        host.StepFrame();
+        Assert.Equal("BtnFight", hint.Showing?.Owner.Name);
+        // The settings open by their key; the pointer has not moved and now rests on their close button.
+        host.Tap(Key.S);
+        host.StepFrame();
+        Assert.Equal(SettingsBuilder.CloseButton, hint.Showing?.Owner.Name);
+        Assert.Equal("Esc", hint.Key_Txt!.Text);
+        // Closed again, the tag comes back for the button that is under the pointer once more.
+        host.Tap(Key.Escape);
+        host.StepFrame();
+        Assert.Equal("BtnFight", hint.Showing?.Owner.Name);
+    }
+
+    [Fact]
     public void F1OrTheQuestionMarkOpensTheListOfKeysOverAnyPanelAndClosesIt()
     {
         using var host = Veteran();
@@ -333,7 +352,9 @@ public class KeyboardTests
         var gm = host.GM;
         int fighters = gm.listAllPlayer.Count(h => h.typePlayer == TYPE_PLAYER.ATK_NEAR);
         Assert.True(fighters >= 2);
-        host.Tap(Key.Enter);
+        // The pointer is off the window: the key links all the same.
+        host.Engine.Keys.Tap(Key.Enter);
+        host.StepFrame(host.Pointer, false, present: false);
         var link = host.Scene.FindComponent<LinkPlayerControl>()!;
         Assert.NotNull(link.FusedHero);
         Assert.Equal(Math.Min(fighters - 1, gm.Spawner.listPlayerNear.Length - 1), link.FusedHero!.indexLevel);

@@ -89,4 +89,78 @@ public class ReadableBattleTests
             }
         }
     }
+
+    /// <summary>Where one unit's marks are drawn: its bar with its back, its badge, and its level number, as boxes in window pixels.</summary>
+    private static List<(Vector2 tl, Vector2 br, string what)> Marks(PlayerController u, Camera camera, float scale)
+    {
+        var marks = new List<(Vector2, Vector2, string)>();
+        var bar = (u.isEnemy || u.isBoxCoin ? u.HP_Enemy : u.HP_Player)!;
+        if (!bar.ActiveInHierarchy) return marks;
+        if (OverlayLayout.Bar(bar.GetComponent<WorldBar>()!, camera, scale) is OverlayLayout.BarPlace place)
+        {
+            var (tl, br) = place.Back;
+            marks.Add((tl, br, "bar"));
+            if (place.BadgeR > 0f)
+                marks.Add((place.Badge - new Vector2(place.BadgeR * 1.2f), place.Badge + new Vector2(place.BadgeR * 1.2f), "badge"));
+        }
+        foreach (var t in bar.GetComponentsInChildren<WorldText>().Where(t => t.Owner.ActiveInHierarchy))
+            if (OverlayLayout.Text(t, camera, scale) is OverlayLayout.TextPlace text)
+            {
+                var half = new Vector2(GameFont.Metrics.LineWidth(t.Text, text.Size), text.Size) / 2f;
+                marks.Add((text.Centre - half, text.Centre + half, "level " + t.Text));
+            }
+        return marks;
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(360, 640)]
+    public void OnAFullBoardAgainstAFullEnemySideNoUnitsMarksRunIntoANeighboursOnes(int width, int height)
+    {
+        var store = new MemoryPreferenceStore();
+        HeavyBattleSetup.WriteSave(store);
+        using var host = TestWorld.Start(store);
+        var gm = host.GM;
+        HeavyBattleSetup.PlaceFormation(gm);
+        host.Frames(2);
+        var units = gm.listAllPlayer.Concat(gm.listAllEnemy).ToList();
+        Assert.Equal(15 + 12, units.Count);
+        var camera = host.Scene.MainCamera!;
+        float scale = Kestrava.Desktop.Letterbox.Fit(width, height).Scale;
+        var all = units.Select(u => (unit: u, marks: Marks(u, camera, scale))).ToList();
+        var touching = new List<string>();
+        for (int i = 0; i < all.Count; i++)
+            for (int j = i + 1; j < all.Count; j++)
+                foreach (var a in all[i].marks)
+                    foreach (var b in all[j].marks)
+                    {
+                        float across = MathF.Min(a.br.X, b.br.X) - MathF.Max(a.tl.X, b.tl.X);
+                        float down = MathF.Min(a.br.Y, b.br.Y) - MathF.Max(a.tl.Y, b.tl.Y);
+                        if (across > 0f && down > 0f)
+                            touching.Add($"{all[i].unit.Owner.Name}'s {a.what} and {all[j].unit.Owner.Name}'s {b.what} ({across:0.0} x {down:0.0} px)");
+                    }
+        Assert.True(touching.Count == 0, string.Join("\n", touching));
+        // And every level can be read at this size.
+        var small = all.SelectMany(a => a.marks.Where(m => m.what.StartsWith("level", StringComparison.Ordinal)).Select(m => (a.unit, tall: m.br.Y - m.tl.Y)))
+            .Where(m => m.tall < TextFitCheck.SmallestReadable).Select(m => $"{m.unit.Owner.Name}'s level is {m.tall:0.0} px tall").ToList();
+        Assert.True(small.Count == 0, string.Join("\n", small));
+    }
+
+    // The board must read as a board on every land: its tiles, its plate and its rim plainly another colour than the ground.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void EveryLandsBoardStandsOutFromItsGround(int land)
+    {
+        var p = Environments.All[land];
+        var ground = Rgba.Hex(p.Ground);
+        Assert.True(ColourDifference.DeltaE(ground, Rgba.Hex(p.Cell)) >= 25f, $"{p.Name}: the tiles are {ColourDifference.DeltaE(ground, Rgba.Hex(p.Cell)):0.0} from the ground");
+        Assert.True(ColourDifference.DeltaE(ground, Rgba.Hex(p.Area)) >= 20f, $"{p.Name}: the plate is {ColourDifference.DeltaE(ground, Rgba.Hex(p.Area)):0.0} from the ground");
+        Assert.True(ColourDifference.DeltaE(ground, Rgba.Hex(p.Outline)) >= 30f, $"{p.Name}: the rim is {ColourDifference.DeltaE(ground, Rgba.Hex(p.Outline)):0.0} from the ground");
+        // And the tiles are told from the plate they lie on.
+        Assert.True(ColourDifference.DeltaE(Rgba.Hex(p.Cell), Rgba.Hex(p.Area)) >= 10f, $"{p.Name}: the tiles are {ColourDifference.DeltaE(Rgba.Hex(p.Cell), Rgba.Hex(p.Area)):0.0} from the plate");
+    }
 }

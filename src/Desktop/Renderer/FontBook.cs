@@ -222,7 +222,7 @@ public sealed unsafe class FontBook : IDisposable
         }
     }
 
-    private float Spacing(float size) => _owned ? size * 0.02f : size / 10f;
+    private float Spacing(float size) => _owned ? TextLayout.Spacing(size) : size / 10f;
 
     private void Encode(string text)
     {
@@ -257,7 +257,7 @@ public sealed unsafe class FontBook : IDisposable
         return new Vector2(width, LineHeight(size) * (lines - 1) + size);
     }
 
-    private static float LineHeight(float size) => size * 1.12f;
+    private static float LineHeight(float size) => TextLayout.LineHeight(size);
 
     /// <summary>
     /// Draws the text inside a box: each line placed by the alignment, the block centred

@@ -16,9 +16,7 @@ public static class DailyGiftBuilder
         var calendar = card.AddComponent<DailyDayGame>();
         calendar.NoticeDaily = NoticeBadges.Of(s)?._imageNoticeDaily;
 
-        var pill = Image(s, card, "CoinPill", 280, 140, 340, 90, Rgba.Hex(0x101430, 200), radius: 45);
-        Image(s, pill.Owner, "CoinIcon", 10, 8, 74, 74, Gold, sprite: "icon.coin");
-        calendar.CoinTxt = Text(s, pill.Owner, "CoinTxt", 95, 0, 230, 90, "0", 56, Gold, TextAlign.Left);
+        calendar.CoinTxt = CoinPill(s, card, "CoinTxt", 265, 140, 90, 56);
         calendar.Say_Txt = Text(s, card, "Say", 40, 240, 820, 70, calendar.EveryDayLine, 44, Rgba.White);
 
         for (int k = 0; k < 4; k++)

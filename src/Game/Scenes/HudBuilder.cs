@@ -22,13 +22,11 @@ public static class HudBuilder
         drag.MainPanel = main;
 
         // Coins
-        var coinPill = Image(s, main, "CoinPill", 30, 40, 340, 100, Rgba.Hex(0x101430, 200), radius: 50);
-        Image(s, coinPill.Owner, "CoinIcon", 10, 10, 80, 80, Gold, sprite: "icon.coin");
-        gm.Coins.Coin_Txt = Text(s, coinPill.Owner, "Coin_Txt", 100, 0, 230, 100, "0", 62, Gold, TextAlign.Left);
+        gm.Coins.Coin_Txt = CoinPill(s, main, "Coin_Txt", 30, 40, 100, 62);
 
         // Level, caption and the progress of the ten-level block
         // Between the coin counter and the settings button, clear of both.
-        gm.Layout.Level_Txt = Text(s, main, "Level_Txt", 400, 30, 520, 100, "LEVEL 1", 74);
+        gm.Layout.Level_Txt = Text(s, main, "Level_Txt", 450, 30, 480, 100, "LEVEL 1", 74);
         // The level's name ("BOSS", "BONUS COIN") at the left, clear of the boss's bar over the middle of the field.
         gm.Layout.NameLevel_Txt = Text(s, main, "NameLevel_Txt", 30, 250, 365, 90, "", 50, Gold, TextAlign.Left);
         BuildProgress(s, main, gm);
@@ -84,7 +82,7 @@ public static class HudBuilder
         Image(s, b.Owner, "Icon", 100, 18, 120, 120, Rgba.White, sprite: KindIcons[kind]);
         Text(s, b.Owner, "Kind", 0, 132, 320, 50, KindLabels[kind], 40);
         // The coin sits just left of the price and goes with it when the video mark takes its place.
-        var price = Text(s, b.Owner, "Price", 95, 180, 185, 60, "50", 50, Gold, TextAlign.Left);
+        var price = Text(s, b.Owner, "Price", 75, 180, 240, 60, "50", 50, Gold, TextAlign.Left);
         Image(s, price.Owner, "Coin", -55, 5, 50, 50, Gold, sprite: "icon.coin");
         var video = Group(s, b.Owner, "VideoMark", 40, 180, 240, 60);
         VideoSign(s, video, 10, 3, 60, 54, name: "Play");

@@ -20,8 +20,8 @@ public static class KeysHelpBuilder
         ("1  2  3", "recruit a fighter, an archer, a mage"),
         ("Enter", "FIGHT"),
         ("Arrows", "move the cursor over the board"),
-        ("Enter", "lift a hero, drop it (on its twin: merge)"),
-        ("Esc", "put a lifted hero back; hide the cursor"),
+        ("Enter", "lift a hero, drop it; twins merge"),
+        ("Esc", "put a hero back; hide the cursor"),
         ("Q  W  E", "robot, air strike, freeze"),
         ("Space", "pause and go on"),
         ("F", "battle speed: 1x, 2x, 3x"),
@@ -97,31 +97,34 @@ public static class KeysHelpBuilder
     /// <summary>The list over every panel (made when first opened): the keys' rows, and the pad's for when the pad is in use.</summary>
     public static SceneObject Panel(Scene s, KeysHelp help)
     {
-        var (panel, card) = UiKit.Panel(s, "KeysPanel", 85, 90, 1740, "KEYS", Gold);
+        var (panel, card) = UiKit.Panel(s, "KeysPanel", 85, 90, 1740, "KEYS", Gold, width: CardWidth);
         help.Title_Txt = card.Transform.Children.FirstOrDefault(c => c.Owner.Name == "Title")?.Owner.GetComponent<UiText>();
         help.KeysRows = Rows(s, card, "KeysRows", Guide);
         help.PadRows = Rows(s, card, "PadRows", PadGuide());
         help.PadRows.SetActive(false);
-        Button(s, card, CloseButton, 300, 1610, 300, 100, Grey, "CLOSE", 48, help.PressClose).Keyed(Key.Escape);
+        Button(s, card, CloseButton, (CardWidth - 300) / 2f, 1610, 300, 100, Grey, "CLOSE", 48, help.PressClose).Keyed(Key.Escape);
         panel.SetActive(false);
         return panel;
     }
 
+    /// <summary>The list's card is wider than a panel's: the keys on the left, what they do in a long column.</summary>
+    private const float CardWidth = 1000f;
+
     private static SceneObject Rows(Scene s, SceneObject card, string name, IReadOnlyList<(string keys, string what)> rows)
     {
-        var group = Group(s, card, name, 0, 0, 900, 1740);
+        var group = Group(s, card, name, 0, 0, CardWidth, 1740);
         float y = 150;
         for (int i = 0; i < rows.Count; i++)
         {
             var (keys, what) = rows[i];
             if (keys.Length == 0 && what == what.ToUpperInvariant())
             {
-                Text(s, group, "Head" + i, 50, y + 6, 800, 62, what, 44, Gold, TextAlign.Left);
+                Text(s, group, "Head" + i, 40, y + 6, CardWidth - 80, 62, what, 44, Gold, TextAlign.Left);
                 y += 72;
                 continue;
             }
-            if (keys.Length > 0) Text(s, group, "Keys" + i, 50, y, 300, 62, keys, 42, Rgba.Hex(0xFFF3C4), TextAlign.Left);
-            Text(s, group, "What" + i, 330, y, 540, 62, what, 36, Rgba.White, TextAlign.Left);
+            if (keys.Length > 0) Text(s, group, "Keys" + i, 40, y, 260, 62, keys, 42, Rgba.Hex(0xFFF3C4), TextAlign.Left);
+            Text(s, group, "What" + i, 310, y, CardWidth - 340, 62, what, 36, Rgba.White, TextAlign.Left);
             y += 62;
         }
         return group;

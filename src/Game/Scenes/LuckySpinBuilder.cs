@@ -38,9 +38,7 @@ public static class LuckySpinBuilder
         var glow = Image(s, card, "PanelPopupMap", 265, 130, 370, 120, Rgba.Hex(0xFFD54F, 70), radius: 60);
         glow.Owner.AddComponent<UiPulse>().Amount = 0.06f;
         game.PanelPopupMap = glow.Owner;
-        var pill = Image(s, card, "CoinPill", 280, 145, 340, 90, Rgba.Hex(0x101430, 220), radius: 45);
-        Image(s, pill.Owner, "CoinIcon", 10, 8, 74, 74, Gold, sprite: "icon.coin");
-        game.CoinTxt = Text(s, pill.Owner, "CoinTxt", 95, 0, 230, 90, GameManager.FormatNumber(s.Engine.Save.Coins), 56, Gold, TextAlign.Left);
+        game.CoinTxt = CoinPill(s, card, "CoinTxt", 265, 145, 90, 56, GameManager.FormatNumber(s.Engine.Save.Coins));
 
         var centre = new Vector2(450, 700);
         BuildWheel(s, card, centre, game);
@@ -108,12 +106,15 @@ public static class LuckySpinBuilder
     /// <summary>What the turn won, and the collect button.</summary>
     private static SceneObject PrizePopup(Scene s, LuckSpinGame game)
     {
-        var (panel, card) = Panel(s, "PanelLucky", 47, 560, 800, "LUCKY!", Gold);
+        var (panel, card) = Panel(s, "PanelLucky", 47, 540, 850, "LUCKY!", Gold);
         Image(s, card, "Glow", 320, 150, 260, 260, Rgba.Hex(0xFFD54F, 60), radius: 130);
         Image(s, card, "Coin", 360, 190, 180, 180, Gold, sprite: "icon.coin");
         game.PrizeCoin_Txt = Text(s, card, "PrizeCoin_Txt", 0, 400, 900, 120, "+0", 104, Gold);
-        game.quantity = Text(s, card, "quantity", 30, 530, 840, 70, "", 46, Rgba.White);
-        Button(s, card, "BtnCollectLucky", 250, 640, 400, 120, Green, "COLLECT", 56, game.PressClamLucky).Keyed(Key.Enter, Key.Escape);
+        // The prize line is the wheel's own words: on two lines rather than smaller.
+        var said = Text(s, card, "quantity", 40, 525, 820, 110, "", 46, Rgba.White);
+        said.Wrap = true;
+        game.quantity = said;
+        Button(s, card, "BtnCollectLucky", 250, 680, 400, 120, Green, "COLLECT", 56, game.PressClamLucky).Keyed(Key.Enter, Key.Escape);
         panel.SetActive(false);
         return panel;
     }

@@ -19,8 +19,7 @@ public static class LvBonusBuilder
         Image(s, card, "Glow", 320, 150, 260, 260, Rgba.Hex(0xFFD54F, 70), radius: 130).Owner.AddComponent<UiPulse>();
         Image(s, card, "Chest", 350, 180, 200, 200, Gold, sprite: "icon.gift");
         Text(s, card, "Say", 40, 430, 820, 80, "Fuse your fighters into one!", 54);
-        Text(s, card, "Line1", 40, 510, 820, 70, "Draw one line through them, then", 42, Grey);
-        Text(s, card, "Line2", 40, 570, 820, 70, "watch your champion fight a boss for coins.", 42, Grey);
+        Text(s, card, "Line1", 40, 510, 820, 140, "Draw one line through them, then watch your champion fight a boss for coins.", 42, Grey).Wrap = true;
         var free = Button(s, card, "BtnBonusFree", 150, 680, 600, 160, Green, "PLAY FREE", 64, offer.PressPlayNow_Free).Keyed(Key.Enter);
         var video = Button(s, card, "BtnBonusVideo", 150, 680, 600, 160, Green, "", 40, offer.PressBonusLevel_VideoAds).Keyed(Key.Enter);
         // With no videos this button plays at once: no sign, and PLAY in the middle.
@@ -68,10 +67,8 @@ public static class LvBonusBuilder
     {
         var main = Root(s, "MainPanel", 0);
         gm.MainPanel = main;
-        var coinPill = Image(s, main, "CoinPill", 30, 40, 340, 100, Rgba.Hex(0x101430, 200), radius: 50);
-        Image(s, coinPill.Owner, "CoinIcon", 10, 10, 80, 80, Gold, sprite: "icon.coin");
-        gm.Coins.Coin_Txt = Text(s, coinPill.Owner, "Coin_Txt", 100, 0, 230, 100, "0", 62, Gold, TextAlign.Left);
-        Text(s, main, "BonusTitle", 380, 30, 680, 110, "BONUS LEVEL", 74, Gold);
+        gm.Coins.Coin_Txt = CoinPill(s, main, "Coin_Txt", 30, 40, 100, 62);
+        Text(s, main, "BonusTitle", 450, 30, 600, 110, "BONUS LEVEL", 74, Gold);
         var strip = Image(s, main, "BonusLine", 90, 1480, 900, 110, Rgba.Hex(0x101430, 200), radius: 55);
         Text(s, strip.Owner, "Say", 0, 0, 900, 110, "Link your fighters, beat the boss!", 50);
 

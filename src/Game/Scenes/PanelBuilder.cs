@@ -186,14 +186,16 @@ public static class PanelBuilder
     private static SceneObject Step(Scene s, GameManager gm, string name, string hint, float y)
     {
         var step = Root(s, name, 30);
-        var back = Image(s, step, "HintBack", 60, y - 10, 960, 110, Rgba.Hex(0x101430, 210), radius: 40);
-        var line = Text(s, back.Owner, "Hint", 20, 0, 840, 110, hint, 50, Gold);
+        // Room for two lines beside the close button: a long hint wraps instead of running into it.
+        var back = Image(s, step, "HintBack", 60, y - 50, 960, 150, Rgba.Hex(0x101430, 210), radius: 40);
+        var line = Text(s, back.Owner, "Hint", 30, 0, 810, 150, hint, 50, Gold);
+        line.Wrap = true;
         var fade = step.AddComponent<HintFade>();
         fade.Back = back;
         fade.Line = line;
         var close = step.AddComponent<TutorialGame>();
         close.MainPanel = gm.MainPanel;
-        var x = Button(s, back.Owner, "BtnCloseTutorial" + name.Substring("Tutorial".Length), 872, 15, 80, 80, Rgba.Hex(0x5A6088), "", 40, close.PressCloseTuTorial).Keyed(Key.Escape);
+        var x = Button(s, back.Owner, "BtnCloseTutorial" + name.Substring("Tutorial".Length), 862, 35, 80, 80, Rgba.Hex(0x5A6088), "", 40, close.PressCloseTuTorial).Keyed(Key.Escape);
         Image(s, x.Owner, "Cross", 14, 14, 52, 52, Rgba.White, sprite: "icon.close");
         step.SetActive(false);
         return step;

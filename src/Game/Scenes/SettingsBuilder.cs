@@ -15,12 +15,17 @@ public static class SettingsBuilder
     public const string MuteAwayButton = "BtnMuteAway", HighContrastButton = "BtnHighContrast", NoAdsButton = "BtnNoAds";
 
     private static readonly Rgba Row = Rgba.Hex(0x3A4275);
+    /// <summary>Every row's name is set at one size.</summary>
+    private const float LabelSize = 46f;
 
     public static SceneObject Build(Scene s)
     {
         var (panel, card) = Panel(s, "SettingPanel", 42, 250, 1420, "SETTINGS", Gold);
         var setting = panel.AddComponent<GameSetting>();
-        Text(s, card, "SoundLabel", 70, 160, 330, 150, "SOUND", 60, Rgba.White, TextAlign.Left);
+        // A switch that is on is green with a white word; off, it is dark with a grey one.
+        setting.OnLook = (Green, Rgba.White);
+        setting.OffLook = (Rgba.Hex(0x2B3050), Rgba.Hex(0xB0B4CC));
+        Text(s, card, "SoundLabel", 70, 160, 330, 150, "SOUND", LabelSize, Rgba.White, TextAlign.Left);
         var sound = Button(s, card, SoundButton, 430, 160, 400, 150, Row, "", 40, setting.PressSelectSound).Keyed(Key.M);
         setting.SoundImage = Image(s, sound.Owner, "SoundImage", 30, 15, 120, 120, Rgba.White, sprite: "icon.sound.on");
         setting.SoundStatus_Txt = Text(s, sound.Owner, "SoundStatus_Txt", 170, 0, 200, 150, "ON", 70, Gold);
@@ -47,7 +52,7 @@ public static class SettingsBuilder
     private static VolumeSlider Volume(Scene s, SceneObject card, string name, string label, float y, string down, string up,
         Key less, Key more, Action pressDown, Action pressUp)
     {
-        Text(s, card, name + "Label", 70, y, 300, 130, label, 52, Rgba.White, TextAlign.Left);
+        Text(s, card, name + "Label", 70, y, 300, 130, label, LabelSize, Rgba.White, TextAlign.Left);
         Button(s, card, down, 330, y + 15, 100, 100, Row, "-", 70, pressDown).Keyed(less);
         var bar = Image(s, card, name + "Bar", 450, y + 30, 280, 70, Rgba.Hex(0x101430), radius: 35, blocks: true);
         var slider = Group(s, bar.Owner, name + "Slider", 14, 14, 252, 42).AddComponent<UiSlider>();
@@ -66,7 +71,7 @@ public static class SettingsBuilder
     /// <summary>A switch: its name and an ON/OFF button.</summary>
     private static UiText Switch(Scene s, SceneObject card, string name, string label, float y, string button, Key key, Action press)
     {
-        Text(s, card, name + "Label", 70, y, 560, 130, label, 44, Rgba.White, TextAlign.Left);
+        Text(s, card, name + "Label", 70, y, 560, 130, label, LabelSize, Rgba.White, TextAlign.Left);
         var b = Button(s, card, button, 630, y + 10, 200, 110, Row, "", 40, press).Keyed(key);
         return Text(s, b.Owner, name + "_Txt", 0, 0, 200, 110, "OFF", 60, Gold);
     }

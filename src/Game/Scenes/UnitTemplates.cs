@@ -90,13 +90,14 @@ public static class UnitTemplates
             pc.listColliderAttackBoss.Add(club);
         }
         Decorate(s, root, pc, rig, rig.TopHeight / BossScale, strikeAt: rig.BossStrikePoints.FirstOrDefault());
-        // A boss's bar is read from across the field: long and thick, over its head.
+        // A boss's bar is read from across the field: long and thick, over its head and clear of
+        // the marks of the enemies standing before it.
         foreach (var bar in new[] { pc.HP_Player, pc.HP_Enemy })
         {
             var b = bar!.GetComponent<WorldBar>()!;
             b.Width = BossBarWidth;
             b.Height = BossBarHeight;
-            bar.Transform.LocalPosition += new Vector3(0, 0.04f, 0);
+            bar.Transform.LocalPosition += new Vector3(0, 0.04f + BossBarRise / BossScale, 0);
         }
         // Its level like every enemy's, by its long bar; the level it fights at is set when it is made.
         pc.LevelMark_Txt = LevelMark(s, pc, 0, BossScale, 60, BossMarkColor);
@@ -187,6 +188,11 @@ public static class UnitTemplates
 
     /// <summary>Where a new archer's arrow flies, from its feet in world units: high over the enemy's half.</summary>
     public static readonly Vector3 MergeShotGoal = new(0f, 7f, 6f);
+    public const float BossBarWidth = 1.5f, BossBarHeight = 0.16f;
+    /// <summary>How far a boss's bar stands above where a hero's would, in world units.</summary>
+    private const float BossBarRise = 0.25f;
+    /// <summary>A unit's bar, badge and level together take less than a cell's width, so neighbours' marks never meet.</summary>
+    private const float BarWidth = 0.36f, LevelGap = 0.07f;
 
     /// <summary>
     /// The arrow a new archer looses when two merge: it leaves with the merge's flash (and goes with it), from the
@@ -213,7 +219,6 @@ public static class UnitTemplates
         arrow.SetActive(false);
     }
 
-    public const float BossBarWidth = 1.5f, BossBarHeight = 0.16f;
     public static readonly Rgba BossMarkColor = Rgba.Hex(0xFF8A65);
 
     /// <summary>A unit's level (shown from 1) just beside its health bars, on a figure of this scale.</summary>
@@ -226,7 +231,7 @@ public static class UnitTemplates
         {
             var o = s.CreateObject("LevelMark_Txt", bar);
             float width = bar.GetComponent<WorldBar>()!.Width;
-            o.Transform.LocalPosition = new Vector3((width / 2f + 0.09f) / scale, 0, 0);
+            o.Transform.LocalPosition = new Vector3((width / 2f + LevelGap) / scale, 0, 0);
             var t = o.AddComponent<WorldText>();
             t.Text = (level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
             t.FontSize = fontSize;
@@ -261,7 +266,7 @@ public static class UnitTemplates
         o.Transform.LocalPosition = new Vector3(0, top + 0.02f, 0);
         var bar = o.AddComponent<WorldBar>();
         bar.FillColor = fill;
-        bar.Width = 0.5f;
+        bar.Width = BarWidth;
         bar.Height = 0.07f;
         o.AddComponent<LookCamera>();
         return o;

@@ -79,10 +79,11 @@ public static class VersusBuilder
         find.NamePlayer1_Txt.Text = Searching;
         find.EnemyFindPlayer_Txt = them.rank;
 
-        var clock = Image(s, card, "Countdown", 350, 1390, 200, 200, Rgba.Hex(0x161A36), radius: 100);
+        // The countdown's pill holds the seconds and then "Ready Battle" at the same size.
+        var clock = Image(s, card, "Countdown", 70, 1400, 760, 180, Rgba.Hex(0x161A36), radius: 90);
         clock.Outline = Gold;
         clock.Owner.AddComponent<UiPulse>().Amount = 0.05f;
-        find.NumberCountDownTime_Txt = Text(s, card, "NumberCountDownTime_Txt", 0, 1390, 900, 200, "10", 110, Rgba.White);
+        find.NumberCountDownTime_Txt = Text(s, clock.Owner, "NumberCountDownTime_Txt", 0, 0, 760, 180, "10", 110, Rgba.White);
         panel.SetActive(false);
         return panel;
     }

@@ -25,13 +25,17 @@ public sealed class BattleSpeed : BattlePart
     /// <summary>The speed and pause buttons, shown from Fight; the pause button's two faces; the paused banner.</summary>
     public SceneObject? SpeedBar, PauseMark, PlayMark, Paused_Txt;
     public UiText? Speed_Txt;
+    /// <summary>While one of these panels is up the two buttons stand where they do not cover its card.</summary>
+    public SceneObject?[] ResultPanels = Array.Empty<SceneObject?>();
+    public UiRect? PauseRect, SpeedRect;
+    public (System.Numerics.Vector2 pause, System.Numerics.Vector2 speed) InFight, OverResults;
 
     internal BattleSpeed(IBattle gm) : base(gm) { }
 
     // The scale this part asked for last: it writes the engine's only when its own wish changes.
     private float _asked = float.NaN;
     // What the buttons show, redrawn only when it changes.
-    private (bool shown, int speed, bool paused)? _showing;
+    private (bool shown, int speed, bool paused, bool results)? _showing;
 
     public bool IsPaused { get; private set; }
 
@@ -88,10 +92,14 @@ public sealed class BattleSpeed : BattlePart
             _asked = scale;
             Engine.Time.TimeScale = scale;
         }
-        var showing = (gm.isStartFight, speed, IsPaused);
+        bool results = ResultPanels.Any(p => p != null && p.ActiveSelf);
+        var showing = (gm.isStartFight, speed, IsPaused, results);
         if (_showing == showing) return;
         _showing = showing;
         Show(SpeedBar, gm.isStartFight);
+        var (pauseAt, speedAt) = results ? OverResults : InFight;
+        if (PauseRect != null) PauseRect.Position = pauseAt;
+        if (SpeedRect != null) SpeedRect.Position = speedAt;
         if (Speed_Txt != null) Speed_Txt.Text = speed.ToString(CultureInfo.InvariantCulture) + "x";
         Show(PauseMark, !IsPaused);
         Show(PlayMark, IsPaused);

@@ -168,8 +168,12 @@ public sealed class BoardUnits : BattlePart
         if (panel == null || panel.ActiveSelf || _popups.IsPending(panel)) return;
         _popups.Open(panel, () =>
         {
-            SceneUi.Show(drag?.MainPanel ?? gm.MainPanel, false);
-            panel.GetComponent<PopIn>()?.WaitBeforeShowing(afterMerge ? PopIn.SeeFirst : 0f);
+            // The interface stays until the card covers it (the clear dim holds the presses meanwhile).
+            var main = drag?.MainPanel ?? gm.MainPanel;
+            var pop = panel.GetComponent<PopIn>();
+            pop?.WaitBeforeShowing(afterMerge ? PopIn.SeeFirst : 0f);
+            if (pop != null) pop.WhenUp(() => SceneUi.Show(main, false));
+            else SceneUi.Show(main, false);
             var face = panel.GetComponent<UnlockHeroGame>();
             if (face == null) return;
             face.typePlayer = kind;

@@ -46,7 +46,8 @@ public sealed class GameManager : Component, IBattle
     {
         // Each owner is made after the owners it calls; the purse and the shop call each other, so
         // the purse is handed the shop's refresh, which it only runs once the scene plays.
-        Spawner = new UnitSpawner(this);
+        Look = new BoardLook(this);
+        Spawner = new UnitSpawner(this, Look);
         Layout = new LevelLayout(this, Spawner);
         Progress = new LevelProgress(this, Layout);
         Skills = new SkillBar(this, Spawner);
@@ -60,7 +61,6 @@ public sealed class GameManager : Component, IBattle
         Speed = new BattleSpeed(this);
         Flow = new BattleFlow(this, Skills, Popups, TutorialSteps, Layout, Offer, Speed);
         Bonus = new BonusLevel(this, Board, Layout);
-        Look = new BoardLook(this);
         Routes = new RoutingButtons(this);
         _startup = new BattleStartup(this);
     }

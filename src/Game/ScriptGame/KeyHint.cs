@@ -18,6 +18,7 @@ public sealed class KeyHint : Component
     public SceneObject? Ring;
 
     private Vector2 _lastAt = new(float.NaN, float.NaN);
+    private int _lastTree = -1;
     private UiButton? _over;
     private bool _padShown;
 
@@ -44,10 +45,11 @@ public sealed class KeyHint : Component
             _lastAt = new Vector2(float.NaN, float.NaN);
             if (!input.Present || input.Held) return;
         }
-        // Looked up again only when the pointer moves or the button under it goes.
-        bool stale = _over != null && (_over.IsDestroyed || !_over.Owner.ActiveInHierarchy);
-        if (input.Position == _lastAt && !stale) return;
+        // Looked up again only when the pointer moves or the screen under it changes (a panel that
+        // opens under a resting pointer covers the button the tag was for).
+        if (input.Position == _lastAt && Scene.TreeChanges == _lastTree) return;
         _lastAt = input.Position;
+        _lastTree = Scene.TreeChanges;
         _over = Engine.Ui.ButtonAt(Scene, input.Position);
         var label = LabelOf(_over);
         if (label == null) { Hide(); return; }

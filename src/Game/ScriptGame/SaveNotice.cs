@@ -8,8 +8,9 @@ namespace Kestrava.Game;
 /// (and the name it was kept under, and where the backups from before it are, offering to restore
 /// the newest sound one), or progress that cannot be saved (and why). The card opens
 /// with the battle screen and again whenever the save's health changes for the worse; while
-/// nothing is being saved a strip at the top says so. What the player has already been told is
-/// kept with the engine, so a scene reload does not tell it twice.
+/// nothing is being saved a strip at the top says so. On a battle screen the card takes its turn
+/// among the popups. What the player has already been told is kept with the engine, so a scene
+/// reload does not tell it twice.
 /// </summary>
 public sealed class SaveNotice : Component
 {
@@ -150,7 +151,7 @@ public sealed class SaveNotice : Component
             Restore_Btn.Interactable = offer != null;
             SetText(RestoreLabel_Txt, RestoreLabel);
         }
-        Show(Panel, true);
+        Open();
     }
 
     /// <summary>A backup in a few words: when it was made (local time) and the level it holds.</summary>
@@ -158,6 +159,14 @@ public sealed class SaveNotice : Component
     {
         string when = b.MadeUtc.ToLocalTime().ToString("yyyy-MM-dd HH:mm", System.Globalization.CultureInfo.InvariantCulture);
         return $"{when}, level {SavedGame.ShownLevelIn(b.Values)}";
+    }
+
+    // A battle screen's popups take turns: the card waits for the one up now (the versus unlock,
+    // a new land) instead of opening over it.
+    private void Open()
+    {
+        if (GameManager.instance is { } gm && gm.Scene == Scene && Panel != null) gm.Popups.Open(Panel);
+        else Show(Panel, true);
     }
 
     private void Fit(int shown)

@@ -66,6 +66,8 @@ public sealed class Scene
     /// order set. What is worked out from the trees (the widgets' draw order) is kept until then.
     /// </summary>
     internal int TreeVersion;
+    /// <summary>The trees' version (<see cref="TreeVersion"/>), for what is worked out from them outside the engine.</summary>
+    public int TreeChanges => TreeVersion;
     internal readonly List<UiRect> UiRects = new();
     internal readonly List<Camera> Cameras = new();
 

@@ -39,7 +39,7 @@ public sealed class AdOverlay : Component
             var rect = root.AddComponent<UiRect>();
             rect.Size = new Vector2(UiRect.CanvasWidth, UiRect.CanvasHeight);
             rect.SortOrder = 1000;
-            root.AddComponent<UiImage>().Color = Rgba.Hex(0x0B0B14, 245);
+            root.AddComponent<UiImage>().Color = Rgba.Hex(0x0B0B14);
 
             var frame = Widget(scene, root, "Picture", new Vector2(90, 330), new Vector2(900, 1100), Rgba.Hex(0x1E3A5F));
             frame.GetComponent<UiImage>()!.CornerRadius = 24;
