@@ -18,6 +18,7 @@ public sealed class Toast : Component
     public const string NotSameHero = "Not the same hero";
     public const string TopLevel = "This hero is at its top level";
     public const string NotEnoughCoins = "Not enough coins";
+    public const string BonusPlaysOn = "The bonus level plays to its end";
 
     public UiText? Line_Txt;
     public float seconds = 2.2f;
