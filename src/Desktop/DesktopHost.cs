@@ -18,6 +18,8 @@ namespace Kestrava.Desktop;
 public sealed class DesktopHost
 {
     public const string FightButton = "BtnFight";
+    /// <summary>The close buttons of the first battle's tutorial hints.</summary>
+    public const string TutorialCloseButtons = "BtnCloseTutorial";
     private const float FixedStep = 1f / 60f;
     private const float LongestStep = 1f / 15f;
 
@@ -156,7 +158,8 @@ public sealed class DesktopHost
 
     private int Loop(Engine engine, AudioDevice audio, SceneRenderer renderer, CanvasTarget canvas, SaveBackups? backups)
     {
-        var press = _options.FightAt is int at ? new ScriptedPress(FightButton, at) : null;
+        // On a first battle Fight waits for the tutorial: the press closes the tutorial's hint first.
+        var press = _options.FightAt is int at ? new ScriptedPress(FightButton, at, clearFirst: TutorialCloseButtons) : null;
         int? lastFrame = _options.Frames;
         int fps = -1;
         if (lastFrame != null) Raylib.SetTargetFPS(0);

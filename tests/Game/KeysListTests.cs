@@ -38,7 +38,7 @@ public class KeysListTests
     private static readonly (string readme, string guide, string keys)[] SceneKeys =
     {
         ("battle screen", Battle, "Left Right Up Down Enter Esc O P"),
-        ("bonus level", Panels, "Enter"),
+        ("bonus level", Panels, "Enter Esc"),
         (Anywhere, Panels, "F1 ?"),
     };
 

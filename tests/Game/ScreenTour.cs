@@ -245,7 +245,8 @@ internal static class ScreenTour
                     break;
                 case "toast":
                     foreach (Said line in new Said[] { Toast.NoVideo, Toast.BoardFull, Toast.NotSameHero, Toast.TopLevel, Toast.NotEnoughCoins,
-                        BoardKeys.NoHeroHere, Toast.LinkTwo, GameSetting.SilentRun, BattleSpeed.PausedLine, BattleSpeed.PadPausedLine, host.GM.Versus.LockedLine })
+                        BoardKeys.NoHeroHere, Toast.LinkTwo, Toast.BonusPlaysOn, TutorialSteps.FightWaits, GameSetting.SilentRun, BattleSpeed.PausedLine,
+                        BattleSpeed.PadPausedLine, host.GM.Versus.LockedLine })
                     {
                         Toast.Say(line);
                         host.StepFrame();

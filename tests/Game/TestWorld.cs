@@ -58,6 +58,16 @@ internal static class TestWorld
         (host.GM.Layout.Level_Txt!.Text, host.GM.coinGame, string.Join(" ", host.GM.listInfoPlayer
             .Select(r => $"{r.indexColumn},{r.indexRow},{r.typePlayer},{r.indexLevel}").OrderBy(s => s, StringComparer.Ordinal)));
 
+    /// <summary>The first battle's tutorial up to Fight: the archer bought, the starting fighter shown its glowing tile.</summary>
+    public static void PlayTutorialToFight(this HeadlessHost host)
+    {
+        host.ClickWidget("BtnTutorialFar");
+        host.Frames(1);
+        var (c, r) = TutorialSteps.FirstDragCell;
+        host.DragHero(host.HeroAt(2, 0), c, r);
+        host.Frames(2);
+    }
+
     /// <summary>Runs until one side is empty; true when that happened within the time.</summary>
     public static bool FightToTheEnd(this HeadlessHost host, float maxSeconds = 90f)
     {

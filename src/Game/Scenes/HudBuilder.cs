@@ -51,6 +51,7 @@ public static class HudBuilder
         // Below the front row's feet, above the shop.
         var fight = Button(s, main, "BtnFight", 300, FightY, 480, 122, Orange, "battle.fight", 82, gm.Flow.PressFight).Keyed(Key.Enter);
         fight.Owner.AddComponent<UiPulse>().Amount = 0.04f;
+        gm.TutorialSteps.Fight_Btn = fight;
 
         // Shop
         var buy = new SceneObject[3];

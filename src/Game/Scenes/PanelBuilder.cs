@@ -13,6 +13,9 @@ public static class PanelBuilder
     /// <summary>Tutorial hints sit between the board and the enemy, clear of both.</summary>
     private const float HintY = 900f;
 
+    /// <summary>Where a tutorial hand points into a shop button: inside it, under FIGHT's bottom edge, beside the picture and clear of the name.</summary>
+    public const float ShopHandY = 1690f, ShopHandRight = 110f;
+
     public static void Build(Scene s, GameManager gm, DragPlayer drag, Camera camera)
     {
         bool versus = ConstanceGame.IS_MODE_PVP;
@@ -151,7 +154,8 @@ public static class PanelBuilder
         var buyArcher = Step(s, gm, "Tutorial1_BuyArcher", "tutorial.buy_archer", HintY);
         var far = HudBuilder.BuyButton(s, buyArcher, "BtnTutorialFar", 380, 1, gm.Shop.PressCreatePlayerFar);
         gm.Shop.AddButton(TYPE_PLAYER.ATK_FAR, far.Price, far.Video, far.VideoCount, far.Full);
-        Hand(s, buyArcher, new Vector2(540, 1600));
+        // On the button itself, below FIGHT, which waits for the steps.
+        Hand(s, buyArcher, new Vector2(540 + ShopHandRight, ShopHandY));
         // The fighter is only shown its place here: it goes back when let go.
         var drag = Step(s, gm, "Tutorial1_Drag", "tutorial.drag", HintY);
         Hand(s, drag, new Vector2(boardCell.X, boardCell.Y - 40));
@@ -162,7 +166,7 @@ public static class PanelBuilder
         var buyFighter = Step(s, gm, "Tutorial2_BuyFighter", "tutorial.buy_fighter", HintY);
         var near = HudBuilder.BuyButton(s, buyFighter, "BtnTutorialNear", 40, 0, gm.Shop.PressCreatePlayerNear);
         gm.Shop.AddButton(TYPE_PLAYER.ATK_NEAR, near.Price, near.Video, near.VideoCount, near.Full);
-        Hand(s, buyFighter, new Vector2(200, 1600));
+        Hand(s, buyFighter, new Vector2(200 + ShopHandRight, ShopHandY));
         var merge = Step(s, gm, "Tutorial2_Merge", "tutorial.merge", HintY);
         Hand(s, merge, new Vector2(540, boardCell.Y + 120));
         gm.TutorialSteps.listStepTutorial2 = new[] { buyFighter, merge };

@@ -8,7 +8,9 @@ namespace Kestrava.Game;
 /// A battle from Fight to its result: Fight starts it (or shows the robot tutorial first), each
 /// frame checks whether one side is gone, and 3.5 s after the end the result panel opens (the
 /// bonus offer after every fourth won campaign level); a battle fought faster waits as much
-/// less (a third at 3x).
+/// less (a third at 3x). The battle is settled once, when its result is due (before the panel or
+/// the offer shows, even one that waits its turn), so a won level is saved before any next
+/// screen; a panel opened by itself settles as it opens.
 /// </summary>
 public sealed class BattleFlow : BattlePart
 {
@@ -34,6 +36,22 @@ public sealed class BattleFlow : BattlePart
         _tutorial = tutorial;
         _layout = layout;
         _offer = offer;
+    }
+
+    /// <summary>What this scene's battle settled, once it was.</summary>
+    public Settlement.Result? Settled { get; private set; }
+    private bool _settledWon;
+
+    /// <summary>Settles this scene's battle, won or lost, once; asked again, it gives what it settled.</summary>
+    public Settlement.Result Settle(bool won)
+    {
+        if (Settled is { } done && _settledWon == won) return done;
+        bool bonus = gm.isBonusLevel;
+        var result = new Settlement(Save).Settle(new Settlement.Battle(won, ConstanceGame.IS_MODE_PVP, bonus,
+            ConstanceGame.COIN_GET_IN_LEVEL, bonus ? gm.CoinGetInBonusLevel : 0));
+        Settled = result;
+        _settledWon = won;
+        return result;
     }
 
     public void PressFight()
@@ -101,9 +119,14 @@ public sealed class BattleFlow : BattlePart
             else SoundManager.instance?.LoseGameSound();
         }
         yield return Wait.Seconds(_speed.Shortened(ResultDelay));
+        // Which panel is read from the level as it was won, then the battle is settled and saved
+        // now, when its result is due, before any screen shows it: a panel waiting its turn, the
+        // bonus offer, leaving at the offer or in the bonus scene never cost a won level. The
+        // panel, when it opens, shows what was settled.
+        var panel = gm.isLoseGame ? LoseGamePanel : OffersBonus() ? BonusLevelPanel : WinGamePanel;
+        Settle(won: gm.isWinGame);
         // In its turn: a popup still on screen is closed first.
-        if (gm.isLoseGame) _popups.Open(LoseGamePanel);
-        else _popups.Open(OffersBonus() ? BonusLevelPanel : WinGamePanel);
+        _popups.Open(panel);
     }
 
     /// <summary>Every fourth won campaign level offers the bonus scene instead of the win panel.</summary>

@@ -28,11 +28,10 @@ public sealed class BattleStartup : BattlePart
         _front.TutorialSteps.Gate();
         ShowAll(_front.Skills.listSkillBtn, false);
 
-        if (!gm.isBonusLevel)
-        {
-            ConstanceGame.COIN_GET_IN_LEVEL = 0;
-            ShowLevelPlates();
-        }
+        // Every play scene sums its own battle's hits: the won level before a bonus scene was
+        // settled at its own result, so the bonus scene counts only what is hit there.
+        ConstanceGame.COIN_GET_IN_LEVEL = 0;
+        if (!gm.isBonusLevel) ShowLevelPlates();
 
         Say(_front.Shop.listCoinBuyPlayer.ElementAtOrDefault(0), Said.Coins(_front.Shop.Charge(TYPE_PLAYER.ATK_NEAR)));
         Say(_front.Shop.listCoinBuyPlayer.ElementAtOrDefault(1), Said.Coins(_front.Shop.Charge(TYPE_PLAYER.ATK_FAR)));
@@ -43,6 +42,7 @@ public sealed class BattleStartup : BattlePart
         if (gm.isBonusLevel) _front.Bonus.SetUpPattern();
 
         _front.Units.CreateGrid();
+        _front.TutorialSteps.OnBoardBuilt();
 
         if (gm.isBonusLevel) _front.Bonus.CreateBoss();
         else

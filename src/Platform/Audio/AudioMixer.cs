@@ -26,10 +26,13 @@ public sealed class AudioMixer
     /// <summary>Silent because the window lost the focus.</summary>
     public bool MutedForFocus => MuteWithoutFocus && !HasFocus;
 
+    /// <summary>A full-screen video holds the game: the game is not heard under it.</summary>
+    public bool Held { get; internal set; }
+
     /// <summary>How loud the source comes out of the speakers now, 0 to 1.</summary>
     public float VolumeOf(AudioSource s)
     {
-        if (Silent || MutedForFocus) return 0f;
+        if (Silent || MutedForFocus || Held) return 0f;
         return Clamp(s.Volume) * (s.Channel == AudioChannel.Music ? _music : _effects);
     }
 

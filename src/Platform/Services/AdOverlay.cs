@@ -4,11 +4,16 @@ namespace Kestrava.Platform;
 
 /// <summary>
 /// The stand-in's full-screen "video": an animated picture, a countdown, and a close button.
-/// The reward is reported when the countdown ends; closing early pays nothing.
+/// The reward is reported when the countdown ends; closing early pays nothing. While it is on
+/// screen it holds the game (<see cref="Engine.Hold"/>): only the video plays.
 /// </summary>
 public sealed class AdOverlay : Component
 {
-    public AdOverlay() => KeepsRealTime = true;
+    public AdOverlay()
+    {
+        KeepsRealTime = true;
+        RunsWhileHeld = true;
+    }
 
     private LocalRewardedVideoService _service = null!;
     private LocalRewardedVideo _video = null!;
@@ -62,13 +67,16 @@ public sealed class AdOverlay : Component
             overlay.CloseButton = close.AddComponent<UiButton>();
             overlay.CloseButton.OnClick = overlay.Close;
             overlay.CloseButton.Hotkey = Key.Escape;
+            overlay.CloseButton.RunsWhileHeld = true;
 
             var picture = frame.AddComponent<UiButton>();
             picture.OnClick = video.OnClicked;
+            picture.RunsWhileHeld = true;
             frame.GetComponent<UiImage>()!.RaycastTarget = true;
         });
         service.Engine.DontDestroyOnLoad(root);
         service.Overlay = root.GetComponent<AdOverlay>();
+        service.Engine.Hold(root);
     }
 
     private static SceneObject Widget(Scene scene, SceneObject parent, string name, Vector2 pos, Vector2 size, Rgba color)
@@ -129,8 +137,12 @@ public sealed class AdOverlay : Component
     {
         if (_closed) return;
         _closed = true;
+        Engine.LetGo(Owner);
         Scene.Destroy(Owner);
         if (_service.Overlay == this) _service.Overlay = null;
         _video.OnClosed();
     }
+
+    // Gone some other way than closed: the game is not left held.
+    public override void OnDestroy() => Engine.LetGo(Owner);
 }

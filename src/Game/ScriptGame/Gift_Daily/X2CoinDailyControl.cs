@@ -62,8 +62,8 @@ public sealed class X2CoinDailyControl : Component
 
     public IEnumerator<Wait> waitCallClose()
     {
-        // The doubled gift is read once the video is off the screen, not behind it.
-        while (RewardedVideo.Showing) yield return Wait.NextFrame;
+        // The doubled gift is read once the video is off the screen, not behind it: the video
+        // holds this wait until it goes.
         yield return Wait.Seconds(CloseDelay);
         Owner.SetActive(false);
         DailyDayGame.instance?.HideDailyPanel();

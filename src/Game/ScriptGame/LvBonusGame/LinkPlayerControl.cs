@@ -37,13 +37,18 @@ public sealed class LinkPlayerControl : Component
         var input = Input;
         if (gm == null) return;
 
-        // The keys link with the pointer anywhere, off the window too.
+        // The keys link whatever the pointer does, even outside the window.
         if (!isMousePressed && Keys.Pressed(Key.Enter))
         {
             LinkByKeys(gm);
             return;
         }
-        if (!input.Present) return;
+        if (!input.Present)
+        {
+            // A finger lifted away from the window still ends the stroke, so the next starts afresh.
+            if (input.Up && isMousePressed) EndStroke(gm);
+            return;
+        }
         if (isMousePressed) LinkAlong(gm, _lastPointer, input.Position);
         _lastPointer = input.Position;
 
@@ -52,15 +57,18 @@ public sealed class LinkPlayerControl : Component
             isMousePressed = true;
             ClearLine();
         }
-        if (input.Up)
-        {
-            if (drawPoints.Count >= 2) Fuse(gm);
-            else Toast.Say(Toast.LinkTwo);
-            drawPoints.Clear();
-            isMousePressed = false;
-            ClearLine();
-        }
+        if (input.Up) EndStroke(gm);
         if (isMousePressed && drawPoints.Count > 0) DrawLine(input.Position);
+    }
+
+    /// <summary>The stroke is over: two or more fighters fuse, fewer link nothing.</summary>
+    private void EndStroke(GameManager gm)
+    {
+        if (drawPoints.Count >= 2) Fuse(gm);
+        else Toast.Say(Toast.LinkTwo);
+        drawPoints.Clear();
+        isMousePressed = false;
+        ClearLine();
     }
 
     /// <summary>
