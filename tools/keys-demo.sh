@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # Plays the first two levels of a fresh game in the real window with the keyboard alone, as
-# tools/mouse-demo.sh does with the mouse: recruits an archer (2), fights (Enter) and continues
-# (Enter), recruits a fighter (1), merges it onto the other with the board's cursor (arrows and
+# tools/mouse-demo.sh does with the mouse: recruits an archer (2), shows the fighter its glowing
+# tile with the board's cursor (FIGHT waits for that), fights (Enter) and continues (Enter),
+# recruits a fighter (1), merges it onto the other with the board's cursor (arrows and
 # Enter), closes the new hero's card (Esc), recruits an archer, fights and continues to level 3. Needs xdotool; without a display it starts a virtual one.
 # Usage: tools/keys-demo.sh [DATA_DIR]   (DEMO_SHOTS=1 keeps a screenshot of every step)
 set -euo pipefail
@@ -17,6 +18,9 @@ xdotool mousemove $((X + WIDTH / 2)) $((Y + HEIGHT / 2))
 
 sleep 2
 key 2; shot step-1               # recruit an archer (the tutorial's shop button)
+key Right; key Right; key Return # the cursor comes up on the archer; on to the fighter, lift it
+key Up; key Up; key Return 1     # carry it to the glowing tile and let go: it goes back, FIGHT opens
+key Escape; shot step-1b         # put the cursor away (Enter is FIGHT again)
 key Return 14; shot step-2       # FIGHT, and wait for the result panel
 key Return 3; shot step-3        # CONTINUE: level 2
 key 1; shot step-4               # recruit a fighter; it stands beside the other

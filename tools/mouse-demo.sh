@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # Plays the first two levels of a fresh game with a scripted mouse in the real window:
-# recruits an archer, fights and wins, recruits a fighter, drags it onto the other fighter to
-# merge them, fights again, and ends on level 3. Needs xdotool; without a display it starts a
+# recruits an archer, shows the fighter its glowing tile (FIGHT waits for that), fights and wins,
+# recruits a fighter, drags it onto the other fighter to merge them, fights again, and ends on
+# level 3. Needs xdotool; without a display it starts a
 # virtual one (xvfb-run). Usage: tools/mouse-demo.sh [DATA_DIR]
 set -euo pipefail
 here=$(cd "$(dirname "$0")/.." && pwd)
@@ -14,6 +15,7 @@ trap 'kill $game 2>/dev/null || true' EXIT
 
 sleep 2
 click 540 1755; shot step-1    # recruit an archer (the tutorial's shop button)
+drag 540 1352 540 1064; shot step-1b # show the fighter its glowing tile; it goes back, and FIGHT opens
 click 540 1557 14; shot step-2 # FIGHT, and wait for the result panel
 click 540 1560 3; shot step-3  # CONTINUE: level 2
 click 200 1755; shot step-4    # recruit a fighter; it lands on column 3

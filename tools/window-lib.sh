@@ -1,5 +1,6 @@
 # Shared by the tools that drive the real window with xdotool (source it; needs $here and $data).
-# start_game DIR [FLAGS...]: starts the Release build on a save folder and finds its window,
+# start_game DIR [FLAGS...]: starts the Release build on a save folder and finds its window
+# (GAME_W x GAME_H, 540 x 960 unless set; past the splash unless SPLASH=1),
 # setting game, win, X Y WIDTH HEIGHT and scale; px X Y maps a point of the 1080 x 1920 canvas,
 # letterboxed into the window, to the screen; click, drag, key and shot act on it.
 
@@ -14,7 +15,9 @@ game=""
 
 start_game() {
   local dir=$1; shift
-  "${run_game[@]}" --data-dir "$dir" --width 540 --height 960 --mute --seed 1 --skip-splash "$@" 2>"$dir/stderr.txt" &
+  local skip=--skip-splash
+  [ -n "${SPLASH:-}" ] && skip=""
+  "${run_game[@]}" --data-dir "$dir" --width "${GAME_W:-540}" --height "${GAME_H:-960}" --mute --seed 1 $skip "$@" 2>"$dir/stderr.txt" &
   game=$!
   win=""
   for _ in $(seq 1 100); do

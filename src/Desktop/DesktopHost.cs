@@ -19,6 +19,8 @@ namespace Kestrava.Desktop;
 public sealed class DesktopHost
 {
     public const string FightButton = "BtnFight";
+    /// <summary>The close buttons of the first battle's tutorial hints.</summary>
+    public const string TutorialCloseButtons = "BtnCloseTutorial";
     private const float FixedStep = FramePace.Tick;
 
     private readonly DesktopOptions _options;
@@ -83,6 +85,7 @@ public sealed class DesktopHost
             var built = GameBoot.CreateEngine(store, new GameOptions
             {
                 Seed = _options.Seed,
+                Mute = _options.Mute,
                 AdsFailToLoad = _options.AdsFail,
                 Offline = _options.Offline,
                 DataDir = folder,
@@ -92,6 +95,8 @@ public sealed class DesktopHost
                 NotifyAfter = _options.NotifyAfter is int after ? TimeSpan.FromSeconds(after) : null,
                 NotificationDelivery = notifications,
                 LastCrashReport = lastCrash,
+                Language = _options.Language,
+                SystemLanguage = SystemLanguage.Find(),
             });
             _prepare?.Invoke(built);
             built.LoadScene(GameBoot.StartScene(built, _options.SkipSplash ? SceneNames.Battle : null));
@@ -154,7 +159,8 @@ public sealed class DesktopHost
 
     private int Loop(Engine engine, AudioDevice audio, SceneRenderer renderer, CanvasTarget canvas, SaveBackups? backups)
     {
-        var press = _options.FightAt is int at ? new ScriptedPress(FightButton, at) : null;
+        // On a first battle Fight waits for the tutorial: the press closes the tutorial's hint first.
+        var press = _options.FightAt is int at ? new ScriptedPress(FightButton, at, clearFirst: TutorialCloseButtons) : null;
         int? lastFrame = _options.Frames;
         bool fixedFrames = lastFrame != null;
         // The loop keeps its own time: it sleeps between passes instead of Raylib's wait, which spins.

@@ -9,8 +9,11 @@ public static class WindowSize
     public const float MonitorShare = 0.85f;
     /// <summary>Room kept around the window in a known work area, for its title bar and frame.</summary>
     public const int TitleBar = 48, Frame = 16;
-    /// <summary>The smallest window (also what the window lets itself be shrunk to).</summary>
-    public const int MinWidth = 180, MinHeight = 320;
+    /// <summary>
+    /// The smallest window (also what the window lets itself be shrunk to): a third of the canvas,
+    /// where every text of the game is still drawn at least ten pixels tall.
+    /// </summary>
+    public const int MinWidth = 360, MinHeight = 640;
 
     /// <summary>The size asked for on the command line, a missing side kept to 9:16; the usual size if none.</summary>
     public static (int width, int height) Choose(int? width, int? height)

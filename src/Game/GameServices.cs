@@ -22,9 +22,16 @@ public static class GameServices
             Setting = options.Consent,
         });
         s.Set<IConsentService>(consent);
-        // A player who declined on the consent form is not recorded either.
+        // Nothing is kept while the consent form waits for its answer (the events wait in memory),
+        // and a player who declined is not recorded either.
         bool noAnalytics = options.NoAnalytics;
-        s.Set<IAnalytics>(new LocalEventLog(options.DataDir, clock, () => !noAnalytics && consent.Answer != ConsentAnswer.Declined));
+        var events = new LocalEventLog(options.DataDir, clock, () =>
+            noAnalytics ? EventGate.Drop
+            : consent.Status == ConsentStatus.Required ? EventGate.Hold
+            : consent.Answer == ConsentAnswer.Declined ? EventGate.Drop
+            : EventGate.Keep);
+        consent.Answered += _ => events.Settle();
+        s.Set<IAnalytics>(events);
         s.Set<IPushMessaging>(new LocalPushMessaging());
         string? file = options.RemoteConfigFile
             ?? (options.DataDir != null ? Path.Combine(options.DataDir, RemoteConfigFileName) : null);

@@ -11,8 +11,11 @@ internal sealed record FuzzBreach(string Kind, string Detail)
 
 /// <summary>
 /// What must hold after every frame of the battle scene, read only through the game's public
-/// names: coins never negative, the coin label showing the saved coins, one hero per cell, and
-/// the saved board equal to the board's records and the heroes on it.
+/// names: coins never negative, the coin label showing the saved coins, one hero per cell, the
+/// saved board equal to the board's records and the heroes on it; a video never lets the battle
+/// advance (through a frame held by a video, no game time passes and no unit moves or is hurt,
+/// the battle's end, the freeze's count and the needle stay as they were); and a won level is
+/// saved before any next screen (its win panel, the bonus offer, the bonus scene, the next battle).
 /// A game that saves the board through the deferred queue writes it at the start of the frame
 /// after it changed (or of the same frame, when a button changed it): while something is queued
 /// the saved board may therefore still be the board as it stood at the end of the frame before;
@@ -34,6 +37,21 @@ internal sealed class FuzzChecks
     private GameManager? _gm;
     private LinkPlayerControl? _link;
 
+    // The frame before as a video held it: where everything stood.
+    private bool _wasHeld;
+    private double _heldTime;
+    private (bool won, bool lost, float freeze, float needle) _heldBattle;
+    private readonly Dictionary<PlayerController, (System.Numerics.Vector3 at, float hp)> _heldUnits = new();
+
+    // The saved level of the campaign battle now open, and of the last one seen won (until its next screen was checked).
+    private int? _campaignLevel;
+    private int? _wonLevel;
+    private bool _wonHere;
+
+    /// <summary>Frames the video check looked at (held by a video from end to end), and won levels whose next screen it saw.</summary>
+    public int HeldFrames { get; private set; }
+    public int WinsSeenSaved { get; private set; }
+
     /// <summary>The first broken rule after this frame, or null.</summary>
     public FuzzBreach? After(HeadlessHost host)
     {
@@ -42,6 +60,7 @@ internal sealed class FuzzChecks
         {
             _haveBefore = false;
             _gm = null;
+            _wasHeld = false;
             return null;
         }
         if (gm != _gm)
@@ -49,8 +68,20 @@ internal sealed class FuzzChecks
             // A new battle scene: its board was just read from the save.
             _gm = gm;
             _haveBefore = false;
+            _wasHeld = false;
             _link = gm.isBonusLevel ? host.Scene.FindComponent<LinkPlayerControl>() : null;
+            // A next screen after a won level: the win was saved before it.
+            if (WonLevelUnsaved(host) is { } unsaved) return unsaved;
+            _wonHere = false;
+            _campaignLevel = gm.isBonusLevel || ConstanceGame.IS_MODE_PVP ? null : host.Save.Level;
         }
+        if (VideoLetTheBattleOn(host, gm) is { } video) return video;
+        if (_campaignLevel is int level && gm.isWinGame && !_wonHere)
+        {
+            _wonHere = true;
+            _wonLevel = level;
+        }
+        if (_wonHere && (Shown(gm.Flow.WinGamePanel) || Shown(gm.Flow.BonusLevelPanel)) && WonLevelUnsaved(host) is { } early) return early;
         var store = host.Store;
 
         long saved = host.Save.Coins;
@@ -99,6 +130,54 @@ internal sealed class FuzzChecks
 
         (_before, _now) = (_now, _before);
         _haveBefore = true;
+        return breach;
+    }
+
+    private static bool Shown(SceneObject? o) => o != null && !o.IsDestroyed && o.ActiveInHierarchy;
+
+    /// <summary>A won level whose next screen is up while the save does not have it passed yet.</summary>
+    private FuzzBreach? WonLevelUnsaved(HeadlessHost host)
+    {
+        if (_wonLevel is not int won) return null;
+        int expected = Math.Min(won + 1, SaveTable.MaxLevel);
+        int saved = host.Save.Level;
+        if (saved != expected)
+            return new("won level not saved", $"level {won + 1} was won, but at its next screen the saved level is {saved + 1}, not {expected + 1}");
+        WinsSeenSaved++;
+        _wonLevel = null;
+        return null;
+    }
+
+    /// <summary>A frame held by a video from end to end moved something of the battle.</summary>
+    private FuzzBreach? VideoLetTheBattleOn(HeadlessHost host, GameManager gm)
+    {
+        bool held = host.Engine.IsHeld;
+        var needle = WinLoseGame.instance is { } w && !w.IsDestroyed ? w.kimSpinControl?.rectTransform?.Rotation ?? 0f : 0f;
+        var battle = (gm.isWinGame, gm.isLoseGame, gm.Skills.timerDongBang, needle);
+        FuzzBreach? breach = null;
+        if (held && _wasHeld)
+        {
+            HeldFrames++;
+            double now = host.Engine.Time.Now;
+            if (now != _heldTime) breach = new("video let the battle on", $"game time went from {_heldTime:0.####} to {now:0.####} under a video");
+            else if (battle != _heldBattle) breach = new("video let the battle on", $"the battle went from {_heldBattle} to {battle} under a video");
+            else
+                foreach (var u in gm.listAllPlayer.Concat(gm.listAllEnemy))
+                    if (_heldUnits.TryGetValue(u, out var was) && (was.at != u.Transform.Position || was.hp != u.currentHp))
+                    {
+                        breach = new("video let the battle on", $"{u.Owner.Name} went from {was.at} ({was.hp} hp) to {u.Transform.Position} ({u.currentHp} hp) under a video");
+                        break;
+                    }
+        }
+        _wasHeld = held;
+        _heldUnits.Clear();
+        if (held)
+        {
+            _heldTime = host.Engine.Time.Now;
+            _heldBattle = battle;
+            foreach (var u in gm.listAllPlayer.Concat(gm.listAllEnemy))
+                if (!u.IsDestroyed) _heldUnits[u] = (u.Transform.Position, u.currentHp);
+        }
         return breach;
     }
 

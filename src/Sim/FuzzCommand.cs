@@ -203,6 +203,7 @@ internal sealed class FuzzCommand
             breaches = Found.Count, kinds = Found.Select(f => f.breach.Kind).Distinct().ToList(),
             scenes = s.Scenes, battles = s.Battles, won = s.Won, lost = s.Lost, maxLevel = s.MaxLevel, maxHeroLevel = s.MaxHeroLevel, maxCoins = s.MaxCoins,
             screens = s.Screens.OrderBy(n => n, StringComparer.Ordinal).ToList(),
+            videoFrames = s.HeldFrames, winsSeenSaved = s.WinsSaved,
             wallSeconds = Math.Round(seconds, 1), framesPerSecond = Math.Round(FramesRun / Math.Max(seconds, 1e-9)),
         });
         _out.Text(string.Format(CultureInfo.InvariantCulture,
@@ -211,6 +212,8 @@ internal sealed class FuzzCommand
             s.Scenes, s.Battles, s.Won, s.Lost, s.MaxLevel, s.MaxHeroLevel, s.MaxCoins, s.Screens.Count,
             Found.Count, Found.Count == 1 ? "" : "es", seconds, FramesRun / Math.Max(seconds, 1e-9)));
         if (!_out.Json) _text.WriteLine("  screens: " + string.Join(" ", s.Screens.OrderBy(n => n, StringComparer.Ordinal)));
+        if (!_out.Json) _text.WriteLine(string.Format(CultureInfo.InvariantCulture,
+            "  checked: {0} frames under a video, {1} won levels saved at their next screen", s.HeldFrames, s.WinsSaved));
     }
 
     private int Replay(string path)

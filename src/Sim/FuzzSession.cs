@@ -96,6 +96,8 @@ internal sealed class FuzzSession : IDisposable
         (_fighting, _won, _lost) = (gm.isStartFight, gm.isWinGame, gm.isLoseGame);
         Stats.MaxCoins = Math.Max(Stats.MaxCoins, gm.coinGame);
         Stats.MaxLevel = Math.Max(Stats.MaxLevel, Host.Save.Level + 1);
+        Stats.HeldFrames = _checks.HeldFrames;
+        Stats.WinsSaved = _checks.WinsSeenSaved;
         Stats.MaxHeroLevel = Math.Max(Stats.MaxHeroLevel, gm.listInfoPlayer.Count == 0 ? 0 : gm.listInfoPlayer.Max(r => r.indexLevel));
         // The screens that were up: every top widget shown, by name.
         var widgets = Host.Scene.Widgets;
@@ -113,6 +115,8 @@ internal sealed class FuzzSession : IDisposable
 internal sealed class FuzzStats
 {
     public int Scenes, Battles, Won, Lost, MaxLevel, MaxHeroLevel;
+    /// <summary>Frames a video held from end to end (the video check looked at them), and won levels seen saved at their next screen.</summary>
+    public int HeldFrames, WinsSaved;
     public long MaxCoins;
     public HashSet<string> Screens { get; } = new(StringComparer.Ordinal);
 
@@ -124,6 +128,8 @@ internal sealed class FuzzStats
         Lost += o.Lost;
         MaxLevel = Math.Max(MaxLevel, o.MaxLevel);
         MaxHeroLevel = Math.Max(MaxHeroLevel, o.MaxHeroLevel);
+        HeldFrames += o.HeldFrames;
+        WinsSaved += o.WinsSaved;
         MaxCoins = Math.Max(MaxCoins, o.MaxCoins);
         Screens.UnionWith(o.Screens);
     }

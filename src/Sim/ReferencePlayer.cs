@@ -257,12 +257,23 @@ internal sealed class ReferencePlayer
         return true;
     }
 
-    /// <summary>The first battles teach the shop with a copy of its buttons; follow them.</summary>
+    /// <summary>The first battles teach the shop with a copy of its buttons and the board with a drag; follow them (FIGHT waits for them).</summary>
     private bool TutorialStep()
     {
         if (Save.Tutorial) return false;
         int step = Save.StepTutorial;
         if (step == 0 && _ui.TryPress("BtnTutorialFar")) { _host.Frames(1); return true; }
+        var steps = GM.TutorialSteps;
+        if (step == 1 && steps.HoldsFight)
+        {
+            // The starting fighter is shown its glowing tile, and goes back where it stood.
+            var fighter = GM.listAllPlayer.FirstOrDefault(h => h.typePlayer == TYPE_PLAYER.ATK_NEAR && !h.Owner.IsDestroyed);
+            if (fighter == null) return false;
+            var (c, r) = TutorialSteps.FirstDragCell;
+            Carry(fighter, new[] { GM.GameGrid[c, r]!.Transform.Position });
+            _host.Frames(2);
+            return !steps.HoldsFight;
+        }
         if (step == 2)
         {
             int fighters = GM.listAllPlayer.Count(h => h.typePlayer == TYPE_PLAYER.ATK_NEAR && h.indexLevel == 0);

@@ -142,7 +142,7 @@ internal sealed class SoakCommand
         return breaches;
     }
 
-    /// <summary>A bonus scene always passes the level it was offered for, won or lost, and never touches the saved board.</summary>
+    /// <summary>After a bonus scene, won or lost, the level it was offered for stays passed (once: it was settled before the offer), and the saved board is untouched.</summary>
     public static List<string> CheckBonus(BonusRecord x)
     {
         var breaches = new List<string>();

@@ -70,7 +70,7 @@ public class LetterboxTests
     [InlineData(2560, 1440, 540, 960)]
     [InlineData(1920, 1080, 513, 912)]
     [InlineData(1366, 768, 360, 640)]
-    [InlineData(320, 200, 180, 320)]
+    [InlineData(320, 200, 360, 640)]
     public void The_first_window_fits_a_short_screen(int monitorWidth, int monitorHeight, int ew, int eh)
     {
         Assert.Equal((ew, eh), WindowSize.Fit(WindowSize.Room(new ScreenRect(0, 0, monitorWidth, monitorHeight), null)));

@@ -79,7 +79,7 @@ public class WindowPlaceTests : TempFolderTest
     // A narrow screen held upright: the width rules.
     [InlineData(500, 1024, "0,0,500,1000", 477, 848)]
     // A tiny screen still gets the smallest window.
-    [InlineData(320, 240, "0,0,320,240", 180, 320)]
+    [InlineData(320, 240, "0,0,320,240", 360, 640)]
     // A work area spanning two monitors counts on the one the window is on.
     [InlineData(1280, 800, "0,0,3200,1000", 423, 752)]
     public void TheFirstWindowFitsTheWorkArea(int mw, int mh, string? work, int ew, int eh)
@@ -93,8 +93,8 @@ public class WindowPlaceTests : TempFolderTest
     [InlineData(400, 700, 1904, 1032, 400, 700)]     // fits: as it was
     [InlineData(1200, 900, 1904, 1032, 1200, 900)]   // a wide window the player made stays wide
     [InlineData(540, 960, 1264, 652, 366, 652)]      // too tall for this screen: shrunk, same shape
-    [InlineData(2000, 1000, 1264, 652, 1264, 632)]   // too wide
-    [InlineData(540, 960, 100, 100, 180, 320)]       // never below the smallest window
+    [InlineData(2000, 1000, 1264, 652, 1264, 640)]   // too wide (and never below the smallest height)
+    [InlineData(540, 960, 100, 100, 360, 640)]       // never below the smallest window
     public void AKeptSizeIsShrunkToTheRoomThereIsNow(int w, int h, int roomW, int roomH, int ew, int eh)
     {
         Assert.Equal((ew, eh), WindowSize.Keep(w, h, (roomW, roomH)));

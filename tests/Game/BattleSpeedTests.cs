@@ -50,7 +50,7 @@ public class BattleSpeedTests
             host.Seconds(5f);
             Assert.Equal(held, Snapshot(host));
             // The interface keeps going: a toast fades, the list of keys opens and closes.
-            Toast.Say("hello");
+            Toast.Say(Toast.NoVideo);
             host.Seconds(3f);
             Assert.Null(Toast.instance!.Text);
             host.ClickWidget("BtnKeys");
@@ -95,6 +95,22 @@ public class BattleSpeedTests
         Assert.Contains("won", seen[1]);
         Assert.Equal(seen[1], seen[2]);
         Assert.Equal(seen[1], seen[3]);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void TheWaitForTheResultIsAsMuchShorterAsTheBattleWasFought(int speed)
+    {
+        using var host = Battle(speed);
+        var gm = host.GM;
+        Assert.True(host.FightToTheEnd(120f));
+        double ended = host.Engine.Time.RealNow;
+        var panel = gm.isWinGame ? gm.Flow.WinGamePanel! : gm.Flow.LoseGamePanel!;
+        Assert.True(host.RunUntil(() => panel.ActiveSelf, 5f));
+        double waited = host.Engine.Time.RealNow - ended;
+        Assert.InRange(waited, BattleFlow.ResultDelay / speed - 2 * HeadlessHost.Step, BattleFlow.ResultDelay / speed + 2 * HeadlessHost.Step);
     }
 
     [Fact]
@@ -146,13 +162,22 @@ public class BattleSpeedTests
         Assert.True(host.RunUntil(() => gm.Flow.WinGamePanel!.ActiveSelf, 5f));
         host.Frames(5);
         var needle = gm.Flow.WinGamePanel!.GetComponentInChildren<KimSpinControl>()!.rectTransform!;
+        // The two buttons stand clear of the result card, and a press still reaches them.
+        var (cardAt, cardSize) = gm.Flow.WinGamePanel.Child("Card")!.GetComponent<UiRect>()!.CanvasRect();
+        foreach (var name in new[] { "BtnPause", "BtnSpeed" })
+        {
+            var (place, size) = host.Scene.Find(name)!.GetComponent<UiRect>()!.CanvasRect();
+            bool apart = place.X >= cardAt.X + cardSize.X || place.X + size.X <= cardAt.X || place.Y >= cardAt.Y + cardSize.Y || place.Y + size.Y <= cardAt.Y;
+            Assert.True(apart, $"{name} at {place} {size} lies over the card at {cardAt} {cardSize}");
+            Assert.True(host.Reach(name).Pressable);
+        }
         host.Tap(Key.Space);
         Assert.True(host.Engine.Time.IsPaused);
         float at = needle.Rotation;
         host.Seconds(1f);
         Assert.Equal(at, needle.Rotation);
         host.ClickWidget("BtnClaim");
-        Assert.Equal(BattleSpeed.PausedLine, Toast.instance!.Text);
+        Assert.Equal(Words.Get(BattleSpeed.PausedLine), Toast.instance!.Text);
         Assert.Null(((LocalRewardedVideoService)host.Engine.Services.Get<IRewardedVideoService>()!).Overlay);
         int level = host.Save.Level;
         host.ClickWidget("BtnContinue");
@@ -161,5 +186,8 @@ public class BattleSpeedTests
         Assert.Equal(1f, host.Engine.Time.TimeScale);
         Assert.Equal(level, host.Save.Level);
         Assert.False(host.GM.isStartFight);
+        // Its fight has the buttons back in their place at the edge.
+        host.ClickWidget("BtnFight");
+        Assert.Equal(new Vector2(955, 370), host.Scene.Find("BtnPause")!.GetComponent<UiRect>()!.Position);
     }
 }

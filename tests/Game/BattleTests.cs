@@ -12,7 +12,7 @@ public class BattleTests
     {
         using var host = TestWorld.Start();
         var gm = host.GM;
-        host.ClickWidget("BtnTutorialFar");
+        host.PlayTutorialToFight();
         Assert.True(host.FightToTheEnd());
         Assert.True(gm.isWinGame);
         Assert.False(gm.isLoseGame);

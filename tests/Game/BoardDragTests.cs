@@ -381,7 +381,7 @@ public class BoardDragTests
         var save = new MemoryPreferenceStore();
         using (var first = TestWorld.Start(save))
         {
-            first.ClickWidget("BtnTutorialFar");
+            first.PlayTutorialToFight();
             first.ClickWidget("BtnFight");
             Assert.True(first.FightToTheEnd());
         }

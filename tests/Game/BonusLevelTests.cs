@@ -63,31 +63,62 @@ public class BonusLevelTests
     public void TheFirstOfferEverShowsTheFreeButtonAndLaterOnesTheVideoButton(int offersBefore, bool free)
     {
         using var host = ToTheOffer(offersBefore);
-        Assert.Equal(offersBefore + 1, host.Save.CountBonusLv);
         Assert.Equal(free, Shown(host.Scene.FindIncludingInactive("BtnBonusFree")));
         Assert.Equal(!free, Shown(host.Scene.FindIncludingInactive("BtnBonusVideo")));
         Assert.True(Shown(host.Scene.FindIncludingInactive("BtnSkip")));
         var words = host.GM.Flow.BonusLevelPanel!.GetComponentsInChildren<UiText>(includeInactive: true).Select(t => t.Text).ToList();
         Assert.DoesNotContain(words, w => w.Contains("soon"));
+        // An offer counts once it is answered.
+        Assert.Equal(offersBefore, host.Save.CountBonusLv);
+        host.ClickWidget("BtnSkip");
+        Assert.Equal(offersBefore + 1, host.Save.CountBonusLv);
     }
 
     [Fact]
-    public void SkipShowsTheWinPanelWhichPaysAndAdvancesAsForAnyWonLevel()
+    public void TheWonLevelIsSettledBeforeTheOfferShowsAndSkipShowsWhatItPaid()
     {
         using var host = ToTheOffer(0);
         var gm = host.GM;
         long earned = ConstanceGame.COIN_GET_IN_LEVEL;
-        long coins = gm.coinGame;
         Assert.True(earned > 0);
-        Assert.Equal(3, host.Save.Level);
+        // Paid and passed as any won level, before the offer came up.
+        Assert.Equal(4, host.Save.Level);
+        Assert.Equal(1000 + 10 * earned, host.Save.Coins);
+        Assert.Equal((float)earned, host.Save.MaxCoinWinTemp);
         host.ClickWidget("BtnSkip");
         host.Frames(2);
         Assert.False(Shown(gm.Flow.BonusLevelPanel));
         Assert.True(Shown(gm.Flow.WinGamePanel));
-        Assert.Equal(coins + 9 * earned, host.Save.Coins);
+        Assert.Equal(1000 + 10 * earned, host.Save.Coins);
         Assert.Equal(4, host.Save.Level);
         Assert.Equal("+" + GameManager.FormatNumber(10 * earned), gm.Flow.WinGamePanel!.GetComponent<WinLoseGame>()!.CoinEarned_Txt!.Text);
         Assert.Equal(SceneNames.Battle, host.Scene.Name);
+        host.ClickWidget("BtnContinue");
+        host.Frames(2);
+        Assert.Equal("LEVEL 5", host.GM.Layout.Level_Txt!.Text);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void LeavingTheGameAtTheOfferOrInTheBonusSceneKeepsTheWonLevel(bool inBonusScene)
+    {
+        var host = ToTheOffer(0);
+        var save = host.Store;
+        long earned = ConstanceGame.COIN_GET_IN_LEVEL;
+        if (inBonusScene)
+        {
+            host.ClickWidget("BtnBonusFree");
+            host.Frames(2);
+            Assert.True(host.GM.isBonusLevel);
+        }
+        host.Dispose();
+
+        using var again = TestWorld.Start(save);
+        Assert.Equal("LEVEL 5", again.GM.Layout.Level_Txt!.Text);
+        Assert.Equal(1000 + 10 * earned, again.Save.Coins);
+        // The free bonus stays free until one is taken or turned down.
+        Assert.Equal(inBonusScene ? 1 : 0, again.Save.CountBonusLv);
     }
 
     [Fact]
@@ -133,9 +164,10 @@ public class BonusLevelTests
         Assert.Equal(1, gm.Layout.boss!.indexLevel);
         Assert.Equal("2", gm.Layout.boss.LinkPlayer_Txt!.Text);
         Assert.True(Shown(gm.Bonus.Tutorial_BonusLv));
-        // The won level waits for the bonus result: not advanced, its kill coins kept, the board not saved.
-        Assert.Equal(3, host.Save.Level);
-        Assert.Equal(earned, ConstanceGame.COIN_GET_IN_LEVEL);
+        // The won level was settled before: the bonus scene counts only its own hits, the board is not saved.
+        Assert.True(earned > 0);
+        Assert.Equal(4, host.Save.Level);
+        Assert.Equal(0, ConstanceGame.COIN_GET_IN_LEVEL);
         Assert.Equal(roster, host.Save.RosterText);
         Assert.Null(host.Scene.Find("BtnFight"));
         Assert.Null(host.Scene.Find("BtnBuy0"));
@@ -260,16 +292,16 @@ public class BonusLevelTests
         Assert.False(fused.EffectMerge.ActiveSelf);
         Assert.Equal(Transform.Euler(11.2f, 0f, 0f), fused.LinkPlayer_Txt.Transform.LocalRotation);
 
-        // Further strokes link nothing; the fight runs to its result, which passes the level.
+        // Further strokes link nothing; the fight runs to its result, which leaves the level passed.
         Assert.True(host.RunUntil(() => gm.isWinGame || gm.isLoseGame, 120f));
         var panel = gm.isWinGame ? gm.Flow.WinGamePanel : gm.Flow.LoseGamePanel;
         Assert.True(host.RunUntil(() => Shown(panel), 4f));
         host.Frames(1);
-        Assert.Equal(8, host.Save.Level);
+        Assert.Equal(7, host.Save.Level);
         host.ClickWidget("BtnContinue");
         host.Frames(2);
         Assert.Equal(SceneNames.Battle, host.Scene.Name);
-        Assert.Equal("LEVEL 9", host.GM.Layout.Level_Txt!.Text);
+        Assert.Equal("LEVEL 8", host.GM.Layout.Level_Txt!.Text);
         Assert.Equal(2, host.GM.listAllPlayer.Count); // the saved board is back
     }
 
@@ -312,21 +344,71 @@ public class BonusLevelTests
     }
 
     [Fact]
-    public void ALostBonusFightStillPassesTheLevelAndItsLand()
+    public void ALostBonusFightLeavesTheWonLevelAndItsRecordAsTheyWereAndPaysItsThreeHundred()
     {
-        using var host = OpenBonus(3, level: 19);
+        using var host = OpenBonus(3, level: 20);
+        SavedGame.Of(host.Store).MaxCoinWinTemp = 90_000f;
         var gm = host.GM;
         long coins = gm.coinGame;
-        ConstanceGame.COIN_GET_IN_LEVEL = 0;
         foreach (var h in gm.listAllPlayer.ToList()) { gm.listAllPlayer.Remove(h); host.Scene.Destroy(h.Owner); }
         host.Frames(1);
         Assert.True(gm.isLoseGame);
         Assert.True(host.RunUntil(() => Shown(gm.Flow.LoseGamePanel), 4f));
         host.Frames(1);
         Assert.Equal(20, host.Save.Level);
-        Assert.Equal(2, host.Save.IndexImgMap);
-        Assert.True(host.Save.PopUpImgMap);
-        // 300 for the bonus (no hit coins), raised to nothing more: no record beat.
+        // 300 for the bonus (no hit coins), and the record's floor is not paid for it.
         Assert.Equal(coins + 300, host.Save.Coins);
+        Assert.Equal("+300", gm.Flow.LoseGamePanel!.GetComponent<WinLoseGame>()!.CoinEarned_Txt!.Text);
+        Assert.Equal(90_000f, host.Save.MaxCoinWinTemp);
+    }
+
+    [Fact]
+    public void TheBonusResultPaysOnlyTheBonusScenesOwnCoins()
+    {
+        using var host = ToTheOffer(0);
+        float record = host.Save.MaxCoinWinTemp;
+        long atOffer = host.Save.Coins;
+        host.ClickWidget("BtnBonusFree");
+        host.Frames(2);
+        var gm = host.GM;
+        host.Tap(Key.Enter); // one line through every fighter
+        Assert.True(host.RunUntil(() => gm.isWinGame || gm.isLoseGame, 120f));
+        var panel = gm.isWinGame ? gm.Flow.WinGamePanel! : gm.Flow.LoseGamePanel!;
+        Assert.True(host.RunUntil(() => Shown(panel), 4f));
+        host.Frames(1);
+        // Its heroes' hits are taken back for 300, ten times over for a won fight; no skill hit here.
+        long own = gm.isWinGame ? 3000 : 300;
+        Assert.Equal(atOffer + own, host.Save.Coins);
+        Assert.Equal("+" + GameManager.FormatNumber(own), panel.GetComponent<WinLoseGame>()!.CoinEarned_Txt!.Text);
+        Assert.Equal(4, host.Save.Level);
+        Assert.Equal(record, host.Save.MaxCoinWinTemp);
+    }
+
+    [Fact]
+    public void AStrokeLetGoOutsideTheWindowEndsThere()
+    {
+        using var host = OpenBonus(0);
+        var link = host.Scene.FindComponent<LinkPlayerControl>()!;
+        var a = At(host, 1, 0);
+        host.Press(OnScreen(host, a));
+        host.Frames(2);
+        host.LetGoOutside();
+        Assert.False(link.isMousePressed);
+        Assert.Empty(link.drawPoints);
+        // The next stroke starts afresh: the fighter of the last one is not linked with it.
+        var b = At(host, 3, 0);
+        var c = At(host, 4, 0);
+        Stroke(host, new[] { b, c });
+        Assert.Equal(1, link.FusedHero!.indexLevel);
+    }
+
+    [Fact]
+    public void EscInTheBonusSceneSaysItPlaysToItsEndInsteadOfQuitting()
+    {
+        using var host = OpenBonus(0);
+        host.Tap(Key.Escape);
+        Assert.False(host.Engine.QuitRequested);
+        Assert.Equal(Words.Get(Toast.BonusPlaysOn), Toast.instance!.Text);
+        Assert.Equal(SceneNames.Bonus, host.Scene.Name);
     }
 }

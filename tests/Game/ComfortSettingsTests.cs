@@ -144,4 +144,31 @@ public class ComfortSettingsTests
         again.DragHero(hero, 3, 1);
         Assert.Equal("3,1,near,0", again.Save.RosterText);
     }
+
+    [Fact]
+    public void OnTheHighContrastBoardEveryHerosLevelIsDarkOnTheLightTilesAndTheCursorIsFramedInBlack()
+    {
+        using var host = Start(TestWorld.Veteran("2,0,near,0_1,1,far,2_3,2,phep,11", coins: 5000, level: 3));
+        var gm = host.GM;
+        var tile = gm.Look.matGroundContrast!.Color;
+        var inLand = gm.listAllPlayer.ToDictionary(h => h, h => h.LevelMark_Txt!.Color);
+        host.ClickWidget("BtnSetting");
+        host.Tap(Key.B);
+        host.Tap(Key.Escape);
+        Assert.All(gm.listAllPlayer, h => Assert.True(ColourDifference.Contrast(h.LevelMark_Txt!.Color, tile) >= 7f, $"level {h.indexLevel + 1}"));
+        // A hero bought now is inked the same; the land's board gives each its own colour back.
+        host.ClickWidget("BtnBuy0");
+        Assert.True(ColourDifference.Contrast(gm.listAllPlayer[^1].LevelMark_Txt!.Color, tile) >= 7f);
+        host.ClickWidget("BtnSetting");
+        host.Tap(Key.B);
+        Assert.All(inLand, kv => Assert.Equal(kv.Value, kv.Key.LevelMark_Txt!.Color));
+
+        // The cursor: a bright frame in a dark one, each side of it wide enough to be seen on a white tile.
+        var cursor = host.Scene.FindComponent<BoardKeys>()!.Cursor!;
+        var edge = cursor.Transform.Children.Select(c => c.Owner).First(o => o.Name == "Edge0");
+        var side = cursor.Transform.Children.Select(c => c.Owner).First(o => o.Name == "Side0");
+        Assert.True(ColourDifference.Contrast(edge.GetComponent<MeshShape>()!.Material.Color, tile) >= 7f);
+        Assert.True(edge.Transform.LocalScale.Z - side.Transform.LocalScale.Z >= 0.06f);
+        Assert.True(side.Transform.LocalScale.Z >= 0.08f);
+    }
 }

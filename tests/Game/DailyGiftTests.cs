@@ -69,7 +69,7 @@ public class DailyGiftTests
     }
 
     [Fact]
-    public void DoublingDayThreePaysItAgainShowsTwiceAndClosesBothAfterASecondAndAHalf()
+    public void DoublingDayThreePaysItAgainShowsTwiceAndClosesBothASecondAndAHalfAfterTheVideo()
     {
         using var host = Open(Calendar(3, 2, hoursAgo: 30));
         var calendar = OpenCalendar(host);
@@ -87,6 +87,10 @@ public class DailyGiftTests
         Assert.Equal("+20000", popup.Earn_Txt!.Text);
         Assert.Equal(2, host.Save.DaNhanDaily(3));
 
+        // The doubled gift is not read behind the video: its time on screen starts when the video goes.
+        var video = (LocalRewardedVideoService)host.Engine.Services.Get<IRewardedVideoService>()!;
+        Assert.NotNull(video.Overlay);
+        Assert.True(host.RunUntil(() => video.Overlay == null, 5f));
         host.Seconds(1.4f);
         Assert.True(popup.Owner.ActiveInHierarchy);
         host.Seconds(0.2f);
@@ -115,6 +119,11 @@ public class DailyGiftTests
         host.Seconds(2f);
         Assert.Equal(before + 1000, host.GM.coinGame);
         Assert.Equal(1, host.Save.DaNhanDaily(1));
+
+        // Opened again in the same scene, the day just taken reads as claimed, the others as locked.
+        var calendar = OpenCalendar(host);
+        Assert.Equal(new[] { true, false, false, false }, calendar.listClaimedMark.Select(m => m!.ActiveSelf).ToArray());
+        Assert.Equal(new[] { false, true, true, true }, calendar.listLockedMark.Select(m => m!.ActiveSelf).ToArray());
     }
 
     [Fact]
@@ -189,8 +198,23 @@ public class DailyGiftTests
         {
             Assert.Equal(5, host.Save.IndexDayGift);
             Assert.False(Shown(host, "NoticeDaily"));
-            Assert.All(Pressable(OpenCalendar(host)), open => Assert.False(open));
+            var calendar = OpenCalendar(host);
+            Assert.All(Pressable(calendar), open => Assert.False(open));
+            // It says so instead of promising a gift a day.
+            Assert.Equal("No more gifts to come!", calendar.Say_Txt!.Text);
         }
+    }
+
+    [Fact]
+    public void TheCalendarPromisesAGiftADayUntilTheFourthIsClaimed()
+    {
+        using var host = Open(Calendar(4, 3, hoursAgo: 30));
+        var calendar = OpenCalendar(host);
+        Assert.Equal("A new gift every 24 hours!", calendar.Say_Txt!.Text);
+        host.ClickWidget("BtnClaimDay4");
+        host.Frames(1);
+        Assert.Equal("No more gifts to come!", calendar.Say_Txt.Text);
+        Assert.All(calendar.listClaimedMark, m => Assert.True(m!.ActiveSelf));
     }
 
     [Fact]

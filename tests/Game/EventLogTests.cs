@@ -29,19 +29,31 @@ public sealed class EventLogTests : TempFolderTest
     }
 
     [Fact]
-    public void NoEventIsKeptWithAnalyticsOffOrAfterThePlayerDeclined()
+    public void NoEventIsKeptWithAnalyticsOff()
     {
         using (var off = ServiceHost.Start(TestWorld.Veteran("2,0,near,0"), new GameOptions { Seed = 1, ThrowOnError = true, DataDir = _dir, NoAnalytics = true }))
             off.Reload();
         Assert.False(File.Exists(EventsFile));
+    }
 
+    [Theory]
+    [InlineData(ConsentFormBuilder.AcceptButton, 3)]
+    [InlineData(ConsentFormBuilder.DeclineButton, 0)]
+    public void WhileTheConsentFormWaitsNothingIsWrittenThenTheAnswerKeepsOrDropsWhatWaited(string button, int linesAfterAnotherStart)
+    {
         var store = TestWorld.Veteran("2,0,near,0");
         using var host = ServiceHost.Start(store, new GameOptions { Seed = 1, ThrowOnError = true, DataDir = _dir, Consent = ConsentStatus.Required });
-        Assert.Single(File.ReadAllLines(EventsFile));   // asked before the player answered
-        host.ClickWidget(ConsentFormBuilder.DeclineButton);
+        Assert.NotNull(host.Scene.Find(ConsentFormBuilder.PanelName));
+        host.Frames(60);
+        host.Reload();   // a second start of the battle logs in again, still unanswered
+        Assert.False(File.Exists(EventsFile));
+        host.ClickWidget(button);
         host.Frames(2);
+        bool accepted = button == ConsentFormBuilder.AcceptButton;
+        Assert.Equal(accepted, File.Exists(EventsFile));
+        if (accepted) Assert.All(File.ReadAllLines(EventsFile), l => Assert.Contains("\"login\"", l));
         host.Reload();
-        Assert.Single(File.ReadAllLines(EventsFile));
+        Assert.Equal(linesAfterAnotherStart, File.Exists(EventsFile) ? File.ReadAllLines(EventsFile).Length : 0);
     }
 
     [Fact]

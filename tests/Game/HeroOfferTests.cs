@@ -98,20 +98,30 @@ public class HeroOfferTests
         Assert.Equal("0,1,2,3,4", host.Save.UnlockedText(TYPE_PLAYER.ATK_FAR));
     }
 
-    [Fact]
-    public void OnAFullBoardTheSecondVideoStartsTheCountAgainAndClosesWithNoHero()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void OnAFullBoardNoVideoIsAskedForAndTheCountStays(int watched)
     {
         var full = string.Join("_", Enumerable.Range(0, 15).Select(i => $"{i % 5},{i / 5},near,0"));
-        using var host = Offering("0,1,2", "0,1,2,3,4", full, s => { SavedGame.Of(s).SetCountVideoIAP(TYPE_PLAYER.ATK_FAR, 1); SavedGame.Of(s).IndexLevelIAP = 4; });
+        using var host = Offering("0,1,2", "0,1,2,3,4", full, s => { SavedGame.Of(s).SetCountVideoIAP(TYPE_PLAYER.ATK_FAR, watched); SavedGame.Of(s).IndexLevelIAP = 4; });
         var window = Window(host);
         Assert.True(host.VideoReady());
         Touch(host, Stand(host, TYPE_PLAYER.ATK_FAR));
-        Assert.Equal("(1/2)", window.CountVideo_Txt!.Text);
         host.ClickWidget("BtnWatchIAP");
-        host.WatchVideo();
+        host.Frames(2);
+        Assert.Null(((LocalRewardedVideoService)host.Engine.Services.Get<IRewardedVideoService>()!).Overlay);
+        Assert.Equal("The board is full", Toast.instance!.Text);
+        Assert.Equal($"({watched}/2)", window.CountVideo_Txt!.Text);
+        Assert.Equal((watched, 0), (host.Save.CountVideoIAP(TYPE_PLAYER.ATK_FAR), host.Save.CountVideoAdsPlayer));
+        Assert.True(window.Owner.ActiveSelf);
+
+        // A second video that still arrives on a full board (the board filled while it played)
+        // starts the count again and closes the window, with no hero.
+        if (watched == 0) return;
+        window.RewardClampIAP_VideoAds();
         Assert.False(window.Owner.ActiveSelf);
         Assert.Equal(0, host.Save.CountVideoIAP(TYPE_PLAYER.ATK_FAR));
-        Assert.Equal(15, host.GM.listAllPlayer.Count);
         Assert.Equal(full, host.Save.RosterText);
     }
 

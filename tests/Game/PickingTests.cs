@@ -123,4 +123,128 @@ public class PickingTests
         host.Frames(2);
         Assert.Equal((3, 0), (hero.indexColumn, hero.indexRow));
     }
+
+    /// <summary>Canvas points on a cell's tile, found by scanning: each with the figures drawn there.</summary>
+    private static List<(Vector2 At, PlayerController? Figure)> TilePoints(HeadlessHost host, int column, int row)
+    {
+        var gm = host.GM;
+        var cam = host.Scene.MainCamera!;
+        var tile = gm.GameGrid[column, row]!.GetComponent<ItemGridControl>()!.GroundMaterial!;
+        var centre = host.ScreenOf(tile.Transform.Position);
+        var points = new List<(Vector2, PlayerController?)>();
+        for (float dy = -70; dy <= 70; dy += 5)
+            for (float dx = -90; dx <= 90; dx += 5)
+            {
+                var at = centre + new Vector2(dx, dy);
+                var ray = cam.ScreenPointToRay(at);
+                if (FigurePick.Hit(ray, ShapeKind.Box, tile.Transform.LocalToWorld) == null) continue;
+                points.Add((at, FigurePick.Nearest(ray, gm.listAllPlayer).hero));
+            }
+        return points;
+    }
+
+    [Fact]
+    public void APressInsideAnOccupiedCellThatMeetsNoFigureLiftsThatCellsHero()
+    {
+        // A small archer at the back, a big fighter in front of it; the cell beside the archer is free.
+        using var host = TestWorld.Start(TestWorld.Veteran("2,2,far,0_2,1,near,7"));
+        var back = host.HeroAt(2, 2);
+        var front = host.HeroAt(2, 1);
+        var points = TilePoints(host, 2, 2);
+        var bare = points.Where(p => p.Figure == null).Select(p => p.At).ToList();
+        // Most of the cell shows no figure at all: the small figure covers little of it.
+        Assert.True(bare.Count > points.Count / 2, $"{bare.Count} of {points.Count} points of the cell are bare");
+        // Every bare point of the cell takes the archer; none is lost.
+        foreach (var at in bare.Where((_, i) => i % 7 == 0))
+        {
+            host.Press(at);
+            Assert.Same(back.Owner, DragPlayer.instance!.target);
+            host.Release(at);
+        }
+        // Where the fighter in front is drawn over the cell, the nearer figure decides.
+        var covered = points.First(p => p.Figure == front).At;
+        host.Press(covered);
+        Assert.Same(front.Owner, DragPlayer.instance!.target);
+        host.Release(covered);
+
+        // Lifted by the cell, the archer is carried to the free cell beside it, as by its figure.
+        var from = bare[bare.Count / 2];
+        var shift = host.ScreenOf(host.GM.GameGrid[3, 2]!.Transform.Position) - host.ScreenOf(host.GM.GameGrid[2, 2]!.Transform.Position);
+        host.Press(from);
+        host.GlideTo(from + shift, 24);
+        host.Frames(3);
+        host.Release(from + shift);
+        host.Frames(2);
+        Assert.Equal((3, 2), (back.indexColumn, back.indexRow));
+        // A press on a free cell takes nothing.
+        var empty = TilePoints(host, 0, 2).First(p => p.Figure == null).At;
+        host.Press(empty);
+        Assert.Null(DragPlayer.instance!.target);
+        host.Release(empty);
+    }
+
+    /// <summary>The plane hero held above a cell: canvas points on it, with what else is under each.</summary>
+    private static List<(Vector2 At, bool OnHero)> PlanePoints(HeadlessHost host, SceneObject plane)
+    {
+        var cam = host.Scene.MainCamera!;
+        var gm = host.GM;
+        var centre = host.ScreenOf(plane.Transform.Position);
+        var points = new List<(Vector2, bool)>();
+        for (float dy = -110; dy <= 110; dy += 4)
+            for (float dx = -130; dx <= 130; dx += 4)
+            {
+                var at = centre + new Vector2(dx, dy);
+                var ray = cam.ScreenPointToRay(at);
+                if (host.Scene.Physics.Raycast(ray)?.Object != plane) continue;
+                bool hero = FigurePick.Nearest(ray, gm.listAllPlayer).hero != null || FigurePick.OnTileUnder(ray, gm.GameGrid, gm.listAllPlayer) != null;
+                points.Add((at, hero));
+            }
+        return points;
+    }
+
+    [Fact]
+    public void WhileThePlaneHeroPassesAPressOnAHeroTakesTheHeroAndTheRestOfThePlaneAsksForItsVideo()
+    {
+        // Displayed level 3: the plane hero flies. A tall fighter stands in the back row under it.
+        using var host = TestWorld.Start(TestWorld.Veteran("2,2,near,9_1,2,near,0", level: 2));
+        Assert.True(host.VideoReady());
+        var plane = host.Scene.Find("PlaneHeroAd")!;
+        var cell = host.GM.GameGrid[2, 2]!.Transform.Position;
+        plane.Transform.Position = new Vector3(cell.X, plane.Transform.Position.Y, plane.Transform.Position.Z);
+        var points = PlanePoints(host, plane);
+        Assert.Contains(points, p => p.OnHero);
+        Assert.Contains(points, p => !p.OnHero);
+
+        var onHero = points.First(p => p.OnHero).At;
+        host.Press(onHero);
+        var taken = DragPlayer.instance!.target;
+        Assert.NotNull(taken);
+        Assert.Equal(Tags.Player, taken!.Tag);
+        host.Release(onHero);
+        var video = (LocalRewardedVideoService)host.Engine.Services.Get<IRewardedVideoService>()!;
+        Assert.Null(video.Overlay);
+
+        plane.Transform.Position = new Vector3(cell.X, plane.Transform.Position.Y, plane.Transform.Position.Z);
+        var onPlane = PlanePoints(host, plane).First(p => !p.OnHero).At;
+        host.Click(onPlane);
+        Assert.NotNull(video.Overlay);
+        Assert.Equal(TYPEREWARDVIDEO.PLANE_HERO_AD, ZembraAdsController.instance!.currentTYPEREWARDVIDEO);
+    }
+
+    [Fact]
+    public void OnAFullBoardThePlaneHeroSaysSoAndPlaysNoVideo()
+    {
+        var full = string.Join("_", Enumerable.Range(0, 15).Select(i => $"{i % 5},{i / 5},near,{i % 2 * 4}"));
+        using var host = TestWorld.Start(TestWorld.Veteran(full, level: 2));
+        Assert.True(host.VideoReady());
+        host.Frames(2);
+        var plane = host.Scene.Find("PlaneHeroAd")!.GetComponent<MayBayHeroAd>()!;
+        Assert.Equal("BOARD FULL", plane.Gives_Txt!.Text);
+        Assert.False(plane.Img_Ads!.ActiveSelf);
+        host.Tap(Key.P);
+        host.Frames(2);
+        Assert.Null(((LocalRewardedVideoService)host.Engine.Services.Get<IRewardedVideoService>()!).Overlay);
+        Assert.Equal(Words.Get(Toast.BoardFull), Toast.instance!.Text);
+        Assert.Equal(full, host.Save.RosterText);
+    }
 }

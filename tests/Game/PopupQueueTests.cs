@@ -28,6 +28,26 @@ public class PopupQueueTests
     }
 
     [Fact]
+    public void TheSaveNoticeWaitsForTheVersusPopupUpAtTheSameStart()
+    {
+        var save = TestWorld.Veteran("2,0,near,0", level: 10);
+        SavedGame.Of(save).UnlockPVP = false;
+        using var host = TestWorld.Start(new StatusStore(save, SaveHealth.ReadOnly, "the save's folder cannot be written to"));
+        var gm = host.GM;
+        var notice = host.Scene.FindIncludingInactive("SaveNoticePanel")!;
+        Assert.True(gm.Versus.PanelUnlockPVP!.ActiveSelf);
+        Assert.False(notice.ActiveSelf);
+        // The strip says it at once; the card comes when the popup before it is closed.
+        Assert.True(host.Scene.FindIncludingInactive("SaveNoticeStrip")!.ActiveSelf);
+        host.ClickWidget("BtnClose");
+        host.Frames(1);
+        Assert.True(notice.ActiveSelf);
+        Assert.Same(notice, gm.Popups.Showing);
+        host.ClickWidget("BtnSaveNoticeOk");
+        Assert.False(notice.ActiveSelf);
+    }
+
+    [Fact]
     public void APopupWaitingWhenMatchmakingOpensIsShownInTheVersusBattleInstead()
     {
         var save = TestWorld.Veteran("2,0,near,0", level: 10);
@@ -65,8 +85,13 @@ public class PopupQueueTests
         Assert.False(ui.CanPress("BtnClose"));
         Assert.False(ui.CanPress("BtnFight"));
         Assert.True(merged.Owner.ActiveInHierarchy);
+        // The interface stays on screen until the card covers it, not a moment less.
+        host.Seconds(PopIn.SeeFirst - 0.05f);
+        Assert.True(gm.MainPanel!.ActiveSelf);
+        Assert.True(card.CanvasRect().size.X < card.Size.X);
 
         host.Seconds(1f);
+        Assert.False(gm.MainPanel.ActiveSelf);
         Assert.Equal(card.Size.X, card.CanvasRect().size.X, 1);
         Assert.True(panel.GetComponent<UiImage>()!.Color.A > 100);
         ui.Press("BtnClose");

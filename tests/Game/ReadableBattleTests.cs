@@ -30,15 +30,30 @@ public class ReadableBattleTests
     }
 
     [Fact]
-    public void ABossBarIsLongAndThickAndABossShowsNoLevelMark()
+    public void ABossBarIsLongAndThickAndCarriesTheLevelTheBossFightsAtClearOfTheCaption()
     {
-        using var host = TestWorld.Start(TestWorld.Veteran("2,0,near,0", level: 9));
-        var boss = host.GM.Layout.boss!;
+        var save = TestWorld.Veteran("2,0,near,0", level: 9);
+        // Two losses at displayed level 10: Fight eases the boss to its low level.
+        SavedGame.Of(save).CountLoseGame = 2;
+        using var host = TestWorld.Start(save);
+        var gm = host.GM;
+        var boss = gm.Layout.boss!;
         var bar = boss.HP_Enemy!.GetComponent<WorldBar>()!;
         var heroBar = host.HeroAt(2, 0).HP_Player!.GetComponent<WorldBar>()!;
         Assert.True(bar.Width >= 2.5f * heroBar.Width);
         Assert.True(bar.Height >= 2f * heroBar.Height);
-        Assert.Null(boss.LevelMark_Txt);
+        Assert.Equal((boss.indexLevel + 1).ToString(), Mark(boss));
+
+        // The level's caption is not drawn over the bar.
+        Assert.Equal("BOSS", gm.Layout.NameLevel_Txt!.Text);
+        var caption = gm.Layout.NameLevel_Txt.Owner.GetComponent<UiRect>()!;
+        var centre = host.ScreenOf(bar.Transform.Position);
+        var half = host.ScreenOf(bar.Transform.Position + new Vector3(bar.Width / 2f, 0, 0)) - centre;
+        for (float f = -1f; f <= 1f; f += 0.25f) Assert.False(caption.Contains(centre + f * half), $"the caption covers the bar at {f}");
+
+        host.ClickWidget("BtnFight");
+        Assert.Equal(2, boss.indexLevel);
+        Assert.Equal("3", Mark(boss));
     }
 
     [Fact]
@@ -73,5 +88,79 @@ public class ReadableBattleTests
                 Assert.True(seen.Max(m => m.Material.Color.A) >= 110);
             }
         }
+    }
+
+    /// <summary>Where one unit's marks are drawn: its bar with its back, its badge, and its level number, as boxes in window pixels.</summary>
+    private static List<(Vector2 tl, Vector2 br, string what)> Marks(PlayerController u, Camera camera, float scale)
+    {
+        var marks = new List<(Vector2, Vector2, string)>();
+        var bar = (u.isEnemy || u.isBoxCoin ? u.HP_Enemy : u.HP_Player)!;
+        if (!bar.ActiveInHierarchy) return marks;
+        if (OverlayLayout.Bar(bar.GetComponent<WorldBar>()!, camera, scale) is OverlayLayout.BarPlace place)
+        {
+            var (tl, br) = place.Back;
+            marks.Add((tl, br, "bar"));
+            if (place.BadgeR > 0f)
+                marks.Add((place.Badge - new Vector2(place.BadgeR * 1.2f), place.Badge + new Vector2(place.BadgeR * 1.2f), "badge"));
+        }
+        foreach (var t in bar.GetComponentsInChildren<WorldText>().Where(t => t.Owner.ActiveInHierarchy))
+            if (OverlayLayout.Text(t, camera, scale) is OverlayLayout.TextPlace text)
+            {
+                var half = new Vector2(GameFont.Metrics.LineWidth(t.Text, text.Size), text.Size) / 2f;
+                marks.Add((text.Centre - half, text.Centre + half, "level " + t.Text));
+            }
+        return marks;
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(360, 640)]
+    public void OnAFullBoardAgainstAFullEnemySideNoUnitsMarksRunIntoANeighboursOnes(int width, int height)
+    {
+        var store = new MemoryPreferenceStore();
+        HeavyBattleSetup.WriteSave(store);
+        using var host = TestWorld.Start(store);
+        var gm = host.GM;
+        HeavyBattleSetup.PlaceFormation(gm);
+        host.Frames(2);
+        var units = gm.listAllPlayer.Concat(gm.listAllEnemy).ToList();
+        Assert.Equal(15 + 12, units.Count);
+        var camera = host.Scene.MainCamera!;
+        float scale = Kestrava.Desktop.Letterbox.Fit(width, height).Scale;
+        var all = units.Select(u => (unit: u, marks: Marks(u, camera, scale))).ToList();
+        var touching = new List<string>();
+        for (int i = 0; i < all.Count; i++)
+            for (int j = i + 1; j < all.Count; j++)
+                foreach (var a in all[i].marks)
+                    foreach (var b in all[j].marks)
+                    {
+                        float across = MathF.Min(a.br.X, b.br.X) - MathF.Max(a.tl.X, b.tl.X);
+                        float down = MathF.Min(a.br.Y, b.br.Y) - MathF.Max(a.tl.Y, b.tl.Y);
+                        if (across > 0f && down > 0f)
+                            touching.Add($"{all[i].unit.Owner.Name}'s {a.what} and {all[j].unit.Owner.Name}'s {b.what} ({across:0.0} x {down:0.0} px)");
+                    }
+        Assert.True(touching.Count == 0, string.Join("\n", touching));
+        // And every level can be read at this size.
+        var small = all.SelectMany(a => a.marks.Where(m => m.what.StartsWith("level", StringComparison.Ordinal)).Select(m => (a.unit, tall: m.br.Y - m.tl.Y)))
+            .Where(m => m.tall < TextFitCheck.SmallestReadable).Select(m => $"{m.unit.Owner.Name}'s level is {m.tall:0.0} px tall").ToList();
+        Assert.True(small.Count == 0, string.Join("\n", small));
+    }
+
+    // The board must read as a board on every land: its tiles, its plate and its rim plainly another colour than the ground.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void EveryLandsBoardStandsOutFromItsGround(int land)
+    {
+        var p = Environments.All[land];
+        var ground = Rgba.Hex(p.Ground);
+        Assert.True(ColourDifference.DeltaE(ground, Rgba.Hex(p.Cell)) >= 25f, $"{p.Name}: the tiles are {ColourDifference.DeltaE(ground, Rgba.Hex(p.Cell)):0.0} from the ground");
+        Assert.True(ColourDifference.DeltaE(ground, Rgba.Hex(p.Area)) >= 20f, $"{p.Name}: the plate is {ColourDifference.DeltaE(ground, Rgba.Hex(p.Area)):0.0} from the ground");
+        Assert.True(ColourDifference.DeltaE(ground, Rgba.Hex(p.Outline)) >= 30f, $"{p.Name}: the rim is {ColourDifference.DeltaE(ground, Rgba.Hex(p.Outline)):0.0} from the ground");
+        // And the tiles are told from the plate they lie on.
+        Assert.True(ColourDifference.DeltaE(Rgba.Hex(p.Cell), Rgba.Hex(p.Area)) >= 10f, $"{p.Name}: the tiles are {ColourDifference.DeltaE(Rgba.Hex(p.Cell), Rgba.Hex(p.Area)):0.0} from the plate");
     }
 }

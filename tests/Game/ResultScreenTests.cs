@@ -105,7 +105,7 @@ public class ResultScreenTests
         var needle = panel.kimSpinControl!;
         needle.isStop = true;
         needle.rectTransform!.Rotation = 180f; // the fifth sector, labelled X5
-        host.Frames(2); // the needle reads its sector, then the panel's text follows a frame later
+        host.Frames(1); // the needle reads its sector and the panel's text follows in the same frame
         Assert.Equal(5, needle.valueNhanCoin);
         Assert.Equal("10K", panel.ValueMulCoin_Txt!.Text);
         long before = host.Save.Coins;

@@ -48,9 +48,10 @@ public class SaveNoticeTests : TempFolderTest
         // The fresh game is under it, and the card takes the presses meant for it.
         Assert.Equal("LEVEL 1", host.GM.Layout.Level_Txt!.Text);
         Assert.Equal(50, host.GM.coinGame);
-        var fight = host.Reach("BtnFight");
-        Assert.Equal(WidgetState.Covered, fight.State);
-        Assert.Equal("SaveNoticePanel", RootOf(host.Engine.Ui.HitTest(host.Scene, fight.Centre)));
+        // (the fresh game's tutorial points at its archer button)
+        var archer = host.Reach("BtnTutorialFar");
+        Assert.Equal(WidgetState.Covered, archer.State);
+        Assert.Equal("SaveNoticePanel", RootOf(host.Engine.Ui.HitTest(host.Scene, archer.Centre)));
 
         host.ClickWidget("BtnSaveNoticeOk");
         Assert.False(Shown(host, "SaveNoticePanel"));

@@ -69,6 +69,8 @@ public class ShopPriceTests
                 if (MergeOne(host)) continue;
                 if (!BuyOne(host, ui, pick, seen)) break;
             }
+            // The first battle's tutorial asks for the fighter to be shown its tile before Fight.
+            if (gm.TutorialSteps.InFirstDrag && gm.TutorialSteps.HoldsFight) host.DragHero(host.HeroAt(2, 0), 2, 2);
             ui.Press("BtnFight");
             if (!gm.isStartFight) ui.Press("RobotSkill_Btn"); // the first robot is taught
             Assert.True(host.FightToTheEnd(120f));

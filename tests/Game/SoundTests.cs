@@ -19,6 +19,32 @@ public class SoundTests
         Assert.False(BGMusic.instance!.BGMusic_Zazuror!.IsPlaying);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheResultNeedlesSpinTicksTheSpinSoundWhileItTurnsWithTheSoundOn(bool soundOn)
+    {
+        var save = TestWorld.Veteran("2,0,near,0", level: 1);
+        SavedGame.Of(save).IsOnSound = soundOn;
+        using var host = TestWorld.Start(save);
+        var spin = SoundManager.instance!.Spin_Audio!;
+        var panel = host.GM.Flow.WinGamePanel!;
+        panel.SetActive(true);
+        host.Seconds(2.5f);
+        if (!soundOn)
+        {
+            Assert.Equal(0, spin.StartCount);
+            return;
+        }
+        // Once at every turn of its animation, as long as the sound itself: three in 2.5 s.
+        Assert.True(spin.IsPlaying);
+        Assert.Equal(3, spin.StartCount);
+        // The needle stopped (the multiplier paid), the spin is heard no more.
+        panel.GetComponent<WinLoseGame>()!.RewardClampMul_VideoAds();
+        host.Seconds(1.2f);
+        Assert.Equal(3, spin.StartCount);
+    }
+
     [Fact]
     public void TheMusicPlaysOnTheBoardStopsForTheFightAndComesBackOnTheResultPanel()
     {

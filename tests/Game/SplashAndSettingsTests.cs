@@ -1,4 +1,5 @@
 using Kestrava.Game;
+using Kestrava.Game.Scenes;
 using Kestrava.Platform;
 using Xunit;
 
@@ -117,5 +118,49 @@ public class SplashAndSettingsTests
         host.Frames(2);
         Assert.All(host.GM.TutorialSteps.listBtnATK, b => Assert.True(b.ActiveSelf));
         Assert.All(host.GM.TutorialSteps.listStepTutorial1.Concat(host.GM.TutorialSteps.listStepTutorial2), s => Assert.False(s.ActiveSelf));
+    }
+
+    // What a switch says, its word's colour and its button's colour, all at once.
+    private static (string word, Rgba color, Rgba back) Switch(HeadlessHost host, string word) =>
+        (host.Scene.Find(word)!.GetComponent<UiText>()!.Text, host.Scene.Find(word)!.GetComponent<UiText>()!.Color,
+         host.Scene.Find(word)!.Parent!.GetComponent<UiImage>()!.Color);
+
+    [Fact]
+    public void EverySwitchShowsOnAndOffInTheirOwnColoursAndEveryRowIsNamedAtOneSize()
+    {
+        using var host = TestWorld.Start(TestWorld.Veteran("2,0,near,0"));
+        host.ClickWidget("BtnSetting");
+        var on = Switch(host, "SoundStatus_Txt");
+        var off = Switch(host, "HighContrast_Txt");
+        Assert.Equal("ON", on.word);
+        Assert.Equal("OFF", off.word);
+        Assert.NotEqual(on.color, off.color);
+        Assert.NotEqual(on.back, off.back);
+        Assert.Equal(on, Switch(host, "MuteAway_Txt"));
+        // A press turns the look over with the word.
+        host.ClickWidget(SettingsBuilder.HighContrastButton);
+        Assert.Equal(on, Switch(host, "HighContrast_Txt"));
+        host.ClickWidget(SettingsBuilder.SoundButton);
+        Assert.Equal(off, Switch(host, "SoundStatus_Txt"));
+
+        var card = host.GM.Routes.SettingPanel!.Transform.Children[0].Owner;
+        var sizes = card.Transform.Children.Select(c => c.Owner).Where(o => o.Name.EndsWith("Label", StringComparison.Ordinal))
+            .Select(o => o.GetComponent<UiText>()!.FontSize).ToList();
+        Assert.Equal(7, sizes.Count);
+        Assert.Single(sizes.Distinct());
+    }
+
+    [Fact]
+    public void StartedMutedTheSoundSwitchReadsOffAndSaysWhyWithoutTouchingTheSavedSwitch()
+    {
+        using var host = TestWorld.Start(TestWorld.Veteran("2,0,near,0"), new GameOptions { Seed = 1234, ThrowOnError = true, Mute = true });
+        var setting = host.GM.Routes.SettingPanel!.GetComponent<GameSetting>()!;
+        Assert.Equal(0f, host.Engine.Audio.VolumeOf(BGMusic.instance!.BGMusic_Zazuror!));
+        host.ClickWidget("BtnSetting");
+        Assert.Equal(("icon.sound.off", "OFF"), (setting.SoundImage!.Sprite, setting.SoundStatus_Txt!.Text));
+        host.ClickWidget(SettingsBuilder.SoundButton);
+        Assert.Equal(Words.Get(GameSetting.SilentRun), Toast.instance!.Text);
+        Assert.Equal("OFF", setting.SoundStatus_Txt.Text);
+        Assert.Equal(1, host.Store.GetInt("isOnSound", 1));
     }
 }

@@ -32,12 +32,16 @@ internal static class TestWorld
         Action<Engine, BackgroundDispatcher>? swap = null, int frames = 2)
     {
         Log.ToConsole = false;
-        var host = new HeadlessHost(store, options ?? new GameOptions { Seed = 1234, ThrowOnError = true, AdLoadLatency = 0.2f, AdVideoSeconds = 1f }, loadFirstScene: false);
+        var host = new HeadlessHost(store, options ?? Options(), loadFirstScene: false);
         swap?.Invoke(host.Engine, host.Engine.Services.Get<BackgroundDispatcher>()!);
         host.Engine.LoadScene(GameBoot.StartScene(host.Engine, SceneNames.Battle));
         host.Frames(frames);
         return host;
     }
+
+    /// <summary>The tests' usual set-up: a fixed seed, errors rethrown, quick videos; in a language if asked.</summary>
+    public static GameOptions Options(string? language = null) =>
+        new() { Seed = 1234, ThrowOnError = true, AdLoadLatency = 0.2f, AdVideoSeconds = 1f, Language = language };
 
     public static PlayerController HeroAt(this HeadlessHost host, int column, int row) =>
         host.GM.listAllPlayer.Single(p => p.indexColumn == column && p.indexRow == row);
@@ -53,6 +57,16 @@ internal static class TestWorld
     public static (string level, long coins, string board) Shown(this HeadlessHost host) =>
         (host.GM.Layout.Level_Txt!.Text, host.GM.coinGame, string.Join(" ", host.GM.listInfoPlayer
             .Select(r => $"{r.indexColumn},{r.indexRow},{r.typePlayer},{r.indexLevel}").OrderBy(s => s, StringComparer.Ordinal)));
+
+    /// <summary>The first battle's tutorial up to Fight: the archer bought, the starting fighter shown its glowing tile.</summary>
+    public static void PlayTutorialToFight(this HeadlessHost host)
+    {
+        host.ClickWidget("BtnTutorialFar");
+        host.Frames(1);
+        var (c, r) = TutorialSteps.FirstDragCell;
+        host.DragHero(host.HeroAt(2, 0), c, r);
+        host.Frames(2);
+    }
 
     /// <summary>Runs until one side is empty; true when that happened within the time.</summary>
     public static bool FightToTheEnd(this HeadlessHost host, float maxSeconds = 90f)

@@ -45,11 +45,45 @@ public class VersusTests
         Assert.Equal(open, Shown(gm.Versus.PanelUnlockPVP));
         Assert.Equal(open, Shown(gm.Versus.HandTutorialPVP));
         if (open) return;
-        // Locked, a press on the button does nothing at all.
+        // Locked, a press (or its key) opens nothing and says when the mode opens.
         host.ClickWidget("BtnPVP", WidgetState.NotInteractable);
+        Assert.Equal("Versus opens at level 11", Toast.instance!.Text);
+        Assert.Equal(1, SoundManager.instance!.Click_Audio!.StartCount);
+        Toast.instance.Owner.SetActive(false);
+        host.Tap(Key.V);
+        Assert.Equal("Versus opens at level 11", Toast.instance.Text);
         host.Frames(2);
         Assert.False(Shown(gm.Versus.PanelUnlockPVP));
         Assert.False(Shown(gm.Versus.FindUserPVPPanel));
+    }
+
+    [Theory]
+    [InlineData(true, 4, 130, "SCORE 4 \u2192 5", "RANK 130 \u2192 129")]
+    [InlineData(true, 5, 130, "SCORE 5 \u2192 6", "RANK 130")]
+    [InlineData(true, 9, 6, "SCORE 9 \u2192 10", "RANK 6")]
+    [InlineData(false, 4, 130, "SCORE 4", "RANK 130")]
+    public void TheVersusResultShowsTheScoreAndTheRankAsTheyMoved(bool won, int score, int rank, string scoreLine, string rankLine)
+    {
+        Log.ToConsole = false;
+        using var host = new HeadlessHost(Save(level: 20, score: score, rank: rank), new GameOptions { Seed = 5, ThrowOnError = true }, loadFirstScene: false);
+        ConstanceGame.IS_MODE_PVP = true;
+        host.Engine.LoadScene(SceneNames.Battle);
+        host.Frames(2);
+        var panel = won ? host.GM.Flow.WinGamePanel! : host.GM.Flow.LoseGamePanel!;
+        panel.SetActive(true);
+        host.Frames(2);
+        var result = panel.GetComponent<WinLoseGame>()!;
+        Assert.Equal((scoreLine, rankLine), (result.VersusScore_Txt!.Text, result.VersusRank_Txt!.Text));
+        Assert.True(result.VersusScore_Txt.Owner.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void ACampaignResultShowsNoVersusLine()
+    {
+        using var host = TestWorld.Start(Save(level: 20));
+        host.GM.Flow.WinGamePanel!.SetActive(true);
+        host.Frames(2);
+        Assert.Null(host.GM.Flow.WinGamePanel.GetComponent<WinLoseGame>()!.VersusScore_Txt);
     }
 
     [Fact]
@@ -219,8 +253,8 @@ public class VersusTests
         Assert.True(find.isStopCountDown);
         string frozen = find.NumberCountDownTime_Txt.Text;
         host.Seconds(0.9f);
-        Assert.NotEqual(FindHeroPlayOnline.ReadyText, find.NumberCountDownTime_Txt.Text);
-        Assert.True(host.RunUntil(() => find.NumberCountDownTime_Txt.Text == FindHeroPlayOnline.ReadyText, 0.3f));
+        Assert.NotEqual(Words.Get(FindHeroPlayOnline.ReadyText), find.NumberCountDownTime_Txt.Text);
+        Assert.True(host.RunUntil(() => find.NumberCountDownTime_Txt.Text == Words.Get(FindHeroPlayOnline.ReadyText), 0.3f));
         Assert.NotEqual("0", frozen);
         var before = host.GM;
         host.Seconds(1.4f);
@@ -296,6 +330,8 @@ public class VersusTests
         host.Frames(1);
         Assert.Equal(5, SavedGame.Of(save).ScorePVP);
         Assert.Equal(129, SavedGame.Of(save).RankPVP);
+        var result = gm.Flow.WinGamePanel!.GetComponent<WinLoseGame>()!;
+        Assert.Equal(("SCORE 4 \u2192 5", "RANK 130 \u2192 129"), (result.VersusScore_Txt!.Text, result.VersusRank_Txt!.Text));
         Assert.Equal(20, SavedGame.Of(save).Level);
         Assert.False(ConstanceGame.IS_MODE_PVP);
         host.ClickWidget("BtnContinue");

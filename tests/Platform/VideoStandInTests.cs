@@ -106,4 +106,72 @@ public class VideoStandInTests
         Assert.NotNull(top);
         Assert.Equal("AdVideoOverlay", top!.Owner.Name);
     }
+
+    [Fact]
+    public void WhileAVideoPlaysOnlyItAndTheOutsideClocksMoveAndTheGameGoesOnWhereItStood()
+    {
+        var (e, svc, bg) = Service();
+        var journal = new List<string>();
+        SceneObject walker = null!, panel = null!, flash = null!;
+        Animator anim = null!;
+        e.RegisterScene("field", s =>
+        {
+            walker = s.CreateObject("walker");
+            walker.AddComponent(new Recorder { Journal = journal, Id = "w", Sequence = () => Later(journal) });
+            walker.AddComponent<BoxCollider>().IsTrigger = true;
+            walker.AddComponent<Body>();
+            panel = s.CreateObject("panel");
+            panel.AddComponent(new Recorder { Journal = journal, Id = "p" }).KeepsRealTime = true;
+            flash = s.CreateObject("flash");
+            anim = s.CreateObject("dancer").AddComponent<Animator>();
+            anim.AddState("Dance", new AnimClip("dance", 10f, loop: true));
+        });
+        e.LoadScene("field");
+        var music = e.Scene.CreateObject("music").AddComponent<AudioSource>();
+        music.Clip = new AudioClip("tune", new float[4800], 48000);
+        music.Loop = true;
+        music.Play();
+        IRewardedVideo? video = null;
+        svc.Load("unit", new AdRequest(), (v, _) => video = v);
+        Run(e, bg, 0.6f);
+        e.Scene.Destroy(flash, 0.05f);
+        var rewards = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        video!.Show(_ => rewards.Enqueue("reward"));
+        journal.Clear();
+        double now = e.Time.Now;
+        float danced = anim.NormalizedTime;
+        // A mover comes into the walker's volume while the video plays: no contact is made.
+        var mover = e.Scene.CreateObject("mover");
+        mover.AddComponent<BoxCollider>();
+        mover.AddComponent<Body>();
+        e.Deferred.Enqueue(() => journal.Add("deferred"));
+
+        Run(e, bg, 1.05f);
+        Assert.True(e.IsHeld);
+        Assert.Equal(new[] { "deferred" }, journal);   // no update, sequence, contact or start of the game's
+        Assert.Equal(now, e.Time.Now);
+        Assert.Equal(danced, anim.NormalizedTime);
+        Assert.False(flash.IsDestroyed);
+        Assert.Equal(0f, e.Audio.VolumeOf(music));
+        Assert.Equal(new[] { "reward" }, rewards);      // the video's own countdown ran
+        Assert.NotNull(svc.Overlay);
+
+        svc.Overlay!.Close();
+        e.Frames(1);
+        Assert.False(e.IsHeld);
+        Assert.Equal(1f, e.Audio.VolumeOf(music));
+        Run(e, bg, 0.6f);
+        Assert.True(flash.IsDestroyed);
+        Assert.Contains(journal, j => j.StartsWith("w:update", StringComparison.Ordinal));
+        Assert.Contains(journal, j => j.StartsWith("p:update", StringComparison.Ordinal));
+        Assert.Contains("w:enter:mover", journal);
+        Assert.Contains("seq:later", journal);
+        Assert.True(e.Time.Now > now);
+
+        static IEnumerator<Wait> Later(List<string> j)
+        {
+            yield return Wait.Seconds(1f);
+            j.Add("seq:later");
+        }
+    }
 }

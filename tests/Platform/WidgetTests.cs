@@ -149,6 +149,46 @@ public class WidgetTests
     }
 
     [Fact]
+    public void ASwitchedOffButtonThatSaysWhyHearsItsPressAndItsKeyButNeverClicks()
+    {
+        var clicks = new List<string>();
+        UiButton off = null!, cover = null!;
+        var e = EngineFixture.With(s =>
+        {
+            off = Button(s, "off", new Vector2(0, 0), new Vector2(100, 100), clicks);
+            cover = Button(s, "cover", new Vector2(0, 0), new Vector2(100, 100), clicks, order: 5);
+        });
+        off.Interactable = false;
+        off.Hotkey = Key.V;
+        off.OnRefused = () => clicks.Add("why");
+        cover.Owner.SetActive(false);
+        Click(e, new Vector2(50, 50));
+        e.Keys.Feed(Key.V, true);
+        e.Frames(1);
+        e.Keys.Feed(Key.V, false);
+        e.Frames(1);
+        // A press that slides off it says nothing; switched on, it clicks as any button.
+        e.Input.Feed(new Vector2(50, 50), true);
+        e.Frames(1);
+        e.Input.Feed(new Vector2(300, 50), false);
+        e.Frames(1);
+        Assert.Equal(new[] { "why", "why" }, clicks);
+        // Covered, neither its press nor its key reaches it.
+        cover.Owner.SetActive(true);
+        cover.Interactable = false;
+        Click(e, new Vector2(50, 50));
+        e.Keys.Feed(Key.V, true);
+        e.Frames(1);
+        e.Keys.Feed(Key.V, false);
+        e.Frames(1);
+        Assert.Equal(2, clicks.Count);
+        cover.Owner.SetActive(false);
+        off.Interactable = true;
+        Click(e, new Vector2(50, 50));
+        Assert.Equal(new[] { "why", "why", "off" }, clicks);
+    }
+
+    [Fact]
     public void ChildrenFollowTheParentsRectAndARotatedRectContainsItsTurnedCorners()
     {
         UiRect child = null!, needle = null!;
@@ -225,5 +265,44 @@ public class WidgetTests
         grid.Arrange();
         Assert.Equal(new Vector2(115 + 105, 575), TopLeft(5));
         Assert.Equal(new Vector2(115 + 105 + 210, 575), TopLeft(6));
+    }
+
+    // Ten stars in rows of five: lit ones share the rows evenly, each row in the middle.
+    [Theory]
+    [InlineData(3, "3")]
+    [InlineData(5, "5")]
+    [InlineData(6, "3 3")]
+    [InlineData(7, "4 3")]
+    [InlineData(9, "5 4")]
+    [InlineData(10, "5 5")]
+    public void A_grid_with_even_rows_shares_its_children_over_the_fewest_rows(int shown, string rows)
+    {
+        UiGrid grid = null!;
+        var cells = new List<SceneObject>();
+        var e = EngineFixture.With(s =>
+        {
+            var box = s.CreateObject("box");
+            box.AddComponent<UiRect>().Size = new Vector2(300, 100);
+            grid = box.AddComponent<UiGrid>();
+            grid.Columns = 5;
+            grid.CellSize = new Vector2(50, 40);
+            grid.Spacing = new Vector2(10, 10);
+            grid.CentreLastRow = true;
+            grid.EvenRows = true;
+            for (int i = 0; i < 10; i++)
+            {
+                var c = s.CreateObject("star" + i, box);
+                c.AddComponent<UiRect>();
+                c.SetActive(i < shown);
+                cells.Add(c);
+            }
+        });
+        e.Frames(1);
+        var placed = cells.Take(shown).Select(c => c.GetComponent<UiRect>()!.Position).ToList();
+        Assert.Equal(rows, string.Join(" ", placed.GroupBy(p => p.Y).Select(g => g.Count())));
+        // Each row sits in the middle of the five columns' width.
+        foreach (var row in placed.GroupBy(p => p.Y))
+            Assert.Equal(145f, (row.Min(p => p.X) + row.Max(p => p.X) + 50f) / 2f, 3);
+        Assert.Equal(rows.Split(' ').Length, (int)MathF.Round((grid.ContentSize().Y + 10f) / 50f));
     }
 }

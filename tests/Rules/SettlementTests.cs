@@ -36,9 +36,12 @@ public class SettlementTests
         { "loss that earned nothing", new(false, false, false, 0), 7, 0f, 400, 400, 400f, 7, 2, 4 },
         { "versus win", new(true, true, false, 500), 12, 9000f, 5000, 4500, 9000f, 12, 0, 0 },
         { "versus loss", new(false, true, false, 500), 12, 9000f, 500, 0, 9000f, 12, 1, 4 },
-        // The bonus scene takes its heroes' hits back and gives 300 instead, and passes the level either way.
-        { "bonus win", new(true, false, true, 40, 700), 4, 0f, 3400, 300 - 700 + 9 * 340, 340f, 5, 0, 0 },
-        { "bonus loss", new(false, false, true, 0, 250), 8, 0f, 300, 50, 300f, 9, 2, 4 },
+        // The bonus scene comes after its won level was settled (the level passed, the record set):
+        // it takes its heroes' hits back and gives 300 instead, ten times over for a win, and
+        // leaves the level and the record as they are; the record's floor is not paid again.
+        { "bonus win", new(true, false, true, 40, 700), 5, 4000f, 3400, 300 - 700 + 9 * 340, 4000f, 5, 0, 0 },
+        { "bonus loss", new(false, false, true, 0, 250), 9, 900f, 300, 50, 900f, 9, 2, 4 },
+        { "bonus loss with the skills' hits", new(false, false, true, 120, 0), 9, 0f, 420, 300, 0f, 9, 2, 4 },
     };
 
     [Theory]

@@ -82,6 +82,62 @@ public class FuzzTests : TempFolderTest
         Assert.NotNull(fresh.After(again));
     }
 
+    [Fact]
+    public void TheChecksSeeABattleThatMovesUnderAVideo()
+    {
+        using var host = TestWorld.Start(TestWorld.Veteran("2,0,near,4_1,0,far,4", level: 5));
+        var checks = new FuzzChecks();
+        void Step(int frames) { for (int i = 0; i < frames; i++) { host.StepFrame(); Assert.Null(checks.After(host)); } }
+        Assert.True(host.VideoReady());
+        host.ClickWidget("BtnFight");
+        Step(20);
+        host.ClickWidget("MayBaySkill_Btn");
+        Step(30);
+        Assert.True(checks.HeldFrames > 0);
+        var enemy = host.GM.listAllEnemy[0];
+        enemy.Transform.Position += new Vector3(0, 0, -0.1f);   // a battle that went on behind the video
+        host.StepFrame();
+        Assert.Equal("video let the battle on", checks.After(host)?.Kind);
+    }
+
+    /// <summary>A store that never writes the saved level: a win that is not saved.</summary>
+    private sealed class KeepsTheLevel(IPreferenceStore inner) : IPreferenceStore
+    {
+        public int GetInt(string key, int defaultValue = 0) => inner.GetInt(key, defaultValue);
+        public float GetFloat(string key, float defaultValue = 0) => inner.GetFloat(key, defaultValue);
+        public string GetString(string key, string defaultValue = "") => inner.GetString(key, defaultValue);
+        public bool HasKey(string key) => inner.HasKey(key);
+        public StoredKind KindOf(string key) => inner.KindOf(key);
+        public void SetInt(string key, int value) { if (key != "level") inner.SetInt(key, value); }
+        public void SetFloat(string key, float value) => inner.SetFloat(key, value);
+        public void SetString(string key, string value) => inner.SetString(key, value);
+        public IDisposable Batch() => inner.Batch();
+    }
+
+    [Theory]
+    // level not written, saved level: 1 has the win panel next, 3 (shown 4) the bonus offer
+    [InlineData(false, 1)]
+    [InlineData(false, 3)]
+    [InlineData(true, 1)]
+    [InlineData(true, 3)]
+    public void TheChecksSeeAWonLevelThatIsNotSavedByItsNextScreen(bool levelKept, int level)
+    {
+        var save = TestWorld.Veteran("2,2,near,6", level: level);
+        using var host = TestWorld.Start(levelKept ? new KeepsTheLevel(save) : save);
+        var checks = new FuzzChecks();
+        FuzzBreach? breach = null;
+        host.ClickWidget("BtnFight");
+        for (int i = 0; i < 60 * 60 && breach == null; i++)
+        {
+            host.StepFrame();
+            breach = checks.After(host);
+            var gm = host.GM;
+            if (gm.Flow.WinGamePanel!.ActiveInHierarchy || gm.Flow.BonusLevelPanel!.ActiveInHierarchy) { host.StepFrame(); breach ??= checks.After(host); break; }
+        }
+        Assert.Equal(levelKept ? "won level not saved" : null, breach?.Kind);
+        Assert.Equal(levelKept ? 0 : 1, checks.WinsSeenSaved);
+    }
+
     [Theory]
     [InlineData("memory", false)]
     [InlineData("sqlite", true)]

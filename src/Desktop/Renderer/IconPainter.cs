@@ -23,7 +23,7 @@ public sealed class IconPainter
         "icon.coin", "icon.video", "icon.close", "icon.lock", "icon.star", "icon.hand", "icon.robot", "icon.plane",
         "icon.freeze", "icon.gift", "icon.wheel", "icon.cards", "icon.settings", "icon.sound.on", "icon.sound.off",
         "icon.pvp", "icon.boss", "hero.near", "hero.far", "hero.phep", "mark.dot", "shape.wedge30",
-        "icon.play",
+        "icon.play", "icon.novideo",
     };
 
     public static bool Knows(string sprite) => Array.IndexOf(Known, sprite) >= 0;
@@ -70,6 +70,7 @@ public sealed class IconPainter
         {
             case "icon.coin": Coin(); break;
             case "icon.video": Video(); break;
+            case "icon.novideo": NoVideo(); break;
             case "icon.play": Triangle(0.3f, 0.2f, 0.3f, 0.8f, 0.82f, 0.5f, 0xFFFFFF); break;
             case "icon.close": Close(); break;
             case "icon.lock": Lock(); break;
@@ -108,6 +109,16 @@ public sealed class IconPainter
         Rounded(0.06f, 0.2f, 0.94f, 0.8f, 0.12f, 0x6A3FD9);
         Rounded(0.1f, 0.25f, 0.9f, 0.75f, 0.09f, 0x9168F5);
         Triangle(0.41f, 0.36f, 0.41f, 0.64f, 0.66f, 0.5f, 0xFFFFFF);
+    }
+
+    // The video sign greyed and struck through: no video can be shown now.
+    private void NoVideo()
+    {
+        Rounded(0.06f, 0.2f, 0.94f, 0.8f, 0.12f, 0x4A4F63);
+        Rounded(0.1f, 0.25f, 0.9f, 0.75f, 0.09f, 0x7C8196);
+        Triangle(0.41f, 0.36f, 0.41f, 0.64f, 0.66f, 0.5f, 0xC4C8D4);
+        Line(0.16f, 0.14f, 0.84f, 0.86f, 0.14f, 0x7A1418);
+        Line(0.16f, 0.14f, 0.84f, 0.86f, 0.08f, 0xFF5A5F);
     }
 
     private void Close()

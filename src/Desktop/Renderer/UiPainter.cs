@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Kestrava.Platform;
 using Raylib_cs;
 
@@ -136,10 +137,33 @@ public sealed class UiPainter
         if (string.IsNullOrEmpty(text.Text) || text.Color.A == 0) return;
         float size = text.FontSize * pixels;
         if (size < 1f) return;
-        // Too long for its box: shrink to fit rather than spill over the neighbours.
-        float width = _fonts.Measure(text.Text, size).X;
-        if (width > box.Width && box.Width > 0f) size *= box.Width / width;
-        _fonts.DrawInBox(text.Text, box, size, text.Align, text.Color.ToRl(), text.Outline);
+        string shown = text.Wrap ? Wrapped(text, size, box.Width) : text.Text;
+        // Too long for its box: shrink to fit rather than spill over the neighbours (the tests'
+        // fit check finds every text this has to shrink).
+        size = TextLayout.FittedSize(size, _fonts.Measure(shown, size).X, box.Width);
+        _fonts.DrawInBox(shown, box, size, text.Align, text.Color.ToRl(), text.Outline);
+    }
+
+    // A wrapping text's lines, worked out again only when its text, size or box changes.
+    private sealed class Wrap
+    {
+        public string Text = "", Lines = "";
+        public float Size, Width;
+    }
+
+    private readonly ConditionalWeakTable<UiText, Wrap> _wraps = new();
+
+    private string Wrapped(UiText text, float size, float width)
+    {
+        var w = _wraps.GetOrCreateValue(text);
+        if (!ReferenceEquals(w.Text, text.Text) || w.Size != size || w.Width != width)
+        {
+            w.Text = text.Text;
+            w.Size = size;
+            w.Width = width;
+            w.Lines = TextLayout.Wrapped(text.Text, size, width, (line, at) => _fonts.Measure(line, at).X);
+        }
+        return w.Lines;
     }
 
     private static void Rounded(Rectangle rect, float radius, Color color)

@@ -20,6 +20,7 @@ public sealed class WorldOverlayPainter
     {
         public WorldText Text;
         public Vector2 At;
+        public float Size;
         public float Depth;
     }
 
@@ -33,8 +34,7 @@ public sealed class WorldOverlayPainter
     public WorldOverlayPainter(FontBook fonts) => _fonts = fonts;
 
     /// <summary>Canvas pixels covered by one world unit at a view depth.</summary>
-    public static float PixelsPerUnit(Camera camera, float depth) =>
-        camera.Viewport.Y / (2f * MathF.Tan(camera.FieldOfView * MathF.PI / 360f) * depth);
+    public static float PixelsPerUnit(Camera camera, float depth) => OverlayLayout.PixelsPerUnit(camera, depth);
 
     /// <param name="scale">Render-texture pixels per canvas pixel.</param>
     public void DrawBars(List<WorldBar> bars, Camera camera, float scale)
@@ -43,20 +43,11 @@ public sealed class WorldOverlayPainter
         for (int i = 0; i < bars.Count; i++)
         {
             var bar = bars[i];
-            var p = camera.WorldToScreenPoint(bar.Transform.Position);
-            if (!(p.Z > camera.Near) || float.IsNaN(p.X)) continue;
-            float ppu = PixelsPerUnit(camera, p.Z) * scale;
-            float w = MathF.Max(bar.Width * ppu, 6f);
-            float h = MathF.Max(bar.Height * ppu, 3f);
-            float x = p.X * scale - w * 0.5f, y = p.Y * scale - h * 0.5f;
-            float pad = MathF.Max(1f, h * 0.18f);
+            if (OverlayLayout.Bar(bar, camera, scale) is not OverlayLayout.BarPlace place) continue;
+            var (x, y, w, h, pad) = (place.X, place.Y, place.W, place.H, place.Pad);
             var back = new Rectangle(x - pad, y - pad, w + 2 * pad, h + 2 * pad);
             Raylib.DrawRectangleRounded(back, 0.5f, 4, bar.BackColor.ToRl());
-            if (bar.Badge != BadgeShape.None)
-            {
-                float r = MathF.Max(bar.BadgeSize * w * 0.5f, 3f);
-                _badges.Add(new PlacedBadge { Bar = bar, At = new Vector2(x - r * 1.6f, p.Y * scale), R = r });
-            }
+            if (place.BadgeR > 0f) _badges.Add(new PlacedBadge { Bar = bar, At = place.Badge, R = place.BadgeR });
             float value = Math.Clamp(bar.Value, 0f, 1f);
             if (value <= 0f) continue;
             var fill = bar.FillColor.ToRl();
@@ -101,19 +92,14 @@ public sealed class WorldOverlayPainter
         for (int i = 0; i < texts.Count; i++)
         {
             var t = texts[i];
-            if (string.IsNullOrEmpty(t.Text) || t.Color.A == 0) continue;
-            var world = t.Transform.Position + new Vector3(0f, t.RiseSpeed * t.ShownFor, 0f);
-            var p = camera.WorldToScreenPoint(world);
-            if (!(p.Z > camera.Near) || float.IsNaN(p.X)) continue;
-            _texts.Add(new Placed { Text = t, At = new Vector2(p.X, p.Y) * scale, Depth = p.Z });
+            if (OverlayLayout.Text(t, camera, scale) is not OverlayLayout.TextPlace place) continue;
+            _texts.Add(new Placed { Text = t, At = place.Centre, Size = place.Size, Depth = place.Depth });
         }
         _texts.Sort(s_farFirst);
         for (int i = 0; i < _texts.Count; i++)
         {
             var placed = _texts[i];
-            var t = placed.Text;
-            float size = t.FontSize * (10f / placed.Depth) * scale;
-            _fonts.DrawCentred(t.Text, placed.At, MathF.Min(size, 400f), t.Color.ToRl(), outline: true);
+            _fonts.DrawCentred(placed.Text.Text, placed.At, placed.Size, placed.Text.Color.ToRl(), outline: true);
         }
     }
 }

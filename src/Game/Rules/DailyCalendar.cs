@@ -61,6 +61,9 @@ public sealed class DailyCalendar
     /// <summary>The last day claimed.</summary>
     public int LastClaimed => _save.CheckDaNhanGiftDay;
 
+    /// <summary>Every day of the calendar has been claimed: no gift will come any more.</summary>
+    public bool IsOver => LastClaimed >= Days;
+
     /// <summary>Pays a day's gift and marks it claimed; a day outside the calendar pays nothing. The gift and the coins after it.</summary>
     public (int Gift, long Coins) PayClaim(int day) => Pay(day, Claimed);
 

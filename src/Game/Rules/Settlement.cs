@@ -3,12 +3,18 @@ using Kestrava.Platform;
 namespace Kestrava.Game;
 
 /// <summary>
-/// What a battle's result settles, once, when its panel opens: the reward (the hits' coins, or
-/// 50 a level when they earned none; in the bonus scene 300 instead of the heroes' hits), the
-/// running record that raises a poor reward, the tenfold pay of a win, the counters, the versus
-/// score and rank, the level pass with its next land, and the hero prices re-based to the
-/// player's wealth. The multiplier claimed for a video pays the reward that many times.
-/// Coins go through <see cref="CoinPurse"/>; everything else is written to the save.
+/// What a battle's result settles, once, when it is due: the reward (the hits' coins, or 50 a
+/// level when they earned none), the running record that raises a poor reward, the tenfold pay of
+/// a win, the counters, the versus score and rank, the level pass with its next land, and the
+/// hero prices re-based to the player's wealth. The multiplier claimed for a video pays the
+/// reward that many times. Coins go through <see cref="CoinPurse"/>; everything else is written
+/// to the save.
+/// <para>A won level that offers the bonus scene is settled at its own result, as any won level,
+/// before the offer shows: leaving at the offer or in the bonus scene never costs the win. The
+/// bonus scene then settles only its own coins: 300 instead of its heroes' hits, with the skills'
+/// hits there, paid ten times in all when its fight is won and kept as they are when it is lost.
+/// The record and the level were the won level's to set, and are left as it set them: no coin is
+/// paid twice (the record's floor was the won level's) and none is lost.</para>
 /// </summary>
 public sealed class Settlement
 {
@@ -28,7 +34,7 @@ public sealed class Settlement
     /// <param name="Won">The win panel (else the lose panel).</param>
     /// <param name="Versus">A versus battle.</param>
     /// <param name="InBonusScene">The bonus scene's battle.</param>
-    /// <param name="LevelEarnings">The hits' coins summed for the level (in the bonus scene: the skills' hits).</param>
+    /// <param name="LevelEarnings">The hits' coins summed for the battle (in the bonus scene: the skills' hits there).</param>
     /// <param name="BonusHeroEarnings">The bonus scene's heroes' hit coins, taken back there.</param>
     public readonly record struct Battle(bool Won, bool Versus, bool InBonusScene, long LevelEarnings, long BonusHeroEarnings = 0);
 
@@ -48,6 +54,7 @@ public sealed class Settlement
     public Result Settle(Battle battle)
     {
         int level = _save.Level;
+        if (battle.InBonusScene) return SettleBonus(battle, level);
         long reward = BaseReward(battle, level);
         VersusLadder.Step? versus = null;
         if (battle.Won)
@@ -69,12 +76,30 @@ public sealed class Settlement
             // A loss below the record is raised to it and then paid ten times over.
             if (level != 0 && RaiseToRecord(ref reward, LossOverRecord)) reward = PayTenfold(reward);
             _save.MaxCoinWinTemp = reward;
-            // A bonus level is passed even when its fight is lost: the land moves on as after a win.
-            if (battle.InBonusScene) PassLevel(level);
         }
         int after = _save.Level;
         _prices.Rebase(Prices.SettledThreshold(after, reward), _save.Coins);
         return new Result(reward, level, after, versus);
+    }
+
+    /// <summary>
+    /// The bonus scene's own coins, after its won level was settled: 300 for its heroes' hits
+    /// (taken back) and the skills' hits, ten times over for a won fight; a lost one counts as a
+    /// loss and keeps them as they are. The level stays passed; the record stays the won level's.
+    /// </summary>
+    private Result SettleBonus(Battle battle, int level)
+    {
+        long reward = CoinPurse.Sum(battle.LevelEarnings, BonusSceneCoins);
+        Pay(BonusSceneCoins - battle.BonusHeroEarnings);
+        if (battle.Won)
+        {
+            _save.CountLoseGame = 0;
+            _save.CountVideoAdsPlayer = 0;
+            reward = PayTenfold(reward);
+        }
+        else _save.AddLoseGame();
+        _prices.Rebase(Prices.SettledThreshold(level, reward), _save.Coins);
+        return new Result(reward, level, level, null);
     }
 
     /// <summary>
@@ -89,15 +114,10 @@ public sealed class Settlement
         return total;
     }
 
-    /// <summary>The hits' coins, or the bonus scene's 300 for its heroes' hits; a battle that earned nothing pays by its level.</summary>
+    /// <summary>The hits' coins; a battle that earned nothing pays by its level.</summary>
     private long BaseReward(Battle battle, int level)
     {
         long reward = battle.LevelEarnings;
-        if (battle.InBonusScene)
-        {
-            reward = CoinPurse.Sum(reward, BonusSceneCoins);
-            Pay(BonusSceneCoins - battle.BonusHeroEarnings);
-        }
         if (reward == 0)
         {
             reward = unchecked(CoinsPerLevel * level + CoinsPerLevel);

@@ -10,7 +10,8 @@ public static class BoardKeysBuilder
     {
         var keys = s.CreateObject("BoardKeys").AddComponent<BoardKeys>();
         var frame = s.CreateObject("BoardCursor");
-        const float half = 0.4f, bar = 0.06f;
+        // Thick enough to find at a glance on the high-contrast board's white tiles as on the lands'.
+        const float half = 0.4f, bar = 0.08f, edge = 0.07f;
         float y = FieldLayout.GroundTop + 0.07f;
         (Vector3 at, Vector3 size)[] sides =
         {
@@ -21,7 +22,7 @@ public static class BoardKeysBuilder
         foreach (var (at, size) in sides)
         {
             // A dark edge under the bright bar: the frame reads on light and dark tiles alike.
-            Environments.Shape(s, frame, "Edge" + i, ShapeKind.Box, at - new Vector3(0, 0.01f, 0), size + new Vector3(0.03f, 0, 0.03f), 0x101010);
+            Environments.Shape(s, frame, "Edge" + i, ShapeKind.Box, at - new Vector3(0, 0.01f, 0), size + new Vector3(edge, 0, edge), 0x101010);
             Environments.Shape(s, frame, "Side" + i++, ShapeKind.Box, at, size, 0xFFF176);
         }
         frame.SetActive(false);

@@ -8,36 +8,39 @@ namespace Kestrava.Game.Scenes;
 public static class CollectionBuilder
 {
     public static readonly string[] TabNames = { "BtnTabNear", "BtnTabFar", "BtnTabPhep" };
-    public static readonly string[] TabLabels = { "FIGHTERS", "ARCHERS", "MAGES" };
+    public static readonly string[] TabLabels = { "collection.near", "collection.far", "collection.phep" };
     public const string CloseButton = "BtnCloseMyCard";
 
-    /// <summary>Cards per row, and a card's size in the grid.</summary>
+    /// <summary>Cards per row, and a card's size in the grid (wide enough for the longest hero name).</summary>
     public const int Columns = 3;
-    public static readonly Vector2 CardSize = new(280, 262);
+    public static readonly Vector2 CardSize = new(320, 262);
     public static readonly Vector2 CardSpacing = new(20, 14);
+    /// <summary>The window is wider than a panel's card, for three cards and three tabs with their names.</summary>
+    private const float Width = 1040f;
 
     private static readonly Rgba TabIdle = Rgba.Hex(0x3A4275);
     private static readonly Rgba TabChosen = Rgba.Hex(0xF2A541);
 
     public static SceneObject Build(Scene s)
     {
-        var (panel, card) = Panel(s, "MyCardPanel", 44, 40, 1840, "HEROES", Gold);
+        var (panel, card) = Panel(s, "MyCardPanel", 44, 40, 1840, "collection.title", Gold, width: Width);
         var window = panel.AddComponent<MyCardGame>();
 
         Action[] presses = { window.PressATKNear, window.PressATKFar, window.PressATKPhep };
         var tabs = new UiImage[3];
         for (int i = 0; i < 3; i++)
         {
-            var tab = Button(s, card, TabNames[i], 30 + 285 * i, 150, 270, 120, TabIdle, "", 40, presses[i]).Keyed(Key.D1 + i);
-            Image(s, tab.Owner, "Icon", 12, 15, 90, 90, Rgba.White, sprite: HudBuilder.KindIcons[i]);
-            Text(s, tab.Owner, "Label", 100, 0, 160, 120, TabLabels[i], 40);
+            var tab = Button(s, card, TabNames[i], 20 + 340 * i, 150, 320, 120, TabIdle, "", 40, presses[i]).Keyed(Key.D1 + i);
+            // The kind's picture over its name, which gets the tab's whole width ("GUERREIROS").
+            Image(s, tab.Owner, "Icon", 130, 6, 60, 60, Rgba.White, sprite: HudBuilder.KindIcons[i]);
+            Text(s, tab.Owner, "Label", 5, 64, 310, 52, TabLabels[i], 40);
             tabs[i] = tab.Owner.GetComponent<UiImage>()!;
         }
         window.ListImg_Btn = tabs;
         window.listImgSelected = new[] { new SpriteRef(null, TabIdle), new SpriteRef(null, TabChosen) };
 
         var gridSize = new Vector2(Columns * CardSize.X + (Columns - 1) * CardSpacing.X, 5 * CardSize.Y + 4 * CardSpacing.Y);
-        var holder = Group(s, card, "ParentItemCard", (900 - gridSize.X) / 2f, 290, gridSize.X, gridSize.Y);
+        var holder = Group(s, card, "ParentItemCard", (Width - gridSize.X) / 2f, 290, gridSize.X, gridSize.Y);
         var grid = holder.AddComponent<UiGrid>();
         grid.Columns = Columns;
         grid.CellSize = CardSize;
@@ -46,7 +49,7 @@ public static class CollectionBuilder
         window.ParentItemCard = holder;
         window.ItemMyCard = CardTemplate();
 
-        Button(s, card, CloseButton, 300, 1690, 300, 110, Grey, "CLOSE", 50, window.PressClose).Keyed(Key.Escape);
+        Button(s, card, CloseButton, (Width - 300) / 2f, 1690, 300, 110, Grey, "common.close", 50, window.PressClose).Keyed(Key.Escape);
         panel.SetActive(false);
         return panel;
     }
@@ -68,8 +71,9 @@ public static class CollectionBuilder
         face.listLogoPlayerNearImg = Portraits.Faces(TYPE_PLAYER.ATK_NEAR);
         face.listLogoPlayerFarImg = Portraits.Faces(TYPE_PLAYER.ATK_FAR);
         face.listLogoPlayerPhepImg = Portraits.Faces(TYPE_PLAYER.ATK_PHEP);
-        Image(s, open.Owner, "Glow", 60, 8, 160, 150, Rgba.Hex(0xFFD54F, 40), radius: 75);
-        face.LogoPlayer_Img = Image(s, open.Owner, "Logo", 65, 6, 150, 150, Rgba.White);
+        float mid = CardSize.X / 2f;
+        Image(s, open.Owner, "Glow", mid - 80, 8, 160, 150, Rgba.Hex(0xFFD54F, 40), radius: 75);
+        face.LogoPlayer_Img = Image(s, open.Owner, "Logo", mid - 75, 6, 150, 150, Rgba.White);
         face.NamePlayer_Txt = Text(s, open.Owner, "Name", 8, 156, CardSize.X - 16, 44, "", 34);
         face.listStars = Stars(s, open.Owner, CardSize.X / 2f, 199, 5, 28, 4);
         control.UnlockedPanel = open.Owner;
@@ -80,17 +84,18 @@ public static class CollectionBuilder
         locked.listLogoPlayerNearImg = Portraits.Silhouettes(TYPE_PLAYER.ATK_NEAR);
         locked.listLogoPlayerFarImg = Portraits.Silhouettes(TYPE_PLAYER.ATK_FAR);
         locked.listLogoPlayerPhepImg = Portraits.Silhouettes(TYPE_PLAYER.ATK_PHEP);
-        locked.LogoPlayer_Img = Image(s, shut.Owner, "Logo", 65, 6, 150, 150, Portraits.Shadow);
-        Image(s, shut.Owner, "Lock", 110, 60, 60, 60, Rgba.Hex(0xC5CAE9), sprite: "icon.lock");
-        Text(s, shut.Owner, "Locked", 8, 170, CardSize.X - 16, 60, "LOCKED", 34, Grey);
+        locked.LogoPlayer_Img = Image(s, shut.Owner, "Logo", mid - 75, 6, 150, 150, Portraits.Shadow);
+        Image(s, shut.Owner, "Lock", mid - 30, 60, 60, 60, Rgba.Hex(0xC5CAE9), sprite: "icon.lock");
+        Text(s, shut.Owner, "Locked", 8, 170, CardSize.X - 16, 60, "common.locked", 34, Grey);
         control.LockPanel = shut.Owner;
         shut.Owner.SetActive(false);
         return root;
     });
 
     /// <summary>
-    /// Ten stars, all off until a face is filled, in rows of <paramref name="perRow"/> held by a
-    /// grid: the lit ones close up and a short row sits in the middle.
+    /// Ten stars, all off until a face is filled, in rows of <paramref name="perRow"/> at most held
+    /// by a grid: the lit ones close up, shared evenly over the rows (six as three and three, not
+    /// five and one), each row in the middle.
     /// </summary>
     public static SceneObject[] Stars(Scene s, SceneObject parent, float centreX, float y, int perRow, float size, float gap)
     {
@@ -101,6 +106,7 @@ public static class CollectionBuilder
         grid.CellSize = new Vector2(size, size);
         grid.Spacing = new Vector2(gap, gap);
         grid.CentreLastRow = true;
+        grid.EvenRows = true;
         var stars = new SceneObject[10];
         for (int i = 0; i < stars.Length; i++)
         {

@@ -11,9 +11,10 @@ public static class Environments
     public static readonly Palette[] All =
     {
         new("Green Meadow", 0x7CB342, 0x8D6E63, 0x5D4037, 0xA1887F, 0x2E7D32, 0x9AD3F5),
-        new("Sun Dunes", 0xE8C27C, 0xC8A165, 0x8D6E3F, 0xDDBB83, 0x7CB342, 0xF7D9A0),
-        new("Frost Peaks", 0xE3F2FD, 0x90A4AE, 0x546E7A, 0xB0BEC5, 0x4FC3F7, 0xBFDDF2),
-        new("Ember Crags", 0x5D4037, 0x3E2723, 0xBF360C, 0x6D4C41, 0xFF7043, 0x8C5A4A),
+        // On pale sand and snow the board is a dark plate with a darker rim, so it stands out.
+        new("Sun Dunes", 0xE8C27C, 0x7A4E2A, 0x4E3018, 0xB07A48, 0x7CB342, 0xF7D9A0),
+        new("Frost Peaks", 0xE3F2FD, 0x4A6273, 0x1F2A33, 0x8FA8BF, 0x4FC3F7, 0xBFDDF2),
+        new("Ember Crags", 0x5D4037, 0x261612, 0xBF360C, 0xA98A7C, 0xFF7043, 0x8C5A4A),
         new("Moonlit Wood", 0x33691E, 0x37474F, 0x263238, 0x607D8B, 0xB39DDB, 0x3B4A6B),
     };
 
@@ -45,8 +46,8 @@ public static class Environments
     {
         var p = All[index];
         Shape(s, root, "Ground", ShapeKind.Box, new Vector3(0, FieldLayout.GroundTop - 0.1f, 1.5f), new Vector3(16, 0.2f, 22), p.Ground);
-        Shape(s, root, "Backdrop", ShapeKind.Box, new Vector3(0, 1.2f, 11.5f), new Vector3(30, 3f, 1f), p.Accent, dark: 0.8f);
         var rng = new Random(1000 + index);
+        Hills(s, root, p, rng);
         for (int i = 0; i < 16; i++)
         {
             bool left = i % 2 == 0;
@@ -59,6 +60,42 @@ public static class Environments
             float x = -4.5f + i * 1.5f + (float)rng.NextDouble() * 0.5f;
             Prop(s, root, index, new Vector3(x, FieldLayout.GroundTop, 5.2f + (float)rng.NextDouble() * 1.5f), 0.9f + (float)rng.NextDouble() * 0.7f, rng);
         }
+    }
+
+    /// <summary>
+    /// The far edge of the field: rounded hills of the land's own colours, nearer ones lower and
+    /// lighter, so the distance reads in depth rather than as one flat band.
+    /// </summary>
+    private static void Hills(Scene s, SceneObject root, Palette p, Random rng)
+    {
+        var ground = Rgba.Hex(p.Ground);
+        var accent = Rgba.Hex(p.Accent);
+        for (int i = 0; i < 9; i++)
+        {
+            float x = -13f + i * 3.3f + (float)rng.NextDouble() * 1.2f;
+            bool far = i % 2 == 0;
+            float r = (far ? 4.5f : 3f) + (float)rng.NextDouble() * 1.5f;
+            Mound(s, root, "Hill", new Vector3(x, 0f, far ? 13f : 10.5f), new Vector3(2f * r, 1.6f * r, 1.4f * r), accent.Lerp(ground, far ? 0.15f : 0.45f));
+        }
+        // Low swells of the ground itself at the sides of the field, so the plain has relief.
+        for (int i = 0; i < 8; i++)
+        {
+            float x = (i % 2 == 0 ? -1f : 1f) * (3.4f + (float)rng.NextDouble() * 2f);
+            float z = -5f + i * 1.6f + (float)rng.NextDouble() * 0.6f;
+            float r = 0.8f + (float)rng.NextDouble() * 0.7f;
+            Mound(s, root, "Swell", new Vector3(x, 0f, z), new Vector3(2.4f * r, 0.5f * r, 1.8f * r), ground.Scale(0.92f));
+        }
+    }
+
+    // A sphere sunk into the ground to a little over half its height: a hill or a swell.
+    private static void Mound(Scene s, SceneObject root, string name, Vector3 at, Vector3 size, Rgba color)
+    {
+        var o = s.CreateObject(name, root);
+        o.Transform.LocalPosition = new Vector3(at.X, FieldLayout.GroundTop - size.Y * 0.2f, at.Z);
+        o.Transform.LocalScale = size;
+        var m = o.AddComponent<MeshShape>();
+        m.Kind = ShapeKind.Sphere;
+        m.Material = new Material(name, color);
     }
 
     private static void Prop(Scene s, SceneObject parent, int env, Vector3 at, float size, Random rng)

@@ -35,6 +35,7 @@ public static class FieldLayout
 
     public static readonly Vector3 PlaneStart = new(-2.6f, 3.2f, 0.3f);
     public static readonly Vector3 PlaneExit = new(6.5f, 0f, 7.5f);
-    public static readonly Vector3 PlaneHeroLeft = new(2.3f, 2.3f, -2.2f);
-    public static readonly Vector3 PlaneHeroRight = new(-2.3f, 2.3f, -2.2f);
+    // Its turns stay inside the window, so what it offers is read whole at both ends.
+    public static readonly Vector3 PlaneHeroLeft = new(1.8f, 2.3f, -2.2f);
+    public static readonly Vector3 PlaneHeroRight = new(-1.8f, 2.3f, -2.2f);
 }

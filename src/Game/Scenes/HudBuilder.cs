@@ -7,7 +7,7 @@ namespace Kestrava.Game.Scenes;
 /// <summary>The battle screen's interface: coins, level and progress, the shop, Fight, the skills, the side buttons.</summary>
 public static class HudBuilder
 {
-    public static readonly string[] KindLabels = { "FIGHTER", "ARCHER", "MAGE" };
+    public static readonly string[] KindLabels = { "kind.near", "kind.far", "kind.phep" };
     public static readonly string[] KindIcons = { "hero.near", "hero.far", "hero.phep" };
     public static readonly Rgba[] KindColors = { Rgba.Hex(0xE0603A), Rgba.Hex(0x3FA34D), Rgba.Hex(0x8E5CE6) };
 
@@ -22,14 +22,13 @@ public static class HudBuilder
         drag.MainPanel = main;
 
         // Coins
-        var coinPill = Image(s, main, "CoinPill", 30, 40, 340, 100, Rgba.Hex(0x101430, 200), radius: 50);
-        Image(s, coinPill.Owner, "CoinIcon", 10, 10, 80, 80, Gold, sprite: "icon.coin");
-        gm.Coins.Coin_Txt = Text(s, coinPill.Owner, "Coin_Txt", 100, 0, 230, 100, "0", 62, Gold, TextAlign.Left);
+        gm.Coins.Coin_Txt = CoinPill(s, main, "Coin_Txt", 30, 40, 100, 62);
 
         // Level, caption and the progress of the ten-level block
         // Between the coin counter and the settings button, clear of both.
-        gm.Layout.Level_Txt = Text(s, main, "Level_Txt", 400, 30, 520, 100, "LEVEL 1", 74);
-        gm.Layout.NameLevel_Txt = Text(s, main, "NameLevel_Txt", 240, 250, 600, 90, "", 66, Gold);
+        gm.Layout.Level_Txt = Text(s, main, "Level_Txt", 450, 30, 480, 100, Said.Of("battle.level", 1), 74);
+        // The level's name ("BOSS", "BONUS COIN") at the left, clear of the boss's bar over the middle of the field.
+        gm.Layout.NameLevel_Txt = Text(s, main, "NameLevel_Txt", 30, 250, 365, 90, "", 50, Gold, TextAlign.Left);
         BuildProgress(s, main, gm);
 
         // Side buttons
@@ -42,7 +41,7 @@ public static class HudBuilder
         pvpGlow.Owner.AddComponent<UiPulse>();
         gm.Versus.EffectPVP = pvpGlow.Owner;
         gm.Versus.PVP_Btn = Button(s, main, "BtnPVP", 930, 370, 120, 120, Rgba.Hex(0xB23A48), "", 40, gm.Versus.PressPVP, "icon.pvp").Keyed(Key.V);
-        gm.Versus.UnlockPVP_Txt = Text(s, main, "UnlockPVP_Txt", 900, 490, 180, 60, "LV " + gm.Versus.levelUnlockPVP, 40, Rgba.White);
+        gm.Versus.UnlockPVP_Txt = Text(s, main, "UnlockPVP_Txt", 900, 490, 180, 60, Said.Of("versus.unlock_level", gm.Versus.levelUnlockPVP), 40, Rgba.White);
         var hand = Image(s, main, "HandTutorialPVP", 960, 480, 90, 90, Rgba.White, sprite: "icon.hand");
         hand.Owner.AddComponent<UiPulse>().Bob = 14;
         gm.Versus.HandTutorialPVP = hand.Owner;
@@ -50,18 +49,21 @@ public static class HudBuilder
 
         // Fight
         // Below the front row's feet, above the shop.
-        var fight = Button(s, main, "BtnFight", 300, FightY, 480, 122, Orange, "FIGHT", 82, gm.Flow.PressFight).Keyed(Key.Enter);
+        var fight = Button(s, main, "BtnFight", 300, FightY, 480, 122, Orange, "battle.fight", 82, gm.Flow.PressFight).Keyed(Key.Enter);
         fight.Owner.AddComponent<UiPulse>().Amount = 0.04f;
+        gm.TutorialSteps.Fight_Btn = fight;
 
         // Shop
         var buy = new SceneObject[3];
         Action[] handlers = { gm.Shop.PressCreatePlayerNear, gm.Shop.PressCreatePlayerFar, gm.Shop.PressCreatePhep };
         for (int i = 0; i < 3; i++)
         {
-            var (button, price, video) = BuyButton(s, main, "BtnBuy" + i, 40 + 340 * i, i, handlers[i]);
-            buy[i] = button;
-            gm.Shop.listCoinBuyPlayer[i] = price;
-            gm.Shop.listObjVideoAdsPlayer[i] = video;
+            var face = BuyButton(s, main, "BtnBuy" + i, 40 + 340 * i, i, handlers[i]);
+            buy[i] = face.Button;
+            gm.Shop.listCoinBuyPlayer[i] = face.Price;
+            gm.Shop.listObjVideoAdsPlayer[i] = face.Video;
+            gm.Shop.listVideoCount_Txt[i] = face.VideoCount;
+            gm.Shop.listFullMark[i] = face.Full;
         }
         gm.TutorialSteps.listBtnATK = buy;
         gm.Flow.listObjectButton = new[] { fight.Owner, buy[0], buy[1], buy[2], daily.Owner, spin.Owner, cards.Owner, settings.Owner, gm.Versus.PVP_Btn.Owner, pvpGlow.Owner, gm.Versus.UnlockPVP_Txt.Owner, hand.Owner };
@@ -69,21 +71,27 @@ public static class HudBuilder
         BuildSkills(s, gm);
     }
 
-    /// <summary>A shop button: the kind's picture, its name, and either the price or the video mark.</summary>
-    public static (SceneObject button, UiText price, SceneObject video) BuyButton(Scene s, SceneObject parent, string name, float x, int kind, Action onClick)
+    /// <summary>What a shop button shows under its picture: the price, the video mark with the heroes a video brings, or that the board is full.</summary>
+    public sealed record BuyFace(SceneObject Button, UiText Price, SceneObject Video, UiText VideoCount, SceneObject Full);
+
+    /// <summary>A shop button: the kind's picture, its name, and the price, the video mark or the full board's mark.</summary>
+    public static BuyFace BuyButton(Scene s, SceneObject parent, string name, float x, int kind, Action onClick)
     {
         // 1, 2 and 3 by kind, the tutorial's copies too.
         var b = Button(s, parent, name, x, 1630, 320, 250, KindColors[kind], "", 40, onClick).Keyed(Key.D1 + kind);
         Image(s, b.Owner, "Icon", 100, 18, 120, 120, Rgba.White, sprite: KindIcons[kind]);
         Text(s, b.Owner, "Kind", 0, 132, 320, 50, KindLabels[kind], 40);
         // The coin sits just left of the price and goes with it when the video mark takes its place.
-        var price = Text(s, b.Owner, "Price", 95, 180, 185, 60, "50", 50, Gold, TextAlign.Left);
+        var price = Text(s, b.Owner, "Price", 75, 180, 240, 60, Said.Coins((long)Prices.FirstPrice), 50, Gold, TextAlign.Left);
         Image(s, price.Owner, "Coin", -55, 5, 50, 50, Gold, sprite: "icon.coin");
         var video = Group(s, b.Owner, "VideoMark", 40, 180, 240, 60);
-        Image(s, video, "Play", 10, 3, 60, 54, Rgba.White, sprite: "icon.video");
-        Text(s, video, "Free", 75, 0, 165, 60, "FREE", 46, Rgba.White, TextAlign.Left);
+        VideoSign(s, video, 10, 3, 60, 54, name: "Play");
+        // Two heroes for one video (one when a single cell is free).
+        var count = Text(s, video, "Heroes", 75, 0, 165, 60, Said.Of("shop.heroes", HeroShop.HeroesForAVideo), 50, Rgba.White, TextAlign.Left);
         video.SetActive(false);
-        return (b.Owner, price, video);
+        var full = Text(s, b.Owner, "Full", 0, 180, 320, 60, VideoMark.BoardFullLabel, 40, Rgba.Hex(0xFFE0D6)).Owner;
+        full.SetActive(false);
+        return new BuyFace(b.Owner, price, video, count, full);
     }
 
     private static void BuildProgress(Scene s, SceneObject main, GameManager gm)
@@ -149,9 +157,9 @@ public static class HudBuilder
         {
             var b = Button(s, root, names[i], 110 + 310 * i, 1660, 240, 220, colors[i], "", 40, handlers[i]).Keyed(keys[i]);
             Image(s, b.Owner, "Icon", 50, 14, 140, 140, Rgba.White, sprite: icons[i]);
-            var tryLabel = Text(s, b.Owner, "Try", 0, 156, 240, 60, "FREE", 46, Gold);
+            var tryLabel = Text(s, b.Owner, "Try", 0, 156, 240, 60, "common.free", 46, Gold);
             gm.Skills.listSkillTry_Txt[i] = tryLabel.Owner;
-            var video = Image(s, b.Owner, "Video", 85, 158, 70, 58, Rgba.White, sprite: "icon.video");
+            var video = VideoSign(s, b.Owner, 85, 158, 70, 58).Icon!;
             gm.Skills.listSkillVideoAds[i] = video.Owner;
             buttons[i] = b;
         }

@@ -7,6 +7,7 @@ namespace Kestrava.Game.Scenes;
 public static class SaveNoticeBuilder
 {
     public const int Lines = 14;
+    private const float CardWidth = 1040f;
 
     public static SaveNotice Build(Scene s)
     {
@@ -26,19 +27,20 @@ public static class SaveNoticeBuilder
         strip.SetActive(false);
 
         // Above the result panels, below a playing video.
-        var (panel, card) = Panel(s, "SaveNoticePanel", 60, 420, 1080, "", Gold);
+        // Wide enough for the name a damaged save is kept under on a line of its own.
+        var (panel, card) = Panel(s, "SaveNoticePanel", 60, 420, 1080, "", Gold, width: CardWidth);
         notice.Title_Txt = card.Transform.Children.Select(c => c.Owner.GetComponent<UiText>()).First(t => t != null);
         notice.Title_Txt!.FontSize = 70;
         notice.Lines = new UiText[Lines];
         for (int i = 0; i < Lines; i++)
-            notice.Lines[i] = Text(s, card, "Line" + i, 40, 150 + 66 * i, 820, 62, "", 44);
-        var ok = Button(s, card, "BtnSaveNoticeOk", 300, 900, 300, 130, Green, "OK", 60, notice.PressOk).Keyed(Key.Enter, Key.Escape);
+            notice.Lines[i] = Text(s, card, "Line" + i, 40, 150 + 66 * i, CardWidth - 80, 62, "", 44);
+        var ok = Button(s, card, "BtnSaveNoticeOk", 370, 900, 300, 130, Green, "common.ok", 60, notice.PressOk).Keyed(Key.Enter, Key.Escape);
         // Only shown when a backup from before a damage can be brought back.
-        var restore = Button(s, card, "BtnSaveNoticeRestore", 460, 900, 360, 130, Gold, "", 0, notice.PressRestore).Keyed(Key.R);
+        var restore = Button(s, card, "BtnSaveNoticeRestore", 560, 900, 360, 130, Gold, "", 0, notice.PressRestore).Keyed(Key.R);
         notice.Restore_Btn = restore;
         notice.RestoreLabel_Txt = Text(s, restore.Owner, "Label", 0, 0, 360, 130, SaveNotice.RestoreLabel, 52);
-        notice.OkMiddleX = 300;
-        notice.OkLeftX = 80;
+        notice.OkMiddleX = 370;
+        notice.OkLeftX = 120;
         restore.Owner.SetActive(false);
         notice.Card = card.GetComponent<UiRect>();
         notice.OkButton = ok.Owner.GetComponent<UiRect>();

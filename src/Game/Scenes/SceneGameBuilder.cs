@@ -102,6 +102,7 @@ public static class SceneGameBuilder
         gm.Look.matGroundContrastLit = Environments.ContrastCellLit();
         gm.Look.matAreaContrast = Environments.ContrastArea();
         gm.Look.matOutlineContrast = Environments.ContrastOutline();
+        gm.Look.LevelInk = ProjectileModels.LevelColor;
     }
 
     /// <summary>The confetti of a won battle, hidden until then.</summary>

@@ -53,9 +53,10 @@ public static class UnitTemplates
             pc.MuiTen = shot;
         }
         Decorate(s, root, pc, rig, rig.TopHeight, strikeAt: rig.StrikePoint ?? rig.Muzzle);
+        if (kind == TYPE_PLAYER.ATK_FAR) MergeShot(s, root, pc, level, rig.TopHeight);
         // The level by the health bar, so equal pairs are spotted at a glance (on either side), and
         // the kind's badge on the other side of it, read by its shape without its colour.
-        pc.LevelMark_Txt = LevelMark(s, pc, level);
+        pc.LevelMark_Txt = LevelMark(s, pc, level, level < Tuning.Scale.Length ? Tuning.Scale[level] : 6.2f, 40, ProjectileModels.LevelColor(level));
         KindBadge(pc, kind);
         WireAnimator(root, pc, rig, kind);
         return root;
@@ -89,14 +90,17 @@ public static class UnitTemplates
             pc.listColliderAttackBoss.Add(club);
         }
         Decorate(s, root, pc, rig, rig.TopHeight / BossScale, strikeAt: rig.BossStrikePoints.FirstOrDefault());
-        // A boss's bar is read from across the field: long and thick, over its head.
+        // A boss's bar is read from across the field: long and thick, over its head and clear of
+        // the marks of the enemies standing before it.
         foreach (var bar in new[] { pc.HP_Player, pc.HP_Enemy })
         {
             var b = bar!.GetComponent<WorldBar>()!;
             b.Width = BossBarWidth;
             b.Height = BossBarHeight;
-            bar.Transform.LocalPosition += new Vector3(0, 0.04f, 0);
+            bar.Transform.LocalPosition += new Vector3(0, 0.04f + BossBarRise / BossScale, 0);
         }
+        // Its level like every enemy's, by its long bar; the level it fights at is set when it is made.
+        pc.LevelMark_Txt = LevelMark(s, pc, 0, BossScale, 60, BossMarkColor);
         WireAnimator(root, pc, rig, TYPE_PLAYER.ATK_NEAR);
         rig.Attack.At(rig.StrikeOnTime, pc.DoBossPlayAttack).At(rig.StrikeOffTime, pc.DoBossStopAttack);
         return root;
@@ -182,24 +186,56 @@ public static class UnitTemplates
         team.ApplySide = rig.SetEnemySide;
     }
 
+    /// <summary>Where a new archer's arrow flies, from its feet in world units: high over the enemy's half.</summary>
+    public static readonly Vector3 MergeShotGoal = new(0f, 7f, 6f);
     public const float BossBarWidth = 1.5f, BossBarHeight = 0.16f;
+    /// <summary>How far a boss's bar stands above where a hero's would, in world units.</summary>
+    private const float BossBarRise = 0.25f;
+    /// <summary>A unit's bar, badge and level together take less than a cell's width, so neighbours' marks never meet.</summary>
+    private const float BarWidth = 0.36f, LevelGap = 0.07f;
 
-    /// <summary>A hero's or enemy's level (shown from 1) just left of its health bars.</summary>
-    private static WorldText LevelMark(Scene s, PlayerController pc, int level)
+    /// <summary>
+    /// The arrow a new archer looses when two merge: it leaves with the merge's flash (and goes with it), from the
+    /// archer's chest up over the enemy's half, its streak in the new level's colour (the colour
+    /// of every shot it will fire). It has no volume: it touches nobody.
+    /// </summary>
+    private static void MergeShot(Scene s, SceneObject root, PlayerController pc, int level, float top)
     {
-        // The bars keep facing the view; the mark hangs on each, half a bar and a little to its left
-        // in world units, whatever the figure's scale.
         float scale = level < Tuning.Scale.Length ? Tuning.Scale[level] : 6.2f;
+        // The hero faces the player while on the board: the enemy's half is behind it.
+        var goal = s.CreateObject("MergeShotGoal", root);
+        goal.Transform.LocalPosition = new Vector3(MergeShotGoal.X, MergeShotGoal.Y, -MergeShotGoal.Z) / scale;
+        var arrow = s.CreateObject("MergeShot", root);
+        arrow.Transform.LocalPosition = new Vector3(0, top * 0.6f, 0);
+        arrow.Transform.LocalScale = new Vector3(1f / scale);
+        var look = ProjectileModels.Arrow(s, arrow, level);
+        var shot = arrow.AddComponent<MuiTenControl>();
+        shot.trail = look.Trail;
+        shot.listColorTrail = Enumerable.Range(0, Levels).Select(l => ProjectileModels.LevelColor(l).WithAlpha(235)).ToArray();
+        shot.target = goal.Transform;
+        shot.RootPlayer = pc;
+        shot.indexLevel = level;
+        pc.MergeShot = arrow;
+        arrow.SetActive(false);
+    }
+
+    public static readonly Rgba BossMarkColor = Rgba.Hex(0xFF8A65);
+
+    /// <summary>A unit's level (shown from 1) just beside its health bars, on a figure of this scale.</summary>
+    private static WorldText LevelMark(Scene s, PlayerController pc, int level, float scale, float fontSize, Rgba color)
+    {
+        // The bars keep facing the view; the mark hangs on each, half a bar and a little beyond it
+        // in world units, whatever the figure's scale.
         WorldText? first = null;
         foreach (var bar in new[] { pc.HP_Player!, pc.HP_Enemy! })
         {
             var o = s.CreateObject("LevelMark_Txt", bar);
             float width = bar.GetComponent<WorldBar>()!.Width;
-            o.Transform.LocalPosition = new Vector3((width / 2f + 0.09f) / scale, 0, 0);
+            o.Transform.LocalPosition = new Vector3((width / 2f + LevelGap) / scale, 0, 0);
             var t = o.AddComponent<WorldText>();
             t.Text = (level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
-            t.FontSize = 40;
-            t.Color = ProjectileModels.LevelColor(level);
+            t.FontSize = fontSize;
+            t.Color = color;
             first ??= t;
         }
         return first!;
@@ -230,7 +266,7 @@ public static class UnitTemplates
         o.Transform.LocalPosition = new Vector3(0, top + 0.02f, 0);
         var bar = o.AddComponent<WorldBar>();
         bar.FillColor = fill;
-        bar.Width = 0.5f;
+        bar.Width = BarWidth;
         bar.Height = 0.07f;
         o.AddComponent<LookCamera>();
         return o;

@@ -17,4 +17,6 @@ public static class AnimParams
     public const string IsFloating = "isFloating";
     /// <summary>A result panel's prize grows once the multiplier is paid.</summary>
     public const string IsZoom = "isZoom";
+    /// <summary>The multiplier needle turns (its spin animation ticks the spin sound).</summary>
+    public const string IsSpin = "isSpin";
 }

@@ -7,10 +7,16 @@ namespace Kestrava.Game;
 /// <summary>
 /// A battle from Fight to its result: Fight starts it (or shows the robot tutorial first), each
 /// frame checks whether one side is gone, and 3.5 s after the end the result panel opens (the
-/// bonus offer after every fourth won campaign level).
+/// bonus offer after every fourth won campaign level); a battle fought faster waits as much
+/// less (a third at 3x). The battle is settled once, when its result is due (before the panel or
+/// the offer shows, even one that waits its turn), so a won level is saved before any next
+/// screen; a panel opened by itself settles as it opens.
 /// </summary>
 public sealed class BattleFlow : BattlePart
 {
+    /// <summary>From the end of a battle to its result, at 1x.</summary>
+    public const float ResultDelay = 3.5f;
+
     public SceneObject? WinGamePanel, LoseGamePanel, BonusLevelPanel, Confetti_WinGame;
     /// <summary>The buy and board buttons, hidden at Fight.</summary>
     public SceneObject[] listObjectButton = Array.Empty<SceneObject>();
@@ -20,14 +26,32 @@ public sealed class BattleFlow : BattlePart
     private readonly TutorialSteps _tutorial;
     private readonly LevelLayout _layout;
     private readonly HeroOffer _offer;
+    private readonly BattleSpeed _speed;
 
-    internal BattleFlow(IBattle gm, SkillBar skills, PopupQueue popups, TutorialSteps tutorial, LevelLayout layout, HeroOffer offer) : base(gm)
+    internal BattleFlow(IBattle gm, SkillBar skills, PopupQueue popups, TutorialSteps tutorial, LevelLayout layout, HeroOffer offer, BattleSpeed speed) : base(gm)
     {
+        _speed = speed;
         _skills = skills;
         _popups = popups;
         _tutorial = tutorial;
         _layout = layout;
         _offer = offer;
+    }
+
+    /// <summary>What this scene's battle settled, once it was.</summary>
+    public Settlement.Result? Settled { get; private set; }
+    private bool _settledWon;
+
+    /// <summary>Settles this scene's battle, won or lost, once; asked again, it gives what it settled.</summary>
+    public Settlement.Result Settle(bool won)
+    {
+        if (Settled is { } done && _settledWon == won) return done;
+        bool bonus = gm.isBonusLevel;
+        var result = new Settlement(Save).Settle(new Settlement.Battle(won, ConstanceGame.IS_MODE_PVP, bonus,
+            ConstanceGame.COIN_GET_IN_LEVEL, bonus ? gm.CoinGetInBonusLevel : 0));
+        Settled = result;
+        _settledWon = won;
+        return result;
     }
 
     public void PressFight()
@@ -94,10 +118,15 @@ public sealed class BattleFlow : BattlePart
             if (gm.isWinGame) SoundManager.instance?.WinGameSound();
             else SoundManager.instance?.LoseGameSound();
         }
-        yield return Wait.Seconds(3.5f);
+        yield return Wait.Seconds(_speed.Shortened(ResultDelay));
+        // Which panel is read from the level as it was won, then the battle is settled and saved
+        // now, when its result is due, before any screen shows it: a panel waiting its turn, the
+        // bonus offer, leaving at the offer or in the bonus scene never cost a won level. The
+        // panel, when it opens, shows what was settled.
+        var panel = gm.isLoseGame ? LoseGamePanel : OffersBonus() ? BonusLevelPanel : WinGamePanel;
+        Settle(won: gm.isWinGame);
         // In its turn: a popup still on screen is closed first.
-        if (gm.isLoseGame) _popups.Open(LoseGamePanel);
-        else _popups.Open(OffersBonus() ? BonusLevelPanel : WinGamePanel);
+        _popups.Open(panel);
     }
 
     /// <summary>Every fourth won campaign level offers the bonus scene instead of the win panel.</summary>

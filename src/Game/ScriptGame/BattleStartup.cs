@@ -28,14 +28,13 @@ public sealed class BattleStartup : BattlePart
         _front.TutorialSteps.Gate();
         ShowAll(_front.Skills.listSkillBtn, false);
 
-        if (!gm.isBonusLevel)
-        {
-            ConstanceGame.COIN_GET_IN_LEVEL = 0;
-            ShowLevelPlates();
-        }
+        // Every play scene sums its own battle's hits: the won level before a bonus scene was
+        // settled at its own result, so the bonus scene counts only what is hit there.
+        ConstanceGame.COIN_GET_IN_LEVEL = 0;
+        if (!gm.isBonusLevel) ShowLevelPlates();
 
-        SetText(_front.Shop.listCoinBuyPlayer.ElementAtOrDefault(0), GameManager.FormatNumber(_front.Shop.Charge(TYPE_PLAYER.ATK_NEAR)));
-        SetText(_front.Shop.listCoinBuyPlayer.ElementAtOrDefault(1), GameManager.FormatNumber(_front.Shop.Charge(TYPE_PLAYER.ATK_FAR)));
+        Say(_front.Shop.listCoinBuyPlayer.ElementAtOrDefault(0), Said.Coins(_front.Shop.Charge(TYPE_PLAYER.ATK_NEAR)));
+        Say(_front.Shop.listCoinBuyPlayer.ElementAtOrDefault(1), Said.Coins(_front.Shop.Charge(TYPE_PLAYER.ATK_FAR)));
 
         _front.Board.Load(Save.RosterText);
         _front.Unlocks.Load();
@@ -43,6 +42,7 @@ public sealed class BattleStartup : BattlePart
         if (gm.isBonusLevel) _front.Bonus.SetUpPattern();
 
         _front.Units.CreateGrid();
+        _front.TutorialSteps.OnBoardBuilt();
 
         if (gm.isBonusLevel) _front.Bonus.CreateBoss();
         else
@@ -57,7 +57,7 @@ public sealed class BattleStartup : BattlePart
         if (!gm.isBonusLevel) _front.Progress.LoadItemLevelImg(SavedLevel);
         if (Save.PopUpImgMap) _front.Popups.Open(_front.Progress.PanelUnlockMoiTruong);
         _front.Progress.ShowEnvironment();
-        if (ConstanceGame.IS_MODE_PVP) SetText(_front.Layout.NameLevel_Txt, "");
+        if (ConstanceGame.IS_MODE_PVP) Say(_front.Layout.NameLevel_Txt, "");
         _front.Offer.CheckIndexLevelPlayerIAP();
     }
 
@@ -66,15 +66,15 @@ public sealed class BattleStartup : BattlePart
     {
         if (ConstanceGame.IS_MODE_PVP)
         {
-            SetTextOf(_front.Versus.listObjectPVP, 0, "Player");
-            SetTextOf(_front.Versus.listObjectPVP, 1, ConstanceGame.NAME_PLAYER_1 ?? "");
+            SetTextOf(_front.Versus.listObjectPVP, 0, "versus.player");
+            SetTextOf(_front.Versus.listObjectPVP, 1, Said.Plain(ConstanceGame.NAME_PLAYER_1 ?? ""));
             Show(_front.Layout.NameLevel_Txt, false);
             Show(_front.Layout.Level_Txt, false);
             ShowAll(_front.Versus.listObjectPVP, true);
         }
         else
         {
-            SetText(_front.Layout.Level_Txt, "LEVEL " + (SavedLevel + 1).ToString(CultureInfo.InvariantCulture));
+            Say(_front.Layout.Level_Txt, Said.Of("battle.level", SavedLevel + 1));
             Show(_front.Layout.NameLevel_Txt, true);
             Show(_front.Layout.Level_Txt, true);
             ShowAll(_front.Versus.listObjectPVP, false);
@@ -85,7 +85,12 @@ public sealed class BattleStartup : BattlePart
     private void ShowVersusButton()
     {
         bool locked = SavedLevel + 1 < _front.Versus.levelUnlockPVP;
-        if (_front.Versus.PVP_Btn != null) _front.Versus.PVP_Btn.Interactable = !locked;
+        if (_front.Versus.PVP_Btn is { } button)
+        {
+            button.Interactable = !locked;
+            // Locked, a press says when the mode opens.
+            button.OnRefused = _front.Versus.PressLockedPVP;
+        }
         Show(_front.Versus.EffectPVP, !locked);
         Show(_front.Versus.UnlockPVP_Txt, locked);
         if (locked) return;
@@ -93,8 +98,8 @@ public sealed class BattleStartup : BattlePart
         if (!Save.HandTutorialPVP) Show(_front.Versus.HandTutorialPVP, true);
     }
 
-    private static void SetTextOf(SceneObject[] list, int i, string text)
+    private static void SetTextOf(SceneObject[] list, int i, Said text)
     {
-        if (i < list.Length) SetText(list[i].GetComponentInChildren<UiText>(true), text);
+        if (i < list.Length) Say(list[i].GetComponentInChildren<UiText>(true), text);
     }
 }

@@ -4,7 +4,8 @@ namespace Kestrava.Game;
 
 /// <summary>
 /// The board's colours: the land's own, or the high-contrast board (light tiles on a dark plate,
-/// a bright lit cell) when the player asks for it. Looks only: the cells' rules are the same.
+/// a bright lit cell, the heroes' level numbers dark on the light tiles) when the player asks for
+/// it. Looks only: the cells' rules are the same.
 /// </summary>
 public sealed class BoardLook : BattlePart
 {
@@ -16,6 +17,9 @@ public sealed class BoardLook : BattlePart
     public MeshShape? meshRendererArea, meshRendererOutline;
     /// <summary>The high-contrast board's tile, lit tile, plate and rim.</summary>
     public Material? matGroundContrast, matGroundContrastLit, matAreaContrast, matOutlineContrast;
+    /// <summary>A hero's level number: its colour by level, or dark on the high-contrast board's light tiles.</summary>
+    public Func<int, Rgba>? LevelInk;
+    public Rgba ContrastLevelInk = Rgba.Hex(0x101010);
 
     internal BoardLook(IBattle gm) : base(gm) { }
 
@@ -41,5 +45,13 @@ public sealed class BoardLook : BattlePart
         var outline = HighContrast ? matOutlineContrast : BoardUnits.MaterialAt(listMatOutline, land);
         if (meshRendererArea != null && area != null) meshRendererArea.Material = area;
         if (meshRendererOutline != null && outline != null) meshRendererOutline.Material = outline;
+        foreach (var hero in gm.listAllPlayer) InkLevel(hero);
+    }
+
+    /// <summary>Colours a hero's level number for the board it stands on (every new hero gets it).</summary>
+    public void InkLevel(PlayerController hero)
+    {
+        if (hero.isEnemy || hero.LevelMark_Txt == null || LevelInk == null) return;
+        hero.LevelMark_Txt.Color = HighContrast ? ContrastLevelInk : LevelInk(hero.indexLevel);
     }
 }

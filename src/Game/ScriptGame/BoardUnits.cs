@@ -74,7 +74,10 @@ public sealed class BoardUnits : BattlePart
     /// Whether a new hero has a cell: a free one in the roster, and fewer heroes on the board than
     /// cells (the live list is checked too, so a purchase always places a hero).
     /// </summary>
-    public bool HasRoom => gm.listAllPlayer.Count < Board.PositionOrder.Count && Board.FirstFree() != null;
+    public bool HasRoom => Room > 0;
+
+    /// <summary>How many new heroes the board takes now: free cells in the roster, and no more than the cells left by the heroes on it.</summary>
+    public int Room => Math.Max(0, Math.Min(Board.FreeCount, Board.PositionOrder.Count - gm.listAllPlayer.Count));
 
     /// <summary>A new hero of a kind and level on a free cell (the first free one when none is given); null on a full board.</summary>
     public PlayerController? PlaceNewHero(TYPE_PLAYER kind, int level, EntityPosPlayer? pos)
@@ -135,6 +138,7 @@ public sealed class BoardUnits : BattlePart
         Scene.Destroy(carried.Owner);
         gm.listAllPlayer.Remove(carried);
         merged.EffectMerge?.SetActive(true);
+        merged.MergeShot?.SetActive(true);
         return merged;
     }
 
@@ -164,8 +168,12 @@ public sealed class BoardUnits : BattlePart
         if (panel == null || panel.ActiveSelf || _popups.IsPending(panel)) return;
         _popups.Open(panel, () =>
         {
-            SceneUi.Show(drag?.MainPanel ?? gm.MainPanel, false);
-            panel.GetComponent<PopIn>()?.WaitBeforeShowing(afterMerge ? PopIn.SeeFirst : 0f);
+            // The interface stays until the card covers it (the clear dim holds the presses meanwhile).
+            var main = drag?.MainPanel ?? gm.MainPanel;
+            var pop = panel.GetComponent<PopIn>();
+            pop?.WaitBeforeShowing(afterMerge ? PopIn.SeeFirst : 0f);
+            if (pop != null) pop.WhenUp(() => SceneUi.Show(main, false));
+            else SceneUi.Show(main, false);
             var face = panel.GetComponent<UnlockHeroGame>();
             if (face == null) return;
             face.typePlayer = kind;

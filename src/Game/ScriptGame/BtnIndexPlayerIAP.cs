@@ -4,7 +4,9 @@ namespace Kestrava.Game;
 
 /// <summary>
 /// One object of the hero-level offer beside the board: it shows a hero of its kind at the offered
-/// level, and a touch on it (its child tagged "IAP") opens the offer window for that hero.
+/// level, and a touch on it (its child tagged "IAP") opens the offer window for that hero. Its
+/// label says what the hero still costs ("2 VIDEOS", then "1 VIDEO"), or why no video would bring
+/// it now (none can be shown, or the board is full).
 /// </summary>
 public sealed class BtnIndexPlayerIAP : Component
 {
@@ -12,6 +14,22 @@ public sealed class BtnIndexPlayerIAP : Component
     public int indexLevel;
     /// <summary>One hero model per level; only the offered one is shown.</summary>
     public SceneObject[] listPlayer = Array.Empty<SceneObject>();
+    /// <summary>What the hero costs, over the stand.</summary>
+    public WorldText? Cost_Txt;
+    public Rgba CostColor = Rgba.White, NothingColor = Rgba.White;
+
+    private static readonly string[] s_cost = { "offer.cost.2", "offer.cost.1" };
+
+    public override void Update()
+    {
+        if (Cost_Txt == null) return;
+        var kind = type_Player == TYPE_PLAYER.ATK_NEAR ? TYPE_PLAYER.ATK_NEAR : TYPE_PLAYER.ATK_FAR;
+        int watched = Math.Clamp(Engine.Save.CountVideoIAP(kind), 0, IndexLvPlayerIAPPanel.VideosNeeded - 1);
+        bool room = GameManager.instance is not { } gm || gm.Units.HasRoom;
+        bool ready = RewardedVideo.Ready;
+        Cost_Txt.Say(!room ? VideoMark.BoardFullLabel : !ready ? VideoMark.NoVideoLabel : s_cost[watched]);
+        Cost_Txt.Color = room && ready ? CostColor : NothingColor;
+    }
 
     public void LoadInfoIndexLevelIAP()
     {

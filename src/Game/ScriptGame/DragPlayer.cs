@@ -91,11 +91,20 @@ public sealed class DragPlayer : Component
             }
         }
         if (hit != null && hit.Tag == Tags.IAP) hit.Parent?.GetComponent<BtnIndexPlayerIAP>()?.PressClickPlayerIAP();
-        if (hit != null && hit.Tag == Tags.PlaneHeroAd)
+        if (hit != null && hit.Tag == Tags.PlaneHeroAd) PressPlaneHero(gm);
+    }
+
+    // The plane hero's two heroes: for a video, or at once with no videos; heroes that would find
+    // no cell are not worth a video, so a full board says so and nothing is watched.
+    private void PressPlaneHero(GameManager gm)
+    {
+        if (!gm.Units.HasRoom)
         {
-            if (gm.IsNoAds) RewardPlaneHero_VideoAds();
-            else RewardedVideo.Request(TYPEREWARDVIDEO.PLANE_HERO_AD, "RV_PLANE_HERO_AD");
+            Toast.Say(Toast.BoardFull);
+            return;
         }
+        if (gm.IsNoAds) RewardPlaneHero_VideoAds();
+        else RewardedVideo.Request(TYPEREWARDVIDEO.PLANE_HERO_AD, "RV_PLANE_HERO_AD");
     }
 
     // ---- the keyboard's hand ----
@@ -138,9 +147,10 @@ public sealed class DragPlayer : Component
     }
 
     /// <summary>
-    /// What a press at a canvas point takes: the hero whose drawn figure is nearest under it,
-    /// unless an offer (the plane hero, a hero-level offer) stands in front; else nothing. The
-    /// cells' volumes and other unseen bodies hide nothing.
+    /// What a press at a canvas point takes: a stand of the hero-level offer in front of every
+    /// figure there; else the hero whose drawn figure is nearest under it; else the hero on the
+    /// cell whose tile is pressed; else the plane hero, which thus never takes a press meant for a
+    /// hero; else nothing. The cells' volumes and other unseen bodies hide nothing.
     /// </summary>
     public SceneObject? PickAt(Vector2 screen)
     {
@@ -149,10 +159,12 @@ public sealed class DragPlayer : Component
         if (cam == null) return null;
         var ray = cam.ScreenPointToRay(screen);
         var (hero, distance) = gm != null ? FigurePick.Nearest(ray, gm.listAllPlayer) : (null, float.PositiveInfinity);
-        var hit = Scene.Physics.Raycast(ray);
-        if (hit is RaycastHit h && (h.Object.Tag == Tags.IAP || h.Object.Tag == Tags.PlaneHeroAd) && h.Distance < distance)
-            return h.Object;
-        return hero?.Owner;
+        var offer = Scene.Physics.Raycast(ray) is RaycastHit h && (h.Object.Tag == Tags.IAP || h.Object.Tag == Tags.PlaneHeroAd) ? h : (RaycastHit?)null;
+        if (offer is { } stand && stand.Object.Tag == Tags.IAP && stand.Distance < distance) return stand.Object;
+        if (hero != null) return hero.Owner;
+        var resident = gm != null ? FigurePick.OnTileUnder(ray, gm.GameGrid, gm.listAllPlayer) : null;
+        if (resident != null) return resident.Owner;
+        return offer?.Object;
     }
 
     // The point under the pointer at the hero's depth, on the hero's height.
@@ -264,7 +276,9 @@ public sealed class DragPlayer : Component
     public IEnumerator<Wait> waitHideEffectMerge(PlayerController hero)
     {
         yield return Wait.Seconds(1f);
-        if (!hero.Owner.IsDestroyed) hero.EffectMerge?.SetActive(false);
+        if (hero.Owner.IsDestroyed) yield break;
+        hero.EffectMerge?.SetActive(false);
+        hero.MergeShot?.SetActive(false);
     }
 
     /// <summary>The plane hero's reward: a level-1 fighter and a level-1 archer on the first free cells.</summary>

@@ -32,6 +32,35 @@ public static class FigurePick
         return (best, bestT);
     }
 
+    /// <summary>
+    /// The hero standing on the cell whose tile the ray meets, or null: a press inside an occupied
+    /// cell lifts its hero even where the small figure is not drawn.
+    /// </summary>
+    public static PlayerController? OnTileUnder(Ray ray, SceneObject?[,] cells, IReadOnlyList<PlayerController> heroes)
+    {
+        ItemGridControl? cell = null;
+        float best = float.PositiveInfinity;
+        foreach (var c in cells)
+        {
+            var grid = c?.GetComponent<ItemGridControl>();
+            var tile = grid?.GroundMaterial;
+            if (grid == null || tile == null || !tile.ActiveInHierarchy) continue;
+            if (Hit(ray, ShapeKind.Box, tile.Transform.LocalToWorld) is float t && t < best)
+            {
+                best = t;
+                cell = grid;
+            }
+        }
+        if (cell == null) return null;
+        for (int i = 0; i < heroes.Count; i++)
+        {
+            var h = heroes[i];
+            if (h != null && !h.Owner.IsDestroyed && h.Owner.ActiveInHierarchy && !h.isDie && h.indexColumn == cell.indexColumn && h.indexRow == cell.indexRow)
+                return h;
+        }
+        return null;
+    }
+
     // A hero figure is about 0.16 tall and half as wide before its scale; its weapon and its
     // trappings stay well within a ball of this size about its middle. Rays that miss the ball
     // cannot meet a part.

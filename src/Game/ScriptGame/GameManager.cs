@@ -46,7 +46,8 @@ public sealed class GameManager : Component, IBattle
     {
         // Each owner is made after the owners it calls; the purse and the shop call each other, so
         // the purse is handed the shop's refresh, which it only runs once the scene plays.
-        Spawner = new UnitSpawner(this);
+        Look = new BoardLook(this);
+        Spawner = new UnitSpawner(this, Look);
         Layout = new LevelLayout(this, Spawner);
         Progress = new LevelProgress(this, Layout);
         Skills = new SkillBar(this, Spawner);
@@ -57,10 +58,9 @@ public sealed class GameManager : Component, IBattle
         Units = new BoardUnits(this, Board, Spawner, TutorialSteps, Offer, Popups);
         Coins = new CoinPurse(this, () => Shop!.UpdateStatusBuyPlayer());
         Shop = new HeroShop(this, Board, Coins, Units, TutorialSteps);
-        Flow = new BattleFlow(this, Skills, Popups, TutorialSteps, Layout, Offer);
-        Bonus = new BonusLevel(this, Board, Layout);
         Speed = new BattleSpeed(this);
-        Look = new BoardLook(this);
+        Flow = new BattleFlow(this, Skills, Popups, TutorialSteps, Layout, Offer, Speed);
+        Bonus = new BonusLevel(this, Board, Layout);
         Routes = new RoutingButtons(this);
         _startup = new BattleStartup(this);
     }
@@ -95,15 +95,17 @@ public sealed class GameManager : Component, IBattle
 
     public override void Start()
     {
+        // Before the start-up, so the buttons it shows say what a press does with no videos.
+        if (Engine.Save.NoAds) IsNoAds = true;
         _startup.Run();
         Look.Apply();
-        if (Engine.Save.NoAds) IsNoAds = true;
         Speed.Begin();
     }
 
     public override void Update()
     {
         Popups.Tick();
+        Shop.Follow();
         Flow.CheckEnd();
         Speed.Follow();
     }
@@ -127,7 +129,7 @@ public sealed class GameManager : Component, IBattle
 
     private static readonly string[] s_suffixes = { "p", "K", "M", "B", "T", "Q" };
 
-    /// <summary>Coins as shown: 999, 1K, 1.5K, 12.35M ...; negative amounts in plain digits.</summary>
+    /// <summary>Coins as shown: 999, 1K, 1.5K, 12.35M ... (the decimal mark is the language's); negative amounts in plain digits.</summary>
     public static string FormatNumber(long money)
     {
         string text = money.ToString(CultureInfo.InvariantCulture);
@@ -136,7 +138,7 @@ public sealed class GameManager : Component, IBattle
             double d = Math.Pow(10, 3 * s);
             if (d > money) break;
             double v = Math.Round(money / d, 2, MidpointRounding.ToEven);
-            text = v.ToString("0.##", CultureInfo.InvariantCulture) + (s == 0 ? "" : s_suffixes[s]);
+            text = Words.WithDecimalMark(v.ToString("0.##", CultureInfo.InvariantCulture)) + (s == 0 ? "" : s_suffixes[s]);
         }
         return text;
     }

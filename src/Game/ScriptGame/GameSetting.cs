@@ -7,20 +7,29 @@ namespace Kestrava.Game;
 /// stops the music and every effect still sounding, on starts the music again. Beside it the
 /// player's comfort settings (<see cref="PlayerSettings"/>): the music and effect volumes, which
 /// the sound switch still rules, silence while the window is away, the high-contrast board, and
-/// no videos. Each is saved and takes effect at once.
+/// no videos. Each is saved and takes effect at once. A switch shows what is so: ON and OFF each
+/// in its own colours, and SOUND is OFF while nothing can be heard at all (the window started
+/// without sound), whatever is saved.
 /// </summary>
 public sealed class GameSetting : Component
 {
     public VolumeSlider? MusicVolume, EffectsVolume;
+    /// <summary>The list of languages over the panel.</summary>
+    public SceneObject? LanguagePanel;
     public UiText? MuteAway_Txt, HighContrast_Txt, NoAds_Txt;
 
     public UiImage? SoundImage;
     /// <summary>[0] sound off, [1] sound on.</summary>
     public SpriteRef[] listImageStatusSound = Array.Empty<SpriteRef>();
-    /// <summary>The word beside the switch ("ON" / "OFF").</summary>
+    /// <summary>The word on the switch ("ON" / "OFF").</summary>
     public UiText? SoundStatus_Txt;
     public bool isOnSound;
     public int statusSound;
+    /// <summary>A switch's button and word when on, and when off.</summary>
+    public (Rgba back, Rgba word) OnLook = (Rgba.Hex(0x43C35E), Rgba.White), OffLook = (Rgba.Hex(0x2B3050), Rgba.Hex(0xB0B4CC));
+
+    /// <summary>What the sound switch says when the game was started without sound.</summary>
+    public const string SilentRun = "settings.silent_run";
 
     public override void Start() => LoadStatus();
 
@@ -28,6 +37,12 @@ public sealed class GameSetting : Component
 
     public void PressSelectSound()
     {
+        // Nothing can be heard this run: the switch would change nothing the player hears.
+        if (Engine.Audio.Silent)
+        {
+            Toast.Say(SilentRun);
+            return;
+        }
         // The click sounds before the switch: turning off clicks once, turning on does not.
         if (isOnSound) SoundManager.instance?.ClickAudioBtn();
         isOnSound = !isOnSound;
@@ -41,6 +56,13 @@ public sealed class GameSetting : Component
     {
         if (isOnSound) SoundManager.instance?.ClickAudioBtn();
         Owner.SetActive(false);
+    }
+
+    /// <summary>Opens the list of languages.</summary>
+    public void PressLanguage()
+    {
+        Click();
+        LanguagePanel?.SetActive(true);
     }
 
     public void PressMusicDown() => MusicVolume?.Step(-1);
@@ -69,7 +91,11 @@ public sealed class GameSetting : Component
         Click();
         bool on = !Engine.Save.NoAds;
         Engine.Save.NoAds = on;
-        if (GameManager.instance is { } gm) gm.IsNoAds = on;
+        if (GameManager.instance is { } gm)
+        {
+            gm.IsNoAds = on;
+            gm.Skills.UpdateStatusSkill();
+        }
         LoadStatus();
     }
 
@@ -78,7 +104,18 @@ public sealed class GameSetting : Component
         if (isOnSound) SoundManager.instance?.ClickAudioBtn();
     }
 
-    private static string OnOff(bool on) => on ? "ON" : "OFF";
+    private void ShowSwitch(UiText? word, bool on)
+    {
+        if (word == null) return;
+        word.Say(on ? "common.on" : "common.off");
+        var (back, color) = on ? OnLook : OffLook;
+        word.Color = color;
+        if (word.Owner.Parent?.GetComponent<UiImage>() is UiImage button)
+        {
+            button.Color = back;
+            button.Outline = back.Scale(0.6f);
+        }
+    }
 
     private void LoadStatus()
     {
@@ -92,14 +129,15 @@ public sealed class GameSetting : Component
             EffectsVolume.Changed ??= t => PlayerSettings.SetEffectsVolume(Engine, t);
             EffectsVolume.Show(Engine.Save.EffectsVolume);
         }
-        if (MuteAway_Txt != null) MuteAway_Txt.Text = OnOff(Engine.Save.MuteWhenUnfocused);
-        if (HighContrast_Txt != null) HighContrast_Txt.Text = OnOff(Engine.Save.HighContrastBoard);
-        if (NoAds_Txt != null) NoAds_Txt.Text = OnOff(Engine.Save.NoAds);
+        ShowSwitch(MuteAway_Txt, Engine.Save.MuteWhenUnfocused);
+        ShowSwitch(HighContrast_Txt, Engine.Save.HighContrastBoard);
+        ShowSwitch(NoAds_Txt, Engine.Save.NoAds);
         isOnSound = Engine.Save.IsOnSound;
         statusSound = isOnSound ? 1 : 0;
-        int look = isOnSound ? 1 : 0;
+        bool heard = isOnSound && !Engine.Audio.Silent;
+        int look = heard ? 1 : 0;
         if (look < listImageStatusSound.Length) listImageStatusSound[look].ApplyTo(SoundImage);
-        if (SoundStatus_Txt != null) SoundStatus_Txt.Text = isOnSound ? "ON" : "OFF";
+        ShowSwitch(SoundStatus_Txt, heard);
     }
 
     /// <summary>The music and every effect that is sounding stop; the click just played may finish.</summary>

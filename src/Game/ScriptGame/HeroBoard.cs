@@ -59,6 +59,18 @@ public sealed class HeroBoard
         return null;
     }
 
+    /// <summary>Cells no record stands on.</summary>
+    public int FreeCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var pos in PositionOrder)
+                if (!IsTaken(pos)) n++;
+            return n;
+        }
+    }
+
     /// <summary>Puts a new record at the end of the roster.</summary>
     public EntityInfoPlayer Add(int column, int row, TYPE_PLAYER kind, int level)
     {

@@ -16,6 +16,8 @@ public sealed class HeroShop : BattlePart
         public TYPE_PLAYER Kind;
         public UiText? Price;
         public SceneObject? Video;
+        public UiText? VideoCount;
+        public SceneObject? Full;
         public long Shown = -1;
     }
 
@@ -26,6 +28,12 @@ public sealed class HeroShop : BattlePart
     /// <summary>The shop's price labels and video marks: close combat, archer, magician.</summary>
     public UiText?[] listCoinBuyPlayer = new UiText?[3];
     public SceneObject?[] listObjVideoAdsPlayer = new SceneObject?[3];
+    /// <summary>On each video mark, how many heroes the video brings ("x2"); and the mark of a full board, which offers no video.</summary>
+    public UiText?[] listVideoCount_Txt = new UiText?[3];
+    public SceneObject?[] listFullMark = new SceneObject?[3];
+
+    /// <summary>What a video brings when the coins are short.</summary>
+    public const int HeroesForAVideo = 2;
 
     private readonly HeroBoard _board;
     private readonly CoinPurse _coins;
@@ -41,9 +49,9 @@ public sealed class HeroShop : BattlePart
     }
 
     /// <summary>Another button that buys a kind (a tutorial's copy): it shows the price or the video mark as the shop's does.</summary>
-    public void AddButton(TYPE_PLAYER kind, UiText price, SceneObject video)
+    public void AddButton(TYPE_PLAYER kind, UiText price, SceneObject video, UiText? videoCount = null, SceneObject? full = null)
     {
-        _copies.Add(new Face { Kind = kind, Price = price, Video = video });
+        _copies.Add(new Face { Kind = kind, Price = price, Video = video, VideoCount = videoCount, Full = full });
     }
 
     private Prices? _prices;
@@ -106,9 +114,22 @@ public sealed class HeroShop : BattlePart
         _units.PlaceNewHero(k, level, pos);
     }
 
-    /// <summary>Each buy button shows its price when the coins cover it, else the video mark.</summary>
+    // The board's room the faces were drawn for, and what a video brings as the mark says it.
+    private int _room = -1;
+
+    /// <summary>Every frame before a fight: a board that filled up or made room redraws the faces (what a video brings changes with it).</summary>
+    public void Follow()
+    {
+        if (!gm.isStartFight && _units.Room != _room) UpdateStatusBuyPlayer();
+    }
+
+    /// <summary>
+    /// Each buy button shows its price when the coins cover it, else the video mark with the heroes
+    /// a video brings; on a full board no video is offered (a press would bring nothing).
+    /// </summary>
     public void UpdateStatusBuyPlayer()
     {
+        _room = _units.Room;
         for (int i = 0; i < 3; i++)
         {
             var face = _main[i];
@@ -117,6 +138,8 @@ public sealed class HeroShop : BattlePart
             if (face.Price != label) face.Shown = -1;
             face.Price = label;
             face.Video = i < listObjVideoAdsPlayer.Length ? listObjVideoAdsPlayer[i] : null;
+            face.VideoCount = i < listVideoCount_Txt.Length ? listVideoCount_Txt[i] : null;
+            face.Full = i < listFullMark.Length ? listFullMark[i] : null;
             ShowFace(face, Charge(face.Kind));
         }
         foreach (var face in _copies) ShowFace(face, Charge(face.Kind));
@@ -131,10 +154,13 @@ public sealed class HeroShop : BattlePart
             // Written only when it changes: the coins change with every hit of a battle.
             if (affordable && (face.Shown != price || face.Price.Text.Length == 0))
             {
-                face.Price.Text = GameManager.FormatNumber(price);
+                face.Price.Say(Said.Coins(price));
                 face.Shown = price;
             }
         }
-        Show(face.Video, !affordable);
+        bool room = _room > 0;
+        Show(face.Video, !affordable && room);
+        Show(face.Full, !affordable && !room);
+        if (room) face.VideoCount.Say(Said.Of("shop.heroes", Math.Min(HeroesForAVideo, _room)));
     }
 }

@@ -5,8 +5,8 @@ namespace Kestrava.Game;
 /// <summary>
 /// The hero-level offer window: a fighter or an archer of the offered level, and the count of
 /// videos watched toward it. The first video counts one of two; the second puts the hero on the
-/// first free cell (none on a full board), starts the count again and closes the window. The
-/// counts are kept per kind and survive restarts.
+/// first free cell, starts the count again and closes the window. On a full board no video is
+/// asked for: the press says the board is full. The counts are kept per kind and survive restarts.
 /// </summary>
 public sealed class IndexLvPlayerIAPPanel : Component
 {
@@ -47,7 +47,7 @@ public sealed class IndexLvPlayerIAPPanel : Component
             var logos = archer ? source.listLogoPlayerFarImg : source.listLogoPlayerNearImg;
             if (indexLevel >= 0 && indexLevel < logos.Length) logos[indexLevel].ApplyTo(LogoPlayer_Img);
             if (NamePlayer_Txt != null && indexLevel >= 0 && indexLevel < names.Length)
-                NamePlayer_Txt.Text = names[indexLevel].ToUpperInvariant();
+                NamePlayer_Txt.Say(Said.Of(names[indexLevel]).Upper());
         }
         ShowCount(Counter);
         UnlockHeroGame.ShowStars(listStars, indexLevel);
@@ -56,6 +56,12 @@ public sealed class IndexLvPlayerIAPPanel : Component
     public void PressClampIAP_VideoAds()
     {
         GameAudio.Click(Engine.Save);
+        // A hero that would find no cell is not worth a video: nothing is watched or counted.
+        if (GameManager.instance is { } gm && !gm.Units.HasRoom)
+        {
+            Toast.Say(Toast.BoardFull);
+            return;
+        }
         Engine.Save.AddVideoAdsPlayer();
         RewardedVideo.Request(TYPEREWARDVIDEO.CLAMP_IAP, "UnlockPlayer");
     }
@@ -99,6 +105,6 @@ public sealed class IndexLvPlayerIAPPanel : Component
 
     private void ShowCount(long c)
     {
-        if (CountVideo_Txt != null) CountVideo_Txt.Text = "(" + c.ToString(System.Globalization.CultureInfo.InvariantCulture) + "/" + VideosNeeded + ")";
+        CountVideo_Txt.Say(Said.Of("offer.count", c, VideosNeeded));
     }
 }

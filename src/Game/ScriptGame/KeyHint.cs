@@ -18,6 +18,7 @@ public sealed class KeyHint : Component
     public SceneObject? Ring;
 
     private Vector2 _lastAt = new(float.NaN, float.NaN);
+    private int _lastTree = -1;
     private UiButton? _over;
     private bool _padShown;
 
@@ -44,22 +45,19 @@ public sealed class KeyHint : Component
             _lastAt = new Vector2(float.NaN, float.NaN);
             if (!input.Present || input.Held) return;
         }
-        // Looked up again only when the pointer moves or the button under it goes.
-        bool stale = _over != null && (_over.IsDestroyed || !_over.Owner.ActiveInHierarchy);
-        if (input.Position == _lastAt && !stale) return;
+        // Looked up again only when the pointer moves or the screen under it changes (a panel that
+        // opens under a resting pointer covers the button the tag was for).
+        if (input.Position == _lastAt && Scene.TreeChanges == _lastTree) return;
         _lastAt = input.Position;
+        _lastTree = Scene.TreeChanges;
         _over = Engine.Ui.ButtonAt(Scene, input.Position);
         var label = LabelOf(_over);
         if (label == null) { Hide(); return; }
-        Place(_over!, label);
+        Place(_over!, label.Value);
     }
 
     /// <summary>"Enter", or "Enter / Esc" for a button with two keys.</summary>
-    public static string? LabelOf(UiButton? b)
-    {
-        if (b?.Hotkey is not Key k) return null;
-        return b.AltHotkey is Key alt ? KeyNames.Label(k) + " / " + KeyNames.Label(alt) : KeyNames.Label(k);
-    }
+    public static Said? LabelOf(UiButton? b) => KeyWords.OfButton(b);
 
     private void ShowPad(PadPlay pad)
     {
@@ -94,12 +92,13 @@ public sealed class KeyHint : Component
     /// <summary>Canvas pixels between a button's edge and the pad's frame round it, and the width of one of its lines.</summary>
     public const float RingGap = 12f, RingLine = 4f;
 
-    private void Place(UiButton b, string label)
+    private void Place(UiButton b, Said label)
     {
         var rect = b.Owner.GetComponent<UiRect>();
         if (rect == null || TagRect == null || Key_Txt == null || Tag == null) return;
-        if (Key_Txt.Text != label) Key_Txt.Text = label;
-        float w = 40f + 30f * label.Length;
+        string shown = label.Render();
+        if (Key_Txt.Text != shown) Key_Txt.Say(label);
+        float w = 40f + 30f * shown.Length;
         TagRect.Size = new Vector2(w, 64f);
         Key_Txt.Owner.GetComponent<UiRect>()!.Size = TagRect.Size;
         var (tl, size) = rect.CanvasRect();

@@ -20,6 +20,8 @@ public sealed class PlayerController : Component
     public int indexLevel;
     public int indexColumn, indexRow;
     public SceneObject? EffectMerge;
+    /// <summary>The arrow a new archer looses with its merge flash (archers only).</summary>
+    public SceneObject? MergeShot;
     public Animator? animator;
     public SceneObject? currentWeapon;
     public List<float> listScalePlayerByLevel = new();

@@ -22,9 +22,17 @@ public sealed class PopIn : Component
     private float _delay, _grow, _t;
     private byte _dimAlpha;
     private bool _kept;
+    private Action? _whenUp;
 
     /// <summary>The card is not yet fully up (its buttons cannot be pressed until it has grown).</summary>
     public bool Appearing => Owner.ActiveInHierarchy && _t < _delay + _grow;
+
+    /// <summary>Runs once when the card is fully up (at once if it is up already); closing first forgets it.</summary>
+    public void WhenUp(Action action)
+    {
+        _whenUp = action;
+        if (Owner.ActiveInHierarchy) Apply();
+    }
 
     /// <summary>The next time the popup opens, its card waits this long (0: up at once).</summary>
     public void WaitBeforeShowing(float seconds)
@@ -46,6 +54,7 @@ public sealed class PopIn : Component
     {
         // Closed: the next opening is at once unless it asks to wait.
         _delay = _grow = 0f;
+        _whenUp = null;
     }
 
     public override void Update()
@@ -62,6 +71,10 @@ public sealed class PopIn : Component
         float s = k <= 0f ? 0f : k >= 1f ? 1f : 1f + 2.7f * MathF.Pow(k - 1f, 3) + 1.7f * MathF.Pow(k - 1f, 2);
         if (Card != null) Card.Scale = s;
         if (Dim != null && _kept) Dim.Color = Dim.Color with { A = (byte)(_dimAlpha * k) };
+        if (k < 1f || _whenUp == null) return;
+        var up = _whenUp;
+        _whenUp = null;
+        up();
     }
 
     // The popups that can wait, of whatever scene is open (a handful).

@@ -13,6 +13,9 @@ public static class RewardedVideo
         }
     }
 
+    /// <summary>A video is on screen now.</summary>
+    public static bool Showing => ZembraAdsController.instance is { } ads && !ads.Owner.IsDestroyed && ads.IsShowing;
+
     /// <summary>Asks for the video; when none is ready the press says so (and nothing else happens). True when one was ready.</summary>
     public static bool Request(TYPEREWARDVIDEO purpose, string label)
     {

@@ -28,12 +28,15 @@ public sealed class SkillBar : BattlePart
 
     internal SkillBar(IBattle gm, UnitSpawner spawner) : base(gm) => _spawner = spawner;
 
-    /// <summary>Each skill shows its "try" label while it has a charge, else the video mark.</summary>
+    /// <summary>
+    /// Each skill shows its "try" label while it has a charge, else the video mark; with no videos
+    /// every use is free, so no skill shows the video mark.
+    /// </summary>
     public void UpdateStatusSkill()
     {
         for (int i = 0; i < 3; i++)
         {
-            bool free = Save.SkillCharge(i);
+            bool free = Save.SkillCharge(i) || gm.IsNoAds;
             Show(i < listSkillTry_Txt.Length ? listSkillTry_Txt[i] : null, free);
             Show(i < listSkillVideoAds.Length ? listSkillVideoAds[i] : null, !free);
         }

@@ -18,7 +18,9 @@ public sealed class UnitSpawner : BattlePart
     /// <summary>The enemies' formation points, in order.</summary>
     public Vector3[] listPosShowEnemy = Array.Empty<Vector3>();
 
-    internal UnitSpawner(IBattle gm) : base(gm) { }
+    private readonly BoardLook? _look;
+
+    internal UnitSpawner(IBattle gm, BoardLook? look = null) : base(gm) => _look = look;
 
     public Template? TemplateFor(TYPE_PLAYER kind, int level)
     {
@@ -44,6 +46,7 @@ public sealed class UnitSpawner : BattlePart
         unit.indexColumn = column;
         unit.indexRow = row;
         unit.LoadPlayer();
+        _look?.InkLevel(unit);
         AdoptUnit(unit);
         return unit;
     }

@@ -56,7 +56,17 @@ public sealed class UnitStats
             else if (!u.isBoxCoin && u.currentWeapon != null) u.currentWeapon.Tag = u.isEnemy ? Tags.Enemy : Tags.Player;
         }
         if (!u.isBoss) u.Transform.LocalScale = new Vector3(Table(u.listScalePlayerByLevel, u.indexLevel));
+        // A boss is made for any level: its mark says the one it fights at.
+        if (u.isBoss) ShowLevel();
         u.Owner.GetComponent<TeamColours>()?.Apply(u.isEnemy);
+    }
+
+    /// <summary>The level marks by both bars show the unit's level, counted from 1.</summary>
+    private void ShowLevel()
+    {
+        string text = (u.indexLevel + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        foreach (var bar in new[] { u.HP_Player, u.HP_Enemy })
+            if (bar?.Child("LevelMark_Txt")?.GetComponent<Kestrava.Platform.WorldText>() is { } mark) mark.Text = text;
     }
 
     public static float Table(List<float> table, int level) =>

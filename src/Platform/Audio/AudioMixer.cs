@@ -18,16 +18,21 @@ public sealed class AudioMixer
     public float EffectsVolume { get => _effects; set => _effects = Clamp(value); }
     /// <summary>Nothing is heard while the window is out of focus.</summary>
     public bool MuteWithoutFocus { get; set; }
+    /// <summary>Nothing is heard at all this run (the host started without sound).</summary>
+    public bool Silent { get; set; }
     /// <summary>The window has the focus (set with the engine's <see cref="Engine.Presence"/>; the headless host never changes it).</summary>
     public bool HasFocus { get; set; } = true;
 
     /// <summary>Silent because the window lost the focus.</summary>
     public bool MutedForFocus => MuteWithoutFocus && !HasFocus;
 
+    /// <summary>A full-screen video holds the game: the game is not heard under it.</summary>
+    public bool Held { get; internal set; }
+
     /// <summary>How loud the source comes out of the speakers now, 0 to 1.</summary>
     public float VolumeOf(AudioSource s)
     {
-        if (MutedForFocus) return 0f;
+        if (Silent || MutedForFocus || Held) return 0f;
         return Clamp(s.Volume) * (s.Channel == AudioChannel.Music ? _music : _effects);
     }
 

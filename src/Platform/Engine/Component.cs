@@ -47,6 +47,13 @@ public abstract class Component
     /// </summary>
     public bool KeepsRealTime { get; set; }
 
+    /// <summary>
+    /// Goes on while a full-screen overlay holds the game (<see cref="Engine.Hold"/>): the overlay's
+    /// own parts and the outside world's clocks. Everything else, the interface too, stands still
+    /// under the hold, as a phone's game does under a full-screen video.
+    /// </summary>
+    public bool RunsWhileHeld { get; set; }
+
     /// <summary>The component (or its object) has gone.</summary>
     public bool IsDestroyed => IsRemoved || Owner.IsDestroyed;
 

@@ -60,6 +60,40 @@ public sealed class Engine
 
     public void RequestQuit() => QuitRequested = true;
 
+    private SceneObject? _heldBy;
+
+    /// <summary>
+    /// A full-screen overlay (a video) holds the game from now until it is let go or gone: each
+    /// frame still samples and routes the input (the overlay, on top, takes it) and runs the
+    /// deferred actions, but only the components that run while held move; no game time passes,
+    /// no contact is made, and the game's sounds are silent.
+    /// </summary>
+    public void Hold(SceneObject by)
+    {
+        _heldBy = by;
+        Audio.Held = true;
+    }
+
+    /// <summary>The overlay that held the game lets it go (another's hold stays).</summary>
+    public void LetGo(SceneObject by)
+    {
+        if (_heldBy != by) return;
+        _heldBy = null;
+        Audio.Held = false;
+    }
+
+    /// <summary>An overlay holds the game now.</summary>
+    public bool IsHeld
+    {
+        get
+        {
+            if (_heldBy == null) return false;
+            if (!_heldBy.IsDestroyed) return true;
+            LetGo(_heldBy);
+            return false;
+        }
+    }
+
     /// <summary>Errors logged so far (components that threw).</summary>
     public int ErrorCount { get; private set; }
 

@@ -14,7 +14,10 @@ namespace Kestrava.Platform;
 /// changes the time scale is the frame's last. Paused (a time
 /// scale of 0), a shown frame samples and routes the input as always, then gives only the
 /// components that keep real time their Start, Update, sequences and animators, after the
-/// deferred actions; the rest stands still, with no contacts and no game time.</para>
+/// deferred actions; the rest stands still, with no contacts and no game time. Held by a
+/// full-screen overlay (<see cref="Engine.Hold"/>), a shown frame is one step as when paused, but
+/// only what runs while held moves: the overlay takes the input, the deferred actions still run
+/// (a reward earned is paid and saved at once), and the game, its panels too, waits.</para>
 /// <para>A window that draws less often than it steps (out of focus, minimised) hands a frame
 /// several ticks: each tick is what one shown frame would have been (its own run of steps at the
 /// time scale, a scene loaded at its end), so the game goes through the very same steps however
@@ -41,14 +44,15 @@ public sealed class FrameLoop
                 try
                 {
                     int steps = e.Time.StepsAFrame();
-                    if (steps == 0) Once(0f, dt, paused: true);
+                    if (e.IsHeld) Once(0f, dt, StepRuns.Held);
+                    else if (steps == 0) Once(0f, dt, StepRuns.RealTime);
                     else if (steps < 0) Once(dt * e.Time.TimeScale, dt);
                     else
                         for (int i = 0; i < steps; i++)
                         {
                             Once(dt, dt / steps);
-                            // A scene to load, a quit or a new speed (a pause) ends the tick's run of steps.
-                            if (e.PendingScene != null || e.QuitRequested || e.Time.StepsAFrame() != steps) break;
+                            // A scene to load, a quit, a new speed (a pause) or a hold ends the tick's run of steps.
+                            if (e.PendingScene != null || e.QuitRequested || e.IsHeld || e.Time.StepsAFrame() != steps) break;
                         }
                 }
                 finally
@@ -61,8 +65,8 @@ public sealed class FrameLoop
         AfterStep?.Invoke();
     }
 
-    /// <summary>One step; paused, only what keeps real time moves and no contacts are made.</summary>
-    private void Once(float dt, float real, bool paused = false)
+    /// <summary>One step; paused or held, only what goes on then moves and no contacts are made.</summary>
+    private void Once(float dt, float real, StepRuns runs = StepRuns.All)
     {
         var e = _engine;
         e.Time.Advance(dt, real);
@@ -77,14 +81,22 @@ public sealed class FrameLoop
             catch (Exception ex) { e.ReportError("pad", ex); }
         }
         e.Ui.Dispatch(scene, e.Input, e.Keys);
+        // A press that opened a full-screen overlay holds the rest of this step already (and a
+        // press that closed one lets it go on at once).
+        if (e.IsHeld && runs != StepRuns.Held)
+        {
+            runs = StepRuns.Held;
+            e.Time.StandStill();
+        }
+        else if (!e.IsHeld && runs == StepRuns.Held) runs = e.Time.IsPaused ? StepRuns.RealTime : StepRuns.All;
 
-        if (!paused) scene.Physics.Step();
-        scene.Starts.Run(realTimeOnly: paused);
+        if (runs == StepRuns.All) scene.Physics.Step();
+        scene.Starts.Run(runs);
         e.Deferred.RunQueued(e);
         scene = e.Scene;
-        scene.UpdateAll(realTimeOnly: paused);
-        scene.Sequences.Advance(e.Time, realTimeOnly: paused);
-        scene.AdvanceAnimators(e.Time.DeltaTime, e.Time.UnscaledDeltaTime, realTimeOnly: paused);
+        scene.UpdateAll(runs);
+        scene.Sequences.Advance(e.Time, runs);
+        scene.AdvanceAnimators(e.Time.DeltaTime, e.Time.UnscaledDeltaTime, runs);
 
         e.Audio.Advance(e.Time.UnscaledDeltaTime);
         scene.Lifetime.Tick(e.Time.DeltaTime);

@@ -33,6 +33,13 @@ public sealed class GameTime
         return -1;
     }
 
+    /// <summary>This step turns out to pass no game time (an overlay began to hold the game in it).</summary>
+    internal void StandStill()
+    {
+        Now -= DeltaTime;
+        DeltaTime = 0f;
+    }
+
     /// <summary>One step of <paramref name="dt"/> game seconds taking <paramref name="real"/> real ones.</summary>
     internal void Advance(float dt, float real)
     {

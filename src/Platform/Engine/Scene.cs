@@ -66,6 +66,8 @@ public sealed class Scene
     /// order set. What is worked out from the trees (the widgets' draw order) is kept until then.
     /// </summary>
     internal int TreeVersion;
+    /// <summary>The trees' version (<see cref="TreeVersion"/>), for what is worked out from them outside the engine.</summary>
+    public int TreeChanges => TreeVersion;
     internal readonly List<UiRect> UiRects = new();
     internal readonly List<Camera> Cameras = new();
 
@@ -327,8 +329,8 @@ public sealed class Scene
     private bool _updating;
     private int _updateAt, _updateEnd;
 
-    /// <param name="realTimeOnly">Paused: only the components that keep real time.</param>
-    internal void UpdateAll(bool realTimeOnly = false)
+    /// <param name="runs">Paused or held: only the components that go on then.</param>
+    internal void UpdateAll(StepRuns runs = StepRuns.All)
     {
         _updating = true;
         _updateEnd = _updatable.Count;
@@ -338,7 +340,7 @@ public sealed class Scene
             {
                 var c = _updatable[_updateAt];
                 if (!c.IsStarted || c.IsRemoved || !c.Enabled) continue;
-                if (realTimeOnly && !c.KeepsRealTime) continue;
+                if (!runs.Moves(c)) continue;
                 if (!c.Owner.ActiveInHierarchy) continue;
                 try { c.Update(); }
                 catch (Exception e) { Engine.ReportError($"Update of {c.GetType().Name} on {c.Owner.Name}", e); }
@@ -347,16 +349,16 @@ public sealed class Scene
         finally { _updating = false; }
     }
 
-    /// <summary>Game time for the field's animators, real time for those that keep it (a panel's); paused, only the latter.</summary>
-    internal void AdvanceAnimators(float dt, float realDt, bool realTimeOnly = false)
+    /// <summary>Game time for the field's animators, real time for those that keep it (a panel's); paused, only the latter; held, none but the hold's.</summary>
+    internal void AdvanceAnimators(float dt, float realDt, StepRuns runs = StepRuns.All)
     {
         int n = Animators.Count;
         for (int i = 0; i < n; i++)
         {
             var a = Animators[i];
             if (a.IsRemoved || !a.Enabled || !a.Owner.ActiveInHierarchy) continue;
-            if (realTimeOnly && !a.KeepsRealTime) continue;
-            try { a.Advance(a.KeepsRealTime ? realDt : dt); }
+            if (!runs.Moves(a)) continue;
+            try { a.Advance(a.KeepsRealTime || a.RunsWhileHeld ? realDt : dt); }
             catch (Exception e) { Engine.ReportError($"animator of {a.Owner.Name}", e); }
         }
     }

@@ -26,15 +26,15 @@ public sealed class SequenceRunner
             if (s.Owner == owner) s.IsDone = true;
     }
 
-    /// <param name="realTimeOnly">Paused: only the sequences of components that keep real time.</param>
-    internal void Advance(GameTime time, bool realTimeOnly = false)
+    /// <param name="runs">Paused or held: only the sequences of the components that go on then.</param>
+    internal void Advance(GameTime time, StepRuns runs = StepRuns.All)
     {
         int count = _running.Count;
         for (int i = 0; i < count; i++)
         {
             var seq = _running[i];
             if (seq.IsDone) continue;
-            if (realTimeOnly && !seq.Owner.KeepsRealTime) continue;
+            if (!runs.Moves(seq.Owner)) continue;
             if (seq.Owner.Owner.IsDestroyed || seq.Owner.IsRemoved) { seq.IsDone = true; continue; }
             if (seq.StartFrame == time.FrameCount) continue;
             var w = seq.Current!;

@@ -84,8 +84,8 @@ internal sealed class StartQueue
     }
 
     /// <summary>The frame's round: wakes what waits to wake, then starts what came due.</summary>
-    /// <param name="realTimeOnly">Paused: only components that keep real time start; the rest keep waiting.</param>
-    internal void Run(bool realTimeOnly = false)
+    /// <param name="runs">Paused or held: only the components that go on then start; the rest keep waiting.</param>
+    internal void Run(StepRuns runs = StepRuns.All)
     {
         WakeAll();
         if (_dueNew.Count == _dueNewAt && _due.Count == 0) return;
@@ -98,7 +98,7 @@ internal sealed class StartQueue
                 if (c.Order >= _startingBelow) { _dueNextFrame.Add(c); continue; }
                 _startingAt = c.Order;
                 if (c.IsStarted || c.IsRemoved || !c.Enabled || !c.Owner.ActiveInHierarchy) continue;
-                if (realTimeOnly && !c.KeepsRealTime) { _dueNextFrame.Add(c); continue; }
+                if (!runs.Moves(c)) { _dueNextFrame.Add(c); continue; }
                 c.IsStarted = true;
                 try { c.Start(); }
                 catch (Exception e) { _scene.Engine.ReportError($"Start of {c.GetType().Name} on {c.Owner.Name}", e); }

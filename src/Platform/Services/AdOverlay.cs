@@ -4,16 +4,22 @@ namespace Kestrava.Platform;
 
 /// <summary>
 /// The stand-in's full-screen "video": an animated picture, a countdown, and a close button.
-/// The reward is reported when the countdown ends; closing early pays nothing.
+/// The reward is reported when the countdown ends; closing early pays nothing. While it is on
+/// screen it holds the game (<see cref="Engine.Hold"/>): only the video plays.
 /// </summary>
 public sealed class AdOverlay : Component
 {
-    public AdOverlay() => KeepsRealTime = true;
+    public AdOverlay()
+    {
+        KeepsRealTime = true;
+        RunsWhileHeld = true;
+    }
 
     private LocalRewardedVideoService _service = null!;
     private LocalRewardedVideo _video = null!;
     private Action<AdReward> _onReward = null!;
     private UiText _countdown = null!;
+    private int _shownSeconds = -1;
     private readonly List<UiRect> _shapes = new();
     private float _elapsed;
     private float _sinceReward;
@@ -34,7 +40,7 @@ public sealed class AdOverlay : Component
             var rect = root.AddComponent<UiRect>();
             rect.Size = new Vector2(UiRect.CanvasWidth, UiRect.CanvasHeight);
             rect.SortOrder = 1000;
-            root.AddComponent<UiImage>().Color = Rgba.Hex(0x0B0B14, 245);
+            root.AddComponent<UiImage>().Color = Rgba.Hex(0x0B0B14);
 
             var frame = Widget(scene, root, "Picture", new Vector2(90, 330), new Vector2(900, 1100), Rgba.Hex(0x1E3A5F));
             frame.GetComponent<UiImage>()!.CornerRadius = 24;
@@ -52,7 +58,7 @@ public sealed class AdOverlay : Component
                 img.RaycastTarget = false;
                 overlay._shapes.Add(s.GetComponent<UiRect>()!);
             }
-            Label(scene, root, "Title", new Vector2(90, 200), new Vector2(900, 100), "Sponsored video", 64);
+            Label(scene, root, "Title", new Vector2(90, 200), new Vector2(900, 100), service.Settings.Texts.Title(), 64);
             overlay._countdown = Label(scene, root, "Countdown", new Vector2(90, 1480), new Vector2(900, 100), "", 56);
 
             var close = Widget(scene, root, "CloseVideo", new Vector2(900, 150), new Vector2(140, 140), Rgba.Hex(0x333344));
@@ -61,13 +67,16 @@ public sealed class AdOverlay : Component
             overlay.CloseButton = close.AddComponent<UiButton>();
             overlay.CloseButton.OnClick = overlay.Close;
             overlay.CloseButton.Hotkey = Key.Escape;
+            overlay.CloseButton.RunsWhileHeld = true;
 
             var picture = frame.AddComponent<UiButton>();
             picture.OnClick = video.OnClicked;
+            picture.RunsWhileHeld = true;
             frame.GetComponent<UiImage>()!.RaycastTarget = true;
         });
         service.Engine.DontDestroyOnLoad(root);
         service.Overlay = root.GetComponent<AdOverlay>();
+        service.Engine.Hold(root);
     }
 
     private static SceneObject Widget(Scene scene, SceneObject parent, string name, Vector2 pos, Vector2 size, Rgba color)
@@ -104,13 +113,18 @@ public sealed class AdOverlay : Component
         }
         if (!_rewarded)
         {
-            _countdown.Text = $"Reward in {MathF.Ceiling(Remaining):0} s";
+            int seconds = (int)MathF.Ceiling(Remaining);
+            if (seconds != _shownSeconds)
+            {
+                _shownSeconds = seconds;
+                _countdown.Text = _service.Settings.Texts.RewardIn(seconds);
+            }
             if (_elapsed >= _service.Settings.VideoSeconds)
             {
                 _rewarded = true;
                 var onReward = _onReward;
                 _service.Background.Post(() => onReward(new AdReward("reward", 1)));
-                _countdown.Text = "Reward earned!";
+                _countdown.Text = _service.Settings.Texts.Earned();
             }
             return;
         }
@@ -123,8 +137,12 @@ public sealed class AdOverlay : Component
     {
         if (_closed) return;
         _closed = true;
+        Engine.LetGo(Owner);
         Scene.Destroy(Owner);
         if (_service.Overlay == this) _service.Overlay = null;
         _video.OnClosed();
     }
+
+    // Gone some other way than closed: the game is not left held.
+    public override void OnDestroy() => Engine.LetGo(Owner);
 }

@@ -3,7 +3,12 @@ namespace Kestrava.Platform;
 /// <summary>Drives the stand-in's timers from the frame clock; it survives scene loads.</summary>
 public sealed class AdServiceClock : Component
 {
-    public AdServiceClock() => KeepsRealTime = true;
+    // The outside world's clock: it goes on under a video too.
+    public AdServiceClock()
+    {
+        KeepsRealTime = true;
+        RunsWhileHeld = true;
+    }
 
     internal LocalRewardedVideoService? Service;
 

@@ -58,6 +58,9 @@ public sealed class LocalConsentService : IConsentService
     public ConsentAnswer Answer =>
         ConsentWords.TryAnswer(_engine.Prefs.GetString(_settings.AnswerKey, ""), out var a) ? a : ConsentAnswer.None;
 
+    /// <summary>Told on the frame loop as soon as the player has answered the form (the answer is saved by then).</summary>
+    public event Action<ConsentAnswer>? Answered;
+
     public void Update(ConsentRequestParameters request, Action<ConsentError?> onComplete)
     {
         _background.Post(() => onComplete(null));
@@ -124,6 +127,7 @@ public sealed class LocalConsentService : IConsentService
             }
             Log.Info($"Consent form answered: {ConsentWords.Of(answer)}.");
             Close();
+            s.Answered?.Invoke(answer);
             s._background.Post(() => dismissed(null));
         }
 

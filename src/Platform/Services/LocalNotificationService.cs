@@ -97,7 +97,12 @@ public sealed class LocalNotificationService : ILocalNotifications
 /// <summary>Looks at the pending notifications every frame; it survives scene loads.</summary>
 public sealed class NotificationClock : Component
 {
-    public NotificationClock() => KeepsRealTime = true;
+    // The outside world's clock: it goes on under a video too.
+    public NotificationClock()
+    {
+        KeepsRealTime = true;
+        RunsWhileHeld = true;
+    }
 
     internal LocalNotificationService? Service;
 

@@ -8,6 +8,11 @@ public sealed class UiButton : Component
 {
     public Action? OnClick { get; set; }
     public bool Interactable { get; set; } = true;
+    /// <summary>
+    /// Runs instead when a press (or its key) reaches the button while it is switched off, so the
+    /// button can say why nothing happens; a button without it answers nothing then.
+    /// </summary>
+    public Action? OnRefused { get; set; }
     /// <summary>Held down right now, by the pointer or by its key (the painter darkens it).</summary>
     public bool IsPressed { get; internal set; }
     /// <summary>The key that presses it, if any.</summary>

@@ -19,8 +19,19 @@ public sealed class UiGrid : Component
     public Vector2 Spacing { get; set; }
     /// <summary>Room between the container's top-left corner and the first cell.</summary>
     public Vector2 Padding { get; set; }
-    /// <summary>A last row that is not full is centred under the full ones.</summary>
+    /// <summary>A row that is not full is centred under the full ones.</summary>
     public bool CentreLastRow { get; set; }
+    /// <summary>The children are shared evenly over the fewest rows that hold them (six in rows of five: three and three).</summary>
+    public bool EvenRows { get; set; }
+
+    // Children in a full row: the columns, or fewer when the rows share them evenly.
+    private int PerRow(int count)
+    {
+        int columns = Math.Max(1, Columns);
+        if (!EvenRows || count == 0) return columns;
+        int rows = (count + columns - 1) / columns;
+        return (count + rows - 1) / rows;
+    }
 
     /// <summary>The children that take a slot, in order.</summary>
     public int SlotCount
@@ -42,7 +53,8 @@ public sealed class UiGrid : Component
     {
         int columns = Math.Max(1, Columns);
         int count = SlotCount;
-        int lastRowStart = count - (count % columns == 0 ? columns : count % columns);
+        int perRow = PerRow(count);
+        int lastRowStart = count - (count % perRow == 0 ? perRow : count % perRow);
         int k = 0;
         var children = Transform.Children;
         for (int i = 0; i < children.Count; i++)
@@ -50,13 +62,9 @@ public sealed class UiGrid : Component
             var o = children[i].Owner;
             if (!TakesSlot(o)) continue;
             var rect = o.GetComponent<UiRect>()!;
-            int column = k % columns, row = k / columns;
-            float shift = 0f;
-            if (CentreLastRow && k >= lastRowStart)
-            {
-                int inRow = count - lastRowStart;
-                shift = (columns - inRow) * (CellSize.X + Spacing.X) / 2f;
-            }
+            int column = k % perRow, row = k / perRow;
+            int inRow = k >= lastRowStart ? count - lastRowStart : perRow;
+            float shift = CentreLastRow ? (columns - inRow) * (CellSize.X + Spacing.X) / 2f : 0f;
             rect.Position = Padding + new Vector2(shift + column * (CellSize.X + Spacing.X), row * (CellSize.Y + Spacing.Y));
             rect.Size = CellSize;
             k++;
@@ -66,11 +74,11 @@ public sealed class UiGrid : Component
     /// <summary>The size the shown children need, padding included on the leading sides.</summary>
     public Vector2 ContentSize()
     {
-        int columns = Math.Max(1, Columns);
         int count = SlotCount;
         if (count == 0) return Padding;
-        int rows = (count + columns - 1) / columns;
-        int across = Math.Min(count, columns);
+        int perRow = PerRow(count);
+        int rows = (count + perRow - 1) / perRow;
+        int across = Math.Min(count, perRow);
         return Padding + new Vector2(across * CellSize.X + (across - 1) * Spacing.X, rows * CellSize.Y + (rows - 1) * Spacing.Y);
     }
 

@@ -6,7 +6,8 @@ namespace Kestrava.Platform;
 /// Draw order and hit-testing of the canvas. The topmost visible widget under the pointer takes
 /// a press, so a press on a button does not also reach the field behind it. A key presses the
 /// topmost button it belongs to that a pointer press at the button's centre would reach: hidden,
-/// switched-off and covered buttons take no key, as they take no press.
+/// switched-off and covered buttons take no key, as they take no press (a switched-off one that
+/// says why it is off hears the press or the key, and says it).
 /// </summary>
 public sealed class UiSystem
 {
@@ -14,6 +15,8 @@ public sealed class UiSystem
     private readonly List<UiRect> _order = new();
     private readonly List<UiRect> _roots = new();
     private UiButton? _pressed;
+    // A switched-off button pressed down on, which says why once the press comes up on it.
+    private UiButton? _refused;
     // The button a key pressed, shown pressed while the key is held.
     private UiButton? _keyed;
     private Key _keyedBy;
@@ -88,22 +91,26 @@ public sealed class UiSystem
     /// </summary>
     public bool Reachable(Scene scene, UiButton button) => ReachableIn(DrawOrder(scene), button);
 
-    private static bool ReachableIn(IReadOnlyList<UiRect> order, UiButton button)
+    private static bool ReachableIn(IReadOnlyList<UiRect> order, UiButton button, bool switchedOff = false)
     {
-        if (button.IsDestroyed || !button.Interactable || !button.Owner.ActiveInHierarchy) return false;
+        if (button.IsDestroyed || button.Interactable == switchedOff || !button.Owner.ActiveInHierarchy) return false;
         var rect = button.Owner.GetComponent<UiRect>();
         if (rect == null) return false;
         return ButtonOf(HitTestIn(order, rect.PointAt(new Vector2(0.5f, 0.5f)))) == button;
     }
 
     /// <summary>The button the key would press now: the topmost reachable one it belongs to, or null.</summary>
-    public UiButton? ButtonFor(Scene scene, Key key)
+    public UiButton? ButtonFor(Scene scene, Key key) => ButtonFor(scene, key, switchedOff: false);
+
+    // The topmost button the key belongs to that a press at its centre would reach: switched on, or
+    // switched off (one that says why).
+    private UiButton? ButtonFor(Scene scene, Key key, bool switchedOff)
     {
         var order = DrawOrder(scene);
         for (int i = order.Count - 1; i >= 0; i--)
         {
             var b = order[i].Owner.GetComponent<UiButton>();
-            if (b != null && b.Answers(key) && ReachableIn(order, b)) return b;
+            if (b != null && b.Answers(key) && (!switchedOff || b.OnRefused != null) && ReachableIn(order, b, switchedOff)) return b;
         }
         return null;
     }
@@ -122,7 +129,14 @@ public sealed class UiSystem
         {
             if (!keys.Pressed(key) || keys.IsReserved(key)) continue;
             var b = ButtonFor(scene, key);
-            if (b == null) continue;
+            if (b == null)
+            {
+                var off = ButtonFor(scene, key, switchedOff: true);
+                if (off == null) continue;
+                keys.Take(key);
+                Refuse(scene, off);
+                continue;
+            }
             keys.Take(key);
             if (keys.Held(key))
             {
@@ -156,6 +170,12 @@ public sealed class UiSystem
         catch (Exception e) { scene.Engine.ReportError($"button {b.Owner.Name}", e); }
     }
 
+    private static void Refuse(Scene scene, UiButton b)
+    {
+        try { b.OnRefused?.Invoke(); }
+        catch (Exception e) { scene.Engine.ReportError($"button {b.Owner.Name}", e); }
+    }
+
     /// <summary>Routes this frame's pointer edges and key presses to the widgets (run right after input is sampled).</summary>
     internal void Dispatch(Scene scene, PointerInput input, KeyInput keys)
     {
@@ -175,14 +195,20 @@ public sealed class UiSystem
             var hit = HitTest(scene, input.Position);
             input.PressedOnUi = hit != null;
             var b = ButtonOf(hit);
+            _refused = null;
             if (b != null && b.Interactable)
             {
                 _pressed = b;
                 b.IsPressed = true;
             }
+            else if (b != null && b.OnRefused != null) _refused = b;
         }
         if (input.Up)
         {
+            var off = _refused;
+            _refused = null;
+            if (off != null && !off.IsRemoved && !off.Interactable && off.Owner.ActiveInHierarchy && ButtonOf(HitTest(scene, input.Position)) == off)
+                Refuse(scene, off);
             var b = _pressed;
             _pressed = null;
             if (b != null)
@@ -199,6 +225,7 @@ public sealed class UiSystem
     {
         if (_pressed != null) _pressed.IsPressed = false;
         _pressed = null;
+        _refused = null;
         if (_keyed != null) _keyed.IsPressed = false;
         _keyed = null;
         _order.Clear();

@@ -11,4 +11,6 @@ public sealed class UiText : Component
     public TextAlign Align { get; set; } = TextAlign.Center;
     /// <summary>A dark rim that keeps the text legible over the field.</summary>
     public bool Outline { get; set; } = true;
+    /// <summary>Too long for one line of its box, it breaks at spaces onto the next lines (the box must be tall enough).</summary>
+    public bool Wrap { get; set; }
 }

@@ -53,10 +53,13 @@ public sealed class QuorrelControl : Component
 
     // A panel's close button takes Esc first, and a hero carried by the keys is put back by it:
     // only on the bare screen does it end the game, not under a panel that has no close button
-    // (the results, matchmaking), whose dim layer covers the field.
+    // (the results, matchmaking), whose dim layer covers the field. The bonus level is not left
+    // half played by a key: there Esc only says so.
     public override void Update()
     {
-        if (Keys.Pressed(Key.Escape) && !Keys.IsReserved(Key.Escape) && Bare()) Engine.RequestQuit();
+        if (!Keys.Pressed(Key.Escape) || Keys.IsReserved(Key.Escape) || !Bare()) return;
+        if (GameManager.instance is { isBonusLevel: true } gm && !gm.IsDestroyed) Toast.Say(Toast.BonusPlaysOn);
+        else Engine.RequestQuit();
     }
 
     private bool Bare() => Engine.Ui.HitTest(Scene, FieldMiddle) == null;

@@ -23,6 +23,12 @@ public sealed class ZembraAdsController : Component
 
     public IRewardedVideo? rewardedAd { get { lock (_slotLock) return _rewardedAd; } }
 
+    // A video is on screen: from its show until the service says it closed or could not open.
+    private int _showing;
+
+    /// <summary>A video is on screen now.</summary>
+    public bool IsShowing => Volatile.Read(ref _showing) != 0;
+
     public override void Start()
     {
         // A controller from a later scene leaves the registered one in charge and stays idle.
@@ -70,10 +76,15 @@ public sealed class ZembraAdsController : Component
             ad.FullScreenOpened += () => Log.Info("Rewarded ad full screen content opened.");
             ad.FullScreenClosed += () =>
             {
+                Volatile.Write(ref _showing, 0);
                 CreateAndLoadRewardedAd();
                 Log.Info("Rewarded ad full screen content closed.");
             };
-            ad.FailedToOpen += e => Log.Error("Rewarded ad failed to open full screen content with error : " + e.Description);
+            ad.FailedToOpen += e =>
+            {
+                Volatile.Write(ref _showing, 0);
+                Log.Error("Rewarded ad failed to open full screen content with error : " + e.Description);
+            };
         });
     }
 
@@ -82,6 +93,7 @@ public sealed class ZembraAdsController : Component
     {
         var ad = rewardedAd;
         if (ad == null || !ad.CanShow()) return;
+        Volatile.Write(ref _showing, 1);
         ad.Show(_ => HandleUserEarnedReward());
     }
 

@@ -22,6 +22,9 @@ public sealed class DailyDayGame : Component
     public SceneObject?[] listClaimedMark = new SceneObject?[4];
     public SceneObject?[] listLockedMark = new SceneObject?[4];
     public UiText? CoinTxt;
+    /// <summary>The line under the coins: a gift a day, or, once the four are claimed, that no more will come.</summary>
+    public UiText? Say_Txt;
+    public string EveryDayLine = "daily.say", OverLine = "daily.over";
     public SceneObject? PanelX2CoinDaily;
     /// <summary>The daily badge this window's check shows or hides.</summary>
     public SceneObject? NoticeDaily;
@@ -47,15 +50,31 @@ public sealed class DailyDayGame : Component
     public void ShowGiftByDay(int indexDay)
     {
         GameAudio.Click(Engine.Save);
-        int claimed = Calendar.LastClaimed;
+        _open = indexDay;
         for (int k = 1; k <= 4; k++)
         {
             bool open = k == indexDay;
             Daily_Disable_Image_Day[k - 1]?.SetActive(!open);
             if (ReceiveBtn[k - 1] is UiButton b) b.Interactable = open;
+        }
+        ShowMarks();
+    }
+
+    // The day whose button is open (5: none).
+    private int _open = AllCovered;
+
+    /// <summary>On each covered day: claimed up to the last claim saved, locked after it; and the line under the coins.</summary>
+    private void ShowMarks()
+    {
+        var calendar = Calendar;
+        int claimed = calendar.LastClaimed;
+        for (int k = 1; k <= 4; k++)
+        {
+            bool open = k == _open;
             listClaimedMark[k - 1]?.SetActive(!open && k <= claimed);
             listLockedMark[k - 1]?.SetActive(!open && k > claimed);
         }
+        Say_Txt.Say(calendar.IsOver ? OverLine : EveryDayLine);
     }
 
     /// <summary>The claim button of day 1 to 4.</summary>
@@ -79,6 +98,8 @@ public sealed class DailyDayGame : Component
             }
             ShowGiftByDay(AllCovered);
             calendar.RecordClaim(indexDay, DailyCalendar.Now(Engine));
+            // The covers were drawn before the claim was recorded: the day just taken shows as claimed now.
+            ShowMarks();
             CheckNoticeSetting();
         }
     }
@@ -96,7 +117,7 @@ public sealed class DailyDayGame : Component
 
     private void ShowCoins(long total)
     {
-        if (CoinTxt != null) CoinTxt.Text = GameManager.FormatNumber(total);
+        CoinTxt.Say(Said.Coins(total));
     }
 
     /// <summary>Hides the whole daily window.</summary>

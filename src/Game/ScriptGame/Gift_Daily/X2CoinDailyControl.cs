@@ -62,6 +62,8 @@ public sealed class X2CoinDailyControl : Component
 
     public IEnumerator<Wait> waitCallClose()
     {
+        // The doubled gift is read once the video is off the screen, not behind it: the video
+        // holds this wait until it goes.
         yield return Wait.Seconds(CloseDelay);
         Owner.SetActive(false);
         DailyDayGame.instance?.HideDailyPanel();
@@ -77,6 +79,6 @@ public sealed class X2CoinDailyControl : Component
 
     private void SetEarned(long coins)
     {
-        if (Earn_Txt != null) Earn_Txt.Text = "+" + coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Earn_Txt.Say(Said.Of("coins.gain", coins));
     }
 }

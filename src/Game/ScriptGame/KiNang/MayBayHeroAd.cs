@@ -5,7 +5,8 @@ namespace Kestrava.Game;
 
 /// <summary>
 /// The plane hero: on some levels it shuttles over the board before the fight, carrying its video
-/// badge; a tap on it offers two level-1 heroes for a video.
+/// badge; a tap on it offers two level-1 heroes for a video. Its label says what a tap gives
+/// (fewer heroes when fewer cells are free), and the badge shows only while a tap plays a video.
 /// </summary>
 public sealed class MayBayHeroAd : Component
 {
@@ -14,6 +15,12 @@ public sealed class MayBayHeroAd : Component
     public SceneObject? Img_Ads;
     public int level;
     public float speed = 1.7f;
+    /// <summary>What a tap gives, over the plane.</summary>
+    public WorldText? Gives_Txt;
+    public Rgba GivesColor = Rgba.White, NothingColor = Rgba.White;
+
+    /// <summary>The heroes a tap brings: a fighter and an archer.</summary>
+    public const int Heroes = 2;
 
     public override void Start() => level = Engine.Save.Level + 1;
 
@@ -40,5 +47,20 @@ public sealed class MayBayHeroAd : Component
         Transform.Position = d.Length() <= step ? goal : p + Vector3.Normalize(d) * step;
         Transform.Rotation = Transform.Euler(0, IsLeft ? 90f : -90f, 0);
         if (Img_Ads != null) Img_Ads.Transform.LocalRotation = Transform.Euler(0, IsLeft ? 180f : 0f, 0);
+        ShowWhatATapGives(gm);
+    }
+
+    private static readonly string[] s_gives = { "", "plane.gives.1", "plane.gives.2" };
+
+    /// <summary>The label and the badge as a tap would find them now.</summary>
+    public void ShowWhatATapGives(GameManager gm)
+    {
+        int room = Math.Min(Heroes, gm.Units.Room);
+        bool video = !gm.IsNoAds;
+        bool ready = !video || RewardedVideo.Ready;
+        Img_Ads?.SetActive(video && ready && room > 0);
+        if (Gives_Txt == null) return;
+        Gives_Txt.Say(room == 0 ? VideoMark.BoardFullLabel : !ready ? VideoMark.NoVideoLabel : s_gives[room]);
+        Gives_Txt.Color = room > 0 && ready ? GivesColor : NothingColor;
     }
 }

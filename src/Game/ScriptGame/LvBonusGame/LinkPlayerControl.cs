@@ -35,11 +35,18 @@ public sealed class LinkPlayerControl : Component
         if (isLinkPlayer) return;
         var gm = GameManager.instance;
         var input = Input;
-        if (gm == null || !input.Present) return;
+        if (gm == null) return;
 
+        // The keys link whatever the pointer does, even outside the window.
         if (!isMousePressed && Keys.Pressed(Key.Enter))
         {
             LinkByKeys(gm);
+            return;
+        }
+        if (!input.Present)
+        {
+            // A finger lifted away from the window still ends the stroke, so the next starts afresh.
+            if (input.Up && isMousePressed) EndStroke(gm);
             return;
         }
         if (isMousePressed) LinkAlong(gm, _lastPointer, input.Position);
@@ -50,15 +57,18 @@ public sealed class LinkPlayerControl : Component
             isMousePressed = true;
             ClearLine();
         }
-        if (input.Up)
-        {
-            if (drawPoints.Count >= 2) Fuse(gm);
-            else Toast.Say("Draw one line through two or more fighters");
-            drawPoints.Clear();
-            isMousePressed = false;
-            ClearLine();
-        }
+        if (input.Up) EndStroke(gm);
         if (isMousePressed && drawPoints.Count > 0) DrawLine(input.Position);
+    }
+
+    /// <summary>The stroke is over: two or more fighters fuse, fewer link nothing.</summary>
+    private void EndStroke(GameManager gm)
+    {
+        if (drawPoints.Count >= 2) Fuse(gm);
+        else Toast.Say(Toast.LinkTwo);
+        drawPoints.Clear();
+        isMousePressed = false;
+        ClearLine();
     }
 
     /// <summary>
@@ -97,7 +107,7 @@ public sealed class LinkPlayerControl : Component
         drawPoints.Clear();
         for (int i = 0; i < stroke.Count; i++) LinkAlong(gm, i == 0 ? stroke[0] : stroke[i - 1], stroke[i]);
         if (drawPoints.Count >= 2) Fuse(gm);
-        else Toast.Say("Draw one line through two or more fighters");
+        else Toast.Say(Toast.LinkTwo);
         drawPoints.Clear();
         ClearLine();
     }

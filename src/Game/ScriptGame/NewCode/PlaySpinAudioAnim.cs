@@ -2,8 +2,11 @@ using Kestrava.Platform;
 
 namespace Kestrava.Game;
 
-/// <summary>Called from spin animations to tick the spin sound.</summary>
+/// <summary>
+/// Called from a spin animation (the result panels' multiplier needle) to tick the spin sound;
+/// like every effect it is heard only while the sound switch is on.
+/// </summary>
 public sealed class PlaySpinAudioAnim : Component
 {
-    public void DoPlaySpinSound() => SoundManager.instance?.Play_SpinAudio();
+    public void DoPlaySpinSound() => GameAudio.Play(Engine.Save, sm => sm.Play_SpinAudio());
 }

@@ -34,6 +34,16 @@ public sealed class VersusMode : BattlePart
         else Show(PanelUnlockPVP, true);
     }
 
+    /// <summary>What a press on the locked versus button says.</summary>
+    public Said LockedLine => Said.Of("versus.locked", levelUnlockPVP);
+
+    /// <summary>A press on the versus button before its level: it says when the mode opens.</summary>
+    public void PressLockedPVP()
+    {
+        GameAudio.Click(Save);
+        Toast.Say(LockedLine);
+    }
+
     public void PressUnlockPVP_VideoAds()
     {
         GameAudio.Click(Save);
