@@ -65,6 +65,10 @@ public class FramePaceTests
         // Still: once in a quarter second.
         int drawn = Enumerable.Range(0, 60).Count(_ => Pass(WindowPresence.Focused, false, 0f));
         Assert.Equal(4, drawn);
+        // Behind another window motion is shown in coarser steps; a change still at once.
+        Assert.False(Pass(WindowPresence.Unfocused, false, FramePace.AwayPixelStep - 0.5f));
+        Assert.True(Pass(WindowPresence.Unfocused, false, FramePace.AwayPixelStep));
+        Assert.True(Pass(WindowPresence.Unfocused, true, 0f));
         // Minimised: never, whatever happens.
         Assert.False(Pass(WindowPresence.Minimised, true, 100f));
         pace.DrawSoon();

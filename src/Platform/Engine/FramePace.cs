@@ -22,7 +22,7 @@ public sealed class FramePace
     /// <summary>Motion since the last drawn frame, in window pixels, that is worth a new frame in front.</summary>
     public const float PixelStep = 1f;
     /// <summary>The same for a window behind others: glanced at, not watched, it shows motion in coarser steps.</summary>
-    public const float AwayPixelStep = 4f;
+    public const float AwayPixelStep = 8f;
     /// <summary>A stalled loop catches up at most this long at once; beyond it the time is let go.</summary>
     public const double LongestCatchUp = 4 * (double)Tick;
 
