@@ -10,9 +10,10 @@ namespace Kestrava.Desktop;
 /// <summary>
 /// "--bench N": the heavy battle in the window. Every frame is stepped, drawn by the game's
 /// renderer and shown, then drawn again as it stands by the plain renderer (the floor) and
-/// shown; which of the two goes first alternates. Prints the logic, both drawings, and the game's
-/// whole frame against the floor. With --screenshot, the game's last frame is saved too, and the
-/// floor's beside it (NAME.floor.png).
+/// shown; which of the two goes first alternates. Prints the logic, both drawings (by the wall
+/// clock and by CPU time), and the game's whole frame against the floor. With --screenshot, the
+/// game's last frame is saved too, the floor's beside it (NAME.floor.png), and the game's frame is
+/// checked against the same frame drawn in full.
 /// </summary>
 internal sealed class WindowBench
 {
