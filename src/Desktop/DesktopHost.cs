@@ -95,6 +95,8 @@ public sealed class DesktopHost
                 NotifyAfter = _options.NotifyAfter is int after ? TimeSpan.FromSeconds(after) : null,
                 NotificationDelivery = notifications,
                 LastCrashReport = lastCrash,
+                Language = _options.Language,
+                SystemLanguage = SystemLanguage.Find(),
             });
             _prepare?.Invoke(built);
             built.LoadScene(GameBoot.StartScene(built, _options.SkipSplash ? SceneNames.Battle : null));

@@ -19,6 +19,8 @@ public sealed class DesktopOptions
         "  --width W --height H   window size in pixels (default: as the window was left, else 540 x 960,\n" +
         "                         smaller on a short screen; give one and the other follows the 9:16 board)\n" +
         "  --mute                 no sound\n" +
+        "  --lang CODE            play in this language for this run: en, es, pt-BR, fr, de, it or id\n" +
+        "                         (default: the one chosen in the settings, else the system's)\n" +
         "  --seed N               fixed random seed, for a repeatable run\n" +
         "  --ads ok|fail          rewarded videos load (ok, the default) or always fail to load\n" +
         "  --fight-at N           press the Fight button by itself at frame N\n" +
@@ -53,6 +55,8 @@ public sealed class DesktopOptions
     public int? Width { get; private set; }
     public int? Height { get; private set; }
     public bool Mute { get; private set; }
+    /// <summary>The language asked for (a code the game speaks), or null.</summary>
+    public string? Language { get; private set; }
     /// <summary>Open the battle scene at once instead of the splash.</summary>
     public bool SkipSplash { get; private set; }
     public int? Seed { get; private set; }
@@ -156,7 +160,7 @@ public sealed class DesktopOptions
 
     private static bool IsValued(string name) => name is "--data-dir" or "--width" or "--height" or "--seed"
         or "--ads" or "--fight-at" or "--screenshot" or "--frames" or "--bench"
-        or "--remote-config" or "--consent" or "--notify-after" or "--export" or "--import" or "--write-icons";
+        or "--remote-config" or "--consent" or "--lang" or "--notify-after" or "--export" or "--import" or "--write-icons";
 
     private bool Apply(string name, string value, out string error)
     {
@@ -199,6 +203,14 @@ public sealed class DesktopOptions
             case "--write-icons":
                 if (string.IsNullOrWhiteSpace(value)) { error = "--write-icons needs a folder"; return false; }
                 WriteIconsDir = value;
+                return true;
+            case "--lang":
+                if (Kestrava.Game.Languages.Match(value) is not Kestrava.Game.Language language)
+                {
+                    error = $"--lang must be one of {string.Join(", ", Kestrava.Game.Languages.Codes)}, got '{value}'";
+                    return false;
+                }
+                Language = language.Code;
                 return true;
             case "--remote-config":
                 if (string.IsNullOrWhiteSpace(value)) { error = "--remote-config needs a file"; return false; }

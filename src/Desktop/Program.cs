@@ -8,6 +8,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        SystemLanguage.KeepNumbersInvariant();
         WindowsConsole.AttachToParent();
         if (!DesktopOptions.TryParse(args, out var options, out var error))
         {

@@ -14,6 +14,10 @@ public static class GameBoot
     {
         var engine = new Engine(store, options.Seed) { ThrowOnError = options.ThrowOnError };
         engine.Audio.Silent = options.Mute;
+        var language = Languages.Choose(options.Language, SavedGame.Of(store).Language, options.SystemLanguage);
+        Words.Use(language);
+        Words.ThrowOnMissing = options.ThrowOnError;
+        Log.Info($"Language: {language.Code}.");
         // How the save stands, for the screens that tell the player.
         if (store is ISaveStatus status) engine.Services.Set(status);
         // Going back to a backup from the damaged save's card.
@@ -29,6 +33,12 @@ public static class GameBoot
             LoadLatency = options.AdLoadLatency,
             VideoSeconds = options.AdVideoSeconds,
             AutoCloseAfterReward = options.AdAutoClose,
+            Texts = new AdOverlayTexts
+            {
+                Title = () => Words.Get("video.title"),
+                RewardIn = seconds => Words.Get("video.reward_in", seconds),
+                Earned = () => Words.Get("video.earned"),
+            },
         }, background));
         engine.Services.Set<INetworkReachability>(new SettableReachability(options.Offline));
         GameServices.Register(engine, options, background);

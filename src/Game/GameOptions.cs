@@ -35,6 +35,10 @@ public sealed class GameOptions
     public bool Mute { get; set; }
     /// <summary>The last run's crash report, found at this start and not told of yet (null: none).</summary>
     public string? LastCrashReport { get; set; }
+    /// <summary>The language asked for on the command line ("--lang de"), for this run; null: the saved choice, else the system's.</summary>
+    public string? Language { get; set; }
+    /// <summary>The system's language as the host found it ("de_DE.UTF-8", "pt-BR"); null or unknown: English.</summary>
+    public string? SystemLanguage { get; set; }
     /// <summary>Rethrow errors of components (tests).</summary>
     public bool ThrowOnError { get; set; }
 }

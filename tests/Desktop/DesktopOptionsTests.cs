@@ -12,6 +12,7 @@ public class DesktopOptionsTests
         o.Width != null ? $"w={o.Width}" : null,
         o.Height != null ? $"h={o.Height}" : null,
         o.Mute ? "mute" : null,
+        o.Language != null ? $"lang={o.Language}" : null,
         o.SkipSplash ? "skip-splash" : null,
         o.Seed != null ? $"seed={o.Seed}" : null,
         o.AdsFail ? "ads=fail" : null,
@@ -57,6 +58,9 @@ public class DesktopOptionsTests
     [InlineData("--import=../backups/k.db", "import=../backups/k.db")]
     [InlineData("--version", "version")]
     [InlineData("--write-icons out/icons", "icons=out/icons")]
+    [InlineData("--lang de --mute", "mute lang=de")]
+    [InlineData("--lang=PT-br", "lang=pt-BR")]
+    [InlineData("--lang pt_PT.UTF-8", "lang=pt-BR")]              // as the system writes it: the Portuguese the game speaks
     public void Understands_good_command_lines(string line, string expected)
     {
         var args = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
@@ -95,6 +99,8 @@ public class DesktopOptionsTests
     [InlineData("--version=2", "--version takes no value, got '--version=2'")]
     [InlineData("--write-icons", "--write-icons needs a value")]
     [InlineData("--write-icons= ", "--write-icons needs a folder")]
+    [InlineData("--lang klingon", "--lang must be one of en, es, pt-BR, fr, de, it, id, got 'klingon'")]
+    [InlineData("--lang", "--lang needs a value")]
     public void Refuses_bad_command_lines_with_one_clear_line(string line, string expected)
     {
         var args = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);

@@ -50,7 +50,7 @@ public class BattleSpeedTests
             host.Seconds(5f);
             Assert.Equal(held, Snapshot(host));
             // The interface keeps going: a toast fades, the list of keys opens and closes.
-            Toast.Say("hello");
+            Toast.Say(Toast.NoVideo);
             host.Seconds(3f);
             Assert.Null(Toast.instance!.Text);
             host.ClickWidget("BtnKeys");
@@ -169,7 +169,7 @@ public class BattleSpeedTests
         host.Seconds(1f);
         Assert.Equal(at, needle.Rotation);
         host.ClickWidget("BtnClaim");
-        Assert.Equal(BattleSpeed.PausedLine, Toast.instance!.Text);
+        Assert.Equal(Words.Get(BattleSpeed.PausedLine), Toast.instance!.Text);
         Assert.Null(((LocalRewardedVideoService)host.Engine.Services.Get<IRewardedVideoService>()!).Overlay);
         int level = host.Save.Level;
         host.ClickWidget("BtnContinue");

@@ -411,7 +411,7 @@ public class BonusLevelTests
         using var host = OpenBonus(0);
         host.Tap(Key.Escape);
         Assert.False(host.Engine.QuitRequested);
-        Assert.Equal(Toast.BonusPlaysOn, Toast.instance!.Text);
+        Assert.Equal(Words.Get(Toast.BonusPlaysOn), Toast.instance!.Text);
         Assert.Equal(SceneNames.Bonus, host.Scene.Name);
     }
 }

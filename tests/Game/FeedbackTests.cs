@@ -51,7 +51,7 @@ public class FeedbackTests
         Assert.Null(Said);
         ui.Press(button);
         host.Frames(2);
-        Assert.Equal(Toast.NoVideo, Said);
+        Assert.Equal(Words.Get(Toast.NoVideo), Said);
         Assert.Equal(coins, host.Save.Coins);
         Assert.Equal(heroes, gm.listAllPlayer.Count);
         // The line goes by itself.
@@ -78,7 +78,7 @@ public class FeedbackTests
         var cells = Enumerable.Range(0, 15).Select(i => $"{i % 5},{i / 5},near,{i % 4}");
         using var host = Start(TestWorld.Veteran(string.Join("_", cells), coins: 1000));
         host.ClickWidget("BtnBuy0");
-        Assert.Equal(Toast.BoardFull, Said);
+        Assert.Equal(Words.Get(Toast.BoardFull), Said);
         Assert.Equal(1000, host.GM.coinGame);
     }
 
@@ -94,7 +94,7 @@ public class FeedbackTests
         var rest = hero.Transform.Rotation;
         host.DragHero(hero, 1, 1);
         Assert.Equal(home, hero.Transform.Position);
-        Assert.Equal(line, Said);
+        Assert.Equal(Words.Get(line), Said);
         Assert.True(hero.Effects.Shaking);
         host.Frames(4);
         Assert.NotEqual(rest, hero.Transform.Rotation);

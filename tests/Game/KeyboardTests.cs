@@ -8,12 +8,12 @@ namespace Kestrava.Tests;
 
 public class KeyboardTests
 {
-    private static HeadlessHost Veteran(string roster = "2,0,near,0", long coins = 5000, int level = 11)
+    private static HeadlessHost Veteran(string roster = "2,0,near,0", long coins = 5000, int level = 11, GameOptions? options = null)
     {
         var save = TestWorld.Veteran(roster, coins, level);
         SavedGame.Of(save).SetSkillCharge(0, true);
         SavedGame.Of(save).HandTutorialPVP = true;
-        return TestWorld.Start(save);
+        return TestWorld.Start(save, options);
     }
 
     private static IEnumerable<UiButton> Buttons(HeadlessHost host) =>
@@ -50,19 +50,20 @@ public class KeyboardTests
 
     public static IEnumerable<object[]> Screens() => new[]
     {
-        "battle", "fight", "settings", "collection", "daily", "doubling", "wheel", "prize", "unlock hero", "new land", "hero offer",
+        "battle", "fight", "settings", "languages", "collection", "daily", "doubling", "wheel", "prize", "unlock hero", "new land", "hero offer",
         "versus unlock", "no connection", "win", "lose", "bonus offer", "keys", "save notice", "consent", "video",
     }.Select(s => new object[] { s });
 
     /// <summary>Opens a screen the way a player reaches it (or as its rule opens it).</summary>
-    internal static HeadlessHost Open(string screen)
+    internal static HeadlessHost Open(string screen, GameOptions? options = null)
     {
-        var host = Veteran(coins: screen == "video" ? 0 : 5000, level: screen is "versus unlock" or "no connection" ? 11 : 3);
+        var host = Veteran(coins: screen == "video" ? 0 : 5000, level: screen is "versus unlock" or "no connection" ? 11 : 3, options: options);
         var gm = host.GM;
         switch (screen)
         {
             case "fight": host.ClickWidget("BtnFight"); break;
             case "settings": host.ClickWidget("BtnSetting"); break;
+            case "languages": host.ClickWidget("BtnSetting"); host.ClickWidget(SettingsBuilder.LanguageButton); break;
             case "collection": host.ClickWidget("BtnMyCard"); host.Frames(2); break;
             case "daily": host.ClickWidget("BtnDaily"); break;
             case "doubling": host.ClickWidget("BtnDaily"); host.ClickWidget("BtnClaimDay1"); host.Frames(2); break;
@@ -297,7 +298,7 @@ public class KeyboardTests
         CursorTo(host, 1, 0);
         Enter(host);
         Assert.Equal(saved, host.Save.RosterText);
-        Assert.Equal(Toast.NotSameHero, Toast.instance!.Text);
+        Assert.Equal(Words.Get(Toast.NotSameHero), Toast.instance!.Text);
 
         Enter(host);
         CursorTo(host, 3, 2);
@@ -310,7 +311,7 @@ public class KeyboardTests
 
         // Enter on an empty cell says so; with the cursor shown Enter is the board's, not FIGHT's.
         Enter(host);
-        Assert.Equal(BoardKeys.NoHeroHere, Toast.instance.Text);
+        Assert.Equal(Words.Get(BoardKeys.NoHeroHere), Toast.instance.Text);
         Assert.False(gm.isStartFight);
         // Esc hides the cursor: Enter fights again.
         host.Tap(Key.Escape);

@@ -15,13 +15,13 @@ namespace Kestrava.Tests;
 /// </summary>
 public class KeysListTests
 {
-    private const string Battle = "BATTLE SCREEN", Panels = "PANELS", Anywhere = "anywhere in a battle";
+    private const string Battle = "keys.head.battle", Panels = "keys.head.panels", Anywhere = "anywhere in a battle";
 
     /// <summary>Each screen, the README row that describes it, and the list's section (null: not a play scene, F1 is not there).</summary>
     private static readonly (string screen, string readme, string? guide)[] Places =
     {
         ("battle", "battle screen", Battle), ("fight", "battle screen", Battle),
-        ("settings", "settings", Panels), ("collection", "collection", Panels),
+        ("settings", "settings", Panels), ("languages", "language list", Panels), ("collection", "collection", Panels),
         ("daily", "daily gift", Panels), ("doubling", "daily gift", Panels),
         ("wheel", "lucky wheel", Panels), ("prize", "lucky wheel", Panels),
         ("unlock hero", "new hero card", Panels), ("new land", "new land", Panels),

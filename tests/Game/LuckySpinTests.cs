@@ -57,7 +57,7 @@ public class LuckySpinTests
         Assert.False(wheel._isStarted);
         Assert.Equal(stop, (int)wheel._startAngle);
         Assert.Equal(before + WheelPrizes.PrizeAt(stop), host.GM.coinGame);
-        Assert.Equal(LuckSpinGame.PrizeText(WheelPrizes.PrizeAt(stop)), wheel.quantity!.Text);
+        Assert.Equal(LuckSpinGame.PrizeText(WheelPrizes.PrizeAt(stop)).Render(), wheel.quantity!.Text);
         Assert.True(Shown(host, "PanelLucky"));
         Assert.False(Shown(host, "SpinPanel"));
         Assert.False(SoundManager.instance.Spin_Audio.IsPlaying);
@@ -103,7 +103,7 @@ public class LuckySpinTests
     [Fact]
     public void ThePrizeTextHasExactlyTheWordsOfThePopup()
     {
-        Assert.Equal("Congratulation! You've received 5000 Coin", LuckSpinGame.PrizeText(5000));
+        Assert.Equal("Congratulation! You've received 5000 Coin", LuckSpinGame.PrizeText(5000).Render());
     }
 
     [Theory]

@@ -98,7 +98,7 @@ public class PadTests
         Pad(host, PadButton.Up, PadButton.Up);
         Assert.Equal("BtnClaim", Focus(host));
         Pad(host, PadButton.A);
-        Assert.Equal(BattleSpeed.PadPausedLine, Toast.instance!.Text);
+        Assert.Equal(Words.Get(BattleSpeed.PadPausedLine), Toast.instance!.Text);
         Pad(host, PadButton.Start);
         Pad(host, PadButton.Down);
         Assert.Equal("BtnContinue", Focus(host));
@@ -270,11 +270,11 @@ public class PadTests
         Assert.True(help.IsOpen);
         Assert.True(help.PadRows!.ActiveSelf);
         Assert.False(help.KeysRows!.ActiveSelf);
-        Assert.Equal(KeysHelp.PadTitle, help.Title_Txt!.Text);
+        Assert.Equal(Words.Get(KeysHelp.PadTitle), help.Title_Txt!.Text);
         // A key while it is open: the keys' rows.
         host.Tap(Key.Tab);
         Assert.True(help.KeysRows.ActiveSelf);
-        Assert.Equal(KeysHelp.KeysTitle, help.Title_Txt.Text);
+        Assert.Equal(Words.Get(KeysHelp.KeysTitle), help.Title_Txt.Text);
 
         // The pad's rows name every button the pad has, and nothing else.
         var named = KeysHelpBuilder.PadGuide().Where(r => r.pad.Length > 0)

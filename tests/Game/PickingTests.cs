@@ -244,7 +244,7 @@ public class PickingTests
         host.Tap(Key.P);
         host.Frames(2);
         Assert.Null(((LocalRewardedVideoService)host.Engine.Services.Get<IRewardedVideoService>()!).Overlay);
-        Assert.Equal(Toast.BoardFull, Toast.instance!.Text);
+        Assert.Equal(Words.Get(Toast.BoardFull), Toast.instance!.Text);
         Assert.Equal(full, host.Save.RosterText);
     }
 }

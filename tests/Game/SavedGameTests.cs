@@ -54,6 +54,7 @@ public class SavedGameTests
         ["MaxCoinWinTemp"] = s => s.MaxCoinWinTemp,
         ["mCoin"] = s => s.Coins,
         ["DateDaily"] = s => s.DateDaily ?? "(a number)",
+        ["Language"] = s => s.Language,
     };
 
     [Theory]
@@ -95,6 +96,9 @@ public class SavedGameTests
     [InlineData("mCoin", "-9000", 0L, true)]
     [InlineData("mCoin", "9223372036854775807", long.MaxValue, false)]
     [InlineData("DateDaily", 5, "(a number)", true)]
+    [InlineData("Language", "pt-BR", "pt-BR", false)]
+    [InlineData("Language", "klingon", "", true)]         // none chosen: the system's is spoken
+    [InlineData("Language", 4, "", true)]
     public void EveryValueIsReadInItsRangeAndADamagedOneIsToldOnce(string key, object saved, object read, bool told)
     {
         var (store, save) = Fresh();
@@ -189,6 +193,7 @@ public class SavedGameTests
         save.MuteWhenUnfocused = false;
         save.HighContrastBoard = save.NoAds = save.IsOnSound = true;
         save.BattleSpeed = 3;
+        save.Language = "de";
         return store;
     }
 

@@ -14,13 +14,28 @@ internal static class ScreenTour
 {
     public static readonly string[] Screens =
     {
-        "battle", "rich", "fight", "paused", "settings", "collection", "daily", "doubling", "daily done", "wheel", "prize",
+        "battle", "rich", "fight", "paused", "settings", "languages", "collection", "daily", "doubling", "daily done", "wheel", "prize",
         "unlock hero", "new land", "hero offer", "versus unlock", "no connection", "matchmaking", "versus battle",
         "win", "lose", "bonus offer", "bonus scene", "bonus result", "keys", "toast", "tutorial", "robot tutorial",
-        "save notice", "save damaged", "not saving", "save in use", "consent", "video", "splash",
+        "save notice", "save damaged", "not saving", "save in use", "crash", "consent", "video", "splash",
     };
 
     public static IEnumerable<object[]> All() => Screens.Select(s => new object[] { s });
+
+    /// <summary>Every screen in every language the game speaks.</summary>
+    public static IEnumerable<object[]> InEveryLanguage() =>
+        from code in Languages.Codes from screen in Screens select new object[] { code, screen };
+
+    // The language the tour's hosts speak (tours run one at a time, as every test that builds a host).
+    private static string? s_language;
+
+    private static GameOptions Options(int seed = 1234, bool offline = false)
+    {
+        var options = TestWorld.Options(s_language);
+        options.Seed = seed;
+        options.Offline = offline;
+        return options;
+    }
 
     public static HeadlessHost Veteran(string roster = "2,0,near,0", long coins = 5000, int level = 11, Action<MemoryPreferenceStore>? also = null)
     {
@@ -28,7 +43,7 @@ internal static class ScreenTour
         save.SetInt("SkillRobot", 1);
         save.SetInt("HandTutorialPVP", 1);
         also?.Invoke(save);
-        return TestWorld.Start(save);
+        return TestWorld.Start(save, Options());
     }
 
     private const string Strong = "2,2,near,9_1,2,near,9_3,2,near,9_2,0,far,9_1,0,far,9";
@@ -41,8 +56,13 @@ internal static class ScreenTour
         return opened!;
     }
 
-    /// <summary>Opens the screen and calls <paramref name="look"/> on each of its states, named.</summary>
-    public static void Visit(string screen, Action<HeadlessHost, string> look) => Visit(screen, look, keepOpen: false);
+    /// <summary>Opens the screen and calls <paramref name="look"/> on each of its states, named; in a language if asked.</summary>
+    public static void Visit(string screen, Action<HeadlessHost, string> look, string? language = null)
+    {
+        s_language = language;
+        try { Visit(screen, look, keepOpen: false); }
+        finally { s_language = null; }
+    }
 
     private static void Visit(string screen, Action<HeadlessHost, string> look, bool keepOpen)
     {
@@ -75,6 +95,14 @@ internal static class ScreenTour
                         host.ClickWidget(b);
                     for (int i = 0; i < 10; i++) host.ClickWidget(SettingsBuilder.MusicDown);
                     look(host, "settings switched over, music at 0%");
+                    break;
+                case "languages":
+                    host.ClickWidget("BtnSetting");
+                    host.ClickWidget(SettingsBuilder.LanguageButton);
+                    look(host, screen);
+                    break;
+                case "crash":
+                    look(host, screen);
                     break;
                 case "collection":
                     host.ClickWidget("BtnMyCard");
@@ -159,20 +187,20 @@ internal static class ScreenTour
                     host.Frames(2);
                     var find = host.GM.Versus.FindUserPVPPanel!.GetComponent<FindHeroPlayOnline>()!;
                     look(host, "matchmaking: searching");
-                    Assert.True(host.RunUntil(() => find.NumberCountDownTime_Txt!.Text == FindHeroPlayOnline.ReadyText, 6f));
+                    Assert.True(host.RunUntil(() => find.NumberCountDownTime_Txt!.Text == Words.Get(FindHeroPlayOnline.ReadyText), 6f));
                     look(host, "matchmaking: ready");
                     // Every name the leaderboard and the search card can show.
                     foreach (string name in FindHeroPlayOnline.NamePool)
                     {
-                        foreach (var row in find.listName_Txt) row!.Text = name;
-                        find.NamePlayer1_Txt!.Text = name;
+                        foreach (var row in find.listName_Txt) row.Say(Said.Plain(name));
+                        find.NamePlayer1_Txt.Say(Said.Plain(name));
                         look(host, "matchmaking: " + name);
                     }
                     break;
                 case "versus battle":
                     foreach (string name in FindHeroPlayOnline.NamePool)
                     {
-                        host.GM.Versus.listObjectPVP[1].GetComponentInChildren<UiText>()!.Text = name;
+                        host.GM.Versus.listObjectPVP[1].GetComponentInChildren<UiText>().Say(Said.Plain(name));
                         look(host, "versus battle: " + name);
                     }
                     break;
@@ -216,11 +244,13 @@ internal static class ScreenTour
                     look(host, "the pad's list");
                     break;
                 case "toast":
-                    foreach (string line in new[] { Toast.NoVideo, Toast.BoardFull, Toast.NotSameHero, Toast.TopLevel, Toast.NotEnoughCoins, BoardKeys.NoHeroHere })
+                    foreach (Said line in new Said[] { Toast.NoVideo, Toast.BoardFull, Toast.NotSameHero, Toast.TopLevel, Toast.NotEnoughCoins,
+                        BoardKeys.NoHeroHere, Toast.LinkTwo, Toast.BonusPlaysOn, TutorialSteps.FightWaits, GameSetting.SilentRun, BattleSpeed.PausedLine,
+                        BattleSpeed.PadPausedLine, host.GM.Versus.LockedLine })
                     {
                         Toast.Say(line);
                         host.StepFrame();
-                        look(host, "toast: " + line);
+                        look(host, "toast: " + line.Key);
                     }
                     break;
                 case "tutorial":
@@ -298,19 +328,26 @@ internal static class ScreenTour
                 });
             case "video":
                 return Veteran(coins: 0, level: 3);
+            case "crash":
+            {
+                // A report in a deep folder, as a long user name and a system's data folder make it.
+                var options = Options();
+                options.LastCrashReport = "/home/someone-with-a-long-name/.local/share/kestrava/crash-2027-01-04-101042.txt";
+                return TestWorld.Start(VeteranSave(level: 3), options);
+            }
             case "versus unlock":
                 return Veteran(level: 10, also: s => SavedGame.Of(s).UnlockPVP = false);
             case "no connection":
             {
                 var save = VeteranSave(level: 10);
                 SavedGame.Of(save).IsUnlockPVPRV = true;
-                return TestWorld.Start(save, new GameOptions { Seed = 1234, ThrowOnError = true, Offline = true });
+                return TestWorld.Start(save, Options(offline: true));
             }
             case "matchmaking":
                 return Veteran(Strong, level: 10, also: s => SavedGame.Of(s).IsUnlockPVPRV = true);
             case "versus battle":
             {
-                var host = new HeadlessHost(VeteranSave(Strong, level: 20), new GameOptions { Seed = 7, ThrowOnError = true }, loadFirstScene: false);
+                var host = new HeadlessHost(VeteranSave(Strong, level: 20), Options(seed: 7), loadFirstScene: false);
                 ConstanceGame.IS_MODE_PVP = true;
                 ConstanceGame.NAME_PLAYER_1 = "Tiger";
                 host.Engine.LoadScene(SceneNames.Battle);
@@ -327,28 +364,28 @@ internal static class ScreenTour
                 Log.ToConsole = false;
                 var save = VeteranSave("2,0,far,3_1,0,far,2", level: 7);
                 if (screen == "bonus result") SavedGame.Of(save).TutorialBonusLv = true;
-                var host = new HeadlessHost(save, new GameOptions { Seed = 1234, ThrowOnError = true }, loadFirstScene: false);
+                var host = new HeadlessHost(save, Options(), loadFirstScene: false);
                 host.Engine.LoadScene(SceneNames.Bonus);
                 host.Frames(2);
                 return host;
             }
             case "tutorial":
-                return TestWorld.Start(new MemoryPreferenceStore());
+                return TestWorld.Start(new MemoryPreferenceStore(), Options());
             case "robot tutorial":
                 return Veteran("2,0,near,4_1,0,near,4", level: 2, also: s => SavedGame.Of(s).TutorialSkill = false);
             case "save damaged":
                 // The longest card there is: a damaged save, where its backups are, and one to restore.
                 return TestWorld.Start(new StatusStore(VeteranSave(level: 3), SaveHealth.MovedAside, "the file is not a database",
-                    "/home/someone/.local/share/kestrava/kestrava.db.damaged-20270104-101042-2"),
+                    "/home/someone/.local/share/kestrava/kestrava.db.damaged-20270104-101042-2"), Options(),
                     swap: (engine, _) => engine.Services.Set<ISaveRestore>(new Backups()));
             case "not saving":
-                return TestWorld.Start(new StatusStore(VeteranSave(level: 3), SaveHealth.ReadOnly, "the save's folder cannot be written to"));
+                return TestWorld.Start(new StatusStore(VeteranSave(level: 3), SaveHealth.ReadOnly, "the save's folder cannot be written to"), Options());
             case "save in use":
-                return TestWorld.Start(new StatusStore(VeteranSave(level: 3), SaveHealth.Busy, "another program holds it"));
+                return TestWorld.Start(new StatusStore(VeteranSave(level: 3), SaveHealth.Busy, "another program holds it"), Options());
             case "splash":
             {
                 Log.ToConsole = false;
-                return new HeadlessHost(new MemoryPreferenceStore(), new GameOptions { Seed = 1234, ThrowOnError = true }, scene: GameBoot.FirstScene);
+                return new HeadlessHost(new MemoryPreferenceStore(), Options(), scene: GameBoot.FirstScene);
             }
             default:
                 return Veteran(level: 3);

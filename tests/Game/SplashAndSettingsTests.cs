@@ -146,7 +146,7 @@ public class SplashAndSettingsTests
         var card = host.GM.Routes.SettingPanel!.Transform.Children[0].Owner;
         var sizes = card.Transform.Children.Select(c => c.Owner).Where(o => o.Name.EndsWith("Label", StringComparison.Ordinal))
             .Select(o => o.GetComponent<UiText>()!.FontSize).ToList();
-        Assert.Equal(6, sizes.Count);
+        Assert.Equal(7, sizes.Count);
         Assert.Single(sizes.Distinct());
     }
 
@@ -159,7 +159,7 @@ public class SplashAndSettingsTests
         host.ClickWidget("BtnSetting");
         Assert.Equal(("icon.sound.off", "OFF"), (setting.SoundImage!.Sprite, setting.SoundStatus_Txt!.Text));
         host.ClickWidget(SettingsBuilder.SoundButton);
-        Assert.Equal(GameSetting.SilentRun, Toast.instance!.Text);
+        Assert.Equal(Words.Get(GameSetting.SilentRun), Toast.instance!.Text);
         Assert.Equal("OFF", setting.SoundStatus_Txt.Text);
         Assert.Equal(1, host.Store.GetInt("isOnSound", 1));
     }

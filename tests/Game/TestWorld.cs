@@ -32,12 +32,16 @@ internal static class TestWorld
         Action<Engine, BackgroundDispatcher>? swap = null, int frames = 2)
     {
         Log.ToConsole = false;
-        var host = new HeadlessHost(store, options ?? new GameOptions { Seed = 1234, ThrowOnError = true, AdLoadLatency = 0.2f, AdVideoSeconds = 1f }, loadFirstScene: false);
+        var host = new HeadlessHost(store, options ?? Options(), loadFirstScene: false);
         swap?.Invoke(host.Engine, host.Engine.Services.Get<BackgroundDispatcher>()!);
         host.Engine.LoadScene(GameBoot.StartScene(host.Engine, SceneNames.Battle));
         host.Frames(frames);
         return host;
     }
+
+    /// <summary>The tests' usual set-up: a fixed seed, errors rethrown, quick videos; in a language if asked.</summary>
+    public static GameOptions Options(string? language = null) =>
+        new() { Seed = 1234, ThrowOnError = true, AdLoadLatency = 0.2f, AdVideoSeconds = 1f, Language = language };
 
     public static PlayerController HeroAt(this HeadlessHost host, int column, int row) =>
         host.GM.listAllPlayer.Single(p => p.indexColumn == column && p.indexRow == row);

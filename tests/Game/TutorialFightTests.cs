@@ -31,12 +31,12 @@ public class TutorialFightTests
         Assert.Equal(WidgetState.NotInteractable, FightState(host));
         host.ClickWidget("BtnFight", expect: WidgetState.NotInteractable);
         Assert.False(gm.isStartFight);
-        Assert.Equal(TutorialSteps.FightWaits, Toast.instance!.Text);
+        Assert.Equal(Words.Get(TutorialSteps.FightWaits), Toast.instance!.Text);
         host.Seconds(3f); // the line goes
         Assert.Null(Toast.instance.Text);
         host.Tap(Key.Enter);
         Assert.False(gm.isStartFight);
-        Assert.Equal(TutorialSteps.FightWaits, Toast.instance.Text);
+        Assert.Equal(Words.Get(TutorialSteps.FightWaits), Toast.instance.Text);
 
         // Step 1: the archer is bought; FIGHT still waits for the fighter to see its tile.
         host.ClickWidget("BtnTutorialFar");

@@ -253,8 +253,8 @@ public class VersusTests
         Assert.True(find.isStopCountDown);
         string frozen = find.NumberCountDownTime_Txt.Text;
         host.Seconds(0.9f);
-        Assert.NotEqual(FindHeroPlayOnline.ReadyText, find.NumberCountDownTime_Txt.Text);
-        Assert.True(host.RunUntil(() => find.NumberCountDownTime_Txt.Text == FindHeroPlayOnline.ReadyText, 0.3f));
+        Assert.NotEqual(Words.Get(FindHeroPlayOnline.ReadyText), find.NumberCountDownTime_Txt.Text);
+        Assert.True(host.RunUntil(() => find.NumberCountDownTime_Txt.Text == Words.Get(FindHeroPlayOnline.ReadyText), 0.3f));
         Assert.NotEqual("0", frozen);
         var before = host.GM;
         host.Seconds(1.4f);

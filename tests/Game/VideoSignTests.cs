@@ -95,7 +95,7 @@ public class VideoSignTests
         var sign = host.GM.Shop.listObjVideoAdsPlayer[1]!.GetComponentInChildren<UiImage>()!;
         Assert.Equal(VideoMark.MissingSprite, sign.Sprite);
         host.ClickWidget("BtnBuy1");
-        Assert.Equal(Toast.NoVideo, Toast.instance!.Text);
+        Assert.Equal(Words.Get(Toast.NoVideo), Toast.instance!.Text);
         Assert.True(host.VideoReady());
         host.Frames(1);
         Assert.Equal(VideoMark.ReadySprite, sign.Sprite);
@@ -159,7 +159,7 @@ public class VideoSignTests
         if (says == null)
         {
             Assert.Null(video);
-            Assert.Equal(Toast.BoardFull, Toast.instance!.Text);
+            Assert.Equal(Words.Get(Toast.BoardFull), Toast.instance!.Text);
             return;
         }
         // What it said is what it brings.

@@ -39,6 +39,7 @@ public sealed unsafe class FontMetricsTests
     [InlineData("Enter / Esc", 40f)]
     [InlineData("漢字 x", 50f)]
     [InlineData("1 000 000", 13.5f)]
+    [InlineData("VICTOIRE\u00A0! 1\u00A0000", 88f)]
     public void A_line_measures_as_the_window_measures_it(string text, float size)
     {
         var codepoints = FontBook.Codepoints();
@@ -78,7 +79,16 @@ public sealed unsafe class FontMetricsTests
         Rectangle* recs = null;
         var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, FontMetrics.BaseSize, 4, 0);
         Raylib.UnloadImage(atlas);
+        FontBook.KeepSpacesWide(glyphs, codepoints);
         return new Font { BaseSize = FontMetrics.BaseSize, GlyphCount = codepoints.Length, GlyphPadding = 4, Glyphs = glyphs, Recs = recs };
+    }
+
+    [Fact]
+    public void A_no_break_space_is_as_wide_as_a_space()
+    {
+        // French keeps "VICTOIRE !" and "1 000" together with it; without a width it reads "1000".
+        Assert.Equal(GameFont.Metrics.LineWidth("1 000", 50f), GameFont.Metrics.LineWidth("1\u00A0000", 50f));
+        Assert.True(GameFont.Metrics.AdvanceAtBase('\u00A0') > 0);
     }
 
     [Fact]

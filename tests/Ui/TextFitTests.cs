@@ -5,7 +5,7 @@ using Xunit;
 
 namespace Kestrava.Tests;
 
-/// <summary>Every text of every screen fits its box and can be read, at the usual window and at the smallest.</summary>
+/// <summary>Every text of every screen fits its box and can be read, in every language, at the usual window and at the smallest.</summary>
 public sealed class TextFitTests
 {
     /// <summary>The window sizes the check runs at: the usual one and the smallest the window allows.</summary>
@@ -28,17 +28,17 @@ public sealed class TextFitTests
     }
 
     [Theory]
-    [MemberData(nameof(ScreenTour.All), MemberType = typeof(ScreenTour))]
-    public void Every_text_fits_its_box(string screen)
+    [MemberData(nameof(ScreenTour.InEveryLanguage), MemberType = typeof(ScreenTour))]
+    public void Every_text_fits_its_box(string language, string screen)
     {
         var problems = new List<string>();
-        ScreenTour.Visit(screen, (host, state) => problems.AddRange(Problems(host, state)));
+        ScreenTour.Visit(screen, (host, state) => problems.AddRange(Problems(host, $"{language} {state}")), language);
         Assert.True(problems.Count == 0, $"{problems.Count} texts do not fit:\n" + string.Join("\n", problems.Distinct()));
     }
 
     [Theory]
-    [MemberData(nameof(ScreenTour.All), MemberType = typeof(ScreenTour))]
-    public void Every_key_tag_fits_beside_its_button(string screen)
+    [MemberData(nameof(ScreenTour.InEveryLanguage), MemberType = typeof(ScreenTour))]
+    public void Every_key_tag_fits_beside_its_button(string language, string screen)
     {
         var problems = new List<string>();
         bool first = true;
@@ -51,9 +51,9 @@ public sealed class TextFitTests
             {
                 host.MovePointer(b.Owner.GetComponent<UiRect>()!.PointAt(new System.Numerics.Vector2(0.5f, 0.5f)));
                 host.StepFrame();
-                problems.AddRange(Problems(host, $"{state}, the tag of {b.Owner.Name}").Where(p => p.Contains("KeyHintRoot")));
+                problems.AddRange(Problems(host, $"{language} {state}, the tag of {b.Owner.Name}").Where(p => p.Contains("KeyHintRoot")));
             }
-        });
+        }, language);
         Assert.True(problems.Count == 0, string.Join("\n", problems.Distinct()));
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text;
+using Kestrava.Game;
 using Kestrava.Platform;
 using Raylib_cs;
 
@@ -114,6 +115,7 @@ public sealed unsafe class FontBook : IDisposable
             Raylib.UnloadImage(glyphs[i].Image);
             glyphs[i].Image = new Image { Width = (int)recs[i].Width, Height = (int)recs[i].Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
         }
+        KeepSpacesWide(glyphs, codepoints);
         font = new Font
         {
             BaseSize = BaseSize,
@@ -125,16 +127,36 @@ public sealed unsafe class FontBook : IDisposable
         return true;
     }
 
-    /// <summary>ASCII, Latin-1 and Latin Extended (names with accents), Vietnamese, and the symbols the screens use.</summary>
+    /// <summary>
+    /// Raylib gives a width only to the plain space among the glyphs with no picture: a no-break
+    /// space (French sets one before "!" and between thousands) would take none, and "1 000"
+    /// would be drawn "1000". Such a space is as wide as the plain one.
+    /// </summary>
+    public static void KeepSpacesWide(GlyphInfo* glyphs, int[] codepoints)
+    {
+        int space = Array.IndexOf(codepoints, ' ');
+        if (space < 0) return;
+        for (int i = 0; i < codepoints.Length; i++)
+            if (i != space && codepoints[i] <= char.MaxValue && char.IsWhiteSpace((char)codepoints[i]) && glyphs[i].AdvanceX == 0)
+                glyphs[i].AdvanceX = glyphs[space].AdvanceX;
+    }
+
+    /// <summary>
+    /// Every letter the game's texts hold in any language, so no text can draw a missing glyph;
+    /// then ASCII, Latin-1 and Latin Extended (names and folders with accents), Vietnamese, and
+    /// the symbols the screens use.
+    /// </summary>
     public static int[] Codepoints()
     {
-        var list = new List<int>(700);
-        for (int c = 32; c < 127; c++) list.Add(c);
-        for (int c = 0xA0; c <= 0x17F; c++) list.Add(c);
-        for (int c = 0x1A0; c <= 0x1B0; c++) list.Add(c);
-        for (int c = 0x1EA0; c <= 0x1EF9; c++) list.Add(c);
-        foreach (char c in "–—‘’“”•…€←↑→↓−×÷√∞≈≠≤≥■□▲▶▼◀●○★☆♥♦♣♠✓✔✕✖✗✘⚡❄❤") list.Add(c);
-        return list.ToArray();
+        var set = new SortedSet<int>();
+        foreach (char c in Words.Letters())
+            if (c >= 32 && !char.IsSurrogate(c)) set.Add(c);
+        for (int c = 32; c < 127; c++) set.Add(c);
+        for (int c = 0xA0; c <= 0x17F; c++) set.Add(c);
+        for (int c = 0x1A0; c <= 0x1B0; c++) set.Add(c);
+        for (int c = 0x1EA0; c <= 0x1EF9; c++) set.Add(c);
+        foreach (char c in "–—‘’“”•…€←↑→↓−×÷√∞≈≠≤≥■□▲▶▼◀●○★☆♥♦♣♠✓✔✕✖✗✘⚡❄❤") set.Add(c);
+        return set.ToArray();
     }
 
     // The atlas with its smaller copies, made on the CPU: far quicker than the GPU's own pass on

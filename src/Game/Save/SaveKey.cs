@@ -224,6 +224,42 @@ public sealed class TextKey : SaveKey
     internal void Write(IPreferenceStore store, string value) => store.SetString(Name, value);
 }
 
+/// <summary>
+/// A saved choice among fixed words (the language's code), or "" for none made. Any other text, or
+/// a number, is damaged: it reads as none (told once), so the game falls back as if never chosen.
+/// </summary>
+public sealed class ChoiceKey : SaveKey
+{
+    private readonly IReadOnlyList<string> _choices;
+
+    internal ChoiceKey(string name, IReadOnlyList<string> choices) : base(name) => _choices = choices;
+
+    public override StoredKind Kind => StoredKind.Text;
+
+    private bool Allowed(string text) => text.Length == 0 || _choices.Contains(text);
+
+    internal string Read(IPreferenceStore store)
+    {
+        switch (store.KindOf(Name))
+        {
+            case StoredKind.None: return "";
+            case StoredKind.Text:
+                string text = store.GetString(Name, "");
+                if (Allowed(text)) return text;
+                Tell(Name, $"Saved \"{Name}\" is \"{SaveCodec.Shorten(text)}\", not one of {string.Join(", ", _choices)}; none is taken as chosen.");
+                return "";
+            default:
+                Tell(Name, $"Saved \"{Name}\" is a number, not one of {string.Join(", ", _choices)}; none is taken as chosen.");
+                return "";
+        }
+    }
+
+    internal void Write(IPreferenceStore store, string value) => store.SetString(Name, value);
+
+    private protected override string? ProblemOfValue(IPreferenceStore store) =>
+        Allowed(store.GetString(Name, "")) ? null : $"\"{Name}\" (\"{SaveCodec.Shorten(store.GetString(Name, ""))}\") is not one of {string.Join(", ", _choices)}";
+}
+
 /// <summary>The coins: a whole number of at least 0, written as decimal text (a count saved as a plain number is read as it is).</summary>
 public sealed class CoinKey : SaveKey
 {

@@ -85,6 +85,8 @@ public static class SaveTable
     internal static readonly IntKey HighContrastBoard = Flag("HighContrastBoard");
     internal static readonly IntKey NoAds = Flag("NoAds");
     internal static readonly IntKey BattleSpeed = new("BattleSpeed", 1, 1, PlayerSettings.FastestSpeed);
+    /// <summary>The language the player chose in the settings ("" until one is chosen: the system's is spoken).</summary>
+    internal static readonly ChoiceKey Language = new("Language", Languages.Codes);
 
     private static FloatKey PriceKey(string name) =>
         new(name, Prices.FirstPrice, p => float.IsFinite(p) && p > 0f, "price ");
@@ -101,7 +103,7 @@ public static class SaveTable
             UnlockPVP, IsUnlockPVPRV, HandTutorialPVP, ScorePVP, RankPVP, MaxCoinWinTemp, CountBonusLv, IndexDayGift,
             CheckDaNhanGiftDay, DateDaily, NumberTurnSpin, TimeLucky, IsHet2VongQuay, SpinTurnSector, SwitchStatus,
             ConsentStatus, ConsentAnswer, CountOpenAds, IndexLevelIAP, MusicVolume, EffectsVolume, MuteWhenUnfocused,
-            HighContrastBoard, NoAds, BattleSpeed,
+            HighContrastBoard, NoAds, BattleSpeed, Language,
         };
         var map = new Dictionary<string, SaveKey>(StringComparer.Ordinal);
         foreach (var key in all.Concat(Price).Concat(Unlocked).Concat(Skill).Concat(CountVideoIAP)) map.Add(key.Name, key);

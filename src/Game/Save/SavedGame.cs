@@ -210,6 +210,9 @@ public sealed class SavedGame
     /// <summary>The battle speed the speed button last chose, 1 to 3.</summary>
     public int BattleSpeed { get => SaveTable.BattleSpeed.Read(S); set => SaveTable.BattleSpeed.Write(S, value); }
 
+    /// <summary>The code of the language chosen in the settings, or "" for none chosen (the system's is spoken).</summary>
+    public string Language { get => SaveTable.Language.Read(S); set => SaveTable.Language.Write(S, value); }
+
     // --- First values ----------------------------------------------------------------------------------
 
     /// <summary>The first-run values: one fighter, 50 coins, first prices, one free robot.</summary>

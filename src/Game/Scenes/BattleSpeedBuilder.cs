@@ -30,7 +30,7 @@ public static class BattleSpeedBuilder
 
         var speed = Button(s, bar, SpeedButton, inFight.speed.X, inFight.speed.Y, 110, 110, Rgba.Hex(0x26A69A), "", 40, gm.Speed.PressSpeed);
         speed.Hotkey = Key.F;
-        gm.Speed.Speed_Txt = Text(s, speed.Owner, "Speed_Txt", 0, 0, 110, 110, "1x", 54);
+        gm.Speed.Speed_Txt = Text(s, speed.Owner, "Speed_Txt", 0, 0, 110, 110, Said.Of("battle.speed", 1), 54);
         bar.SetActive(false);
         gm.Speed.SpeedBar = bar;
         gm.Speed.PauseRect = pause.Owner.GetComponent<UiRect>();
@@ -46,7 +46,7 @@ public static class BattleSpeedBuilder
         var banner = Root(s, "PausedBanner", 35);
         var back = Image(s, banner, "PausedBack", 290, 880, 500, 130, Rgba.Hex(0x101430, 220), radius: 65);
         back.Outline = Gold;
-        Text(s, back.Owner, "Paused_Txt", 0, 0, 500, 130, "PAUSED", 80, Gold);
+        Text(s, back.Owner, "Paused_Txt", 0, 0, 500, 130, "battle.paused", 80, Gold);
         banner.SetActive(false);
         gm.Speed.Paused_Txt = banner;
     }

@@ -8,7 +8,7 @@ namespace Kestrava.Game.Scenes;
 public static class CollectionBuilder
 {
     public static readonly string[] TabNames = { "BtnTabNear", "BtnTabFar", "BtnTabPhep" };
-    public static readonly string[] TabLabels = { "FIGHTERS", "ARCHERS", "MAGES" };
+    public static readonly string[] TabLabels = { "collection.near", "collection.far", "collection.phep" };
     public const string CloseButton = "BtnCloseMyCard";
 
     /// <summary>Cards per row, and a card's size in the grid (wide enough for the longest hero name).</summary>
@@ -23,7 +23,7 @@ public static class CollectionBuilder
 
     public static SceneObject Build(Scene s)
     {
-        var (panel, card) = Panel(s, "MyCardPanel", 44, 40, 1840, "HEROES", Gold, width: Width);
+        var (panel, card) = Panel(s, "MyCardPanel", 44, 40, 1840, "collection.title", Gold, width: Width);
         var window = panel.AddComponent<MyCardGame>();
 
         Action[] presses = { window.PressATKNear, window.PressATKFar, window.PressATKPhep };
@@ -31,8 +31,9 @@ public static class CollectionBuilder
         for (int i = 0; i < 3; i++)
         {
             var tab = Button(s, card, TabNames[i], 20 + 340 * i, 150, 320, 120, TabIdle, "", 40, presses[i]).Keyed(Key.D1 + i);
-            Image(s, tab.Owner, "Icon", 12, 15, 90, 90, Rgba.White, sprite: HudBuilder.KindIcons[i]);
-            Text(s, tab.Owner, "Label", 100, 0, 210, 120, TabLabels[i], 40);
+            // The kind's picture over its name, which gets the tab's whole width ("GUERREIROS").
+            Image(s, tab.Owner, "Icon", 130, 6, 60, 60, Rgba.White, sprite: HudBuilder.KindIcons[i]);
+            Text(s, tab.Owner, "Label", 5, 64, 310, 52, TabLabels[i], 40);
             tabs[i] = tab.Owner.GetComponent<UiImage>()!;
         }
         window.ListImg_Btn = tabs;
@@ -48,7 +49,7 @@ public static class CollectionBuilder
         window.ParentItemCard = holder;
         window.ItemMyCard = CardTemplate();
 
-        Button(s, card, CloseButton, (Width - 300) / 2f, 1690, 300, 110, Grey, "CLOSE", 50, window.PressClose).Keyed(Key.Escape);
+        Button(s, card, CloseButton, (Width - 300) / 2f, 1690, 300, 110, Grey, "common.close", 50, window.PressClose).Keyed(Key.Escape);
         panel.SetActive(false);
         return panel;
     }
@@ -85,7 +86,7 @@ public static class CollectionBuilder
         locked.listLogoPlayerPhepImg = Portraits.Silhouettes(TYPE_PLAYER.ATK_PHEP);
         locked.LogoPlayer_Img = Image(s, shut.Owner, "Logo", mid - 75, 6, 150, 150, Portraits.Shadow);
         Image(s, shut.Owner, "Lock", mid - 30, 60, 60, 60, Rgba.Hex(0xC5CAE9), sprite: "icon.lock");
-        Text(s, shut.Owner, "Locked", 8, 170, CardSize.X - 16, 60, "LOCKED", 34, Grey);
+        Text(s, shut.Owner, "Locked", 8, 170, CardSize.X - 16, 60, "common.locked", 34, Grey);
         control.LockPanel = shut.Owner;
         shut.Owner.SetActive(false);
         return root;

@@ -15,11 +15,7 @@ public static class ConsentFormBuilder
 
     private static readonly string[] Lines =
     {
-        "On this computer, Kestrava keeps:",
-        "•  your progress and settings",
-        "•  a log of what the game did",
-        "•  if you accept, a note of each",
-        "    time you start to play",
+        "consent.keeps", "consent.progress", "consent.log", "consent.notes_1", "consent.notes_2",
     };
 
     public static void Register(Engine engine)
@@ -30,19 +26,19 @@ public static class ConsentFormBuilder
     public static SceneObject Build(Scene s, Action<ConsentAnswer> answered)
     {
         // Over every screen of the game, under the video overlay.
-        var (panel, card) = Panel(s, PanelName, 900, 420, 1080, "YOUR DATA", Gold);
+        var (panel, card) = Panel(s, PanelName, 900, 420, 1080, "consent.title", Gold);
         for (int i = 0; i < Lines.Length; i++)
             Text(s, card, "Line" + i, 70, 180 + i * 72, 780, 72, Lines[i], 44, align: TextAlign.Left);
-        Text(s, card, "Nothing", 50, 560, 800, 80, "Nothing is ever sent anywhere.", 46, Green);
+        Text(s, card, "Nothing", 50, 560, 800, 80, "consent.nothing_sent", 46, Green);
 
         void Answer(ConsentAnswer a)
         {
             GameAudio.Click(s.Engine.Save);
             answered(a);
         }
-        Button(s, card, AcceptButton, 60, 700, 370, 150, Green, "ACCEPT", 56, () => Answer(ConsentAnswer.Accepted)).Keyed(Key.A);
-        Button(s, card, DeclineButton, 470, 700, 370, 150, Grey, "DECLINE", 56, () => Answer(ConsentAnswer.Declined)).Keyed(Key.D);
-        Text(s, card, "Decline", 50, 890, 800, 70, "Decline: no notes of your play are kept.", 36, Grey);
+        Button(s, card, AcceptButton, 60, 700, 370, 150, Green, "consent.accept", 56, () => Answer(ConsentAnswer.Accepted)).Keyed(Key.A);
+        Button(s, card, DeclineButton, 470, 700, 370, 150, Grey, "consent.decline", 56, () => Answer(ConsentAnswer.Declined)).Keyed(Key.D);
+        Text(s, card, "Decline", 50, 890, 800, 70, "consent.declined", 36, Grey);
         return panel;
     }
 }

@@ -11,14 +11,14 @@ public static class CrashNoticeBuilder
     public static CrashNotice Build(Scene s)
     {
         var notice = s.CreateObject("CrashNotice").AddComponent<CrashNotice>();
-        var (panel, card) = Panel(s, "CrashNoticePanel", 59, 560, 800, "LAST RUN STOPPED", Gold);
+        var (panel, card) = Panel(s, "CrashNoticePanel", 59, 560, 800, "crash.title", Gold);
         card.Transform.Children.Select(c => c.Owner.GetComponent<UiText>()).First(t => t != null)!.FontSize = 70;
-        Text(s, card, "Line0", 40, 150, 820, 62, "Kestrava stopped on an error", 44);
-        Text(s, card, "Line1", 40, 216, 820, 62, "last time. A report was written:", 44);
+        Text(s, card, "Line0", 40, 150, 820, 62, "crash.stopped", 44);
+        Text(s, card, "Line1", 40, 216, 820, 62, "crash.written", 44);
         notice.File_Txt = Text(s, card, "File_Txt", 40, 290, 820, 62, "", 44, Gold);
         notice.Folder_Txt = Text(s, card, "Folder_Txt", 40, 356, 820, 110, "", 36, Rgba.Hex(0xB8BCD6));
-        Text(s, card, "Line2", 40, 470, 820, 62, "It stays on this computer.", 44);
-        Button(s, card, OkButton, 300, 600, 300, 130, Green, "OK", 60, notice.PressOk).Keyed(Key.Enter, Key.Escape);
+        Text(s, card, "Line2", 40, 470, 820, 62, "crash.stays", 44);
+        Button(s, card, OkButton, 300, 600, 300, 130, Green, "common.ok", 60, notice.PressOk).Keyed(Key.Enter, Key.Escape);
         notice.Panel = panel;
         panel.SetActive(false);
         return notice;

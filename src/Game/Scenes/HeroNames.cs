@@ -1,23 +1,12 @@
 namespace Kestrava.Game.Scenes;
 
-/// <summary>What the heroes are called, by level.</summary>
+/// <summary>What the heroes are called, by level: the keys of their names in the texts.</summary>
 public static class HeroNames
 {
-    public static readonly string[] Near =
-    {
-        "Squire", "Footman", "Guard", "Swordsman", "Knight", "Captain", "Champion",
-        "Paladin", "Warlord", "Crusader", "Titan Blade", "Dragon Knight", "Kestrel King",
-    };
+    public static readonly string[] Near = Keys("near");
+    public static readonly string[] Far = Keys("far");
+    public static readonly string[] Phep = Keys("phep");
 
-    public static readonly string[] Far =
-    {
-        "Scout", "Hunter", "Bowman", "Ranger", "Sharpshooter", "Marksman", "Pathfinder",
-        "Sniper", "Windrunner", "Hawkeye", "Storm Archer", "Sky Warden", "Star Piercer",
-    };
-
-    public static readonly string[] Phep =
-    {
-        "Apprentice", "Adept", "Conjurer", "Mage", "Sorcerer", "Warlock", "Elementalist",
-        "Archmage", "Spellweaver", "Runelord", "Void Caller", "Astral Sage", "Eternal Magus",
-    };
+    private static string[] Keys(string kind) =>
+        Enumerable.Range(0, UnitTemplates.Levels).Select(level => $"hero.{kind}.{level}").ToArray();
 }

@@ -31,19 +31,19 @@ public static class HeroOfferBuilder
 
     private static SceneObject Window(Scene s, GameManager gm)
     {
-        var (panel, card) = Panel(s, "IndexLvPlayerIAP_Panel", 46, 400, 1120, "HERO OFFER", Gold);
+        var (panel, card) = Panel(s, "IndexLvPlayerIAP_Panel", 46, 400, 1120, "offer.title", Gold);
         var window = panel.AddComponent<IndexLvPlayerIAPPanel>();
         window.unlockedPlayerControl = gm.UnlockHeroPanel?.GetComponent<UnlockHeroGame>();
         Image(s, card, "Glow", 280, 140, 340, 340, Rgba.Hex(0xFFD54F, 70), radius: 170).Owner.AddComponent<UiPulse>();
         window.LogoPlayer_Img = Image(s, card, "Logo", 300, 160, 300, 300, Rgba.White, sprite: Portraits.Id(TYPE_PLAYER.ATK_NEAR, 3));
         window.NamePlayer_Txt = Text(s, card, "Name", 50, 470, 800, 100, "", 72);
         window.listStars = CollectionBuilder.Stars(s, card, 450, 580, 10, 60, 12);
-        Text(s, card, "Say", 50, 660, 800, 80, "Watch 2 videos to get this hero!", 46);
+        Text(s, card, "Say", 50, 660, 800, 80, "offer.say", 46);
         var watch = Button(s, card, WatchButton, 130, 770, 640, 150, Green, "", 40, window.PressClampIAP_VideoAds).Keyed(Key.C);
         VideoSign(s, watch.Owner, 40, 35, 90, 80);
-        Text(s, watch.Owner, "Get", 150, 0, 250, 150, "GET", 64, Rgba.White, TextAlign.Left);
-        window.CountVideo_Txt = Text(s, watch.Owner, "CountVideo_Txt", 360, 0, 250, 150, "(0/2)", 64, Gold);
-        Button(s, card, CloseButton, 300, 970, 300, 110, Grey, "CLOSE", 50, window.PressClose).Keyed(Key.Escape);
+        Text(s, watch.Owner, "Get", 150, 0, 250, 150, "offer.get", 64, Rgba.White, TextAlign.Left);
+        window.CountVideo_Txt = Text(s, watch.Owner, "CountVideo_Txt", 360, 0, 250, 150, Said.Of("offer.count", 0, IndexLvPlayerIAPPanel.VideosNeeded), 64, Gold);
+        Button(s, card, CloseButton, 300, 970, 300, 110, Grey, "common.close", 50, window.PressClose).Keyed(Key.Escape);
         panel.SetActive(false);
         return panel;
     }
@@ -77,7 +77,7 @@ public static class HeroOfferBuilder
         var label = s.CreateObject("Label", root);
         label.Transform.LocalPosition = new Vector3(-0.2f * MathF.Sign(at.X), 1.05f, 0);
         var text = label.AddComponent<WorldText>();
-        text.Text = "2 VIDEOS";
+        text.Say("offer.cost.2");
         text.FontSize = 38;
         text.Color = Gold;
         label.AddComponent<LookCamera>();

@@ -7,7 +7,7 @@ namespace Kestrava.Game.Scenes;
 /// <summary>The battle screen's interface: coins, level and progress, the shop, Fight, the skills, the side buttons.</summary>
 public static class HudBuilder
 {
-    public static readonly string[] KindLabels = { "FIGHTER", "ARCHER", "MAGE" };
+    public static readonly string[] KindLabels = { "kind.near", "kind.far", "kind.phep" };
     public static readonly string[] KindIcons = { "hero.near", "hero.far", "hero.phep" };
     public static readonly Rgba[] KindColors = { Rgba.Hex(0xE0603A), Rgba.Hex(0x3FA34D), Rgba.Hex(0x8E5CE6) };
 
@@ -26,7 +26,7 @@ public static class HudBuilder
 
         // Level, caption and the progress of the ten-level block
         // Between the coin counter and the settings button, clear of both.
-        gm.Layout.Level_Txt = Text(s, main, "Level_Txt", 450, 30, 480, 100, "LEVEL 1", 74);
+        gm.Layout.Level_Txt = Text(s, main, "Level_Txt", 450, 30, 480, 100, Said.Of("battle.level", 1), 74);
         // The level's name ("BOSS", "BONUS COIN") at the left, clear of the boss's bar over the middle of the field.
         gm.Layout.NameLevel_Txt = Text(s, main, "NameLevel_Txt", 30, 250, 365, 90, "", 50, Gold, TextAlign.Left);
         BuildProgress(s, main, gm);
@@ -41,7 +41,7 @@ public static class HudBuilder
         pvpGlow.Owner.AddComponent<UiPulse>();
         gm.Versus.EffectPVP = pvpGlow.Owner;
         gm.Versus.PVP_Btn = Button(s, main, "BtnPVP", 930, 370, 120, 120, Rgba.Hex(0xB23A48), "", 40, gm.Versus.PressPVP, "icon.pvp").Keyed(Key.V);
-        gm.Versus.UnlockPVP_Txt = Text(s, main, "UnlockPVP_Txt", 900, 490, 180, 60, "LV " + gm.Versus.levelUnlockPVP, 40, Rgba.White);
+        gm.Versus.UnlockPVP_Txt = Text(s, main, "UnlockPVP_Txt", 900, 490, 180, 60, Said.Of("versus.unlock_level", gm.Versus.levelUnlockPVP), 40, Rgba.White);
         var hand = Image(s, main, "HandTutorialPVP", 960, 480, 90, 90, Rgba.White, sprite: "icon.hand");
         hand.Owner.AddComponent<UiPulse>().Bob = 14;
         gm.Versus.HandTutorialPVP = hand.Owner;
@@ -49,7 +49,7 @@ public static class HudBuilder
 
         // Fight
         // Below the front row's feet, above the shop.
-        var fight = Button(s, main, "BtnFight", 300, FightY, 480, 122, Orange, "FIGHT", 82, gm.Flow.PressFight).Keyed(Key.Enter);
+        var fight = Button(s, main, "BtnFight", 300, FightY, 480, 122, Orange, "battle.fight", 82, gm.Flow.PressFight).Keyed(Key.Enter);
         fight.Owner.AddComponent<UiPulse>().Amount = 0.04f;
         gm.TutorialSteps.Fight_Btn = fight;
 
@@ -82,12 +82,12 @@ public static class HudBuilder
         Image(s, b.Owner, "Icon", 100, 18, 120, 120, Rgba.White, sprite: KindIcons[kind]);
         Text(s, b.Owner, "Kind", 0, 132, 320, 50, KindLabels[kind], 40);
         // The coin sits just left of the price and goes with it when the video mark takes its place.
-        var price = Text(s, b.Owner, "Price", 75, 180, 240, 60, "50", 50, Gold, TextAlign.Left);
+        var price = Text(s, b.Owner, "Price", 75, 180, 240, 60, Said.Coins((long)Prices.FirstPrice), 50, Gold, TextAlign.Left);
         Image(s, price.Owner, "Coin", -55, 5, 50, 50, Gold, sprite: "icon.coin");
         var video = Group(s, b.Owner, "VideoMark", 40, 180, 240, 60);
         VideoSign(s, video, 10, 3, 60, 54, name: "Play");
         // Two heroes for one video (one when a single cell is free).
-        var count = Text(s, video, "Heroes", 75, 0, 165, 60, "x2", 50, Rgba.White, TextAlign.Left);
+        var count = Text(s, video, "Heroes", 75, 0, 165, 60, Said.Of("shop.heroes", HeroShop.HeroesForAVideo), 50, Rgba.White, TextAlign.Left);
         video.SetActive(false);
         var full = Text(s, b.Owner, "Full", 0, 180, 320, 60, VideoMark.BoardFullLabel, 40, Rgba.Hex(0xFFE0D6)).Owner;
         full.SetActive(false);
@@ -157,7 +157,7 @@ public static class HudBuilder
         {
             var b = Button(s, root, names[i], 110 + 310 * i, 1660, 240, 220, colors[i], "", 40, handlers[i]).Keyed(keys[i]);
             Image(s, b.Owner, "Icon", 50, 14, 140, 140, Rgba.White, sprite: icons[i]);
-            var tryLabel = Text(s, b.Owner, "Try", 0, 156, 240, 60, "FREE", 46, Gold);
+            var tryLabel = Text(s, b.Owner, "Try", 0, 156, 240, 60, "common.free", 46, Gold);
             gm.Skills.listSkillTry_Txt[i] = tryLabel.Owner;
             var video = VideoSign(s, b.Owner, 85, 158, 70, 58).Icon!;
             gm.Skills.listSkillVideoAds[i] = video.Owner;

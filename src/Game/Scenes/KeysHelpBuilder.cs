@@ -13,32 +13,36 @@ public static class KeysHelpBuilder
     public const string KeysButton = "BtnKeys";
     public const string CloseButton = "BtnCloseKeys";
 
-    /// <summary>The list as the panel shows it: the keys, and what they do.</summary>
+    /// <summary>
+    /// The list as the panel shows it: the keys as the platform writes them (set apart by two
+    /// spaces; a row without keys heads a section), and the key of what they do in the texts.
+    /// </summary>
     public static readonly (string keys, string what)[] Guide =
     {
-        ("", "BATTLE SCREEN"),
-        ("1  2  3", "recruit a fighter, an archer, a mage"),
-        ("Enter", "FIGHT"),
-        ("Arrows", "move the cursor over the board"),
-        ("Enter", "lift a hero, drop it; twins merge"),
-        ("Esc", "put a hero back; hide the cursor"),
-        ("Q  W  E", "robot, air strike, freeze"),
-        ("Space", "pause and go on"),
-        ("F", "battle speed: 1x, 2x, 3x"),
-        ("G  L  H", "daily gift, lucky wheel, heroes"),
-        ("V  S", "versus, settings"),
-        ("O  P", "hero offer, plane hero"),
-        ("Esc", "close a hint; bare screen: quit"),
-        ("", "PANELS"),
-        ("Enter", "continue, GO!, OK, spin, collect, play"),
-        ("Enter", "bonus level: link every fighter"),
-        ("C", "claim with a video"),
-        ("Esc", "close, later, no thanks, end a video"),
-        ("1 - 4", "hero tabs, the gift's days"),
-        ("M  -  +  [  ]", "settings: sound, music, effects"),
-        ("U  B  N", "mute away, high contrast, no videos"),
-        ("A  D  R", "consent: yes, no; restore backup"),
-        ("F1  ?", "this list"),
+        ("", "keys.head.battle"),
+        ("1  2  3", "keys.recruit"),
+        ("Enter", "battle.fight"),
+        ("Arrows", "keys.cursor"),
+        ("Enter", "keys.lift"),
+        ("Esc", "keys.put_back"),
+        ("Q  W  E", "keys.skills"),
+        ("Space", "keys.pause"),
+        ("F", "keys.speed"),
+        ("G  L  H", "keys.side"),
+        ("V  S", "keys.versus"),
+        ("O  P", "keys.offers"),
+        ("Esc", "keys.hint"),
+        ("", "keys.head.panels"),
+        ("Enter", "keys.go_on"),
+        ("Enter", "keys.link"),
+        ("C", "keys.claim"),
+        ("Esc", "keys.close"),
+        ("1 - 7", "keys.tabs"),
+        ("M  -  +  [  ]", "keys.sound"),
+        ("U  B  N", "keys.switches"),
+        ("L", "keys.languages"),
+        ("A  D  R", "keys.consent"),
+        ("F1  ?", "keys.list"),
     };
 
     public static void Build(Scene s)
@@ -46,7 +50,7 @@ public static class KeysHelpBuilder
         var help = s.CreateObject("KeysHelp").AddComponent<KeysHelp>();
 
         var root = Root(s, "KeysButtonRoot", 1);
-        Button(s, root, KeysButton, 955, 620, 110, 110, Rgba.Hex(0x5A6088), "?", 72, help.PressKeys).Keyed(Key.F1, Key.Question);
+        Button(s, root, KeysButton, 955, 620, 110, 110, Rgba.Hex(0x5A6088), "keys.button", 72, help.PressKeys).Keyed(Key.F1, Key.Question);
         help.BuildPanel = () => Panel(s, help);
         Hint(s);
     }
@@ -54,9 +58,9 @@ public static class KeysHelpBuilder
     /// <summary>What the pad's cursor does besides pressing keys, at the end of the list's section.</summary>
     public static readonly (string section, string pad, string what)[] PadOnly =
     {
-        ("BATTLE SCREEN", "D-pad  stick", "past the board: a frame on a button"),
-        ("PANELS", "D-pad  stick", "the frame from button to button"),
-        ("PANELS", "A", "press the button in the frame"),
+        ("keys.head.battle", "D-pad  stick", "keys.pad.frame_board"),
+        ("keys.head.panels", "D-pad  stick", "keys.pad.frame"),
+        ("keys.head.panels", "A", "keys.pad.press"),
     };
 
     /// <summary>
@@ -97,12 +101,12 @@ public static class KeysHelpBuilder
     /// <summary>The list over every panel (made when first opened): the keys' rows, and the pad's for when the pad is in use.</summary>
     public static SceneObject Panel(Scene s, KeysHelp help)
     {
-        var (panel, card) = UiKit.Panel(s, "KeysPanel", 85, 90, 1740, "KEYS", Gold, width: CardWidth);
+        var (panel, card) = UiKit.Panel(s, "KeysPanel", 85, 90, 1740, KeysHelp.KeysTitle, Gold, width: CardWidth);
         help.Title_Txt = card.Transform.Children.FirstOrDefault(c => c.Owner.Name == "Title")?.Owner.GetComponent<UiText>();
         help.KeysRows = Rows(s, card, "KeysRows", Guide);
         help.PadRows = Rows(s, card, "PadRows", PadGuide());
         help.PadRows.SetActive(false);
-        Button(s, card, CloseButton, (CardWidth - 300) / 2f, 1610, 300, 100, Grey, "CLOSE", 48, help.PressClose).Keyed(Key.Escape);
+        Button(s, card, CloseButton, (CardWidth - 300) / 2f, 1672, 300, 100, Grey, "common.close", 48, help.PressClose).Keyed(Key.Escape);
         panel.SetActive(false);
         return panel;
     }
@@ -117,13 +121,13 @@ public static class KeysHelpBuilder
         for (int i = 0; i < rows.Count; i++)
         {
             var (keys, what) = rows[i];
-            if (keys.Length == 0 && what == what.ToUpperInvariant())
+            if (keys.Length == 0)
             {
                 Text(s, group, "Head" + i, 40, y + 6, CardWidth - 80, 62, what, 44, Gold, TextAlign.Left);
                 y += 72;
                 continue;
             }
-            if (keys.Length > 0) Text(s, group, "Keys" + i, 40, y, 260, 62, keys, 42, Rgba.Hex(0xFFF3C4), TextAlign.Left);
+            Text(s, group, "Keys" + i, 40, y, 260, 62, KeyWords.Row(keys), 42, Rgba.Hex(0xFFF3C4), TextAlign.Left);
             Text(s, group, "What" + i, 310, y, CardWidth - 340, 62, what, 36, Rgba.White, TextAlign.Left);
             y += 62;
         }

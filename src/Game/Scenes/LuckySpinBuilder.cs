@@ -32,13 +32,13 @@ public static class LuckySpinBuilder
         game.NoticeSpin = notice?._imageNoticeLuckySpin;
         game.NoticeDaily = notice?._imageNoticeDaily;
 
-        var (panel, card) = Panel(s, "SpinPanel", 44, 200, 1480, "LUCKY WHEEL", Gold);
+        var (panel, card) = Panel(s, "SpinPanel", 44, 200, 1480, "wheel.title", Gold);
         game.PanelSpin = panel;
 
         var glow = Image(s, card, "PanelPopupMap", 265, 130, 370, 120, Rgba.Hex(0xFFD54F, 70), radius: 60);
         glow.Owner.AddComponent<UiPulse>().Amount = 0.06f;
         game.PanelPopupMap = glow.Owner;
-        game.CoinTxt = CoinPill(s, card, "CoinTxt", 265, 145, 90, 56, GameManager.FormatNumber(s.Engine.Save.Coins));
+        game.CoinTxt = CoinPill(s, card, "CoinTxt", 265, 145, 90, 56, Said.Coins(s.Engine.Save.Coins));
 
         var centre = new Vector2(450, 700);
         BuildWheel(s, card, centre, game);
@@ -50,8 +50,8 @@ public static class LuckySpinBuilder
         Image(s, card, "PointerCap", centre.X - 24, centre.Y - WheelRadius - 60, 48, 48, Rgba.White, radius: 24);
         BuildHub(s, card, centre, game);
 
-        Text(s, card, "Say", 40, 1150, 820, 70, "Every turn wins coins!", 44, Rgba.White);
-        Button(s, card, "BtnCloseSpin", 300, 1250, 300, 100, Grey, "CLOSE", 48, gm.Routes.PressCloseSpin).Keyed(Key.Escape);
+        Text(s, card, "Say", 40, 1150, 820, 70, "wheel.say", 44, Rgba.White);
+        Button(s, card, "BtnCloseSpin", 300, 1250, 300, 100, Grey, "common.close", 48, gm.Routes.PressCloseSpin).Keyed(Key.Escape);
         panel.SetActive(false);
 
         game.PanelLucky = PrizePopup(s, game);
@@ -74,7 +74,7 @@ public static class LuckySpinBuilder
             var rect = wedge.Owner.GetComponent<UiRect>()!;
             rect.Pivot = new Vector2(0.5f, 1f);
             rect.Rotation = (360f - sector) % 360f;
-            Text(s, wedge.Owner, "Prize", 0, 34, r, 70, GameManager.FormatNumber(prize), 58);
+            Text(s, wedge.Owner, "Prize", 0, 34, r, 70, Said.Coins(prize), 58);
             Image(s, wedge.Owner, "Coin", r / 2f - 30, 108, 60, 60, Gold, sprite: "icon.coin");
 
             var line = Image(s, wheel, "Edge " + (int)sector, r - 3, 0, 6, r, Rgba.Hex(0xFFFFFF, 210));
@@ -94,10 +94,11 @@ public static class LuckySpinBuilder
         button.OnClick = game.TurnWheel;
         button.Hotkey = Key.Enter;
         game.TurnButton = button;
-        Text(s, hub.Owner, "Spin", 0, 50, size, 80, "SPIN", 66, Ink);
+        Text(s, hub.Owner, "Spin", 0, 50, size, 80, "wheel.spin", 66, Ink);
         var turns = Group(s, hub.Owner, "LuotQuay_Txt", 0, 135, size, 70);
-        game._NumberTurnSpinText = Text(s, turns, "NumberTurnSpin_Txt", 20, 0, 95, 70, "0", 52, Orange, TextAlign.Right);
-        Text(s, turns, "Left", 125, 0, 110, 70, "LEFT", 36, Ink, TextAlign.Left).Outline = false;
+        // The count, and the word after it, which some languages need more room for.
+        game._NumberTurnSpinText = Text(s, turns, "NumberTurnSpin_Txt", 10, 0, 95, 70, Said.Count(0), 52, Orange, TextAlign.Right);
+        Text(s, turns, "Left", 115, 0, 125, 70, "wheel.left", 36, Ink, TextAlign.Left).Outline = false;
         game.LuotQuay_Txt = turns;
         var video = VideoSign(s, hub.Owner, size / 2 - 42, 135, 84, 72, color: Red, name: "VideoAds").Icon!;
         game.VideoAds = video.Owner;
@@ -106,15 +107,15 @@ public static class LuckySpinBuilder
     /// <summary>What the turn won, and the collect button.</summary>
     private static SceneObject PrizePopup(Scene s, LuckSpinGame game)
     {
-        var (panel, card) = Panel(s, "PanelLucky", 47, 540, 850, "LUCKY!", Gold);
+        var (panel, card) = Panel(s, "PanelLucky", 47, 540, 850, "wheel.lucky", Gold);
         Image(s, card, "Glow", 320, 150, 260, 260, Rgba.Hex(0xFFD54F, 60), radius: 130);
         Image(s, card, "Coin", 360, 190, 180, 180, Gold, sprite: "icon.coin");
-        game.PrizeCoin_Txt = Text(s, card, "PrizeCoin_Txt", 0, 400, 900, 120, "+0", 104, Gold);
+        game.PrizeCoin_Txt = Text(s, card, "PrizeCoin_Txt", 0, 400, 900, 120, Said.Of("coins.gain", 0), 104, Gold);
         // The prize line is the wheel's own words: on two lines rather than smaller.
         var said = Text(s, card, "quantity", 40, 525, 820, 110, "", 46, Rgba.White);
         said.Wrap = true;
         game.quantity = said;
-        Button(s, card, "BtnCollectLucky", 250, 680, 400, 120, Green, "COLLECT", 56, game.PressClamLucky).Keyed(Key.Enter, Key.Escape);
+        Button(s, card, "BtnCollectLucky", 250, 680, 400, 120, Green, "wheel.collect", 56, game.PressClamLucky).Keyed(Key.Enter, Key.Escape);
         panel.SetActive(false);
         return panel;
     }

@@ -14,19 +14,19 @@ public static class LvBonusBuilder
     /// <summary>The offer after every fourth won level: free the first time, for a video later, or skip.</summary>
     public static SceneObject Offer(Scene s)
     {
-        var (panel, card) = Panel(s, "BonusLevelPanel", 40, 420, 1080, "BONUS LEVEL!", Gold);
+        var (panel, card) = Panel(s, "BonusLevelPanel", 40, 420, 1080, "bonus.offer_title", Gold);
         var offer = panel.AddComponent<LvBonusCoinPanel>();
         Image(s, card, "Glow", 320, 150, 260, 260, Rgba.Hex(0xFFD54F, 70), radius: 130).Owner.AddComponent<UiPulse>();
         Image(s, card, "Chest", 350, 180, 200, 200, Gold, sprite: "icon.gift");
-        Text(s, card, "Say", 40, 430, 820, 80, "Fuse your fighters into one!", 54);
-        Text(s, card, "Line1", 40, 510, 820, 140, "Draw one line through them, then watch your champion fight a boss for coins.", 42, Grey).Wrap = true;
-        var free = Button(s, card, "BtnBonusFree", 150, 680, 600, 160, Green, "PLAY FREE", 64, offer.PressPlayNow_Free).Keyed(Key.Enter);
+        Text(s, card, "Say", 40, 430, 820, 80, "bonus.offer", 54);
+        Text(s, card, "Line1", 40, 510, 820, 140, "bonus.offer_how", 42, Grey).Wrap = true;
+        var free = Button(s, card, "BtnBonusFree", 150, 680, 600, 160, Green, "bonus.play_free", 64, offer.PressPlayNow_Free).Keyed(Key.Enter);
         var video = Button(s, card, "BtnBonusVideo", 150, 680, 600, 160, Green, "", 40, offer.PressBonusLevel_VideoAds).Keyed(Key.Enter);
         // With no videos this button plays at once: no sign, and PLAY in the middle.
         VideoSign(s, video.Owner, 60, 40, 90, 80, paidAtOnceWithNoVideos: true).Label =
-            Text(s, video.Owner, "Label", 170, 0, 400, 160, "PLAY", 64, Rgba.White, TextAlign.Left);
+            Text(s, video.Owner, "Label", 170, 0, 400, 160, "bonus.play", 64, Rgba.White, TextAlign.Left);
         video.Owner.SetActive(false);
-        Button(s, card, "BtnSkip", 300, 880, 300, 110, Grey, "NO THANKS", 44, offer.PressSkip).Keyed(Key.Escape);
+        Button(s, card, "BtnSkip", 300, 880, 300, 110, Grey, "bonus.no_thanks", 44, offer.PressSkip).Keyed(Key.Escape);
         offer.listBtnBonus = new[] { free.Owner, video.Owner };
         panel.SetActive(false);
         return panel;
@@ -68,13 +68,13 @@ public static class LvBonusBuilder
         var main = Root(s, "MainPanel", 0);
         gm.MainPanel = main;
         gm.Coins.Coin_Txt = CoinPill(s, main, "Coin_Txt", 30, 40, 100, 62);
-        Text(s, main, "BonusTitle", 450, 30, 600, 110, "BONUS LEVEL", 74, Gold);
+        Text(s, main, "BonusTitle", 450, 30, 600, 110, "bonus.title", 74, Gold);
         var strip = Image(s, main, "BonusLine", 90, 1480, 900, 110, Rgba.Hex(0x101430, 200), radius: 55);
-        Text(s, strip.Owner, "Say", 0, 0, 900, 110, "Link your fighters, beat the boss!", 50);
+        Text(s, strip.Owner, "Say", 0, 0, 900, 110, "bonus.say", 50);
 
         var hint = Root(s, "Tutorial_BonusLv", 30);
         var back = Image(s, hint, "HintBack", 60, 890, 960, 110, Rgba.Hex(0x101430, 210), radius: 40);
-        Text(s, back.Owner, "Hint", 0, 0, 960, 110, "Draw ONE line through the fighters!", 50, Gold);
+        Text(s, back.Owner, "Hint", 0, 0, 960, 110, "bonus.hint", 50, Gold);
         // The first bonus scene's fighters stand in the row nearest the player.
         var row = camera.WorldToScreenPoint(FieldLayout.CellCentre(2, 0) + new Vector3(0, FieldLayout.GroundTop, 0));
         var hand = Image(s, hint, "Hand", row.X + 40, row.Y - 60, 110, 110, Rgba.White, sprite: "icon.hand");

@@ -22,7 +22,7 @@ public static class NoticeBadges
     {
         var dot = Image(s, button, name, 78, -14, 56, 56, Red, radius: 28);
         dot.Outline = Rgba.White;
-        Text(s, dot.Owner, "Mark", 0, 0, 56, 56, "!", 44);
+        Text(s, dot.Owner, "Mark", 0, 0, 56, 56, "notice.mark", 44);
         dot.Owner.AddComponent<UiPulse>().Amount = 0.12f;
         dot.Owner.SetActive(false);
         return dot.Owner;

@@ -45,17 +45,17 @@ public static class PanelBuilder
     internal static SceneObject ResultPanel(Scene s, string name, bool win, bool versus = false)
     {
         float dy = versus ? VersusLine : 0f;
-        var (panel, card) = Panel(s, name, 40, ResultCardTop(versus), 1380 + dy, win ? "VICTORY!" : "DEFEAT", win ? Gold : Rgba.Hex(0xFF8A80));
+        var (panel, card) = Panel(s, name, 40, ResultCardTop(versus), 1380 + dy, win ? "result.victory" : "result.defeat", win ? Gold : Rgba.Hex(0xFF8A80));
         var w = panel.AddComponent<WinLoseGame>();
         w.isWin = win;
         var earned = Group(s, card, "Earned", 150, 170, 600, 130);
         Image(s, earned, "Coin", 0, 15, 100, 100, Gold, sprite: "icon.coin");
-        w.CoinEarned_Txt = Text(s, earned, "CoinEarned_Txt", 110, 0, 490, 130, "+0", 110, Gold, TextAlign.Left);
+        w.CoinEarned_Txt = Text(s, earned, "CoinEarned_Txt", 110, 0, 490, 130, Said.Of("coins.gain", Said.Coins(0)), 110, Gold, TextAlign.Left);
         if (versus)
         {
             var ladder = Image(s, card, "Ladder", 60, 305, 780, 150, Rgba.Hex(0x161A36), radius: 40);
-            w.VersusScore_Txt = Text(s, ladder.Owner, "VersusScore_Txt", 20, 8, 740, 66, "SCORE 0", 46);
-            w.VersusRank_Txt = Text(s, ladder.Owner, "VersusRank_Txt", 20, 76, 740, 66, "RANK 130", 46, Gold);
+            w.VersusScore_Txt = Text(s, ladder.Owner, "VersusScore_Txt", 20, 8, 740, 66, Said.Of("result.versus_score", 0), 46);
+            w.VersusRank_Txt = Text(s, ladder.Owner, "VersusRank_Txt", 20, 76, 740, 66, Said.Of("result.versus_rank", VersusLadder.StartRank), 46, Gold);
         }
 
         // The ring of multipliers and the needle turning over it.
@@ -68,7 +68,7 @@ public static class PanelBuilder
             var c = centre + radius * new Vector2(MathF.Sin(a), -MathF.Cos(a));
             var holder = Image(s, card, "Piece Holder " + k, c.X - 75, c.Y - 75, 150, 150,
                 k % 2 == 0 ? Rgba.Hex(0x3D8BFF) : Rgba.Hex(0xFF6B6B), radius: 75);
-            Text(s, holder.Owner, "Label", 0, 0, 150, 150, "X" + Multipliers[k], 56);
+            Text(s, holder.Owner, "Label", 0, 0, 150, 150, Said.Of("result.times", Multipliers[k]), 56);
         }
         var needleImg = Image(s, card, "Needle", centre.X - 18, centre.Y - radius, 36, radius, Gold, radius: 18);
         var needle = needleImg.Owner.GetComponent<UiRect>()!;
@@ -88,9 +88,9 @@ public static class PanelBuilder
 
         var claim = Button(s, card, "BtnClaim", 100, 1000 + dy, 700, 170, Green, "", 40, w.PressClampMulCoin_VideoAds).Keyed(Key.C);
         VideoSign(s, claim.Owner, 40, 45, 90, 80);
-        Text(s, claim.Owner, "Claim", 140, 10, 520, 70, "CLAIM", 56);
-        w.ValueMulCoin_Txt = Text(s, claim.Owner, "ValueMulCoin_Txt", 140, 80, 520, 80, "0", 60, Gold);
-        var next = Button(s, card, "BtnContinue", 250, 1200 + dy, 400, 120, Grey, win ? "CONTINUE" : "TRY AGAIN", 52, w.PressReplay).Keyed(Key.Enter);
+        Text(s, claim.Owner, "Claim", 140, 10, 520, 70, "common.claim", 56);
+        w.ValueMulCoin_Txt = Text(s, claim.Owner, "ValueMulCoin_Txt", 140, 80, 520, 80, Said.Coins(0), 60, Gold);
+        var next = Button(s, card, "BtnContinue", 250, 1200 + dy, 400, 120, Grey, win ? "result.continue" : "result.try_again", 52, w.PressReplay).Keyed(Key.Enter);
 
         // When the multiplier is paid the prize grows and the claim goes away.
         var zoom = panel.AddComponent<Animator>();
@@ -114,7 +114,7 @@ public static class PanelBuilder
 
     private static SceneObject UnlockHero(Scene s, GameManager gm)
     {
-        var (panel, card) = Panel(s, "UnlockedPlayerPanel", 45, 420, 1100, "NEW HERO!", Gold);
+        var (panel, card) = Panel(s, "UnlockedPlayerPanel", 45, 420, 1100, "unlock.title", Gold);
         var face = panel.AddComponent<UnlockHeroGame>();
         face.listNamePlayerNear = HeroNames.Near;
         face.listNamePlayerFar = HeroNames.Far;
@@ -129,8 +129,8 @@ public static class PanelBuilder
         var get = Button(s, card, "BtnGetCoin", 130, 720, 640, 150, Green, "", 40, face.PressGetCoinUnlockHero_VideoAds).Keyed(Key.C);
         VideoSign(s, get.Owner, 30, 35, 90, 80, paidAtOnceWithNoVideos: true);
         Image(s, get.Owner, "Coin", 150, 40, 70, 70, Gold, sprite: "icon.coin");
-        face.CoinRV_Txt = Text(s, get.Owner, "CoinRV_Txt", 230, 0, 380, 150, "50", 64, Gold, TextAlign.Left);
-        Button(s, card, "BtnClose", 300, 920, 300, 110, Grey, "CLOSE", 50, face.PressClose).Keyed(Key.Escape);
+        face.CoinRV_Txt = Text(s, get.Owner, "CoinRV_Txt", 230, 0, 380, 150, Said.Decimal(Prices.FirstPrice), 64, Gold, TextAlign.Left);
+        Button(s, card, "BtnClose", 300, 920, 300, 110, Grey, "common.close", 50, face.PressClose).Keyed(Key.Escape);
         face.MainPanel = gm.MainPanel;
         // After a merge the new hero is seen for a moment before the card covers it.
         var pop = panel.AddComponent<PopIn>();
@@ -142,11 +142,11 @@ public static class PanelBuilder
 
     private static SceneObject NewLand(Scene s)
     {
-        var (panel, card) = Panel(s, "PanelUnlockMoiTruong", 46, 560, 800, "NEW LAND!", Gold);
+        var (panel, card) = Panel(s, "PanelUnlockMoiTruong", 46, 560, 800, "land.title", Gold);
         var map = panel.AddComponent<UnlockNewMap>();
         map.listImageMap = Environments.Images();
         map.MapImg = Image(s, card, "MapImg", 250, 170, 400, 300, Rgba.White, radius: 30, sprite: "map.land");
-        Button(s, card, "BtnClose", 300, 560, 300, 120, Green, "GO!", 56, map.PressClose).Keyed(Key.Enter, Key.Escape);
+        Button(s, card, "BtnClose", 300, 560, 300, 120, Green, "land.go", 56, map.PressClose).Keyed(Key.Enter, Key.Escape);
         panel.SetActive(false);
         return panel;
     }
@@ -156,29 +156,29 @@ public static class PanelBuilder
         var fightAt = HudBuilder.FightCentre;
         var boardCell = camera.WorldToScreenPoint(FieldLayout.CellCentre(2, 2) + new Vector3(0, FieldLayout.GroundTop, 0));
 
-        var buyArcher = Step(s, gm, "Tutorial1_BuyArcher", "Recruit an ARCHER!", HintY);
+        var buyArcher = Step(s, gm, "Tutorial1_BuyArcher", "tutorial.buy_archer", HintY);
         var far = HudBuilder.BuyButton(s, buyArcher, "BtnTutorialFar", 380, 1, gm.Shop.PressCreatePlayerFar);
         gm.Shop.AddButton(TYPE_PLAYER.ATK_FAR, far.Price, far.Video, far.VideoCount, far.Full);
         // On the button itself, below FIGHT, which waits for the steps.
         Hand(s, buyArcher, new Vector2(540 + ShopHandRight, ShopHandY));
         // The fighter is only shown its place here: it goes back when let go.
-        var drag = Step(s, gm, "Tutorial1_Drag", "Show your FIGHTER the glowing tile", HintY);
+        var drag = Step(s, gm, "Tutorial1_Drag", "tutorial.drag", HintY);
         Hand(s, drag, new Vector2(boardCell.X, boardCell.Y - 40));
-        var fight = Step(s, gm, "Tutorial1_Fight", "Now press FIGHT!", HintY);
+        var fight = Step(s, gm, "Tutorial1_Fight", "tutorial.fight", HintY);
         Hand(s, fight, fightAt + new Vector2(0, 40));
         gm.TutorialSteps.listStepTutorial1 = new[] { buyArcher, drag, fight };
 
-        var buyFighter = Step(s, gm, "Tutorial2_BuyFighter", "Recruit a FIGHTER!", HintY);
+        var buyFighter = Step(s, gm, "Tutorial2_BuyFighter", "tutorial.buy_fighter", HintY);
         var near = HudBuilder.BuyButton(s, buyFighter, "BtnTutorialNear", 40, 0, gm.Shop.PressCreatePlayerNear);
         gm.Shop.AddButton(TYPE_PLAYER.ATK_NEAR, near.Price, near.Video, near.VideoCount, near.Full);
         Hand(s, buyFighter, new Vector2(200 + ShopHandRight, ShopHandY));
-        var merge = Step(s, gm, "Tutorial2_Merge", "Drag a FIGHTER onto the other to MERGE!", HintY);
+        var merge = Step(s, gm, "Tutorial2_Merge", "tutorial.merge", HintY);
         Hand(s, merge, new Vector2(540, boardCell.Y + 120));
         gm.TutorialSteps.listStepTutorial2 = new[] { buyFighter, merge };
 
         var robotPanel = Root(s, "TutorialSkillRobot_Panel", 15);
         robotPanel.AddComponent<UiImage>().Color = Dim;
-        Text(s, robotPanel, "Say", 60, HintY, 960, 120, "Your first ROBOT is free: tap it!", 60, Gold);
+        Text(s, robotPanel, "Say", 60, HintY, 960, 120, "tutorial.robot", 60, Gold);
         robotPanel.SetActive(false);
         gm.Skills.TutorialSkillRobot_Panel = robotPanel;
         var robotHand = Root(s, "HandSkillRobot", 25);
@@ -188,7 +188,7 @@ public static class PanelBuilder
     }
 
     /// <summary>A tutorial step: a hint line over the board (it does not block the screen), with a button that ends the tutorial.</summary>
-    private static SceneObject Step(Scene s, GameManager gm, string name, string hint, float y)
+    private static SceneObject Step(Scene s, GameManager gm, string name, Said hint, float y)
     {
         var step = Root(s, name, 30);
         // Room for two lines beside the close button: a long hint wraps instead of running into it.

@@ -17,16 +17,16 @@ public static class SaveBusyBuilder
         card.Outline = Rgba.Hex(0x4A5290);
         var c = card.Owner;
         Image(s, c, "Icon", 370, 50, 160, 160, Gold, sprite: "icon.lock");
-        Text(s, c, "Title", 0, 230, 900, 110, "SAVE IN USE", 84, Gold);
+        Text(s, c, "Title", 0, 230, 900, 110, "busy.title", 84, Gold);
         screen.Lines = new[]
         {
             Text(s, c, "Line0", 40, 370, 820, 62, "", 48),
             Text(s, c, "Line1", 40, 436, 820, 62, "", 48),
             Text(s, c, "Line2", 40, 530, 820, 56, "", 36, Rgba.Hex(0xB8BCD6)),
         };
-        Text(s, c, "Line3", 40, 580, 820, 56, "Your progress is safe in the save.", 36, Rgba.Hex(0xB8BCD6));
-        screen.Quit_Btn = Button(s, c, "BtnQuit", 80, 690, 340, 150, Grey, "QUIT", 64, screen.PressQuit).Keyed(Key.Escape, Key.Q);
-        screen.Retry_Btn = Button(s, c, "BtnRetry", 480, 690, 340, 150, Green, "RETRY", 64, screen.PressRetry).Keyed(Key.Enter, Key.R);
+        Text(s, c, "Line3", 40, 580, 820, 56, "busy.safe", 36, Rgba.Hex(0xB8BCD6));
+        screen.Quit_Btn = Button(s, c, "BtnQuit", 80, 690, 340, 150, Grey, "busy.quit", 64, screen.PressQuit).Keyed(Key.Escape, Key.Q);
+        screen.Retry_Btn = Button(s, c, "BtnRetry", 480, 690, 340, 150, Green, "busy.retry", 64, screen.PressRetry).Keyed(Key.Enter, Key.R);
         screen.Status_Txt = Text(s, c, "Status_Txt", 40, 870, 820, 60, "", 38, Gold);
         KeysHelpBuilder.Hint(s);
     }

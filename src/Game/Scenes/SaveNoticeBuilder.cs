@@ -34,7 +34,7 @@ public static class SaveNoticeBuilder
         notice.Lines = new UiText[Lines];
         for (int i = 0; i < Lines; i++)
             notice.Lines[i] = Text(s, card, "Line" + i, 40, 150 + 66 * i, CardWidth - 80, 62, "", 44);
-        var ok = Button(s, card, "BtnSaveNoticeOk", 370, 900, 300, 130, Green, "OK", 60, notice.PressOk).Keyed(Key.Enter, Key.Escape);
+        var ok = Button(s, card, "BtnSaveNoticeOk", 370, 900, 300, 130, Green, "common.ok", 60, notice.PressOk).Keyed(Key.Enter, Key.Escape);
         // Only shown when a backup from before a damage can be brought back.
         var restore = Button(s, card, "BtnSaveNoticeRestore", 560, 900, 360, 130, Gold, "", 0, notice.PressRestore).Keyed(Key.R);
         notice.Restore_Btn = restore;

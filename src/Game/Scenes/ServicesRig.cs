@@ -8,8 +8,9 @@ public static class ServicesRig
     public static readonly NotificationChannel Channel =
         new("channel_id", "Default Channel", "Generic notifications", NotificationImportance.High);
 
-    public const string NotificationTitle = "Kestrava!";
-    public const string NotificationText = "New York in under threat from city-wide and Super Heroes can stop it!";
+    /// <summary>The notification's title and text (their keys in the texts), in the language of the scene that sends it.</summary>
+    public const string NotificationTitle = "notify.title";
+    public const string NotificationText = "notify.text";
     public static readonly TimeSpan NotificationAfter = TimeSpan.FromHours(4);
 
     public static void Build(Scene s)
@@ -19,8 +20,8 @@ public static class ServicesRig
         var n = s.CreateObject("NotificationManager").AddComponent<NotificationManager>();
         n.icon = "icon_small";
         n.channel = Channel;
-        n.title = NotificationTitle;
-        n.text = NotificationText;
+        n.title = Words.Get(NotificationTitle);
+        n.text = Words.Get(NotificationText);
         n.smallIcon = "icon_small";
         n.largeIcon = "icon_large";
         n.fireAfter = NotificationAfter;

@@ -13,6 +13,8 @@ public static class ToastBuilder
         pill.Outline = Gold;
         var toast = root.AddComponent<Toast>();
         toast.Line_Txt = Text(s, pill.Owner, "Toast_Txt", 20, 0, 820, 110, "", 48, Rgba.White);
+        // A long line takes two rather than a smaller size.
+        toast.Line_Txt.Wrap = true;
         root.SetActive(false);
         return toast;
     }

@@ -46,27 +46,28 @@ public static class UiKit
         return img;
     }
 
-    public static UiText Text(Scene s, SceneObject parent, string name, float x, float y, float w, float h, string text,
+    /// <summary>A text saying a catalogue text (a plain string is its key) or a value with no words.</summary>
+    public static UiText Text(Scene s, SceneObject parent, string name, float x, float y, float w, float h, Said text,
         float size, Rgba? color = null, TextAlign align = TextAlign.Center)
     {
         var o = Group(s, parent, name, x, y, w, h);
         var t = o.AddComponent<UiText>();
-        t.Text = text;
+        t.Say(text);
         t.FontSize = size;
         t.Color = color ?? Rgba.White;
         t.Align = align;
         return t;
     }
 
-    /// <summary>A rounded button with a label; the click runs the action.</summary>
+    /// <summary>A rounded button with a label (the catalogue's key, "" for none); the click runs the action.</summary>
     public static UiButton Button(Scene s, SceneObject parent, string name, float x, float y, float w, float h, Rgba color,
-        string label, float fontSize, Action? onClick, string? sprite = null)
+        Said label, float fontSize, Action? onClick, string? sprite = null)
     {
         var img = Image(s, parent, name, x, y, w, h, color, radius: MathF.Min(h, w) * 0.28f, sprite: sprite, blocks: true);
         img.Outline = color.Scale(0.6f);
         var b = img.Owner.AddComponent<UiButton>();
         b.OnClick = onClick;
-        if (!string.IsNullOrEmpty(label)) Text(s, img.Owner, "Label", 0, 0, w, h, label, fontSize);
+        if (label.Render().Length > 0) Text(s, img.Owner, "Label", 0, 0, w, h, label, fontSize);
         return b;
     }
 
@@ -89,14 +90,14 @@ public static class UiKit
     /// The coin counter: a dark pill with the coin and the amount, wide enough for the longest
     /// amount the coins can reach ("9223.37Q") at the pill's own size. Its right edge is at x + width.
     /// </summary>
-    public static UiText CoinPill(Scene s, SceneObject parent, string textName, float x, float y, float height, float fontSize, string text = "0")
+    public static UiText CoinPill(Scene s, SceneObject parent, string textName, float x, float y, float height, float fontSize, Said? text = null)
     {
         float icon = height * 0.8f, textX = height;
         // The amount's box: the longest amount is a little under 4.75 of the size across.
         float width = textX + MathF.Ceiling(fontSize * 4.8f) + 10f;
         var pill = Image(s, parent, "CoinPill", x, y, width, height, Rgba.Hex(0x101430, 210), radius: height / 2f);
         Image(s, pill.Owner, "CoinIcon", height * 0.1f, height * 0.1f, icon, icon, Gold, sprite: "icon.coin");
-        return Text(s, pill.Owner, textName, textX, 0, width - textX - 10f, height, text, fontSize, Gold, TextAlign.Left);
+        return Text(s, pill.Owner, textName, textX, 0, width - textX - 10f, height, text ?? Said.Coins(0), fontSize, Gold, TextAlign.Left);
     }
 
     /// <summary>Gives the button its key (and a second one), as the builders of each screen choose them.</summary>
@@ -108,7 +109,7 @@ public static class UiKit
     }
 
     /// <summary>A full-screen panel: a dim layer that takes every press, and a card in the middle (900 wide unless told).</summary>
-    public static (SceneObject panel, SceneObject card) Panel(Scene s, string name, int sortOrder, float cardY, float cardH, string title, Rgba titleColor,
+    public static (SceneObject panel, SceneObject card) Panel(Scene s, string name, int sortOrder, float cardY, float cardH, Said title, Rgba titleColor,
         float width = 900f)
     {
         var panel = Root(s, name, sortOrder);

@@ -16,8 +16,8 @@ namespace Kestrava.Game;
 public sealed class BattleSpeed : BattlePart
 {
     /// <summary>What a press on the claim button says while the needle stands still.</summary>
-    public const string PausedLine = "Paused: press Space to go on";
-    public const string PadPausedLine = "Paused: press Start to go on";
+    public const string PausedLine = "battle.paused_keys";
+    public const string PadPausedLine = "battle.paused_pad";
 
     /// <summary>The line for a press the pause holds back, naming the pad's button while the pad is in use.</summary>
     public static string PausedLineFor(Engine engine) => engine.Pad.InUse ? PadPausedLine : PausedLine;
@@ -100,7 +100,7 @@ public sealed class BattleSpeed : BattlePart
         var (pauseAt, speedAt) = results ? OverResults : InFight;
         if (PauseRect != null) PauseRect.Position = pauseAt;
         if (SpeedRect != null) SpeedRect.Position = speedAt;
-        if (Speed_Txt != null) Speed_Txt.Text = speed.ToString(CultureInfo.InvariantCulture) + "x";
+        Speed_Txt.Say(Said.Of("battle.speed", speed));
         Show(PauseMark, !IsPaused);
         Show(PlayMark, IsPaused);
         Show(Paused_Txt, IsPaused);

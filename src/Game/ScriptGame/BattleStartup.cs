@@ -33,8 +33,8 @@ public sealed class BattleStartup : BattlePart
         ConstanceGame.COIN_GET_IN_LEVEL = 0;
         if (!gm.isBonusLevel) ShowLevelPlates();
 
-        SetText(_front.Shop.listCoinBuyPlayer.ElementAtOrDefault(0), GameManager.FormatNumber(_front.Shop.Charge(TYPE_PLAYER.ATK_NEAR)));
-        SetText(_front.Shop.listCoinBuyPlayer.ElementAtOrDefault(1), GameManager.FormatNumber(_front.Shop.Charge(TYPE_PLAYER.ATK_FAR)));
+        Say(_front.Shop.listCoinBuyPlayer.ElementAtOrDefault(0), Said.Coins(_front.Shop.Charge(TYPE_PLAYER.ATK_NEAR)));
+        Say(_front.Shop.listCoinBuyPlayer.ElementAtOrDefault(1), Said.Coins(_front.Shop.Charge(TYPE_PLAYER.ATK_FAR)));
 
         _front.Board.Load(Save.RosterText);
         _front.Unlocks.Load();
@@ -57,7 +57,7 @@ public sealed class BattleStartup : BattlePart
         if (!gm.isBonusLevel) _front.Progress.LoadItemLevelImg(SavedLevel);
         if (Save.PopUpImgMap) _front.Popups.Open(_front.Progress.PanelUnlockMoiTruong);
         _front.Progress.ShowEnvironment();
-        if (ConstanceGame.IS_MODE_PVP) SetText(_front.Layout.NameLevel_Txt, "");
+        if (ConstanceGame.IS_MODE_PVP) Say(_front.Layout.NameLevel_Txt, "");
         _front.Offer.CheckIndexLevelPlayerIAP();
     }
 
@@ -66,15 +66,15 @@ public sealed class BattleStartup : BattlePart
     {
         if (ConstanceGame.IS_MODE_PVP)
         {
-            SetTextOf(_front.Versus.listObjectPVP, 0, "Player");
-            SetTextOf(_front.Versus.listObjectPVP, 1, ConstanceGame.NAME_PLAYER_1 ?? "");
+            SetTextOf(_front.Versus.listObjectPVP, 0, "versus.player");
+            SetTextOf(_front.Versus.listObjectPVP, 1, Said.Plain(ConstanceGame.NAME_PLAYER_1 ?? ""));
             Show(_front.Layout.NameLevel_Txt, false);
             Show(_front.Layout.Level_Txt, false);
             ShowAll(_front.Versus.listObjectPVP, true);
         }
         else
         {
-            SetText(_front.Layout.Level_Txt, "LEVEL " + (SavedLevel + 1).ToString(CultureInfo.InvariantCulture));
+            Say(_front.Layout.Level_Txt, Said.Of("battle.level", SavedLevel + 1));
             Show(_front.Layout.NameLevel_Txt, true);
             Show(_front.Layout.Level_Txt, true);
             ShowAll(_front.Versus.listObjectPVP, false);
@@ -98,8 +98,8 @@ public sealed class BattleStartup : BattlePart
         if (!Save.HandTutorialPVP) Show(_front.Versus.HandTutorialPVP, true);
     }
 
-    private static void SetTextOf(SceneObject[] list, int i, string text)
+    private static void SetTextOf(SceneObject[] list, int i, Said text)
     {
-        if (i < list.Length) SetText(list[i].GetComponentInChildren<UiText>(true), text);
+        if (i < list.Length) Say(list[i].GetComponentInChildren<UiText>(true), text);
     }
 }

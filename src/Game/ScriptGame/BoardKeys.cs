@@ -15,7 +15,7 @@ public sealed class BoardKeys : Component
 {
     /// <summary>Frames the finger rests over a cell before a drop, so the cells' contacts have caught up.</summary>
     public const int SettleFrames = 3;
-    public const string NoHeroHere = "No hero on this cell";
+    public const string NoHeroHere = "toast.no_hero_here";
 
     /// <summary>The frame drawn around the cursor's cell.</summary>
     public SceneObject? Cursor;

@@ -18,7 +18,7 @@ public sealed class BtnIndexPlayerIAP : Component
     public WorldText? Cost_Txt;
     public Rgba CostColor = Rgba.White, NothingColor = Rgba.White;
 
-    private static readonly string[] s_cost = { "2 VIDEOS", "1 VIDEO" };
+    private static readonly string[] s_cost = { "offer.cost.2", "offer.cost.1" };
 
     public override void Update()
     {
@@ -27,7 +27,7 @@ public sealed class BtnIndexPlayerIAP : Component
         int watched = Math.Clamp(Engine.Save.CountVideoIAP(kind), 0, IndexLvPlayerIAPPanel.VideosNeeded - 1);
         bool room = GameManager.instance is not { } gm || gm.Units.HasRoom;
         bool ready = RewardedVideo.Ready;
-        Cost_Txt.Text = !room ? VideoMark.BoardFullLabel : !ready ? VideoMark.NoVideoLabel : s_cost[watched];
+        Cost_Txt.Say(!room ? VideoMark.BoardFullLabel : !ready ? VideoMark.NoVideoLabel : s_cost[watched]);
         Cost_Txt.Color = room && ready ? CostColor : NothingColor;
     }
 

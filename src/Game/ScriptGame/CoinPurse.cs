@@ -63,7 +63,7 @@ public sealed class CoinPurse
 
     public void ShowCount()
     {
-        if (Coin_Txt != null) Coin_Txt.Text = GameManager.FormatNumber(_gm.coinGame);
+        Coin_Txt.Say(Said.Coins(_gm.coinGame));
         // What the buy buttons can pay for follows the coins.
         _shown();
     }

@@ -33,8 +33,10 @@ public sealed class CrashNotice : Component
         bool tell = _last != null && !_last.Told;
         if (tell)
         {
-            SetText(File_Txt, Path.GetFileName(_last!.Report));
-            SetText(Folder_Txt, string.Join("\n", PathLines("in " + Path.GetDirectoryName(_last.Report), FolderLineLength)));
+            Say(File_Txt, Said.Plain(Path.GetFileName(_last!.Report)));
+            // The folder is broken after its separators, as it is said in this language.
+            string folder = Words.Get("save.kept_in", Path.GetDirectoryName(_last.Report) ?? "");
+            Say(Folder_Txt, Said.Plain(string.Join("\n", PathLines(folder, FolderLineLength))));
             _last.Told = true;
         }
         Show(Panel, tell);

@@ -129,7 +129,7 @@ public sealed class GameManager : Component, IBattle
 
     private static readonly string[] s_suffixes = { "p", "K", "M", "B", "T", "Q" };
 
-    /// <summary>Coins as shown: 999, 1K, 1.5K, 12.35M ...; negative amounts in plain digits.</summary>
+    /// <summary>Coins as shown: 999, 1K, 1.5K, 12.35M ... (the decimal mark is the language's); negative amounts in plain digits.</summary>
     public static string FormatNumber(long money)
     {
         string text = money.ToString(CultureInfo.InvariantCulture);
@@ -138,7 +138,7 @@ public sealed class GameManager : Component, IBattle
             double d = Math.Pow(10, 3 * s);
             if (d > money) break;
             double v = Math.Round(money / d, 2, MidpointRounding.ToEven);
-            text = v.ToString("0.##", CultureInfo.InvariantCulture) + (s == 0 ? "" : s_suffixes[s]);
+            text = Words.WithDecimalMark(v.ToString("0.##", CultureInfo.InvariantCulture)) + (s == 0 ? "" : s_suffixes[s]);
         }
         return text;
     }

@@ -14,12 +14,14 @@ namespace Kestrava.Game;
 public sealed class GameSetting : Component
 {
     public VolumeSlider? MusicVolume, EffectsVolume;
+    /// <summary>The list of languages over the panel.</summary>
+    public SceneObject? LanguagePanel;
     public UiText? MuteAway_Txt, HighContrast_Txt, NoAds_Txt;
 
     public UiImage? SoundImage;
     /// <summary>[0] sound off, [1] sound on.</summary>
     public SpriteRef[] listImageStatusSound = Array.Empty<SpriteRef>();
-    /// <summary>The word beside the switch ("ON" / "OFF").</summary>
+    /// <summary>The word on the switch ("ON" / "OFF").</summary>
     public UiText? SoundStatus_Txt;
     public bool isOnSound;
     public int statusSound;
@@ -27,7 +29,7 @@ public sealed class GameSetting : Component
     public (Rgba back, Rgba word) OnLook = (Rgba.Hex(0x43C35E), Rgba.White), OffLook = (Rgba.Hex(0x2B3050), Rgba.Hex(0xB0B4CC));
 
     /// <summary>What the sound switch says when the game was started without sound.</summary>
-    public const string SilentRun = "No sound this time: started muted";
+    public const string SilentRun = "settings.silent_run";
 
     public override void Start() => LoadStatus();
 
@@ -54,6 +56,13 @@ public sealed class GameSetting : Component
     {
         if (isOnSound) SoundManager.instance?.ClickAudioBtn();
         Owner.SetActive(false);
+    }
+
+    /// <summary>Opens the list of languages.</summary>
+    public void PressLanguage()
+    {
+        Click();
+        LanguagePanel?.SetActive(true);
     }
 
     public void PressMusicDown() => MusicVolume?.Step(-1);
@@ -98,7 +107,7 @@ public sealed class GameSetting : Component
     private void ShowSwitch(UiText? word, bool on)
     {
         if (word == null) return;
-        word.Text = on ? "ON" : "OFF";
+        word.Say(on ? "common.on" : "common.off");
         var (back, color) = on ? OnLook : OffLook;
         word.Color = color;
         if (word.Owner.Parent?.GetComponent<UiImage>() is UiImage button)

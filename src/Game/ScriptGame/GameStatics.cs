@@ -24,5 +24,6 @@ public static class GameStatics
         SavedGame.ResetTold();
         IndexLvPlayerIAPPanel.instance = null;
         PopIn.Reset();
+        Words.Reset();
     }
 }

@@ -116,7 +116,6 @@ public sealed class HeroShop : BattlePart
 
     // The board's room the faces were drawn for, and what a video brings as the mark says it.
     private int _room = -1;
-    private static readonly string[] s_brings = { "", "x1", "x2" };
 
     /// <summary>Every frame before a fight: a board that filled up or made room redraws the faces (what a video brings changes with it).</summary>
     public void Follow()
@@ -155,13 +154,13 @@ public sealed class HeroShop : BattlePart
             // Written only when it changes: the coins change with every hit of a battle.
             if (affordable && (face.Shown != price || face.Price.Text.Length == 0))
             {
-                face.Price.Text = GameManager.FormatNumber(price);
+                face.Price.Say(Said.Coins(price));
                 face.Shown = price;
             }
         }
         bool room = _room > 0;
         Show(face.Video, !affordable && room);
         Show(face.Full, !affordable && !room);
-        if (face.VideoCount != null && room) face.VideoCount.Text = s_brings[Math.Min(HeroesForAVideo, _room)];
+        if (room) face.VideoCount.Say(Said.Of("shop.heroes", Math.Min(HeroesForAVideo, _room)));
     }
 }

@@ -47,7 +47,7 @@ public sealed class IndexLvPlayerIAPPanel : Component
             var logos = archer ? source.listLogoPlayerFarImg : source.listLogoPlayerNearImg;
             if (indexLevel >= 0 && indexLevel < logos.Length) logos[indexLevel].ApplyTo(LogoPlayer_Img);
             if (NamePlayer_Txt != null && indexLevel >= 0 && indexLevel < names.Length)
-                NamePlayer_Txt.Text = names[indexLevel].ToUpperInvariant();
+                NamePlayer_Txt.Say(Said.Of(names[indexLevel]).Upper());
         }
         ShowCount(Counter);
         UnlockHeroGame.ShowStars(listStars, indexLevel);
@@ -105,6 +105,6 @@ public sealed class IndexLvPlayerIAPPanel : Component
 
     private void ShowCount(long c)
     {
-        if (CountVideo_Txt != null) CountVideo_Txt.Text = "(" + c.ToString(System.Globalization.CultureInfo.InvariantCulture) + "/" + VideosNeeded + ")";
+        CountVideo_Txt.Say(Said.Of("offer.count", c, VideosNeeded));
     }
 }

@@ -53,15 +53,11 @@ public sealed class KeyHint : Component
         _over = Engine.Ui.ButtonAt(Scene, input.Position);
         var label = LabelOf(_over);
         if (label == null) { Hide(); return; }
-        Place(_over!, label);
+        Place(_over!, label.Value);
     }
 
     /// <summary>"Enter", or "Enter / Esc" for a button with two keys.</summary>
-    public static string? LabelOf(UiButton? b)
-    {
-        if (b?.Hotkey is not Key k) return null;
-        return b.AltHotkey is Key alt ? KeyNames.Label(k) + " / " + KeyNames.Label(alt) : KeyNames.Label(k);
-    }
+    public static Said? LabelOf(UiButton? b) => KeyWords.OfButton(b);
 
     private void ShowPad(PadPlay pad)
     {
@@ -96,12 +92,13 @@ public sealed class KeyHint : Component
     /// <summary>Canvas pixels between a button's edge and the pad's frame round it, and the width of one of its lines.</summary>
     public const float RingGap = 12f, RingLine = 4f;
 
-    private void Place(UiButton b, string label)
+    private void Place(UiButton b, Said label)
     {
         var rect = b.Owner.GetComponent<UiRect>();
         if (rect == null || TagRect == null || Key_Txt == null || Tag == null) return;
-        if (Key_Txt.Text != label) Key_Txt.Text = label;
-        float w = 40f + 30f * label.Length;
+        string shown = label.Render();
+        if (Key_Txt.Text != shown) Key_Txt.Say(label);
+        float w = 40f + 30f * shown.Length;
         TagRect.Size = new Vector2(w, 64f);
         Key_Txt.Owner.GetComponent<UiRect>()!.Size = TagRect.Size;
         var (tl, size) = rect.CanvasRect();

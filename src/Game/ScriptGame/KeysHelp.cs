@@ -16,7 +16,7 @@ public sealed class KeysHelp : Component
     public SceneObject? KeysRows, PadRows;
     public UiText? Title_Txt;
 
-    public const string KeysTitle = "KEYS", PadTitle = "PAD";
+    public const string KeysTitle = "keys.title", PadTitle = "keys.pad_title";
 
     public KeysHelp() => KeepsRealTime = true;
 
@@ -38,7 +38,7 @@ public sealed class KeysHelp : Component
         if (PadRows == null || KeysRows == null || PadRows.ActiveSelf == pad) return;
         PadRows.SetActive(pad);
         KeysRows.SetActive(!pad);
-        if (Title_Txt != null) Title_Txt.Text = pad ? PadTitle : KeysTitle;
+        Title_Txt.Say(pad ? PadTitle : KeysTitle);
     }
 
     public void PressClose()

@@ -64,12 +64,14 @@ public sealed class KimSpinControl : Component
         ValueRead?.Invoke();
     }
 
-    /// <summary>A new sector touched: its first child's label, without the X, is the multiplier.</summary>
+    /// <summary>A new sector touched: the number on its first child's label ("X3": 3) is the multiplier.</summary>
     public void OnSectorTouched(SceneObject sector)
     {
         var label = sector.Transform.Children.Count > 0 ? sector.Transform.Children[0].Owner.GetComponent<UiText>() : null;
         if (label == null) return;
-        if (int.TryParse(label.Text.Replace("X", ""), NumberStyles.Integer, CultureInfo.InvariantCulture, out int v))
+        // Only its digits: a language may write the mark round the number its own way.
+        string digits = string.Concat(label.Text.Where(char.IsAsciiDigit));
+        if (int.TryParse(digits, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v))
             valueNhanCoin = v;
     }
 }

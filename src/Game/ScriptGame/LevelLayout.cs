@@ -35,18 +35,18 @@ public sealed class LevelLayout : BattlePart
         listMapLv = new List<string>(levelTable);
         if (IsBossLevel(L))
         {
-            SetText(NameLevel_Txt, "BOSS");
+            Say(NameLevel_Txt, "battle.boss");
             var (template, level) = BossFor(L);
             CreateBossByIndex(template, level);
         }
         else if (IsCoinLevel(L))
         {
-            SetText(NameLevel_Txt, "BONUS COIN");
+            Say(NameLevel_Txt, "battle.bonus_coin");
             CreateBoxCoin_Farm(L, listMapLv);
         }
         else
         {
-            SetText(NameLevel_Txt, "");
+            Say(NameLevel_Txt, "");
             if (L < 50 && L < listMapLv.Count) SpawnEntry(listMapLv[L]);
             else LoadEnemyGame();
         }

@@ -199,26 +199,23 @@ public sealed class PadPlay
     /// The button whose pad buttons the tag shows, and what it says: the one under the frame, else
     /// the one A would press (Enter's), else B's; none while the board's cursor holds A.
     /// </summary>
-    public (UiButton button, string label)? Tagged(Scene scene)
+    public (UiButton button, Said label)? Tagged(Scene scene)
     {
         var ui = _engine.Ui;
         var b = Focus;
         if (b == null && !_engine.Keys.IsReserved(Key.Enter)) b = ui.ButtonFor(scene, Key.Enter) ?? ui.ButtonFor(scene, Key.Escape);
         if (b == null) return null;
-        return LabelOf(b) is string label ? (b, label) : null;
+        return LabelOf(b) is Said label ? (b, label) : null;
     }
 
     /// <summary>"A", "A / B", "B", "A / X"...: the pad buttons that press the button now.</summary>
-    public string? LabelOf(UiButton b)
+    public Said? LabelOf(UiButton b)
     {
-        var parts = new List<string>();
-        if (b == Focus || (Focus == null && b.Answers(Key.Enter))) parts.Add(PadNames.Label(PadButton.A));
+        var parts = new List<PadButton>();
+        if (b == Focus || (Focus == null && b.Answers(Key.Enter))) parts.Add(PadButton.A);
         foreach (var (button, key) in _keys)
-        {
-            var name = PadNames.Label(button);
-            if (b.Answers(key) && !parts.Contains(name)) parts.Add(name);
-        }
-        return parts.Count == 0 ? null : string.Join(" / ", parts);
+            if (b.Answers(key) && !parts.Contains(button)) parts.Add(button);
+        return parts.Count == 0 ? (Said?)null : Said.Join(" / ", parts.Select(KeyWords.Of));
     }
 }
 

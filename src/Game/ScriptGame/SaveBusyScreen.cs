@@ -1,4 +1,3 @@
-using System.Globalization;
 using Kestrava.Platform;
 using static Kestrava.Game.SceneUi;
 
@@ -24,10 +23,8 @@ public sealed class SaveBusyScreen : Component
     private void SayWho(ISaveStatus? status)
     {
         _heldByGame = status?.Reason != SqlitePreferenceStore.HeldByProgram;
-        string[] said = _heldByGame
-            ? new[] { "Another copy of the game", "is running on this save.", "Close the other copy, then press RETRY." }
-            : new[] { "Another program holds", "the save file.", "Close that program, then press RETRY." };
-        for (int i = 0; i < Lines.Length && i < said.Length; i++) Lines[i].Text = said[i];
+        string who = _heldByGame ? "busy.game_" : "busy.program_";
+        for (int i = 0; i < Lines.Length && i < 3; i++) Lines[i].Say(who + (i + 1));
     }
 
     /// <summary>Times Retry found the save still held.</summary>
@@ -36,7 +33,7 @@ public sealed class SaveBusyScreen : Component
     public void PressQuit()
     {
         GameAudio.Click(Engine.Save);
-        SetText(Status_Txt, "Closing the game...");
+        Say(Status_Txt, "busy.closing");
         if (Retry_Btn != null) Retry_Btn.Interactable = false;
         if (Quit_Btn != null) Quit_Btn.Interactable = false;
         Engine.RequestQuit();
@@ -46,7 +43,7 @@ public sealed class SaveBusyScreen : Component
     {
         if (Retry_Btn is { Interactable: false }) return;
         GameAudio.Click(Engine.Save);
-        SetText(Status_Txt, "Opening the save...");
+        Say(Status_Txt, "busy.opening");
         if (Retry_Btn != null) Retry_Btn.Interactable = false;
         StartSequence(RetrySoon());
     }
@@ -65,9 +62,7 @@ public sealed class SaveBusyScreen : Component
         }
         Tries++;
         SayWho(status);
-        string close = _heldByGame ? "Close the other copy first." : "Close that program first.";
-        SetText(Status_Txt, Tries == 1
-            ? "Still in use. " + close
-            : string.Format(CultureInfo.InvariantCulture, "Still in use ({0} tries). ", Tries) + close);
+        Said close = _heldByGame ? "busy.close_game" : "busy.close_program";
+        Say(Status_Txt, Tries == 1 ? Said.Of("busy.still", close) : Said.Of("busy.still_tries", Tries, close));
         if (Retry_Btn != null) Retry_Btn.Interactable = true;
     }}

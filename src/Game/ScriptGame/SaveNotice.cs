@@ -49,10 +49,10 @@ public sealed class SaveNotice : Component
         public bool MovedAside;
         public int NotSavingVersion = int.MinValue;
         /// <summary>A restore just made, said once on the screen it reloads.</summary>
-        public string? Restored;
+        public Said? Restored;
     }
 
-    public const string RestoreLabel = "RESTORE", RestoringLabel = "RESTORING...";
+    public const string RestoreLabel = "save.restore", RestoringLabel = "save.restoring";
 
     public override void Start()
     {
@@ -79,41 +79,43 @@ public sealed class SaveNotice : Component
         _version = _status.Version;
         bool notSaving = !_status.CanSave && _status.Health != SaveHealth.Busy;
         Show(NotSavingStrip, notSaving);
-        SetText(Strip_Txt, notSaving ? "PROGRESS NOT SAVED" : "");
+        Say(Strip_Txt, notSaving ? "save.not_saved" : "");
 
         bool tellMoved = _status.MovedAsideTo != null && !_told.MovedAside;
         bool tellNotSaving = notSaving && _told.NotSavingVersion != _status.Version;
-        if (_told.Restored is string restored && !tellNotSaving)
+        if (_told.Restored is Said restored && !tellNotSaving)
         {
             _told.Restored = null;
-            ShowCard("BACKUP RESTORED", new() { ("Your progress is back as it was in", Look.Plain), (restored, Look.StandOut) }, offer: null);
+            ShowCard("save.restored", new() { ("save.back_as_in", Look.Plain), (restored, Look.StandOut) }, offer: null);
             return;
         }
         if (!tellMoved && !tellNotSaving) return;
 
-        var lines = new List<(string text, Look look)>();
-        void Add(string text, Look look = Look.Plain) => lines.Add((text, look));
-        void AddWrapped(string text, int length, Look look = Look.Plain)
+        var lines = new List<(Said text, Look look)>();
+        void Add(Said text, Look look = Look.Plain) => lines.Add((text, look));
+        void AddWrapped(Said text, int length, Look look = Look.Plain)
         {
-            foreach (var l in Wrap(text, length)) Add(l, look);
+            int count = Words.Wrap(text.Render(), length).Count;
+            for (int i = 0; i < count; i++) Add(Said.LineOf(text, length, i), look);
         }
+        // The reasons and the file names are the save's own words, told as they are.
         if (tellMoved)
         {
-            Add("Your save could not be read");
-            AddWrapped("(" + _status.Reason + "),", LineLength);
-            Add("so a new game has begun.");
-            Add("The old save was kept as:");
-            Add(Path.GetFileName(_status.MovedAsideTo!), Look.StandOut);
-            AddWrapped("in " + Path.GetDirectoryName(_status.MovedAsideTo!), LineLength * 2, Look.Small);
+            Add("save.unreadable");
+            AddWrapped(Said.Of("save.why", Said.Plain(_status.Reason)), LineLength);
+            Add("save.new_game");
+            Add("save.kept_as");
+            Add(Said.Plain(Path.GetFileName(_status.MovedAsideTo!)), Look.StandOut);
+            AddWrapped(Said.Of("save.kept_in", Said.Plain(Path.GetDirectoryName(_status.MovedAsideTo!) ?? "")), LineLength * 2, Look.Small);
             if (_restore != null)
             {
                 // Looked over as an import would be: only a backup the game can take is offered.
                 _offer = _status.CanSave ? _restore.NewestSound() : null;
-                Add("Backups from before are kept in:");
-                AddWrapped(_restore.BackupsFolder, LineLength * 2, Look.Small);
+                Add("save.backups_in");
+                AddWrapped(Said.Plain(_restore.BackupsFolder), LineLength * 2, Look.Small);
                 if (_offer != null)
                 {
-                    Add("RESTORE brings back the newest:");
+                    Add("save.restore_brings");
                     Add(Describe(_offer), Look.StandOut);
                 }
             }
@@ -121,25 +123,23 @@ public sealed class SaveNotice : Component
         if (notSaving)
         {
             if (lines.Count > 0) Add("");
-            Add("Progress cannot be saved:");
-            AddWrapped(_status.Reason + ".", LineLength, Look.StandOut);
-            AddWrapped(_status.Health == SaveHealth.ReadOnly
-                ? "Your saved progress is all here, but what you win now is lost when you quit."
-                : "Nothing you win now is kept when you quit.", LineLength);
+            Add("save.cannot");
+            AddWrapped(Said.Of("save.cannot_why", Said.Plain(_status.Reason)), LineLength, Look.StandOut);
+            AddWrapped(_status.Health == SaveHealth.ReadOnly ? "save.read_only" : "save.lost_on_quit", LineLength);
         }
         _showsMovedAside = tellMoved;
-        ShowCard(tellMoved ? "SAVE DAMAGED" : "PROGRESS NOT SAVED", lines, tellMoved ? _offer : null);
+        ShowCard(tellMoved ? "save.damaged" : "save.not_saved", lines, tellMoved ? _offer : null);
     }
 
-    private void ShowCard(string title, List<(string text, Look look)> lines, BackupChoice? offer)
+    private void ShowCard(Said title, List<(Said text, Look look)> lines, BackupChoice? offer)
     {
         _offer = offer;
-        SetText(Title_Txt, title);
+        Say(Title_Txt, title);
         for (int i = 0; i < Lines.Length; i++)
         {
             var (text, look) = i < lines.Count ? lines[i] : ("", Look.Plain);
             var t = Lines[i];
-            t.Text = text;
+            t.Say(text);
             t.Color = look switch { Look.StandOut => StandOutColor, Look.Small => SmallColor, _ => PlainColor };
             t.FontSize = look == Look.Small ? SmallSize : PlainSize;
         }
@@ -149,16 +149,16 @@ public sealed class SaveNotice : Component
         {
             Show(Restore_Btn.Owner, offer != null);
             Restore_Btn.Interactable = offer != null;
-            SetText(RestoreLabel_Txt, RestoreLabel);
+            Say(RestoreLabel_Txt, RestoreLabel);
         }
         Open();
     }
 
     /// <summary>A backup in a few words: when it was made (local time) and the level it holds.</summary>
-    private static string Describe(BackupChoice b)
+    private static Said Describe(BackupChoice b)
     {
         string when = b.MadeUtc.ToLocalTime().ToString("yyyy-MM-dd HH:mm", System.Globalization.CultureInfo.InvariantCulture);
-        return $"{when}, level {SavedGame.ShownLevelIn(b.Values)}";
+        return Said.Of("save.backup", Said.Plain(when), SavedGame.ShownLevelIn(b.Values));
     }
 
     // A battle screen's popups take turns: the card waits for the one up now (the versus unlock,
@@ -200,7 +200,7 @@ public sealed class SaveNotice : Component
     {
         if (_offer == null || Restore_Btn is { Interactable: false }) return;
         GameAudio.Click(Engine.Save);
-        SetText(RestoreLabel_Txt, RestoringLabel);
+        Say(RestoreLabel_Txt, RestoringLabel);
         if (Restore_Btn != null) Restore_Btn.Interactable = false;
         StartSequence(RestoreSoon(_offer));
     }
@@ -221,27 +221,13 @@ public sealed class SaveNotice : Component
         }
         // Said on the card; the fresh game goes on, and the backups stay where they are.
         _offer = null;
-        var lines = new List<(string, Look)> { ("The backup could not be restored:", Look.Plain) };
-        foreach (var l in Wrap(outcome.Message, LineLength * 2)) lines.Add((l, Look.Small));
-        lines.Add(("Your new game goes on.", Look.Plain));
+        var lines = new List<(Said, Look)> { ("save.restore_failed", Look.Plain) };
+        foreach (var l in Wrap(outcome.Message, LineLength * 2)) lines.Add((Said.Plain(l), Look.Small));
+        lines.Add(("save.goes_on", Look.Plain));
         _showsMovedAside = true;
-        ShowCard("SAVE DAMAGED", lines, offer: null);
+        ShowCard("save.damaged", lines, offer: null);
     }
 
     /// <summary>Breaks a text into lines of at most the given length, at spaces (a longer word stands alone).</summary>
-    public static List<string> Wrap(string text, int length)
-    {
-        var lines = new List<string>();
-        var line = "";
-        foreach (var word in text.Split(' ', StringSplitOptions.RemoveEmptyEntries))
-        {
-            if (line.Length > 0 && line.Length + 1 + word.Length > length)
-            {
-                lines.Add(line);
-                line = "";
-            }
-            line = line.Length == 0 ? word : line + " " + word;
-        }
-        if (line.Length > 0) lines.Add(line);
-        return lines;
-    }}
+    public static List<string> Wrap(string text, int length) => Words.Wrap(text, length);
+}

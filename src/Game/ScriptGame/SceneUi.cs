@@ -10,8 +10,6 @@ internal static class SceneUi
     public static void ShowAt(SceneObject[] list, int i, bool on) { if (i >= 0 && i < list.Length) list[i].SetActive(on); }
     public static void ShowAll(SceneObject[] list, bool on) { foreach (var o in list) o.SetActive(on); }
 
-    public static void SetText(UiText? t, string text)
-    {
-        if (t != null) t.Text = text;
-    }
+    /// <summary>What a text says, from the texts (a plain string is its key).</summary>
+    public static void Say(UiText? t, Said said) => Words.Say(t, said);
 }

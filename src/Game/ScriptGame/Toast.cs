@@ -12,13 +12,14 @@ public sealed class Toast : Component
 
     public static Toast? instance;
 
-    // The lines the battle screen says.
-    public const string NoVideo = "No video available right now";
-    public const string BoardFull = "The board is full";
-    public const string NotSameHero = "Not the same hero";
-    public const string TopLevel = "This hero is at its top level";
-    public const string NotEnoughCoins = "Not enough coins";
-    public const string BonusPlaysOn = "The bonus level plays to its end";
+    // The lines the battle screen says (their keys in the texts).
+    public const string NoVideo = "toast.no_video";
+    public const string BoardFull = "toast.board_full";
+    public const string NotSameHero = "toast.not_same_hero";
+    public const string TopLevel = "toast.top_level";
+    public const string NotEnoughCoins = "toast.not_enough_coins";
+    public const string LinkTwo = "toast.link_two";
+    public const string BonusPlaysOn = "toast.bonus_plays_on";
 
     public UiText? Line_Txt;
     public float seconds = 2.2f;
@@ -35,11 +36,11 @@ public sealed class Toast : Component
     }
 
     /// <summary>Says a line on the running screen, if it has a toast.</summary>
-    public static void Say(string line) => instance?.Show(line);
+    public static void Say(Said line) => instance?.Show(line);
 
-    public void Show(string line)
+    public void Show(Said line)
     {
-        if (Line_Txt != null) Line_Txt.Text = line;
+        Line_Txt.Say(line);
         _left = seconds;
         Owner.SetActive(true);
     }

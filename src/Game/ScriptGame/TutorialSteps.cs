@@ -15,7 +15,7 @@ namespace Kestrava.Game;
 public sealed class TutorialSteps : BattlePart
 {
     /// <summary>What a press on Fight says while the tutorial holds it.</summary>
-    public const string FightWaits = "Follow the hint first";
+    public const string FightWaits = "tutorial.follow_hint";
 
     /// <summary>The Fight button, which waits for the tutorial's steps.</summary>
     public UiButton? Fight_Btn;

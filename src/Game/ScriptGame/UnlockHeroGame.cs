@@ -1,4 +1,3 @@
-using System.Globalization;
 using Kestrava.Platform;
 
 namespace Kestrava.Game;
@@ -10,6 +9,7 @@ namespace Kestrava.Game;
 public sealed class UnlockHeroGame : Component
 {
     public UiText? NamePlayer_Txt;
+    /// <summary>The keys of the heroes' names by level, per kind.</summary>
     public string[] listNamePlayerNear = Array.Empty<string>();
     public string[] listNamePlayerFar = Array.Empty<string>();
     public string[] listNamePlayerPhep = Array.Empty<string>();
@@ -37,14 +37,14 @@ public sealed class UnlockHeroGame : Component
         {
             if (indexLevel >= 0 && indexLevel < logos.Length) logos[indexLevel].ApplyTo(LogoPlayer_Img);
             if (NamePlayer_Txt != null && indexLevel >= 0 && indexLevel < names.Length)
-                NamePlayer_Txt.Text = names[indexLevel].ToUpperInvariant();
+                NamePlayer_Txt.Say(Said.Of(names[indexLevel]).Upper());
         }
         ShowStars(listStars, indexLevel);
         if (CoinRV_Txt != null)
         {
             CoinGetRV = new Prices(Engine.Save).CardOffer;
             // Plain digits, even for prices past a million (never "1E+15").
-            CoinRV_Txt.Text = CoinGetRV.ToString("0.##", CultureInfo.InvariantCulture);
+            CoinRV_Txt.Say(Said.Decimal(CoinGetRV));
         }
     }
 

@@ -13,7 +13,7 @@ public sealed class VideoMark : Component
 {
     public const string ReadySprite = "icon.video", MissingSprite = "icon.novideo";
     /// <summary>What a label offering heroes for a video says when none can be shown, or no cell would take them.</summary>
-    public const string NoVideoLabel = "NO VIDEO", BoardFullLabel = "BOARD FULL";
+    public const string NoVideoLabel = "video.none", BoardFullLabel = "offer.board_full";
 
     public enum Look { Missing, Ready, None }
 

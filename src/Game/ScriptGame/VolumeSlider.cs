@@ -25,7 +25,7 @@ public sealed class VolumeSlider : Component
     {
         tenths = Math.Clamp(tenths, 0, PlayerSettings.VolumeSteps);
         if (Slider != null) Slider.Value = tenths;
-        if (Value_Txt != null) Value_Txt.Text = (tenths * 10).ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
+        Value_Txt.Say(Said.Of("settings.volume", tenths * 10));
     }
 
     public void Step(int by)

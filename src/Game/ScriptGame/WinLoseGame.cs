@@ -55,8 +55,8 @@ public sealed class WinLoseGame : Component
     /// <summary>The versus step: "SCORE 4 → 5", "RANK 130 → 129" (a value that did not move is shown once).</summary>
     private void ShowLadder(VersusLadder.Step step)
     {
-        if (VersusScore_Txt != null) VersusScore_Txt.Text = "SCORE " + Moved(step.ScoreBefore, step.ScoreAfter);
-        if (VersusRank_Txt != null) VersusRank_Txt.Text = "RANK " + Moved(step.RankBefore, step.RankAfter);
+        VersusScore_Txt.Say(Said.Of("result.versus_score", Said.Plain(Moved(step.ScoreBefore, step.ScoreAfter))));
+        VersusRank_Txt.Say(Said.Of("result.versus_rank", Said.Plain(Moved(step.RankBefore, step.RankAfter))));
     }
 
     private static string Moved(int before, int after)
@@ -67,7 +67,7 @@ public sealed class WinLoseGame : Component
 
     private void SetEarned(long amount)
     {
-        if (CoinEarned_Txt != null) CoinEarned_Txt.Text = "+" + GameManager.FormatNumber(amount);
+        CoinEarned_Txt.Say(Said.Of("coins.gain", Said.Coins(amount)));
     }
 
     public override void Update() => ShowMultiplied();
@@ -77,7 +77,7 @@ public sealed class WinLoseGame : Component
     {
         if (ValueMulCoin_Txt == null || kimSpinControl == null) return;
         long m = IsMultiplierPaid && ClaimedMultiplier is int paid ? paid : kimSpinControl.valueNhanCoin;
-        ValueMulCoin_Txt.Text = GameManager.FormatNumber(Settlement.Times(m, coinGet));
+        ValueMulCoin_Txt.Say(Said.Coins(Settlement.Times(m, coinGet)));
     }
 
     // The buy buttons show the re-based prices at once.

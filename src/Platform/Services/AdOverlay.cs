@@ -19,6 +19,7 @@ public sealed class AdOverlay : Component
     private LocalRewardedVideo _video = null!;
     private Action<AdReward> _onReward = null!;
     private UiText _countdown = null!;
+    private int _shownSeconds = -1;
     private readonly List<UiRect> _shapes = new();
     private float _elapsed;
     private float _sinceReward;
@@ -57,7 +58,7 @@ public sealed class AdOverlay : Component
                 img.RaycastTarget = false;
                 overlay._shapes.Add(s.GetComponent<UiRect>()!);
             }
-            Label(scene, root, "Title", new Vector2(90, 200), new Vector2(900, 100), "Sponsored video", 64);
+            Label(scene, root, "Title", new Vector2(90, 200), new Vector2(900, 100), service.Settings.Texts.Title(), 64);
             overlay._countdown = Label(scene, root, "Countdown", new Vector2(90, 1480), new Vector2(900, 100), "", 56);
 
             var close = Widget(scene, root, "CloseVideo", new Vector2(900, 150), new Vector2(140, 140), Rgba.Hex(0x333344));
@@ -112,13 +113,18 @@ public sealed class AdOverlay : Component
         }
         if (!_rewarded)
         {
-            _countdown.Text = $"Reward in {MathF.Ceiling(Remaining):0} s";
+            int seconds = (int)MathF.Ceiling(Remaining);
+            if (seconds != _shownSeconds)
+            {
+                _shownSeconds = seconds;
+                _countdown.Text = _service.Settings.Texts.RewardIn(seconds);
+            }
             if (_elapsed >= _service.Settings.VideoSeconds)
             {
                 _rewarded = true;
                 var onReward = _onReward;
                 _service.Background.Post(() => onReward(new AdReward("reward", 1)));
-                _countdown.Text = "Reward earned!";
+                _countdown.Text = _service.Settings.Texts.Earned();
             }
             return;
         }

@@ -14,4 +14,15 @@ public sealed class LocalAdSettings
     public float VideoSeconds { get; set; } = 5f;
     /// <summary>The overlay closes by itself this long after the reward (null: only the close button).</summary>
     public float? AutoCloseAfterReward { get; set; } = 1.2f;
+    /// <summary>What the overlay says; a host in another language gives its own.</summary>
+    public AdOverlayTexts Texts { get; set; } = new();
+}
+
+/// <summary>The stand-in video's texts, asked for each time they are shown.</summary>
+public sealed class AdOverlayTexts
+{
+    public Func<string> Title { get; set; } = () => "Sponsored video";
+    /// <summary>The countdown, given the whole seconds left.</summary>
+    public Func<int, string> RewardIn { get; set; } = s => $"Reward in {s} s";
+    public Func<string> Earned { get; set; } = () => "Reward earned!";
 }

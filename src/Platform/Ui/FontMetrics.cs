@@ -9,8 +9,8 @@ namespace Kestrava.Platform;
 /// its font at a base size and keeps each letter's advance as a whole number of pixels at that
 /// size; a text's width is those advances scaled to the size asked for, with the room between
 /// letters of <see cref="TextLayout"/>. Letters the window did not load are measured as '?', as
-/// it draws them; letters the font has no outline for (but the space) have no width there, so
-/// none here either.
+/// it draws them; letters the font has no outline for have no width there, so none here either,
+/// but the spaces, which the window keeps as wide as the plain one (a no-break space too).
 /// </summary>
 public sealed class FontMetrics
 {
@@ -33,6 +33,10 @@ public sealed class FontMetrics
         try
         {
             foreach (int cp in codepoints) advance[cp] = file.Advance(cp, BaseSize);
+            // As the window keeps them: a space with no picture is as wide as the plain one.
+            if (advance.TryGetValue(' ', out int space))
+                foreach (int cp in advance.Keys.ToList())
+                    if (cp != ' ' && cp <= char.MaxValue && char.IsWhiteSpace((char)cp) && advance[cp] == 0) advance[cp] = space;
         }
         catch (ArgumentOutOfRangeException)
         {

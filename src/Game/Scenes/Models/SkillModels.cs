@@ -167,7 +167,7 @@ public static class SkillModels
         var text = s.CreateObject("AdText", badge);
         text.Transform.LocalPosition = V(0, 0, 0.12f);
         var t = text.AddComponent<WorldText>();
-        t.Text = "AD";
+        t.Say("plane.sign");
         t.FontSize = 44f;
         t.Color = Rgba.White;
         return badge;

@@ -24,7 +24,7 @@ public sealed class DailyDayGame : Component
     public UiText? CoinTxt;
     /// <summary>The line under the coins: a gift a day, or, once the four are claimed, that no more will come.</summary>
     public UiText? Say_Txt;
-    public string EveryDayLine = "A new gift every 24 hours!", OverLine = "No more gifts to come!";
+    public string EveryDayLine = "daily.say", OverLine = "daily.over";
     public SceneObject? PanelX2CoinDaily;
     /// <summary>The daily badge this window's check shows or hides.</summary>
     public SceneObject? NoticeDaily;
@@ -74,7 +74,7 @@ public sealed class DailyDayGame : Component
             listClaimedMark[k - 1]?.SetActive(!open && k <= claimed);
             listLockedMark[k - 1]?.SetActive(!open && k > claimed);
         }
-        if (Say_Txt != null) Say_Txt.Text = calendar.IsOver ? OverLine : EveryDayLine;
+        Say_Txt.Say(calendar.IsOver ? OverLine : EveryDayLine);
     }
 
     /// <summary>The claim button of day 1 to 4.</summary>
@@ -117,7 +117,7 @@ public sealed class DailyDayGame : Component
 
     private void ShowCoins(long total)
     {
-        if (CoinTxt != null) CoinTxt.Text = GameManager.FormatNumber(total);
+        CoinTxt.Say(Said.Coins(total));
     }
 
     /// <summary>Hides the whole daily window.</summary>

@@ -56,8 +56,7 @@ public sealed class LuckSpinGame : Component
         if (instance == this) instance = null;
     }
 
-    public static string PrizeText(long coins) =>
-        "Congratulation! You've received " + coins.ToString(CultureInfo.InvariantCulture) + " Coin";
+    public static Said PrizeText(long coins) => Said.Of("wheel.prize", coins);
 
     /// <summary>The turn button.</summary>
     public void TurnWheel()
@@ -152,7 +151,7 @@ public sealed class LuckSpinGame : Component
         long coins = gm != null && !gm.IsDestroyed ? gm.coinGame : Engine.Save.Coins;
         if (coins == _coinsShown) return;
         _coinsShown = coins;
-        CoinTxt.Text = GameManager.FormatNumber(coins);
+        CoinTxt.Say(Said.Coins(coins));
     }
 
     private void PayPrize(bool wheelShown)
@@ -165,8 +164,8 @@ public sealed class LuckSpinGame : Component
             ShowCoins();
             save.SpinTurnSector = 0;
         }
-        if (quantity != null) quantity.Text = PrizeText(coins);
-        if (PrizeCoin_Txt != null) PrizeCoin_Txt.Text = "+" + coins.ToString(CultureInfo.InvariantCulture);
+        quantity.Say(PrizeText(coins));
+        PrizeCoin_Txt.Say(Said.Of("coins.gain", coins));
         _prizeWithWheelClosed = !wheelShown;
         if (wheelShown)
         {
@@ -218,6 +217,6 @@ public sealed class LuckSpinGame : Component
     private void ShowTurns()
     {
         if (_NumberTurnSpinText != null)
-            _NumberTurnSpinText.Text = NumberTurnSpin <= 0 ? "0" : NumberTurnSpin.ToString(CultureInfo.InvariantCulture);
+            _NumberTurnSpinText.Say(Said.Count(Math.Max(0, NumberTurnSpin)));
     }
 }

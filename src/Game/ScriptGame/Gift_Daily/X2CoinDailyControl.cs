@@ -79,6 +79,6 @@ public sealed class X2CoinDailyControl : Component
 
     private void SetEarned(long coins)
     {
-        if (Earn_Txt != null) Earn_Txt.Text = "+" + coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Earn_Txt.Say(Said.Of("coins.gain", coins));
     }
 }

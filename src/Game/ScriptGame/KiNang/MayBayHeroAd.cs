@@ -50,7 +50,7 @@ public sealed class MayBayHeroAd : Component
         ShowWhatATapGives(gm);
     }
 
-    private static readonly string[] s_gives = { "", "+1 HERO", "+2 HEROES" };
+    private static readonly string[] s_gives = { "", "plane.gives.1", "plane.gives.2" };
 
     /// <summary>The label and the badge as a tap would find them now.</summary>
     public void ShowWhatATapGives(GameManager gm)
@@ -60,7 +60,7 @@ public sealed class MayBayHeroAd : Component
         bool ready = !video || RewardedVideo.Ready;
         Img_Ads?.SetActive(video && ready && room > 0);
         if (Gives_Txt == null) return;
-        Gives_Txt.Text = room == 0 ? VideoMark.BoardFullLabel : !ready ? VideoMark.NoVideoLabel : s_gives[room];
+        Gives_Txt.Say(room == 0 ? VideoMark.BoardFullLabel : !ready ? VideoMark.NoVideoLabel : s_gives[room]);
         Gives_Txt.Color = room > 0 && ready ? GivesColor : NothingColor;
     }
 }

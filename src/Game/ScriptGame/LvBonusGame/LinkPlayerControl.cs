@@ -65,7 +65,7 @@ public sealed class LinkPlayerControl : Component
     private void EndStroke(GameManager gm)
     {
         if (drawPoints.Count >= 2) Fuse(gm);
-        else Toast.Say("Draw one line through two or more fighters");
+        else Toast.Say(Toast.LinkTwo);
         drawPoints.Clear();
         isMousePressed = false;
         ClearLine();
@@ -107,7 +107,7 @@ public sealed class LinkPlayerControl : Component
         drawPoints.Clear();
         for (int i = 0; i < stroke.Count; i++) LinkAlong(gm, i == 0 ? stroke[0] : stroke[i - 1], stroke[i]);
         if (drawPoints.Count >= 2) Fuse(gm);
-        else Toast.Say("Draw one line through two or more fighters");
+        else Toast.Say(Toast.LinkTwo);
         drawPoints.Clear();
         ClearLine();
     }

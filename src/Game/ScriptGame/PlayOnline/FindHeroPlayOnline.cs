@@ -21,7 +21,7 @@ public sealed class FindHeroPlayOnline : Component
         "Spherica", "Soldier",
     };
 
-    public const string ReadyText = "Ready Battle";
+    public const string ReadyText = "versus.ready";
 
     public UiText? NamePlayer1_Txt;
     public float timerFindSuccess = 4f;
@@ -54,16 +54,16 @@ public sealed class FindHeroPlayOnline : Component
             string name = DrawName(random);
             int score = VersusLadder.DrawRowScore(k + 1, S, random);
             listRank.Add(new EntityRank(k + 1, score, name));
-            SetText(listScore_Txt.ElementAtOrDefault(k), Number(score));
-            SetText(listName_Txt.ElementAtOrDefault(k), name);
+            Say(listScore_Txt.ElementAtOrDefault(k), Said.Count(score));
+            Say(listName_Txt.ElementAtOrDefault(k), Said.Plain(name));
         }
-        SetText(RankPlayer_Txt, Number(R));
-        SetText(RankFindPlayer_Txt, Number(R));
-        SetText(ScorePlayer_Txt, Number(S));
+        Say(RankPlayer_Txt, Said.Count(R));
+        Say(RankFindPlayer_Txt, Said.Count(R));
+        Say(ScorePlayer_Txt, Said.Count(S));
 
         VersusMode.ResultDoKhoPvP = random.Range(0, 2);
         enemyRank = VersusLadder.DrawOpponentRank(VersusMode.ResultDoKhoPvP, R, random);
-        SetText(EnemyFindPlayer_Txt, Number(enemyRank));
+        Say(EnemyFindPlayer_Txt, Said.Count(enemyRank));
 
         timerFindSuccess = random.Range(3f, 4f);
         namePlayer1 = DrawName(random);
@@ -90,13 +90,13 @@ public sealed class FindHeroPlayOnline : Component
         {
             yield return Wait.RealSeconds(1f);
             currCountdownValue--;
-            SetText(NumberCountDownTime_Txt, Number((int)currCountdownValue));
+            Say(NumberCountDownTime_Txt, Said.Count((int)currCountdownValue));
         }
         if (currCountdownValue != 0) yield break;
-        SetText(NumberCountDownTime_Txt, "");
-        SetText(NamePlayer1_Txt, namePlayer1);
+        Say(NumberCountDownTime_Txt, "");
+        Say(NamePlayer1_Txt, Said.Plain(namePlayer1));
         yield return Wait.Seconds(1f);
-        SetText(NumberCountDownTime_Txt, ReadyText);
+        Say(NumberCountDownTime_Txt, ReadyText);
         yield return Wait.Seconds(1.5f);
         StartBattle();
     }
@@ -107,9 +107,9 @@ public sealed class FindHeroPlayOnline : Component
         double foundAt = Time.Now + timerFindSuccess;
         yield return Wait.Until(() => Time.Now >= foundAt - 1e-5);
         isStopCountDown = true;
-        SetText(NamePlayer1_Txt, namePlayer1);
+        Say(NamePlayer1_Txt, Said.Plain(namePlayer1));
         yield return Wait.Seconds(1f);
-        SetText(NumberCountDownTime_Txt, ReadyText);
+        Say(NumberCountDownTime_Txt, ReadyText);
         yield return Wait.Seconds(1.5f);
         StartBattle();
     }
@@ -119,5 +119,4 @@ public sealed class FindHeroPlayOnline : Component
         ConstanceGame.IS_MODE_PVP = true;
         Engine.LoadScene(SceneNames.Battle);
     }
-
-    private static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);}
+}

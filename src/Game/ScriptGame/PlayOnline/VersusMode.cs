@@ -35,7 +35,7 @@ public sealed class VersusMode : BattlePart
     }
 
     /// <summary>What a press on the locked versus button says.</summary>
-    public string LockedLine => "Versus opens at level " + levelUnlockPVP.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    public Said LockedLine => Said.Of("versus.locked", levelUnlockPVP);
 
     /// <summary>A press on the versus button before its level: it says when the mode opens.</summary>
     public void PressLockedPVP()
