@@ -147,20 +147,46 @@ public class ReadableBattleTests
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void ThePlaneHerosLabelPassesBetweenTheOffersAndTheButtonsAtTheEdgesWithoutMeetingThem(bool fullBoard)
+    [MemberData(nameof(EveryLanguage))]
+    public void TheOffersStandsSayWhatTheyCostWholeOnTheScreenInEveryLanguage(string language)
+    {
+        var save = TestWorld.Veteran("2,0,near,3", level: 14);
+        SavedGame.Of(save).SetUnlocked(TYPE_PLAYER.ATK_NEAR, new[] { 0, 1, 2, 3 });
+        using var host = TestWorld.Start(save, TestWorld.Options(language));
+        var camera = host.Scene.MainCamera!;
+        var stands = host.GM.Offer.listBuyPlayerIAP.Select(o => o.GetComponent<BtnIndexPlayerIAP>()!.Cost_Txt!).ToList();
+        Assert.Equal(2, stands.Count);
+        // Every state a stand's label can be in: two videos to go, one, none to be had, no room.
+        foreach (var key in new[] { "offer.cost.2", "offer.cost.1", VideoMark.NoVideoLabel, VideoMark.BoardFullLabel })
+            foreach (var label in stands)
+            {
+                label.Say(key);
+                var place = OverlayLayout.Text(label, camera, 1f)!.Value;
+                float half = GameFont.Metrics.LineWidth(label.Text, place.Size) / 2f;
+                Assert.True(place.Centre.X - half >= 0f && place.Centre.X + half <= UiRect.CanvasWidth,
+                    $"'{label.Text}' runs off the screen: {place.Centre.X - half:0} .. {place.Centre.X + half:0}");
+            }
+    }
+
+    public static IEnumerable<object[]> EveryLanguage() => Languages.Codes.Select(code => new object[] { code });
+
+    public static IEnumerable<object[]> EveryLanguageWithAndWithoutRoom() =>
+        from code in Languages.Codes from full in new[] { false, true } select new object[] { code, full };
+
+    [Theory]
+    [MemberData(nameof(EveryLanguageWithAndWithoutRoom))]
+    public void ThePlaneHerosLabelPassesBetweenTheOffersAndTheButtonsAtTheEdgesWithoutMeetingThem(string language, bool fullBoard)
     {
         // Displayed level 15: the plane hero flies, and a level-4 fighter brings the offers' stands beside the board.
         string board = fullBoard ? string.Join("_", Enumerable.Range(0, 15).Select(i => $"{i % 5},{i / 5},near,3")) : "2,0,near,3";
         var save = TestWorld.Veteran(board, level: 14);
         SavedGame.Of(save).SetUnlocked(TYPE_PLAYER.ATK_NEAR, new[] { 0, 1, 2, 3 });
-        using var host = TestWorld.Start(save);
+        using var host = TestWorld.Start(save, TestWorld.Options(language));
         Assert.True(host.VideoReady());
         host.Frames(2);
         var plane = host.Scene.Find("PlaneHeroAd")!;
         var gives = plane.GetComponent<MayBayHeroAd>()!.Gives_Txt!;
-        Assert.Equal(fullBoard ? "BOARD FULL" : "+2 HEROES", gives.Text);
+        Assert.Equal(Words.Get(fullBoard ? VideoMark.BoardFullLabel : "plane.gives.2"), gives.Text);
         var camera = host.Scene.MainCamera!;
         (Vector2 tl, Vector2 br) Box(WorldText t)
         {

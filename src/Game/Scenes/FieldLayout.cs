@@ -39,6 +39,7 @@ public static class FieldLayout
     // passes between the offers' stands and the buttons at the edges without meeting either.
     public static readonly Vector3 PlaneHeroLeft = new(1.15f, 2.3f, -2.2f);
     public static readonly Vector3 PlaneHeroRight = new(-1.15f, 2.3f, -2.2f);
-    /// <summary>How high what the plane hero offers stands over it, above the offers' own labels.</summary>
-    public const float PlaneHeroLabelRise = 1.2f;
+    /// <summary>How high what the plane hero offers stands over it, above the offers' own labels,
+    /// and how far from the middle it may go (the longest word of any language clear of the edges).</summary>
+    public const float PlaneHeroLabelRise = 1.2f, PlaneHeroLabelReach = 0.55f;
 }

@@ -88,6 +88,8 @@ public static class SkillTemplates
         var gives = s.CreateObject("Gives_Txt", root);
         gives.Transform.LocalPosition = new Vector3(0, FieldLayout.PlaneHeroLabelRise, 0);
         ad.Gives_Txt = gives.AddComponent<WorldText>();
+        ad.GivesRise = FieldLayout.PlaneHeroLabelRise;
+        ad.GivesReach = FieldLayout.PlaneHeroLabelReach;
         ad.Gives_Txt.FontSize = 40;
         ad.GivesColor = Rgba.Hex(0xFFE066);
         ad.NothingColor = Rgba.Hex(0xC8CCD8);
