@@ -67,6 +67,7 @@ public sealed class BattleFlow : BattlePart
             _skills.TutorialSkillRobot_Panel.SetActive(true);
             Show(_skills.HandSkillRobot, true);
             Save.TutorialSkill = true;
+            _skills.HoldForRobot(true);
         }
         else
         {
