@@ -162,15 +162,7 @@ public class BattleSpeedTests
         Assert.True(host.RunUntil(() => gm.Flow.WinGamePanel!.ActiveSelf, 5f));
         host.Frames(5);
         var needle = gm.Flow.WinGamePanel!.GetComponentInChildren<KimSpinControl>()!.rectTransform!;
-        // The two buttons stand clear of the result card, and a press still reaches them.
-        var (cardAt, cardSize) = gm.Flow.WinGamePanel.Child("Card")!.GetComponent<UiRect>()!.CanvasRect();
-        foreach (var name in new[] { "BtnPause", "BtnSpeed" })
-        {
-            var (place, size) = host.Scene.Find(name)!.GetComponent<UiRect>()!.CanvasRect();
-            bool apart = place.X >= cardAt.X + cardSize.X || place.X + size.X <= cardAt.X || place.Y >= cardAt.Y + cardSize.Y || place.Y + size.Y <= cardAt.Y;
-            Assert.True(apart, $"{name} at {place} {size} lies over the card at {cardAt} {cardSize}");
-            Assert.True(host.Reach(name).Pressable);
-        }
+        AssertClearOfTheCard(host, gm.Flow.WinGamePanel);
         host.Tap(Key.Space);
         Assert.True(host.Engine.Time.IsPaused);
         float at = needle.Rotation;
@@ -189,5 +181,34 @@ public class BattleSpeedTests
         // Its fight has the buttons back in their place at the edge.
         host.ClickWidget("BtnFight");
         Assert.Equal(new Vector2(955, 370), host.Scene.Find("BtnPause")!.GetComponent<UiRect>()!.Position);
+    }
+
+    [Fact]
+    public void AfterAVersusBattleTheButtonsStandClearOfItsTallerCard()
+    {
+        using var host = TestWorld.Start(TestWorld.Veteran(Board, coins: 5000, level: 20),
+            swap: (_, _) => ConstanceGame.IS_MODE_PVP = true);
+        var gm = host.GM;
+        host.ClickWidget("BtnFight");
+        Assert.True(host.FightToTheEnd());
+        var panel = gm.isWinGame ? gm.Flow.WinGamePanel! : gm.Flow.LoseGamePanel!;
+        Assert.True(host.RunUntil(() => panel.ActiveSelf, 5f));
+        host.Frames(5);
+        Assert.NotNull(panel.GetComponent<WinLoseGame>()!.VersusScore_Txt);
+        AssertClearOfTheCard(host, panel);
+    }
+
+    /// <summary>The pause and speed buttons stand clear of a result panel's card, and a press still reaches them.</summary>
+    private static void AssertClearOfTheCard(HeadlessHost host, SceneObject panel)
+    {
+        var (cardAt, cardSize) = panel.Child("Card")!.GetComponent<UiRect>()!.CanvasRect();
+        foreach (var name in new[] { "BtnPause", "BtnSpeed" })
+        {
+            var (place, size) = host.Scene.Find(name)!.GetComponent<UiRect>()!.CanvasRect();
+            bool apart = place.X >= cardAt.X + cardSize.X || place.X + size.X <= cardAt.X || place.Y >= cardAt.Y + cardSize.Y || place.Y + size.Y <= cardAt.Y;
+            Assert.True(apart, $"{name} at {place} {size} lies over the card at {cardAt} {cardSize}");
+            Assert.True(place.Y >= 0, $"{name} at {place} is off the top of the screen");
+            Assert.True(host.Reach(name).Pressable);
+        }
     }
 }

@@ -273,6 +273,22 @@ public class BoardDragTests
     }
 
     [Fact]
+    public void FightComingWhileAHeroIsCarriedPutsOutTheCellItWasLitOver()
+    {
+        using var host = TestWorld.Start(TestWorld.Veteran("2,0,near,0_1,0,far,0", level: 5));
+        CarryOver(host, host.HeroAt(2, 0), 3, 1);
+        Assert.True(Cell(host, 3, 1).IsLit);
+        // The mouse still holds the hero when the key starts the fight.
+        host.Tap(Key.Enter);
+        Assert.True(host.GM.isStartFight);
+        host.Frames(3);
+        host.Release(host.Pointer);
+        host.Frames(3);
+        Assert.All(host.GM.GameGrid.Cast<SceneObject>(), c => Assert.False(c.GetComponent<ItemGridControl>()!.IsLit, c.Name + " is still lit"));
+        Assert.Equal("2,0,near,0_1,0,far,0", host.Save.RosterText);
+    }
+
+    [Fact]
     public void APressOnAButtonNeverPicksTheHeroBehindIt()
     {
         using var host = TestWorld.Start(TestWorld.Veteran("2,0,near,0"));

@@ -163,6 +163,9 @@ public class BonusLevelTests
         Assert.Same(gm.Layout.boss, gm.listAllEnemy[0]);
         Assert.Equal(1, gm.Layout.boss!.indexLevel);
         Assert.Equal("2", gm.Layout.boss.LinkPlayer_Txt!.Text);
+        // Each reads its level once, on that label: no small mark beside its bar as well.
+        Assert.All(gm.listAllPlayer.Append(gm.Layout.boss), u => Assert.DoesNotContain(
+            u.Owner.GetComponentsInChildren<WorldText>(), t => t.Owner.Name == "LevelMark_Txt" && t.Owner.ActiveInHierarchy));
         Assert.True(Shown(gm.Bonus.Tutorial_BonusLv));
         // The won level was settled before: the bonus scene counts only its own hits, the board is not saved.
         Assert.True(earned > 0);

@@ -146,6 +146,79 @@ public class ReadableBattleTests
         Assert.True(small.Count == 0, string.Join("\n", small));
     }
 
+    [Theory]
+    [MemberData(nameof(EveryLanguage))]
+    public void TheOffersStandsSayWhatTheyCostWholeOnTheScreenInEveryLanguage(string language)
+    {
+        var save = TestWorld.Veteran("2,0,near,3", level: 14);
+        SavedGame.Of(save).SetUnlocked(TYPE_PLAYER.ATK_NEAR, new[] { 0, 1, 2, 3 });
+        using var host = TestWorld.Start(save, TestWorld.Options(language));
+        var camera = host.Scene.MainCamera!;
+        var stands = host.GM.Offer.listBuyPlayerIAP.Select(o => o.GetComponent<BtnIndexPlayerIAP>()!.Cost_Txt!).ToList();
+        Assert.Equal(2, stands.Count);
+        // Every state a stand's label can be in: two videos to go, one, none to be had, no room.
+        foreach (var key in new[] { "offer.cost.2", "offer.cost.1", VideoMark.NoVideoLabel, VideoMark.BoardFullLabel })
+            foreach (var label in stands)
+            {
+                label.Say(key);
+                var place = OverlayLayout.Text(label, camera, 1f)!.Value;
+                float half = GameFont.Metrics.LineWidth(label.Text, place.Size) / 2f;
+                Assert.True(place.Centre.X - half >= 0f && place.Centre.X + half <= UiRect.CanvasWidth,
+                    $"'{label.Text}' runs off the screen: {place.Centre.X - half:0} .. {place.Centre.X + half:0}");
+            }
+    }
+
+    public static IEnumerable<object[]> EveryLanguage() => Languages.Codes.Select(code => new object[] { code });
+
+    public static IEnumerable<object[]> EveryLanguageWithAndWithoutRoom() =>
+        from code in Languages.Codes from full in new[] { false, true } select new object[] { code, full };
+
+    [Theory]
+    [MemberData(nameof(EveryLanguageWithAndWithoutRoom))]
+    public void ThePlaneHerosLabelPassesBetweenTheOffersAndTheButtonsAtTheEdgesWithoutMeetingThem(string language, bool fullBoard)
+    {
+        // Displayed level 15: the plane hero flies, and a level-4 fighter brings the offers' stands beside the board.
+        string board = fullBoard ? string.Join("_", Enumerable.Range(0, 15).Select(i => $"{i % 5},{i / 5},near,3")) : "2,0,near,3";
+        var save = TestWorld.Veteran(board, level: 14);
+        SavedGame.Of(save).SetUnlocked(TYPE_PLAYER.ATK_NEAR, new[] { 0, 1, 2, 3 });
+        using var host = TestWorld.Start(save, TestWorld.Options(language));
+        Assert.True(host.VideoReady());
+        host.Frames(2);
+        var plane = host.Scene.Find("PlaneHeroAd")!;
+        var gives = plane.GetComponent<MayBayHeroAd>()!.Gives_Txt!;
+        Assert.Equal(Words.Get(fullBoard ? VideoMark.BoardFullLabel : "plane.gives.2"), gives.Text);
+        var camera = host.Scene.MainCamera!;
+        (Vector2 tl, Vector2 br) Box(WorldText t)
+        {
+            var place = OverlayLayout.Text(t, camera, 1f)!.Value;
+            var half = new Vector2(GameFont.Metrics.LineWidth(t.Text, place.Size), place.Size) / 2f;
+            return (place.Centre - half, place.Centre + half);
+        }
+        var stands = host.GM.Offer.listBuyPlayerIAP.Select(o => o.GetComponent<BtnIndexPlayerIAP>()!.Cost_Txt!).ToList();
+        Assert.All(stands, t => Assert.True(t.Owner.ActiveInHierarchy));
+        float left = float.MaxValue, right = float.MinValue;
+        // A little more than a whole way there and back.
+        for (int frame = 0; frame < 240; frame++)
+        {
+            host.Frames(1);
+            var label = Box(gives);
+            left = MathF.Min(left, label.tl.X);
+            right = MathF.Max(right, label.br.X);
+            Assert.True(label.tl.X >= 0f && label.br.X <= UiRect.CanvasWidth, $"the plane's label runs off the screen at {label.tl} .. {label.br}");
+            var others = stands.Select(t => (box: Box(t), what: "the stand's " + t.Text)).Concat(host.Scene.FindComponents<UiButton>()
+                .Where(b => b.Owner.ActiveInHierarchy)
+                .Select(b => b.Owner.GetComponent<UiRect>()!.CanvasRect())
+                .Select((r, i) => (box: (r.Item1, r.Item1 + r.Item2), what: $"a button at {r.Item1}")));
+            foreach (var (box, what) in others)
+            {
+                bool apart = label.tl.X >= box.Item2.X || label.br.X <= box.Item1.X || label.tl.Y >= box.Item2.Y || label.br.Y <= box.Item1.Y;
+                Assert.True(apart, $"the plane's label at {label.tl} .. {label.br} meets {what} ({box.Item1} .. {box.Item2})");
+            }
+        }
+        // It went the whole way: past both stands' inner edges.
+        Assert.True(left < stands.Max(t => Box(t).tl.X) && right > stands.Min(t => Box(t).br.X));
+    }
+
     // The board must read as a board on every land: its tiles, its plate and its rim plainly another colour than the ground.
     [Theory]
     [InlineData(0)]

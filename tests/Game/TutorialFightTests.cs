@@ -113,4 +113,39 @@ public class TutorialFightTests
         Assert.Equal(WidgetState.Hidden, host.Reach("BtnTutorialFar").State);
         Assert.False(steps.listStepTutorial1[0].ActiveSelf);
     }
+
+    [Fact]
+    public void WhileTheRobotTutorialHoldsTheFightTheOtherSkillsWaitAndSayWhyAndComeBackWithTheRobot()
+    {
+        var save = TestWorld.Veteran("2,0,near,2_1,0,far,2", level: 2);
+        SavedGame.Of(save).TutorialSkill = false;
+        SavedGame.Of(save).SetSkillCharge(0, true);
+        using var host = TestWorld.Start(save);
+        Assert.True(host.VideoReady());
+        var gm = host.GM;
+        var video = (LocalRewardedVideoService)host.Engine.Services.Get<IRewardedVideoService>()!;
+        host.ClickWidget("BtnFight");
+        Assert.True(gm.Skills.TutorialSkillRobot_Panel!.ActiveSelf);
+        Assert.False(gm.isStartFight);
+
+        // A press on the air strike or the freeze, or their keys, plays no video and starts nothing:
+        // the fight waits for the robot, and a freeze would run out before it began.
+        foreach (var (button, key) in new[] { ("MayBaySkill_Btn", Key.W), ("DongBangSkill_Btn", Key.E) })
+        {
+            host.ClickWidget(button, expect: WidgetState.NotInteractable);
+            Assert.Equal(Words.Get(TutorialSteps.FightWaits), Toast.instance!.Text);
+            host.Tap(key);
+            host.Frames(2);
+            Assert.Null(video.Overlay);
+        }
+        Assert.Empty(host.Scene.FindComponents<AirStrikePlane>());
+        Assert.False(gm.IsDongBangAllEnemy);
+
+        // The free robot starts the fight, and the other two are there to be used.
+        host.ClickWidget("RobotSkill_Btn");
+        Assert.True(gm.isStartFight);
+        Assert.Null(video.Overlay);
+        host.ClickWidget("MayBaySkill_Btn");
+        Assert.NotNull(video.Overlay);
+    }
 }

@@ -36,8 +36,10 @@ public static class BattleSpeedBuilder
         gm.Speed.PauseRect = pause.Owner.GetComponent<UiRect>();
         gm.Speed.SpeedRect = speed.Owner.GetComponent<UiRect>();
         gm.Speed.InFight = inFight;
-        // A result card's top is at 300 and its right edge at 990: the buttons go just above it.
-        gm.Speed.OverResults = (new Vector2(955, 175), new Vector2(830, 175));
+        // Just above the result card's top (higher after a versus battle, whose card is taller),
+        // the right one past the card's right edge at 990.
+        float overCard = PanelBuilder.ResultCardTop(ConstanceGame.IS_MODE_PVP) - 125f;
+        gm.Speed.OverResults = (new Vector2(955, overCard), new Vector2(830, overCard));
         gm.Speed.ResultPanels = new[] { gm.Flow.WinGamePanel, gm.Flow.LoseGamePanel, gm.Flow.BonusLevelPanel };
 
         // Over the field, under every panel; presses go through it.

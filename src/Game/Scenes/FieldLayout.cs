@@ -35,7 +35,11 @@ public static class FieldLayout
 
     public static readonly Vector3 PlaneStart = new(-2.6f, 3.2f, 0.3f);
     public static readonly Vector3 PlaneExit = new(6.5f, 0f, 7.5f);
-    // Its turns stay inside the window, so what it offers is read whole at both ends.
-    public static readonly Vector3 PlaneHeroLeft = new(1.8f, 2.3f, -2.2f);
-    public static readonly Vector3 PlaneHeroRight = new(-1.8f, 2.3f, -2.2f);
+    // Its turns stay inside the window, so what it offers is read whole at both ends, and its label
+    // passes between the offers' stands and the buttons at the edges without meeting either.
+    public static readonly Vector3 PlaneHeroLeft = new(1.15f, 2.3f, -2.2f);
+    public static readonly Vector3 PlaneHeroRight = new(-1.15f, 2.3f, -2.2f);
+    /// <summary>How high what the plane hero offers stands over it, above the offers' own labels,
+    /// and how far from the middle it may go (the longest word of any language clear of the edges).</summary>
+    public const float PlaneHeroLabelRise = 1.2f, PlaneHeroLabelReach = 0.55f;
 }

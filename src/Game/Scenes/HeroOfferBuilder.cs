@@ -73,9 +73,10 @@ public static class HeroOfferBuilder
         }
         offer.listPlayer = heroes;
 
-        // The stands sit at the window's edges: the cost leans in toward the board to be read whole.
+        // The stands sit at the window's edges: the cost leans in toward the board to be read whole,
+        // the longest word any language has for it too.
         var label = s.CreateObject("Label", root);
-        label.Transform.LocalPosition = new Vector3(-0.2f * MathF.Sign(at.X), 1.05f, 0);
+        label.Transform.LocalPosition = new Vector3(-0.42f * MathF.Sign(at.X), 1.05f, 0);
         var text = label.AddComponent<WorldText>();
         text.Say("offer.cost.2");
         text.FontSize = 38;

@@ -35,12 +35,17 @@ public static class PanelBuilder
         BuildTutorial(s, gm, camera);
     }
 
+    // The versus line takes this much room: the card starts higher and everything under the coins moves down.
+    private const float VersusLine = 170f;
+
+    /// <summary>Where a result card's top edge stands; after a versus battle the card is taller.</summary>
+    internal static float ResultCardTop(bool versus) => 300f - (versus ? VersusLine : 0f);
+
     /// <summary>A result panel; after a versus battle it is taller, with the score and the rank under the coins.</summary>
     internal static SceneObject ResultPanel(Scene s, string name, bool win, bool versus = false)
     {
-        // The versus line takes this much room: the card starts higher and everything under the coins moves down.
-        float dy = versus ? 170f : 0f;
-        var (panel, card) = Panel(s, name, 40, 300 - dy, 1380 + dy, win ? "result.victory" : "result.defeat", win ? Gold : Rgba.Hex(0xFF8A80));
+        float dy = versus ? VersusLine : 0f;
+        var (panel, card) = Panel(s, name, 40, ResultCardTop(versus), 1380 + dy, win ? "result.victory" : "result.defeat", win ? Gold : Rgba.Hex(0xFF8A80));
         var w = panel.AddComponent<WinLoseGame>();
         w.isWin = win;
         var earned = Group(s, card, "Earned", 150, 170, 600, 130);

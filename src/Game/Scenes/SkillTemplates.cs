@@ -86,8 +86,10 @@ public static class SkillTemplates
         ad.Img_Ads = rig.Badge;
         // Over the badge: what a tap gives, read before any video.
         var gives = s.CreateObject("Gives_Txt", root);
-        gives.Transform.LocalPosition = new Vector3(0, 1.05f, 0);
+        gives.Transform.LocalPosition = new Vector3(0, FieldLayout.PlaneHeroLabelRise, 0);
         ad.Gives_Txt = gives.AddComponent<WorldText>();
+        ad.GivesRise = FieldLayout.PlaneHeroLabelRise;
+        ad.GivesReach = FieldLayout.PlaneHeroLabelReach;
         ad.Gives_Txt.FontSize = 40;
         ad.GivesColor = Rgba.Hex(0xFFE066);
         ad.NothingColor = Rgba.Hex(0xC8CCD8);

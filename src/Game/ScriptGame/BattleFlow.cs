@@ -67,6 +67,7 @@ public sealed class BattleFlow : BattlePart
             _skills.TutorialSkillRobot_Panel.SetActive(true);
             Show(_skills.HandSkillRobot, true);
             Save.TutorialSkill = true;
+            _skills.HoldForRobot(true);
         }
         else
         {
@@ -86,7 +87,13 @@ public sealed class BattleFlow : BattlePart
         ShowAll(listObjectButton, false);
         ShowAll(_offer.listBuyPlayerIAP, false);
         foreach (var cell in gm.GameGrid)
-            cell?.GetComponent<ItemGridControl>()?.HideAllLineItem();
+        {
+            var item = cell?.GetComponent<ItemGridControl>();
+            item?.HideAllLineItem();
+            // A cell is lit only while a hero may drop on it; a hero still carried when the fight
+            // comes can drop nowhere, so the cell under it goes dark.
+            if (gm.isStartFight) item?.UnSelectItem();
+        }
     }
 
     /// <summary>Every frame until the battle is decided: a side with nobody left ends it.</summary>

@@ -93,7 +93,8 @@ public sealed class PlayerController : Component
         {
             LinkPlayer_Txt.Owner.SetActive(true);
             LinkPlayer_Txt.Text = (indexLevel + 1).ToString(CultureInfo.InvariantCulture);
-            LevelMark_Txt?.Owner.SetActive(false);
+            // The label says the level: the marks by both bars go (a boss shows the enemy's bar).
+            foreach (var bar in new[] { HP_Player, HP_Enemy }) bar?.Child("LevelMark_Txt")?.SetActive(false);
         }
         if (!isEnemy && RightHandAttack != null) RightHandAttack.Enabled = false;
     }

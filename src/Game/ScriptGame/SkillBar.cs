@@ -49,6 +49,27 @@ public sealed class SkillBar : BattlePart
         Show(BtnSkillDongBang?.Owner, false);
     }
 
+    /// <summary>
+    /// While the robot tutorial holds the fight the air strike and the freeze wait for the robot:
+    /// a plane would bomb a field that does not fight yet and a freeze run out before the fight;
+    /// a press says to follow the hint.
+    /// </summary>
+    public void HoldForRobot(bool hold)
+    {
+        foreach (var button in new[] { BtnSkillMayBay, BtnSkillDongBang })
+        {
+            if (button == null) continue;
+            button.Interactable = !hold;
+            button.OnRefused = hold ? SayWhyTheyWait : null;
+        }
+    }
+
+    private void SayWhyTheyWait()
+    {
+        GameAudio.Click(Save);
+        Toast.Say(TutorialSteps.FightWaits);
+    }
+
     public void PressRobotSkill()
     {
         GameAudio.Click(Save);
@@ -58,6 +79,7 @@ public sealed class SkillBar : BattlePart
             Show(HandSkillRobot, false);
         }
         // A fight held back by the robot tutorial starts with the robot.
+        if (!gm.isStartFight) HoldForRobot(false);
         gm.isStartFight = true;
         Use(0, RewardSkillRobot_VideoAds, TYPEREWARDVIDEO.SKILL_ROBOT, "SkillRobot");
     }

@@ -18,6 +18,12 @@ public sealed class MayBayHeroAd : Component
     /// <summary>What a tap gives, over the plane.</summary>
     public WorldText? Gives_Txt;
     public Rgba GivesColor = Rgba.White, NothingColor = Rgba.White;
+    /// <summary>
+    /// How high over the plane the label stands, and how far from the middle of the field it may
+    /// go: near the turns it waits there while the plane goes on, so a long one stays clear of the
+    /// buttons at the edges.
+    /// </summary>
+    public float GivesRise, GivesReach = float.PositiveInfinity;
 
     /// <summary>The heroes a tap brings: a fighter and an archer.</summary>
     public const int Heroes = 2;
@@ -47,6 +53,11 @@ public sealed class MayBayHeroAd : Component
         Transform.Position = d.Length() <= step ? goal : p + Vector3.Normalize(d) * step;
         Transform.Rotation = Transform.Euler(0, IsLeft ? 90f : -90f, 0);
         if (Img_Ads != null) Img_Ads.Transform.LocalRotation = Transform.Euler(0, IsLeft ? 180f : 0f, 0);
+        if (Gives_Txt != null)
+        {
+            var at = Transform.Position;
+            Gives_Txt.Transform.Position = new Vector3(Math.Clamp(at.X, -GivesReach, GivesReach), at.Y + GivesRise, at.Z);
+        }
         ShowWhatATapGives(gm);
     }
 
