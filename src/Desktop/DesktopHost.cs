@@ -10,18 +10,18 @@ using Raylib_cs;
 namespace Kestrava.Desktop;
 
 /// <summary>
-/// The game in a window: the save and the log in the data folder, the engine stepped once a
-/// frame with the mouse mapped onto the canvas, sound synced after each step, the scene drawn
-/// into the letterboxed canvas. With --frames it runs that many fixed steps flat out and can
-/// leave a screenshot behind.
+/// The game in a window: the save and the log in the data folder, the engine stepped in ticks of
+/// 1/60 s as real time goes by with the mouse mapped onto the canvas, sound synced after each
+/// pass, the scene drawn into the letterboxed canvas only as often as the window's state and the
+/// picture's motion need (<see cref="FramePace"/>), the loop sleeping in between. With --frames it
+/// runs that many fixed steps flat out, drawing each, and can leave a screenshot behind.
 /// </summary>
 public sealed class DesktopHost
 {
     public const string FightButton = "BtnFight";
     /// <summary>The close buttons of the first battle's tutorial hints.</summary>
     public const string TutorialCloseButtons = "BtnCloseTutorial";
-    private const float FixedStep = 1f / 60f;
-    private const float LongestStep = 1f / 15f;
+    private const float FixedStep = FramePace.Tick;
 
     private readonly DesktopOptions _options;
     private readonly Action<Engine>? _prepare;
@@ -139,7 +139,8 @@ public sealed class DesktopHost
     private void OpenWindow()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow;
+        // Raylib would stop the whole loop while the window is minimised: the game goes on, resting.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
         if (_options.FixedFrames) flags |= ConfigFlags.HiddenWindow;
         else flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
@@ -161,14 +162,22 @@ public sealed class DesktopHost
         // On a first battle Fight waits for the tutorial: the press closes the tutorial's hint first.
         var press = _options.FightAt is int at ? new ScriptedPress(FightButton, at, clearFirst: TutorialCloseButtons) : null;
         int? lastFrame = _options.Frames;
-        int fps = -1;
-        if (lastFrame != null) Raylib.SetTargetFPS(0);
+        bool fixedFrames = lastFrame != null;
+        // The loop keeps its own time: it sleeps between passes instead of Raylib's wait, which spins.
+        Raylib.SetTargetFPS(0);
 
         var heaps = new HeapKeeper();
+        var pace = new FramePace();
+        var motion = new ScreenMotion();
         var clock = Stopwatch.StartNew();
         var frameClock = new Stopwatch();
-        double worstFrameMs = 0;
-        int frame = 0;
+        double worstFrameMs = 0, last = 0, due = 0;
+        int frame = 0, drawn = 0;
+        // In front and drawing every pass (a battle, a drag): each frame as soon as it can be; resting: with
+        // the least work. A run of fixed frames (tests, screenshots) draws through the canvas texture,
+        // so its last frame can be checked against one drawn in full.
+        bool drewLast = false;
+        var presence = WindowPresence.Focused;
         // Asked to stop from outside (Ctrl+C, a kill): leave through the same door as Esc.
         bool stopAsked = false;
         using var onTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; stopAsked = true; });
@@ -177,12 +186,27 @@ public sealed class DesktopHost
         {
             if (stopAsked || Raylib.WindowShouldClose() || engine.QuitRequested)
             {
-                Log.Info("Quit.");
+                Log.Info($"Quit. {clock.Elapsed.TotalSeconds:0.0} s: {engine.Time.FrameCount} game steps, {drawn} frames drawn.");
                 break;
             }
             frameClock.Restart();
             frame++;
+            var now = fixedFrames ? WindowPresence.Focused : Presence();
+            if (now != presence)
+            {
+                Log.Info(now switch
+                {
+                    WindowPresence.Minimised => "Window minimised: the game goes on, nothing is drawn.",
+                    WindowPresence.Unfocused => $"Window out of focus: at most {FramePace.UnfocusedRate} frames a second.",
+                    _ => "Window in front again.",
+                });
+                presence = now;
+                pace.DrawSoon();
+            }
+            engine.Presence = presence;
+            var box = canvas.Box;
             canvas.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            if (canvas.Box != box) pace.DrawSoon();
 
             if (press == null || !press.Drive(engine, frame))
             {
@@ -191,28 +215,39 @@ public sealed class DesktopHost
             }
             KeyMap.Feed(engine.Keys);
             PadMap.Feed(engine.Pad);
-            engine.Audio.HasFocus = Raylib.IsWindowFocused();
+            // Read here, not from the game's steps: a pass may take none of them, or several.
+            bool fullScreen = KeyMap.Tapped(Key.F11);
 
-            float dt = lastFrame != null ? FixedStep : MathF.Min(Raylib.GetFrameTime(), LongestStep);
-            engine.Step(dt);
+            // Whole ticks of 1/60 s, as many as the time gone by calls for, however often a frame is drawn.
+            double time = clock.Elapsed.TotalSeconds;
+            int ticks = fixedFrames ? 1 : pace.Ticks(time - last, presence, engine.TargetFrameRate);
+            last = time;
+            if (ticks > 0) engine.Step(FixedStep, ticks);
             audio.Sync(engine.Audio);
             backups?.NoteLevel(engine.Save.Level);
-            if (engine.Keys.Pressed(Key.F11)) _window?.ToggleFullScreen();
+            if (fullScreen) _window?.ToggleFullScreen();
 
-            if (lastFrame == null && engine.TargetFrameRate != fps)
+            bool draw = fixedFrames || frame == 1;
+            if (!draw && presence != WindowPresence.Minimised)
             {
-                fps = engine.TargetFrameRate;
-                Raylib.SetTargetFPS(fps);
+                motion.Measure(engine);
+                draw = pace.Draws(presence, time, motion.Changed, motion.MovedPixels * canvas.Box.Height / UiRect.CanvasHeight);
+                if (draw) motion.Shown();
             }
-
-            // The pictures this frame shows are painted first, but for the first frame, which goes
-            // up as soon as it can (its pictures are painted before the second). The last frame of
-            // a screenshot run is kept in the canvas texture, to be written out.
-            if (frame > 1) renderer.Prepare(engine);
-            canvas.Begin(keep: frame == lastFrame && _screenshot != null);
-            renderer.Draw(engine, canvas.Box.Width, canvas.Box.Height);
-            canvas.End();
-            canvas.Present();
+            if (draw)
+            {
+                // The pictures this frame shows are painted first, but for the first frame, which goes
+                // up as soon as it can (its pictures are painted before the second). The last frame of
+                // a screenshot run stays in the canvas texture, to be written out.
+                if (frame > 1) renderer.Prepare(engine);
+                canvas.Begin(straight: drewLast && presence == WindowPresence.Focused && !fixedFrames);
+                renderer.Draw(engine, canvas.Box.Width, canvas.Box.Height);
+                canvas.End();
+                canvas.Present();
+                drawn++;
+            }
+            else Raylib.PollInputEvents();
+            drewLast = draw;
             worstFrameMs = Math.Max(worstFrameMs, frameClock.Elapsed.TotalMilliseconds);
             if (frame == 1)
             {
@@ -221,10 +256,26 @@ public sealed class DesktopHost
                 IconPainting.SetOnWindow();
             }
 
-            if (frame == lastFrame) return Finish(canvas, frame, clock.Elapsed.TotalSeconds, worstFrameMs);
+            if (frame == lastFrame) return Finish(engine, renderer, canvas, frame, clock.Elapsed.TotalSeconds, worstFrameMs);
             heaps.AfterFrame();
+            if (!fixedFrames) due = Rest(clock, due, FramePace.Period(presence, engine.TargetFrameRate));
         }
         return 0;
+    }
+
+    private static WindowPresence Presence() =>
+        Raylib.IsWindowMinimized() ? WindowPresence.Minimised
+        : Raylib.IsWindowFocused() ? WindowPresence.Focused
+        : WindowPresence.Unfocused;
+
+    // Sleeps until the next pass is due, a period after the last one was; one running late starts the count again.
+    private static double Rest(Stopwatch clock, double due, double period)
+    {
+        double time = clock.Elapsed.TotalSeconds;
+        due = Math.Max(due + period, time);
+        double wait = due - time;
+        if (wait > 0.0005) Thread.Sleep(TimeSpan.FromSeconds(wait));
+        return due;
     }
 
     /// <summary>Seconds since the process started (the runtime's own start included).</summary>
@@ -234,7 +285,7 @@ public sealed class DesktopHost
         return (DateTime.Now - self.StartTime).TotalSeconds;
     }
 
-    private int Finish(CanvasTarget canvas, int frames, double seconds, double worstMs)
+    private int Finish(Engine engine, SceneRenderer renderer, CanvasTarget canvas, int frames, double seconds, double worstMs)
     {
         Log.Info($"{frames} frames in {seconds:0.00} s ({seconds * 1000 / frames:0.00} ms a frame, worst {worstMs:0.00} ms).");
         if (_screenshot is not string path) return 0;
@@ -244,6 +295,7 @@ public sealed class DesktopHost
             return 1;
         }
         Log.Info($"Screenshot saved: {path} ({canvas.Box.Width} x {canvas.Box.Height}).");
+        Log.Info(StandingCheck.Compare(engine, renderer, canvas) + ".");
         return 0;
     }
 }

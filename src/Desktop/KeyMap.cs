@@ -85,6 +85,9 @@ public static class KeyMap
         }
     }
 
+    /// <summary>The key was pressed since the last <see cref="Feed(KeyInput)"/> before this one, however briefly.</summary>
+    public static bool Tapped(Key key) => s_tapped[(int)key];
+
     /// <summary>One key's frame: a press seen in the queue counts even when the key is already up again.</summary>
     public static void Feed(KeyInput input, Key key, bool pressedSinceLastFrame, bool held)
     {

@@ -75,6 +75,28 @@ public class ShapeGeometryTests
         AssertNear(Vector3.Transform(c, world), Vector3.Transform(c, grown));
     }
 
+    // The GPU takes a flat face's shade from its last corner: if two faces shared that corner, one
+    // would show the other's light; if a corner moved, the outline would.
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void Shared_corners_keep_every_face_where_it_was_and_shaded_as_its_own(ShapeKind kind, bool small)
+    {
+        var tris = ShapeGeometry.Of(kind, small);
+        var mesh = FlatIndex.Of(tris);
+        Assert.Equal(tris.Length, mesh.Indices.Length);
+        var shadedBy = new HashSet<int>();
+        for (int i = 0; i < tris.Length; i += 3)
+        {
+            for (int k = 0; k < 3; k++) Assert.Equal(tris[i + k], mesh.Positions[mesh.Indices[i + k]]);
+            int last = mesh.Indices[i + 2];
+            Assert.True(shadedBy.Add(last), $"{kind} face {i / 3} takes its shade from a corner another face uses");
+            var own = Vector3.Normalize(Vector3.Cross(tris[i + 1] - tris[i], tris[i + 2] - tris[i]));
+            AssertNear(own, mesh.Normals[last]);
+        }
+        // Fewer corners to shade than the list had.
+        Assert.True(mesh.Positions.Length * 2 < tris.Length, $"{mesh.Positions.Length} corners for {tris.Length}");
+    }
+
     [Fact]
     public void Faces_are_lit_by_the_sun_from_above_and_the_camera_side()
     {

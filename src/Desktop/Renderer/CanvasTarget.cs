@@ -3,16 +3,21 @@ using Raylib_cs;
 namespace Kestrava.Desktop.Renderer;
 
 /// <summary>
-/// Where the portrait canvas is drawn. When it fills the window (no bars) it is drawn straight
-/// into the window; otherwise, or when the frame is to be kept as a picture, into an off-screen
-/// texture at the letterbox size, which is then copied onto the window between the bars.
+/// Where the portrait canvas is drawn: an off-screen texture at the letterbox size (the renderer
+/// then starts the frame from its picture of what stands still, which needs a texture made as
+/// this one is), copied onto the window between the bars; or, asked to and when it fills the
+/// window, straight into the window. The texture costs the least work a frame, the window the
+/// least time (one pass of the software GPU instead of two): the host asks for the window while
+/// it draws every frame, and for the texture while it rests. Both give the same picture.
 /// </summary>
 public sealed class CanvasTarget : IDisposable
 {
     private static readonly Color Bars = Paint.Hex(0x101018);
+
+
     private RenderTexture2D _texture;
     private bool _loaded;
-    private bool _intoTexture;
+    private bool _straight;
 
     public Letterbox Box { get; private set; }
 
@@ -31,11 +36,11 @@ public sealed class CanvasTarget : IDisposable
         _loaded = false;
     }
 
-    /// <param name="keep">Draw into the texture even when the canvas fills the window, so <see cref="SavePng"/> can write this frame.</param>
-    public void Begin(bool keep = false)
+    /// <param name="straight">Draw straight into the window if the canvas fills it (the frame is then not kept for <see cref="SavePng"/>).</param>
+    public void Begin(bool straight = false)
     {
-        _intoTexture = keep || !FillsWindow;
-        if (!_intoTexture)
+        _straight = straight && FillsWindow;
+        if (_straight)
         {
             Raylib.BeginDrawing();
             return;
@@ -51,44 +56,68 @@ public sealed class CanvasTarget : IDisposable
 
     public void End()
     {
-        if (_intoTexture) Raylib.EndTextureMode();
+        if (!_straight) Raylib.EndTextureMode();
     }
 
     /// <summary>Shows the canvas in the window: drawn there already, or copied in, centred between dark bars.</summary>
     public void Present()
     {
-        if (!_intoTexture)
+        if (_straight)
         {
             Raylib.EndDrawing();
             return;
         }
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(Bars);
         var box = Box;
-        // Render textures are stored upside down: a negative source height flips them back.
-        var source = new Rectangle(0, 0, box.Width, -box.Height);
-        var dest = new Rectangle(box.X, box.Y, box.Width, box.Height);
-        // Copied as it is: the canvas's own alpha must not let the bars show through.
+        // The canvas covers all but the bars: those are painted, the rest is not cleared first (a
+        // clear of the colour and depth costs a software GPU a pass over every pixel).
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        if (box.X > 0) Raylib.DrawRectangle(0, 0, box.X, height, Bars);
+        if (box.X + box.Width < width) Raylib.DrawRectangle(box.X + box.Width, 0, width - box.X - box.Width, height, Bars);
+        if (box.Y > 0) Raylib.DrawRectangle(0, 0, width, box.Y, Bars);
+        if (box.Y + box.Height < height) Raylib.DrawRectangle(0, box.Y + box.Height, width, height - box.Y - box.Height, Bars);
         Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        Raylib.DrawTexturePro(_texture.Texture, source, dest, System.Numerics.Vector2.Zero, 0f, Color.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
+        if (Raylib.GetRenderWidth() == width && Raylib.GetRenderHeight() == height)
+        {
+            // Copied pixel for pixel, its alpha left behind. Both are stored the same way up, and
+            // the window counts its rows from the bottom.
+            int bottom = height - box.Y - box.Height;
+            FramebufferCopy.Copy(_texture.Id, 0, (0, 0, box.Width, box.Height),
+                (box.X, bottom, box.X + box.Width, bottom + box.Height), FramebufferCopy.Colour);
+        }
+        else
+        {
+            // A window whose pixels are not the screen's (a high-density display): drawn in, scaled.
+            // Render textures are stored upside down: a negative source height flips them back, and
+            // the canvas's own alpha must not let the bars show through.
+            Rlgl.DisableColorBlend();
+            Raylib.DrawTexturePro(_texture.Texture, new Rectangle(0, 0, box.Width, -box.Height),
+                new Rectangle(box.X, box.Y, box.Width, box.Height), System.Numerics.Vector2.Zero, 0f, Color.White);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
         Raylib.EndDrawing();
     }
 
-    /// <summary>Writes the last drawn canvas to a PNG file (opaque RGB).</summary>
+    /// <summary>Writes the last canvas drawn into the texture to a PNG file (opaque RGB).</summary>
     public bool SavePng(string path)
     {
         if (!_loaded) return false;
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        var image = Raylib.LoadImageFromTexture(_texture.Texture);
-        Raylib.ImageFlipVertical(ref image);
-        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
+        var image = Picture();
         bool ok = Raylib.ExportImage(image, path);
         Raylib.UnloadImage(image);
         return ok;
+    }
+
+    /// <summary>The last canvas drawn into the texture, the right way up, opaque RGB; the caller lets it go.</summary>
+    public Image Picture()
+    {
+        var image = Raylib.LoadImageFromTexture(_texture.Texture);
+        Raylib.ImageFlipVertical(ref image);
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
+        return image;
     }
 
     public void Dispose()

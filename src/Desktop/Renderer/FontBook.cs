@@ -244,6 +244,9 @@ public sealed unsafe class FontBook : IDisposable
         }
     }
 
+    /// <summary>The font without its rim, for a painter of its own.</summary>
+    public Font Plain => _font;
+
     private float Spacing(float size) => _owned ? TextLayout.Spacing(size) : size / 10f;
 
     private void Encode(string text)

@@ -127,6 +127,15 @@ public sealed unsafe class IconAtlas : IDisposable
 
     public bool Knows(string sprite) => _cells.ContainsKey(sprite);
 
+    /// <summary>The atlas and the sprite's cell in it (its margin included), for a painter of its own.</summary>
+    public bool TryCell(string sprite, out Texture2D texture, out Rectangle cell)
+    {
+        texture = _texture;
+        bool found = _cells.TryGetValue(sprite, out int i);
+        cell = found ? CellRect(i) : default;
+        return found;
+    }
+
     /// <summary>Draws the sprite fitted (square) into the box; false for a name it does not know.</summary>
     public bool Draw(string sprite, Rectangle box, Color tint)
     {

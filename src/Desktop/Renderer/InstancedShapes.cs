@@ -77,8 +77,8 @@ void main()
 
     private struct Geometry
     {
-        public uint Vao, Vbo;
-        public int Vertices;
+        public uint Vao, Vbo, Ebo;
+        public int Indices;
     }
 
     private struct Copy
@@ -118,29 +118,27 @@ void main()
         Raylib.SetShaderValue(_shader, loc, &v, ShaderUniformDataType.Vec3);
     }
 
-    // A primitive's corners with its faces' own normals (as the CPU batch works them out), once.
+    // A primitive's corners with its faces' own normals (as the CPU batch works them out), once:
+    // shared between faces where they stand, each face shaded from a corner of its own.
     private Geometry Upload(Vector3[] tris)
     {
-        var data = new float[tris.Length * 6];
-        for (int i = 0; i < tris.Length; i += 3)
+        var mesh = FlatIndex.Of(tris);
+        var data = new float[mesh.Positions.Length * 6];
+        for (int i = 0; i < mesh.Positions.Length; i++)
         {
-            var n = Vector3.Cross(tris[i + 1] - tris[i], tris[i + 2] - tris[i]);
-            n = n.LengthSquared() > 0f ? Vector3.Normalize(n) : Vector3.UnitY;
-            for (int k = 0; k < 3; k++)
-            {
-                var p = tris[i + k];
-                int o = (i + k) * 6;
-                data[o] = p.X; data[o + 1] = p.Y; data[o + 2] = p.Z;
-                data[o + 3] = n.X; data[o + 4] = n.Y; data[o + 5] = n.Z;
-            }
+            var (p, n) = (mesh.Positions[i], mesh.Normals[i]);
+            int o = i * 6;
+            data[o] = p.X; data[o + 1] = p.Y; data[o + 2] = p.Z;
+            data[o + 3] = n.X; data[o + 4] = n.Y; data[o + 5] = n.Z;
         }
-        var g = new Geometry { Vertices = tris.Length, Vao = Rlgl.LoadVertexArray() };
+        var g = new Geometry { Indices = mesh.Indices.Length, Vao = Rlgl.LoadVertexArray() };
         Rlgl.EnableVertexArray(g.Vao);
         fixed (float* p = data) g.Vbo = Rlgl.LoadVertexBuffer(p, data.Length * sizeof(float), false);
         Rlgl.SetVertexAttribute((uint)_position, 3, GlFloat, false, 6 * sizeof(float), 0);
         Rlgl.EnableVertexAttribute((uint)_position);
         Rlgl.SetVertexAttribute((uint)_normal, 3, GlFloat, false, 6 * sizeof(float), 3 * sizeof(float));
         Rlgl.EnableVertexAttribute((uint)_normal);
+        fixed (ushort* i = mesh.Indices) g.Ebo = Rlgl.LoadVertexBufferElement(i, mesh.Indices.Length * sizeof(ushort), false);
         Rlgl.DisableVertexArray();
         return g;
     }
@@ -267,7 +265,7 @@ void main()
         Rlgl.SetVertexAttribute(lit, 1, GlFloat, false, bytes, at + 22 * sizeof(float));
         Rlgl.SetVertexAttributeDivisor(lit, 1);
         Rlgl.EnableVertexAttribute(lit);
-        Rlgl.DrawVertexArrayInstanced(0, g.Vertices, copies);
+        Rlgl.DrawVertexArrayElementsInstanced(0, g.Indices, null, copies);
     }
 
     public void Dispose()
@@ -276,6 +274,7 @@ void main()
         foreach (var g in _geometry)
         {
             Rlgl.UnloadVertexBuffer(g.Vbo);
+            Rlgl.UnloadVertexBuffer(g.Ebo);
             Rlgl.UnloadVertexArray(g.Vao);
         }
         if (_instanceBuffer != 0) Rlgl.UnloadVertexBuffer(_instanceBuffer);

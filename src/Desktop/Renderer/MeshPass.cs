@@ -71,6 +71,17 @@ public sealed class MeshPass : IDisposable
     /// <summary>Draws the solid shapes and rims; see-through and glowing ones are kept for <see cref="DrawClear"/> and <see cref="DrawGlow"/>.</summary>
     public void DrawSolid(List<MeshShape> shapes)
     {
+        Sort(shapes);
+        DrawStanding();
+        DrawMoving();
+    }
+
+    /// <summary>
+    /// Sorts the frame's shapes without drawing: standing ones into the standing mesh (made again
+    /// now if it changed), moving ones into copies, see-through and glowing ones kept for later.
+    /// </summary>
+    public void Sort(List<MeshShape> shapes)
+    {
         for (int i = 0; i < shapes.Count; i++)
         {
             var s = shapes[i];
@@ -90,9 +101,28 @@ public sealed class MeshPass : IDisposable
             if (s.Edges)
                 Put(s.Kind, Grown(s.Kind, world, RimWidth), color.Scale(0.3f), lit: false, insideOut: true, small);
         }
+        _settled.Refresh();
+    }
+
+    /// <summary>The standing mesh's make count: while it holds, so does a picture of it.</summary>
+    public int StandingVersion => _settled.Version;
+
+    /// <summary>True when some shapes stand in the standing mesh this frame.</summary>
+    public bool AnyStanding => _settled.Any;
+
+    /// <summary>The shapes that stand still, in one draw.</summary>
+    public void DrawStanding()
+    {
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         _settled.Draw();
+    }
+
+    /// <summary>The solid shapes that move, and their rims.</summary>
+    public void DrawMoving()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
         _batch.Flush();
         _copies.DrawGrouped();
     }

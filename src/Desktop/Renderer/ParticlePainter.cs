@@ -7,25 +7,25 @@ namespace Kestrava.Desktop.Renderer;
 /// <summary>
 /// Particle bursts as small six-sided flakes facing the camera, each placed by
 /// <see cref="ParticleMath"/> from the burst's seed and age and faded from its colour to its end
-/// colour. They go into Raylib's batch.
+/// colour. They go into a batch of triangles, drawn with the others at once.
 /// </summary>
 public sealed class ParticlePainter
 {
-    private const int Triangles = 4;
     private static readonly Vector2[] s_hex = MakeHex();
     private Vector3 _right, _up;
+    private ShapeBatch _into = null!;
 
-    public void Begin(Vector3 screenRight, Vector3 screenUp)
+    public void Begin(Vector3 screenRight, Vector3 screenUp, ShapeBatch into)
     {
         _right = screenRight;
         _up = screenUp;
+        _into = into;
     }
 
     public void Draw(ParticleBurst burst)
     {
         if (burst.Count <= 0) return;
         var origin = burst.Transform.Position;
-        Rlgl.Begin(Triangles);
         for (int i = 0; i < burst.Count; i++)
         {
             if (!ParticleMath.Sample(burst.Seed, i, burst.Age, burst.Lifetime, burst.Speed, burst.Gravity, burst.Upward, out var p))
@@ -35,25 +35,14 @@ public sealed class ParticlePainter
             float r = burst.Size * 0.5f * p.SizeFactor * (1f - 0.45f * p.Life);
             Flake(origin + p.Offset, r, c);
         }
-        Rlgl.End();
     }
 
+    // The six corners in four triangles: one colour, so the same pixels as a fan round the middle.
     private void Flake(Vector3 centre, float radius, Rgba c)
     {
-        for (int k = 0; k < 6; k++)
-        {
-            var a = s_hex[k];
-            var b = s_hex[(k + 1) % 6];
-            Vertex(centre, c);
-            Vertex(centre + (_right * a.X + _up * a.Y) * radius, c);
-            Vertex(centre + (_right * b.X + _up * b.Y) * radius, c);
-        }
-    }
-
-    private static void Vertex(Vector3 p, Rgba c)
-    {
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+        Span<Vector3> corner = stackalloc Vector3[6];
+        for (int k = 0; k < 6; k++) corner[k] = centre + (_right * s_hex[k].X + _up * s_hex[k].Y) * radius;
+        for (int k = 1; k < 5; k++) _into.AddTriangle(corner[0], corner[k], corner[k + 1], c, c, c);
     }
 
     private static Vector2[] MakeHex()

@@ -71,6 +71,14 @@ public sealed unsafe class PortraitAtlas : IDisposable
         return true;
     }
 
+    /// <summary>The painted picture of a sprite, for a painter of its own (false until it is painted).</summary>
+    public bool TryPicture(string sprite, out Texture2D texture, out bool land)
+    {
+        bool found = _pictures.TryGetValue(sprite, out var picture);
+        (texture, land) = picture;
+        return found;
+    }
+
     /// <summary>Notes a picture a coming frame shows; the next <see cref="Paint"/> paints it if it is not painted yet.</summary>
     public void Want(string sprite)
     {

@@ -6,18 +6,20 @@ namespace Kestrava.Desktop.Renderer;
 
 /// <summary>
 /// Flat strips that always turn their face to the camera: projectile trails (thinning and fading
-/// toward the tail) and line strips through world points. They go into Raylib's batch.
+/// toward the tail) and line strips through world points. They go into a batch of triangles,
+/// drawn with the others at once.
 /// </summary>
 public sealed class RibbonPainter
 {
-    private const int Triangles = 4;
     private Vector3 _eye;
     private Vector3 _screenRight;
+    private ShapeBatch _into = null!;
 
-    public void Begin(Vector3 eye, Vector3 screenRight)
+    public void Begin(Vector3 eye, Vector3 screenRight, ShapeBatch into)
     {
         _eye = eye;
         _screenRight = screenRight;
+        _into = into;
     }
 
     public void DrawTrail(Trail trail)
@@ -26,7 +28,6 @@ public sealed class RibbonPainter
         if (n < 2) return;
         var start = trail.StartColor;
         var end = trail.EndColor;
-        Rlgl.Begin(Triangles);
         for (int i = 0; i + 1 < n; i++)
         {
             float ageA = trail.Age(i), ageB = trail.Age(i + 1);
@@ -36,7 +37,6 @@ public sealed class RibbonPainter
             var sideB = Side(Tangent(trail, i + 1, n), b) * (trail.Width * 0.5f * (1f - ageB * 0.8f));
             Quad(a - sideA, a + sideA, b + sideB, b - sideB, start.Lerp(end, ageA), start.Lerp(end, ageB));
         }
-        Rlgl.End();
     }
 
     public void DrawLine(LineStrip line)
@@ -46,7 +46,6 @@ public sealed class RibbonPainter
         if (n < 2) return;
         float half = line.Width * 0.5f;
         var color = line.Color;
-        Rlgl.Begin(Triangles);
         for (int i = 0; i + 1 < n; i++)
         {
             var a = pts[i];
@@ -54,7 +53,6 @@ public sealed class RibbonPainter
             var side = Side(b - a, a) * half;
             Quad(a - side, a + side, b + side, b - side, color, color);
         }
-        Rlgl.End();
     }
 
     private static Vector3 Tangent(Trail t, int i, int n)
@@ -72,15 +70,9 @@ public sealed class RibbonPainter
         return len > 1e-6f ? side / len : _screenRight;
     }
 
-    private static void Quad(Vector3 a0, Vector3 a1, Vector3 b1, Vector3 b0, Rgba ca, Rgba cb)
+    private void Quad(Vector3 a0, Vector3 a1, Vector3 b1, Vector3 b0, Rgba ca, Rgba cb)
     {
-        Vertex(a0, ca); Vertex(a1, ca); Vertex(b1, cb);
-        Vertex(a0, ca); Vertex(b1, cb); Vertex(b0, cb);
-    }
-
-    private static void Vertex(Vector3 p, Rgba c)
-    {
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+        _into.AddTriangle(a0, a1, b1, ca, ca, cb);
+        _into.AddTriangle(a0, b1, b0, ca, cb, cb);
     }
 }

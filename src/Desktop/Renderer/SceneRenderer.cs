@@ -6,7 +6,9 @@ namespace Kestrava.Desktop.Renderer;
 /// <summary>
 /// Draws one frame of the running scene into the bound render target: the sky (unless the field
 /// hides it), the 3D pass through the scene's main camera (shapes, trails, lines, particles,
-/// glow), the health bars and floating texts, then the canvas widgets on top.
+/// glow), the health bars and floating texts, then the canvas widgets on top. Into a render
+/// texture, the frame starts as a copy of its picture of what stands still (the sky and the
+/// standing shapes), painted again only when that changed.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
@@ -18,14 +20,24 @@ public sealed class SceneRenderer : IDisposable
     private readonly PortraitAtlas _portraits;
     private readonly SceneCollector _collect = new();
     private readonly MeshPass _meshes = new();
+    private readonly StandingPicture _standing = new();
     private readonly RibbonPainter _ribbons = new();
     private readonly ParticlePainter _particles = new();
+    // Streaks and sparks: a few thousand corners in a busy battle.
+    private readonly ShapeBatch _strokes = new(capacity: 3 * 4096);
     private readonly WorldOverlayPainter _overlay;
     private readonly UiPainter _ui;
+
+    /// <summary>Start frames from the picture of what stands still where it can (off only to check it).</summary>
+    public bool UseStandingPicture { get; set; } = true;
+
+    /// <summary>The last frame drawn started from the picture of what stands still.</summary>
+    public bool DrewFromPicture { get; private set; }
 
     /// <summary>The game's font, for another painter that must draw the same texts.</summary>
     public FontBook Fonts => _fonts;
     public IconAtlas Icons => _icons;
+    public PortraitAtlas Portraits => _portraits;
 
     /// <param name="cacheFolder">Where what is baked once (the font's rim) is kept between runs.</param>
     public SceneRenderer(string? cacheFolder = null)
@@ -60,14 +72,17 @@ public sealed class SceneRenderer : IDisposable
         var camera = scene.MainCamera;
         bool field = camera != null && camera.Owner.ActiveInHierarchy;
         if (field) _collect.Gather(scene);
-        // The depth must start afresh every frame; the sky only where the field leaves it in view.
-        Raylib.ClearBackground(SkyBottom);
-        if (!field || !FieldCover.HidesSky(camera!, _collect.Shapes))
-            Raylib.DrawRectangleGradientV(0, 0, width, height, SkyTop, SkyBottom);
-
-        if (field)
+        // The sky only where the field leaves it in view.
+        bool sky = !field || !FieldCover.HidesSky(camera!, _collect.Shapes);
+        DrewFromPicture = false;
+        if (!field)
         {
-            Draw3D(camera!);
+            Raylib.ClearBackground(SkyBottom);
+            if (sky) Sky(width, height);
+        }
+        else
+        {
+            Draw3D(camera!, width, height, sky);
             _overlay.DrawBars(_collect.Bars, camera!, scale);
             _overlay.DrawTexts(_collect.Texts, camera!, scale);
         }
@@ -76,34 +91,65 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
     }
 
-    private void Draw3D(Camera camera)
+    private static void Sky(int width, int height) => Raylib.DrawRectangleGradientV(0, 0, width, height, SkyTop, SkyBottom);
+
+    private void Draw3D(Camera camera, int width, int height, bool sky)
     {
         var eye = camera.Position;
         var forward = camera.Forward;
         var (right, up) = camera.ScreenAxes();
         var view = new Camera3D(eye, eye + forward, camera.Transform.Up, camera.FieldOfView, CameraProjection.Perspective);
 
+        _meshes.Begin(eye, forward, _height / (2f * MathF.Tan(camera.FieldOfView * MathF.PI / 360f)));
+        _meshes.Sort(_collect.Shapes);
+        // Into a render texture, what stands still comes from its picture, painted again only when it
+        // changed; the copy sets every pixel's colour and depth. Otherwise the depth starts afresh.
+        var look = new StandingPicture.Look(_meshes.StandingVersion, width, height, sky,
+            eye, forward, view.Up, camera.FieldOfView, camera.Near, camera.Far);
+        bool pictured = UseStandingPicture && Rlgl.GetActiveFramebuffer() != 0 && _meshes.AnyStanding
+            && (_standing.Holds(look) || _standing.Paint(look, () => Standing(camera, view, width, height, sky)));
+        DrewFromPicture = pictured;
+        if (pictured) _standing.Restore();
+        else
+        {
+            Raylib.ClearBackground(SkyBottom);
+            if (sky) Sky(width, height);
+        }
+
         Rlgl.SetClipPlanes(camera.Near, camera.Far);
         Raylib.BeginMode3D(view);
-
-        _meshes.Begin(eye, forward, _height / (2f * MathF.Tan(camera.FieldOfView * MathF.PI / 360f)));
-        _meshes.DrawSolid(_collect.Shapes);
+        if (!pictured) _meshes.DrawStanding();
+        _meshes.DrawMoving();
         _meshes.DrawClear();
         Rlgl.DisableBackfaceCulling();
 
         // Streaks, lines and sparks: see-through, so they read the depth buffer but do not write it.
         Rlgl.DisableDepthMask();
-        _ribbons.Begin(eye, right);
+        _strokes.BeginFrame();
+        _ribbons.Begin(eye, right, _strokes);
         for (int i = 0; i < _collect.Trails.Count; i++) _ribbons.DrawTrail(_collect.Trails[i]);
         for (int i = 0; i < _collect.Lines.Count; i++) _ribbons.DrawLine(_collect.Lines[i]);
-        _particles.Begin(right, up);
+        _particles.Begin(right, up, _strokes);
         for (int i = 0; i < _collect.Bursts.Count; i++) _particles.Draw(_collect.Bursts[i]);
         Rlgl.DrawRenderBatchActive();
+        _strokes.Flush();
         Rlgl.EnableDepthMask();
 
         _meshes.DrawGlow();
         Rlgl.DisableBackfaceCulling();
         Raylib.EndMode3D();
+    }
+
+    // The standing part of a frame, as the frame itself draws it: cleared, the sky, the standing mesh.
+    private void Standing(Camera camera, Camera3D view, int width, int height, bool sky)
+    {
+        Raylib.ClearBackground(SkyBottom);
+        if (sky) Sky(width, height);
+        Rlgl.SetClipPlanes(camera.Near, camera.Far);
+        Raylib.BeginMode3D(view);
+        _meshes.DrawStanding();
+        Raylib.EndMode3D();
+        Rlgl.DisableBackfaceCulling();
     }
 
     public void Dispose()
@@ -112,5 +158,7 @@ public sealed class SceneRenderer : IDisposable
         _portraits.Dispose();
         _fonts.Dispose();
         _meshes.Dispose();
+        _standing.Dispose();
+        _strokes.Dispose();
     }
 }

@@ -77,13 +77,21 @@ public sealed class SettledShapes : IDisposable
         return false;
     }
 
-    /// <summary>Makes the mesh again if a kept shape changed or went, then draws it (backs culled).</summary>
-    public void Draw()
+    /// <summary>Counts the times the mesh was made: the same number, the same mesh.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>True when the mesh holds any shape.</summary>
+    public bool Any => _kept > 0;
+
+    /// <summary>Makes the mesh again if a kept shape changed or went; call once a frame, after every shape was looked at.</summary>
+    public void Refresh()
     {
         if (_stale || _keptSeen != _kept) Remake();
-        _mesh.DrawKept();
         if (_frame % ForgetAfter == 0) Forget();
     }
+
+    /// <summary>Draws the mesh (backs culled).</summary>
+    public void Draw() => _mesh.DrawKept();
 
     private void Remake()
     {
@@ -105,6 +113,7 @@ public sealed class SettledShapes : IDisposable
         _mesh.Keep();
         _keptSeen = _kept;
         _stale = false;
+        Version++;
     }
 
     // Shapes not drawn for a while (gone, hidden) are let go.

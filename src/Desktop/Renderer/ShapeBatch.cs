@@ -35,8 +35,14 @@ public sealed unsafe class ShapeBatch : IDisposable
     private byte* _colors;
     private int _count;
 
-    public ShapeBatch()
+    private readonly int _initialCapacity;
+    // The next draw's buffer is taken when something is added to it, not before.
+    private bool _moveOn;
+
+    /// <param name="capacity">Corners a buffer holds at first (it grows when a pass needs more).</param>
+    public ShapeBatch(int capacity = InitialCapacity)
     {
+        _initialCapacity = capacity;
         _material = Raylib.LoadMaterialDefault();
         Select(0);
     }
@@ -45,6 +51,7 @@ public sealed unsafe class ShapeBatch : IDisposable
     public void BeginFrame()
     {
         _count = 0;
+        _moveOn = false;
         Select(0);
     }
 
@@ -53,8 +60,8 @@ public sealed unsafe class ShapeBatch : IDisposable
         _current = index;
         if (index == _buffers.Count)
         {
-            _buffers.Add(NewBuffer(InitialCapacity));
-            _capacity.Add(InitialCapacity);
+            _buffers.Add(NewBuffer(_initialCapacity));
+            _capacity.Add(_initialCapacity);
         }
         _positions = _buffers[index].Vertices;
         _colors = _buffers[index].Colors;
@@ -73,6 +80,13 @@ public sealed unsafe class ShapeBatch : IDisposable
         NativeMemory.Clear(mesh.TexCoords, (nuint)(capacity * 2 * sizeof(float)));
         Raylib.UploadMesh(ref mesh, true);
         return mesh;
+    }
+
+    private void MoveOn()
+    {
+        if (!_moveOn) return;
+        _moveOn = false;
+        Select(_current + 1);
     }
 
     // The pass goes on in a buffer twice the size, with what it holds so far.
@@ -98,6 +112,7 @@ public sealed unsafe class ShapeBatch : IDisposable
     public void Add(ShapeKind kind, in Matrix4x4 world, Rgba color, bool lit, bool insideOut = false, bool small = false)
     {
         var tris = ShapeGeometry.Of(kind, small);
+        MoveOn();
         if (_count + tris.Length > _capacity[_current]) Grow(_count + tris.Length);
         // A mirroring transform turns the faces round; turn them back.
         bool flip = Determinant3(world) < 0f;
@@ -130,6 +145,19 @@ public sealed unsafe class ShapeBatch : IDisposable
             written += 3;
         }
         _count += written;
+    }
+
+    /// <summary>One flat triangle, each corner its own colour (streaks and sparks: unlit, blended as the state in force says).</summary>
+    public void AddTriangle(in Vector3 a, in Vector3 b, in Vector3 c, Rgba ca, Rgba cb, Rgba cc)
+    {
+        MoveOn();
+        if (_count + 3 > _capacity[_current]) Grow(_count + 3);
+        float* p = _positions + _count * 3;
+        byte* q = _colors + _count * 4;
+        Put(ref p, ref q, a, ca.R, ca.G, ca.B, ca.A);
+        Put(ref p, ref q, b, cb.R, cb.G, cb.B, cb.A);
+        Put(ref p, ref q, c, cc.R, cc.G, cc.B, cc.A);
+        _count += 3;
     }
 
     /// <summary>Light falling on a face with this outward normal.</summary>
@@ -173,7 +201,7 @@ public sealed unsafe class ShapeBatch : IDisposable
         Upload();
         Raylib.DrawMesh(_buffers[_current], _material, Matrix4x4.Identity);
         _count = 0;
-        Select(_current + 1);
+        _moveOn = true;
     }
 
     private static void Put(ref float* p, ref byte* c, Vector3 v, byte r, byte g, byte b, byte a)

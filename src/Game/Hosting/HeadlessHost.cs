@@ -57,6 +57,14 @@ public sealed class HeadlessHost : IDisposable
         Engine.Step(Step);
     }
 
+    /// <summary>One frame that stands for several ticks of 1/60 s, as a window drawn less often (behind others, minimised) steps.</summary>
+    public void StepTicks(int ticks)
+    {
+        Engine.Services.Get<BackgroundDispatcher>()?.WaitIdle();
+        Engine.Input.Feed(_pointer, _held);
+        Engine.Step(Step, ticks);
+    }
+
     public void Frames(int n)
     {
         for (int i = 0; i < n; i++) StepFrame();

@@ -20,7 +20,7 @@ public sealed class AudioMixer
     public bool MuteWithoutFocus { get; set; }
     /// <summary>Nothing is heard at all this run (the host started without sound).</summary>
     public bool Silent { get; set; }
-    /// <summary>The window has the focus (the desktop says so every frame; the headless host never changes it).</summary>
+    /// <summary>The window has the focus (set with the engine's <see cref="Engine.Presence"/>; the headless host never changes it).</summary>
     public bool HasFocus { get; set; } = true;
 
     /// <summary>Silent because the window lost the focus.</summary>

@@ -128,6 +128,24 @@ public sealed class Engine
 
     public void Step(float dt) => Loop.Step(dt);
 
+    /// <summary>One shown frame that stands for <paramref name="ticks"/> frames of <paramref name="dt"/> each (see <see cref="FrameLoop"/>).</summary>
+    public void Step(float dt, int ticks) => Loop.Step(dt, ticks);
+
+    /// <summary>
+    /// Whether the window is in front, behind others or minimised; the host says so before each
+    /// frame (the headless host never changes it). Out of focus, the sound may go quiet.
+    /// </summary>
+    public WindowPresence Presence
+    {
+        get => _presence;
+        set
+        {
+            _presence = value;
+            Audio.HasFocus = value == WindowPresence.Focused;
+        }
+    }
+    private WindowPresence _presence = WindowPresence.Focused;
+
     // How big each scene's lists were when it was left: a level's scene is loaded again and again.
     private readonly Dictionary<string, (int objects, int components, int updatable)> _room = new();
 

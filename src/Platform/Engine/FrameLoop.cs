@@ -18,6 +18,11 @@ namespace Kestrava.Platform;
 /// full-screen overlay (<see cref="Engine.Hold"/>), a shown frame is one step as when paused, but
 /// only what runs while held moves: the overlay takes the input, the deferred actions still run
 /// (a reward earned is paid and saved at once), and the game, its panels too, waits.</para>
+/// <para>A window that draws less often than it steps (out of focus, minimised) hands a frame
+/// several ticks: each tick is what one shown frame would have been (its own run of steps at the
+/// time scale, a scene loaded at its end), so the game goes through the very same steps however
+/// often it is drawn; the input sampled before the frame reaches its first tick only, and the
+/// whole frame is one commit.</para>
 /// </summary>
 public sealed class FrameLoop
 {
@@ -28,31 +33,34 @@ public sealed class FrameLoop
     /// <summary>Called after each step (the headless host uses it to trace frames).</summary>
     public event Action? AfterStep;
 
-    public void Step(float dt)
+    public void Step(float dt, int ticks = 1)
     {
         var e = _engine;
         using (e.Prefs.Batch())
         {
-            e.InFrame = true;
-            try
+            for (int tick = 0; tick < ticks && !e.QuitRequested; tick++)
             {
-                int steps = e.Time.StepsAFrame();
-                if (e.IsHeld) Once(0f, dt, StepRuns.Held);
-                else if (steps == 0) Once(0f, dt, StepRuns.RealTime);
-                else if (steps < 0) Once(dt * e.Time.TimeScale, dt);
-                else
-                    for (int i = 0; i < steps; i++)
-                    {
-                        Once(dt, dt / steps);
-                        // A scene to load, a quit, a new speed (a pause) or a hold ends the frame's run of steps.
-                        if (e.PendingScene != null || e.QuitRequested || e.IsHeld || e.Time.StepsAFrame() != steps) break;
-                    }
+                e.InFrame = true;
+                try
+                {
+                    int steps = e.Time.StepsAFrame();
+                    if (e.IsHeld) Once(0f, dt, StepRuns.Held);
+                    else if (steps == 0) Once(0f, dt, StepRuns.RealTime);
+                    else if (steps < 0) Once(dt * e.Time.TimeScale, dt);
+                    else
+                        for (int i = 0; i < steps; i++)
+                        {
+                            Once(dt, dt / steps);
+                            // A scene to load, a quit, a new speed (a pause) or a hold ends the tick's run of steps.
+                            if (e.PendingScene != null || e.QuitRequested || e.IsHeld || e.Time.StepsAFrame() != steps) break;
+                        }
+                }
+                finally
+                {
+                    e.InFrame = false;
+                }
+                e.LoadPending();
             }
-            finally
-            {
-                e.InFrame = false;
-            }
-            e.LoadPending();
         }
         AfterStep?.Invoke();
     }

@@ -184,17 +184,11 @@ public static class PlainFile
     {
         why = "";
         if (PosixFile.Available) return PosixFile.OpenPlain(path, write, out why);
-        switch (KindOf(path))
+        var kind = KindOf(path);
+        if (kind is FileKind.Folder or FileKind.Other || (kind == FileKind.Missing && !write))
         {
-            case FileKind.Missing when !write:
-                why = "there is no such file";
-                return null;
-            case FileKind.Folder:
-                why = "it is a folder, not a file";
-                return null;
-            case FileKind.Other:
-                why = "it is not a regular file";
-                return null;
+            why = Describe(kind);
+            return null;
         }
         try
         {

@@ -48,17 +48,11 @@ public static class SaveFileCheck
         why = "";
         // What the path leads to is what is looked at and copied: a link is followed, and only
         // to a regular file (a link to a device would copy without end).
-        switch (PlainFile.KindOf(path))
+        var kind = PlainFile.KindOf(path);
+        if (kind != FileKind.Regular)
         {
-            case FileKind.Missing:
-                why = "there is no such file";
-                return null;
-            case FileKind.Folder:
-                why = "it is a folder, not a file";
-                return null;
-            case FileKind.Other:
-                why = "it is not a regular file (a pipe, a device or a socket)";
-                return null;
+            why = PlainFile.Describe(kind);
+            return null;
         }
         long length = PlainFile.LengthOf(path) ?? 0;
         if (length == 0)
