@@ -29,6 +29,7 @@ public static class Program
             {
                 "play" => new PlayCommand(a, output).Run(),
                 "curve" => new CurveCommand(a, output).Run(),
+                "strike" => new StrikeCommand(a, output).Run(),
                 "bench" when a.Scale => new ScaleBench(a, output).Run(),
                 "bench" => new BenchCommand(a, output).Run(),
                 "sounds" => new SoundsCommand(a, output).Run(),

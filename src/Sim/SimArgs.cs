@@ -21,6 +21,10 @@ internal sealed class SimArgs
         "      everything on and once with --no-offers --no-versus --no-bonus; each run's figures (first\n" +
         "      tries from level 11, most battles at one level, boss levels lost), then the curve's goals,\n" +
         "      met or not. Exits 1 when one is missed.\n" +
+        "  strike [--levels A-B] [--seed N] [--json]\n" +
+        "      the air strike over the reference player's battles: the player plays the campaign (default\n" +
+        "      levels 5-55) and each level's first battle is opened again with a strike called at Fight\n" +
+        "      and 3 s into it; each strike's enemies, those struck and its hits, then the totals.\n" +
         "  bench [--frames N] [--json]\n" +
         "      a fixed heavy battle stepped headless: time and allocation per frame, speed, memory.\n" +
         "  bench --scale [--frames N] [--json]\n" +
@@ -80,7 +84,7 @@ internal sealed class SimArgs
             return true;
         }
         parsed.Command = args[0];
-        if (parsed.Command is not ("play" or "curve" or "bench" or "soak" or "sounds" or "fuzz"))
+        if (parsed.Command is not ("play" or "curve" or "strike" or "bench" or "soak" or "sounds" or "fuzz"))
         {
             error = $"unknown command \"{args[0]}\"";
             return false;
@@ -88,6 +92,7 @@ internal sealed class SimArgs
         bool levelsGiven = false;
         if (parsed.Command == "fuzz") parsed.Frames = 100000;
         if (parsed.Command == "curve") (parsed.FromLevel, parsed.ToLevel, parsed.Seed, parsed.ToSeed) = (1, 60, 1, 3);
+        if (parsed.Command == "strike") (parsed.FromLevel, parsed.ToLevel) = (5, 55);
         for (int i = 1; i < args.Length; i++)
         {
             string a = args[i];

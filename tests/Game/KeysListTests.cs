@@ -15,9 +15,9 @@ namespace Kestrava.Tests;
 /// </summary>
 public class KeysListTests
 {
-    private const string Battle = "keys.head.battle", Panels = "keys.head.panels", Anywhere = "anywhere in a battle";
+    private const string Battle = "keys.head.battle", Panels = "keys.head.panels", Bonus = "keys.head.bonus", Anywhere = "anywhere in a battle";
 
-    /// <summary>Each screen, the README row that describes it, and the list's section (null: not a play scene, F1 is not there).</summary>
+    /// <summary>Each screen of the battle scene, the README row that describes it, and the list's section (null: not a play scene, F1 is not there).</summary>
     private static readonly (string screen, string readme, string? guide)[] Places =
     {
         ("battle", "battle screen", Battle), ("fight", "battle screen", Battle),
@@ -30,15 +30,22 @@ public class KeysListTests
         ("win", "result panels", Panels), ("lose", "result panels", Panels),
         ("bonus offer", "bonus offer", Panels), ("keys", Anywhere, Panels),
         ("save notice", "save notice", Panels), ("consent", "consent form", Panels),
-        ("video", "video", Panels), ("bonus level", "bonus level", Panels),
+        ("video", "video", Panels),
         ("save in use", "save in use", null),
+    };
+
+    /// <summary>The bonus scene's screens, which its own list describes.</summary>
+    private static readonly (string screen, string readme, string? guide)[] BonusPlaces =
+    {
+        ("bonus level", "bonus level", Bonus), ("bonus fight", "bonus level", Bonus),
+        ("bonus result", "result panels", Panels), ("bonus save notice", "save notice", Panels), ("bonus keys", Anywhere, Panels),
     };
 
     /// <summary>Keys the scenes read themselves, not through a button: the board's cursor and taps, the quit, the bonus link, the list.</summary>
     private static readonly (string readme, string guide, string keys)[] SceneKeys =
     {
         ("battle screen", Battle, "Left Right Up Down Enter Esc O P"),
-        ("bonus level", Panels, "Enter Esc"),
+        ("bonus level", Bonus, "Enter Esc"),
         (Anywhere, Panels, "F1 ?"),
     };
 
@@ -47,10 +54,25 @@ public class KeysListTests
     {
         using var host = screen switch
         {
-            "bonus level" => OtherScene(SceneNames.Bonus),
             "save in use" => OtherScene(SceneNames.SaveBusy),
+            "bonus result" => ScreenTour.Open(screen),
+            _ when screen.StartsWith("bonus ") && screen != "bonus offer" => OtherScene(SceneNames.Bonus),
             _ => KeyboardTests.Open(screen),
         };
+        switch (screen)
+        {
+            case "bonus fight":
+                // The fused fighter's fight: the pause and speed buttons show.
+                host.Tap(Key.Enter);
+                Assert.True(host.RunUntil(() => host.GM.Speed.SpeedBar!.ActiveSelf, 5f));
+                break;
+            case "bonus save notice":
+                host.Scene.FindIncludingInactive("SaveNoticePanel")!.SetActive(true);
+                host.Scene.FindIncludingInactive("BtnSaveNoticeRestore")!.SetActive(true);
+                host.Frames(1);
+                break;
+            case "bonus keys": host.Tap(Key.F1); break;
+        }
         var ui = host.Engine.Ui;
         var shown = new List<(string, HashSet<string>)>();
         foreach (var b in host.Scene.FindComponents<UiButton>())
@@ -179,17 +201,50 @@ public class KeysListTests
     [Fact]
     public void TheListOfKeysAndTheReadmeTableNameTheKeysTheButtonsHave()
     {
-        var shown = Places.Select(p => (p, keys: ShownKeys(p.screen))).ToList();
+        var battle = Places.Select(p => (p, keys: ShownKeys(p.screen))).ToList();
+        var bonus = BonusPlaces.Select(p => (p, keys: ShownKeys(p.screen))).ToList();
         var faults = new List<string>();
 
         Dictionary<string, HashSet<string>> Own(Func<(string readme, string guide, string keys), string> place) =>
             SceneKeys.GroupBy(place).ToDictionary(g => g.Key, g => g.SelectMany(k => k.keys.Split(' ')).ToHashSet());
 
+        // The README's one table describes both scenes; each scene's list of keys only its own.
         faults.AddRange(Compare("README", TableKeys(TableLines()),
-            shown.Select(s => (s.p.screen, (string?)s.p.readme, s.keys)), Own(k => k.readme), Anywhere));
+            battle.Concat(bonus).Select(s => (s.p.screen, (string?)s.p.readme, s.keys)), Own(k => k.readme), Anywhere));
         faults.AddRange(Compare("F1 list", GuideKeys(KeysHelpBuilder.Guide),
-            shown.Select(s => (s.p.screen, s.p.guide, s.keys)), Own(k => k.guide), Panels));
+            battle.Select(s => (s.p.screen, s.p.guide, s.keys)), Own(k => k.guide), Panels));
+        faults.AddRange(Compare("bonus F1 list", GuideKeys(KeysHelpBuilder.BonusGuide),
+            bonus.Select(s => (s.p.screen, s.p.guide, s.keys)), Own(k => k.guide), Panels));
         Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    [Theory]
+    [InlineData("keys.tabs", "collection")]
+    [InlineData("keys.days", "daily")]
+    [InlineData("keys.languages", "languages")]
+    public void ARowOfNumbersNamesTheNumbersItsScreensButtonsHave(string row, string screen)
+    {
+        // The three hero tabs are 1 to 3, not the 1 to 7 of the language list they shared a row with.
+        var written = GuideKeys(KeysHelpBuilder.Guide.Where(g => g.what == row || g.keys.Length == 0))
+            .SelectMany(s => s.Value).Where(k => k.All(char.IsDigit));
+        var pressed = ShownKeys(screen).SelectMany(b => b.keys).Where(k => k.All(char.IsDigit));
+        Assert.Equal(pressed.Order(), written.Order());
+    }
+
+    [Fact]
+    public void EachPlaySceneOpensItsOwnListOfKeys()
+    {
+        // What the bonus scene's F1 shows is its own list, not the battle screen's.
+        foreach (var (scene, guide) in new[] { (SceneNames.Battle, KeysHelpBuilder.Guide), (SceneNames.Bonus, KeysHelpBuilder.BonusGuide) })
+        {
+            using var host = OtherScene(scene);
+            host.Tap(Key.F1);
+            var help = host.Scene.FindComponent<KeysHelp>()!;
+            Assert.True(help.IsOpen);
+            var shown = help.KeysRows!.GetComponentsInChildren<UiText>(includeInactive: true)
+                .Where(x => x.Owner.Name.StartsWith("What") || x.Owner.Name.StartsWith("Head")).Select(x => x.Text).ToList();
+            Assert.Equal(guide.Select(g => Words.Get(g.what)), shown);
+        }
     }
 
     [Fact]

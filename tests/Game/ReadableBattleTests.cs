@@ -146,6 +146,39 @@ public class ReadableBattleTests
         Assert.True(small.Count == 0, string.Join("\n", small));
     }
 
+    // The boss stands at the back of the field, right under the progress bar at the top: its bar
+    // and level stay clear of the bar's marks and boss icons (on the three bosses, each its height).
+    [Theory]
+    [InlineData(5, 540, 960)]
+    [InlineData(10, 540, 960)]
+    [InlineData(15, 540, 960)]
+    [InlineData(15, 360, 640)]
+    public void ABossesBarAndLevelStandClearOfTheProgressBar(int shownLevel, int width, int height)
+    {
+        using var host = TestWorld.Start(TestWorld.Veteran("2,0,near,0", level: shownLevel - 1));
+        var gm = host.GM;
+        float scale = Kestrava.Desktop.Letterbox.Fit(width, height).Scale;
+        var marks = Marks(gm.Layout.boss!, host.Scene.MainCamera!, scale);
+        Assert.Contains(marks, m => m.what == "bar");
+        var drawn = gm.Progress.ObjectProccessLevel!.GetComponentsInChildren<UiImage>()
+            .Where(i => i.Owner.ActiveInHierarchy && i.Color.A > 0).ToList();
+        Assert.NotEmpty(drawn);
+        var meeting = new List<string>();
+        foreach (var image in drawn)
+        {
+            var (tl, size) = image.Owner.GetComponent<UiRect>()!.CanvasRect();
+            var (itl, ibr) = (tl * scale, (tl + size) * scale);
+            foreach (var m in marks)
+            {
+                float across = MathF.Min(m.br.X, ibr.X) - MathF.Max(m.tl.X, itl.X);
+                float down = MathF.Min(m.br.Y, ibr.Y) - MathF.Max(m.tl.Y, itl.Y);
+                if (across > 0f && down > -2f)
+                    meeting.Add($"the boss's {m.what} and {image.Owner.Name} ({across:0.0} x {down + 2f:0.0} px)");
+            }
+        }
+        Assert.True(meeting.Count == 0, string.Join("\n", meeting));
+    }
+
     [Theory]
     [MemberData(nameof(EveryLanguage))]
     public void TheOffersStandsSayWhatTheyCostWholeOnTheScreenInEveryLanguage(string language)

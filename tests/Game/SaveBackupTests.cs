@@ -110,7 +110,7 @@ public class SaveBackupTests : TempFolderTest
     }
 
     [Fact]
-    public void ABackupBegunAtStartHoldsTheSaveAsTheLastRunLeftIt_WhateverTheStartWritesMeanwhile()
+    public async Task ABackupBegunAtStartHoldsTheSaveAsTheLastRunLeftIt_WhateverTheStartWritesMeanwhile()
     {
         using var store = new SqlitePreferenceStore(Save);
         SavedGame.Of(store).Level = 6;
@@ -121,7 +121,7 @@ public class SaveBackupTests : TempFolderTest
             for (int i = 0; i < 300; i++) store.SetString("filler" + i, new string('x', 200));
         SavedGame.Of(store).Level = 7;
 
-        string made = soon.Result!;
+        string made = (await soon)!;
         Assert.Equal("6", SaveFolderTricks.OnDisk(made, "level"));
         Assert.Equal("1000", SaveFolderTricks.OnDisk(made, "mCoin"));
         Assert.Null(SaveFolderTricks.OnDisk(made, "filler0"));

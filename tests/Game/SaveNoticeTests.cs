@@ -102,7 +102,8 @@ public class SaveNoticeTests : TempFolderTest
     public void ASaveThatStopsTakingWritesMidGame_IsToldWhenItHappens_AndTheStripGoesWhenItTakesThemAgain()
     {
         WriteVeteran(Save);
-        using var host = TestWorld.Start(new SqlitePreferenceStore(Save, Quick));
+        long now = 0;
+        using var host = TestWorld.Start(new SqlitePreferenceStore(Save, new SqliteStoreOptions { OpenWaitSeconds = 1, WriteWaitSeconds = 1, Milliseconds = () => now }));
         Assert.False(Shown(host, "SaveNoticePanel"));
         Assert.False(Shown(host, "SaveNoticeStrip"));
         using (var other = new SqliteConnection($"Data Source={Save};Pooling=False"))
@@ -121,8 +122,11 @@ public class SaveNoticeTests : TempFolderTest
             Assert.True(Shown(host, "SaveNoticeStrip"));
             Assert.Equal("12345", SaveFolderTricks.OnDisk(Save, "mCoin"));
         }
-        // Free again: the next write takes the kept ones along.
+        // Free again: once the pause after the failure is over, the next commit takes the kept ones along.
         host.ClickWidget("BtnBuy1");
+        host.Frames(2);
+        Assert.True(Shown(host, "SaveNoticeStrip"));
+        now += 1000;
         host.Frames(2);
         Assert.False(Shown(host, "SaveNoticeStrip"));
         Assert.Equal(host.GM.coinGame.ToString(System.Globalization.CultureInfo.InvariantCulture), SaveFolderTricks.OnDisk(Save, "mCoin"));

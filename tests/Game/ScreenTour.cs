@@ -16,7 +16,7 @@ internal static class ScreenTour
     {
         "battle", "rich", "fight", "paused", "settings", "languages", "collection", "daily", "doubling", "daily done", "wheel", "prize",
         "unlock hero", "new land", "hero offer", "versus unlock", "no connection", "matchmaking", "versus battle",
-        "win", "lose", "bonus offer", "bonus scene", "bonus result", "keys", "toast", "tutorial", "robot tutorial",
+        "win", "lose", "bonus offer", "bonus scene", "bonus result", "keys", "bonus keys", "toast", "tutorial", "robot tutorial",
         "save notice", "save damaged", "not saving", "save in use", "crash", "consent", "video", "splash",
     };
 
@@ -236,6 +236,7 @@ internal static class ScreenTour
                     look(host, screen);
                     break;
                 case "keys":
+                case "bonus keys":
                     host.Tap(Key.F1);
                     look(host, screen);
                     host.Engine.Pad.Feed(true);
@@ -245,7 +246,7 @@ internal static class ScreenTour
                     break;
                 case "toast":
                     foreach (Said line in new Said[] { Toast.NoVideo, Toast.BoardFull, Toast.NotSameHero, Toast.TopLevel, Toast.NotEnoughCoins,
-                        BoardKeys.NoHeroHere, Toast.LinkTwo, Toast.BonusPlaysOn, TutorialSteps.FightWaits, GameSetting.SilentRun, BattleSpeed.PausedLine,
+                        BoardKeys.NoHeroHere, Toast.LinkTwo, Toast.BonusPlaysOn, Toast.SearchGoesOn, TutorialSteps.FightWaits, GameSetting.SilentRun, BattleSpeed.PausedLine,
                         BattleSpeed.PadPausedLine, host.GM.Versus.LockedLine })
                     {
                         Toast.Say(line);
@@ -360,6 +361,7 @@ internal static class ScreenTour
                 return Veteran("2,0,near,0", level: 29);
             case "bonus scene":
             case "bonus result":
+            case "bonus keys":
             {
                 Log.ToConsole = false;
                 var save = VeteranSave("2,0,far,3_1,0,far,2", level: 7);

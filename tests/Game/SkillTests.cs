@@ -233,12 +233,17 @@ public class SkillTests
         using var host = Level(5);
         var gm = host.GM;
         host.ClickWidget("BtnFight");
+        // The boss held far out of the plane's reach: with nothing below them the bombs fall straight.
+        gm.Skills.RewardSkillDongBang_VideoAds();
+        foreach (var e in gm.listAllEnemy) e.Transform.Position += new Vector3(0, 0, 30f);
         gm.Skills.RewardSkillMayBay_VideoAds();
         Assert.True(host.RunUntil(() => InBattle<BulletMayBay>(host).Any(), 3f));
         var bomb = InBattle<BulletMayBay>(host).First();
-        float y0 = bomb.Transform.Position.Y;
+        var p0 = bomb.Transform.Position;
         host.Frames(30);
-        Assert.True(!bomb.Owner.ActiveInHierarchy || bomb.Transform.Position.Y < y0 - 1.5f);
+        var p1 = bomb.Transform.Position;
+        Assert.True(p1.Y < p0.Y - 1.5f);
+        Assert.Equal((p0.X, p0.Z), (p1.X, p1.Z));
         Assert.True(host.RunUntil(() => InBattle<EffectExplosionControl>(host).Any(), 1.5f));
         Assert.True(host.RunUntil(() => InBattle<BulletMayBay>(host).Any(), 1f));
         var falling = InBattle<BulletMayBay>(host).ToList();
@@ -255,6 +260,46 @@ public class SkillTests
         var late = InBattle<BulletMayBay>(host).ToList();
         host.Frames(1);
         Assert.All(late, b => Assert.False(b.Owner.ActiveInHierarchy));
+    }
+
+    // The plane circles over the enemy half and its bombs fall onto the enemies below it, in a
+    // battle just begun and in one whose fighters have met in the middle: most of the enemies are
+    // struck, several of them more than once, and each bomb bursts on the enemy it struck.
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(3f)]
+    public void AnAirStrikeFallsOnMostOfTheEnemiesSeveralTimes(float secondsIn)
+    {
+        // Displayed level 12: two archers in front, fighters walking out, an archer behind.
+        using var host = Level(11, roster: "1,2,near,2_2,2,near,2_3,2,near,2_1,1,far,1_3,1,far,1");
+        var gm = host.GM;
+        host.ClickWidget("BtnFight");
+        host.Seconds(secondsIn);
+        int standing = gm.listAllEnemy.Count;
+        Assert.True(standing >= 5);
+        gm.Skills.RewardSkillMayBay_VideoAds();
+        host.Frames(1);
+        var plane = host.Scene.FindComponent<MayBayControl>()!;
+        var seen = new HashSet<BulletMayBay>();
+        var bursts = new List<(Vector3 bomb, PlayerController enemy)>();
+        while (!plane.Owner.IsDestroyed && !gm.isWinGame && !gm.isLoseGame)
+        {
+            int before = plane.Struck.Count;
+            host.StepFrame();
+            var struck = host.Scene.FindComponents<BulletMayBay>().Where(b => b.isTrigger && seen.Add(b)).ToList();
+            Assert.Equal(plane.Struck.Count - before, struck.Count);
+            for (int i = 0; i < struck.Count; i++) bursts.Add((struck[i].Transform.Position, plane.Struck[before + i]));
+            seen.RemoveWhere(b => !b.isTrigger); // dropped again
+        }
+        var hits = plane.Struck.GroupBy(u => u).Select(g => g.Count()).ToList();
+        Assert.True(hits.Count > standing / 2, $"{hits.Count} of {standing} enemies struck");
+        Assert.True(hits.Count(n => n >= 2) >= 3, $"struck {string.Join(", ", hits)} times");
+        Assert.All(bursts, b =>
+        {
+            var at = b.enemy.Transform.Position;
+            Assert.InRange(Vector2.Distance(new Vector2(b.bomb.X, b.bomb.Z), new Vector2(at.X, at.Z)), 0f, 0.5f);
+            Assert.InRange(b.bomb.Y, FieldLayout.GroundTop, at.Y + 2.5f);
+        });
     }
 
     // A bomb dropped a second time is a fresh one: it falls from rest with its parts in sight,

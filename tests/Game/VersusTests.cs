@@ -263,6 +263,29 @@ public class VersusTests
         Assert.True(ConstanceGame.IS_MODE_PVP);
     }
 
+    [Fact]
+    public void EscDuringMatchmakingSaysTheSearchGoesOnToTheBattle()
+    {
+        using var host = TestWorld.Start(Save());
+        var find = OpenMatchmaking(host);
+        // The list of keys over the search takes its own Esc: it closes, and nothing is said.
+        host.Tap(Key.F1);
+        var help = host.Scene.FindComponent<KeysHelp>()!;
+        Assert.True(help.IsOpen);
+        host.Tap(Key.Escape);
+        Assert.False(help.IsOpen);
+        Assert.Null(Toast.instance!.Text);
+
+        host.Tap(Key.Escape);
+        Assert.Equal(Words.Get(Toast.SearchGoesOn), Toast.instance.Text);
+        Assert.True(Shown(host.GM.Versus.FindUserPVPPanel));
+        Assert.False(host.Engine.QuitRequested);
+        var before = host.GM;
+        Assert.True(host.RunUntil(() => GameManager.instance != before, 7f));
+        Assert.True(ConstanceGame.IS_MODE_PVP);
+        Assert.Equal(find.namePlayer1, ConstanceGame.NAME_PLAYER_1);
+    }
+
     [Theory]
     [InlineData(1, 2, 3, 2)]
     [InlineData(0, 4, 9, 5)]

@@ -86,7 +86,8 @@ public class PreferenceStoreTests : IDisposable
     [Fact]
     public void AStoreThatCannotBeWrittenIsReportedAndTheGameGoesOnFromMemory()
     {
-        using var s = new SqlitePreferenceStore(File);
+        long now = 0;
+        using var s = new SqlitePreferenceStore(File, new SqliteStoreOptions { Milliseconds = () => now });
         s.SetInt("level", 1);
         using (var other = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={File};Pooling=False"))
         {
@@ -98,6 +99,7 @@ public class PreferenceStoreTests : IDisposable
             Assert.Equal(2, s.GetInt("level"));
             Assert.Contains(Log.Recent(), l => l.Contains("cannot be written"));
         }
+        now += 1000; // the pause after a failed commit
         s.SetInt("level", 3);
         Assert.Equal("3", SaveFolderTricks.OnDisk(File, "level"));
     }

@@ -49,12 +49,17 @@ internal static class SaveFolderTricks
             if (!Run("chattr", $"+i \"{path}\"", out why)) return null;
             return new Undo(() => Run("chattr", $"-i \"{path}\"", out _));
         }
+        if (OperatingSystem.IsWindows())
+        {
+            why = "file modes are a Unix thing";
+            return null;
+        }
         var mode = File.GetUnixFileMode(path);
         bool folder = Directory.Exists(path);
         File.SetUnixFileMode(path, folder
             ? UnixFileMode.UserRead | UnixFileMode.UserExecute
             : UnixFileMode.UserRead);
-        return new Undo(() => File.SetUnixFileMode(path, mode));
+        return new Undo(() => { if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(path, mode); });
     }
 
     /// <summary>

@@ -109,7 +109,7 @@ public class SaveOpeningTests : TempFolderTest
         using var again = new SqlitePreferenceStore(Save, Quick);
         Assert.Equal(SaveHealth.Healthy, again.Health);
         Assert.Equal(1, again.GetInt("level"));
-        Assert.Single(Directory.GetFiles(_dir, "kestrava.db.damaged-*").Where(f => !f.EndsWith("-wal") && !f.EndsWith("-shm")));
+        Assert.Single(Directory.GetFiles(_dir, "kestrava.db.damaged-*"), f => !f.EndsWith("-wal") && !f.EndsWith("-shm"));
     }
 
     /// <summary>Leaves the file and its logs as a process killed right after this change would.</summary>

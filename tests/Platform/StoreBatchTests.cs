@@ -60,10 +60,15 @@ public class StoreBatchTests : IDisposable
         Assert.Equal("40", OnDisk("mCoin"));
     }
 
+    // A steady clock the test moves, for the pause after a failed commit.
+    private long _now;
+    private SqliteStoreOptions Timed(long? maxPages = null) =>
+        new() { OpenWaitSeconds = 1, WriteWaitSeconds = 1, MaxPageCount = maxPages, Milliseconds = () => _now };
+
     [Fact]
     public void ACommitThatFails_LeavesNoneOfTheBatchOnDisk_SaysSoOnce_AndGoesWithTheNextCommitThatCan()
     {
-        using var s = new SqlitePreferenceStore(Save, Quick);
+        using var s = new SqlitePreferenceStore(Save, Timed());
         s.SetString("mCoin", "100");
         s.SetInt("level", 4);
         Log.ClearRecent();
@@ -93,8 +98,12 @@ public class StoreBatchTests : IDisposable
         Assert.Equal("4", OnDisk("level"));
         Assert.Null(OnDisk("ListContainerPlayer"));
 
-        // The holder is gone: the next change takes the kept ones along, in one transaction.
+        // The holder is gone: once the pause after the failure is over, the next commit takes the
+        // kept ones along, in one transaction.
         s.SetInt("TutorialSkill", 1);
+        Assert.Equal(4, s.UnsavedKeys);
+        _now += 1000;
+        using (s.Batch()) { }
         Assert.Equal(SaveHealth.Healthy, s.Health);
         Assert.Equal(0, s.UnsavedKeys);
         Assert.Equal("40", OnDisk("mCoin"));
@@ -107,7 +116,7 @@ public class StoreBatchTests : IDisposable
     public void ABatchOnAStoreThatCannotWrite_ChangesMemory_AndCountsOneFailure()
     {
         Directory.CreateDirectory(Save); // the save's name is taken by a folder
-        using var s = new SqlitePreferenceStore(Save, Quick);
+        using var s = new SqlitePreferenceStore(Save, Timed());
         Log.ClearRecent();
         using (s.Batch())
         {
@@ -119,9 +128,72 @@ public class StoreBatchTests : IDisposable
         Assert.Equal(3, s.UnsavedKeys);
         Assert.Equal(75f, s.GetFloat("CurrentCoinBuyNear"));
         Assert.Single(Log.Recent(), l => l.Contains("Progress is not saved"));
+        // The next batch waits out the pause after the failure; the one after it tries again.
         using (s.Batch()) s.SetInt("level", 6);
+        Assert.Equal(1, s.FailedCommits);
+        _now += 1000;
+        using (s.Batch()) s.SetInt("level", 7);
         Assert.Equal(2, s.FailedCommits);
+        Assert.Equal(7, s.GetInt("level"));
         Assert.Single(Log.Recent(), l => l.Contains("Progress is not saved"));
+    }
+
+    // The game commits at every frame: a save that keeps failing is tried now and then, longer
+    // apart each time, and the log is told once a reason, again when the reason changes and when
+    // the save is written again, with every change kept meanwhile.
+    [Fact]
+    public void ASaveThatKeepsFailing_IsTriedNowAndThen_AndToldOnceAReason_UntilItIsWrittenAgain()
+    {
+        using (var first = new SqlitePreferenceStore(Save, Timed())) first.SetString("mCoin", "100");
+        long pages;
+        using (var c = new SqliteConnection($"Data Source={Save};Pooling=False"))
+        {
+            c.Open();
+            using var cmd = c.CreateCommand();
+            cmd.CommandText = "PRAGMA page_count;";
+            pages = (long)cmd.ExecuteScalar()!;
+        }
+        using var s = new SqlitePreferenceStore(Save, Timed(maxPages: pages + 2));
+        Log.ClearRecent();
+        List<string> Said() => Log.Recent().Where(l => l.Contains(Save)).ToList();
+        // A minute of frames, one commit each.
+        void Frames(int n)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                _now += 1000 / 60;
+                using (s.Batch()) { }
+            }
+        }
+
+        using (var other = new SqliteConnection($"Data Source={Save};Pooling=False"))
+        {
+            other.Open();
+            using (var cmd = other.CreateCommand())
+            {
+                cmd.CommandText = "BEGIN IMMEDIATE; UPDATE prefs SET value = value;";
+                cmd.ExecuteNonQuery();
+            }
+            s.SetString("mCoin", "40");
+            Frames(60 * 60);
+            Assert.InRange(s.FailedCommits, 2, 10);
+            Assert.Single(Said());
+            Assert.Contains("in use", s.Reason);
+            // More than the file may hold, kept in memory like the rest.
+            s.SetString("board", new string('b', 20000));
+        }
+        Frames(60 * 17);
+        Assert.Equal("the disk is full", s.Reason);
+        Assert.Equal(2, Said().Count);
+        Frames(60 * 60);
+        Assert.Equal(2, Said().Count);
+
+        s.SetString("board", "2,0,near,0");
+        Frames(60 * 17);
+        Assert.Equal(SaveHealth.Healthy, s.Health);
+        Assert.Equal(3, Said().Count);
+        Assert.Contains("written again", Said()[^1]);
+        Assert.Equal(("40", "2,0,near,0"), (OnDisk("mCoin"), OnDisk("board")));
     }
 }
 

@@ -29,11 +29,19 @@ public static class FieldLayout
     public static readonly Vector3 CameraTarget = new(0f, 0f, -0.25f);
     public const float CameraFov = 50f;
 
-    /// <summary>The enemy half's board, mirrored; the plane circles over three of its cells.</summary>
+    /// <summary>
+    /// The enemy half's board: the player's mirrored across the middle of the field, so the
+    /// formation stands on it (its front row under the front places) and the air strike, which
+    /// circles over three of its cells, flies over the enemies.
+    /// </summary>
     public static Vector3 EnemyCellCentre(int column, int row) =>
-        new(BoardOrigin.X - CellSpacing * column, 0f, 3.9f - CellSpacing * row);
+        new(BoardOrigin.X - CellSpacing * column, 0f, EnemyBackRowZ - CellSpacing * row);
 
-    public static readonly Vector3 PlaneStart = new(-2.6f, 3.2f, 0.3f);
+    /// <summary>The enemy half's back row (row 0); its front row is level with the first enemy place.</summary>
+    public const float EnemyBackRowZ = 2.9f;
+
+    // The plane comes in at the side, a moment from the first cell it circles, so the bombs start falling at once.
+    public static readonly Vector3 PlaneStart = new(-2.4f, 3.1f, 1.9f);
     public static readonly Vector3 PlaneExit = new(6.5f, 0f, 7.5f);
     // Its turns stay inside the window, so what it offers is read whole at both ends, and its label
     // passes between the offers' stands and the buttons at the edges without meeting either.

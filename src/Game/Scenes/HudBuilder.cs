@@ -14,6 +14,8 @@ public static class HudBuilder
     /// <summary>Top of the Fight button; its centre is at <see cref="FightCentre"/>.</summary>
     public const float FightY = 1496f;
     public static readonly Vector2 FightCentre = new(540, FightY + 61);
+    /// <summary>Top of the progress bar of the ten-level block.</summary>
+    public const float ProgressTop = 126f;
 
     public static void Build(Scene s, GameManager gm, DragPlayer drag)
     {
@@ -96,7 +98,8 @@ public static class HudBuilder
 
     private static void BuildProgress(Scene s, SceneObject main, GameManager gm)
     {
-        var bar = Group(s, main, "ObjectProccessLevel", 140, 140, 800, 100);
+        // Just under the level's number, and no deeper than a boss's bar stands (its marks hang clear above it).
+        var bar = Group(s, main, "ObjectProccessLevel", 140, ProgressTop, 800, 100);
         gm.Progress.ObjectProccessLevel = bar;
         var slider = Group(s, bar, "SliderProgress", 40, 44, 720, 12).AddComponent<UiSlider>();
         slider.MaxValue = 10;
@@ -123,11 +126,11 @@ public static class HudBuilder
         {
             float cx = 40 + k * 80f;
             bool big = k == 4 || k == 9;
-            float size = big ? 84 : 44;
+            float size = big ? 80 : 44;
             marks[k] = Image(s, bar, "Mark" + k, cx - size / 2, 50 - size / 2, size, size, Rgba.Hex(0x5A6088), radius: size / 2, sprite: "mark.dot");
             if (!big) continue;
-            var ring = Image(s, bar, "BossRing" + k, cx - 50, 0, 100, 100, Rgba.Hex(0xFFFFFF, 60), radius: 50);
-            var icon = Image(s, bar, "BossIcon" + k, cx - 34, 16, 68, 68, Rgba.White, sprite: "icon.boss");
+            var ring = Image(s, bar, "BossRing" + k, cx - 46, 4, 92, 92, Rgba.Hex(0xFFFFFF, 60), radius: 46);
+            var icon = Image(s, bar, "BossIcon" + k, cx - 32, 18, 64, 64, Rgba.White, sprite: "icon.boss");
             var slot = k == 4 ? grid5 : grid10;
             slot[0] = marks[k].Owner;
             slot[1] = ring.Owner;
@@ -140,8 +143,9 @@ public static class HudBuilder
         gm.Progress.listItemGrid10 = grid10;
 
         gm.Progress.listImageMap = Environments.Images();
-        gm.Progress.CurrentMapImg = Image(s, main, "CurrentMapImg", 60, 160, 64, 64, Rgba.White, radius: 14, sprite: "map.land");
-        gm.Progress.NextMapImg = Image(s, main, "NextMapImg", 956, 160, 64, 64, Rgba.White, radius: 14, sprite: "map.land");
+        // At the bar's two ends, the right one under the settings button.
+        gm.Progress.CurrentMapImg = Image(s, main, "CurrentMapImg", 62, ProgressTop + 24, 60, 60, Rgba.White, radius: 14, sprite: "map.land");
+        gm.Progress.NextMapImg = Image(s, main, "NextMapImg", 958, ProgressTop + 24, 60, 60, Rgba.White, radius: 14, sprite: "map.land");
     }
 
     private static void BuildSkills(Scene s, GameManager gm)

@@ -14,8 +14,8 @@ public static class KeysHelpBuilder
     public const string CloseButton = "BtnCloseKeys";
 
     /// <summary>
-    /// The list as the panel shows it: the keys as the platform writes them (set apart by two
-    /// spaces; a row without keys heads a section), and the key of what they do in the texts.
+    /// The battle scene's list as the panel shows it: the keys as the platform writes them (set
+    /// apart by two spaces; a row without keys heads a section), and the key of what they do in the texts.
     /// </summary>
     public static readonly (string keys, string what)[] Guide =
     {
@@ -34,24 +34,42 @@ public static class KeysHelpBuilder
         ("Esc", "keys.hint"),
         ("", "keys.head.panels"),
         ("Enter", "keys.go_on"),
-        ("Enter", "keys.link"),
         ("C", "keys.claim"),
         ("Esc", "keys.close"),
-        ("1 - 7", "keys.tabs"),
+        ("1  2  3", "keys.tabs"),
+        ("1 - 4", "keys.days"),
         ("M  -  +  [  ]", "keys.sound"),
         ("U  B  N", "keys.switches"),
-        ("L", "keys.languages"),
+        ("L  1 - 7", "keys.languages"),
         ("A  D  R", "keys.consent"),
         ("F1  ?", "keys.list"),
     };
 
-    public static void Build(Scene s)
+    /// <summary>The bonus scene's own list: its field's keys, and those of the few panels it opens.</summary>
+    public static readonly (string keys, string what)[] BonusGuide =
     {
+        ("", "keys.head.bonus"),
+        ("Enter", "keys.link"),
+        ("Esc", "keys.plays_on"),
+        ("Space", "keys.pause"),
+        ("F", "keys.speed"),
+        ("", "keys.head.panels"),
+        ("Enter", "keys.bonus_go_on"),
+        ("C", "keys.claim"),
+        ("Esc", "keys.bonus_close"),
+        ("R", "keys.restore"),
+        ("F1  ?", "keys.list"),
+    };
+
+    /// <summary>The "?" button and the list of the scene's keys (the battle scene's unless told).</summary>
+    public static void Build(Scene s, IReadOnlyList<(string keys, string what)>? guide = null)
+    {
+        guide ??= Guide;
         var help = s.CreateObject("KeysHelp").AddComponent<KeysHelp>();
 
         var root = Root(s, "KeysButtonRoot", 1);
         Button(s, root, KeysButton, 955, 620, 110, 110, Rgba.Hex(0x5A6088), "keys.button", 72, help.PressKeys).Keyed(Key.F1, Key.Question);
-        help.BuildPanel = () => Panel(s, help);
+        help.BuildPanel = () => Panel(s, help, guide);
         Hint(s);
     }
 
@@ -64,16 +82,17 @@ public static class KeysHelpBuilder
     };
 
     /// <summary>
-    /// The list as the pad reads it: each row of the keys' list the pad has buttons for, written
-    /// in the pad's buttons (A for Enter, the D-pad and the stick for the arrows, the layout's
-    /// buttons for the rest), and what its cursor does besides. The other buttons are the frame's.
+    /// A list as the pad reads it (the battle scene's unless told): each row of the keys' list the
+    /// pad has buttons for, written in the pad's buttons (A for Enter, the D-pad and the stick for
+    /// the arrows, the layout's buttons for the rest), and what its cursor does besides. The other
+    /// buttons are the frame's.
     /// </summary>
-    public static List<(string pad, string what)> PadGuide()
+    public static List<(string pad, string what)> PadGuide(IReadOnlyList<(string keys, string what)>? guide = null)
     {
         var rows = new List<(string, string)>();
         string section = "";
         void EndSection() => rows.AddRange(PadOnly.Where(p => p.section == section).Select(p => (p.pad, p.what)));
-        foreach (var (keys, what) in Guide)
+        foreach (var (keys, what) in guide ?? Guide)
         {
             if (keys.Length == 0)
             {
@@ -99,12 +118,12 @@ public static class KeysHelpBuilder
     }
 
     /// <summary>The list over every panel (made when first opened): the keys' rows, and the pad's for when the pad is in use.</summary>
-    public static SceneObject Panel(Scene s, KeysHelp help)
+    public static SceneObject Panel(Scene s, KeysHelp help, IReadOnlyList<(string keys, string what)> guide)
     {
         var (panel, card) = UiKit.Panel(s, "KeysPanel", 85, 90, 1740, KeysHelp.KeysTitle, Gold, width: CardWidth);
         help.Title_Txt = card.Transform.Children.FirstOrDefault(c => c.Owner.Name == "Title")?.Owner.GetComponent<UiText>();
-        help.KeysRows = Rows(s, card, "KeysRows", Guide);
-        help.PadRows = Rows(s, card, "PadRows", PadGuide());
+        help.KeysRows = Rows(s, card, "KeysRows", guide);
+        help.PadRows = Rows(s, card, "PadRows", PadGuide(guide));
         help.PadRows.SetActive(false);
         Button(s, card, CloseButton, (CardWidth - 300) / 2f, 1672, 300, 100, Grey, "common.close", 48, help.PressClose).Keyed(Key.Escape);
         panel.SetActive(false);

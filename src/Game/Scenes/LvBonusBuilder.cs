@@ -49,7 +49,7 @@ public static class LvBonusBuilder
         gm.Flow.WinGamePanel = PanelBuilder.ResultPanel(s, "WinGamePanel", win: true);
         gm.Flow.LoseGamePanel = PanelBuilder.ResultPanel(s, "LoseGamePanel", win: false);
         BattleSpeedBuilder.Build(s, gm);
-        KeysHelpBuilder.Build(s);
+        KeysHelpBuilder.Build(s, KeysHelpBuilder.BonusGuide);
         ToastBuilder.Build(s);
         SaveNoticeBuilder.Build(s);
     }

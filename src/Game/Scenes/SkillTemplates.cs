@@ -54,7 +54,8 @@ public static class SkillTemplates
         ProjectileModels.Bomb(s, root);
         var c = root.AddComponent<SphereCollider>();
         c.IsTrigger = true;
-        c.Radius = 0.12f;
+        // Its blast reaches a little past its shell.
+        c.Radius = 0.2f;
         root.AddComponent<BulletMayBay>().ownCollider = c;
         root.AddComponent<BombFall>();
         return root;

@@ -189,8 +189,9 @@ public static class UnitTemplates
     /// <summary>Where a new archer's arrow flies, from its feet in world units: high over the enemy's half.</summary>
     public static readonly Vector3 MergeShotGoal = new(0f, 7f, 6f);
     public const float BossBarWidth = 1.5f, BossBarHeight = 0.16f;
-    /// <summary>How far a boss's bar stands above where a hero's would, in world units.</summary>
-    private const float BossBarRise = 0.25f;
+    /// <summary>How far a boss's bar stands above where a hero's would, in world units: clear of its
+    /// crown, under the progress bar at the top of the screen, above the bars of any enemy behind it.</summary>
+    private const float BossBarRise = 0.05f;
     /// <summary>A unit's bar, badge and level together take less than a cell's width, so neighbours' marks never meet.</summary>
     private const float BarWidth = 0.36f, LevelGap = 0.07f;
 

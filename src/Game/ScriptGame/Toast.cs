@@ -20,6 +20,7 @@ public sealed class Toast : Component
     public const string NotEnoughCoins = "toast.not_enough_coins";
     public const string LinkTwo = "toast.link_two";
     public const string BonusPlaysOn = "toast.bonus_plays_on";
+    public const string SearchGoesOn = "toast.search_goes_on";
 
     public UiText? Line_Txt;
     public float seconds = 2.2f;

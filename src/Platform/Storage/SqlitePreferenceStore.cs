@@ -48,6 +48,11 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, ISaveStatus, IDisp
     private int _batchDepth;
     // The last commit found the file held by another program.
     private bool _held;
+    // After a failed commit: when the next may be tried, how long the wait after it fails again is,
+    // and what the log was last told of it (said once a reason, not at every frame's try).
+    private long _retryAt;
+    private double _retryWait;
+    private string? _saidFailure;
     // The format version the file's header holds, as last read, and whether the values in memory
     // have been brought up to date from it.
     private long _fileVersion;
@@ -95,6 +100,9 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, ISaveStatus, IDisp
         Close();
         _cache.Clear();
         ClearUnsaved();
+        _retryAt = 0;
+        _retryWait = 0;
+        _saidFailure = null;
         _leftOut = null;
         _fileVersion = 0;
         _upToDate = false;
@@ -736,8 +744,8 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, ISaveStatus, IDisp
 
     public void Dispose()
     {
-        // Whatever is still only in memory gets one last try (never half a batch).
-        if (_batchDepth == 0 && _unsaved.Count > 0 && _upsert != null) Commit();
+        // Whatever is still only in memory gets one last try (never half a batch), waiting for nothing.
+        if (_batchDepth == 0 && _unsaved.Count > 0 && _upsert != null) Commit(now: true);
         Close();
         if (!_lockGiven) _lock?.Dispose();
         _lock = null;
@@ -762,7 +770,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, ISaveStatus, IDisp
     public TransferOutcome RestoreFrom(string backup, SaveFileCheck.ValueRule? rule = null)
     {
         if (!CanSave) return new(TransferResult.Failed, $"The save cannot be written ({Reason}); nothing was changed.");
-        if (_unsaved.Count > 0) Commit();
+        if (_unsaved.Count > 0) Commit(now: true);
         Close();
         TransferOutcome outcome;
         try
@@ -811,10 +819,15 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, ISaveStatus, IDisp
         if (_batchDepth == 0) Commit();
     }
 
-    /// <summary>Writes every value not yet on disk in one transaction: all of them, or none and they stay pending.</summary>
-    private bool Commit()
+    /// <summary>
+    /// Writes every value not yet on disk in one transaction: all of them, or none and they stay
+    /// pending. After one that failed, the next waits a while (longer after each failure) rather
+    /// than trying at every frame; <paramref name="now"/> tries at once.
+    /// </summary>
+    private bool Commit(bool now = false)
     {
         if (_unsaved.Count == 0) return true;
+        if (!now && _retryWait > 0 && _options.Milliseconds() < _retryAt) return false;
         if (_upsert == null)
         {
             Failed(null);
@@ -844,6 +857,8 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, ISaveStatus, IDisp
         }
         _held = false;
         ClearUnsaved();
+        _retryWait = 0;
+        _saidFailure = null;
         if (Health == SaveHealth.ReadOnly)
         {
             Set(MovedAsideTo != null ? SaveHealth.MovedAside : SaveHealth.Healthy, "");
@@ -871,8 +886,11 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, ISaveStatus, IDisp
     {
         FailedCommits++;
         if (e != null) Set(SaveHealth.ReadOnly, Describe(e));
-        // Say it the first time, then now and then, not at every coin.
-        if (FailedCommits % 100 != 1) return;
+        _retryWait = _retryWait <= 0 ? _options.RetryFirstSeconds : Math.Min(_retryWait * 2, _options.RetryLongestSeconds);
+        _retryAt = _options.Milliseconds() + (long)(_retryWait * 1000);
+        // Said once, and again only when it fails for another reason (the player sees it on screen meanwhile).
+        if (_saidFailure == Reason) return;
+        _saidFailure = Reason;
         Log.Error(e != null
             ? $"Save file {_path} cannot be written ({e.Message}); {_unsaved.Count} changed value(s) are kept in memory and go with the next write that can be made."
             : $"Progress is not saved ({Reason}); {_unsaved.Count} changed value(s) are kept in memory only.");

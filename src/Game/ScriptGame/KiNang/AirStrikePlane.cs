@@ -27,6 +27,9 @@ public abstract class AirStrikePlane : Component
 
     public bool IsLeaving => _leaving;
 
+    /// <summary>The enemies its bombs struck, once a hit, in order (what a strike did, for the runner and the tests).</summary>
+    public List<PlayerController> Struck { get; } = new();
+
     public override void Start()
     {
         BtnSkillMayBay = Scene.Find("MayBaySkill_Btn");
@@ -92,7 +95,11 @@ public abstract class AirStrikePlane : Component
             if (bulletMayBay != null && posHand != null)
             {
                 var bomb = ShotPool.Launch<BulletMayBay>(Scene, bulletMayBay, posHand.Position, posHand.Rotation);
-                if (bomb != null) bomb.Owner.Name = "BulletMayBay";
+                if (bomb != null)
+                {
+                    bomb.Owner.Name = "BulletMayBay";
+                    bomb.From = this;
+                }
             }
         }
     }

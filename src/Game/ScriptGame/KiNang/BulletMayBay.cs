@@ -7,12 +7,15 @@ public sealed class BulletMayBay : PooledPiece
 {
     public bool isTrigger;
     public Collider? ownCollider;
+    /// <summary>The plane that dropped it, told of what it hits.</summary>
+    internal AirStrikePlane? From;
 
     public override void Start() => Gone(1.4f);
 
     protected override void Reset()
     {
         isTrigger = false;
+        From = null;
         if (ownCollider != null) ownCollider.Enabled = true;
         Owner.GetComponent<Scenes.BombFall>()?.Reset();
     }
@@ -37,6 +40,7 @@ public sealed class BulletMayBay : PooledPiece
         if (ownCollider != null) ownCollider.Enabled = false;
         isTrigger = true;
         SkillHit.Strike(unit);
+        From?.Struck.Add(unit);
         SkillHit.Explode(Scene, Transform.Position);
         Gone();
     }

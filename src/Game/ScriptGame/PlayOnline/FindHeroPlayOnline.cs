@@ -8,7 +8,7 @@ namespace Kestrava.Game;
 /// The matchmaking screen. Its opponents are made up: a five-row leaderboard of names drawn from
 /// a pool around the player's own score, an opponent of one of two difficulties "found" after 3
 /// to 4 seconds while a ten-second countdown runs on real time, then "Ready Battle" and the
-/// versus battle.
+/// versus battle. Esc does not call it off (the battle always follows); it says so.
 /// </summary>
 public sealed class FindHeroPlayOnline : Component
 {
@@ -71,6 +71,12 @@ public sealed class FindHeroPlayOnline : Component
 
         StartSequence(StartCountdown(10));
         StartSequence(waitShowPlayer1());
+    }
+
+    // The search always leads to the battle: Esc cannot call it off, so it says so rather than nothing.
+    public override void Update()
+    {
+        if (Keys.Pressed(Key.Escape) && !Keys.IsReserved(Key.Escape)) Toast.Say(Toast.SearchGoesOn);
     }
 
     private string DrawName(GameRandom random)
