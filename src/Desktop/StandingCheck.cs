@@ -6,8 +6,9 @@ namespace Kestrava.Desktop;
 
 /// <summary>
 /// The last frame of a screenshot run, drawn from the picture of what stands still, drawn again
-/// in full from the same state: the two must be the same picture, pixel for pixel. A picture not
-/// painted again when what stands changed would show here.
+/// in full from the same state, every standing face handed to the GPU: the two must be the same
+/// picture, pixel for pixel. A picture not painted again when what stands changed, or a face left
+/// out that the view shows, would show here.
 /// </summary>
 internal static class StandingCheck
 {
@@ -16,10 +17,12 @@ internal static class StandingCheck
         if (!renderer.DrewFromPicture) return "standing picture: not in use in the last frame";
         var kept = canvas.Picture();
         renderer.UseStandingPicture = false;
+        renderer.LeaveOutUnseen = false;
         canvas.Begin();
         renderer.Draw(engine, canvas.Box.Width, canvas.Box.Height);
         canvas.End();
         renderer.UseStandingPicture = true;
+        renderer.LeaveOutUnseen = true;
         var full = canvas.Picture();
         int differ = 0;
         var a = new ReadOnlySpan<byte>(kept.Data, kept.Width * kept.Height * 3);

@@ -69,10 +69,10 @@ public sealed class MeshPass : IDisposable
     }
 
     /// <summary>Draws the solid shapes and rims; see-through and glowing ones are kept for <see cref="DrawClear"/> and <see cref="DrawGlow"/>.</summary>
-    public void DrawSolid(List<MeshShape> shapes)
+    public void DrawSolid(List<MeshShape> shapes, int width, int height)
     {
         Sort(shapes);
-        DrawStanding();
+        DrawStanding(width, height);
         DrawMoving();
     }
 
@@ -110,12 +110,19 @@ public sealed class MeshPass : IDisposable
     /// <summary>True when some shapes stand in the standing mesh this frame.</summary>
     public bool AnyStanding => _settled.Any;
 
-    /// <summary>The shapes that stand still, in one draw.</summary>
-    public void DrawStanding()
+    /// <summary>Leave out the standing faces the view cannot show (off only to check that it changes no pixel).</summary>
+    public bool LeaveOutUnseen
+    {
+        get => _settled.LeaveOutUnseen;
+        set => _settled.LeaveOutUnseen = value;
+    }
+
+    /// <summary>The shapes that stand still, in one draw, through the view in force into a target of this size.</summary>
+    public void DrawStanding(int width, int height)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
-        _settled.Draw();
+        _settled.Draw(width, height);
     }
 
     /// <summary>The solid shapes that move, and their rims.</summary>

@@ -219,7 +219,7 @@ public sealed unsafe class PortraitAtlas : IDisposable
         Raylib.BeginMode3D(view);
         float pixels = subject.IsLand ? _cell / (2f * MathF.Tan(PortraitSubjects.LandFov * MathF.PI / 360f)) : 1e6f;
         meshes.Begin(view.Position, Vector3.Normalize(view.Target - view.Position), pixels);
-        meshes.DrawSolid(shapes);
+        meshes.DrawSolid(shapes, _cell, _cell);
         meshes.DrawClear();
         Rlgl.DisableBackfaceCulling();
         meshes.DrawGlow();

@@ -31,6 +31,13 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Start frames from the picture of what stands still where it can (off only to check it).</summary>
     public bool UseStandingPicture { get; set; } = true;
 
+    /// <summary>Leave out the standing faces the view cannot show (off only to check that it changes no pixel).</summary>
+    public bool LeaveOutUnseen
+    {
+        get => _meshes.LeaveOutUnseen;
+        set => _meshes.LeaveOutUnseen = value;
+    }
+
     /// <summary>The last frame drawn started from the picture of what stands still.</summary>
     public bool DrewFromPicture { get; private set; }
 
@@ -118,7 +125,7 @@ public sealed class SceneRenderer : IDisposable
 
         Rlgl.SetClipPlanes(camera.Near, camera.Far);
         Raylib.BeginMode3D(view);
-        if (!pictured) _meshes.DrawStanding();
+        if (!pictured) _meshes.DrawStanding(width, height);
         _meshes.DrawMoving();
         _meshes.DrawClear();
         Rlgl.DisableBackfaceCulling();
@@ -147,7 +154,7 @@ public sealed class SceneRenderer : IDisposable
         if (sky) Sky(width, height);
         Rlgl.SetClipPlanes(camera.Near, camera.Far);
         Raylib.BeginMode3D(view);
-        _meshes.DrawStanding();
+        _meshes.DrawStanding(width, height);
         Raylib.EndMode3D();
         Rlgl.DisableBackfaceCulling();
     }

@@ -10,7 +10,8 @@ namespace Kestrava.Desktop.Renderer;
 /// makes it and drawn again every frame at no cost. A shape counts as standing once its matrix,
 /// colour and look have not changed for <see cref="SettleFrames"/> frames; newly standing ones
 /// join at most twice a second. The moment a kept shape changes or is no longer drawn, the mesh
-/// is made again without it, before the frame is drawn, so it never shows a stale shape.
+/// is made again without it, before the frame is drawn, so it never shows a stale shape. Where the
+/// GPU takes the standing mesh's shader, only the faces the view can show go to it.
 /// </summary>
 public sealed class SettledShapes : IDisposable
 {
@@ -18,7 +19,9 @@ public sealed class SettledShapes : IDisposable
     private const int JoinEvery = 30;
     private const int ForgetAfter = 120;
 
-    private readonly ShapeBatch _mesh = new();
+    private readonly StandingMesh _mesh = new();
+    // Only where the GPU cannot take the standing mesh's shader: the whole list, drawn as the batch draws.
+    private readonly ShapeBatch? _plain;
     private readonly Dictionary<MeshShape, Track> _tracks = new(512);
     private readonly List<MeshShape> _forget = new();
     private int _frame, _lastJoin, _kept, _keptSeen, _waiting;
@@ -31,6 +34,11 @@ public sealed class SettledShapes : IDisposable
         public ShapeKind Kind;
         public bool Small, Edges, Kept;
         public int Still, Seen;
+    }
+
+    public SettledShapes()
+    {
+        if (!_mesh.Ready) _plain = new ShapeBatch();
     }
 
     /// <summary>Starts a frame; shapes that have stood long enough join the mesh now and then.</summary>
@@ -90,12 +98,24 @@ public sealed class SettledShapes : IDisposable
         if (_frame % ForgetAfter == 0) Forget();
     }
 
-    /// <summary>Draws the mesh (backs culled).</summary>
-    public void Draw() => _mesh.DrawKept();
+    /// <summary>Leave out the faces the view cannot show (off only to check that it changes no pixel).</summary>
+    public bool LeaveOutUnseen
+    {
+        get => _mesh.LeaveOutUnseen;
+        set => _mesh.LeaveOutUnseen = value;
+    }
+
+    /// <summary>Draws the mesh (backs culled) through the view in force, into a target of this size.</summary>
+    public void Draw(int width, int height)
+    {
+        if (_plain != null) _plain.DrawKept();
+        else _mesh.Draw(width, height);
+    }
 
     private void Remake()
     {
-        _mesh.BeginFrame();
+        _mesh.Clear();
+        _plain?.BeginFrame();
         _kept = 0;
         foreach (var (shape, track) in _tracks)
         {
@@ -105,15 +125,21 @@ public sealed class SettledShapes : IDisposable
                 CollectionsMarshal.GetValueRefOrNullRef(_tracks, shape).Kept = false;
                 continue;
             }
-            _mesh.Add(track.Kind, track.World, track.Color, lit: true, small: track.Small);
+            Add(track.Kind, track.World, track.Color, lit: true, insideOut: false, track.Small);
             if (track.Edges)
-                _mesh.Add(track.Kind, MeshPass.Grown(track.Kind, track.World, MeshPass.RimWidth), track.Color.Scale(0.3f), lit: false, insideOut: true, small: track.Small);
+                Add(track.Kind, MeshPass.Grown(track.Kind, track.World, MeshPass.RimWidth), track.Color.Scale(0.3f), lit: false, insideOut: true, track.Small);
             _kept++;
         }
-        _mesh.Keep();
+        _plain?.Keep();
         _keptSeen = _kept;
         _stale = false;
         Version++;
+    }
+
+    private void Add(ShapeKind kind, in Matrix4x4 world, Rgba color, bool lit, bool insideOut, bool small)
+    {
+        if (_plain != null) _plain.Add(kind, world, color, lit, insideOut, small);
+        else _mesh.Add(kind, world, color, lit, insideOut, small);
     }
 
     // Shapes not drawn for a while (gone, hidden) are let go.
@@ -125,5 +151,9 @@ public sealed class SettledShapes : IDisposable
         foreach (var shape in _forget) _tracks.Remove(shape);
     }
 
-    public void Dispose() => _mesh.Dispose();
+    public void Dispose()
+    {
+        _mesh.Dispose();
+        _plain?.Dispose();
+    }
 }

@@ -111,16 +111,25 @@ public sealed unsafe class ShapeBatch : IDisposable
     /// </summary>
     public void Add(ShapeKind kind, in Matrix4x4 world, Rgba color, bool lit, bool insideOut = false, bool small = false)
     {
-        var tris = ShapeGeometry.Of(kind, small);
+        int corners = ShapeGeometry.Of(kind, small).Length;
         MoveOn();
-        if (_count + tris.Length > _capacity[_current]) Grow(_count + tris.Length);
+        if (_count + corners > _capacity[_current]) Grow(_count + corners);
+        _count += Write(kind, world, color, lit, insideOut, small, _positions + _count * 3, _colors + _count * 4);
+    }
+
+    /// <summary>
+    /// Writes a shape's faces as the batch draws them (three corners a face, each face one colour,
+    /// faces of no area left out) at <paramref name="p"/> (three floats a corner) and
+    /// <paramref name="c"/> (four bytes a corner), with room for every face of the primitive; returns the corners written.
+    /// </summary>
+    public static int Write(ShapeKind kind, in Matrix4x4 world, Rgba color, bool lit, bool insideOut, bool small, float* p, byte* c)
+    {
+        var tris = ShapeGeometry.Of(kind, small);
         // A mirroring transform turns the faces round; turn them back.
         bool flip = Determinant3(world) < 0f;
         if (insideOut) flip = !flip;
         var baseColor = new Vector3(color.R, color.G, color.B);
         byte alpha = color.A;
-        float* p = _positions + _count * 3;
-        byte* c = _colors + _count * 4;
         int written = 0;
         for (int i = 0; i < tris.Length; i += 3)
         {
@@ -144,7 +153,7 @@ public sealed unsafe class ShapeBatch : IDisposable
             Put(ref p, ref c, d, r, g, bl, alpha);
             written += 3;
         }
-        _count += written;
+        return written;
     }
 
     /// <summary>One flat triangle, each corner its own colour (streaks and sparks: unlit, blended as the state in force says).</summary>
