@@ -216,7 +216,8 @@ public sealed unsafe class FontBook : IDisposable
         var offX = dxs.ToArray();
         const float rimOpacity = 0.88f;
         const float darkR = 20, darkG = 16, darkB = 28;
-        for (int y = 0; y < h; y++)
+        // Rows are independent, so a first start bakes them side by side.
+        System.Threading.Tasks.Parallel.For(0, h, y =>
         {
             for (int x = 0; x < w; x++)
             {
@@ -241,7 +242,7 @@ public sealed unsafe class FontBook : IDisposable
                 p[2] = (byte)((255f * fill + darkB * under) / a);
                 p[3] = (byte)(a * 255f + 0.5f);
             }
-        }
+        });
     }
 
     /// <summary>The font without its rim, for a painter of its own.</summary>
