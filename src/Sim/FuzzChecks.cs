@@ -14,8 +14,9 @@ internal sealed record FuzzBreach(string Kind, string Detail)
 /// names: coins never negative, the coin label showing the saved coins, one hero per cell, the
 /// saved board equal to the board's records and the heroes on it; a video never lets the battle
 /// advance (through a frame held by a video, no game time passes and no unit moves or is hurt,
-/// the battle's end, the freeze's count and the needle stay as they were); and a won level is
-/// saved before any next screen (its win panel, the bonus offer, the bonus scene, the next battle).
+/// the battle's end, the freeze's count and the needle stay as they were); a won level is saved
+/// before any next screen (its win panel, the bonus offer, the bonus scene, the next battle); and
+/// the game's time never stands still for long unless the player paused it or a video holds it.
 /// A game that saves the board through the deferred queue writes it at the start of the frame
 /// after it changed (or of the same frame, when a button changed it): while something is queued
 /// the saved board may therefore still be the board as it stood at the end of the frame before;
@@ -42,6 +43,11 @@ internal sealed class FuzzChecks
     private double _heldTime;
     private (bool won, bool lost, float freeze, float needle) _heldBattle;
     private readonly Dictionary<PlayerController, (System.Numerics.Vector3 at, float hp)> _heldUnits = new();
+
+    // Since when the game's time has stood still, in frames: a minute of them is a stuck screen.
+    public const int StuckFrames = 3600;
+    private double _stillAt = double.NaN;
+    private int _stillFrames;
 
     // The saved level of the campaign battle now open, and of the last one seen won (until its next screen was checked).
     private int? _campaignLevel;
@@ -76,6 +82,7 @@ internal sealed class FuzzChecks
             _campaignLevel = gm.isBonusLevel || ConstanceGame.IS_MODE_PVP ? null : host.Save.Level;
         }
         if (VideoLetTheBattleOn(host, gm) is { } video) return video;
+        if (StoodStill(host, gm) is { } stuck) return stuck;
         if (_campaignLevel is int level && gm.isWinGame && !_wonHere)
         {
             _wonHere = true;
@@ -146,6 +153,25 @@ internal sealed class FuzzChecks
         WinsSeenSaved++;
         _wonLevel = null;
         return null;
+    }
+
+    /// <summary>
+    /// The game's time stood still for a minute of frames with nothing on screen to say why: not the
+    /// player's pause (its banner shows), not a video (it has its close button). A screen stuck so
+    /// takes no press that could let it go on.
+    /// </summary>
+    private FuzzBreach? StoodStill(HeadlessHost host, GameManager gm)
+    {
+        double now = host.Engine.Time.Now;
+        if (now != _stillAt || host.Engine.IsHeld || gm.Speed.IsPaused)
+        {
+            _stillAt = now;
+            _stillFrames = 0;
+            return null;
+        }
+        if (++_stillFrames < StuckFrames) return null;
+        _stillFrames = 0;
+        return new("stuck screen", $"game time stood at {now:0.####} s for {StuckFrames} frames, neither paused by the player nor held by a video (time scale {host.Engine.Time.TimeScale})");
     }
 
     /// <summary>A frame held by a video from end to end moved something of the battle.</summary>

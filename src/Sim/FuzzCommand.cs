@@ -80,7 +80,7 @@ internal sealed class FuzzCommand
                 using (var run = new FuzzSession(WrapStore(store), start.GameSeed))
                 {
                     long left = _args.Frames - FramesRun;
-                    while (run.Frame < _args.SessionFrames && run.Frame < left && breach == null)
+                    while (run.Frame < _args.SessionFrames && run.Frame < left && breach == null && !run.Quit)
                     {
                         var g = hand.Next(run.Host);
                         trace.Add(g);
@@ -203,7 +203,8 @@ internal sealed class FuzzCommand
             breaches = Found.Count, kinds = Found.Select(f => f.breach.Kind).Distinct().ToList(),
             scenes = s.Scenes, battles = s.Battles, won = s.Won, lost = s.Lost, maxLevel = s.MaxLevel, maxHeroLevel = s.MaxHeroLevel, maxCoins = s.MaxCoins,
             screens = s.Screens.OrderBy(n => n, StringComparer.Ordinal).ToList(),
-            videoFrames = s.HeldFrames, winsSeenSaved = s.WinsSaved,
+            videoFrames = s.HeldFrames, winsSeenSaved = s.WinsSaved, quits = s.Quits,
+            gestures = Enum.GetValues<GestureKind>().ToDictionary(k => k.ToString().ToLowerInvariant(), k => s.Pressed[(int)k]),
             wallSeconds = Math.Round(seconds, 1), framesPerSecond = Math.Round(FramesRun / Math.Max(seconds, 1e-9)),
         });
         _out.Text(string.Format(CultureInfo.InvariantCulture,
@@ -214,6 +215,8 @@ internal sealed class FuzzCommand
         if (!_out.Json) _text.WriteLine("  screens: " + string.Join(" ", s.Screens.OrderBy(n => n, StringComparer.Ordinal)));
         if (!_out.Json) _text.WriteLine(string.Format(CultureInfo.InvariantCulture,
             "  checked: {0} frames under a video, {1} won levels saved at their next screen", s.HeldFrames, s.WinsSaved));
+        if (!_out.Json) _text.WriteLine("  gestures: " + string.Join(", ", Enum.GetValues<GestureKind>().Select(k => $"{s.Pressed[(int)k]} {k.ToString().ToLowerInvariant()}")) +
+                                        $"; {s.Quits} sessions ended by quitting the game");
     }
 
     private int Replay(string path)
@@ -230,10 +233,10 @@ internal sealed class FuzzCommand
         {
             using var run = new FuzzSession(WrapStore(trace.Start.OpenStore(folder)), trace.Start.GameSeed);
             foreach (var g in trace.Gestures)
-                if (run.Play(g) != null) break;
+                if (run.Play(g) != null || run.Quit) break;
             if (run.Breach == null)
             {
-                _out.Text($"replayed {trace.Gestures.Count} gestures ({run.Frame} frames): no breach");
+                _out.Text($"replayed {trace.Gestures.Count} gestures ({run.Frame} frames): no breach{(run.Quit ? "; the game quit" : "")}");
                 return 0;
             }
             _out.Text($"replayed {trace.Gestures.Count} gestures: BREACH at frame {run.BreachFrame}: {run.Breach}" +

@@ -8,7 +8,8 @@ namespace Kestrava.Sim;
 /// Makes up the fuzzer's next gesture from what is on screen: presses on the buttons shown, on
 /// heroes and board cells, anywhere on the canvas and off it; quick and slow; drags that end on
 /// a cell, on a hero, anywhere or outside; presses whose release is never seen; pauses short and
-/// long (so battles and videos run their course). Every point is a whole canvas pixel, so a trace
+/// long (so battles and videos run their course); and, less often, keys (one, or a second while
+/// the first is down) and the pad (its buttons, the stick, plugged in and pulled out). Every point is a whole canvas pixel, so a trace
 /// written out replays the same.
 /// </summary>
 internal sealed class FuzzHand
@@ -20,6 +21,10 @@ internal sealed class FuzzHand
 
     public Gesture Next(HeadlessHost host)
     {
+        // The pointer keeps the larger share, so the checks of the board and the save keep their reach.
+        int device = _rng.Next(100);
+        if (device < 16) return KeyPress();
+        if (device < 26) return PadPress(host.Engine.Pad);
         int roll = _rng.Next(100);
         if (roll < 22) return Gesture.Idle(_rng.Next(10) == 0 ? _rng.Next(60, 600) : _rng.Next(1, 30));
         var from = Target(host);
@@ -34,6 +39,47 @@ internal sealed class FuzzHand
         int steps = _rng.Next(2) == 0 ? _rng.Next(1, 7) : _rng.Next(7, 61);
         if (roll < 95) return Gesture.Drag(from, to, steps, _rng.Next(0, 21));
         return Gesture.Lost(from, to, steps);
+    }
+
+    // The keys that move the cursor, lift, drop and go on come up more often than the rest.
+    private static readonly Key[] Often = { Key.Left, Key.Right, Key.Up, Key.Down, Key.Enter, Key.Escape, Key.Space };
+    private static readonly Key[] Arrows = { Key.Left, Key.Right, Key.Up, Key.Down };
+    private static readonly Key[] AllKeys = Enum.GetValues<Key>();
+    private static readonly PadButton[] Ways = { PadButton.Up, PadButton.Down, PadButton.Left, PadButton.Right };
+    private static readonly PadButton[] AllButtons = Enum.GetValues<PadButton>();
+
+    private int Hold() => _rng.Next(10) < 8 ? _rng.Next(1, 4) : _rng.Next(4, 61);
+
+    /// <summary>A key tapped or held; now and then a second one while it is down (an arrow while Enter is held, or any two).</summary>
+    private Gesture KeyPress()
+    {
+        var first = _rng.Next(2) == 0 ? Often[_rng.Next(Often.Length)] : AllKeys[_rng.Next(AllKeys.Length)];
+        Key? second = null;
+        int chord = _rng.Next(100);
+        if (chord < 6) (first, second) = (Key.Enter, Arrows[_rng.Next(Arrows.Length)]);
+        else if (chord < 12) second = AllKeys[_rng.Next(AllKeys.Length)];
+        if (second == first) second = null;
+        return Gesture.Press(first, second, Hold());
+    }
+
+    /// <summary>A pad button, two together, the stick leaning, or the pad plugged in or pulled out.</summary>
+    private Gesture PadPress(PadInput pad)
+    {
+        // A pad that is not there is plugged in first; one that is, now and then pulled out.
+        if (!pad.Connected) return Gesture.Plug(true);
+        int roll = _rng.Next(100);
+        if (roll < 4) return Gesture.Plug(false);
+        if (roll < 28)
+        {
+            // Mostly past the dead zone, now and then a lean it must not take for a step.
+            double angle = _rng.NextDouble() * 2 * Math.PI, lean = _rng.Next(5) == 0 ? 0.1 + 0.35 * _rng.NextDouble() : 0.55 + 0.45 * _rng.NextDouble();
+            int frames = _rng.Next(2) == 0 ? _rng.Next(1, 12) : _rng.Next(12, 91);
+            return Gesture.Lean((int)Math.Round(100 * lean * Math.Cos(angle)), (int)Math.Round(100 * lean * Math.Sin(angle)), frames);
+        }
+        var first = roll < 60 ? Ways[_rng.Next(Ways.Length)] : AllButtons[_rng.Next(AllButtons.Length)];
+        PadButton? second = _rng.Next(100) < 10 ? AllButtons[_rng.Next(AllButtons.Length)] : null;
+        if (second == first) second = null;
+        return Gesture.Press(first, second, Hold());
     }
 
     private Vector2 Target(HeadlessHost host) => _rng.Next(100) switch

@@ -31,8 +31,8 @@ internal sealed record FuzzStart(int Seed, int Session, int GameSeed, bool Sqlit
 
 /// <summary>
 /// One run of the real game headless, fed gesture by gesture and checked after every frame.
-/// A session ends at its first breach (the game is not trusted after it) or when its frames are
-/// used up; it counts what it saw, so a run can say how much of the game it went over.
+/// A session ends at its first breach (the game is not trusted after it), when the player quits
+/// the game, or when its frames are used up; it counts what it saw, so a run can say how much of the game it went over.
 /// </summary>
 internal sealed class FuzzSession : IDisposable
 {
@@ -51,16 +51,22 @@ internal sealed class FuzzSession : IDisposable
     public FuzzBreach? Breach { get; private set; }
     public int BreachFrame { get; private set; } = -1;
     public FuzzStats Stats { get; } = new();
+    /// <summary>The player quit the game: the session ends, and the next one starts on the save it left.</summary>
+    public bool Quit => Host.Engine.QuitRequested;
 
     /// <summary>Plays one gesture frame by frame; the breach it ran into, if any.</summary>
     public FuzzBreach? Play(Gesture g)
     {
         if (Breach != null) return Breach;
+        // A game that quit (Esc on the bare screen) takes no more frames: its session is over.
+        if (Quit) return null;
+        int i = 0;
         foreach (var f in g.Expand(_rest))
         {
             Frame++;
             try
             {
+                g.Feed(Host.Engine, i++);
                 Host.StepFrame(f.At, f.Held, f.Present);
                 Breach = _checks.After(Host);
             }
@@ -75,8 +81,14 @@ internal sealed class FuzzSession : IDisposable
                 return Breach;
             }
             Count();
+            if (Quit)
+            {
+                Stats.Quits++;
+                return null;
+            }
         }
         _rest = g.End(_rest);
+        Stats.Pressed[(int)g.Kind]++;
         return null;
     }
 
@@ -117,7 +129,11 @@ internal sealed class FuzzStats
     public int Scenes, Battles, Won, Lost, MaxLevel, MaxHeroLevel;
     /// <summary>Frames a video held from end to end (the video check looked at them), and won levels seen saved at their next screen.</summary>
     public int HeldFrames, WinsSaved;
+    /// <summary>Sessions the player ended by quitting the game.</summary>
+    public int Quits;
     public long MaxCoins;
+    /// <summary>Gestures played through, by kind (the pointer's, the keys' and the pad's).</summary>
+    public long[] Pressed { get; } = new long[Enum.GetValues<GestureKind>().Length];
     public HashSet<string> Screens { get; } = new(StringComparer.Ordinal);
 
     public void Add(FuzzStats o)
@@ -130,7 +146,9 @@ internal sealed class FuzzStats
         MaxHeroLevel = Math.Max(MaxHeroLevel, o.MaxHeroLevel);
         HeldFrames += o.HeldFrames;
         WinsSaved += o.WinsSaved;
+        Quits += o.Quits;
         MaxCoins = Math.Max(MaxCoins, o.MaxCoins);
+        for (int i = 0; i < Pressed.Length; i++) Pressed[i] += o.Pressed[i];
         Screens.UnionWith(o.Screens);
     }
 }

@@ -182,6 +182,42 @@ public class PadTests
     }
 
     [Fact]
+    public void APadUnpluggedUnderAVideo_PutsTheHeroItCarriedBackOnlyOnceTheVideoIsGone()
+    {
+        // Too few coins for a fighter: its key asks for the video that gives two instead.
+        using var host = Veteran("0,0,near,1_4,2,far,0", coins: 0);
+        var gm = host.GM;
+        var board = Board(host);
+        Assert.True(host.VideoReady());
+        string saved = host.Save.RosterText;
+        var hero = host.HeroAt(0, 0);
+        Pad(host, PadButton.Down);
+        A(host);
+        Assert.True(board.Carrying);
+        Pad(host, PadButton.Right, PadButton.Right);
+        host.Frames(BoardKeys.SettleFrames + 12);
+        var carriedAt = hero.Transform.Position;
+        host.Engine.Keys.Tap(Key.D1);
+        host.Frames(2);
+        Assert.True(host.Engine.IsHeld);
+        // The pad takes over again (its frame goes to the video's close button), then is pulled out:
+        // the battle waits under the video, the hero too.
+        Pad(host, PadButton.Right);
+        Assert.Equal("CloseVideo", Focus(host));
+        host.Engine.Pad.Feed(false);
+        host.Frames(3);
+        Assert.True(host.Engine.IsHeld);
+        Assert.Equal(carriedAt, hero.Transform.Position);
+
+        host.WatchVideo();
+        Assert.False(board.Carrying);
+        var cell = gm.GameGrid[0, 0]!.Transform.Position;
+        Assert.True(Vector2.Distance(new Vector2(hero.Transform.Position.X, hero.Transform.Position.Z), new Vector2(cell.X, cell.Z)) < 0.05f);
+        Assert.StartsWith(saved, host.Save.RosterText);
+        Assert.Contains(gm.listAllPlayer, h => h.indexColumn == 0 && h.indexRow == 0 && h.indexLevel == 1);
+    }
+
+    [Fact]
     public void TheStickCarriesAHeroAndAPadUnpluggedMidCarryLeavesItWhereItWas()
     {
         using var host = Veteran("0,0,near,1_4,2,far,0");

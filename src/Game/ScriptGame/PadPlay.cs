@@ -20,6 +20,8 @@ public sealed class PadPlay
     private Scene? _boardOf;
     private BoardKeys? _board;
     private bool _wasInUse;
+    // The pad was pulled out while it carried a hero, under a video: the hero goes back when it ends.
+    private bool _putBack;
 
     public PadPlay(Engine engine, (PadButton button, Key key)[] keys)
     {
@@ -35,8 +37,14 @@ public sealed class PadPlay
         var pad = _engine.Pad;
         var keys = _engine.Keys;
         var ui = _engine.Ui;
-        // A hero the pad held goes back: nothing is left hanging over the board.
-        if (pad.Unplugged && _wasInUse && Board(scene) is { Carrying: true } carrying) carrying.LetGo();
+        // A hero the pad held goes back: nothing is left hanging over the board. Under a video the
+        // battle waits, the board too: it goes back once the video is gone.
+        if (pad.Unplugged && _wasInUse) _putBack = true;
+        if (_putBack && !_engine.IsHeld)
+        {
+            _putBack = false;
+            if (Board(scene) is { Carrying: true } carrying) carrying.LetGo();
+        }
         _wasInUse = pad.InUse;
         if (!pad.InUse || (Focus != null && !ui.Reachable(scene, Focus))) Focus = null;
         if (!pad.Connected) return;
