@@ -51,7 +51,8 @@ void main()
     shade = vec4(clamp(floor(rgb + 0.5), 0.0, 255.0) / 255.0, tint.a);
 }";
 
-    private const string FragmentCode = @"#version 330
+    // Each face's one colour, as the corner shader gave it.
+    internal const string FragmentCode = @"#version 330
 flat in vec4 shade;
 out vec4 finalColor;
 void main()

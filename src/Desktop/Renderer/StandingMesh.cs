@@ -33,13 +33,6 @@ void main()
     gl_Position = mvp*vec4(vertexPosition, 1.0);
 }";
 
-    private const string FragmentCode = @"#version 330
-flat in vec4 shade;
-out vec4 finalColor;
-void main()
-{
-    finalColor = shade;
-}";
 
     private readonly Shader _shader;
     private readonly int _mvp, _position, _colour;
@@ -60,7 +53,7 @@ void main()
 
     public StandingMesh()
     {
-        _shader = Raylib.LoadShaderFromMemory(VertexCode, FragmentCode);
+        _shader = Raylib.LoadShaderFromMemory(VertexCode, InstancedShapes.FragmentCode);
         _mvp = Raylib.GetShaderLocation(_shader, "mvp");
         _position = Raylib.GetShaderLocationAttrib(_shader, "vertexPosition");
         _colour = Raylib.GetShaderLocationAttrib(_shader, "vertexColor");
