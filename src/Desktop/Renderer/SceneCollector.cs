@@ -23,25 +23,16 @@ public sealed class SceneCollector
         Lines.Clear();
         Bars.Clear();
         Texts.Clear();
-        var objects = scene.Objects;
-        for (int i = 0; i < objects.Count; i++)
+        foreach (var c in new ShownComponents(scene))
         {
-            var o = objects[i];
-            if (o.IsDestroyed || !o.ActiveInHierarchy) continue;
-            var components = o.Components;
-            for (int k = 0; k < components.Count; k++)
+            switch (c)
             {
-                var c = components[k];
-                if (!c.Enabled) continue;
-                switch (c)
-                {
-                    case MeshShape m: Shapes.Add(m); break;
-                    case Trail t: Trails.Add(t); break;
-                    case ParticleBurst b: Bursts.Add(b); break;
-                    case LineStrip l: Lines.Add(l); break;
-                    case WorldBar w: Bars.Add(w); break;
-                    case WorldText x: Texts.Add(x); break;
-                }
+                case MeshShape m: Shapes.Add(m); break;
+                case Trail t: Trails.Add(t); break;
+                case ParticleBurst b: Bursts.Add(b); break;
+                case LineStrip l: Lines.Add(l); break;
+                case WorldBar w: Bars.Add(w); break;
+                case WorldText x: Texts.Add(x); break;
             }
         }
     }

@@ -38,38 +38,29 @@ public sealed class ScreenMotion
         _nowView = field ? camera!.View * camera.Projection : default;
         if (_nowView != _shownView) Changed = true;
 
-        var objects = scene.Objects;
-        for (int i = 0; i < objects.Count; i++)
+        foreach (var c in new ShownComponents(scene))
         {
-            var o = objects[i];
-            if (o.IsDestroyed || !o.ActiveInHierarchy) continue;
-            var components = o.Components;
-            for (int k = 0; k < components.Count; k++)
+            switch (c)
             {
-                var c = components[k];
-                if (!c.Enabled) continue;
-                switch (c)
-                {
-                    case MeshShape m when field && m.Material.Color.A > 0:
-                        Shape(m, camera!);
-                        break;
-                    case WorldBar b when field:
-                        Point(b, HashCode.Combine(b.Value, b.FillColor, b.BackColor, b.Badge, b.BadgeFill, b.Width, b.Height), b.Transform.Position, camera!);
-                        break;
-                    case WorldText t when field && t.Color.A > 0 && !string.IsNullOrEmpty(t.Text):
-                        Point(t, HashCode.Combine(t.Text, t.Color, t.FontSize), t.Transform.Position + new Vector3(0f, t.RiseSpeed * t.ShownFor, 0f), camera!);
-                        break;
-                    // Sparks and streaks are drawn anew every step while they last.
-                    case ParticleBurst p when field && p.Count > 0 && (p.Loop || p.Age < p.Lifetime):
-                        Changed = true;
-                        break;
-                    case Trail r when field && r.Count >= 2:
-                        Changed = true;
-                        break;
-                    case LineStrip l when field && l.Points.Count >= 2:
-                        Keep(l, new Seen(HashCode.Combine(l.Points.Count, l.Points[^1], l.Points[0], l.Color, l.Width), default));
-                        break;
-                }
+                case MeshShape m when field && m.Material.Color.A > 0:
+                    Shape(m, camera!);
+                    break;
+                case WorldBar b when field:
+                    Point(b, HashCode.Combine(b.Value, b.FillColor, b.BackColor, b.Badge, b.BadgeFill, b.Width, b.Height), b.Transform.Position, camera!);
+                    break;
+                case WorldText t when field && t.Color.A > 0 && !string.IsNullOrEmpty(t.Text):
+                    Point(t, HashCode.Combine(t.Text, t.Color, t.FontSize), t.Transform.Position + new Vector3(0f, t.RiseSpeed * t.ShownFor, 0f), camera!);
+                    break;
+                // Sparks and streaks are drawn anew every step while they last.
+                case ParticleBurst p when field && p.Count > 0 && (p.Loop || p.Age < p.Lifetime):
+                    Changed = true;
+                    break;
+                case Trail r when field && r.Count >= 2:
+                    Changed = true;
+                    break;
+                case LineStrip l when field && l.Points.Count >= 2:
+                    Keep(l, new Seen(HashCode.Combine(l.Points.Count, l.Points[^1], l.Points[0], l.Color, l.Width), default));
+                    break;
             }
         }
 
