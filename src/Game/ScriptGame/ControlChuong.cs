@@ -18,7 +18,7 @@ public sealed class ControlChuong : Projectile
     {
         var o = other.Owner;
         if (o.Tag == Tags.MeshGrid) { Remove(); return; }
-        if ((o.Tag != Tags.Player && o.Tag != Tags.Enemy) || o.Tag == ShooterTag) return;
+        if (!IsFoe(o)) return;
         var victim = o.GetComponentInParent<PlayerController>();
         if (victim == null || isTrigger) { Remove(); return; }
         if (GameAudio.On(Engine.Save)) SoundManager.instance?.HitDamageAudioBtn();

@@ -15,7 +15,7 @@ public sealed class MagicHero : Projectile
     public override void OnTriggerStay(Collider other)
     {
         var o = other.Owner;
-        if ((o.Tag != Tags.Player && o.Tag != Tags.Enemy) || o.Tag == ShooterTag) return;
+        if (!IsFoe(o)) return;
         var victim = o.GetComponent<PlayerController>();
         if (victim == null || victim.isDie || isTrigger) { Remove(); return; }
         victim.hitMagic();

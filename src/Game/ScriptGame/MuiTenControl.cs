@@ -31,7 +31,7 @@ public sealed class MuiTenControl : Projectile
     public override void OnTriggerStay(Collider other)
     {
         var o = other.Owner;
-        if ((o.Tag != Tags.Player && o.Tag != Tags.Enemy) || o.Tag == ShooterTag) return;
+        if (!IsFoe(o)) return;
         var victim = o.GetComponent<PlayerController>();
         if (victim == null || victim.isDie || isTrigger) { Remove(); return; }
         if (GameAudio.On(Engine.Save)) SoundManager.instance?.HitDamageAudioBtn();

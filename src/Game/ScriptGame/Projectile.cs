@@ -19,6 +19,9 @@ public abstract class Projectile : PooledPiece
     /// <summary>The side the shot came from ("Player" or "Enemy").</summary>
     protected string ShooterTag => RootPlayer?.Owner.Tag ?? "";
 
+    /// <summary>A unit of the other side: a shot passes through its own side and everything else.</summary>
+    protected bool IsFoe(SceneObject o) => (o.Tag == Tags.Player || o.Tag == Tags.Enemy) && o.Tag != ShooterTag;
+
     protected void Remove() => Gone();
 
     protected override void Reset()
