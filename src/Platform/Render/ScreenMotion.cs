@@ -107,8 +107,7 @@ public sealed class ScreenMotion
             Changed = true;
             return;
         }
-        float pixels = units * camera.Viewport.Y / (2f * MathF.Tan(camera.FieldOfView * MathF.PI / 360f) * depth);
-        MovedPixels = MathF.Max(MovedPixels, pixels);
+        MovedPixels = MathF.Max(MovedPixels, units * OverlayLayout.PixelsPerUnit(camera, depth));
     }
 
     private void Widget(UiRect r, int place)
