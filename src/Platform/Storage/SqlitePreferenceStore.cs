@@ -58,24 +58,16 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, ISaveStatus, IDisp
     private long _fileVersion;
     private bool _upToDate;
 
-    public SqlitePreferenceStore(string filePath, SqliteStoreOptions? options = null)
-    {
-        FilePath = Path.GetFullPath(filePath);
-        _path = FilePath;
-        _options = options ?? new SqliteStoreOptions();
-        Open();
-    }
+    public SqlitePreferenceStore(string filePath, SqliteStoreOptions? options = null) : this(filePath, options, heldLock: null) { }
 
-    /// <summary>Opens the save under a lock its caller already holds (an import keeps it across its steps).</summary>
-    internal SqlitePreferenceStore(string filePath, SqliteStoreOptions? options, SaveLock heldLock) : this(filePath, options, heldLock, true) { }
-
-    private SqlitePreferenceStore(string filePath, SqliteStoreOptions? options, SaveLock heldLock, bool _)
+    /// <summary>Opens the save under a lock its caller already holds, when one is given (an import keeps it across its steps).</summary>
+    internal SqlitePreferenceStore(string filePath, SqliteStoreOptions? options, SaveLock? heldLock)
     {
         FilePath = Path.GetFullPath(filePath);
         _path = FilePath;
         _options = options ?? new SqliteStoreOptions();
         _lock = heldLock;
-        _lockGiven = true;
+        _lockGiven = heldLock != null;
         Open();
     }
 
