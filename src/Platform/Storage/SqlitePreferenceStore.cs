@@ -655,13 +655,20 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, ISaveStatus, IDisp
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
     }
 
+    /// <summary>A free name beside the save, as the game names it, for a damaged one moved aside.</summary>
+    private string DamagedName()
+    {
+        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string target = $"{FilePath}.damaged-{stamp}";
+        for (int n = 1; File.Exists(target) || Directory.Exists(target); n++) target = $"{FilePath}.damaged-{stamp}-{n}";
+        return target;
+    }
+
     /// <summary>Moves the file and its logs to one new name beside it; true when the file itself moved.</summary>
     private bool MoveAside(string reason)
     {
         if (_path != FilePath) return MoveLinkAside(reason);
-        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        string target = $"{_path}.damaged-{stamp}";
-        for (int n = 1; File.Exists(target) || Directory.Exists(target); n++) target = $"{_path}.damaged-{stamp}-{n}";
+        string target = DamagedName();
         try
         {
             if (File.Exists(_path)) File.Move(_path, target);
@@ -699,9 +706,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, ISaveStatus, IDisp
     /// </summary>
     private bool MoveLinkAside(string reason)
     {
-        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        string target = $"{FilePath}.damaged-{stamp}";
-        for (int n = 1; File.Exists(target) || Directory.Exists(target); n++) target = $"{FilePath}.damaged-{stamp}-{n}";
+        string target = DamagedName();
         try
         {
             File.Move(FilePath, target);
