@@ -307,14 +307,10 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, ISaveStatus, IDisp
                 TryRollback();
                 throw;
             }
-            _upsert = _db!.CreateCommand();
-            _upsert.CommandText = UpsertSql;
-            _upsert.Parameters.Add("$k", SqliteType.Text);
-            _upsert.Parameters.Add("$t", SqliteType.Text);
-            _upsert.Parameters.Add("$v", SqliteType.Text);
+            _upsert = Upsert();
             _upsert.Prepare();
-            SaveCopy.FoldLogOnClose(_db, true);
-            _db.DefaultTimeout = _options.WriteWaitSeconds;
+            SaveCopy.FoldLogOnClose(_db!, true);
+            _db!.DefaultTimeout = _options.WriteWaitSeconds;
             _upsert.CommandTimeout = _options.WriteWaitSeconds;
             return Outcome.Opened;
         }
@@ -355,16 +351,8 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, ISaveStatus, IDisp
     private void WriteUpToDate(long from)
     {
         BringUpToDate(from);
-        using var upsert = Command(UpsertSql);
-        foreach (var key in _unsaved)
-        {
-            var e = _cache[key];
-            upsert.Parameters.Clear();
-            upsert.Parameters.AddWithValue("$k", key);
-            upsert.Parameters.AddWithValue("$t", e.Kind);
-            upsert.Parameters.AddWithValue("$v", e.Text);
-            upsert.ExecuteNonQuery();
-        }
+        using var upsert = Upsert();
+        WriteUnsaved(upsert);
     }
 
     /// <summary>
@@ -572,10 +560,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, ISaveStatus, IDisp
         // Writes rely on one row per key.
         try
         {
-            using var probe = Command(UpsertSql);
-            probe.Parameters.Add("$k", SqliteType.Text);
-            probe.Parameters.Add("$t", SqliteType.Text);
-            probe.Parameters.Add("$v", SqliteType.Text);
+            using var probe = Upsert();
             probe.Prepare();
         }
         catch (SqliteException e) when (e.SqliteErrorCode == SqliteError)
@@ -835,14 +820,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, ISaveStatus, IDisp
             // Once another program has been found holding the file, later commits look once and
             // do not wait: the game writes every frame it changes something, and must not stall.
             BeginWrite(_held ? 0 : _options.WriteWaitSeconds * 1000);
-            foreach (var key in _unsaved)
-            {
-                var e = _cache[key];
-                _upsert.Parameters["$k"].Value = key;
-                _upsert.Parameters["$t"].Value = e.Kind;
-                _upsert.Parameters["$v"].Value = e.Text;
-                _upsert.ExecuteNonQuery();
-            }
+            WriteUnsaved(_upsert);
             Exec("COMMIT;");
         }
         catch (SqliteException e)
@@ -911,6 +889,29 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, ISaveStatus, IDisp
         var cmd = _db!.CreateCommand();
         cmd.CommandText = sql;
         return cmd;
+    }
+
+    /// <summary>The write of one value, its key, kind and text left to fill in.</summary>
+    private SqliteCommand Upsert()
+    {
+        var cmd = Command(UpsertSql);
+        cmd.Parameters.Add("$k", SqliteType.Text);
+        cmd.Parameters.Add("$t", SqliteType.Text);
+        cmd.Parameters.Add("$v", SqliteType.Text);
+        return cmd;
+    }
+
+    /// <summary>Every value not yet on disk, through the write given (inside the caller's transaction).</summary>
+    private void WriteUnsaved(SqliteCommand upsert)
+    {
+        foreach (var key in _unsaved)
+        {
+            var e = _cache[key];
+            upsert.Parameters["$k"].Value = key;
+            upsert.Parameters["$t"].Value = e.Kind;
+            upsert.Parameters["$v"].Value = e.Text;
+            upsert.ExecuteNonQuery();
+        }
     }
 
     private void Exec(string sql)
