@@ -109,8 +109,7 @@ internal sealed class StrikeCommand
     public static StrikeRecord? StrikeIn(HeadlessHost host, int level, float at)
     {
         var gm = host.GM;
-        int L = level - 1;
-        string kind = LevelLayout.IsBossLevel(L) ? "boss" : (L - 3) % 5 == 0 ? "coins" : "normal";
+        string kind = BattleRecord.KindOf(level);
         gm.Flow.PressFight();
         if (!gm.isStartFight) return null;
         if (at > 0) host.Seconds(at);
