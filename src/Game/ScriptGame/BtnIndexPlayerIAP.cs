@@ -29,8 +29,9 @@ public sealed class BtnIndexPlayerIAP : Component
         int watched = Math.Clamp(Engine.Save.CountVideoIAP(OfferKind), 0, IndexLvPlayerIAPPanel.VideosNeeded - 1);
         bool room = GameManager.instance is not { } gm || gm.Units.HasRoom;
         bool ready = RewardedVideo.Ready;
-        Cost_Txt.Say(!room ? VideoMark.BoardFullLabel : !ready ? VideoMark.NoVideoLabel : s_cost[watched]);
-        Cost_Txt.Color = room && ready ? CostColor : NothingColor;
+        var (line, brings) = VideoMark.OfferLine(room, ready, s_cost[watched]);
+        Cost_Txt.Say(line);
+        Cost_Txt.Color = brings ? CostColor : NothingColor;
     }
 
     public void LoadInfoIndexLevelIAP()
