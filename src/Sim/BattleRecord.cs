@@ -1,4 +1,5 @@
 using System.Text.Json.Serialization;
+using Kestrava.Game;
 
 namespace Kestrava.Sim;
 
@@ -9,6 +10,10 @@ internal sealed record BattleRecord
     public int Level { get; init; }
     /// <summary>What kind of level it was: "normal", "boss" or "coins".</summary>
     public string Kind { get; init; } = "normal";
+
+    /// <summary>The kind of a displayed level, as the level's own layout decides it.</summary>
+    public static string KindOf(int level) =>
+        LevelLayout.IsBossLevel(level - 1) ? "boss" : LevelLayout.IsCoinLevel(level - 1) ? "coins" : "normal";
     /// <summary>Which try at this level the battle was (1 for the first).</summary>
     public int Try { get; init; }
     public bool Won { get; init; }

@@ -100,8 +100,7 @@ internal sealed class ReferencePlayer
         var versus = PlaysVersus && _versusAt != ShownLevel ? PlayVersus() : null;
         var gm = GM;
         int level = ShownLevel;
-        int L = level - 1;
-        string kind = LevelLayout.IsBossLevel(L) ? "boss" : (L - 3) % 5 == 0 ? "coins" : "normal";
+        string kind = BattleRecord.KindOf(level);
         long coinsAtStart = gm.coinGame;
         long price = gm.Shop.Charge(TYPE_PLAYER.ATK_NEAR);
 

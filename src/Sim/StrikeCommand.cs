@@ -98,13 +98,7 @@ internal sealed class StrikeCommand
     public static StrikeRecord? Strike(int level, IEnumerable<KeyValuePair<string, object>> save, float at, int seed = 1)
     {
         var store = new MemoryPreferenceStore();
-        foreach (var (k, v) in save)
-            switch (v)
-            {
-                case int i: store.SetInt(k, i); break;
-                case float f: store.SetFloat(k, f); break;
-                case string t: store.SetString(k, t); break;
-            }
+        FuzzStart.Write(store, save);
         using var host = new HeadlessHost(store, new GameOptions { Seed = seed, ThrowOnError = true });
         if (!host.RunUntil(() => GameManager.instance != null, 5f)) throw new SimFailure("the battle scene did not open");
         host.Frames(2);
@@ -115,8 +109,7 @@ internal sealed class StrikeCommand
     public static StrikeRecord? StrikeIn(HeadlessHost host, int level, float at)
     {
         var gm = host.GM;
-        int L = level - 1;
-        string kind = LevelLayout.IsBossLevel(L) ? "boss" : (L - 3) % 5 == 0 ? "coins" : "normal";
+        string kind = BattleRecord.KindOf(level);
         gm.Flow.PressFight();
         if (!gm.isStartFight) return null;
         if (at > 0) host.Seconds(at);

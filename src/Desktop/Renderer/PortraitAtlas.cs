@@ -214,7 +214,7 @@ public sealed unsafe class PortraitAtlas : IDisposable
         Raylib.ClearBackground(subject.Background.ToRl());
         // A land's sky deepens upward from a pale horizon.
         if (subject.IsLand)
-            Raylib.DrawRectangleGradientV(0, 0, Cell, Cell, subject.Background.Scale(0.8f).ToRl(), subject.Background.Lerp(Rgba.White, 0.45f).ToRl());
+            Raylib.DrawRectangleGradientV(0, 0, _cell, _cell, subject.Background.Scale(0.8f).ToRl(), subject.Background.Lerp(Rgba.White, 0.45f).ToRl());
         Rlgl.SetClipPlanes(0.01f, 200f);
         Raylib.BeginMode3D(view);
         float pixels = subject.IsLand ? _cell / (2f * MathF.Tan(PortraitSubjects.LandFov * MathF.PI / 360f)) : 1e6f;

@@ -82,11 +82,7 @@ public sealed class SceneRenderer : IDisposable
         // The sky only where the field leaves it in view.
         bool sky = !field || !FieldCover.HidesSky(camera!, _collect.Shapes);
         DrewFromPicture = false;
-        if (!field)
-        {
-            Raylib.ClearBackground(SkyBottom);
-            if (sky) Sky(width, height);
-        }
+        if (!field) Backdrop(width, height, sky);
         else
         {
             Draw3D(camera!, width, height, sky);
@@ -98,7 +94,12 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
     }
 
-    private static void Sky(int width, int height) => Raylib.DrawRectangleGradientV(0, 0, width, height, SkyTop, SkyBottom);
+    // The frame cleared (the depth starts afresh), and the sky where it shows: the frame's and its standing picture's one start.
+    private static void Backdrop(int width, int height, bool sky)
+    {
+        Raylib.ClearBackground(SkyBottom);
+        if (sky) Raylib.DrawRectangleGradientV(0, 0, width, height, SkyTop, SkyBottom);
+    }
 
     private void Draw3D(Camera camera, int width, int height, bool sky)
     {
@@ -117,11 +118,7 @@ public sealed class SceneRenderer : IDisposable
             && (_standing.Holds(look) || _standing.Paint(look, () => Standing(camera, view, width, height, sky)));
         DrewFromPicture = pictured;
         if (pictured) _standing.Restore();
-        else
-        {
-            Raylib.ClearBackground(SkyBottom);
-            if (sky) Sky(width, height);
-        }
+        else Backdrop(width, height, sky);
 
         Rlgl.SetClipPlanes(camera.Near, camera.Far);
         Raylib.BeginMode3D(view);
@@ -150,8 +147,7 @@ public sealed class SceneRenderer : IDisposable
     // The standing part of a frame, as the frame itself draws it: cleared, the sky, the standing mesh.
     private void Standing(Camera camera, Camera3D view, int width, int height, bool sky)
     {
-        Raylib.ClearBackground(SkyBottom);
-        if (sky) Sky(width, height);
+        Backdrop(width, height, sky);
         Rlgl.SetClipPlanes(camera.Near, camera.Far);
         Raylib.BeginMode3D(view);
         _meshes.DrawStanding(width, height);

@@ -13,8 +13,7 @@ namespace Kestrava.Desktop.Renderer;
 /// </summary>
 public sealed class StandingPicture : IDisposable
 {
-
-    /// <summary>Everything the picture depends on besides the standing mesh's own make count.</summary>
+    /// <summary>Everything the picture depends on: the standing mesh's make count, the size, the sky and the view.</summary>
     public readonly record struct Look(int StandingVersion, int Width, int Height, bool Sky,
         Vector3 Eye, Vector3 Forward, Vector3 Up, float FieldOfView, float Near, float Far);
 

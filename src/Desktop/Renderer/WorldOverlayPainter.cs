@@ -33,9 +33,6 @@ public sealed class WorldOverlayPainter
 
     public WorldOverlayPainter(FontBook fonts) => _fonts = fonts;
 
-    /// <summary>Canvas pixels covered by one world unit at a view depth.</summary>
-    public static float PixelsPerUnit(Camera camera, float depth) => OverlayLayout.PixelsPerUnit(camera, depth);
-
     /// <param name="scale">Render-texture pixels per canvas pixel.</param>
     public void DrawBars(List<WorldBar> bars, Camera camera, float scale)
     {
