@@ -194,7 +194,7 @@ public class CampaignTests
     public void EveryTenthWonLevelMovesToTheNextEnvironment(int level, int environment, int popup)
     {
         using var host = Level(level);
-        host.GM.Progress.LoadIconMapLevel(level);
+        Settlement.ChooseNextLand(host.Save, level);
         Assert.Equal(environment, host.Save.IndexImgMap);
         Assert.Equal(popup == 1, host.Save.PopUpImgMap);
     }

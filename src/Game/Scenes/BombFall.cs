@@ -67,23 +67,27 @@ public sealed class BombFall : Component
         var here = Transform.Position;
         int fewest = int.MaxValue;
         float nearest = float.MaxValue;
+        Dictionary<PlayerController, int>? falling = null;
         foreach (var unit in gm.listAllEnemy)
         {
             if (unit == null || unit.isDie || unit.IsDestroyed) continue;
             float d = Flat(unit.Transform.Position - here).Length();
             if (d > Reach) continue;
-            int falling = FallingOn(unit);
-            if (falling > fewest || (falling == fewest && d >= nearest)) continue;
-            (Aim, fewest, nearest) = (unit, falling, d);
+            falling ??= FallingNow();
+            int n = falling.GetValueOrDefault(unit);
+            if (n > fewest || (n == fewest && d >= nearest)) continue;
+            (Aim, fewest, nearest) = (unit, n, d);
         }
     }
 
-    private int FallingOn(PlayerController unit)
+    // How many of the other bombs in the air fall on each enemy: the scene is looked over once a drop.
+    private Dictionary<PlayerController, int> FallingNow()
     {
-        int n = 0;
+        var counts = new Dictionary<PlayerController, int>();
         foreach (var bomb in Scene.FindComponents<BombFall>())
-            if (bomb != this && bomb.Aim == unit && !bomb.Buried && bomb.Owner.ActiveInHierarchy) n++;
-        return n;
+            if (bomb != this && bomb.Aim is { } aim && !bomb.Buried && bomb.Owner.ActiveInHierarchy)
+                counts[aim] = counts.GetValueOrDefault(aim) + 1;
+        return counts;
     }
 
     // This frame's share of the way over to the enemy: it is above it when it comes down to its middle.

@@ -12,7 +12,7 @@ public static class CrashNoticeBuilder
     {
         var notice = s.CreateObject("CrashNotice").AddComponent<CrashNotice>();
         var (panel, card) = Panel(s, "CrashNoticePanel", 59, 560, 800, "crash.title", Gold);
-        card.Transform.Children.Select(c => c.Owner.GetComponent<UiText>()).First(t => t != null)!.FontSize = 70;
+        TitleOf(card).FontSize = 70;
         Text(s, card, "Line0", 40, 150, 820, 62, "crash.stopped", 44);
         Text(s, card, "Line1", 40, 216, 820, 62, "crash.written", 44);
         notice.File_Txt = Text(s, card, "File_Txt", 40, 290, 820, 62, "", 44, Gold);

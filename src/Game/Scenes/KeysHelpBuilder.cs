@@ -121,7 +121,7 @@ public static class KeysHelpBuilder
     public static SceneObject Panel(Scene s, KeysHelp help, IReadOnlyList<(string keys, string what)> guide)
     {
         var (panel, card) = UiKit.Panel(s, "KeysPanel", 85, 90, 1740, KeysHelp.KeysTitle, Gold, width: CardWidth);
-        help.Title_Txt = card.Transform.Children.FirstOrDefault(c => c.Owner.Name == "Title")?.Owner.GetComponent<UiText>();
+        help.Title_Txt = TitleOf(card);
         help.KeysRows = Rows(s, card, "KeysRows", guide);
         help.PadRows = Rows(s, card, "PadRows", PadGuide(guide));
         help.PadRows.SetActive(false);

@@ -29,7 +29,7 @@ public static class SaveNoticeBuilder
         // Above the result panels, below a playing video.
         // Wide enough for the name a damaged save is kept under on a line of its own.
         var (panel, card) = Panel(s, "SaveNoticePanel", 60, 420, 1080, "", Gold, width: CardWidth);
-        notice.Title_Txt = card.Transform.Children.Select(c => c.Owner.GetComponent<UiText>()).First(t => t != null);
+        notice.Title_Txt = TitleOf(card);
         notice.Title_Txt!.FontSize = 70;
         notice.Lines = new UiText[Lines];
         for (int i = 0; i < Lines; i++)

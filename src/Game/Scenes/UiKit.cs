@@ -119,4 +119,8 @@ public static class UiKit
         Text(s, card.Owner, "Title", 0, 30, width, 110, title, 88, titleColor);
         return (panel, card.Owner);
     }
+
+    /// <summary>The title a panel's card was made with (a screen that sets it later, or at another size).</summary>
+    public static UiText TitleOf(SceneObject card) =>
+        card.Transform.Children.First(c => c.Owner.Name == "Title").Owner.GetComponent<UiText>()!;
 }

@@ -56,7 +56,7 @@ public static class UnitTemplates
         if (kind == TYPE_PLAYER.ATK_FAR) MergeShot(s, root, pc, level, rig.TopHeight);
         // The level by the health bar, so equal pairs are spotted at a glance (on either side), and
         // the kind's badge on the other side of it, read by its shape without its colour.
-        pc.LevelMark_Txt = LevelMark(s, pc, level, level < Tuning.Scale.Length ? Tuning.Scale[level] : 6.2f, 40, ProjectileModels.LevelColor(level));
+        pc.LevelMark_Txt = LevelMark(s, pc, level, HeroScale(level), 40, ProjectileModels.LevelColor(level));
         KindBadge(pc, kind);
         WireAnimator(root, pc, rig, kind);
         return root;
@@ -202,7 +202,7 @@ public static class UnitTemplates
     /// </summary>
     private static void MergeShot(Scene s, SceneObject root, PlayerController pc, int level, float top)
     {
-        float scale = level < Tuning.Scale.Length ? Tuning.Scale[level] : 6.2f;
+        float scale = HeroScale(level);
         // The hero faces the player while on the board: the enemy's half is behind it.
         var goal = s.CreateObject("MergeShotGoal", root);
         goal.Transform.LocalPosition = new Vector3(MergeShotGoal.X, MergeShotGoal.Y, -MergeShotGoal.Z) / scale;
@@ -219,6 +219,9 @@ public static class UnitTemplates
         pc.MergeShot = arrow;
         arrow.SetActive(false);
     }
+
+    // A hero's figure scale at its level; the levels past the table all stand at 6.2.
+    private static float HeroScale(int level) => level < Tuning.Scale.Length ? Tuning.Scale[level] : 6.2f;
 
     public static readonly Rgba BossMarkColor = Rgba.Hex(0xFF8A65);
 

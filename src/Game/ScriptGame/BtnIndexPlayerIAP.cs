@@ -18,17 +18,20 @@ public sealed class BtnIndexPlayerIAP : Component
     public WorldText? Cost_Txt;
     public Rgba CostColor = Rgba.White, NothingColor = Rgba.White;
 
+    /// <summary>The kind the offer window sells for this stand: a fighter, else an archer.</summary>
+    private TYPE_PLAYER OfferKind => type_Player == TYPE_PLAYER.ATK_NEAR ? TYPE_PLAYER.ATK_NEAR : TYPE_PLAYER.ATK_FAR;
+
     private static readonly string[] s_cost = { "offer.cost.2", "offer.cost.1" };
 
     public override void Update()
     {
         if (Cost_Txt == null) return;
-        var kind = type_Player == TYPE_PLAYER.ATK_NEAR ? TYPE_PLAYER.ATK_NEAR : TYPE_PLAYER.ATK_FAR;
-        int watched = Math.Clamp(Engine.Save.CountVideoIAP(kind), 0, IndexLvPlayerIAPPanel.VideosNeeded - 1);
+        int watched = Math.Clamp(Engine.Save.CountVideoIAP(OfferKind), 0, IndexLvPlayerIAPPanel.VideosNeeded - 1);
         bool room = GameManager.instance is not { } gm || gm.Units.HasRoom;
         bool ready = RewardedVideo.Ready;
-        Cost_Txt.Say(!room ? VideoMark.BoardFullLabel : !ready ? VideoMark.NoVideoLabel : s_cost[watched]);
-        Cost_Txt.Color = room && ready ? CostColor : NothingColor;
+        var (line, brings) = VideoMark.OfferLine(room, ready, s_cost[watched]);
+        Cost_Txt.Say(line);
+        Cost_Txt.Color = brings ? CostColor : NothingColor;
     }
 
     public void LoadInfoIndexLevelIAP()
@@ -42,7 +45,7 @@ public sealed class BtnIndexPlayerIAP : Component
         var window = GameManager.instance?.IndexLvPlayerIAP_Panel;
         var panel = window?.GetComponent<IndexLvPlayerIAPPanel>();
         if (window == null || panel == null) return;
-        panel.typePlayer = type_Player == TYPE_PLAYER.ATK_NEAR ? TYPE_PLAYER.ATK_NEAR : TYPE_PLAYER.ATK_FAR;
+        panel.typePlayer = OfferKind;
         panel.indexLevel = indexLevel;
         panel.LoadData();
         window.SetActive(true);

@@ -20,7 +20,7 @@ public static class FigurePick
         for (int i = 0; i < heroes.Count; i++)
         {
             var h = heroes[i];
-            if (h == null || h.Owner.IsDestroyed || !h.Owner.ActiveInHierarchy || h.isDie) continue;
+            if (!Pickable(h)) continue;
             if (!NearFigure(ray, h)) continue;
             float t = Distance(ray, h.Owner);
             if (t < bestT)
@@ -31,6 +31,10 @@ public static class FigurePick
         }
         return (best, bestT);
     }
+
+    // A press can lift only a hero that stands on the board alive and shown.
+    private static bool Pickable([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] PlayerController? h) =>
+        h != null && !h.Owner.IsDestroyed && h.Owner.ActiveInHierarchy && !h.isDie;
 
     /// <summary>
     /// The hero standing on the cell whose tile the ray meets, or null: a press inside an occupied
@@ -55,7 +59,7 @@ public static class FigurePick
         for (int i = 0; i < heroes.Count; i++)
         {
             var h = heroes[i];
-            if (h != null && !h.Owner.IsDestroyed && h.Owner.ActiveInHierarchy && !h.isDie && h.indexColumn == cell.indexColumn && h.indexRow == cell.indexRow)
+            if (Pickable(h) && h.indexColumn == cell.indexColumn && h.indexRow == cell.indexRow)
                 return h;
         }
         return null;

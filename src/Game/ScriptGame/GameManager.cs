@@ -138,8 +138,9 @@ public sealed class GameManager : Component, IBattle
             double d = Math.Pow(10, 3 * s);
             if (d > money) break;
             double v = Math.Round(money / d, 2, MidpointRounding.ToEven);
-            text = Words.WithDecimalMark(v.ToString("0.##", CultureInfo.InvariantCulture)) + (s == 0 ? "" : s_suffixes[s]);
+            text = v.ToString("0.##", CultureInfo.InvariantCulture) + (s == 0 ? "" : s_suffixes[s]);
         }
-        return text;
+        // The language's mark once, on the amount shown (the suffixes and plain digits hold no point).
+        return Words.WithDecimalMark(text);
     }
 }

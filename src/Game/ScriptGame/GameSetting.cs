@@ -25,8 +25,8 @@ public sealed class GameSetting : Component
     public UiText? SoundStatus_Txt;
     public bool isOnSound;
     public int statusSound;
-    /// <summary>A switch's button and word when on, and when off.</summary>
-    public (Rgba back, Rgba word) OnLook = (Rgba.Hex(0x43C35E), Rgba.White), OffLook = (Rgba.Hex(0x2B3050), Rgba.Hex(0xB0B4CC));
+    /// <summary>A switch's button and word when on, and when off (the settings' builder gives their colours).</summary>
+    public (Rgba back, Rgba word) OnLook = (Rgba.White, Rgba.White), OffLook = (Rgba.White, Rgba.White);
 
     /// <summary>What the sound switch says when the game was started without sound.</summary>
     public const string SilentRun = "settings.silent_run";

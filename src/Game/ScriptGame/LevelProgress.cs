@@ -78,9 +78,6 @@ public sealed class LevelProgress : BattlePart
             listIconBoss[Math.Clamp(icon, 0, listIconBoss.Length - 1)].ApplyTo(listItemGrid10[2].GetComponent<UiImage>());
     }
 
-    /// <summary>Every tenth level the next environment is chosen; the first four changes are announced.</summary>
-    public void LoadIconMapLevel(int L) => Settlement.ChooseNextLand(Save, L);
-
     /// <summary>Shows the saved land and its picture, and the next land's picture beside the bar.</summary>
     public void ShowEnvironment()
     {

@@ -17,6 +17,13 @@ public sealed class VideoMark : Component
 
     public enum Look { Missing, Ready, None }
 
+    /// <summary>
+    /// What a label offering heroes for a video says: that no cell would take them, else that no
+    /// video can be shown, else what a press gives; and whether a press would bring them now.
+    /// </summary>
+    public static (Said Line, bool Brings) OfferLine(bool room, bool ready, Said gives) =>
+        (!room ? BoardFullLabel : !ready ? NoVideoLabel : gives, room && ready);
+
     public VideoMark() => KeepsRealTime = true;
 
     /// <summary>The sign itself.</summary>

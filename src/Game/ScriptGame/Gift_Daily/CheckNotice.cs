@@ -31,12 +31,15 @@ public sealed class CheckNotice : Component
         if (instance == this) instance = null;
     }
 
-    public void CheckNoticeSetting() =>
-        ShowBadges(new DailyCalendar(Engine.Save).Check(DailyCalendar.Now(Engine)), _imageNoticeLuckySpin, _imageNoticeDaily);
+    public void CheckNoticeSetting() => CheckBadges(Engine, _imageNoticeLuckySpin, _imageNoticeDaily);
 
-    /// <summary>Shows what a check found on a window's badges; a badge left null is not shown by that window.</summary>
-    public static void ShowBadges(DailyCalendar.Badges badges, SceneObject? spinBadge, SceneObject? dailyBadge)
+    /// <summary>
+    /// The calendar's badge check, now, shown on a window's badges; a badge left null is not shown
+    /// by that window.
+    /// </summary>
+    public static void CheckBadges(Engine engine, SceneObject? spinBadge, SceneObject? dailyBadge)
     {
+        var badges = new DailyCalendar(engine.Save).Check(DailyCalendar.Now(engine));
         if (spinBadge != null && badges.Spin is bool spin) spinBadge.SetActive(spin);
         dailyBadge?.SetActive(badges.Daily);
     }

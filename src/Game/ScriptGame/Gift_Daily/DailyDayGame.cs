@@ -130,5 +130,5 @@ public sealed class DailyDayGame : Component
     }
 
     /// <summary>The window's badge and day clock check.</summary>
-    public void CheckNoticeSetting() => CheckNotice.ShowBadges(Calendar.Check(DailyCalendar.Now(Engine)), null, NoticeDaily);
+    public void CheckNoticeSetting() => CheckNotice.CheckBadges(Engine, null, NoticeDaily);
 }

@@ -198,7 +198,7 @@ public sealed class LuckSpinGame : Component
     {
         try
         {
-            CheckNotice.ShowBadges(new DailyCalendar(Engine.Save).Check(DailyCalendar.Now(Engine)), NoticeSpin, NoticeDaily);
+            CheckNotice.CheckBadges(Engine, NoticeSpin, NoticeDaily);
         }
         catch (Exception e)
         {

@@ -71,7 +71,8 @@ public sealed class MayBayHeroAd : Component
         bool ready = !video || RewardedVideo.Ready;
         Img_Ads?.SetActive(video && ready && room > 0);
         if (Gives_Txt == null) return;
-        Gives_Txt.Say(room == 0 ? VideoMark.BoardFullLabel : !ready ? VideoMark.NoVideoLabel : s_gives[room]);
-        Gives_Txt.Color = room > 0 && ready ? GivesColor : NothingColor;
+        var (line, brings) = VideoMark.OfferLine(room > 0, ready, s_gives[room]);
+        Gives_Txt.Say(line);
+        Gives_Txt.Color = brings ? GivesColor : NothingColor;
     }
 }

@@ -106,10 +106,7 @@ public sealed class LinkPlayerControl : Component
         }
         drawPoints.Clear();
         for (int i = 0; i < stroke.Count; i++) LinkAlong(gm, i == 0 ? stroke[0] : stroke[i - 1], stroke[i]);
-        if (drawPoints.Count >= 2) Fuse(gm);
-        else Toast.Say(Toast.LinkTwo);
-        drawPoints.Clear();
-        ClearLine();
+        EndStroke(gm);
     }
 
     private static Vector2 Screen(Camera cam, Vector3 world)
