@@ -42,8 +42,7 @@ public static class OverlayLayout
     public static TextPlace? Text(WorldText t, Camera camera, float scale)
     {
         if (string.IsNullOrEmpty(t.Text) || t.Color.A == 0) return null;
-        var world = t.Transform.Position + new Vector3(0f, t.RiseSpeed * t.ShownFor, 0f);
-        var p = camera.WorldToScreenPoint(world);
+        var p = camera.WorldToScreenPoint(t.ShownAt);
         if (!(p.Z > camera.Near) || float.IsNaN(p.X)) return null;
         float size = MathF.Min(t.FontSize * (10f / p.Z) * scale, 400f);
         return new TextPlace(new Vector2(p.X, p.Y) * scale, size, p.Z);

@@ -49,7 +49,7 @@ public sealed class ScreenMotion
                     Point(b, HashCode.Combine(b.Value, b.FillColor, b.BackColor, b.Badge, b.BadgeFill, b.Width, b.Height), b.Transform.Position, camera!);
                     break;
                 case WorldText t when field && t.Color.A > 0 && !string.IsNullOrEmpty(t.Text):
-                    Point(t, HashCode.Combine(t.Text, t.Color, t.FontSize), t.Transform.Position + new Vector3(0f, t.RiseSpeed * t.ShownFor, 0f), camera!);
+                    Point(t, HashCode.Combine(t.Text, t.Color, t.FontSize), t.ShownAt, camera!);
                     break;
                 // Sparks and streaks are drawn anew every step while they last.
                 case ParticleBurst p when field && p.Count > 0 && (p.Loop || p.Age < p.Lifetime):
@@ -107,8 +107,7 @@ public sealed class ScreenMotion
             Changed = true;
             return;
         }
-        float pixels = units * camera.Viewport.Y / (2f * MathF.Tan(camera.FieldOfView * MathF.PI / 360f) * depth);
-        MovedPixels = MathF.Max(MovedPixels, pixels);
+        MovedPixels = MathF.Max(MovedPixels, units * OverlayLayout.PixelsPerUnit(camera, depth));
     }
 
     private void Widget(UiRect r, int place)

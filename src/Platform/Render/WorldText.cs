@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Kestrava.Platform;
 
 /// <summary>Text standing in the world (coin gains, level labels), always drawn facing the viewer.</summary>
@@ -10,6 +12,9 @@ public sealed class WorldText : Component, ILooksOnly
     /// <summary>Rises this many units per second while shown (floating coin texts).</summary>
     public float RiseSpeed { get; set; }
     public float ShownFor { get; private set; }
+
+    /// <summary>Where the text stands now: its place, risen for as long as it has been shown.</summary>
+    public Vector3 ShownAt => Transform.Position + new Vector3(0f, RiseSpeed * ShownFor, 0f);
 
     public override void OnEnable() => ShownFor = 0f;
     public override void Update() => ShownFor += Time.DeltaTime;

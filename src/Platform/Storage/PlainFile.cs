@@ -220,13 +220,13 @@ public static class PlainFile
 internal static class PosixFile
 {
     private const int AtFdCwd = -100, AtEmptyPath = 0x1000;
-    private const uint StatxType = 0x1, StatxMode = 0x2, StatxSize = 0x200, StatxMtime = 0x40;
+    private const uint StatxType = 0x1, StatxMode = 0x2, StatxSize = 0x200;
     private const int ORdOnly = 0, OWrOnly = 1, ORdWr = 2, OCreat = 0x40, OAppend = 0x400, ONonBlock = 0x800, OCloExec = 0x80000;
     private const int SIfMt = 0xF000, SIfReg = 0x8000, SIfDir = 0x4000;
     private const int LockEx = 2, LockNb = 4, LockUn = 8;
     internal const int EWouldBlock = 11, ENoEnt = 2, EAcces = 13, ERoFs = 30, ENxIo = 6, EPerm = 1;
 
-    public readonly record struct Status(FileKind Kind, long Size, DateTime ModifiedUtc);
+    public readonly record struct Status(FileKind Kind, long Size);
 
     private static readonly bool s_available = OperatingSystem.IsLinux() && Probe();
 
@@ -257,9 +257,9 @@ internal static class PosixFile
     public static bool Stat(string path, out Status status, out int errno)
     {
         var buffer = new byte[256];
-        int rc = StatxPath(AtFdCwd, path, 0, StatxType | StatxMode | StatxSize | StatxMtime, buffer);
+        int rc = StatxPath(AtFdCwd, path, 0, StatxType | StatxMode | StatxSize, buffer);
         errno = rc == 0 ? 0 : System.Runtime.InteropServices.Marshal.GetLastPInvokeError();
-        status = rc == 0 ? Read(buffer) : new Status(FileKind.Missing, 0, default);
+        status = rc == 0 ? Read(buffer) : new Status(FileKind.Missing, 0);
         // A path that leads nowhere is missing; one that cannot be looked at is not a file to use either.
         return rc == 0 || errno is ENoEnt or 20; // ENOTDIR: a part of the path is not a folder
     }
@@ -267,7 +267,7 @@ internal static class PosixFile
     public static Status Stat(SafeFileHandle handle)
     {
         var buffer = new byte[256];
-        if (StatxHandle(handle, "", AtEmptyPath, StatxType | StatxMode | StatxSize | StatxMtime, buffer) != 0)
+        if (StatxHandle(handle, "", AtEmptyPath, StatxType | StatxMode | StatxSize, buffer) != 0)
             throw new IOException($"the file cannot be looked at (error {System.Runtime.InteropServices.Marshal.GetLastPInvokeError()})");
         return Read(buffer);
     }
@@ -276,13 +276,8 @@ internal static class PosixFile
     {
         int mode = BitConverter.ToUInt16(b, 28);
         long size = (long)BitConverter.ToUInt64(b, 40);
-        long seconds = BitConverter.ToInt64(b, 64 + 3 * 16);
-        uint nanos = BitConverter.ToUInt32(b, 64 + 3 * 16 + 8);
         var kind = (mode & SIfMt) switch { SIfReg => FileKind.Regular, SIfDir => FileKind.Folder, _ => FileKind.Other };
-        DateTime modified;
-        try { modified = DateTime.UnixEpoch.AddSeconds(seconds).AddTicks(nanos / 100); }
-        catch (ArgumentOutOfRangeException) { modified = DateTime.MaxValue; }
-        return new Status(kind, size, modified);
+        return new Status(kind, size);
     }
 
     /// <summary>

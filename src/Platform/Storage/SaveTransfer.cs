@@ -113,7 +113,7 @@ public static class SaveTransfer
     /// </summary>
     private static TransferOutcome? ReadySave(string savePath, SaveLock? held, out string? movedAside)
     {
-        using var probe = held != null ? new SqlitePreferenceStore(savePath, Quick, held) : new SqlitePreferenceStore(savePath, Quick);
+        using var probe = new SqlitePreferenceStore(savePath, Quick, held);
         movedAside = probe.MovedAsideTo;
         return probe.Health switch
         {

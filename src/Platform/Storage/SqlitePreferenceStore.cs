@@ -58,24 +58,16 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, ISaveStatus, IDisp
     private long _fileVersion;
     private bool _upToDate;
 
-    public SqlitePreferenceStore(string filePath, SqliteStoreOptions? options = null)
-    {
-        FilePath = Path.GetFullPath(filePath);
-        _path = FilePath;
-        _options = options ?? new SqliteStoreOptions();
-        Open();
-    }
+    public SqlitePreferenceStore(string filePath, SqliteStoreOptions? options = null) : this(filePath, options, heldLock: null) { }
 
-    /// <summary>Opens the save under a lock its caller already holds (an import keeps it across its steps).</summary>
-    internal SqlitePreferenceStore(string filePath, SqliteStoreOptions? options, SaveLock heldLock) : this(filePath, options, heldLock, true) { }
-
-    private SqlitePreferenceStore(string filePath, SqliteStoreOptions? options, SaveLock heldLock, bool _)
+    /// <summary>Opens the save under a lock its caller already holds, when one is given (an import keeps it across its steps).</summary>
+    internal SqlitePreferenceStore(string filePath, SqliteStoreOptions? options, SaveLock? heldLock)
     {
         FilePath = Path.GetFullPath(filePath);
         _path = FilePath;
         _options = options ?? new SqliteStoreOptions();
         _lock = heldLock;
-        _lockGiven = true;
+        _lockGiven = heldLock != null;
         Open();
     }
 
@@ -315,14 +307,10 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, ISaveStatus, IDisp
                 TryRollback();
                 throw;
             }
-            _upsert = _db!.CreateCommand();
-            _upsert.CommandText = UpsertSql;
-            _upsert.Parameters.Add("$k", SqliteType.Text);
-            _upsert.Parameters.Add("$t", SqliteType.Text);
-            _upsert.Parameters.Add("$v", SqliteType.Text);
+            _upsert = Upsert();
             _upsert.Prepare();
-            SaveCopy.FoldLogOnClose(_db, true);
-            _db.DefaultTimeout = _options.WriteWaitSeconds;
+            SaveCopy.FoldLogOnClose(_db!, true);
+            _db!.DefaultTimeout = _options.WriteWaitSeconds;
             _upsert.CommandTimeout = _options.WriteWaitSeconds;
             return Outcome.Opened;
         }
@@ -363,16 +351,8 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, ISaveStatus, IDisp
     private void WriteUpToDate(long from)
     {
         BringUpToDate(from);
-        using var upsert = Command(UpsertSql);
-        foreach (var key in _unsaved)
-        {
-            var e = _cache[key];
-            upsert.Parameters.Clear();
-            upsert.Parameters.AddWithValue("$k", key);
-            upsert.Parameters.AddWithValue("$t", e.Kind);
-            upsert.Parameters.AddWithValue("$v", e.Text);
-            upsert.ExecuteNonQuery();
-        }
+        using var upsert = Upsert();
+        WriteUnsaved(upsert);
     }
 
     /// <summary>
@@ -580,10 +560,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, ISaveStatus, IDisp
         // Writes rely on one row per key.
         try
         {
-            using var probe = Command(UpsertSql);
-            probe.Parameters.Add("$k", SqliteType.Text);
-            probe.Parameters.Add("$t", SqliteType.Text);
-            probe.Parameters.Add("$v", SqliteType.Text);
+            using var probe = Upsert();
             probe.Prepare();
         }
         catch (SqliteException e) when (e.SqliteErrorCode == SqliteError)
@@ -663,13 +640,20 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, ISaveStatus, IDisp
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
     }
 
+    /// <summary>A free name beside the save, as the game names it, for a damaged one moved aside.</summary>
+    private string DamagedName()
+    {
+        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string target = $"{FilePath}.damaged-{stamp}";
+        for (int n = 1; File.Exists(target) || Directory.Exists(target); n++) target = $"{FilePath}.damaged-{stamp}-{n}";
+        return target;
+    }
+
     /// <summary>Moves the file and its logs to one new name beside it; true when the file itself moved.</summary>
     private bool MoveAside(string reason)
     {
         if (_path != FilePath) return MoveLinkAside(reason);
-        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        string target = $"{_path}.damaged-{stamp}";
-        for (int n = 1; File.Exists(target) || Directory.Exists(target); n++) target = $"{_path}.damaged-{stamp}-{n}";
+        string target = DamagedName();
         try
         {
             if (File.Exists(_path)) File.Move(_path, target);
@@ -707,9 +691,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, ISaveStatus, IDisp
     /// </summary>
     private bool MoveLinkAside(string reason)
     {
-        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        string target = $"{FilePath}.damaged-{stamp}";
-        for (int n = 1; File.Exists(target) || Directory.Exists(target); n++) target = $"{FilePath}.damaged-{stamp}-{n}";
+        string target = DamagedName();
         try
         {
             File.Move(FilePath, target);
@@ -838,14 +820,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, ISaveStatus, IDisp
             // Once another program has been found holding the file, later commits look once and
             // do not wait: the game writes every frame it changes something, and must not stall.
             BeginWrite(_held ? 0 : _options.WriteWaitSeconds * 1000);
-            foreach (var key in _unsaved)
-            {
-                var e = _cache[key];
-                _upsert.Parameters["$k"].Value = key;
-                _upsert.Parameters["$t"].Value = e.Kind;
-                _upsert.Parameters["$v"].Value = e.Text;
-                _upsert.ExecuteNonQuery();
-            }
+            WriteUnsaved(_upsert);
             Exec("COMMIT;");
         }
         catch (SqliteException e)
@@ -914,6 +889,29 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, ISaveStatus, IDisp
         var cmd = _db!.CreateCommand();
         cmd.CommandText = sql;
         return cmd;
+    }
+
+    /// <summary>The write of one value, its key, kind and text left to fill in.</summary>
+    private SqliteCommand Upsert()
+    {
+        var cmd = Command(UpsertSql);
+        cmd.Parameters.Add("$k", SqliteType.Text);
+        cmd.Parameters.Add("$t", SqliteType.Text);
+        cmd.Parameters.Add("$v", SqliteType.Text);
+        return cmd;
+    }
+
+    /// <summary>Every value not yet on disk, through the write given (inside the caller's transaction).</summary>
+    private void WriteUnsaved(SqliteCommand upsert)
+    {
+        foreach (var key in _unsaved)
+        {
+            var e = _cache[key];
+            upsert.Parameters["$k"].Value = key;
+            upsert.Parameters["$t"].Value = e.Kind;
+            upsert.Parameters["$v"].Value = e.Text;
+            upsert.ExecuteNonQuery();
+        }
     }
 
     private void Exec(string sql)

@@ -138,13 +138,7 @@ public sealed class UiSystem
                 continue;
             }
             keys.Take(key);
-            if (keys.Held(key))
-            {
-                if (_keyed != null && _keyed != _pressed) _keyed.IsPressed = false;
-                _keyed = b;
-                _keyedBy = key;
-                b.IsPressed = true;
-            }
+            if (keys.Held(key)) HoldAsKeyed(b, key);
             Click(scene, b);
         }
     }
@@ -156,12 +150,18 @@ public sealed class UiSystem
     public bool Press(Scene scene, UiButton b, Key heldAs)
     {
         if (!Reachable(scene, b)) return false;
-        if (_keyed != null && _keyed != _pressed && _keyed != b) _keyed.IsPressed = false;
-        _keyed = b;
-        _keyedBy = heldAs;
-        b.IsPressed = true;
+        HoldAsKeyed(b, heldAs);
         Click(scene, b);
         return true;
+    }
+
+    // The button shows pressed while the key stays held; the one a key held before lets go.
+    private void HoldAsKeyed(UiButton b, Key key)
+    {
+        if (_keyed != null && _keyed != _pressed && _keyed != b) _keyed.IsPressed = false;
+        _keyed = b;
+        _keyedBy = key;
+        b.IsPressed = true;
     }
 
     private static void Click(Scene scene, UiButton b)
